@@ -1,10 +1,23 @@
+using Salon.Engine.Desktop.Hosting;
+
 namespace Salon.Desktop;
 
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        Console.Error.WriteLine("The desktop program is not built yet.");
-        return 1;
+        var options = DesktopArguments.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(DesktopArguments.Usage);
+            return 2;
+        }
+        using var host = new DesktopHost(options);
+        Console.Error.WriteLine($"[salon] logs: {host.Runtime.Paths.LogDir}; preferences: {host.Runtime.Preferences.FilePath}; screenshots: {host.Runtime.Paths.ScreenshotDir}");
+        host.Runtime.Scenes.AddBuiltIn("Start", _ => { });
+        host.Runtime.Scenes.Load(0);
+        host.Run();
+        return 0;
     }
 }

@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Salon.Engine.Core;
+using Salon.Engine.Storage;
+
+namespace Salon.Engine.Desktop.Hosting;
+
+/// <summary>
+/// The desktop window: a MonoGame DesktopGL game that runs the engine's frame loop once per presented frame. The whole
+/// engine frame runs inside MonoGame's draw call, so the engine's render phase draws straight into the back buffer.
+/// </summary>
+public sealed class DesktopHost : Game
+{
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly List<IDesktopModule> _modules = new();
+    private readonly Stopwatch _realClock = Stopwatch.StartNew();
+    private TimeSpan _lastReal;
+    private FrameCounterOverlay? _counter;
+    private int _frames;
+    private KeyboardState _previousKeys;
+
+    /// <summary>Creates the window (not shown until <see cref="Game.Run()"/>) and its engine.</summary>
+    public DesktopHost(DesktopHostOptions? options = null)
+    {
+        Options = options ?? new DesktopHostOptions();
+        Runtime = new EngineRuntime(new EngineOptions
+        {
+            Paths = Options.Paths ?? AppPaths.ForUser(),
+            AppVersion = Options.AppVersion,
+        });
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = Options.Width,
+            PreferredBackBufferHeight = Options.Height,
+            PreferMultiSampling = !Options.VirtualScreen,
+            SynchronizeWithVerticalRetrace = Options.VerticalSync,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
+        };
+        IsFixedTimeStep = Options.MaxFramesPerSecond > 0 && !Options.VerticalSync;
+        if (IsFixedTimeStep)
+            TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Options.MaxFramesPerSecond);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = Options.Title;
+    }
+
+    /// <summary>The options the window was made with.</summary>
+    public DesktopHostOptions Options { get; }
+
+    /// <summary>The engine.</summary>
+    public EngineRuntime Runtime { get; }
+
+    /// <summary>The graphics device manager (back buffer size, full screen).</summary>
+    public GraphicsDeviceManager Graphics => _graphics;
+
+    /// <summary>The current back buffer size in pixels.</summary>
+    public Point ScreenSize => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+
+    /// <summary>The colour the screen is cleared to before the engine's render phase.</summary>
+    public Microsoft.Xna.Framework.Color ClearColor { get; set; } = new(18, 20, 26);
+
+    /// <summary>Adds a platform module; call before <see cref="Game.Run()"/>.</summary>
+    public void AddModule(IDesktopModule module) => _modules.Add(module);
+
+    /// <summary>Switches between full screen and a window.</summary>
+    public void ToggleFullScreen()
+    {
+        _graphics.IsFullScreen = !_graphics.IsFullScreen;
+        _graphics.ApplyChanges();
+    }
+
+    /// <summary>Writes the current back buffer to a PNG file.</summary>
+    public void SaveScreenshot(string path)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var data = new Microsoft.Xna.Framework.Color[pp.BackBufferWidth * pp.BackBufferHeight];
+        GraphicsDevice.GetBackBufferData(data);
+        using var texture = new Texture2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
+        texture.SetData(data);
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        using var file = File.Create(path);
+        texture.SaveAsPng(file, pp.BackBufferWidth, pp.BackBufferHeight);
+        Runtime.Log.Info($"Screenshot written to {Path.GetFullPath(path)}");
+    }
+
+    /// <inheritdoc />
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Runtime.MakeCurrent();
+        foreach (var module in _modules)
+            module.Initialize(this, GraphicsDevice);
+        if (Options.ShowFrameCounter)
+            _counter = new FrameCounterOverlay(GraphicsDevice, Runtime);
+    }
+
+    /// <inheritdoc />
+    protected override void Update(GameTime gameTime)
+    {
+        var keys = Keyboard.GetState();
+        if (keys.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11))
+            ToggleFullScreen();
+        _previousKeys = keys;
+        base.Update(gameTime);
+    }
+
+    /// <inheritdoc />
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Clear(ClearColor);
+        var real = _realClock.Elapsed;
+        var realElapsed = (real - _lastReal).TotalSeconds;
+        _lastReal = real;
+        Runtime.RunFrame(gameTime.ElapsedGameTime.TotalSeconds, realElapsed);
+        _counter?.Draw(realElapsed);
+        base.Draw(gameTime);
+        _frames++;
+        if (Options.ExitAfterFrames > 0 && _frames >= Options.ExitAfterFrames)
+        {
+            if (Options.ScreenshotOnExit != null)
+                SaveScreenshot(Options.ScreenshotOnExit);
+            Exit();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        Runtime.Preferences.Save();
+        base.OnExiting(sender, args);
+    }
+
+    /// <inheritdoc />
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            foreach (var module in Enumerable.Reverse(_modules))
+                module.Dispose();
+            _counter?.Dispose();
+            Runtime.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

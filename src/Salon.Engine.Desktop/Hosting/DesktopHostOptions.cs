@@ -1,0 +1,42 @@
+using Salon.Engine.Storage;
+
+namespace Salon.Engine.Desktop.Hosting;
+
+/// <summary>How the desktop window and its engine are set up.</summary>
+public sealed record DesktopHostOptions
+{
+    /// <summary>The window title.</summary>
+    public string Title { get; init; } = "Salon";
+
+    /// <summary>Initial client width in pixels.</summary>
+    public int Width { get; init; } = 1280;
+
+    /// <summary>Initial client height in pixels.</summary>
+    public int Height { get; init; } = 720;
+
+    /// <summary>Whether presentation waits for the display's vertical sync.</summary>
+    public bool VerticalSync { get; init; } = true;
+
+    /// <summary>Frame rate cap when vertical sync is off; 0 for none.</summary>
+    public int MaxFramesPerSecond { get; init; }
+
+    /// <summary>
+    /// Running under a virtual screen (Xvfb): multisampling is not offered there and asking for it fails, so it stays off.
+    /// </summary>
+    public bool VirtualScreen { get; init; } = Environment.GetEnvironmentVariable("SALON_VIRTUAL_SCREEN") == "1";
+
+    /// <summary>Whether a frame counter is drawn in the top-left corner.</summary>
+    public bool ShowFrameCounter { get; init; } = true;
+
+    /// <summary>Quit after this many frames (tests, tours); 0 runs until the window is closed.</summary>
+    public int ExitAfterFrames { get; init; }
+
+    /// <summary>Write a PNG of the last frame here before quitting after <see cref="ExitAfterFrames"/>.</summary>
+    public string? ScreenshotOnExit { get; init; }
+
+    /// <summary>The folders; the user's when null.</summary>
+    public AppPaths? Paths { get; init; }
+
+    /// <summary>The app's version text.</summary>
+    public string? AppVersion { get; init; }
+}

@@ -1,0 +1,30 @@
+namespace Salon.Engine.Logging;
+
+/// <summary>
+/// Appends log lines with their time to a file. The previous run's file is kept beside it as "NAME.1",
+/// so a crash report can still be read after the next start.
+/// </summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly StreamWriter _writer;
+
+    /// <summary>Opens (and rotates) the log file at <paramref name="path"/>; creates its folder.</summary>
+    public FileLogSink(string path)
+    {
+        Path = path;
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+        if (File.Exists(path))
+            File.Move(path, path + ".1", overwrite: true);
+        _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    }
+
+    /// <summary>The file being written.</summary>
+    public string Path { get; }
+
+    /// <inheritdoc />
+    public void Write(in LogEntry entry) =>
+        _writer.WriteLine($"{entry.Time:yyyy-MM-dd HH:mm:ss.fff} {LogFormat.Prefix(entry.Level)} {entry.Text}");
+
+    /// <inheritdoc />
+    public void Dispose() => _writer.Dispose();
+}
