@@ -6,7 +6,7 @@ using Salon.Engine.Mathematics;
 namespace Salon.Engine.Rendering;
 
 /// <summary>A text label placed in the 3D scene (names above avatars, signs), drawn facing its object's forward axis.</summary>
-public class Label3D : Component
+public class Label3D : Component, UI.ITextWidget
 {
     /// <summary>The text.</summary>
     [SceneField]

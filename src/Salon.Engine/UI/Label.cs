@@ -4,7 +4,7 @@ using Salon.Engine.Documents;
 namespace Salon.Engine.UI;
 
 /// <summary>A rich-text label of the interface.</summary>
-public class Label : Graphic
+public class Label : Graphic, ITextWidget
 {
     /// <summary>The text, with rich-text tags.</summary>
     [SceneField]
