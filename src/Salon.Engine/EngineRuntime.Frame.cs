@@ -5,6 +5,7 @@ namespace Salon.Engine;
 public sealed partial class EngineRuntime
 {
     private readonly List<(FramePhase Phase, int Order, Action Action)> _hooks = new();
+    private (FramePhase Phase, int Order, Action Action)[] _hookSnapshot = [];
     private readonly MainThreadContext _syncContext;
     private double _fixedAccumulator;
 
@@ -61,12 +62,18 @@ public sealed partial class EngineRuntime
         var entry = (phase, order, action);
         var index = _hooks.FindLastIndex(h => h.Phase < phase || (h.Phase == phase && h.Order <= order));
         _hooks.Insert(index + 1, entry);
-        return new HookRemoval(() => _hooks.Remove(entry));
+        _hookSnapshot = _hooks.ToArray();
+        return new HookRemoval(() =>
+        {
+            _hooks.Remove(entry);
+            _hookSnapshot = _hooks.ToArray();
+        });
     }
 
     private void RunHooks(FramePhase phase)
     {
-        foreach (var hook in _hooks.ToArray())
+        // A snapshot, so hooks may add or remove hooks while they run.
+        foreach (var hook in _hookSnapshot)
         {
             if (hook.Phase != phase)
                 continue;
