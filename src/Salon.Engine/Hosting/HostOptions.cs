@@ -21,9 +21,13 @@ public sealed record HostOptions
     public double FrameTime { get; init; } = 1.0 / 60.0;
 
     /// <summary>Options for tests: a fresh temporary home folder (removed on dispose), no console or file log.</summary>
-    public static HostOptions ForTests() => new()
+    public static HostOptions ForTests() =>
+        InFolder(System.IO.Path.Combine(System.IO.Path.GetTempPath(), "salon-test-" + Guid.NewGuid().ToString("N")));
+
+    /// <summary>Options for a quiet host whose folders all lie under <paramref name="root"/> (kept after dispose).</summary>
+    public static HostOptions InFolder(string root) => new()
     {
-        Paths = AppPaths.Under(System.IO.Path.Combine(System.IO.Path.GetTempPath(), "salon-test-" + Guid.NewGuid().ToString("N"))),
+        Paths = AppPaths.Under(root),
         LogToConsole = false,
         LogToFile = false,
     };

@@ -9,7 +9,7 @@ public sealed class SystemPersistentTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "salon-persist-" + Guid.NewGuid().ToString("N"));
 
-    private HeadlessHost NewHost() => new(new HostOptions { Paths = AppPaths.Under(_root), LogToConsole = false, LogToFile = false });
+    private HeadlessHost NewHost() => new(HostOptions.InFolder(_root));
 
     private static Qov_SystemPersistent Create() => new SceneObject("persistent").AddComponent<Qov_SystemPersistent>();
 

@@ -8,7 +8,7 @@ public sealed class StorageTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "salon-storage-" + Guid.NewGuid().ToString("N"));
 
-    private HeadlessHost NewHost() => new(new HostOptions { Paths = AppPaths.Under(_root), LogToConsole = false, LogToFile = false });
+    private HeadlessHost NewHost() => new(HostOptions.InFolder(_root));
 
     public void Dispose()
     {
