@@ -7,5 +7,10 @@ internal static class ServiceRegistry
     public static void RegisterMore(BackendCore core)
     {
         CallService.Register(core);
+        InstanceService.Register(core);
+        ReservationService.Register(core);
+        FaqService.Register(core);
+        UploadService.Register(core);
+        StatusService.Register(core);
     }
 }
