@@ -1,10 +1,69 @@
+using Salon.Backend.Hosting;
+
 namespace Salon.Backend;
 
 internal static class Program
 {
-    private static int Main(string[] args)
+    private static async Task<int> Main(string[] args)
     {
-        Console.Error.WriteLine("The backend host is not built yet.");
-        return 1;
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            Console.WriteLine(OptionsParser.Usage);
+            return 0;
+        }
+        BackendOptions options;
+        try
+        {
+            options = OptionsParser.Parse(args);
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or System.Text.Json.JsonException)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(OptionsParser.Usage);
+            return 2;
+        }
+        await using var host = await BackendHost.StartAsync(options).ConfigureAwait(false);
+        Console.WriteLine($"main server   {host.MainEndPoint} (TCP and UDP)");
+        for (int i = 0; i < host.RoomEndPoints.Count; i++) Console.WriteLine($"room server {i} {host.RoomEndPoints[i]} (TCP and UDP)");
+        Console.WriteLine($"tracker       {host.TrackerEndPoint} (TCP)");
+        Console.WriteLine($"HTTP          {host.HttpBaseUrl}");
+        Console.WriteLine($"  account web service  {host.AccountServiceUrl}");
+        Console.WriteLine($"  disposable check     {host.DisposableCheckUrl}");
+        Console.WriteLine($"  public address       {host.PublicAddressUrl}");
+        Console.WriteLine($"  content              {host.ContentBaseUrl}");
+        Console.WriteLine($"  pictures             {host.PictureRootUrl}");
+        Console.WriteLine($"mail folder   {host.MailFolder}");
+
+        var stop = new TaskCompletionSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.TrySetResult();
+        };
+        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, ctx =>
+        {
+            ctx.Cancel = true;
+            stop.TrySetResult();
+        });
+        _ = Task.Run(async () =>
+        {
+            while (await Console.In.ReadLineAsync().ConfigureAwait(false) is { } line)
+            {
+                var parts = line.Trim().Split(' ', 2, StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length == 0) continue;
+                if (parts[0] == "quit")
+                {
+                    stop.TrySetResult();
+                    break;
+                }
+                if (parts[0] == "call" && parts.Length == 2)
+                    Console.WriteLine(host.StartOperatorCall(parts[1]) ? "ringing " + parts[1] : "no online visitor " + parts[1]);
+                else
+                    Console.WriteLine("commands: call VISITOR, quit");
+            }
+        });
+        await stop.Task.ConfigureAwait(false);
+        await host.StopAsync().ConfigureAwait(false);
+        return 0;
     }
 }

@@ -1,0 +1,70 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Salon.Backend.Hosting;
+
+/// <summary>Reads the backend's settings from command-line flags and an optional JSON settings file.</summary>
+public static class OptionsParser
+{
+    /// <summary>The text printed for "--help".</summary>
+    public const string Usage = """
+        usage: salon backend [options]
+          --settings FILE       JSON settings file (the BackendOptions fields); flags after it override it
+          --data DIR            data folder (database, mail, pictures, logs); default salon-data
+          --content DIR         folder served as content/ (content pack, newVersions.txt, terms texts)
+          --main ADDR:PORT      main server, TCP and UDP; default 127.0.0.1:800
+          --room ADDR:PORT      a room server, TCP and UDP (repeat for more); default 127.0.0.2:801
+          --tracker ADDR:PORT   tracker, TCP; default 127.0.0.3:808
+          --http ADDR:PORT      HTTP side; default 127.0.0.1:8080
+          --embedded            loopback on free ports, codes of mails printed to the console
+          --staff EMAIL         an e-mail address of a staff account (repeatable)
+          --quiet               do not echo the server log to the console
+        Port 0 picks a free port. Commands on standard input: call VISITOR, quit.
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on bad input.</summary>
+    public static BackendOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new BackendOptions();
+        List<ListenOptions>? rooms = null;
+        var staff = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException("missing value after " + args[i]);
+            switch (args[i])
+            {
+                case "--settings":
+                    var path = Next();
+                    o = JsonSerializer.Deserialize<BackendOptions>(File.ReadAllText(path), new JsonSerializerOptions { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })
+                        ?? throw new ArgumentException("empty settings file " + path);
+                    break;
+                case "--data": o = o with { DataFolder = Next() }; break;
+                case "--content": o = o with { ContentFolder = Next() }; break;
+                case "--main": o = o with { Main = Endpoint(Next()) }; break;
+                case "--room": (rooms ??= []).Add(Endpoint(Next())); break;
+                case "--tracker": o = o with { Tracker = Endpoint(Next()) }; break;
+                case "--http": o = o with { Http = Endpoint(Next()) }; break;
+                case "--staff": staff.Add(Next()); break;
+                case "--quiet": o = o with { LogToConsole = false }; break;
+                case "--embedded":
+                    var e = BackendOptions.EmbeddedDefaults(o.DataFolder, o.ContentFolder);
+                    o = o with { Main = e.Main, RoomServers = e.RoomServers, Tracker = e.Tracker, Http = e.Http, Embedded = true };
+                    break;
+                default: throw new ArgumentException("unknown option " + args[i]);
+            }
+        }
+        if (rooms is not null) o = o with { RoomServers = rooms };
+        if (staff.Count > 0) o = o with { StaffEmails = [.. o.StaffEmails, .. staff] };
+        return o;
+    }
+
+    /// <summary>Parses "ADDR:PORT".</summary>
+    public static ListenOptions Endpoint(string text)
+    {
+        int colon = text.LastIndexOf(':');
+        if (colon <= 0 || !System.Net.IPAddress.TryParse(text[..colon], out var address) || address.AddressFamily != System.Net.Sockets.AddressFamily.InterNetwork
+            || !int.TryParse(text[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port > 65535)
+            throw new ArgumentException("expected IPv4-ADDRESS:PORT, got " + text);
+        return new ListenOptions(address.ToString(), port);
+    }
+}

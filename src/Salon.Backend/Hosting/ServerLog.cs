@@ -1,0 +1,60 @@
+using System.Globalization;
+
+namespace Salon.Backend.Hosting;
+
+/// <summary>The server log: one file per day in the log folder, and the console when asked. Thread-safe.</summary>
+public sealed class ServerLog : IDisposable
+{
+    private readonly Lock _lock = new();
+    private readonly bool _console;
+    private StreamWriter? _writer;
+    private string _day = "";
+
+    /// <summary>Creates the log over a folder (created when missing).</summary>
+    public ServerLog(string folder, bool toConsole)
+    {
+        Folder = folder;
+        _console = toConsole;
+        Directory.CreateDirectory(folder);
+    }
+
+    /// <summary>Folder of the log files.</summary>
+    public string Folder { get; }
+
+    /// <summary>Writes an information line.</summary>
+    public void Info(string text) => Write("INFO", text);
+
+    /// <summary>Writes a warning line.</summary>
+    public void Warn(string text) => Write("WARN", text);
+
+    /// <summary>Writes an error line.</summary>
+    public void Error(string text) => Write("ERROR", text);
+
+    private void Write(string level, string text)
+    {
+        var now = DateTime.UtcNow;
+        var line = $"{now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level} {text}";
+        lock (_lock)
+        {
+            var day = now.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
+            if (day != _day || _writer is null)
+            {
+                _writer?.Dispose();
+                _writer = new StreamWriter(new FileStream(Path.Combine(Folder, $"backend-{day}.log"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                _day = day;
+            }
+            _writer.WriteLine(line);
+            if (_console) Console.WriteLine(line);
+        }
+    }
+
+    /// <summary>Closes the current file.</summary>
+    public void Dispose()
+    {
+        lock (_lock)
+        {
+            _writer?.Dispose();
+            _writer = null;
+        }
+    }
+}

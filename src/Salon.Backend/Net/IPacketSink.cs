@@ -1,0 +1,23 @@
+using System.Net;
+using Salon.Backend.Wire;
+
+namespace Salon.Backend.Net;
+
+/// <summary>Where listeners and connections hand what they receive.</summary>
+public interface IPacketSink
+{
+    /// <summary>A packet cut from a connection's TCP stream; called on that connection's read loop.</summary>
+    void OnTcpPacket(Connection connection, InPacket packet);
+
+    /// <summary>A packet from one datagram; called on the listener's receive loop.</summary>
+    void OnUdpPacket(RoleListener listener, IPEndPoint from, InPacket packet);
+
+    /// <summary>Bytes that yielded no packet; <paramref name="connection"/> is null for a datagram.</summary>
+    void OnMalformed(RoleListener listener, Connection? connection, IPEndPoint? from, string error);
+
+    /// <summary>A connection was accepted.</summary>
+    void OnOpened(Connection connection);
+
+    /// <summary>A connection is closed (called once).</summary>
+    void OnClosed(Connection connection);
+}

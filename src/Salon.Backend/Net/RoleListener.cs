@@ -1,0 +1,174 @@
+using System.Net;
+using System.Net.Sockets;
+using Salon.Backend.Hosting;
+using Salon.Backend.Wire;
+
+namespace Salon.Backend.Net;
+
+/// <summary>
+/// One server of the backend: a TCP listener and, for the main and room servers, a UDP socket on the same
+/// port number. Accepted connections and datagrams are handed to the packet sink.
+/// </summary>
+public sealed class RoleListener : IAsyncDisposable
+{
+    private readonly IPacketSink _sink;
+    private readonly BackendOptions _options;
+    private readonly Socket _tcp;
+    private readonly Socket? _udp;
+    private readonly CancellationTokenSource _cts = new();
+    private readonly List<Task> _loops = [];
+    private readonly Lock _connectionsLock = new();
+    private readonly HashSet<Connection> _connections = [];
+
+    /// <summary>Binds the sockets; <see cref="Start"/> begins accepting.</summary>
+    public RoleListener(ServerRole role, int index, ListenOptions listen, bool withUdp, BackendOptions options, IPacketSink sink)
+    {
+        Role = role;
+        Index = index;
+        _sink = sink;
+        _options = options;
+        var address = IPAddress.Parse(listen.Address);
+        for (int attempt = 0; ; attempt++)
+        {
+            var tcp = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            tcp.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
+            tcp.Bind(new IPEndPoint(address, listen.Port));
+            var port = ((IPEndPoint)tcp.LocalEndPoint!).Port;
+            if (!withUdp)
+            {
+                _tcp = tcp;
+                break;
+            }
+            var udp = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+            try
+            {
+                udp.Bind(new IPEndPoint(address, port));
+                udp.ReceiveBufferSize = 4 * 1024 * 1024;
+                udp.SendBufferSize = 4 * 1024 * 1024;
+                _tcp = tcp;
+                _udp = udp;
+                break;
+            }
+            catch (SocketException) when (listen.Port == 0 && attempt < 20)
+            {
+                udp.Dispose();
+                tcp.Dispose();
+            }
+        }
+        EndPoint = (IPEndPoint)_tcp.LocalEndPoint!;
+        PublicAddress = listen.PublicAddress ?? (address.Equals(IPAddress.Any) ? IPAddress.Loopback.ToString() : address.ToString());
+    }
+
+    /// <summary>The server's role.</summary>
+    public ServerRole Role { get; }
+
+    /// <summary>Position among the listeners of its role (room servers are numbered from 0).</summary>
+    public int Index { get; }
+
+    /// <summary>The bound TCP end point (the UDP socket uses the same port).</summary>
+    public IPEndPoint EndPoint { get; }
+
+    /// <summary>Address given to clients for this server.</summary>
+    public string PublicAddress { get; }
+
+    /// <summary>The port number, TCP and UDP.</summary>
+    public int Port => EndPoint.Port;
+
+    /// <summary>Open connections.</summary>
+    public IReadOnlyCollection<Connection> Connections
+    {
+        get { lock (_connectionsLock) return _connections.ToArray(); }
+    }
+
+    /// <summary>Datagrams received.</summary>
+    public long UdpReceived;
+
+    /// <summary>Datagrams sent.</summary>
+    public long UdpSent;
+
+    /// <summary>Starts accepting connections and receiving datagrams.</summary>
+    public void Start()
+    {
+        _tcp.Listen(512);
+        _loops.Add(Task.Run(AcceptLoopAsync));
+        if (_udp is not null) _loops.Add(Task.Run(UdpLoopAsync));
+    }
+
+    /// <summary>Sends one datagram; failures (a vanished peer) are ignored.</summary>
+    public void SendUdp(IPEndPoint to, ReadOnlySpan<byte> datagram)
+    {
+        if (_udp is null) return;
+        try
+        {
+            _udp.SendTo(datagram, SocketFlags.None, to);
+            Interlocked.Increment(ref UdpSent);
+        }
+        catch (SocketException) { }
+        catch (ObjectDisposedException) { }
+    }
+
+    private async Task AcceptLoopAsync()
+    {
+        while (!_cts.IsCancellationRequested)
+        {
+            Socket s;
+            try
+            {
+                s = await _tcp.AcceptAsync(_cts.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException) { break; }
+            catch (SocketException) { continue; }
+            catch (ObjectDisposedException) { break; }
+            var c = new Connection(s, this, _sink, _options.MaxQueuedBytes, _options.MaxPacketBytes, _options.MaxTcpMessagesPerSecond);
+            lock (_connectionsLock) _connections.Add(c);
+            _ = Task.Run(async () =>
+            {
+                try { await c.RunAsync().ConfigureAwait(false); }
+                finally { lock (_connectionsLock) _connections.Remove(c); }
+            });
+        }
+    }
+
+    private async Task UdpLoopAsync()
+    {
+        var buffer = new byte[65536];
+        EndPoint any = new IPEndPoint(IPAddress.Any, 0);
+        while (!_cts.IsCancellationRequested)
+        {
+            SocketReceiveFromResult r;
+            try
+            {
+                r = await _udp!.ReceiveFromAsync(buffer, SocketFlags.None, any, _cts.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException) { break; }
+            catch (SocketException) { continue; }
+            catch (ObjectDisposedException) { break; }
+            Interlocked.Increment(ref UdpReceived);
+            var from = (IPEndPoint)r.RemoteEndPoint;
+            var packet = PacketCodec.ParseDatagram(buffer.AsSpan(0, r.ReceivedBytes), out var error, out var doc);
+            using (doc)
+            {
+                try
+                {
+                    if (packet is not null) _sink.OnUdpPacket(this, from, packet);
+                    else if (error is not null) _sink.OnMalformed(this, null, from, error);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    _sink.OnMalformed(this, null, from, "handler failed: " + e.Message);
+                }
+            }
+        }
+    }
+
+    /// <summary>Stops accepting and closes every connection.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        _cts.Cancel();
+        _tcp.Dispose();
+        _udp?.Dispose();
+        foreach (var c in Connections) c.Close("server stopping");
+        try { await Task.WhenAll(_loops).WaitAsync(TimeSpan.FromSeconds(5)).ConfigureAwait(false); }
+        catch (TimeoutException) { }
+    }
+}

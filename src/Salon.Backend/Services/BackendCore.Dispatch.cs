@@ -1,0 +1,141 @@
+using System.Collections.Concurrent;
+using System.Net;
+using Salon.Backend.Hosting;
+using Salon.Backend.Net;
+using Salon.Backend.Sessions;
+using Salon.Backend.Wire;
+
+namespace Salon.Backend.Services;
+
+public sealed partial class BackendCore
+{
+    private readonly ConcurrentDictionary<IPAddress, TokenBucket> _anonymousUdp = new();
+
+    /// <inheritdoc />
+    public void OnOpened(Connection connection) { }
+
+    /// <inheritdoc />
+    public void OnClosed(Connection connection)
+    {
+        if (connection.Tag is not Session s) return;
+        lock (World)
+        {
+            s.Detach(connection);
+            if (s.Ended) return;
+            // A lost room-server connection takes the visitor out of its room; a lost main connection
+            // ends the session after a grace period unless the visitor reconnects.
+            if (s.Room is not null && ReferenceEquals(s.Room.Server, connection.Listener) && connection.Listener.Role == ServerRole.Room)
+                LeaveRoom(s);
+        }
+    }
+
+    /// <inheritdoc />
+    public void OnTcpPacket(Connection connection, InPacket packet)
+    {
+        var session = connection.Tag as Session;
+        if (session is null && connection.Tag is null && !string.IsNullOrEmpty(packet.Sid) && connection.Listener.Role != ServerRole.Tracker)
+        {
+            var known = SessionBySid(packet.Sid);
+            if (known is not null && !known.Ended && known.LoginAddress.Equals(connection.Remote.Address))
+            {
+                lock (World)
+                {
+                    known.Attach(connection);
+                    connection.Tag = known;
+                }
+                session = known;
+            }
+        }
+        foreach (var m in packet.Messages)
+        {
+            if (connection.IsClosed) return;
+            if (!connection.Bucket.TryTake())
+            {
+                NoticeLimit(connection, m.Type);
+                continue;
+            }
+            Dispatch(new Request(this, m, connection.Listener, connection, null, session, 0));
+        }
+    }
+
+    /// <inheritdoc />
+    public void OnUdpPacket(RoleListener listener, IPEndPoint from, InPacket packet)
+    {
+        Session? session = null;
+        if (!string.IsNullOrEmpty(packet.Sid))
+        {
+            var known = SessionBySid(packet.Sid);
+            if (known is not null && !known.Ended && known.LoginAddress.Equals(from.Address))
+            {
+                session = known;
+                session.SetUdp(listener, from);
+            }
+        }
+        foreach (var m in packet.Messages)
+        {
+            bool allowed = session is not null ? session.UdpBucket.TryTake() : AnonymousBucket(from.Address).TryTake();
+            if (!allowed) continue;
+            Dispatch(new Request(this, m, listener, null, from, session, NextUdpPid()));
+        }
+    }
+
+    /// <inheritdoc />
+    public void OnMalformed(RoleListener listener, Connection? connection, IPEndPoint? from, string error)
+    {
+        Log.Warn($"malformed packet from {from}: {error}");
+        // Datagrams that fail are dropped without an answer, so that a forged sender gets nothing back.
+        connection?.Send(Messages.Error("packet", "UES0001", "Malformed packet: " + error));
+    }
+
+    private TokenBucket AnonymousBucket(IPAddress address)
+    {
+        if (_anonymousUdp.Count > 10_000) _anonymousUdp.Clear();
+        return _anonymousUdp.GetOrAdd(address, _ => new TokenBucket(20, 40));
+    }
+
+    private static void NoticeLimit(Connection c, string type)
+    {
+        long now = Environment.TickCount64;
+        if (now - c.LastLimitNoticeMs < 1000) return;
+        c.LastLimitNoticeMs = now;
+        c.Send(Messages.Error(type, "UES0003", "Too many messages; some were dropped."));
+    }
+
+    private void Dispatch(Request r)
+    {
+        if (!_handlers.TryGetValue(r.Type, out var h))
+        {
+            if (r.Tcp is not null) r.Error("UES0002", "Unknown message type: " + r.Type);
+            return;
+        }
+        switch (h.Access)
+        {
+            case Access.Session when r.Session is null:
+            case Access.Staff when r.Session is null:
+                if (r.Tcp is not null) r.Error("UEJ0002", "You are not logged in.");
+                return;
+            case Access.Staff when !r.Session!.Account.IsStaff:
+                r.Error("UES0004", "This request needs a staff account.");
+                return;
+            case Access.Tracker when r.Tcp?.Tag is not TrackerVisit:
+                r.Error("UET0001", "Connect to the tracker first.");
+                return;
+        }
+        try
+        {
+            if (h.Locked)
+            {
+                lock (World) h.Handler(r);
+            }
+            else
+            {
+                h.Handler(r);
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"handler of {r.Type} failed: {e}");
+            r.Error("UES0005", "The server could not handle the request.");
+        }
+    }
+}

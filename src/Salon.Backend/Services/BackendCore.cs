@@ -1,0 +1,123 @@
+using System.Collections.Concurrent;
+using Salon.Backend.Hosting;
+using Salon.Backend.Net;
+using Salon.Backend.Sessions;
+using Salon.Backend.Storage;
+using Salon.Backend.Wire;
+using Salon.Backend.World;
+
+namespace Salon.Backend.Services;
+
+/// <summary>
+/// The backend's shared state and message dispatch. Handlers registered as locked run under
+/// <see cref="World"/>, one at a time; relays of movement and voice read room snapshots without it.
+/// </summary>
+public sealed partial class BackendCore : IPacketSink
+{
+    private readonly Dictionary<string, (Action<Request> Handler, Access Access, bool Locked)> _handlers = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Session> _bySid = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Session> _byClient = new(StringComparer.Ordinal);
+    private long _udpPid;
+
+    /// <summary>Creates the core over its stores; listeners are added by the host.</summary>
+    public BackendCore(BackendOptions options, Database db, MailOutbox mail, ServerLog log)
+    {
+        Options = options;
+        Db = db;
+        Mail = mail;
+        Log = log;
+        Clock = new ServerClock(DateTime.UtcNow);
+        StartedUtc = DateTime.UtcNow;
+        Accounts = new AccountStore(db);
+        Codes = new CodeStore(db, TimeSpan.FromMinutes(options.CodeLifetimeMinutes));
+        LogLinkSecret = string.IsNullOrEmpty(options.LogLinkSecret) ? Ids.Random(48) : options.LogLinkSecret;
+    }
+
+    /// <summary>The settings.</summary>
+    public BackendOptions Options { get; }
+
+    /// <summary>The server clock.</summary>
+    public ServerClock Clock { get; }
+
+    /// <summary>When the backend started.</summary>
+    public DateTime StartedUtc { get; }
+
+    /// <summary>The database.</summary>
+    public Database Db { get; }
+
+    /// <summary>Accounts and profiles.</summary>
+    public AccountStore Accounts { get; }
+
+    /// <summary>Mailed codes.</summary>
+    public CodeStore Codes { get; }
+
+    /// <summary>Outgoing mail.</summary>
+    public MailOutbox Mail { get; }
+
+    /// <summary>The server log.</summary>
+    public ServerLog Log { get; }
+
+    /// <summary>The secret that signs log download links.</summary>
+    internal string LogLinkSecret { get; }
+
+    /// <summary>The world lock: rooms, sessions' room state, invitations, calls, uploads.</summary>
+    public Lock World { get; } = new();
+
+    /// <summary>The main server.</summary>
+    public RoleListener MainServer { get; internal set; } = null!;
+
+    /// <summary>The room servers.</summary>
+    public List<RoleListener> RoomServers { get; } = [];
+
+    /// <summary>The tracker.</summary>
+    public RoleListener TrackerServer { get; internal set; } = null!;
+
+    /// <summary>Every room by id (world lock).</summary>
+    public Dictionary<string, Room> Rooms { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Base URL of the HTTP side, ending in "/".</summary>
+    public string HttpBaseUrl { get; internal set; } = "http://127.0.0.1/";
+
+    /// <summary>Base URL of avatar pictures and other uploaded pictures ("url_content_root").</summary>
+    public string PictureRootUrl => HttpBaseUrl + "pictures/";
+
+    /// <summary>Folder of uploaded pictures served under <see cref="PictureRootUrl"/>.</summary>
+    public string PictureFolder => Path.Combine(Options.DataFolder, "pictures");
+
+    /// <summary>Most visitors online at once, and when.</summary>
+    public (int Count, DateTime When) PeakOnline { get; private set; } = (0, DateTime.UtcNow);
+
+    /// <summary>The call signalling service.</summary>
+    internal CallService? Calls { get; set; }
+
+    /// <summary>Registers the handler of a message type.</summary>
+    public void On(string type, Action<Request> handler, Access access = Access.Session, bool locked = true) =>
+        _handlers[type] = (handler, access, locked);
+
+    /// <summary>The session with this session id.</summary>
+    public Session? SessionBySid(string sid) => _bySid.TryGetValue(sid, out var s) ? s : null;
+
+    /// <summary>The online session of a client id (world lock).</summary>
+    public Session? SessionByClient(string clientId) => _byClient.TryGetValue(clientId, out var s) ? s : null;
+
+    /// <summary>Every online session (world lock).</summary>
+    public IReadOnlyCollection<Session> Sessions => _byClient.Values;
+
+    /// <summary>A packet id for a datagram.</summary>
+    public long NextUdpPid() => Interlocked.Increment(ref _udpPid);
+
+    /// <summary>Adds a session, ending any older session of the same account (world lock held).</summary>
+    internal void AddSession(Session s)
+    {
+        _bySid[s.Sid] = s;
+        _byClient[s.ClientId] = s;
+        if (_byClient.Count > PeakOnline.Count) PeakOnline = (_byClient.Count, DateTime.UtcNow);
+    }
+
+    /// <summary>Removes a session (world lock held).</summary>
+    internal void RemoveSession(Session s)
+    {
+        _bySid.TryRemove(s.Sid, out _);
+        if (_byClient.TryGetValue(s.ClientId, out var current) && ReferenceEquals(current, s)) _byClient.Remove(s.ClientId);
+    }
+}

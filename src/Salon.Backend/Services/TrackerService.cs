@@ -1,0 +1,109 @@
+using System.Collections.Concurrent;
+using Salon.Backend.Sessions;
+using Salon.Backend.Storage;
+using Salon.Backend.Wire;
+
+namespace Salon.Backend.Services;
+
+/// <summary>Account registration through the tracker: address, mailed code, pass code, password; and the survey.</summary>
+public sealed class TrackerService
+{
+    private readonly BackendCore _core;
+    private readonly ConcurrentDictionary<string, long> _lastMailMs = new(StringComparer.OrdinalIgnoreCase);
+
+    private TrackerService(BackendCore core) => _core = core;
+
+    /// <summary>Registers the handlers.</summary>
+    public static void Register(BackendCore core)
+    {
+        var s = new TrackerService(core);
+        core.On("user_connect_to_tracker", s.Connect, Access.Anyone, locked: false);
+        core.On("user_tracker_register_account", s.RegisterAccount, Access.Tracker, locked: false);
+        core.On("user_tracker_confirm_new_account", s.Confirm, Access.Tracker, locked: false);
+        core.On("user_tracker_set_password", s.SetPassword, Access.Tracker, locked: false);
+        core.On("user_motorcycle_survey", s.Survey, Access.Anyone, locked: false);
+    }
+
+    private void Connect(Request r)
+    {
+        if (r.Tcp is null) return;
+        if (r.Tcp.Tag is not TrackerVisit visit)
+        {
+            if (r.Tcp.Tag is not null) return;
+            visit = new TrackerVisit(Ids.SessionId(), Ids.ClientId());
+            r.Tcp.Tag = visit;
+        }
+        r.Reply(OutMessage.Create("server_tracker_connection_ok").Str("sid", visit.Sid).Str("cid", visit.Cid));
+    }
+
+    private void RegisterAccount(Request r)
+    {
+        var tid = r.Fields.Str("tid");
+        var email = r.Fields.Str("email").Trim();
+        var language = r.Fields.Str("language");
+        void Answer(string response) => r.Reply(OutMessage.Create("server_tracker_registeraccountresponse").Str("tid", tid).Str("response", response).Str("email", email));
+        if (!EmailAddress.IsValid(email))
+        {
+            Answer("error_email");
+            return;
+        }
+        long now = Environment.TickCount64;
+        if (_lastMailMs.TryGetValue(email, out var last) && now - last < 30_000)
+        {
+            Answer("error_tooManyRequests");
+            return;
+        }
+        _lastMailMs[email] = now;
+        // A taken address gets a code as well; only its owner can confirm it, and the password step then
+        // reports the address as taken, so this step tells nobody which addresses have accounts.
+        var code = _core.Codes.StartRegistration(email, language);
+        AccountMail.SendRegistrationCode(_core, email, code, language);
+        Answer("SUCCESS");
+    }
+
+    private void Confirm(Request r)
+    {
+        var tid = r.Fields.Str("tid");
+        var check = _core.Codes.ConfirmRegistration(r.Fields.Str("email").Trim(), r.Fields.Str("code"), out var passcode);
+        var reason = check switch { CodeCheck.Ok => "SUCCESS", CodeCheck.Wrong => "ERROR_CODE_MATCH", _ => "ERROR_CODE_EXPIRED" };
+        r.Reply(OutMessage.Create("server_tracker_registrationcoderesponse").Str("tid", tid).Str("passcode", passcode ?? "").Str("reason", reason));
+    }
+
+    private void SetPassword(Request r)
+    {
+        var tid = r.Fields.Str("tid");
+        var password = r.Fields.Str("password");
+        void Answer(string state) => r.Reply(OutMessage.Create("server_tracker_registeraccountcomplete").Str("tid", tid).Str("state", state));
+        if (password.Length < 8 || password.Length > 1024)
+        {
+            Answer("ERROR_PASSWORD_TOO_SHORT");
+            return;
+        }
+        var email = _core.Codes.TakePasscode(r.Fields.Str("password_code"));
+        if (email is null)
+        {
+            Answer("ERROR_PASSCODE");
+            return;
+        }
+        if (_core.Accounts.FindByEmail(email) is not null)
+        {
+            Answer("ERROR_ALREADYTAKEN");
+            return;
+        }
+        var hash = PasswordHasher.Hash(password, _core.Options.PasswordHashIterations);
+        bool staff = _core.Options.StaffEmails.Contains(email, StringComparer.OrdinalIgnoreCase);
+        var account = _core.Accounts.Create(email, null, hash, staff);
+        if (account is not null) _core.Log.Info($"account {account.ClientId} registered");
+        Answer(account is null ? "ERROR_ALREADYTAKEN" : "SUCCESS");
+    }
+
+    private void Survey(Request r)
+    {
+        var f = r.Fields;
+        _core.Db.Execute(
+            "INSERT INTO surveys (client_id, gender, age, has_license, experience, category, makemodel, engine_size, received_ticks) VALUES ($c,$g,$a,$l,$e,$cat,$m,$s,$t)",
+            ("$c", r.Session?.ClientId), ("$g", f.Int("gender")), ("$a", f.Int("age")), ("$l", f.Bool("has_license") ? 1 : 0), ("$e", f.Int("experience")),
+            ("$cat", ProfileRules.CleanText(f.Str("category"), 100)), ("$m", ProfileRules.CleanText(f.Str("makemodel"), 100)), ("$s", f.Int("engine_size")),
+            ("$t", DateTime.UtcNow.Ticks));
+    }
+}
