@@ -13,7 +13,11 @@ internal static class DesktopArguments
           --frames N            quit after N frames
           --screenshot PATH     with --frames: write the last frame to PATH as PNG
           --no-frame-counter    hide the frame counter
+          --offline             start no embedded backend
         """;
+
+    /// <summary>Whether the embedded backend stays off.</summary>
+    public static bool Offline { get; private set; }
 
     public static DesktopHostOptions? Parse(string[] args, out string? error)
     {
@@ -38,6 +42,9 @@ internal static class DesktopArguments
                         break;
                     case "--screenshot":
                         options = options with { ScreenshotOnExit = Next() };
+                        break;
+                    case "--offline":
+                        Offline = true;
                         break;
                     case "--no-frame-counter":
                         options = options with { ShowFrameCounter = false };

@@ -15,9 +15,17 @@ internal static class Program
         }
         using var host = new DesktopHost(options);
         Console.Error.WriteLine($"[salon] logs: {host.Runtime.Paths.LogDir}; preferences: {host.Runtime.Preferences.FilePath}; screenshots: {host.Runtime.Paths.ScreenshotDir}");
-        host.Runtime.Scenes.AddBuiltIn("Start", _ => { });
-        host.Runtime.Scenes.Load(0);
-        host.Run();
+        var backend = DesktopArguments.Offline ? null : EmbeddedBackend.Start(host.Runtime.Paths.DataDir);
+        try
+        {
+            host.Runtime.Scenes.AddBuiltIn("Start", _ => { });
+            host.Runtime.Scenes.Load(0);
+            host.Run();
+        }
+        finally
+        {
+            backend?.StopAsync().GetAwaiter().GetResult();
+        }
         return 0;
     }
 }
