@@ -16,7 +16,7 @@ public sealed partial class RemoteAssetCatalog
         if (_locator is { } locator)
             handle.Succeed(MissingBytes(locator, list));
         else
-            CompleteOnMain(handle, EnsureInitialized().ContinueWith(t => MissingBytes(t.Result, list), TaskScheduler.Default));
+            CompleteOnMain(handle, CurrentLocator().ContinueWith(t => MissingBytes(t.Result, list), TaskScheduler.Default));
         return handle;
     }
 
@@ -36,7 +36,7 @@ public sealed partial class RemoteAssetCatalog
 
     private async Task<bool> DownloadCore(string key, CatalogHandle handle)
     {
-        var locator = await EnsureInitialized().ConfigureAwait(false);
+        var locator = await CurrentLocator().ConfigureAwait(false);
         if (!locator.Locate(key, null, out _))
             throw new KeyNotFoundException($"the catalog has no key '{key}'");
         await EnsureBundles(locator.BundlesFor([key]), handle).ConfigureAwait(false);

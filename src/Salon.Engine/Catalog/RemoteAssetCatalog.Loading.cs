@@ -26,7 +26,7 @@ public sealed partial class RemoteAssetCatalog
         if (_locator is { } locator)
             handle.Succeed(Locate(locator, keyOrLabel, kind));
         else
-            CompleteOnMain(handle, EnsureInitialized().ContinueWith(t => Locate(t.Result, keyOrLabel, kind), TaskScheduler.Default));
+            CompleteOnMain(handle, CurrentLocator().ContinueWith(t => Locate(t.Result, keyOrLabel, kind), TaskScheduler.Default));
         return handle;
     }
 
@@ -34,7 +34,7 @@ public sealed partial class RemoteAssetCatalog
     public CatalogHandle<T> LoadAsset<T>(string key) where T : class
     {
         var handle = new CatalogHandle<T>(this, $"{typeof(T).Name} '{key}'");
-        var work = EnsureInitialized().ContinueWith(t =>
+        var work = CurrentLocator().ContinueWith(t =>
         {
             var locations = Locate(t.Result, key, null).Where(l => AssetDecoder.Supports(l.Kind, typeof(T))).ToArray();
             return locations.Length > 0 ? locations[0] : throw new KeyNotFoundException($"the catalog has no {typeof(T).Name} with the key '{key}'");

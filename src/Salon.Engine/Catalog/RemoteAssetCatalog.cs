@@ -64,7 +64,7 @@ public sealed partial class RemoteAssetCatalog : IAssetCatalog, IAssetResolver, 
     public CatalogHandle<IResourceLocator> Initialize()
     {
         var handle = new CatalogHandle<IResourceLocator>(this, "InitializeCatalog");
-        CompleteOnMain(handle, EnsureInitialized().ContinueWith(t => (IResourceLocator)t.Result, TaskScheduler.Default));
+        CompleteOnMain(handle, CurrentLocator().ContinueWith(t => (IResourceLocator)t.Result, TaskScheduler.Default));
         return handle;
     }
 
@@ -103,6 +103,13 @@ public sealed partial class RemoteAssetCatalog : IAssetCatalog, IAssetResolver, 
         return _initializing!;
     }
 
+    /// <summary>The catalog in use once initialised (an update may have replaced the one the start loaded).</summary>
+    private async Task<CatalogLocator> CurrentLocator()
+    {
+        var started = await EnsureInitialized().ConfigureAwait(false);
+        return _locator ?? started;
+    }
+
     private async Task<CatalogLocator> InitializeCore(CancellationToken cancel)
     {
         CatalogLocator locator;
@@ -123,14 +130,14 @@ public sealed partial class RemoteAssetCatalog : IAssetCatalog, IAssetResolver, 
 
     private async Task<IReadOnlyList<string>> CheckCore()
     {
-        var locator = await EnsureInitialized().ConfigureAwait(false);
+        var locator = await CurrentLocator().ConfigureAwait(false);
         var remote = await FetchHash(_stop.Token).ConfigureAwait(false);
         return remote == locator.Hash ? [] : [locator.LocatorId];
     }
 
     private async Task<IReadOnlyList<IResourceLocator>> UpdateCore(string[]? ids)
     {
-        var current = await EnsureInitialized().ConfigureAwait(false);
+        var current = await CurrentLocator().ConfigureAwait(false);
         if (ids == null)
             ids = (await CheckCore().ConfigureAwait(false)).ToArray();
         if (!ids.Contains(current.LocatorId, StringComparer.Ordinal))
