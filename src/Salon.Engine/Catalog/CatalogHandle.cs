@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Salon.Engine.Routines;
 
 namespace Salon.Engine.Catalog;
@@ -65,8 +64,8 @@ public class CatalogHandle : IAsyncOperation
     /// <summary>Releases the handle through its catalog; false when it was released already.</summary>
     public bool Release() => Owner?.Release(this) ?? MarkReleased();
 
-    /// <summary>Lets <c>await handle</c> wait for completion.</summary>
-    public TaskAwaiter GetAwaiter() => Task.GetAwaiter();
+    /// <summary>Lets <c>await handle</c> wait for completion; the code after it runs on the main thread.</summary>
+    public HandleAwaiter<HandleStatus> GetAwaiter() => new(this, () => Status);
 
     /// <inheritdoc />
     public override string ToString() => $"{DebugName} ({Status})";

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Salon.Engine.Catalog;
 
@@ -19,8 +18,8 @@ public sealed class CatalogHandle<T> : CatalogHandle
     /// <summary>A task with the result (default when the operation failed; it never faults).</summary>
     public new Task<T?> Task => _result.Task;
 
-    /// <summary>Lets <c>var x = await handle</c> wait for the result.</summary>
-    public new TaskAwaiter<T?> GetAwaiter() => Task.GetAwaiter();
+    /// <summary>Lets <c>var x = await handle</c> wait for the result; the code after it runs on the main thread.</summary>
+    public new HandleAwaiter<T?> GetAwaiter() => new(this, () => Result);
 
     internal void Succeed(T result)
     {
