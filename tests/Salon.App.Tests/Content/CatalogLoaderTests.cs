@@ -12,9 +12,6 @@ namespace Salon.App.Tests.Content;
 [Collection("Localization")]
 public sealed class CatalogLoaderTests
 {
-    private static readonly byte[] Png = Convert.FromBase64String(
-        "iVBORw0KGgoAAAANSUhEUgAAAAIAAAACCAYAAABytg0kAAAAE0lEQVR4nGP4z8DwHwyBNAg0AABJSQl4KKDbdwAAAABJRU5ErkJggg==");
-
     private static byte[] Template(string name, string component = "") => Encoding.UTF8.GetBytes(
         $$"""{ "name": "{{name}}", "objects": [ { "id": 1, "name": "{{name}}"{{(component == "" ? "" : $$""", "components": [ { "id": 2, "type": "{{component}}" } ]""")}} } ] }""");
 
@@ -23,7 +20,7 @@ public sealed class CatalogLoaderTests
         pack.Add("chair", CatalogKinds.Template, Template("Chair", "Picture"), "models", ["furniture"]);
         pack.Add("table", CatalogKinds.Template, Template("Table"), "models", ["furniture"]);
         pack.Add("lamp", CatalogKinds.Template, Template("Lamp"), "models");
-        pack.Add("badge", CatalogKinds.Sprite, Png, "pictures");
+        pack.Add("badge", CatalogKinds.Sprite, TestPictures.Png, "pictures");
     }
 
     [Theory]
