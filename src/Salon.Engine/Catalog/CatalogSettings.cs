@@ -21,6 +21,13 @@ public sealed record CatalogSettings
     /// <summary>How many bundles download at the same time.</summary>
     public int ParallelDownloads { get; init; } = 4;
 
+    /// <summary>Settings for the address in <see cref="BaseAddressVariable"/> when it is set, else for <paramref name="fallback"/>.</summary>
+    public static CatalogSettings FromEnvironment(string fallback)
+    {
+        var configured = Environment.GetEnvironmentVariable(BaseAddressVariable);
+        return For(string.IsNullOrWhiteSpace(configured) ? fallback : configured.Trim());
+    }
+
     /// <summary>Settings for <paramref name="baseAddress"/> (a trailing "/" is added when missing).</summary>
     public static CatalogSettings For(string baseAddress) =>
         new() { BaseAddress = new Uri(baseAddress.EndsWith('/') ? baseAddress : baseAddress + "/", UriKind.Absolute) };
