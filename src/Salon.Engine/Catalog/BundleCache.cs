@@ -73,15 +73,16 @@ internal sealed class BundleCache
     public void Scan(CatalogLocator locator, CancellationToken cancel)
     {
         _verified.Clear();
-        foreach (var bundle in locator.Document.Bundles)
+        // Hashing is the cost of a warm start; the bundles are checked side by side.
+        var options = new ParallelOptions { CancellationToken = cancel, MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 8) };
+        Parallel.ForEach(locator.Document.Bundles, options, bundle =>
         {
-            cancel.ThrowIfCancellationRequested();
             var path = PathOf(bundle.Hash);
             try
             {
                 var info = new FileInfo(path);
                 if (!info.Exists)
-                    continue;
+                    return;
                 if (info.Length == bundle.Size && HashFile(path) == bundle.Hash)
                     _verified[bundle.Hash] = bundle.Size;
                 else
@@ -91,7 +92,7 @@ internal sealed class BundleCache
             {
                 TryDelete(path);
             }
-        }
+        });
         Prune(locator);
     }
 

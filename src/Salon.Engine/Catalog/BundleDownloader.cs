@@ -51,7 +51,8 @@ internal sealed class BundleDownloader(HttpClient http, CatalogSettings settings
             hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         }
         var length = have;
-        await using (var file = new FileStream(part, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.None, BufferSize, useAsync: true))
+        // Plain writes: on this platform asynchronous file writes only add a thread hop per buffer.
+        await using (var file = new FileStream(part, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.None, 1))
         await using (var body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false))
         {
             var buffer = new byte[BufferSize];
@@ -73,10 +74,11 @@ internal sealed class BundleDownloader(HttpClient http, CatalogSettings settings
                     throw new InvalidDataException($"bundle '{bundle.Name}' is longer than the catalog says ({bundle.Size} bytes)");
                 }
                 hash.AppendData(buffer, 0, read);
-                await file.WriteAsync(buffer.AsMemory(0, read), cancel).ConfigureAwait(false);
+                file.Write(buffer, 0, read);
                 progress(read);
             }
-            file.Flush(flushToDisk: true);
+            // No flush to disk before the rename: every cached bundle is checked against its hash at each start, so a
+            // file torn by a power cut is found and fetched again, never used.
         }
         if (length < bundle.Size)
             throw new InvalidDataException($"the download of bundle '{bundle.Name}' ended after {length} of {bundle.Size} bytes");
