@@ -27,6 +27,9 @@ public sealed class CheckCatalogUpdate : Component
     /// <summary>The progress bar (its fill amount, 0 to 1).</summary>
     public Picture? loadingBar;
 
+    /// <summary>A slider shown as the progress bar instead of (or beside) <see cref="loadingBar"/>; optional.</summary>
+    public Slider? loadingSlider;
+
     /// <summary>The share of the bar driven by the simulated progress.</summary>
     public float totalFauxPercentage = 0.25f;
 
@@ -193,8 +196,11 @@ public sealed class CheckCatalogUpdate : Component
     {
         while (true)
         {
+            var fill = (1f - totalFauxPercentage) * realPercentage + totalFauxPercentage * fauxPercentage;
             if (loadingBar != null)
-                loadingBar.FillAmount = (1f - totalFauxPercentage) * realPercentage + totalFauxPercentage * fauxPercentage;
+                loadingBar.FillAmount = fill;
+            if (loadingSlider != null)
+                loadingSlider.NormalizedValue = fill;
             yield return null;
         }
     }

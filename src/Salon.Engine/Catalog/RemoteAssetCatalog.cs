@@ -20,6 +20,7 @@ public sealed partial class RemoteAssetCatalog : IAssetCatalog, IAssetResolver, 
     private readonly BundleDownloader _downloader;
     private readonly CancellationTokenSource _stop = new();
     private volatile CatalogLocator? _locator;
+    private readonly object _initLock = new();
     private Task<CatalogLocator>? _initializing;
 
     /// <summary>A catalog for <paramref name="runtime"/>; prefer <see cref="Register"/>.</summary>
@@ -94,13 +95,13 @@ public sealed partial class RemoteAssetCatalog : IAssetCatalog, IAssetResolver, 
 
     private Task<CatalogLocator> EnsureInitialized()
     {
-        var running = _initializing;
-        if (running != null && !running.IsFaulted && !running.IsCanceled)
-            return running;
-        // A failed start is tried again by the next caller.
-        var next = Task.Run(() => InitializeCore(_stop.Token));
-        Interlocked.CompareExchange(ref _initializing, next, running);
-        return _initializing!;
+        lock (_initLock)
+        {
+            // A failed start is tried again by the next caller.
+            if (_initializing == null || _initializing.IsFaulted || _initializing.IsCanceled)
+                _initializing = Task.Run(() => InitializeCore(_stop.Token));
+            return _initializing;
+        }
     }
 
     /// <summary>The catalog in use once initialised (an update may have replaced the one the start loaded).</summary>

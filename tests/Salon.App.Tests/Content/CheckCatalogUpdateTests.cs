@@ -111,6 +111,7 @@ public sealed class CheckCatalogUpdateTests
             if (scene.Controller.IsDestroyed)
                 return true;
             fills.Add((scene.Controller.realPercentage, scene.Controller.fauxPercentage, scene.Bar.FillAmount));
+            Assert.Equal(scene.Bar.FillAmount, scene.Controller.loadingSlider!.NormalizedValue, 5);
             return false;
         }));
         // The bar is drawn in the frame after the values it shows, so compare with the previous frame's values.
@@ -146,6 +147,7 @@ public sealed class CheckCatalogUpdateTests
             controller.downloadInfo = download;
             controller.loadingInfo = loading;
             controller.loadingBar = bar;
+            controller.loadingSlider = bar.SceneObject.AddComponent<Slider>();
             controller.Dice = new Random(7);
             built = new ContentUpdateScene(controller, download, bar);
         });
