@@ -10,7 +10,7 @@ public static class AssetRefLoader
     /// <summary>Instantiates <paramref name="reference"/> (no parent, not in world space), waits, and appends the result taken as <typeparamref name="T"/>.</summary>
     public static async Task CreateAssetAddToList<T>(AssetReference reference, List<T> completedObjs) where T : class
     {
-        var handle = Catalog.Current.Instantiate(reference.Key, null, inWorldSpace: false);
+        var handle = AssetCatalog.Current.Instantiate(reference.Key, null, inWorldSpace: false);
         var created = await handle;
         if (handle.Status != HandleStatus.Succeeded)
         {

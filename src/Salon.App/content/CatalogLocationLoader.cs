@@ -8,7 +8,7 @@ public static class CatalogLocationLoader
     /// <summary>Appends the location of every entry with <paramref name="label"/> as label or key (any kind), in catalog order.</summary>
     public static async Task GetAll(string label, List<ResourceLocation> loadLocations)
     {
-        var handle = Catalog.Current.LoadLocations(label);
+        var handle = AssetCatalog.Current.LoadLocations(label);
         var locations = await handle;
         if (locations != null)
             loadLocations.AddRange(locations);

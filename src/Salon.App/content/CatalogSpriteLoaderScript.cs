@@ -29,7 +29,7 @@ public sealed class CatalogSpriteLoaderScript : Component
             Log.Error("Unable to load sprite");
             return;
         }
-        _handle = Catalog.Current.LoadAsset<Sprite>(spriteRef.Key);
+        _handle = AssetCatalog.Current.LoadAsset<Sprite>(spriteRef.Key);
         StartRoutine(Show(_handle));
     }
 

@@ -48,7 +48,7 @@ public sealed class CheckCatalogUpdate : Component
     /// <summary>Whether any loaded locator knows <paramref name="key"/>; false while no engine runs.</summary>
     public static bool AssetExists(string key)
     {
-        if (EngineRuntime.CurrentOrNull == null || Catalog.Find() is not { } catalog)
+        if (EngineRuntime.CurrentOrNull == null || AssetCatalog.Find() is not { } catalog)
             return false;
         return catalog.Locators.Any(l => l.Locate(key, null, out _));
     }
@@ -67,7 +67,7 @@ public sealed class CheckCatalogUpdate : Component
     private IEnumerator Initial()
     {
         yield return StartRoutine(InitialCheckUpdateCatalog(_ => { }));
-        var catalog = Catalog.Current;
+        var catalog = AssetCatalog.Current;
         loadingInfo?.SetActive(true);
         var init = catalog.Initialize();
         yield return init;
@@ -105,7 +105,7 @@ public sealed class CheckCatalogUpdate : Component
 
     private IEnumerator InitialCheckUpdateCatalog(Action<int> callback)
     {
-        var catalog = Catalog.Current;
+        var catalog = AssetCatalog.Current;
         var init = catalog.Initialize();
         Log.Info("InitializeAsync...");
         loadingInfo?.SetActive(true);
@@ -150,7 +150,7 @@ public sealed class CheckCatalogUpdate : Component
 
     private IEnumerator DownloadDependencyFile(List<string> keys)
     {
-        var catalog = Catalog.Current;
+        var catalog = AssetCatalog.Current;
         downloadInfo?.SetActive(true);
         Log.Info("Downloading assets");
         var needed = new List<string>();

@@ -34,7 +34,7 @@ public sealed class CreateAsset : Component
     public IReadOnlyList<SceneObject> Assets => _assets;
 
     /// <summary>Releases <paramref name="go"/> through the catalog.</summary>
-    public static void ClearAsset(SceneObject go) => Catalog.Current.ReleaseInstance(go);
+    public static void ClearAsset(SceneObject go) => AssetCatalog.Current.ReleaseInstance(go);
 
     /// <inheritdoc />
     protected override void Start() => StartRoutine(Create());

@@ -23,7 +23,7 @@ public static class CreateCatalogLoader
     {
         foreach (var location in loadedLoctions.ToArray())
         {
-            var handle = Catalog.Current.Instantiate(location, null, inWorldSpace: false, trackHandle: true);
+            var handle = AssetCatalog.Current.Instantiate(location, null, inWorldSpace: false, trackHandle: true);
             var created = await handle;
             if (handle.Status != HandleStatus.Succeeded)
             {

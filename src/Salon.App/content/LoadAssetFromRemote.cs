@@ -41,7 +41,7 @@ public sealed class LoadAssetFromRemote : Component
         yield return CatalogLocationLoader.GetAll(label, locations);
         foreach (var location in locations)
         {
-            var handle = Catalog.Current.Instantiate(location, null, inWorldSpace: false, trackHandle: true);
+            var handle = AssetCatalog.Current.Instantiate(location, null, inWorldSpace: false, trackHandle: true);
             asyncHandle = handle;
             handle.Completed += _ => Log.Info("Complete");
             yield return handle;

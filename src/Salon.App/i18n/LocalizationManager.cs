@@ -133,7 +133,7 @@ public sealed class LocalizationManager : Component
 
     private static IEnumerator LoadRoutine(string key, Action<bool>? onComplete)
     {
-        var catalog = Catalog.Find();
+        var catalog = AssetCatalog.Find();
         CatalogHandle<TextAsset>? handle = catalog?.LoadAsset<TextAsset>(key);
         if (handle != null)
             yield return handle;

@@ -6,7 +6,7 @@ namespace Salon.Engine.Catalog;
 /// <summary>
 /// The remote asset catalog: a catalog of keys on the content server, the bundles that hold their content, and a local
 /// cache of those bundles. Registered as a platform service (<c>runtime.Services.Get&lt;IAssetCatalog&gt;()</c>, or
-/// <see cref="Catalog.Current"/>). Every operation returns at once with a handle that completes on the main thread.
+/// <see cref="AssetCatalog.Current"/>). Every operation returns at once with a handle that completes on the main thread.
 /// Call from the main thread only.
 /// </summary>
 public interface IAssetCatalog
