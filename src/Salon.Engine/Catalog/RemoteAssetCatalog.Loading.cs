@@ -34,12 +34,19 @@ public sealed partial class RemoteAssetCatalog
     public CatalogHandle<T> LoadAsset<T>(string key) where T : class
     {
         var handle = new CatalogHandle<T>(this, $"{typeof(T).Name} '{key}'");
-        var work = CurrentLocator().ContinueWith(t =>
+        if (_loaded.ContainsKey((key, AssetDecoder.CacheType(typeof(T)))))
         {
-            var locations = Locate(t.Result, key, null).Where(l => AssetDecoder.Supports(l.Kind, typeof(T))).ToArray();
-            return locations.Length > 0 ? locations[0] : throw new KeyNotFoundException($"the catalog has no {typeof(T).Name} with the key '{key}'");
-        }, TaskScheduler.Default);
-        StartLoad(handle, work);
+            // Content in memory is shared without reading it again (still completing on a later frame, like every load).
+            _runtime.Post(() =>
+            {
+                if (_loaded.TryGetValue((key, AssetDecoder.CacheType(typeof(T))), out var loaded))
+                    Share(handle, loaded);
+                else
+                    StartLoad(handle, LocateForLoad<T>(key));
+            });
+            return handle;
+        }
+        StartLoad(handle, LocateForLoad<T>(key));
         return handle;
     }
 
@@ -125,7 +132,7 @@ public sealed partial class RemoteAssetCatalog
         {
             try
             {
-                asset = Remember(cacheKey, ReadNow(locator, location, type));
+                asset = Remember(cacheKey, ReadNow(locator, location, type, _runtime.Services.Find<IAudioClipDecoder>()));
             }
             catch (Exception e) when (e is InvalidOperationException or InvalidDataException or NotSupportedException or DocumentFormatException)
             {
@@ -151,10 +158,9 @@ public sealed partial class RemoteAssetCatalog
             if (!AssetDecoder.Supports(location.Kind, typeof(T)))
                 throw new NotSupportedException($"{location} cannot be loaded as {typeof(T).Name}");
             var locator = _locator!;
-            if (location.Kind == CatalogKinds.Film)
-                return (object)new FilmClip(location.PrimaryKey, new Uri(_settings.BaseAddress, location.Entry.File).AbsoluteUri) { Source = new AssetReference(location.PrimaryKey, location.Kind) };
-            // Scenes and templates need the content they refer to in the cache before they are built.
-            await EnsureBundles(locator.BundlesFor([location.PrimaryKey]), handle).ConfigureAwait(false);
+            // Scenes and templates need the content they refer to in the cache before they are built; films stream.
+            if (location.Kind != CatalogKinds.Film)
+                await EnsureBundles(locator.BundlesFor([location.PrimaryKey]), handle).ConfigureAwait(false);
             return ReadNow(locator, location, typeof(T), audio);
         }, TaskScheduler.Default).Unwrap();
         work.ContinueWith(t => _runtime.Post(() => FinishLoad(handle, locate, t)), TaskScheduler.Default);
@@ -177,12 +183,23 @@ public sealed partial class RemoteAssetCatalog
             // Another load of the same content finished first; everyone shares that copy.
             AssetDecoder.Unload(work.Result);
         }
+        Share(handle, asset);
+    }
+
+    private void Share<T>(CatalogHandle<T> handle, LoadedAsset asset) where T : class
+    {
         asset.References++;
         handle.Holding = asset;
         handle.Succeed((T)asset.Asset);
         if (!handle.IsValid)
             DropReference(asset);
     }
+
+    private Task<ResourceLocation> LocateForLoad<T>(string key) => CurrentLocator().ContinueWith(t =>
+    {
+        var locations = Locate(t.Result, key, null).Where(l => AssetDecoder.Supports(l.Kind, typeof(T))).ToArray();
+        return locations.Length > 0 ? locations[0] : throw new KeyNotFoundException($"the catalog has no {typeof(T).Name} with the key '{key}'");
+    }, TaskScheduler.Default);
 
     private CatalogHandle<SceneObject> InstantiateFrom(CatalogHandle<ObjectTemplate> template, string key, Transform? parent, bool inWorldSpace, bool track)
     {
@@ -221,13 +238,13 @@ public sealed partial class RemoteAssetCatalog
         return handle;
     }
 
-    private object ReadNow(CatalogLocator locator, ResourceLocation location, Type type, IAudioClipDecoder? audio = null)
+    private object ReadNow(CatalogLocator locator, ResourceLocation location, Type type, IAudioClipDecoder? audio)
     {
         if (location.Kind == CatalogKinds.Film)
             return new FilmClip(location.PrimaryKey, new Uri(_settings.BaseAddress, location.Entry.File).AbsoluteUri) { Source = new AssetReference(location.PrimaryKey, location.Kind) };
         var bundle = locator.BundleOf(location.Entry) ?? throw new InvalidDataException($"{location} has no bundle");
         var bytes = _cache.ReadEntry(bundle, location.Entry);
-        return AssetDecoder.Decode(location.Entry, bytes, type, audio ?? _runtime.Services.Find<IAudioClipDecoder>());
+        return AssetDecoder.Decode(location.Entry, bytes, type, audio);
     }
 
     private LoadedAsset Remember((string Key, Type Type) cacheKey, object content)
