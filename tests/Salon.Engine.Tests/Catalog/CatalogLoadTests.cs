@@ -54,6 +54,22 @@ public sealed class CatalogLoadTests : CatalogTestBase
         Assert.IsType(error, handle.Error);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_sound_is_decoded_by_the_registered_audio_decoder(bool registered)
+    {
+        using var session = Start();
+        if (registered)
+            session.Host.Runtime.Services.Set<IAudioClipDecoder>(new ByteCountDecoder());
+        var clip = session.Wait(session.Catalog.LoadAsset<Engine.Audio.AudioClip>("chime"));
+        Assert.Equal(registered ? HandleStatus.Succeeded : HandleStatus.Failed, clip.Status);
+        if (registered)
+            Assert.Equal(4, clip.Result!.Samples);
+        else
+            Assert.Contains("no audio decoder", clip.Error!.Message);
+    }
+
     [Fact]
     public void Loads_of_the_same_content_share_it_until_the_last_handle_is_released()
     {
@@ -145,5 +161,10 @@ public sealed class CatalogLoadTests : CatalogTestBase
         Assert.Equal(session.Host.Runtime.MainThread, thread);
         var text = await handle;
         Assert.StartsWith("\"key\"", text!.Text);
+    }
+
+    private sealed class ByteCountDecoder : IAudioClipDecoder
+    {
+        public Engine.Audio.AudioClip Decode(byte[] data, string name) => new(name, data.Length, 1, 8000);
     }
 }

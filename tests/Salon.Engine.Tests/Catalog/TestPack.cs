@@ -30,6 +30,7 @@ public static class TestPack
         pack.Add("icon", CatalogKinds.Sprite, Png, "pictures", ["pictures"]);
         pack.Add("Hall", CatalogKinds.Scene, Encoding.UTF8.GetBytes(Scene), "scenes");
         pack.Add("bike-template", CatalogKinds.Template, Encoding.UTF8.GetBytes(Template), "models", ["models"]);
+        pack.Add("chime", CatalogKinds.Audio, [1, 2, 3, 4], "sounds");
         pack.AddStreamed("Intro", CatalogKinds.Film, "films/Intro.mp4", new byte[64]);
         return pack.Build(folder);
     }
