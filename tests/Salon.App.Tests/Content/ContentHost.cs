@@ -38,6 +38,13 @@ public sealed class ContentHost : IAsyncDisposable
         return new ContentHost(await ContentServer.Start(folder));
     }
 
+    /// <summary>Serves a pack already written into <paramref name="folder"/> (removed on dispose).</summary>
+    public static async Task<ContentHost> Serve(string folder)
+    {
+        LocalizationManager.ResetForTests();
+        return new ContentHost(await ContentServer.Start(folder));
+    }
+
     /// <summary>Replaces the served pack (a new catalog version).</summary>
     public void Republish(Action<PackBuilder> fill) => Publish(Folder, fill);
 
