@@ -173,7 +173,7 @@ public sealed class CheckCatalogUpdate : Component
             if (download.Status == HandleStatus.Failed)
                 Log.Error($"Unable to download {needed[i]}: {download.Error?.Message}");
         }
-        // Every key shares its bundles with an earlier one when none measures above 0; nothing is left to wait for.
+        // Also reached when no single key measures above 0 (the total counted content they share): nothing to wait for.
         LoadTexts(ok =>
         {
             if (!ok)
