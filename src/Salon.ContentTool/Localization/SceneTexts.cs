@@ -1,0 +1,47 @@
+namespace Salon.ContentTool.Localization;
+
+/// <summary>Texts of the menus, prompts and scene changes.</summary>
+internal static class SceneTexts
+{
+    private static readonly (string Scene, string En, string Jp)[] Scenes =
+    [
+        ("Entrance", "the entrance", "エントランス"),
+        ("Foyer", "the foyer", "ホワイエ"),
+        ("EventHall", "the event hall", "イベントホール"),
+        ("Showroom", "the showroom", "ショールーム"),
+        ("ConfigRoom", "the configurator", "コンフィギュレーター"),
+    ];
+
+    public static readonly TextRow[] Rows =
+    [
+        .. Scenes.Select(s => new TextRow("load_scene_" + s.Scene, $"Go to {s.En}?", $"{s.Jp}へ移動しますか?")),
+        new("menu_title", "Menu", "メニュー"),
+        new("menu_entrance", "Entrance", "エントランス"),
+        new("menu_foyer", "Foyer", "ホワイエ"),
+        new("menu_eventHall", "Event hall", "イベントホール"),
+        new("menu_showroom", "Showroom", "ショールーム"),
+        new("menu_contact", "Contact us", "お問い合わせ"),
+        new("menu_sound", "Sound", "サウンド"),
+        new("menu_language", "Language", "言語"),
+        new("menu_logout", "Log out", "ログアウト"),
+        new("menu_nickname", "Change nickname", "ニックネームを変更"),
+        new("prompt_configEnter", "Open this motorcycle in the configurator?", "このバイクをコンフィギュレーターで見ますか?"),
+        new("prompt_logout", "Do you want to log out?", "ログアウトしますか?"),
+        new("video_confirm", "Do you want to play this film?", "この映像を再生しますか?"),
+        new("video_play", "Play", "再生"),
+        new("video_skip", "Skip", "スキップ"),
+        new("video_loading", "Preparing the film…", "映像を準備しています…"),
+        new("config_colors", "Colours", "カラー"),
+        new("config_accessories", "Accessories", "アクセサリー"),
+        new("config_technologies", "Technologies", "テクノロジー"),
+        new("config_specifications", "Specifications", "スペック"),
+        new("config_faq", "FAQ", "よくある質問"),
+        new("config_price", "Price", "価格"),
+        new("faq_search", "Search the questions", "質問を検索"),
+        new("faq_noResults", "No questions match your search.", "該当する質問はありません。"),
+        new("chat_placeholder", "Type a message…", "メッセージを入力…"),
+        new("chat_send", "Send", "送信"),
+        new("reservation_title", "Book a consultation", "相談を予約する"),
+        new("reservation_waiting", "Please wait. A member of our staff will be with you shortly.", "まもなくスタッフが対応いたします。しばらくお待ちください。"),
+    ];
+}
