@@ -8,7 +8,7 @@ namespace Salon.App.i18n;
 /// Localizes an interface label: at start and whenever it is enabled, waits (one end of frame at a time) until the
 /// tables are read, then fills the label.
 /// </summary>
-public sealed class TextLocalizerScript : BaseTextLocalizerScript
+public sealed class TextLocalizerScript : BaseTextLocalizerScript, ISceneTextLocalizer
 {
     /// <inheritdoc />
     protected override void OnEnable() => Refresh();

@@ -82,6 +82,20 @@ public sealed class TextLocalizerTests : IDisposable
     }
 
     [Fact]
+    public void A_language_change_refreshes_interface_labels_at_once_but_not_3d_labels()
+    {
+        LocalizationManager.isInit = true;
+        var (label, _) = MakeLabel("hello");
+        var sign = new SceneObject("sign");
+        var label3D = sign.AddComponent<Label3D>();
+        sign.AddComponent<Text3DLocalizerScript>().key = "hello";
+        _host.Step();
+        LocalizationManager.SetLanguageAndRefresh(LocalizationManager.Language.Japanese);
+        Assert.Equal("こんにちは", label.Text);
+        Assert.Equal("Hello, world", label3D.Text);
+    }
+
+    [Fact]
     public void A_3d_label_is_filled_once_at_start()
     {
         LocalizationManager.isInit = true;

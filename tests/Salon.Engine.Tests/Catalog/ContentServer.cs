@@ -45,6 +45,8 @@ public sealed class ContentServer : IAsyncDisposable
                 context.Response.ContentLength = bytes.Length;
                 await context.Response.Body.WriteAsync(bytes.AsMemory(0, bytes.Length / 2));
                 await context.Response.Body.FlushAsync();
+                // A reset can discard bytes the client has not read yet; give it time to take the half that was sent.
+                await Task.Delay(300);
                 context.Abort();
                 return;
             }
