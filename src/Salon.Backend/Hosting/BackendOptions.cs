@@ -108,7 +108,7 @@ public sealed record BackendOptions
     public int LoginFailuresPerAccountPerMinute { get; init; } = 5;
 
     /// <summary>Login attempts allowed per client address per minute.</summary>
-    public int LoginAttemptsPerAddressPerMinute { get; init; } = 30;
+    public int LoginAttemptsPerAddressPerMinute { get; init; } = 120;
 
     /// <summary>Mail domains the disposable-address service reports as disposable.</summary>
     public IReadOnlyList<string> DisposableDomains { get; init; } =

@@ -56,6 +56,7 @@ public sealed class RoleListener : IAsyncDisposable
             }
         }
         EndPoint = (IPEndPoint)_tcp.LocalEndPoint!;
+        Outbox = new UdpOutbox(SendUdp, Math.Clamp(Environment.ProcessorCount / 4, 1, 4));
         PublicAddress = listen.PublicAddress ?? (address.Equals(IPAddress.Any) ? IPAddress.Loopback.ToString() : address.ToString());
     }
 
@@ -79,6 +80,9 @@ public sealed class RoleListener : IAsyncDisposable
     {
         get { lock (_connectionsLock) return _connections.ToArray(); }
     }
+
+    /// <summary>Queued, batched sending of datagrams to clients.</summary>
+    public UdpOutbox Outbox { get; }
 
     /// <summary>Datagrams received.</summary>
     public long UdpReceived;
@@ -165,6 +169,7 @@ public sealed class RoleListener : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         _cts.Cancel();
+        await Outbox.DisposeAsync().ConfigureAwait(false);
         _tcp.Dispose();
         _udp?.Dispose();
         foreach (var c in Connections) c.Close("server stopping");
