@@ -52,10 +52,10 @@ public class HardeningTests : IClassFixture<BackendFixture>
         await using var other = await _b.LoginAsync(_b.NewAccount());
         await using var flooder = await _b.LoginAsync(_b.NewAccount());
         var packet = new StringBuilder("{\"messages\":[");
-        for (int i = 0; i < 2000; i++) packet.Append(i == 0 ? "" : ",").Append("{\"ping\":{\"id\":").Append(i).Append(",\"ticks\":0}}");
+        for (int i = 0; i < 500; i++) packet.Append(i == 0 ? "" : ",").Append("{\"ping\":{\"id\":").Append(i).Append(",\"ticks\":0}}");
         packet.Append("]}");
         var bytes = Encoding.UTF8.GetBytes(packet.ToString());
-        for (int i = 0; i < 5; i++) await flooder.SendRawAsync(_b.Main, bytes);
+        for (int i = 0; i < 20; i++) await flooder.SendRawAsync(_b.Main, bytes);
         Assert.Equal("UES0003", (await flooder.WaitAsync("error", m => m.Str("error_code") == "UES0003")).Str("error_code"));
         await other.SendAsync(_b.Main, "ping", new { id = 77, ticks = 1L });
         await other.WaitAsync("pong", m => m.Int("id") == 77, seconds: 2);

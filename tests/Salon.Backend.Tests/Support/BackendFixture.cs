@@ -10,6 +10,9 @@ public sealed class BackendFixture : IAsyncLifetime
     public const string StaffEmail = "host@salon.test";
     private int _accounts;
 
+    /// <summary>Changes the settings of the next start (for fixtures created by a test class itself).</summary>
+    public Func<BackendOptions, BackendOptions>? Tweak { get; init; }
+
     public string DataFolder { get; } = Path.Combine(Path.GetTempPath(), "salon-backend-tests", Guid.NewGuid().ToString("N"));
     public BackendHost Host { get; private set; } = null!;
     public IPEndPoint Main => Host.MainEndPoint;
@@ -27,6 +30,7 @@ public sealed class BackendFixture : IAsyncLifetime
             StaffEmails = [StaffEmail],
             AllowLoadTestAccounts = true,
         };
+        if (Tweak is not null) o = Tweak(o);
         return tweak is null ? o : tweak(o);
     }
 
