@@ -73,6 +73,26 @@ public class SessionProtocolTests : IClassFixture<BackendFixture>
     }
 
     [Fact]
+    public async Task A_repeated_login_on_the_same_connection_keeps_the_connection()
+    {
+        var email = _b.NewAccount();
+        await using var c = new WireClient();
+        var login = new { username = email, password = "secret-password" };
+        await c.SendAsync(_b.Main, "system_login", login);
+        await c.SendAsync(_b.Main, "system_login", login);
+        var first = await c.WaitAsync("login_success");
+        var second = await c.WaitAsync("login_success");
+        Assert.NotEqual(first.Str("sid"), second.Str("sid"));
+        Assert.True(await c.NoneAsync("server_forcelogout", seconds: 0.3));
+        await c.WaitAsync("server_room_canjoinwhenready");
+        await c.WaitAsync("server_room_canjoinwhenready");
+        c.Clear();
+        c.Sid = second.Str("sid");
+        await c.SendAsync(_b.Main, "user_profile_request", new { client_id = second.Str("client_id") });
+        await c.WaitAsync("client_description", m => m.Str("client_id") == second.Str("client_id") && m.Bool("online_now"));
+    }
+
+    [Fact]
     public async Task Logout_is_confirmed_and_the_visitor_leaves_its_room()
     {
         await using var stay = await _b.LoginAsync(_b.NewAccount());
