@@ -77,10 +77,33 @@ internal sealed class LoadClient : IAsyncDisposable
         await _room.GetStream().WriteAsync(Packet("user_room_join", $"{{\"room_id\":\"{roomId}\"}}"));
         await population;
         await _room.GetStream().WriteAsync(Packet("user_room_ready", $"{{\"room_id\":\"{roomId}\"}}"));
-        _loops.Add(Task.Run(UdpLoopAsync));
-        var pong = Expect("pong");
+        // The room server learns the UDP end point from this ping; its pong proves it.
         _udp.SendTo(Packet("ping", "{\"id\":1,\"ticks\":1}"), Room);
-        await pong;
+        var buffer = new byte[65536];
+        _udp.ReceiveTimeout = 5000;
+        while (true)
+        {
+            int n = await Task.Run(() => _udp.Receive(buffer));
+            if (buffer.AsSpan(0, n).IndexOf("\"pong\""u8) >= 0) break;
+        }
+    }
+
+    /// <summary>The client's UDP socket, read by the load tool's receiver threads.</summary>
+    public Socket Udp => _udp;
+
+    /// <summary>Reads every datagram waiting on the socket; returns how many were read.</summary>
+    public int Pump(byte[] buffer)
+    {
+        int count = 0;
+        while (_udp.Available > 0)
+        {
+            int n;
+            try { n = _udp.Receive(buffer); }
+            catch (SocketException) { break; }
+            Account(buffer.AsSpan(0, n));
+            count++;
+        }
+        return count;
     }
 
     /// <summary>Connects the client's UDP socket to a bare echo server, announcing itself with one datagram.</summary>
@@ -132,20 +155,6 @@ internal sealed class LoadClient : IAsyncDisposable
         catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException or SocketException) { }
     }
 
-    private async Task UdpLoopAsync()
-    {
-        var buffer = new byte[65536];
-        EndPoint any = new IPEndPoint(IPAddress.Any, 0);
-        while (!_cts.IsCancellationRequested)
-        {
-            SocketReceiveFromResult r;
-            try { r = await _udp.ReceiveFromAsync(buffer, SocketFlags.None, any, _cts.Token); }
-            catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException) { break; }
-            catch (SocketException) { continue; }
-            Account(buffer.AsSpan(0, r.ReceivedBytes));
-        }
-    }
-
     private static readonly byte[] s_x = "\"x\":"u8.ToArray();
     private static readonly byte[] s_z = "\"z\":"u8.ToArray();
 
@@ -158,12 +167,6 @@ internal sealed class LoadClient : IAsyncDisposable
             var client = Encoding.ASCII.GetString(d.Slice(at + 6, 8));
             int id = BinaryPrimitives.ReadInt32LittleEndian(d[(at + 6 + 8 + 16)..]);
             if (_senderByClient.TryGetValue(client, out var sender)) _recorder.Received(_voiceBase + sender, id, Index);
-            return;
-        }
-        if (d.IndexOf("\"pong\""u8) >= 0)
-        {
-            TaskCompletionSource<JsonElement>? tcs;
-            lock (_waits) if (_waits.Remove("pong", out tcs)) tcs.TrySetResult(default);
             return;
         }
         // A datagram may hold several walk frames; each carries its sender in x and its number in z.

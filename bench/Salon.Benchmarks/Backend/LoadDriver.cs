@@ -20,6 +20,8 @@ internal sealed class LoadDriver : IAsyncDisposable
     private BackendHost? _host;
     private EchoServer? _echo;
     private string? _folder;
+    private readonly List<Thread> _receivers = [];
+    private volatile bool _stopping;
 
     public LatencyRecorder Recorder { get; private set; } = null!;
 
@@ -46,10 +48,34 @@ internal sealed class LoadDriver : IAsyncDisposable
             _clients.Add(c);
             _senderByClient[c.ClientId] = i;
         }
+        // A few threads read every client's socket as soon as the system says it is readable.
+        const int receiverThreads = 4;
+        for (int t = 0; t < receiverThreads; t++)
+        {
+            var mine = _clients.Where((_, i) => i % receiverThreads == t).ToList();
+            var thread = new Thread(() => Receive(mine)) { IsBackground = true, Name = "load-receive-" + t };
+            _receivers.Add(thread);
+            thread.Start();
+        }
         _echo = new EchoServer(IPAddress.Parse("127.0.0.4"));
         foreach (var c in _clients) c.Announce(_echo.EndPoint);
         var deadline = DateTime.UtcNow.AddSeconds(5);
         while (_echo.Peers < clients && DateTime.UtcNow < deadline) await Task.Delay(10);
+    }
+
+    private void Receive(List<LoadClient> clients)
+    {
+        var buffer = new byte[65536];
+        var bySocket = clients.ToDictionary(c => c.Udp);
+        var ready = new List<System.Net.Sockets.Socket>(clients.Count);
+        while (!_stopping)
+        {
+            ready.Clear();
+            ready.AddRange(bySocket.Keys);
+            try { System.Net.Sockets.Socket.Select(ready, null, null, 20_000); }
+            catch (Exception e) when (e is System.Net.Sockets.SocketException or ObjectDisposedException) { break; }
+            foreach (var s in ready) bySocket[s].Pump(buffer);
+        }
     }
 
     /// <summary>Runs the load for <paramref name="seconds"/> against the room server (relay) or the echo server.</summary>
@@ -100,6 +126,8 @@ internal sealed class LoadDriver : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        _stopping = true;
+        foreach (var t in _receivers) t.Join(TimeSpan.FromSeconds(2));
         foreach (var c in _clients) await c.DisposeAsync();
         _echo?.Dispose();
         if (_host is not null) await _host.StopAsync();

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Net;
-using System.Threading.Channels;
 using Salon.Backend.Wire;
 
 namespace Salon.Backend.Net;
@@ -16,8 +15,8 @@ public sealed class UdpOutbox : IAsyncDisposable
     private const int JsonBudget = 1340;
     private readonly Action<IPEndPoint, ReadOnlySpan<byte>> _send;
     private readonly ConcurrentDictionary<IPEndPoint, Peer> _peers = new();
-    private readonly Channel<Peer> _work = Channel.CreateUnbounded<Peer>();
-    private readonly Task[] _workers;
+    private readonly System.Collections.Concurrent.BlockingCollection<Peer> _work = new(new ConcurrentQueue<Peer>());
+    private readonly Thread[] _workers;
     private long _pid;
 
     private sealed class Peer(IPEndPoint endPoint)
@@ -27,11 +26,12 @@ public sealed class UdpOutbox : IAsyncDisposable
         public int Scheduled;
     }
 
-    /// <summary>Creates the outbox over a send function; <paramref name="workers"/> tasks send in parallel.</summary>
+    /// <summary>Creates the outbox over a send function; <paramref name="workers"/> threads of its own send in parallel.</summary>
     public UdpOutbox(Action<IPEndPoint, ReadOnlySpan<byte>> send, int workers)
     {
         _send = send;
-        _workers = Enumerable.Range(0, workers).Select(_ => Task.Run(WorkAsync)).ToArray();
+        _workers = Enumerable.Range(0, workers).Select(i => new Thread(Work) { IsBackground = true, Name = "udp-send-" + i }).ToArray();
+        foreach (var t in _workers) t.Start();
     }
 
     /// <summary>Queues a JSON message fragment for a peer.</summary>
@@ -44,21 +44,24 @@ public sealed class UdpOutbox : IAsyncDisposable
     {
         var peer = _peers.GetOrAdd(to, e => new Peer(e));
         peer.Queue.Enqueue((bytes, json));
-        if (Interlocked.Exchange(ref peer.Scheduled, 1) == 0) _work.Writer.TryWrite(peer);
+        if (Interlocked.Exchange(ref peer.Scheduled, 1) == 0) Schedule(peer);
     }
 
-    private async Task WorkAsync()
+    private void Schedule(Peer peer)
+    {
+        try { _work.Add(peer); }
+        catch (InvalidOperationException) { }
+    }
+
+    private void Work()
     {
         var batch = new List<byte[]>();
         var buffer = new byte[JsonBudget + 256];
-        while (await _work.Reader.WaitToReadAsync().ConfigureAwait(false))
+        foreach (var peer in _work.GetConsumingEnumerable())
         {
-            while (_work.Reader.TryRead(out var peer))
-            {
-                Drain(peer, batch, ref buffer);
-                Volatile.Write(ref peer.Scheduled, 0);
-                if (!peer.Queue.IsEmpty && Interlocked.Exchange(ref peer.Scheduled, 1) == 0) _work.Writer.TryWrite(peer);
-            }
+            Drain(peer, batch, ref buffer);
+            Volatile.Write(ref peer.Scheduled, 0);
+            if (!peer.Queue.IsEmpty && Interlocked.Exchange(ref peer.Scheduled, 1) == 0) Schedule(peer);
         }
     }
 
@@ -105,8 +108,9 @@ public sealed class UdpOutbox : IAsyncDisposable
     /// <summary>Sends what is queued and stops the workers.</summary>
     public async ValueTask DisposeAsync()
     {
-        _work.Writer.TryComplete();
-        try { await Task.WhenAll(_workers).WaitAsync(TimeSpan.FromSeconds(2)).ConfigureAwait(false); }
-        catch (TimeoutException) { }
+        _work.CompleteAdding();
+        var deadline = Environment.TickCount64 + 2000;
+        while (_workers.Any(t => t.IsAlive) && Environment.TickCount64 < deadline) await Task.Delay(10).ConfigureAwait(false);
+        _work.Dispose();
     }
 }
