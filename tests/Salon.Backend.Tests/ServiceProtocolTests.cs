@@ -109,8 +109,19 @@ public class ServiceProtocolTests : IClassFixture<BackendFixture>
         Assert.Equal(key, done.Str("key"));
         using var http = new HttpClient();
         Assert.Equal(file, await http.GetByteArrayAsync(done.Str("output_url")));
-        var me = await c.WaitAsync("client_description", m => m.Str("avatar_image_url").Length > 0);
+        var me = await c.WaitAsync("client_description", m => m.Str("avatar_image_url").StartsWith("avatars/" + c.ClientId, StringComparison.Ordinal));
         Assert.Equal(done.Str("output_url"), _b.Host.PictureRootUrl + me.Str("avatar_image_url"));
+    }
+
+    [Fact]
+    public async Task New_visitors_have_the_default_picture_and_it_is_a_png()
+    {
+        await using var c = new WireClient();
+        await c.SendAsync(_b.Main, "system_login", new { username = _b.NewAccount(), password = "secret-password" });
+        var path = (await c.WaitAsync("client_description")).Str("avatar_image_url");
+        using var http = new HttpClient();
+        var bytes = await http.GetByteArrayAsync(_b.Host.PictureRootUrl + path);
+        Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, bytes[..4]);
     }
 
     [Fact]
