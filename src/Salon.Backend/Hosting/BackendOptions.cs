@@ -62,7 +62,7 @@ public sealed record BackendOptions
     /// <summary>Public rooms; the first is where a visitor is placed at login unless <see cref="DefaultRoom"/> names another.</summary>
     public IReadOnlyList<PublicRoomOptions> PublicRooms { get; init; } =
     [
-        new("entrance", "Entrance"), new("foyer", "Foyer"), new("eventhall", "EventHall"), new("showroom", "Showroom"),
+        new("entrance", "Entrance"), new("foyer", "Foyer"), new("eventhall", "EventHall"), new("showroom", "Showroom"), new("configroom", "ConfigRoom"),
     ];
 
     /// <summary>Id of the room a visitor enters after login; the first public room when null.</summary>
