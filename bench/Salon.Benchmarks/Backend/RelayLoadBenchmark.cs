@@ -55,9 +55,10 @@ public class RelayLoadBenchmark
     {
         var target = c.Descriptor.WorkloadMethodDisplayInfo.Trim('\'');
         var clients = (int)c.Parameters["Clients"];
-        // The median run by delivered messages; every run is printed at clean-up.
-        return s_results.TryGetValue((target, clients), out var list) && list.Count > 0
-            ? list.OrderBy(r => r.PerSecond).ElementAt(list.Count / 2) : null;
+        // The median of the measured runs by p99 latency (the first run is the warm-up); every run is printed at clean-up.
+        if (!s_results.TryGetValue((target, clients), out var list) || list.Count == 0) return null;
+        var measured = list.Count > 1 ? list.Skip(1).ToList() : list;
+        return measured.OrderBy(r => r.P99Ms).ElementAt(measured.Count / 2);
     }
 
     private sealed class Column(string name, Func<LoadResult, double> value, string format) : IColumn
