@@ -62,7 +62,7 @@ public sealed record BackendOptions
     /// <summary>Public rooms; the first is where a visitor is placed at login unless <see cref="DefaultRoom"/> names another.</summary>
     public IReadOnlyList<PublicRoomOptions> PublicRooms { get; init; } =
     [
-        new("entrance", "Entrance"), new("foyer", "Foyer"), new("eventhall", "EventHall"), new("showroom", "Showroom"),
+        new("entrance", "Entrance"), new("foyer", "Foyer"), new("eventhall", "EventHall"), new("showroom", "Showroom"), new("configroom", "ConfigRoom"),
     ];
 
     /// <summary>Id of the room a visitor enters after login; the first public room when null.</summary>
@@ -108,7 +108,7 @@ public sealed record BackendOptions
     public int LoginFailuresPerAccountPerMinute { get; init; } = 5;
 
     /// <summary>Login attempts allowed per client address per minute.</summary>
-    public int LoginAttemptsPerAddressPerMinute { get; init; } = 30;
+    public int LoginAttemptsPerAddressPerMinute { get; init; } = 120;
 
     /// <summary>Mail domains the disposable-address service reports as disposable.</summary>
     public IReadOnlyList<string> DisposableDomains { get; init; } =

@@ -89,6 +89,7 @@ public sealed class HttpFrontend : IAsyncDisposable
         });
 
         Directory.CreateDirectory(core.PictureFolder);
+        DefaultPicture.EnsureExists(core.PictureFolder);
         app.UseStaticFiles(new StaticFileOptions
         {
             FileProvider = new PhysicalFileProvider(Path.GetFullPath(core.PictureFolder)),

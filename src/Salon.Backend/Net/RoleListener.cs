@@ -19,6 +19,7 @@ public sealed class RoleListener : IAsyncDisposable
     private readonly List<Task> _loops = [];
     private readonly Lock _connectionsLock = new();
     private readonly HashSet<Connection> _connections = [];
+    private Thread? _udpThread;
 
     /// <summary>Binds the sockets; <see cref="Start"/> begins accepting.</summary>
     public RoleListener(ServerRole role, int index, ListenOptions listen, bool withUdp, BackendOptions options, IPacketSink sink)
@@ -56,6 +57,7 @@ public sealed class RoleListener : IAsyncDisposable
             }
         }
         EndPoint = (IPEndPoint)_tcp.LocalEndPoint!;
+        Outbox = new UdpOutbox(SendUdp, withUdp ? Math.Clamp(Environment.ProcessorCount / 3, 1, 6) : 1);
         PublicAddress = listen.PublicAddress ?? (address.Equals(IPAddress.Any) ? IPAddress.Loopback.ToString() : address.ToString());
     }
 
@@ -80,6 +82,9 @@ public sealed class RoleListener : IAsyncDisposable
         get { lock (_connectionsLock) return _connections.ToArray(); }
     }
 
+    /// <summary>Queued, batched sending of datagrams to clients.</summary>
+    public UdpOutbox Outbox { get; }
+
     /// <summary>Datagrams received.</summary>
     public long UdpReceived;
 
@@ -91,7 +96,11 @@ public sealed class RoleListener : IAsyncDisposable
     {
         _tcp.Listen(512);
         _loops.Add(Task.Run(AcceptLoopAsync));
-        if (_udp is not null) _loops.Add(Task.Run(UdpLoopAsync));
+        if (_udp is not null)
+        {
+            _udpThread = new Thread(UdpLoop) { IsBackground = true, Name = $"udp-{Role}-{Index}" };
+            _udpThread.Start();
+        }
     }
 
     /// <summary>Sends one datagram; failures (a vanished peer) are ignored.</summary>
@@ -129,34 +138,35 @@ public sealed class RoleListener : IAsyncDisposable
         }
     }
 
-    private async Task UdpLoopAsync()
+    // Datagrams are received on a thread of their own, so relays do not wait for the thread pool.
+    private void UdpLoop()
     {
         var buffer = new byte[65536];
-        EndPoint any = new IPEndPoint(IPAddress.Any, 0);
+        var address = new SocketAddress(AddressFamily.InterNetwork);
+        var probe = new IPEndPoint(IPAddress.Any, 0);
         while (!_cts.IsCancellationRequested)
         {
-            SocketReceiveFromResult r;
+            int n;
             try
             {
-                r = await _udp!.ReceiveFromAsync(buffer, SocketFlags.None, any, _cts.Token).ConfigureAwait(false);
+                n = _udp!.ReceiveFrom(buffer, SocketFlags.None, address);
             }
-            catch (OperationCanceledException) { break; }
-            catch (SocketException) { continue; }
-            catch (ObjectDisposedException) { break; }
+            catch (SocketException) when (!_cts.IsCancellationRequested) { continue; }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException) { break; }
             Interlocked.Increment(ref UdpReceived);
-            var from = (IPEndPoint)r.RemoteEndPoint;
-            var packet = PacketCodec.ParseDatagram(buffer.AsSpan(0, r.ReceivedBytes), out var error, out var doc);
-            using (doc)
+            var from = (IPEndPoint)probe.Create(address);
+            try
             {
-                try
+                var packet = PacketCodec.ParseDatagram(buffer.AsSpan(0, n), out var error, out var doc);
+                using (doc)
                 {
                     if (packet is not null) _sink.OnUdpPacket(this, from, packet);
                     else if (error is not null) _sink.OnMalformed(this, null, from, error);
                 }
-                catch (Exception e) when (e is not OutOfMemoryException)
-                {
-                    _sink.OnMalformed(this, null, from, "handler failed: " + e.Message);
-                }
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                _sink.OnMalformed(this, null, from, "handler failed: " + e.Message);
             }
         }
     }
@@ -165,10 +175,13 @@ public sealed class RoleListener : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         _cts.Cancel();
+        await Outbox.DisposeAsync().ConfigureAwait(false);
         _tcp.Dispose();
         _udp?.Dispose();
         foreach (var c in Connections) c.Close("server stopping");
         try { await Task.WhenAll(_loops).WaitAsync(TimeSpan.FromSeconds(5)).ConfigureAwait(false); }
         catch (TimeoutException) { }
+        var deadline = Environment.TickCount64 + 2000;
+        while (_udpThread is { IsAlive: true } && Environment.TickCount64 < deadline) await Task.Delay(10).ConfigureAwait(false);
     }
 }

@@ -21,6 +21,10 @@ public sealed partial class BackendCore
         var listeners = new List<RoleListener> { MainServer, TrackerServer };
         listeners.AddRange(RoomServers);
         bool ping = now - _lastPingMs >= 5000;
+        if (now / 60_000 != _lastPingMs / 60_000)
+        {
+            foreach (var l in listeners) l.Outbox.Trim();
+        }
         byte[]? pingMessage = null;
         if (ping)
         {

@@ -17,6 +17,13 @@ public sealed partial class BackendCore
     /// </summary>
     internal Session StartSession(Connection main, Account account)
     {
+        if (main.Tag is Session previous && !previous.Ended)
+        {
+            // A new login on a connection that already carries a session replaces that session quietly.
+            previous.Detach(main);
+            main.Tag = null;
+            EndSession(previous, "new login on the same connection");
+        }
         if (SessionByClient(account.ClientId) is { } older)
         {
             older.SendMain(OutMessage.Create("server_forcelogout").Str("code", "SECOND_LOGIN"));

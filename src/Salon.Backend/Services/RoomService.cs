@@ -114,10 +114,9 @@ public sealed class RoomService
 
     private void Relay(World.Room room, Session sender, byte[] fragment)
     {
-        long pid = _core.NextUdpPid();
         foreach (var m in room.Members)
         {
-            if (!ReferenceEquals(m, sender)) m.SendRoomUdp(fragment, pid);
+            if (!ReferenceEquals(m, sender)) m.SendRoomUdp(fragment);
         }
     }
 

@@ -127,19 +127,19 @@ public sealed class Session
     }
 
     /// <summary>Sends a datagram through the visitor's room server, falling back to TCP when its UDP end point is unknown.</summary>
-    public void SendRoomUdp(byte[] fragment, long pid)
+    public void SendRoomUdp(byte[] fragment)
     {
         var server = Room?.Server;
-        if (server is not null && _udp.TryGetValue(server, out var ep)) server.SendUdp(ep, PacketCodec.JsonPacket(fragment, pid));
+        if (server is not null && _udp.TryGetValue(server, out var ep)) server.Outbox.SendJson(ep, fragment);
         else SendRoom(fragment);
     }
 
     /// <summary>Sends a whole binary datagram through the visitor's room server; dropped when its UDP end point is unknown.</summary>
-    public bool SendRoomDatagram(ReadOnlySpan<byte> datagram)
+    public bool SendRoomDatagram(byte[] datagram)
     {
         var server = Room?.Server;
         if (server is null || !_udp.TryGetValue(server, out var ep)) return false;
-        server.SendUdp(ep, datagram);
+        server.Outbox.SendDatagram(ep, datagram);
         return true;
     }
 

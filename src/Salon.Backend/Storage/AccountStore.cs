@@ -45,9 +45,9 @@ public sealed class AccountStore
             try
             {
                 _db.Execute(
-                    "INSERT INTO accounts (client_id, email, username, rvid, password_hash, is_staff, display_name, created_ticks) VALUES ($c, $e, $u, $r, $p, $s, $d, $t)",
+                    "INSERT INTO accounts (client_id, email, username, rvid, password_hash, is_staff, display_name, avatar_url, created_ticks) VALUES ($c, $e, $u, $r, $p, $s, $d, $a, $t)",
                     ("$c", clientId), ("$e", email), ("$u", username), ("$r", rvid), ("$p", passwordHash), ("$s", isStaff ? 1 : 0),
-                    ("$d", displayName ?? "Guest" + clientId), ("$t", DateTime.UtcNow.Ticks));
+                    ("$d", displayName ?? "Guest" + clientId), ("$a", DefaultPicture.RelativePath), ("$t", DateTime.UtcNow.Ticks));
                 return FindByClientId(clientId);
             }
             catch (SqliteException e) when (e.SqliteErrorCode == 19)

@@ -30,14 +30,14 @@ public sealed class StreamCutter
     /// </summary>
     public bool Feed(ReadOnlySpan<byte> chunk, Action<InPacket> onPacket, Action<string> onError)
     {
+        if (_length + chunk.Length > _maxPending)
+        {
+            onError("packet exceeds " + _maxPending + " bytes");
+            _length = 0;
+            return false;
+        }
         if (_length + chunk.Length > _buffer.Length)
         {
-            if (_length + chunk.Length > _maxPending)
-            {
-                onError("packet exceeds " + _maxPending + " bytes");
-                _length = 0;
-                return false;
-            }
             Array.Resize(ref _buffer, Math.Min(_maxPending, Math.Max(_buffer.Length * 2, _length + chunk.Length)));
         }
         chunk.CopyTo(_buffer.AsSpan(_length));

@@ -1,0 +1,194 @@
+using System.Buffers.Binary;
+using System.Buffers.Text;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.Json;
+using Salon.Backend.Wire;
+
+namespace Salon.Benchmarks.Backend;
+
+/// <summary>
+/// One simulated visitor of the load tool: logs in with a load-test account, joins the room, then sends
+/// walk frames (and, for speakers, voice clips) by UDP and measures what the others' relays deliver.
+/// Walk frames carry the sender's index in x and a sequence number in z; voice clips carry it in their id.
+/// </summary>
+internal sealed class LoadClient : IAsyncDisposable
+{
+    private readonly TcpClient _main = new();
+    private readonly TcpClient _room = new();
+    private readonly Socket _udp = new(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+    private readonly CancellationTokenSource _cts = new();
+    private readonly List<Task> _loops = [];
+    private readonly Dictionary<string, TaskCompletionSource<JsonElement>> _waits = [];
+    private readonly LatencyRecorder _recorder;
+    private readonly Dictionary<string, int> _senderByClient;
+    private long _pid;
+    private int _seq;
+    private int _voiceId;
+
+    private readonly int _voiceBase;
+
+    /// <summary>Creates client <paramref name="index"/>; voice clips are recorded as sender <paramref name="voiceBase"/> + index.</summary>
+    public LoadClient(int index, int voiceBase, LatencyRecorder recorder, Dictionary<string, int> senderByClient)
+    {
+        Index = index;
+        _voiceBase = voiceBase;
+        _recorder = recorder;
+        _senderByClient = senderByClient;
+        _udp.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        _udp.ReceiveBufferSize = 1024 * 1024;
+    }
+
+    public int Index { get; }
+    public string Sid { get; private set; } = "";
+    public string ClientId { get; private set; } = "";
+    public IPEndPoint? Room { get; private set; }
+
+    private Task<JsonElement> Expect(string type)
+    {
+        var tcs = new TaskCompletionSource<JsonElement>(TaskCreationOptions.RunContinuationsAsynchronously);
+        lock (_waits) _waits[type] = tcs;
+        return tcs.Task.WaitAsync(TimeSpan.FromSeconds(20));
+    }
+
+    private byte[] Packet(string type, string fieldsJson) =>
+        Encoding.UTF8.GetBytes($"{{\"messages\":[{{\"{type}\":{fieldsJson}}}],\"sid\":\"{Sid}\",\"pid\":{_pid++}}}");
+
+    public async Task LoginAndJoinAsync(IPEndPoint main, string user, string password)
+    {
+        await _main.ConnectAsync(main);
+        _loops.Add(Task.Run(() => TcpLoopAsync(_main.GetStream())));
+        var ok = Expect("login_success");
+        var can = Expect("server_room_canjoinwhenready");
+        var description = Expect("room_description");
+        await _main.GetStream().WriteAsync(Encoding.UTF8.GetBytes(
+            $"{{\"messages\":[{{\"system_login\":{{\"username\":\"{user}\",\"password\":\"{password}\",\"user_agent\":\"load\",\"no_timeout\":false,\"identifier\":\"load\",\"invite_id\":\"\"}}}}],\"pid\":0}}"));
+        var success = await ok;
+        Sid = success.GetProperty("sid").GetString()!;
+        ClientId = success.GetProperty("client_id").GetString()!;
+        var d = await description;
+        var roomId = (await can).GetProperty("room_id").GetString()!;
+        Room = new IPEndPoint(IPAddress.Parse(d.GetProperty("ip").GetString()!), d.GetProperty("tcp_port").GetInt32());
+        await _room.ConnectAsync(Room);
+        _loops.Add(Task.Run(() => TcpLoopAsync(_room.GetStream())));
+        var population = Expect("room_population");
+        await _room.GetStream().WriteAsync(Packet("user_room_join", $"{{\"room_id\":\"{roomId}\"}}"));
+        await population;
+        await _room.GetStream().WriteAsync(Packet("user_room_ready", $"{{\"room_id\":\"{roomId}\"}}"));
+        // The room server learns the UDP end point from this ping; its pong proves it.
+        _udp.SendTo(Packet("ping", "{\"id\":1,\"ticks\":1}"), Room);
+        var buffer = new byte[65536];
+        _udp.ReceiveTimeout = 5000;
+        while (true)
+        {
+            int n = await Task.Run(() => _udp.Receive(buffer));
+            if (buffer.AsSpan(0, n).IndexOf("\"pong\""u8) >= 0) break;
+        }
+    }
+
+    /// <summary>The client's UDP socket, read by the load tool's receiver threads.</summary>
+    public Socket Udp => _udp;
+
+    /// <summary>Reads every datagram waiting on the socket; returns how many were read.</summary>
+    public int Pump(byte[] buffer)
+    {
+        int count = 0;
+        while (_udp.Available > 0)
+        {
+            int n;
+            try { n = _udp.Receive(buffer); }
+            catch (SocketException) { break; }
+            Account(buffer.AsSpan(0, n));
+            count++;
+        }
+        return count;
+    }
+
+    /// <summary>Connects the client's UDP socket to a bare echo server, announcing itself with one datagram.</summary>
+    public void Announce(IPEndPoint echo) => _udp.SendTo(Packet("ping", "{\"id\":0,\"ticks\":0}"), echo);
+
+    public void SendWalk(IPEndPoint target)
+    {
+        int seq = ++_seq;
+        _recorder.Sent(Index, seq);
+        var fields = string.Create(CultureInfo.InvariantCulture,
+            $"{{\"walk\":true,\"speed\":2.0,\"max_speed\":5.0,\"accel\":10.0,\"angle\":90.0,\"look_angle\":90.0,\"x\":{Index}.0,\"y\":0.0,\"z\":{seq}.0,\"ticks\":{seq}}}");
+        _udp.SendTo(Packet("user_walk_forward", fields), target);
+    }
+
+    public void SendVoice(IPEndPoint target, byte[] samples)
+    {
+        int id = ++_voiceId;
+        _recorder.Sent(_voiceBase + Index, id);
+        SendVoiceRecord(target, id, id > 1 ? id - 1 : 0, samples);
+        if (id % 3 == 0) SendVoiceRecord(target, id, 0, samples);
+    }
+
+    private void SendVoiceRecord(IPEndPoint target, int id, int xorId, byte[] samples)
+    {
+        var record = BinaryRecords.WriteVoice(ClientId, 1, 11500, id * 192, samples.Length, id, xorId, xorId * 192, false, false, samples);
+        _udp.SendTo(PacketCodec.BinaryPacket(Sid, record), target);
+    }
+
+    private async Task TcpLoopAsync(NetworkStream stream)
+    {
+        var cutter = new StreamCutter(1 << 20);
+        var buffer = new byte[65536];
+        try
+        {
+            while (!_cts.IsCancellationRequested)
+            {
+                int n = await stream.ReadAsync(buffer, _cts.Token);
+                if (n == 0) break;
+                cutter.Feed(buffer.AsSpan(0, n), p =>
+                {
+                    foreach (var m in p.Messages)
+                    {
+                        TaskCompletionSource<JsonElement>? tcs;
+                        lock (_waits) if (_waits.Remove(m.Type, out tcs)) tcs.TrySetResult(m.Fields.Clone());
+                    }
+                }, _ => { });
+            }
+        }
+        catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException or SocketException) { }
+    }
+
+    private static readonly byte[] s_x = "\"x\":"u8.ToArray();
+    private static readonly byte[] s_z = "\"z\":"u8.ToArray();
+
+    private void Account(ReadOnlySpan<byte> d)
+    {
+        if (d.Length > 8 && d[..4].SequenceEqual("BYTE"u8))
+        {
+            int at = 8 + BinaryPrimitives.ReadInt32LittleEndian(d[4..]);
+            if (d.Length < at + 50 || d[at] != 5) return;
+            var client = Encoding.ASCII.GetString(d.Slice(at + 6, 8));
+            int id = BinaryPrimitives.ReadInt32LittleEndian(d[(at + 6 + 8 + 16)..]);
+            if (_senderByClient.TryGetValue(client, out var sender)) _recorder.Received(_voiceBase + sender, id, Index);
+            return;
+        }
+        // A datagram may hold several walk frames; each carries its sender in x and its number in z.
+        while (true)
+        {
+            int xi = d.IndexOf(s_x);
+            if (xi < 0) return;
+            d = d[(xi + 4)..];
+            int zi = d.IndexOf(s_z);
+            if (zi < 0) return;
+            if (Utf8Parser.TryParse(d, out float x, out _) && Utf8Parser.TryParse(d[(zi + 4)..], out float z, out _))
+                _recorder.Received((int)x, (int)z, Index);
+            d = d[(zi + 4)..];
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        _cts.Cancel();
+        _main.Dispose();
+        _room.Dispose();
+        _udp.Dispose();
+        try { await Task.WhenAll(_loops).WaitAsync(TimeSpan.FromSeconds(2)); } catch (TimeoutException) { }
+    }
+}

@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Text;
+using Salon.Backend.Hosting;
+using Salon.Backend.Services;
+
+namespace Salon.Benchmarks.Backend;
+
+/// <summary>
+/// The load tool: N visitors in one room on loopback, each sending a walk frame 4 times a second, five of
+/// them also a voice stream (a 768-byte clip every 16.7 ms with its XOR clip, every third clip also plain).
+/// The same clients and pacing run against the backend's room server and against the bare echo server.
+/// </summary>
+internal sealed class LoadDriver : IAsyncDisposable
+{
+    public const int Speakers = 5;
+    private readonly List<LoadClient> _clients = [];
+    private readonly Dictionary<string, int> _senderByClient = [];
+    private BackendHost? _host;
+    private EchoServer? _echo;
+    private string? _folder;
+    private readonly List<Thread> _receivers = [];
+    private volatile bool _stopping;
+
+    public LatencyRecorder Recorder { get; private set; } = null!;
+
+    public async Task StartAsync(int clients)
+    {
+        _folder = Path.Combine(Path.GetTempPath(), "salon-load-" + Guid.NewGuid().ToString("N"));
+        var options = BackendOptions.EmbeddedDefaults(_folder) with
+        {
+            Embedded = false,
+            LogToConsole = false,
+            AllowLoadTestAccounts = true,
+            ClientTimeoutSeconds = 3600,
+            MaxUdpMessagesPerSecond = 2000,
+            LoginAttemptsPerAddressPerMinute = 100_000,
+            PublicRooms = [new("loadroom", "Showroom")],
+        };
+        _host = await BackendHost.StartAsync(options);
+        Recorder = new LatencyRecorder(clients * 2);
+        for (int i = 0; i < clients; i++)
+        {
+            var c = new LoadClient(i, clients, Recorder, _senderByClient);
+            var password = Crc32.Compute(Encoding.UTF8.GetBytes(i.ToString(CultureInfo.InvariantCulture) + options.OtpSalt)).ToString(CultureInfo.InvariantCulture);
+            await c.LoginAndJoinAsync(_host.MainEndPoint, i.ToString(CultureInfo.InvariantCulture) + options.LoadTestMarker, password);
+            _clients.Add(c);
+            _senderByClient[c.ClientId] = i;
+        }
+        // A few threads read every client's socket as soon as the system says it is readable.
+        const int receiverThreads = 4;
+        for (int t = 0; t < receiverThreads; t++)
+        {
+            var mine = _clients.Where((_, i) => i % receiverThreads == t).ToList();
+            var thread = new Thread(() => Receive(mine)) { IsBackground = true, Name = "load-receive-" + t };
+            _receivers.Add(thread);
+            thread.Start();
+        }
+        _echo = new EchoServer(IPAddress.Parse("127.0.0.4"));
+        foreach (var c in _clients) c.Announce(_echo.EndPoint);
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (_echo.Peers < clients && DateTime.UtcNow < deadline) await Task.Delay(10);
+    }
+
+    private void Receive(List<LoadClient> clients)
+    {
+        var buffer = new byte[65536];
+        var bySocket = clients.ToDictionary(c => c.Udp);
+        var ready = new List<System.Net.Sockets.Socket>(clients.Count);
+        while (!_stopping)
+        {
+            ready.Clear();
+            ready.AddRange(bySocket.Keys);
+            try { System.Net.Sockets.Socket.Select(ready, null, null, 20_000); }
+            catch (Exception e) when (e is System.Net.Sockets.SocketException or ObjectDisposedException) { break; }
+            foreach (var s in ready) bySocket[s].Pump(buffer);
+        }
+    }
+
+    /// <summary>Runs the load for <paramref name="seconds"/> against the room server (relay) or the echo server.</summary>
+    public async Task<LoadResult> RunAsync(bool relay, double seconds)
+    {
+        var target = relay ? _clients[0].Room! : _echo!.EndPoint;
+        var samples = new byte[768];
+        new Random(1).NextBytes(samples);
+        long frequency = Stopwatch.Frequency;
+        long walkPeriod = frequency / 4, clipPeriod = frequency * 192 / 11500;
+        var nextWalk = new long[_clients.Count];
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < nextWalk.Length; i++) nextWalk[i] = start + walkPeriod * i / nextWalk.Length;
+        long nextClip = start;
+        // Warm-up quarter second, then measure.
+        long measureFrom = start + frequency / 4, end = measureFrom + (long)(seconds * frequency);
+        bool recording = false;
+        await Task.Run(() =>
+        {
+            while (true)
+            {
+                long now = Stopwatch.GetTimestamp();
+                if (!recording && now >= measureFrom)
+                {
+                    Recorder.Reset();
+                    Recorder.Recording = recording = true;
+                }
+                if (now >= end) break;
+                for (int i = 0; i < _clients.Count; i++)
+                {
+                    if (now < nextWalk[i]) continue;
+                    _clients[i].SendWalk(target);
+                    nextWalk[i] += walkPeriod;
+                }
+                if (now >= nextClip)
+                {
+                    for (int s = 0; s < Speakers && s < _clients.Count; s++) _clients[s].SendVoice(target, samples);
+                    nextClip += clipPeriod;
+                }
+                Thread.Sleep(1);
+            }
+        });
+        await Task.Delay(100);
+        Recorder.Recording = false;
+        var (p50, p95, p99, max) = Recorder.PercentilesMs();
+        return new LoadResult(relay ? "relay" : "echo", _clients.Count, seconds, Recorder.Delivered, p50, p95, p99, max);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        _stopping = true;
+        foreach (var t in _receivers) t.Join(TimeSpan.FromSeconds(2));
+        foreach (var c in _clients) await c.DisposeAsync();
+        _echo?.Dispose();
+        if (_host is not null) await _host.StopAsync();
+        try { if (_folder is not null) Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+}

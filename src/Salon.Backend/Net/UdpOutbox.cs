@@ -1,0 +1,116 @@
+using System.Collections.Concurrent;
+using System.Net;
+using Salon.Backend.Wire;
+
+namespace Salon.Backend.Net;
+
+/// <summary>
+/// Outgoing datagrams of one server, sent by a few worker tasks. Messages queued for the same peer while an
+/// earlier datagram to it is still waiting are packed together: JSON messages into one JSON packet within the
+/// packet budget, binary records one datagram each. So a busy room costs fewer datagrams, and a quiet one
+/// adds no delay.
+/// </summary>
+public sealed class UdpOutbox : IAsyncDisposable
+{
+    private const int JsonBudget = 1340;
+    private readonly Action<IPEndPoint, ReadOnlySpan<byte>> _send;
+    private readonly ConcurrentDictionary<IPEndPoint, Peer> _peers = new();
+    private readonly System.Collections.Concurrent.BlockingCollection<Peer> _work = new(new ConcurrentQueue<Peer>());
+    private readonly Thread[] _workers;
+    private long _pid;
+
+    private sealed class Peer(IPEndPoint endPoint)
+    {
+        public IPEndPoint EndPoint { get; } = endPoint;
+        public ConcurrentQueue<(byte[] Bytes, bool Json)> Queue { get; } = new();
+        public int Scheduled;
+    }
+
+    /// <summary>Creates the outbox over a send function; <paramref name="workers"/> threads of its own send in parallel.</summary>
+    public UdpOutbox(Action<IPEndPoint, ReadOnlySpan<byte>> send, int workers)
+    {
+        _send = send;
+        _workers = Enumerable.Range(0, workers).Select(i => new Thread(Work) { IsBackground = true, Name = "udp-send-" + i }).ToArray();
+        foreach (var t in _workers) t.Start();
+    }
+
+    /// <summary>Queues a JSON message fragment for a peer.</summary>
+    public void SendJson(IPEndPoint to, byte[] fragment) => Enqueue(to, fragment, json: true);
+
+    /// <summary>Queues a whole datagram (a binary packet) for a peer.</summary>
+    public void SendDatagram(IPEndPoint to, byte[] datagram) => Enqueue(to, datagram, json: false);
+
+    private void Enqueue(IPEndPoint to, byte[] bytes, bool json)
+    {
+        var peer = _peers.GetOrAdd(to, e => new Peer(e));
+        peer.Queue.Enqueue((bytes, json));
+        if (Interlocked.Exchange(ref peer.Scheduled, 1) == 0) Schedule(peer);
+    }
+
+    private void Schedule(Peer peer)
+    {
+        try { _work.Add(peer); }
+        catch (InvalidOperationException) { }
+    }
+
+    private void Work()
+    {
+        var batch = new List<byte[]>();
+        var buffer = new byte[JsonBudget + 256];
+        foreach (var peer in _work.GetConsumingEnumerable())
+        {
+            Drain(peer, batch, ref buffer);
+            Volatile.Write(ref peer.Scheduled, 0);
+            if (!peer.Queue.IsEmpty && Interlocked.Exchange(ref peer.Scheduled, 1) == 0) Schedule(peer);
+        }
+    }
+
+    private void Drain(Peer peer, List<byte[]> batch, ref byte[] buffer)
+    {
+        batch.Clear();
+        int size = 0;
+        while (peer.Queue.TryDequeue(out var item))
+        {
+            if (!item.Json)
+            {
+                _send(peer.EndPoint, item.Bytes);
+                continue;
+            }
+            if (batch.Count > 0 && size + item.Bytes.Length + 1 > JsonBudget)
+            {
+                Flush(peer, batch, ref buffer, size);
+                size = 0;
+            }
+            batch.Add(item.Bytes);
+            size += item.Bytes.Length + 1;
+        }
+        if (batch.Count > 0) Flush(peer, batch, ref buffer, size);
+    }
+
+    private void Flush(Peer peer, List<byte[]> batch, ref byte[] buffer, int size)
+    {
+        int need = size + PacketCodec.JsonOverhead + 20;
+        if (buffer.Length < need) buffer = new byte[need];
+        int n = PacketCodec.WriteJsonPacket(buffer, batch, 0, batch.Count, Interlocked.Increment(ref _pid));
+        _send(peer.EndPoint, buffer.AsSpan(0, n));
+        batch.Clear();
+    }
+
+    /// <summary>Forgets peers with nothing queued (called now and then; peers come and go with sessions).</summary>
+    public void Trim()
+    {
+        foreach (var (ep, peer) in _peers)
+        {
+            if (peer.Queue.IsEmpty && Volatile.Read(ref peer.Scheduled) == 0) _peers.TryRemove(new KeyValuePair<IPEndPoint, Peer>(ep, peer));
+        }
+    }
+
+    /// <summary>Sends what is queued and stops the workers.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        _work.CompleteAdding();
+        var deadline = Environment.TickCount64 + 2000;
+        while (_workers.Any(t => t.IsAlive) && Environment.TickCount64 < deadline) await Task.Delay(10).ConfigureAwait(false);
+        _work.Dispose();
+    }
+}
