@@ -143,6 +143,11 @@ public static class SoftwareRenderer
                 {
                     var dst = color[i];
                     var alpha = shaded.W;
+                    if (dst.W <= 0)
+                    {
+                        color[i] = shaded;
+                        continue;
+                    }
                     color[i] = new Vector4(new Vector3(shaded.X, shaded.Y, shaded.Z) * alpha + new Vector3(dst.X, dst.Y, dst.Z) * (1 - alpha), MathF.Min(1, dst.W + alpha));
                 }
                 else

@@ -6,5 +6,5 @@ namespace Salon.ContentTool.Art.Vehicles;
 public static class BikeRange
 {
     /// <summary>Every design.</summary>
-    public static IReadOnlyList<BikeDesign> All { get; } = [new KestrinSheet()];
+    public static IReadOnlyList<BikeDesign> All { get; } = [new KestrinSheet(), new StrixSheet(), new OspraSheet(), new TarvoSheet()];
 }

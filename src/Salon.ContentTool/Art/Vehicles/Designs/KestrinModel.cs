@@ -135,6 +135,13 @@ internal static class KestrinModel
             new Section(new Vector3(0, 0.74f, 0.46f), 0.25f, 0.18f, 3, 0.16f),
             new Section(new Vector3(0, 0.66f, 0.34f), 0.24f, 0.12f, 3, 0.12f),
         ], 30, Matrix4x4.Identity);
+        // Side fairings: cover the upper engine and radiator, open at the back to show the frame.
+        Loft.Add(paint, [
+            new Section(new Vector3(0, 0.62f, 0.5f), 0.2f, 0.14f, 3),
+            new Section(new Vector3(0, 0.56f, 0.38f), 0.25f, 0.2f, 3.5f),
+            new Section(new Vector3(0, 0.5f, 0.2f), 0.255f, 0.2f, 3.5f),
+            new Section(new Vector3(0, 0.46f, 0.08f), 0.23f, 0.14f, 3),
+        ], 28, Matrix4x4.Identity);
         // Belly pan under the engine.
         Loft.Add(paint, [
             new Section(new Vector3(0, 0.32f, 0.36f), 0.16f, 0.05f, 3),
@@ -144,26 +151,13 @@ internal static class KestrinModel
         ], 24, Matrix4x4.Identity);
         // Tail unit rising to a sharp point.
         Loft.Add(paint, [
-            new Section(new Vector3(0, 0.8f, -0.16f), 0.16f, 0.06f, 3),
-            new Section(new Vector3(0, 0.84f, -0.36f), 0.15f, 0.06f, 3),
-            new Section(new Vector3(0, 0.88f, -0.55f), 0.11f, 0.06f, 3),
-            new Section(new Vector3(0, 0.92f, -0.72f), 0.07f, 0.045f, 3),
-            new Section(new Vector3(0, 0.93f, -0.8f), 0.04f, 0.025f, 3),
+            new Section(new Vector3(0, 0.76f, -0.14f), 0.16f, 0.08f, 3),
+            new Section(new Vector3(0, 0.8f, -0.34f), 0.155f, 0.09f, 3),
+            new Section(new Vector3(0, 0.86f, -0.55f), 0.12f, 0.1f, 3),
+            new Section(new Vector3(0, 0.9f, -0.72f), 0.08f, 0.07f, 3),
+            new Section(new Vector3(0, 0.93f, -0.8f), 0.045f, 0.03f, 3),
         ], 24, Matrix4x4.Identity);
-        Fender(paint, front, 0.075f, 35, 150);
-    }
-
-    /// <summary>A mudguard arc over <paramref name="wheel"/> between two angles measured from straight ahead (degrees).</summary>
-    internal static void Fender(Primitive paint, Wheel wheel, float halfWidth, float fromDegrees, float toDegrees)
-    {
-        var sections = new List<Section>();
-        for (var i = 0; i <= 10; i++)
-        {
-            var a = (fromDegrees + (toDegrees - fromDegrees) * i / 10f) * MathF.PI / 180;
-            var r = wheel.Radius + 0.035f;
-            sections.Add(new Section(new Vector3(0, wheel.AxleY + MathF.Sin(a) * r, wheel.AxleZ + MathF.Cos(a) * r), halfWidth, 0.008f, 3));
-        }
-        Loft.Add(paint, sections, 16, Matrix4x4.Identity, up: Vector3.UnitY);
+        Details.Fender(paint, front, 0.075f, 35, 150);
     }
 
     private static void Frame(Node frame, BikeMaterials m, FrontEnd steering)
