@@ -106,7 +106,7 @@ public static class SoftwareRenderer
         var dielectric = albedo * diffuse + env * fresnel * gloss * 0.8f + new Vector3(spec * 0.6f);
         var metallic = albedo * (env * (0.35f + 0.65f * gloss) + new Vector3(diffuse * rough * 0.5f)) + albedo * spec;
         var rgb = Vector3.Lerp(dielectric, metallic, metal) + m.Emissive;
-        var alpha = m.Blend ? MathF.Min(1, m.BaseColor.W + fresnel * 0.6f + spec) : 1;
+        var alpha = m.Blend ? MathF.Min(0.85f, m.BaseColor.W * 0.7f + fresnel * 0.5f + spec * 0.3f) : 1;
         return new Vector4(rgb, alpha);
     }
 

@@ -33,6 +33,17 @@ public abstract class BikeDesign
     /// <summary>Rows of the specifications sheet.</summary>
     public abstract IReadOnlyList<SpecLine> Specifications { get; }
 
+    /// <summary>The colour the pictures show the bike in: the most vivid of its colours.</summary>
+    public ColourScheme HeroColour => Colours.OrderByDescending(c => Vividness(c.Primary)).ThenBy(c => c.Key, StringComparer.Ordinal).First();
+
+    private static float Vividness(string hex)
+    {
+        var (r, g, b) = Geometry.Palette.Bytes(hex);
+        var max = Math.Max(r, Math.Max(g, b));
+        var min = Math.Min(r, Math.Min(g, b));
+        return max == 0 ? 0 : (max - min) / (float)max * (max / 255f);
+    }
+
     /// <summary>Builds the model with <paramref name="materials"/>.</summary>
     public abstract BikeBuild Build(BikeMaterials materials);
 }
