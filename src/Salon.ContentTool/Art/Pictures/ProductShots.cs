@@ -45,8 +45,8 @@ public sealed class ProductShots : IDisposable
             return shot;
         var (model, build) = Model(design, colour);
         var v = build.Viewpoints.First(p => p.Name == viewpoint);
-        var eye = v.LookAt + (v.Position - v.LookAt) * 0.72f;
-        shot = SoftwareRenderer.Render(model, new PreviewCamera(eye, v.LookAt, 34), width, height, Visible(build, withPart));
+        var eye = v.LookAt + (v.Position - v.LookAt) * 0.95f;
+        shot = SoftwareRenderer.Render(model, new PreviewCamera(eye, v.LookAt, 40), width, height, Visible(build, withPart));
         _shots[key] = shot;
         return shot;
     }
