@@ -58,7 +58,7 @@ public static class HallPictures
         Brand.Background(c, 1024, 576, 0.7f, d.HeroColour.Primary);
         Brand.Spotlight(c, 660, 470, 330, 36);
         Layout.Fit(c, shots.Shot(d, d.HeroColour, 700, 460, yaw, 6, distance: 4.0f), SKRect.Create(300, 60, 700, 460));
-        Layout.Shade(c, SKRect.Create(0, 0, 560, 576), Png.Color(Brand.Navy, 0.85f), Png.Color(Brand.Navy, 0.5f));
+        Layout.ShadeAcross(c, SKRect.Create(0, 0, 640, 576), Png.Color(Brand.Navy, 0.9f), Png.Color(Brand.Navy, 0));
         Brand.Rule(c, 56, 196, 64, 5);
         Type.Draw(c, kicker.ToUpperInvariant(), 56, 176, Fonts.SemiBold, 20, Png.Color(Brand.Silver), tracking: 0.3f);
         var y = Type.Wrap(c, english, 56, 270, 440, Fonts.Headline, 56, Png.Color(Brand.White), 1.05f);

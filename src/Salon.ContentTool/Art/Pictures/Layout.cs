@@ -38,6 +38,15 @@ public static class Layout
         canvas.DrawRect(box, paint);
     }
 
+    /// <summary>A horizontal gradient over <paramref name="box"/> from <paramref name="left"/> to <paramref name="right"/>.</summary>
+    public static void ShadeAcross(SKCanvas canvas, SKRect box, SKColor left, SKColor right)
+    {
+        using var paint = new SKPaint { IsAntialias = true };
+        using var shader = SKShader.CreateLinearGradient(new SKPoint(box.Left, box.Top), new SKPoint(box.Right, box.Top), [left, right], SKShaderTileMode.Clamp);
+        paint.Shader = shader;
+        canvas.DrawRect(box, paint);
+    }
+
     /// <summary>A stroked line.</summary>
     public static void Line(SKCanvas canvas, float x0, float y0, float x1, float y1, SKColor color, float width)
     {
