@@ -52,6 +52,26 @@ public class VehicleModelTests(GeneratedPackFixture fixture)
 
     [Theory]
     [MemberData(nameof(Vehicles))]
+    public void Viewpoints_look_at_their_targets_along_their_forward_axis(string key)
+    {
+        var art = fixture.Pack.Vehicles.Single(v => v.Key == key);
+        var model = new GlbDocument(File.ReadAllBytes(fixture.PathOf(art.ModelKey)));
+        foreach (var v in art.Viewpoints)
+        {
+            var node = model.Node(v.Name);
+            var t = node.GetProperty("translation").EnumerateArray().Select(e => e.GetSingle()).ToArray();
+            var r = node.GetProperty("rotation").EnumerateArray().Select(e => e.GetSingle()).ToArray();
+            Assert.Equal(v.Position, new System.Numerics.Vector3(t[0], t[1], t[2]));
+            var forward = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, new System.Numerics.Quaternion(r[0], r[1], r[2], r[3]));
+            var wanted = System.Numerics.Vector3.Normalize(v.LookAt - v.Position);
+            Assert.True(System.Numerics.Vector3.Dot(forward, wanted) > 0.999f, $"{v.Name} looks away from its target");
+            var up = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitY, new System.Numerics.Quaternion(r[0], r[1], r[2], r[3]));
+            Assert.True(up.Y > 0, $"{v.Name} is upside down");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Vehicles))]
     public void Painted_parts_carry_the_body_textures_of_every_colour(string key)
     {
         var art = fixture.Pack.Vehicles.Single(v => v.Key == key);

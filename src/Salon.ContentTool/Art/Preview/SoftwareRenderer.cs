@@ -71,6 +71,8 @@ public static class SoftwareRenderer
         }
         var m = p.Material;
         var albedo = m.PreviewColor.X >= 0 ? m.PreviewColor : new Vector3(m.BaseColor.X, m.BaseColor.Y, m.BaseColor.Z);
+        var texture = m.BaseColorTexture is null ? null : TextureSampler.For(m.BaseColorTexture);
+        var factor = new Vector3(m.BaseColor.X, m.BaseColor.Y, m.BaseColor.Z);
         for (var t = 0; t + 2 < p.Indices.Count; t += 3)
         {
             int a = p.Indices[t], b = p.Indices[t + 1], c = p.Indices[t + 2];
@@ -83,7 +85,8 @@ public static class SoftwareRenderer
                 var v = Vector3.Normalize(eye - pos);
                 if (Vector3.Dot(n, v) < 0)
                     n = -n; // the back of a thin sheet
-                return Shade(m, albedo, n, v);
+                var colour = texture is null ? albedo : texture.Sample(p.Uvs[a] * l0 + p.Uvs[b] * l1 + p.Uvs[c] * l2) * factor;
+                return Shade(m, colour, n, v);
             }, color, depth, w, h, m.Blend);
         }
     }

@@ -32,7 +32,7 @@ internal static class TarvoModel
             new Section(new Vector3(0, 0.82f, 0.56f), 0.28f, 0.16f, 3.5f, 0.04f),
             new Section(new Vector3(0, 1.02f, 0.48f), 0.26f, 0.12f, 3, 0.02f),
             new Section(new Vector3(0, 1.1f, 0.4f), 0.16f, 0.06f, 3),
-        ], 28, Matrix4x4.Identity, up: -Vector3.UnitZ);
+        ], 28, Matrix4x4.Identity, up: Vector3.UnitZ);
         // Centre tunnel and floor.
         Loft.Add(paint, [
             new Section(new Vector3(0, 0.4f, 0.42f), 0.18f, 0.1f, 4),
