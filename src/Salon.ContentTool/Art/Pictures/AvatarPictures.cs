@@ -94,6 +94,6 @@ public static class AvatarPictures
         tail.LineTo(66, 98);
         tail.Close();
         c.DrawPath(tail, paint);
-        Type.Draw(c, text, 64, 78, Fonts.Headline, 64, Png.Color(colour), SKTextAlign.Center);
+        Typesetter.Draw(c, text, 64, 78, Fonts.Headline, 64, Png.Color(colour), SKTextAlign.Center);
     });
 }

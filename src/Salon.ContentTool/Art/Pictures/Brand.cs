@@ -56,7 +56,7 @@ public static class Brand
     public static float Logo(SKCanvas canvas, float x, float y, float height, SKColor ink)
     {
         Mark(canvas, x + height / 2, y, height, ink, Png.Color(Red));
-        var width = Type.Draw(canvas, Name, x + height * 1.25f, y + height * 0.27f, Fonts.Headline, height * 0.72f, ink, tracking: 0.32f);
+        var width = Typesetter.Draw(canvas, Name, x + height * 1.25f, y + height * 0.27f, Fonts.Headline, height * 0.72f, ink, tracking: 0.32f);
         return height * 1.25f + width;
     }
 

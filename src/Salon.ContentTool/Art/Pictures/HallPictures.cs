@@ -16,9 +16,9 @@ public static class HallPictures
         Columns(c, 1280, 720);
         Brand.Logo(c, 64, 84, 36, Png.Color(Brand.White));
         Brand.Rule(c, 580, 318, 120, 5);
-        Type.Draw(c, kicker.ToUpperInvariant(), 640, 296, Fonts.SemiBold, 20, Png.Color(Brand.Silver), SKTextAlign.Center, 0.35f);
-        Type.Draw(c, english, 640, 420, Fonts.Headline, 96, Png.Color(Brand.White), SKTextAlign.Center, 0.01f, 1100);
-        Type.Draw(c, japanese, 640, 478, Fonts.Japanese, 30, Png.Color(Brand.Silver), SKTextAlign.Center);
+        Typesetter.Draw(c, kicker.ToUpperInvariant(), 640, 296, Fonts.SemiBold, 20, Png.Color(Brand.Silver), SKTextAlign.Center, 0.35f);
+        Typesetter.Draw(c, english, 640, 420, Fonts.Headline, 96, Png.Color(Brand.White), SKTextAlign.Center, 0.01f, 1100);
+        Typesetter.Draw(c, japanese, 640, 478, Fonts.Japanese, 30, Png.Color(Brand.Silver), SKTextAlign.Center);
     });
 
     /// <summary>An event-information page, 1024 × 768: date block, title and text, with the bike of the event.</summary>
@@ -29,26 +29,26 @@ public static class HallPictures
         Layout.Fit(c, shots.Shot(d, d.HeroColour, 620, 420, 50, 8, distance: 4.0f), SKRect.Create(380, 200, 620, 420));
         Brand.Logo(c, 56, 72, 30, Png.Color(Brand.White));
         Layout.Panel(c, SKRect.Create(56, 130, 190, 56), 8, Png.Color(Brand.Red));
-        Type.Draw(c, date, 151, 167, Fonts.Bold, 24, Png.Color(Brand.White), SKTextAlign.Center, 0.05f);
-        var y = Type.Wrap(c, english, 56, 262, 420, Fonts.Headline, 54, Png.Color(Brand.White), 1.05f);
-        Type.Draw(c, japanese, 56, y + 4, Fonts.JapaneseBold, 26, Png.Color(Brand.Silver), maxWidth: 420);
-        y = Type.Wrap(c, bodyEnglish, 56, y + 64, 360, Fonts.Regular, 22, Png.Color(Brand.White, 0.9f));
-        Type.Wrap(c, bodyJapanese, 56, y + 8, 360, Fonts.Japanese, 18, Png.Color(Brand.Silver));
-        Type.Draw(c, "VARNOK SALON  ·  EVENTS", 968, 730, Fonts.SemiBold, 15, Png.Color(Brand.Silver), SKTextAlign.Right, 0.3f);
+        Typesetter.Draw(c, date, 151, 167, Fonts.Bold, 24, Png.Color(Brand.White), SKTextAlign.Center, 0.05f);
+        var y = Typesetter.Wrap(c, english, 56, 262, 420, Fonts.Headline, 54, Png.Color(Brand.White), 1.05f);
+        Typesetter.Draw(c, japanese, 56, y + 4, Fonts.JapaneseBold, 26, Png.Color(Brand.Silver), maxWidth: 420);
+        y = Typesetter.Wrap(c, bodyEnglish, 56, y + 64, 360, Fonts.Regular, 22, Png.Color(Brand.White, 0.9f));
+        Typesetter.Wrap(c, bodyJapanese, 56, y + 8, 360, Fonts.Japanese, 18, Png.Color(Brand.Silver));
+        Typesetter.Draw(c, "VARNOK SALON  ·  EVENTS", 968, 730, Fonts.SemiBold, 15, Png.Color(Brand.Silver), SKTextAlign.Right, 0.3f);
     });
 
     /// <summary>The special-contents banner, 1536 × 512: the whole range side by side.</summary>
     public static byte[] RangeBanner(IReadOnlyList<BikeDesign> range, ProductShots shots, string english, string japanese) => Png.Draw(1536, 512, c =>
     {
         Brand.Background(c, 1536, 512, 0.5f);
-        Type.Draw(c, english, 768, 96, Fonts.Headline, 56, Png.Color(Brand.White), SKTextAlign.Center, 0.02f, 1400);
-        Type.Draw(c, japanese, 768, 140, Fonts.Japanese, 24, Png.Color(Brand.Silver), SKTextAlign.Center);
+        Typesetter.Draw(c, english, 768, 96, Fonts.Headline, 56, Png.Color(Brand.White), SKTextAlign.Center, 0.02f, 1400);
+        Typesetter.Draw(c, japanese, 768, 140, Fonts.Japanese, 24, Png.Color(Brand.Silver), SKTextAlign.Center);
         for (var i = 0; i < range.Count; i++)
         {
             var x = 32 + i * (1472f / range.Count);
             Brand.Spotlight(c, x + 184, 440, 160, 20);
             Layout.Fit(c, shots.Shot(range[i], range[i].HeroColour, 400, 280, 60, 6), SKRect.Create(x, 170, 368, 280));
-            Type.Draw(c, range[i].DisplayName, x + 184, 488, Fonts.Bold, 22, Png.Color(Brand.White), SKTextAlign.Center, 0.1f);
+            Typesetter.Draw(c, range[i].DisplayName, x + 184, 488, Fonts.Bold, 22, Png.Color(Brand.White), SKTextAlign.Center, 0.1f);
         }
     });
 
@@ -60,9 +60,9 @@ public static class HallPictures
         Layout.Fit(c, shots.Shot(d, d.HeroColour, 700, 460, yaw, 6, distance: 4.0f), SKRect.Create(300, 60, 700, 460));
         Layout.ShadeAcross(c, SKRect.Create(0, 0, 640, 576), Png.Color(Brand.Navy, 0.9f), Png.Color(Brand.Navy, 0));
         Brand.Rule(c, 56, 196, 64, 5);
-        Type.Draw(c, kicker.ToUpperInvariant(), 56, 176, Fonts.SemiBold, 20, Png.Color(Brand.Silver), tracking: 0.3f);
-        var y = Type.Wrap(c, english, 56, 270, 440, Fonts.Headline, 56, Png.Color(Brand.White), 1.05f);
-        Type.Draw(c, japanese, 56, y + 2, Fonts.JapaneseBold, 26, Png.Color(Brand.Silver), maxWidth: 440);
+        Typesetter.Draw(c, kicker.ToUpperInvariant(), 56, 176, Fonts.SemiBold, 20, Png.Color(Brand.Silver), tracking: 0.3f);
+        var y = Typesetter.Wrap(c, english, 56, 270, 440, Fonts.Headline, 56, Png.Color(Brand.White), 1.05f);
+        Typesetter.Draw(c, japanese, 56, y + 2, Fonts.JapaneseBold, 26, Png.Color(Brand.Silver), maxWidth: 440);
         PlayButton(c, 96, 470, 36);
     });
 
@@ -71,9 +71,9 @@ public static class HallPictures
     {
         Brand.Background(c, 1024, 1536, 0.5f, teaser ? null : d.HeroColour.Primary);
         Brand.Logo(c, 64, 96, 40, Png.Color(Brand.White));
-        Type.Draw(c, kicker.ToUpperInvariant(), 64, 210, Fonts.SemiBold, 24, Png.Color(Brand.Red), tracking: 0.3f);
-        var y = Type.Wrap(c, english, 64, 300, 896, Fonts.Headline, 84, Png.Color(Brand.White), 1.05f);
-        Type.Draw(c, japanese, 64, y + 4, Fonts.JapaneseBold, 34, Png.Color(Brand.Silver), maxWidth: 896);
+        Typesetter.Draw(c, kicker.ToUpperInvariant(), 64, 210, Fonts.SemiBold, 24, Png.Color(Brand.Red), tracking: 0.3f);
+        var y = Typesetter.Wrap(c, english, 64, 300, 896, Fonts.Headline, 84, Png.Color(Brand.White), 1.05f);
+        Typesetter.Draw(c, japanese, 64, y + 4, Fonts.JapaneseBold, 34, Png.Color(Brand.Silver), maxWidth: 896);
         Brand.Spotlight(c, 512, 1020, 430, 56);
         var shot = shots.Shot(d, d.HeroColour, 1000, 600, teaser ? -90 : 35, 6, distance: 4.0f);
         if (teaser)
@@ -92,8 +92,8 @@ public static class HallPictures
         foreach (var (en, jp) in bullets)
         {
             Brand.Rule(c, 64, by - 16, 28, 4);
-            Type.Draw(c, en, 112, by, Fonts.SemiBold, 32, Png.Color(Brand.White), maxWidth: 850);
-            Type.Draw(c, jp, 112, by + 38, Fonts.Japanese, 22, Png.Color(Brand.Silver), maxWidth: 850);
+            Typesetter.Draw(c, en, 112, by, Fonts.SemiBold, 32, Png.Color(Brand.White), maxWidth: 850);
+            Typesetter.Draw(c, jp, 112, by + 38, Fonts.Japanese, 22, Png.Color(Brand.Silver), maxWidth: 850);
             by += 100;
         }
     });
@@ -104,8 +104,8 @@ public static class HallPictures
         Brand.Background(c, 1280, 720, 0.5f);
         Columns(c, 1280, 720);
         Brand.Mark(c, 640, 300, 200, Png.Color(Brand.White), Png.Color(Brand.Red));
-        Type.Draw(c, Brand.Name, 640, 500, Fonts.Headline, 72, Png.Color(Brand.White), SKTextAlign.Center, 0.4f);
-        Type.Draw(c, "VIRTUAL SALON  ·  バーチャルサロン", 640, 560, Fonts.JapaneseBold, 22, Png.Color(Brand.Silver), SKTextAlign.Center);
+        Typesetter.Draw(c, Brand.Name, 640, 500, Fonts.Headline, 72, Png.Color(Brand.White), SKTextAlign.Center, 0.4f);
+        Typesetter.Draw(c, "VIRTUAL SALON  ·  バーチャルサロン", 640, 560, Fonts.JapaneseBold, 22, Png.Color(Brand.Silver), SKTextAlign.Center);
     });
 
     /// <summary>The logo for the interface, 640 × 160, white on transparent.</summary>
@@ -116,7 +116,7 @@ public static class HallPictures
     {
         c.Clear(Png.Color(Brand.Navy));
         Brand.Mark(c, 512, 420, 440, Png.Color(Brand.White), Png.Color(Brand.Red));
-        Type.Draw(c, Brand.Name, 512, 820, Fonts.Headline, 150, Png.Color(Brand.White), SKTextAlign.Center, 0.3f, 960);
+        Typesetter.Draw(c, Brand.Name, 512, 820, Fonts.Headline, 150, Png.Color(Brand.White), SKTextAlign.Center, 0.3f, 960);
     });
 
     private static void PlayButton(SKCanvas c, float x, float y, float r)

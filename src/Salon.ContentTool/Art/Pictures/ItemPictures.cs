@@ -18,13 +18,13 @@ public static class ItemPictures
         {
             // Not a part of the model: a badge says it comes in the box.
             Layout.Panel(c, SKRect.Create(24, 24, 150, 38), 19, Png.Color(Brand.Red));
-            Type.Draw(c, "ACCESSORY", 99, 49, Fonts.SemiBold, 15, Png.Color(Brand.White), SKTextAlign.Center, 0.2f);
+            Typesetter.Draw(c, "ACCESSORY", 99, 49, Fonts.SemiBold, 15, Png.Color(Brand.White), SKTextAlign.Center, 0.2f);
         }
         Layout.Shade(c, SKRect.Create(0, 330, 640, 150), Png.Color(Brand.Navy, 0), Png.Color(Brand.Navy, 0.95f));
         Brand.Rule(c, 28, 392, 40, 4);
-        Type.Draw(c, a.English, 28, 432, Fonts.Bold, 30, Png.Color(Brand.White), maxWidth: 440);
-        Type.Draw(c, a.Japanese, 28, 462, Fonts.Japanese, 17, Png.Color(Brand.Silver), maxWidth: 440);
-        Type.Draw(c, a.Price, 612, 432, Fonts.SemiBold, 24, Png.Color(Brand.White), SKTextAlign.Right);
+        Typesetter.Draw(c, a.English, 28, 432, Fonts.Bold, 30, Png.Color(Brand.White), maxWidth: 440);
+        Typesetter.Draw(c, a.Japanese, 28, 462, Fonts.Japanese, 17, Png.Color(Brand.Silver), maxWidth: 440);
+        Typesetter.Draw(c, a.Price, 612, 432, Fonts.SemiBold, 24, Png.Color(Brand.White), SKTextAlign.Right);
     });
 
     /// <summary>Technology picture, 1024 × 576: a diagram on the left, category, names and captions on the right.</summary>
@@ -34,12 +34,12 @@ public static class ItemPictures
         var side = t.Motif is TechMotif.Frame or TechMotif.Aero ? shots.Shot(d, d.HeroColour, 900, 560, -90, 2, distance: 4.2f) : null;
         TechDiagrams.Draw(c, t.Motif, SKRect.Create(40, 88, 440, 400), Cylinders(d), side);
         var category = TechCategories.Texts.First(x => x.Key == t.Category);
-        Type.Draw(c, (category.English + "  ·  " + d.DisplayName).ToUpperInvariant(), 540, 140, Fonts.SemiBold, 18, Png.Color(Brand.Red), tracking: 0.2f, maxWidth: 440);
-        var y = Type.Wrap(c, t.English, 540, 200, 440, Fonts.Headline, 44, Png.Color(Brand.White), 1.1f);
-        Type.Draw(c, t.Japanese, 540, y, Fonts.JapaneseBold, 24, Png.Color(Brand.Silver), maxWidth: 440);
+        Typesetter.Draw(c, (category.English + "  ·  " + d.DisplayName).ToUpperInvariant(), 540, 140, Fonts.SemiBold, 18, Png.Color(Brand.Red), tracking: 0.2f, maxWidth: 440);
+        var y = Typesetter.Wrap(c, t.English, 540, 200, 440, Fonts.Headline, 44, Png.Color(Brand.White), 1.1f);
+        Typesetter.Draw(c, t.Japanese, 540, y, Fonts.JapaneseBold, 24, Png.Color(Brand.Silver), maxWidth: 440);
         Brand.Rule(c, 540, y + 30, 56, 4);
-        y = Type.Wrap(c, t.CaptionEnglish, 540, y + 76, 440, Fonts.Regular, 22, Png.Color(Brand.White, 0.9f));
-        Type.Wrap(c, t.CaptionJapanese, 540, y + 6, 440, Fonts.Japanese, 18, Png.Color(Brand.Silver));
+        y = Typesetter.Wrap(c, t.CaptionEnglish, 540, y + 76, 440, Fonts.Regular, 22, Png.Color(Brand.White, 0.9f));
+        Typesetter.Wrap(c, t.CaptionJapanese, 540, y + 6, 440, Fonts.Japanese, 18, Png.Color(Brand.Silver));
         if (t.Type == "video")
         {
             using var paint = new SKPaint { IsAntialias = true, Color = Png.Color(Brand.White, 0.9f) };

@@ -104,9 +104,9 @@ public static class TechDiagrams
                 c.DrawRoundRect(screen, 0.5f * u, 0.5f * u, fill);
                 c.DrawRoundRect(screen, 0.5f * u, 0.5f * u, line);
                 c.DrawArc(SKRect.Create(cx - 3.4f * u, cy - 1.9f * u, 6.8f * u, 6.8f * u), 200, 100, false, accent);
-                Type.Draw(c, "128", cx, cy + 1.2f * u, Fonts.Headline, 1.8f * u, Png.Color(Brand.White), SKTextAlign.Center);
-                Type.Draw(c, "KM/H", cx, cy + 1.8f * u, Fonts.SemiBold, 0.4f * u, Png.Color(Brand.Silver), SKTextAlign.Center, 0.2f);
-                Type.Draw(c, "SPORT", screen.Left + 0.4f * u, screen.Top + 0.7f * u, Fonts.SemiBold, 0.45f * u, Png.Color(Brand.Red), tracking: 0.2f);
+                Typesetter.Draw(c, "128", cx, cy + 1.2f * u, Fonts.Headline, 1.8f * u, Png.Color(Brand.White), SKTextAlign.Center);
+                Typesetter.Draw(c, "KM/H", cx, cy + 1.8f * u, Fonts.SemiBold, 0.4f * u, Png.Color(Brand.Silver), SKTextAlign.Center, 0.2f);
+                Typesetter.Draw(c, "SPORT", screen.Left + 0.4f * u, screen.Top + 0.7f * u, Fonts.SemiBold, 0.45f * u, Png.Color(Brand.Red), tracking: 0.2f);
                 break;
             case TechMotif.Lighting:
                 c.DrawCircle(cx - 2.6f * u, cy, 1.4f * u, fill);

@@ -14,22 +14,22 @@ public static class VehiclePictures
         {
             Brand.Background(c, 1024, 1536, 0.3f, colour.Primary);
             Brand.Logo(c, 64, 96, 46, Png.Color(Brand.White));
-            Type.Draw(c, d.Class.English.ToUpperInvariant(), 960, 108, Fonts.SemiBold, 22, Png.Color(Brand.Silver), SKTextAlign.Right, 0.3f);
+            Typesetter.Draw(c, d.Class.English.ToUpperInvariant(), 960, 108, Fonts.SemiBold, 22, Png.Color(Brand.Silver), SKTextAlign.Right, 0.3f);
             // The model name, huge and faint, behind the bike.
-            Type.Draw(c, d.Key.ToUpperInvariant(), 512, 560, Fonts.Headline, 300, Png.Color("#FFFFFF", 0.06f), SKTextAlign.Center, 0.02f, 980);
+            Typesetter.Draw(c, d.Key.ToUpperInvariant(), 512, 560, Fonts.Headline, 300, Png.Color("#FFFFFF", 0.06f), SKTextAlign.Center, 0.02f, 980);
             Brand.Spotlight(c, 512, 980, 460, 64);
             Layout.Fit(c, shots.Shot(d, colour, 1000, 800, 40, 8, distance: 3.7f), SKRect.Create(12, 240, 1000, 800));
             Brand.Rule(c, 64, 1130, 96, 6);
-            Type.Draw(c, d.DisplayName, 64, 1232, Fonts.Headline, 104, Png.Color(Brand.White), maxWidth: 896);
-            Type.Draw(c, d.Tagline.English, 64, 1292, Fonts.Regular, 34, Png.Color(Brand.White, 0.9f), maxWidth: 896);
-            Type.Draw(c, d.Tagline.Japanese, 64, 1340, Fonts.Japanese, 26, Png.Color(Brand.Silver), maxWidth: 896);
+            Typesetter.Draw(c, d.DisplayName, 64, 1232, Fonts.Headline, 104, Png.Color(Brand.White), maxWidth: 896);
+            Typesetter.Draw(c, d.Tagline.English, 64, 1292, Fonts.Regular, 34, Png.Color(Brand.White, 0.9f), maxWidth: 896);
+            Typesetter.Draw(c, d.Tagline.Japanese, 64, 1340, Fonts.Japanese, 26, Png.Color(Brand.Silver), maxWidth: 896);
             var figures = KeyFigures(d);
             for (var i = 0; i < figures.Count; i++)
             {
                 var x = 64 + i * 300;
                 Layout.Line(c, x, 1392, x, 1470, Png.Color(Brand.Silver, 0.35f), 2);
-                Type.Draw(c, figures[i].Label.ToUpperInvariant(), x + 18, 1414, Fonts.SemiBold, 17, Png.Color(Brand.Silver), tracking: 0.2f);
-                Type.Draw(c, figures[i].Value, x + 18, 1458, Fonts.Bold, 34, Png.Color(Brand.White), maxWidth: 270);
+                Typesetter.Draw(c, figures[i].Label.ToUpperInvariant(), x + 18, 1414, Fonts.SemiBold, 17, Png.Color(Brand.Silver), tracking: 0.2f);
+                Typesetter.Draw(c, figures[i].Value, x + 18, 1458, Fonts.Bold, 34, Png.Color(Brand.White), maxWidth: 270);
             }
         });
     }
@@ -41,15 +41,15 @@ public static class VehiclePictures
         return Png.Draw(1280, 720, c =>
         {
             Brand.Background(c, 1280, 720, 0.7f, colour.Primary);
-            Type.Draw(c, d.Key.ToUpperInvariant(), 1240, 470, Fonts.Headline, 260, Png.Color("#FFFFFF", 0.05f), SKTextAlign.Right, 0.02f, 1200);
+            Typesetter.Draw(c, d.Key.ToUpperInvariant(), 1240, 470, Fonts.Headline, 260, Png.Color("#FFFFFF", 0.05f), SKTextAlign.Right, 0.02f, 1200);
             Brand.Spotlight(c, 820, 560, 380, 46);
             Layout.Fit(c, shots.Shot(d, colour, 860, 520, -90, 4, distance: 4.2f), SKRect.Create(400, 110, 860, 520));
             Brand.Logo(c, 64, 84, 36, Png.Color(Brand.White));
             Brand.Rule(c, 64, 430, 72, 5);
-            Type.Draw(c, d.Class.English.ToUpperInvariant(), 64, 480, Fonts.SemiBold, 20, Png.Color(Brand.Silver), tracking: 0.3f);
-            Type.Draw(c, d.DisplayName, 64, 556, Fonts.Headline, 72, Png.Color(Brand.White), maxWidth: 560);
-            Type.Draw(c, d.Class.Japanese, 64, 600, Fonts.Japanese, 24, Png.Color(Brand.Silver));
-            Type.Draw(c, "PREPARING YOUR CONFIGURATION", 64, 668, Fonts.SemiBold, 16, Png.Color(Brand.White, 0.7f), tracking: 0.25f);
+            Typesetter.Draw(c, d.Class.English.ToUpperInvariant(), 64, 480, Fonts.SemiBold, 20, Png.Color(Brand.Silver), tracking: 0.3f);
+            Typesetter.Draw(c, d.DisplayName, 64, 556, Fonts.Headline, 72, Png.Color(Brand.White), maxWidth: 560);
+            Typesetter.Draw(c, d.Class.Japanese, 64, 600, Fonts.Japanese, 24, Png.Color(Brand.Silver));
+            Typesetter.Draw(c, "PREPARING YOUR CONFIGURATION", 64, 668, Fonts.SemiBold, 16, Png.Color(Brand.White, 0.7f), tracking: 0.25f);
         });
     }
 
@@ -69,9 +69,9 @@ public static class VehiclePictures
             c.Clear(Png.Color(Brand.Navy));
             Brand.Background(c, width, 620, 0.5f, colour.Primary);
             Brand.Logo(c, 56, 72, 34, Png.Color(Brand.White));
-            Type.Draw(c, "SPECIFICATIONS  /  主要諸元", 944, 82, Fonts.JapaneseBold, 22, Png.Color(Brand.Silver), SKTextAlign.Right);
-            Type.Draw(c, d.DisplayName, 56, 176, Fonts.Headline, 76, Png.Color(Brand.White), maxWidth: 888);
-            Type.Draw(c, d.Class.English + "  ·  " + d.Class.Japanese, 56, 222, Fonts.Japanese, 26, Png.Color(Brand.Silver));
+            Typesetter.Draw(c, "SPECIFICATIONS  /  主要諸元", 944, 82, Fonts.JapaneseBold, 22, Png.Color(Brand.Silver), SKTextAlign.Right);
+            Typesetter.Draw(c, d.DisplayName, 56, 176, Fonts.Headline, 76, Png.Color(Brand.White), maxWidth: 888);
+            Typesetter.Draw(c, d.Class.English + "  ·  " + d.Class.Japanese, 56, 222, Fonts.Japanese, 26, Png.Color(Brand.Silver));
             Brand.Spotlight(c, 500, 570, 400, 34);
             Layout.Fit(c, shots.Shot(d, colour, 900, 380, -90, 2, distance: 4.1f), SKRect.Create(50, 230, 900, 380));
             using var paint = new SKPaint { IsAntialias = true };
@@ -81,14 +81,14 @@ public static class VehiclePictures
                 var y = tableTop + i * rowHeight;
                 paint.Color = Png.Color(i % 2 == 0 ? Brand.Slate : Brand.Navy);
                 c.DrawRect(0, y, width, rowHeight, paint);
-                Type.Draw(c, s.English, 56, y + 38, Fonts.SemiBold, 24, Png.Color(Brand.White));
-                Type.Draw(c, s.Japanese, 56, y + 68, Fonts.Japanese, 19, Png.Color(Brand.Silver));
-                Type.Draw(c, s.Value, 944, y + 52, Fonts.Regular, 26, Png.Color(Brand.White), SKTextAlign.Right, maxWidth: 560);
+                Typesetter.Draw(c, s.English, 56, y + 38, Fonts.SemiBold, 24, Png.Color(Brand.White));
+                Typesetter.Draw(c, s.Japanese, 56, y + 68, Fonts.Japanese, 19, Png.Color(Brand.Silver));
+                Typesetter.Draw(c, s.Value, 944, y + 52, Fonts.Regular, 26, Png.Color(Brand.White), SKTextAlign.Right, maxWidth: 560);
             }
             var footer = tableTop + d.Specifications.Count * rowHeight;
             Brand.Rule(c, 56, footer + 48, 72, 5);
-            Type.Wrap(c, "Specifications may change without notice. Figures measured by Varnok under its own test conditions.", 56, footer + 96, 888, Fonts.Regular, 18, Png.Color(Brand.Silver));
-            Type.Draw(c, "仕様は予告なく変更されることがあります。", 56, footer + 128, Fonts.Japanese, 16, Png.Color(Brand.Silver));
+            Typesetter.Wrap(c, "Specifications may change without notice. Figures measured by Varnok under its own test conditions.", 56, footer + 96, 888, Fonts.Regular, 18, Png.Color(Brand.Silver));
+            Typesetter.Draw(c, "仕様は予告なく変更されることがあります。", 56, footer + 128, Fonts.Japanese, 16, Png.Color(Brand.Silver));
         });
     }
 

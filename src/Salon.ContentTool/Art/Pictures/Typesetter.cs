@@ -3,7 +3,7 @@ using SkiaSharp;
 namespace Salon.ContentTool.Art.Pictures;
 
 /// <summary>Text drawing with letter spacing, alignment, fitting to a width and word wrapping.</summary>
-public static class Type
+public static class Typesetter
 {
     /// <summary>
     /// Draws <paramref name="text"/> with its baseline at <paramref name="y"/>; <paramref name="align"/> places it
