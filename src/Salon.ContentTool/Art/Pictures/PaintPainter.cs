@@ -5,8 +5,8 @@ namespace Salon.ContentTool.Art.Pictures;
 
 /// <summary>
 /// The textures of one body colour. Body textures follow the bodywork's layout: v runs around each panel from the
-/// right side (0) over the top (0.25) to the left side (0.5) and under the belly (0.75), so the upper half of the
-/// picture is the main colour with accent pinstripes just above the flanks and the lower half the second colour.
+/// right side (0) over the top (0.25) to the left side (0.5) and under the belly (0.75), so the picture is the main
+/// colour with accent stripes along both upper flanks and the second colour on the belly.
 /// Masks use glTF's metallic-roughness layout: red 1 (no occlusion), green roughness, blue metallic.
 /// </summary>
 public static class PaintPainter
@@ -15,15 +15,19 @@ public static class PaintPainter
     public static byte[] BodyAlbedo(ColourScheme c) => Png.Draw(256, 256, canvas =>
     {
         using var paint = new SKPaint { IsAntialias = false };
-        paint.Color = Png.Color(c.Primary);
-        canvas.DrawRect(0, 0, 256, 128, paint);
+        canvas.Clear(Png.Color(c.Primary));
+        // The belly (around v = 0.75) takes the second colour, edged with pinstripes.
         paint.Color = Png.Color(c.Secondary);
-        canvas.DrawRect(0, 128, 256, 128, paint);
+        canvas.DrawRect(0, 164, 256, 56, paint);
         paint.Color = Png.Color(c.Accent);
-        foreach (var y in new[] { 10f, 110f })
-            canvas.DrawRect(0, y, 256, 7, paint);
-        foreach (var y in new[] { 20f, 104f })
-            canvas.DrawRect(0, y, 256, 2, paint);
+        canvas.DrawRect(0, 160, 256, 3, paint);
+        canvas.DrawRect(0, 221, 256, 3, paint);
+        // Racing stripes along both upper flanks.
+        canvas.DrawRect(0, 10, 256, 12, paint);
+        canvas.DrawRect(0, 106, 256, 12, paint);
+        paint.Color = Png.Color(c.Secondary);
+        canvas.DrawRect(0, 25, 256, 2, paint);
+        canvas.DrawRect(0, 101, 256, 2, paint);
     });
 
     /// <summary>Body mask, 64 × 64: the paint's finish, the stripes always gloss.</summary>
@@ -80,7 +84,7 @@ public static class PaintPainter
         if (!stripes)
             return;
         using var paint = new SKPaint { Color = new SKColor(255, ToByte(0.12f), ToByte(0.1f)) };
-        foreach (var y in new[] { 2f, 27f })
+        foreach (var y in new[] { 2.5f, 26.5f })
             canvas.DrawRect(0, y, 64, 3, paint);
     });
 

@@ -58,11 +58,11 @@ internal static class KestrinModel
 
         var lights = root.Add("lights");
         foreach (var side in new[] { -1f, 1f })
-            Details.Headlight(lights, m, new Vector3(side * 0.075f, 0.8f, 0.83f), 0.05f, 0.022f, 0.05f);
+            Details.Headlight(lights, m, new Vector3(side * 0.07f, 0.83f, 0.89f), 0.045f, 0.02f, 0.05f);
         Details.Taillight(lights, m, new Vector3(0, 0.93f, -0.79f), 0.05f, 0.018f);
         Details.Indicators(lights, m, new Vector3(0.17f, 0.86f, 0.6f), new Vector3(0.05f, 0.74f, -0.8f));
         Details.NumberPlate(root.Add("plate"), m, new Vector3(0, 0.68f, -0.86f), new Vector3(0, 0.86f, -0.72f));
-        FrontEnd.BuildMirrors(root.Add("mirrors"), m, new Vector3(0.2f, 0.94f, 0.56f), new Vector3(0.27f, 0.98f, 0.53f));
+        FrontEnd.BuildMirrors(root.Add("mirrors"), m, new Vector3(0.2f, 1.0f, 0.6f), new Vector3(0.27f, 1.04f, 0.57f));
 
         Screen(root.Add("windscreen").Surface(m.Glass), 0.22f, 0.12f);
         Screen(root.Add("windscreen-race").Surface(m.Glass), 0.3f, 0.2f);
@@ -120,20 +120,20 @@ internal static class KestrinModel
         var paint = body.Surface(m.Paint);
         // Fuel tank.
         Loft.Add(paint, [
-            new Section(new Vector3(0, 0.9f, 0.4f), 0.1f, 0.05f, 3, 0.02f),
-            new Section(new Vector3(0, 0.95f, 0.3f), 0.19f, 0.085f, 3, 0.06f),
-            new Section(new Vector3(0, 0.97f, 0.12f), 0.215f, 0.1f, 3, 0.08f),
-            new Section(new Vector3(0, 0.93f, -0.04f), 0.18f, 0.08f, 3, 0.06f),
-            new Section(new Vector3(0, 0.87f, -0.12f), 0.12f, 0.04f, 3, 0.03f),
+            new Section(new Vector3(0, 0.88f, 0.4f), 0.1f, 0.05f, 3, 0.02f),
+            new Section(new Vector3(0, 0.92f, 0.3f), 0.19f, 0.08f, 3, 0.06f),
+            new Section(new Vector3(0, 0.94f, 0.12f), 0.215f, 0.09f, 3, 0.08f),
+            new Section(new Vector3(0, 0.9f, -0.04f), 0.18f, 0.07f, 3, 0.06f),
+            new Section(new Vector3(0, 0.85f, -0.12f), 0.12f, 0.04f, 3, 0.03f),
         ], 28, Matrix4x4.Identity);
         // Upper fairing: a sharp nose opening into the side panels.
         Loft.Add(paint, [
-            new Section(new Vector3(0, 0.83f, 0.9f), 0.03f, 0.03f, 2.2f),
-            new Section(new Vector3(0, 0.84f, 0.84f), 0.14f, 0.07f, 2.4f, 0.02f),
-            new Section(new Vector3(0, 0.84f, 0.72f), 0.2f, 0.12f, 2.6f, 0.06f),
-            new Section(new Vector3(0, 0.8f, 0.58f), 0.24f, 0.16f, 2.8f, 0.12f),
-            new Section(new Vector3(0, 0.74f, 0.46f), 0.25f, 0.18f, 3, 0.16f),
-            new Section(new Vector3(0, 0.66f, 0.34f), 0.24f, 0.12f, 3, 0.12f),
+            new Section(new Vector3(0, 0.84f, 0.92f), 0.03f, 0.03f, 2.2f),
+            new Section(new Vector3(0, 0.86f, 0.86f), 0.14f, 0.08f, 2.4f, 0.02f),
+            new Section(new Vector3(0, 0.88f, 0.74f), 0.2f, 0.14f, 2.6f, 0.06f),
+            new Section(new Vector3(0, 0.86f, 0.6f), 0.24f, 0.19f, 2.8f, 0.12f),
+            new Section(new Vector3(0, 0.8f, 0.47f), 0.25f, 0.21f, 3, 0.16f),
+            new Section(new Vector3(0, 0.7f, 0.34f), 0.24f, 0.14f, 3, 0.12f),
         ], 30, Matrix4x4.Identity);
         // Side fairings: cover the upper engine and radiator, open at the back to show the frame.
         Loft.Add(paint, [
@@ -201,7 +201,7 @@ internal static class KestrinModel
                 var t = i / (float)(rows - 1);
                 var s = -1 + 2 * j / (float)(cols - 1);
                 var width = halfWidth * (1 - 0.45f * t * t);
-                pts[i, j] = new Vector3(s * width, 0.9f + t * height * 0.55f, 0.72f - t * height * 0.8f - s * s * 0.06f);
+                pts[i, j] = new Vector3(s * width, 0.98f + t * height * 0.55f, 0.76f - t * height * 0.8f - s * s * 0.06f);
             }
         SurfaceGrid.Add(glass, pts, wrapColumns: false, flip: false, Matrix4x4.Identity);
     }
