@@ -35,6 +35,8 @@ public static class ArtLibrary
         var avatar = AvatarWriter.Write(pack);
         progress?.Report("art: salon pieces");
         var pieces = ArchitectureWriter.Write(pack);
-        return new ArtPack(pack.Files, vehicles, avatar, pieces, texts);
+        var result = new ArtPack(pack.Files, vehicles, avatar, pieces, texts);
+        pack.Add(ArtManifest.FileName, AssetKinds.Text, ArtManifest.Key, ArtManifest.Write(result));
+        return result with { Files = pack.Files.ToList() };
     }
 }

@@ -19,8 +19,10 @@ namespace Salon.ContentTool.Art.Vehicles;
 /// <param name="Colours">Colours in file order.</param>
 /// <param name="BoundsMin">Lower corner of the model's box (metres), for its collider.</param>
 /// <param name="BoundsMax">Upper corner of the model's box.</param>
+/// <param name="Technologies">Technologies in file order (film stems for the "video" ones).</param>
 public sealed record VehicleArt(string Key, string Name, int Number, string ModelKey, string ModelPath, string TemplateKey, string TransitionImage,
-    string DefaultColour, IReadOnlyList<Viewpoint> Viewpoints, IReadOnlyList<PartArt> Parts, IReadOnlyList<ColourArt> Colours, Vector3 BoundsMin, Vector3 BoundsMax)
+    string DefaultColour, IReadOnlyList<Viewpoint> Viewpoints, IReadOnlyList<PartArt> Parts, IReadOnlyList<ColourArt> Colours, Vector3 BoundsMin, Vector3 BoundsMax,
+    IReadOnlyList<TechnologyArt> Technologies)
 {
     /// <summary>Name of the body renderer's node.</summary>
     public string BodyNode => BikeNodes.Body;
@@ -32,5 +34,5 @@ public sealed record VehicleArt(string Key, string Name, int Number, string Mode
     public string ViewParent => BikeNodes.Views;
 
     /// <summary>Catalog keys of the colour, accessory and technology files and the specifications sheet.</summary>
-    public (string Colors, string Accessories, string Technologies, string Spec) DataKeys => (Key + "-colors", Key + "-accessories", Key + "-technologies", Key + "-spec");
+    public VehicleDataKeys DataKeys => new(Key + "-colors", Key + "-accessories", Key + "-technologies", Key + "-spec");
 }

@@ -43,12 +43,14 @@ internal static class VehicleArtWriter
         pack.Add(folder + d.Key + "-accessories.json", AssetKinds.Text, d.Key + "-accessories", ItemList.Write(accessories));
 
         var technologies = new List<IReadOnlyList<(string, string)>>();
+        var technologyArt = new List<TechnologyArt>();
         foreach (var t in d.Technologies)
         {
             var nameKey = d.Key + "Tech" + Pascal(t.Id);
             texts.Add(new LocalizedText(nameKey, t.English, t.Japanese));
             var media = pack.Add($"{folder}technologies/{t.Id}.png", AssetKinds.Sprite, $"{d.Key}-tech-{t.Id}", ItemPictures.Technology(d, t, shots));
             technologies.Add([("name", nameKey), ("media", media), ("category", t.Category), ("type", t.Type), ("cameraPosition", t.Viewpoint)]);
+            technologyArt.Add(new TechnologyArt(media, t.Type, nameKey, t.English, t.Japanese));
         }
         pack.Add(folder + d.Key + "-technologies.json", AssetKinds.Text, d.Key + "-technologies", ItemList.Write(technologies));
 
@@ -61,7 +63,7 @@ internal static class VehicleArtWriter
             : [])).ToList();
         var (min, max) = Bounds(model.Root);
         return new VehicleArt(d.Key, d.DisplayName, d.Number, modelKey, folder + d.Key + ".glb", d.Key + "-template", card,
-            d.Colours[0].Key, build.Viewpoints, parts, colours, min, max);
+            d.Colours[0].Key, build.Viewpoints, parts, colours, min, max, technologyArt);
     }
 
     /// <summary>"race-exhaust" from "kestrinAccRaceExhaust" with the prefix "kestrinAcc".</summary>
