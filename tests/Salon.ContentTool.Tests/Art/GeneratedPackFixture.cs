@@ -29,9 +29,3 @@ public sealed class GeneratedPackFixture : IDisposable
         }
     }
 }
-
-[CollectionDefinition(Name)]
-public sealed class GeneratedPackCollection : ICollectionFixture<GeneratedPackFixture>
-{
-    public const string Name = "generated art";
-}
