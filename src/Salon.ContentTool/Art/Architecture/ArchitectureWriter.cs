@@ -37,6 +37,7 @@ internal static class ArchitectureWriter
         var materials = BikeModels.Materials(kestrin);
         var root = new Node("inspect-engine");
         new Vehicles.Engine(new Vector3(0, 0, 0), 0.2f, 32, 0.42f, 4).Build(root.Add("engine"), materials);
+        Mirror.AcrossX(root);
         Add("inspect-engine", new Model(root), "The Kestrin's engine for the inspection stand, crank at the origin", new(0.5f, 0.6f, 0.7f), "engine");
         return pieces;
     }

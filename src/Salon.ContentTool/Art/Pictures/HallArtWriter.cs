@@ -38,9 +38,9 @@ internal static class HallArtWriter
         pack.Add("pictures/hall/tech_video_thumbnail.png", AssetKinds.Texture, "tech_video_thumbnail",
             HallPictures.Thumbnail(Bike("kestrin"), shots, "Technology", "Inside the Kestrin", "ケストリンの技術", -60));
         pack.Add("pictures/hall/prom_video_thumbnail.png", AssetKinds.Texture, "prom_video_thumbnail",
-            HallPictures.Thumbnail(Bike("ospra"), shots, "Promotion", "Go Further", "もっと遠くへ", 50));
+            HallPictures.Thumbnail(Bike("ospra"), shots, "Promotion", "Go Further", "もっと遠くへ", -130));
         pack.Add("pictures/hall/expl_video_thumbnail.png", AssetKinds.Texture, "expl_video_thumbnail",
-            HallPictures.Thumbnail(Bike("tarvo"), shots, "Explained", "How the Tarvo Works", "ターヴォのしくみ", 40));
+            HallPictures.Thumbnail(Bike("tarvo"), shots, "Explained", "How the Tarvo Works", "ターヴォのしくみ", -40));
         pack.Add("pictures/hall/eventInformationBoard.png", AssetKinds.Texture, "eventInformationBoard",
             HallPictures.Board(Bike("strix"), shots, "Event information", "Spring Ride Festival", "スプリング ライドフェスティバル",
                 [("Test rides of the whole range", "全モデル試乗"), ("Meet the designers", "デザイナーとの対話"), ("Accessory fitting at the salon", "サロンでアクセサリー装着")], teaser: false));

@@ -26,7 +26,7 @@ public static class HallPictures
     {
         Brand.Background(c, 1024, 768, 0.8f, d.HeroColour.Primary);
         Brand.Spotlight(c, 700, 560, 320, 40);
-        Layout.Fit(c, shots.Shot(d, d.HeroColour, 620, 420, 50, 8, distance: 4.0f), SKRect.Create(380, 200, 620, 420));
+        Layout.Fit(c, shots.Shot(d, d.HeroColour, 620, 420, -50, 8, distance: 4.0f), SKRect.Create(380, 200, 620, 420));
         Brand.Logo(c, 56, 72, 30, Png.Color(Brand.White));
         Layout.Panel(c, SKRect.Create(56, 130, 190, 56), 8, Png.Color(Brand.Red));
         Typesetter.Draw(c, date, 151, 167, Fonts.Bold, 24, Png.Color(Brand.White), SKTextAlign.Center, 0.05f);
@@ -47,7 +47,7 @@ public static class HallPictures
         {
             var x = 32 + i * (1472f / range.Count);
             Brand.Spotlight(c, x + 184, 440, 160, 20);
-            Layout.Fit(c, shots.Shot(range[i], range[i].HeroColour, 400, 280, 60, 6), SKRect.Create(x, 170, 368, 280));
+            Layout.Fit(c, shots.Shot(range[i], range[i].HeroColour, 400, 280, -60, 6), SKRect.Create(x, 170, 368, 280));
             Typesetter.Draw(c, range[i].DisplayName, x + 184, 488, Fonts.Bold, 22, Png.Color(Brand.White), SKTextAlign.Center, 0.1f);
         }
     });
@@ -75,7 +75,7 @@ public static class HallPictures
         var y = Typesetter.Wrap(c, english, 64, 300, 896, Fonts.Headline, 84, Png.Color(Brand.White), 1.05f);
         Typesetter.Draw(c, japanese, 64, y + 4, Fonts.JapaneseBold, 34, Png.Color(Brand.Silver), maxWidth: 896);
         Brand.Spotlight(c, 512, 1020, 430, 56);
-        var shot = shots.Shot(d, d.HeroColour, 1000, 600, teaser ? -90 : 35, 6, distance: 4.0f);
+        var shot = shots.Shot(d, d.HeroColour, 1000, 600, teaser ? -90 : -35, 6, distance: 4.0f);
         if (teaser)
         {
             // The teaser hides the bike: only its silhouette, lit from behind.

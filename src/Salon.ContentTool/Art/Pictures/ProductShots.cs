@@ -22,8 +22,9 @@ public sealed class ProductShots : IDisposable
     }
 
     /// <summary>
-    /// The bike seen from <paramref name="yaw"/> degrees (90: its right side, front to the left of the picture;
-    /// −90: its left side, front to the right), swappable parts off except <paramref name="withPart"/>.
+    /// The bike seen from <paramref name="yaw"/> degrees (90: its left side, front to the left of the picture;
+    /// −90: its right side, exhaust towards the camera, front to the right), swappable parts off except
+    /// <paramref name="withPart"/>.
     /// </summary>
     public SKBitmap Shot(BikeDesign design, ColourScheme colour, int width, int height, float yaw, float pitch = 6, string? withPart = null, float distance = 4.4f)
     {

@@ -18,7 +18,7 @@ public static class VehiclePictures
             // The model name, huge and faint, behind the bike.
             Typesetter.Draw(c, d.Key.ToUpperInvariant(), 512, 560, Fonts.Headline, 300, Png.Color("#FFFFFF", 0.06f), SKTextAlign.Center, 0.02f, 980);
             Brand.Spotlight(c, 512, 980, 460, 64);
-            Layout.Fit(c, shots.Shot(d, colour, 1000, 800, 40, 8, distance: 3.7f), SKRect.Create(12, 240, 1000, 800));
+            Layout.Fit(c, shots.Shot(d, colour, 1000, 800, -40, 8, distance: 3.7f), SKRect.Create(12, 240, 1000, 800));
             Brand.Rule(c, 64, 1130, 96, 6);
             Typesetter.Draw(c, d.DisplayName, 64, 1232, Fonts.Headline, 104, Png.Color(Brand.White), maxWidth: 896);
             Typesetter.Draw(c, d.Tagline.English, 64, 1292, Fonts.Regular, 34, Png.Color(Brand.White, 0.9f), maxWidth: 896);

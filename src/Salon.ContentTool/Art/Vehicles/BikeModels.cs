@@ -16,10 +16,15 @@ public static class BikeModels
             Linear(c.Primary), Linear(c.Wheel));
     }
 
-    /// <summary>The model and its metadata, built in <paramref name="colour"/>.</summary>
+    /// <summary>
+    /// The model and its metadata, built in <paramref name="colour"/>. Designs are drawn with +X on the rider's right;
+    /// glTF puts an asset's right side at −X (front +Z, up +Y), so the build is mirrored into glTF's frame here.
+    /// </summary>
     public static (Model Model, BikeBuild Build) Create(BikeDesign design, ColourScheme? colour = null)
     {
-        var build = design.Build(Materials(design, colour));
+        var drawn = design.Build(Materials(design, colour));
+        Mirror.AcrossX(drawn.Root);
+        var build = drawn with { Viewpoints = drawn.Viewpoints.Select(v => v with { Position = Mirror.Flip(v.Position), LookAt = Mirror.Flip(v.LookAt) }).ToList() };
         var views = build.Root.Add(BikeNodes.Views);
         foreach (var v in build.Viewpoints)
             views.Add(new Node(v.Name) { Translation = v.Position, Rotation = v.Rotation });
