@@ -30,6 +30,16 @@ internal sealed class GlbDocument
         return _root.GetProperty("materials")[material];
     }
 
+    /// <summary>Centre of the box around the first primitive of the node's mesh, from the position accessor's bounds.</summary>
+    public System.Numerics.Vector3 MeshCentre(string nodeName)
+    {
+        var mesh = _root.GetProperty("meshes")[Node(nodeName).GetProperty("mesh").GetInt32()];
+        var accessor = _root.GetProperty("accessors")[mesh.GetProperty("primitives")[0].GetProperty("attributes").GetProperty("POSITION").GetInt32()];
+        var min = accessor.GetProperty("min").EnumerateArray().Select(e => e.GetSingle()).ToArray();
+        var max = accessor.GetProperty("max").EnumerateArray().Select(e => e.GetSingle()).ToArray();
+        return new System.Numerics.Vector3(min[0] + max[0], min[1] + max[1], min[2] + max[2]) / 2;
+    }
+
     public List<string> AnimationNames => _root.TryGetProperty("animations", out var a)
         ? a.EnumerateArray().Select(x => x.GetProperty("name").GetString()!).ToList()
         : [];

@@ -93,6 +93,21 @@ public class VehicleModelTests(GeneratedPackFixture fixture)
 
     [Theory]
     [MemberData(nameof(Vehicles))]
+    public void A_vehicle_faces_plus_z_with_its_exhaust_on_the_right_and_its_chain_on_the_left(string key)
+    {
+        // glTF: front +Z, up +Y, the asset's right side at -X.
+        var art = fixture.Pack.Vehicles.Single(v => v.Key == key);
+        var model = new GlbDocument(File.ReadAllBytes(fixture.PathOf(art.ModelKey)));
+        Assert.True(model.MeshCentre("forks").Z > 0.3f, "the forks should sit at the front");
+        Assert.True(model.MeshCentre("exhaust").X < 0, "the exhaust should be on the right");
+        if (model.NodeNames.Contains("drive"))
+            Assert.True(model.MeshCentre("drive").X > 0, "the chain should be on the left");
+        var left = art.Viewpoints.Single(v => v.Name == "View-Left");
+        Assert.True(left.Position.X > 0, "View-Left should look at the left side");
+    }
+
+    [Theory]
+    [MemberData(nameof(Vehicles))]
     public void A_vehicle_stands_on_the_ground_about_the_size_of_a_motorcycle(string key)
     {
         var art = fixture.Pack.Vehicles.Single(v => v.Key == key);
