@@ -59,13 +59,15 @@ public static class AvatarModel
         Part(top, "Chest", p => Loft.Add(p, [
             new Section(new Vector3(0, 1.22f, 0), 0.16f, 0.1f, 3), new Section(new Vector3(0, 1.34f, 0.005f), 0.185f, 0.105f, 3),
             new Section(new Vector3(0, 1.43f, 0), 0.18f, 0.09f, 3), new Section(new Vector3(0, 1.47f, 0), 0.09f, 0.06f, 3)], 16, Matrix4x4.Identity, up: up));
+        // A red band round the chest and a zip line: a riding jacket.
         Part(accent, "Chest", p => Loft.Add(p, [
-            new Section(new Vector3(0, 1.3f, 0.102f), 0.02f, 0.004f, 2), new Section(new Vector3(0, 1.46f, 0.07f), 0.02f, 0.004f, 2)], 6, Matrix4x4.Identity));
-        Part(skin, "Neck", p => Loft.Tube(p, [new Vector3(0, 1.44f, 0), new Vector3(0, 1.56f, 0)], 0.045f, 10, Matrix4x4.Identity));
-        Part(skin, "Head", p => Shapes.Sphere(p, 0.11f, 18, Matrix4x4.CreateScale(0.9f, 1.08f, 0.98f) * Matrix4x4.CreateTranslation(0, 1.64f, 0.005f)));
-        Part(hair, "Head", p => Shapes.Sphere(p, 0.113f, 18, Matrix4x4.CreateScale(0.93f, 0.8f, 1.0f) * Matrix4x4.CreateTranslation(0, 1.69f, -0.012f)));
+            new Section(new Vector3(0, 1.29f, 0.004f), 0.182f, 0.106f, 3), new Section(new Vector3(0, 1.33f, 0.006f), 0.189f, 0.109f, 3)], 16, Matrix4x4.Identity, up: up));
+        Part(accent, "Spine", p => Loft.Tube(p, [new Vector3(0, 1.04f, 0.1f), new Vector3(0, 1.2f, 0.1f)], 0.006f, 6, Matrix4x4.Identity));
+        Part(skin, "Neck", p => Loft.Tube(p, [new Vector3(0, 1.44f, 0), new Vector3(0, 1.55f, 0)], 0.052f, 10, Matrix4x4.Identity));
+        Part(skin, "Head", p => Shapes.Sphere(p, 0.118f, 18, Matrix4x4.CreateScale(0.88f, 1.08f, 0.98f) * Matrix4x4.CreateTranslation(0, 1.625f, 0.005f)));
+        Part(hair, "Head", p => Shapes.Sphere(p, 0.121f, 18, Matrix4x4.CreateScale(0.92f, 0.82f, 1.0f) * Matrix4x4.CreateTranslation(0, 1.68f, -0.014f)));
         foreach (var s in new[] { -1f, 1f })
-            Part(eyes, "Head", p => Shapes.Sphere(p, 0.012f, 8, Matrix4x4.CreateTranslation(s * 0.038f, 1.655f, 0.098f)));
+            Part(eyes, "Head", p => Shapes.Sphere(p, 0.012f, 8, Matrix4x4.CreateTranslation(s * 0.038f, 1.64f, 0.108f)));
         foreach (var (side, s) in new[] { ("Left", 1f), ("Right", -1f) })
         {
             Part(top, side + "UpperArm", p => Loft.Tube(p, [At(side + "UpperArm") + new Vector3(0, 0.02f, 0), At(side + "LowerArm")], 0.047f, 10, Matrix4x4.Identity));
