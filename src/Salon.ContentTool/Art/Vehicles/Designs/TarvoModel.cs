@@ -27,11 +27,11 @@ internal static class TarvoModel
         var paint = body.Surface(m.Paint);
         // Apron and leg shield: wide at the knees, narrowing down to the front wheel.
         Loft.Add(paint, [
-            new Section(new Vector3(0, 0.42f, 0.56f), 0.1f, 0.03f, 3),
-            new Section(new Vector3(0, 0.58f, 0.6f), 0.22f, 0.12f, 3.5f, 0.04f),
-            new Section(new Vector3(0, 0.82f, 0.56f), 0.28f, 0.16f, 3.5f, 0.04f),
-            new Section(new Vector3(0, 1.02f, 0.48f), 0.26f, 0.12f, 3, 0.02f),
-            new Section(new Vector3(0, 1.1f, 0.4f), 0.16f, 0.06f, 3),
+            new Section(new Vector3(0, 0.42f, 0.58f), 0.1f, 0.03f, 3),
+            new Section(new Vector3(0, 0.58f, 0.62f), 0.2f, 0.07f, 2.8f, 0.03f),
+            new Section(new Vector3(0, 0.8f, 0.6f), 0.27f, 0.1f, 2.8f, 0.05f),
+            new Section(new Vector3(0, 0.98f, 0.54f), 0.25f, 0.09f, 2.6f, 0.04f),
+            new Section(new Vector3(0, 1.1f, 0.46f), 0.15f, 0.05f, 2.5f),
         ], 28, Matrix4x4.Identity, up: Vector3.UnitZ);
         // Centre tunnel and floor.
         Loft.Add(paint, [
@@ -81,7 +81,7 @@ internal static class TarvoModel
 
         var lights = root.Add("lights");
         foreach (var side in new[] { -1f, 1f })
-            Details.Headlight(lights, m, new Vector3(side * 0.13f, 0.86f, 0.76f), 0.075f, 0.032f, 0.06f);
+            Details.Headlight(lights, m, new Vector3(side * 0.12f, 0.95f, 0.64f), 0.07f, 0.03f, 0.05f);
         Details.Taillight(lights, m, new Vector3(0, 0.8f, -0.87f), 0.08f, 0.025f);
         Details.Indicators(lights, m, new Vector3(0.24f, 0.86f, 0.6f), new Vector3(0.12f, 0.74f, -0.82f));
         Details.NumberPlate(root.Add("plate"), m, new Vector3(0, 0.56f, -0.9f), new Vector3(0, 0.7f, -0.8f));
