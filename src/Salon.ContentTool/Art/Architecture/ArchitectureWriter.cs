@@ -1,0 +1,44 @@
+using System.Numerics;
+using Salon.ContentTool.Art.Geometry;
+using Salon.ContentTool.Art.Gltf;
+using Salon.ContentTool.Art.Pictures;
+using Salon.ContentTool.Art.Vehicles;
+
+namespace Salon.ContentTool.Art.Architecture;
+
+/// <summary>Writes the salon's pieces and the inspection stand's display engine.</summary>
+internal static class ArchitectureWriter
+{
+    public static List<PieceArt> Write(PackWriter pack)
+    {
+        var pieces = new List<PieceArt>();
+        void Add(string key, Model model, string description, Vector3 size, params string[] nodes)
+        {
+            var path = $"architecture/{key}.glb";
+            pack.Add(path, AssetKinds.Model, key, GlbWriter.Write(model));
+            pieces.Add(new PieceArt(key, path, description, size, nodes));
+        }
+        Add("salon-floor-tile", SalonPieces.FloorTile(), "Polished stone floor tile, top at y = 0", new(2, 0.05f, 2));
+        Add("salon-column", SalonPieces.Column(), "White column with light strips", new(0.56f, 4, 0.56f));
+        Add("salon-light-panel", SalonPieces.LightPanel(), "Ceiling light panel, origin at its top", new(2.04f, 0.08f, 1.04f));
+        Add("salon-glass-panel", SalonPieces.GlassPanel(), "Glass partition in the XY plane", new(2, 3, 0.06f));
+        Add("salon-wall-panel", SalonPieces.WallPanel(), "Navy wall panel facing +Z with lit grooves", new(4, 4, 0.12f));
+        Add("salon-stage", SalonPieces.Stage(), "Round vehicle stage; its top at y = 0.18 is the turntable", new(3.2f, 0.18f, 3.2f));
+        Add("salon-screen", SalonPieces.Screen(), "Film screen; film plays on 'screen-surface'", new(4.16f, 3.41f, 0.2f), "screen-surface");
+        Add("salon-board-stand", SalonPieces.BoardStand(), "Poster board; picture on 'board-surface'", new(1.08f, 2.14f, 0.4f), "board-surface");
+        Add("salon-desk", SalonPieces.Desk(), "Curved reception desk, front +Z", new(3.2f, 1.1f, 1.2f));
+        Add("salon-logo-sign", SalonPieces.LogoSign(HallPictures.LogoWall()), "Lit brand sign, centre 3 m up; logo on 'logo-surface'", new(3.1f, 1.3f, 0.12f), "logo-surface");
+        Add("salon-teleport", SalonPieces.Teleport(), "Teleport point: floor ring with 'Camera-Point' and 'Pawn'", new(0.8f, 1.6f, 0.8f), "Camera-Point", "Pawn");
+        Add("salon-egg", SalonPieces.Egg(), "Chrome egg, origin at its centre", new(0.36f, 0.5f, 0.36f));
+        Add("salon-info-button", SalonPieces.InfoButton(), "Spinning information button, origin at its centre", new(0.54f, 0.54f, 0.06f));
+
+        // The inspection stand shows the Kestrin's engine on its own.
+        var kestrin = BikeRange.All[0];
+        var materials = BikeModels.Materials(kestrin);
+        var root = new Node("inspect-engine");
+        new Vehicles.Engine(new Vector3(0, 0, 0), 0.2f, 32, 0.42f, 4).Build(root.Add("engine"), materials);
+        Mirror.AcrossX(root);
+        Add("inspect-engine", new Model(root), "The Kestrin's engine for the inspection stand, crank at the origin", new(0.5f, 0.6f, 0.7f), "engine");
+        return pieces;
+    }
+}

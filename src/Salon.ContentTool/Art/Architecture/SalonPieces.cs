@@ -1,0 +1,176 @@
+using System.Numerics;
+using Salon.ContentTool.Art.Geometry;
+using M = Salon.ContentTool.Art.Architecture.SalonMaterials;
+
+namespace Salon.ContentTool.Art.Architecture;
+
+/// <summary>The salon's modular pieces: floor, walls, columns, lights, glass, stages, screens, boards, desk, signs and markers.</summary>
+public static class SalonPieces
+{
+    /// <summary>A 2 × 2 m floor tile of polished stone with a dark joint, top at y = 0.</summary>
+    public static Model FloorTile()
+    {
+        var root = new Node("salon-floor-tile");
+        Shapes.Box(root.Surface(M.Stone), new Vector3(1.99f, 0.05f, 1.99f), Shapes.At(0, -0.025f, 0));
+        Shapes.Box(root.Surface(M.StoneDark), new Vector3(2, 0.048f, 2), Shapes.At(0, -0.026f, 0));
+        return new Model(root);
+    }
+
+    /// <summary>A 4 m column with rounded corners, a metal foot and light strips down its four faces.</summary>
+    public static Model Column()
+    {
+        var root = new Node("salon-column");
+        Loft.Add(root.Surface(M.Lacquer), [new Section(new Vector3(0, 0.12f, 0), 0.25f, 0.25f, 6), new Section(new Vector3(0, 4, 0), 0.25f, 0.25f, 6)], 32, Matrix4x4.Identity, up: Vector3.UnitZ);
+        Loft.Add(root.Surface(M.Metal), [new Section(new Vector3(0, 0, 0), 0.28f, 0.28f, 6), new Section(new Vector3(0, 0.12f, 0), 0.28f, 0.28f, 6)], 32, Matrix4x4.Identity, up: Vector3.UnitZ);
+        foreach (var (x, z) in new[] { (0.251f, 0f), (-0.251f, 0f), (0f, 0.251f), (0f, -0.251f) })
+            Shapes.Box(root.Surface(M.Light), new Vector3(x != 0 ? 0.01f : 0.04f, 3.4f, z != 0 ? 0.01f : 0.04f), Shapes.At(x, 2.2f, z));
+        return new Model(root);
+    }
+
+    /// <summary>A 2 × 1 m ceiling light panel (lit face down), origin at its top centre.</summary>
+    public static Model LightPanel()
+    {
+        var root = new Node("salon-light-panel");
+        Shapes.Box(root.Surface(M.Metal), new Vector3(2.04f, 0.06f, 1.04f), Shapes.At(0, -0.03f, 0));
+        Shapes.Box(root.Surface(M.Light), new Vector3(1.96f, 0.02f, 0.96f), Shapes.At(0, -0.065f, 0));
+        return new Model(root);
+    }
+
+    /// <summary>A 2 m wide, 3 m tall glass partition with slim metal frame, in the XY plane.</summary>
+    public static Model GlassPanel()
+    {
+        var root = new Node("salon-glass-panel");
+        Shapes.Box(root.Surface(M.Metal), new Vector3(2, 0.06f, 0.06f), Shapes.At(0, 0.03f, 0));
+        Shapes.Box(root.Surface(M.Metal), new Vector3(2, 0.04f, 0.05f), Shapes.At(0, 2.98f, 0));
+        Shapes.Box(root.Surface(M.Metal), new Vector3(0.04f, 3, 0.05f), Shapes.At(-0.98f, 1.5f, 0));
+        Shapes.Box(root.Surface(M.Metal), new Vector3(0.04f, 3, 0.05f), Shapes.At(0.98f, 1.5f, 0));
+        Shapes.Quad(root.Surface(M.Glass), 1.92f, 2.9f, Shapes.At(0, 1.5f, 0));
+        return new Model(root);
+    }
+
+    /// <summary>A 4 × 4 m navy wall panel facing +Z with lit horizontal grooves.</summary>
+    public static Model WallPanel()
+    {
+        var root = new Node("salon-wall-panel");
+        Shapes.Box(root.Surface(M.Navy), new Vector3(4, 4, 0.1f), Shapes.At(0, 2, -0.05f));
+        foreach (var y in new[] { 1.2f, 2.4f, 3.6f })
+            Shapes.Box(root.Surface(M.LightBlue), new Vector3(3.9f, 0.015f, 0.01f), Shapes.At(0, y, 0.002f));
+        Shapes.Box(root.Surface(M.Metal), new Vector3(4, 0.1f, 0.12f), Shapes.At(0, 0.05f, -0.04f));
+        return new Model(root);
+    }
+
+    /// <summary>A round display stage, 1.6 m radius and 0.18 m high, with a lit ring and a red band; the top is the turntable.</summary>
+    public static Model Stage()
+    {
+        var root = new Node("salon-stage");
+        Shapes.Lathe(root.Surface(M.StoneDark), [new(1.55f, 0), new(1.6f, 0.02f), new(1.6f, 0.02f), new(1.6f, 0.14f), new(1.58f, 0.17f), new(1.55f, 0.18f), new(1.55f, 0.18f), new(0, 0.18f)], 72, Matrix4x4.Identity);
+        Shapes.Lathe(root.Surface(M.Light), [new(1.5f, 0), new(1.545f, 0), new(1.545f, 0), new(1.545f, 0.01f)], 72, Matrix4x4.Identity);
+        Shapes.Lathe(root.Surface(M.Red), [new(1.601f, 0.07f), new(1.601f, 0.09f)], 72, Matrix4x4.Identity);
+        Shapes.Lathe(root.Surface(M.Metal), [new(1.4f, 0.181f), new(1.45f, 0.181f)], 72, Matrix4x4.Identity);
+        return new Model(root);
+    }
+
+    /// <summary>
+    /// A 4 × 2.25 m film screen on two feet, facing +Z; its picture is the node "screen-surface" (a quad with
+    /// texture coordinates 0..1, upright), centre 2.2 m above the floor.
+    /// </summary>
+    public static Model Screen()
+    {
+        var root = new Node("salon-screen");
+        Shapes.Box(root.Surface(M.Black), new Vector3(4.16f, 2.41f, 0.1f), Shapes.At(0, 2.2f, -0.06f));
+        foreach (var x in new[] { -1.4f, 1.4f })
+            Shapes.Box(root.Surface(M.Metal), new Vector3(0.08f, 1.1f, 0.08f), Shapes.At(x, 0.55f, -0.08f));
+        Shapes.Box(root.Surface(M.LightRed), new Vector3(4.16f, 0.02f, 0.02f), Shapes.At(0, 0.99f, -0.0f));
+        var surface = root.Add("screen-surface", new Vector3(0, 2.2f, 0));
+        Shapes.Quad(surface.Surface(M.ScreenSurface), 4, 2.25f, Matrix4x4.Identity);
+        return new Model(root);
+    }
+
+    /// <summary>A 1 × 1.5 m board on a metal stand facing +Z; its picture is the node "board-surface", centre 1.35 m up.</summary>
+    public static Model BoardStand()
+    {
+        var root = new Node("salon-board-stand");
+        Shapes.Box(root.Surface(M.Metal), new Vector3(1.08f, 1.58f, 0.04f), Shapes.At(0, 1.35f, -0.03f));
+        Shapes.Box(root.Surface(M.Metal), new Vector3(0.06f, 0.6f, 0.06f), Shapes.At(0, 0.3f, -0.04f));
+        Shapes.Box(root.Surface(M.StoneDark), new Vector3(0.6f, 0.03f, 0.4f), Shapes.At(0, 0.015f, -0.04f));
+        var surface = root.Add("board-surface", new Vector3(0, 1.35f, 0));
+        Shapes.Quad(surface.Surface(M.ScreenSurface), 1, 1.5f, Matrix4x4.Identity);
+        return new Model(root);
+    }
+
+    /// <summary>A curved reception desk, 3.2 m wide, white with a lit red band; the front faces +Z.</summary>
+    public static Model Desk()
+    {
+        var root = new Node("salon-desk");
+        var sections = new List<Section>();
+        for (var i = 0; i <= 12; i++)
+        {
+            var a = (-50 + 100 * i / 12f) * MathF.PI / 180;
+            sections.Add(new Section(new Vector3(MathF.Sin(a) * 2, 0.55f, MathF.Cos(a) * 2 - 2), 0.3f, 0.55f, 6));
+        }
+        Loft.Add(root.Surface(M.Lacquer), sections, 24, Matrix4x4.Identity, up: Vector3.UnitY);
+        var band = sections.Select(s => s with { Center = s.Center + new Vector3(0, 0.25f, 0) + Vector3.Normalize(new Vector3(s.Center.X, 0, s.Center.Z + 2)) * 0.02f, HalfWidth = 0.3f, HalfHeight = 0.02f }).ToList();
+        Loft.Add(root.Surface(M.LightRed), band, 12, Matrix4x4.Identity, up: Vector3.UnitY);
+        return new Model(root);
+    }
+
+    /// <summary>A 3 × 1.2 m lit sign facing +Z showing <paramref name="logo"/> (PNG), centre 3 m up.</summary>
+    public static Model LogoSign(byte[] logo)
+    {
+        var root = new Node("salon-logo-sign");
+        Shapes.Box(root.Surface(M.Navy), new Vector3(3.1f, 1.3f, 0.12f), Shapes.At(0, 3, -0.07f));
+        var face = new Material("logo-face", Vector4.One, 0, 0.3f) { BaseColorTexture = logo, Emissive = new Vector3(0.6f, 0.6f, 0.6f), PreviewColor = new Vector3(0.8f) };
+        var front = root.Add("logo-surface", new Vector3(0, 3, 0));
+        Shapes.Quad(front.Surface(face), 3, 1.2f, Matrix4x4.Identity);
+        return new Model(root);
+    }
+
+    /// <summary>
+    /// A teleport point: the root is a lit ring on the floor (the tap target), with the children "Camera-Point"
+    /// (eye height) and "Pawn" (the floating red chevron marker).
+    /// </summary>
+    public static Model Teleport()
+    {
+        var root = new Node("salon-teleport");
+        Shapes.Lathe(root.Surface(M.LightRed), [new(0.32f, 0.005f), new(0.4f, 0.005f), new(0.4f, 0.005f), new(0.4f, 0.02f), new(0.4f, 0.02f), new(0.32f, 0.02f), new(0.32f, 0.02f), new(0.32f, 0.005f)], 48, Matrix4x4.Identity);
+        Shapes.Lathe(root.Surface(M.Glass), [new(0, 0.004f), new(0.32f, 0.004f)], 48, Matrix4x4.Identity);
+        root.Add("Camera-Point", new Vector3(0, 1.6f, 0));
+        var pawn = root.Add("Pawn", new Vector3(0, 0.9f, 0));
+        Shapes.Lathe(pawn.Surface(M.Red), [new(0, -0.18f), new(0.12f, 0), new(0.12f, 0), new(0, 0.06f)], 4, Matrix4x4.Identity);
+        Shapes.Lathe(pawn.Surface(M.Chrome), [new(0, 0.08f), new(0.05f, 0.12f), new(0, 0.16f)], 12, Matrix4x4.Identity);
+        return new Model(root);
+    }
+
+    /// <summary>The showroom's egg: a chrome ovoid 0.5 m tall with a red band, origin at its centre.</summary>
+    public static Model Egg()
+    {
+        var root = new Node("salon-egg");
+        var profile = new List<Vector2>();
+        for (var i = 0; i <= 24; i++)
+        {
+            var t = -MathF.PI / 2 + MathF.PI * i / 24;
+            var r = 0.18f * MathF.Cos(t) * (1 - 0.12f * MathF.Sin(t));
+            profile.Add(new Vector2(Math.Max(r, 0), 0.25f * MathF.Sin(t)));
+        }
+        Shapes.Lathe(root.Surface(M.Chrome), profile, 36, Matrix4x4.Identity);
+        Shapes.Lathe(root.Surface(M.LightRed), [new(0.185f, -0.01f), new(0.185f, 0.01f)], 36, Matrix4x4.Identity);
+        return new Model(root);
+    }
+
+    /// <summary>An information button: a blue lit disc 0.5 m across with a white "i", standing upright, spinning about Y.</summary>
+    public static Model InfoButton()
+    {
+        var root = new Node("salon-info-button");
+        var face = Matrix4x4.CreateRotationX(MathF.PI / 2);
+        Shapes.Cylinder(root.Surface(M.LightBlue), 0.25f, 0.05f, 40, Matrix4x4.CreateTranslation(0, -0.025f, 0) * face);
+        Shapes.Lathe(root.Surface(M.Chrome), Vector2Ring(0.25f, 0.27f, 0.06f), 40, face);
+        foreach (var z in new[] { 0.03f, -0.03f })
+        {
+            Shapes.Box(root.Surface(M.Lacquer), new Vector3(0.05f, 0.2f, 0.01f), Shapes.At(0, -0.04f, z));
+            Shapes.Sphere(root.Surface(M.Lacquer), 0.032f, 12, Matrix4x4.CreateScale(1, 1, 0.3f) * Shapes.At(0, 0.12f, z));
+        }
+        return new Model(root);
+    }
+
+    private static List<Vector2> Vector2Ring(float inner, float outer, float thickness) => Vehicles.Wheel.Ring(inner, outer, thickness);
+}

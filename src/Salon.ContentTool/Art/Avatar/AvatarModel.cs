@@ -1,0 +1,145 @@
+using System.Numerics;
+using Salon.ContentTool.Art.Geometry;
+
+namespace Salon.ContentTool.Art.Avatar;
+
+/// <summary>
+/// A low-poly humanoid, 1.72 m tall, facing +Z: one skinned mesh bound rigidly to fourteen joints, with the looping
+/// clips "Walk" (one stride per second) and "Stand" (breathing, two seconds), and empty anchor nodes above the head.
+/// </summary>
+public static class AvatarModel
+{
+    /// <summary>Names of the anchor nodes, in the order <see cref="AvatarArt"/> lists them.</summary>
+    public static readonly string[] Anchors = ["name-label", "client-id-label", "level-badge", "picture-box", "effect-anchor"];
+
+    /// <summary>The skinned mesh's node name.</summary>
+    public const string MeshNode = "avatar-mesh";
+
+    /// <summary>Builds the model named <paramref name="name"/> in <paramref name="outfit"/>.</summary>
+    public static Model Build(string name, Outfit outfit)
+    {
+        var root = new Node(name);
+        var hips = root.Add("Hips", new Vector3(0, 0.95f, 0));
+        var spine = hips.Add("Spine", new Vector3(0, 0.1f, 0));
+        var chest = spine.Add("Chest", new Vector3(0, 0.2f, 0));
+        var neck = chest.Add("Neck", new Vector3(0, 0.2f, 0));
+        var head = neck.Add("Head", new Vector3(0, 0.1f, 0));
+        Node Limb(Node parent, string side, string a, string b, string c, Vector3 p0, Vector3 p1, Vector3 p2)
+        {
+            var upper = parent.Add(side + a, p0);
+            var lower = upper.Add(side + b, p1);
+            lower.Add(side + c, p2);
+            return upper;
+        }
+        foreach (var (side, s) in new[] { ("Left", 1f), ("Right", -1f) })
+        {
+            Limb(chest, side, "UpperArm", "LowerArm", "Hand", new Vector3(s * 0.2f, 0.17f, 0), new Vector3(s * 0.03f, -0.27f, 0), new Vector3(s * 0.01f, -0.25f, 0));
+            Limb(hips, side, "UpperLeg", "LowerLeg", "Foot", new Vector3(s * 0.09f, -0.03f, 0), new Vector3(0, -0.43f, 0), new Vector3(0, -0.42f, 0));
+        }
+        var joints = hips.SelfAndDescendants().ToList();
+        var world = root.WithWorld(Matrix4x4.Identity).ToDictionary(x => x.Node, x => x.World);
+        Vector3 At(string joint) => world[joints.First(j => j.Name == joint)].Translation;
+        int J(string joint) => joints.FindIndex(j => j.Name == joint);
+
+        var skin = Material.Solid("skin", outfit.Skin, 0, 0.65f);
+        var hair = Material.Solid("hair", outfit.Hair, 0, 0.5f);
+        var top = Material.Solid("top", outfit.Top, 0, 0.7f);
+        var accent = Material.Solid("accent", outfit.Accent, 0, 0.5f);
+        var trousers = Material.Solid("trousers", outfit.Trousers, 0, 0.8f);
+        var shoes = Material.Solid("shoes", outfit.Shoes, 0, 0.45f);
+        var eyes = Material.Solid("eyes", "#1A1A1A", 0, 0.2f);
+        var mesh = root.Add(MeshNode);
+
+        void Part(Material m, string joint, Action<Primitive> build) => Skinned(mesh, m, (byte)J(joint), build);
+        var up = Vector3.UnitZ;
+        Part(trousers, "Hips", p => Loft.Add(p, [
+            new Section(new Vector3(0, 0.86f, 0), 0.15f, 0.1f, 3), new Section(new Vector3(0, 0.98f, 0), 0.16f, 0.1f, 3), new Section(new Vector3(0, 1.04f, 0), 0.15f, 0.095f, 3)], 16, Matrix4x4.Identity, up: up));
+        Part(top, "Spine", p => Loft.Add(p, [
+            new Section(new Vector3(0, 1.02f, 0), 0.155f, 0.1f, 3), new Section(new Vector3(0, 1.16f, 0), 0.15f, 0.095f, 3), new Section(new Vector3(0, 1.24f, 0), 0.16f, 0.1f, 3)], 16, Matrix4x4.Identity, up: up));
+        Part(top, "Chest", p => Loft.Add(p, [
+            new Section(new Vector3(0, 1.22f, 0), 0.16f, 0.1f, 3), new Section(new Vector3(0, 1.34f, 0.005f), 0.185f, 0.105f, 3),
+            new Section(new Vector3(0, 1.43f, 0), 0.18f, 0.09f, 3), new Section(new Vector3(0, 1.47f, 0), 0.09f, 0.06f, 3)], 16, Matrix4x4.Identity, up: up));
+        // A red band round the chest and a zip line: a riding jacket.
+        Part(accent, "Chest", p => Loft.Add(p, [
+            new Section(new Vector3(0, 1.29f, 0.004f), 0.182f, 0.106f, 3), new Section(new Vector3(0, 1.33f, 0.006f), 0.189f, 0.109f, 3)], 16, Matrix4x4.Identity, up: up));
+        Part(accent, "Spine", p => Loft.Tube(p, [new Vector3(0, 1.04f, 0.1f), new Vector3(0, 1.2f, 0.1f)], 0.006f, 6, Matrix4x4.Identity));
+        Part(skin, "Neck", p => Loft.Tube(p, [new Vector3(0, 1.44f, 0), new Vector3(0, 1.55f, 0)], 0.052f, 10, Matrix4x4.Identity));
+        Part(skin, "Head", p => Shapes.Sphere(p, 0.118f, 18, Matrix4x4.CreateScale(0.88f, 1.08f, 0.98f) * Matrix4x4.CreateTranslation(0, 1.625f, 0.005f)));
+        Part(hair, "Head", p => Shapes.Sphere(p, 0.121f, 18, Matrix4x4.CreateScale(0.92f, 0.82f, 1.0f) * Matrix4x4.CreateTranslation(0, 1.68f, -0.014f)));
+        foreach (var s in new[] { -1f, 1f })
+            Part(eyes, "Head", p => Shapes.Sphere(p, 0.012f, 8, Matrix4x4.CreateTranslation(s * 0.038f, 1.64f, 0.108f)));
+        foreach (var (side, s) in new[] { ("Left", 1f), ("Right", -1f) })
+        {
+            Part(top, side + "UpperArm", p => Loft.Tube(p, [At(side + "UpperArm") + new Vector3(0, 0.02f, 0), At(side + "LowerArm")], 0.047f, 10, Matrix4x4.Identity));
+            Part(top, side + "LowerArm", p => Loft.Tube(p, [At(side + "LowerArm"), At(side + "Hand") + new Vector3(0, 0.03f, 0)], 0.04f, 10, Matrix4x4.Identity));
+            Part(skin, side + "Hand", p => Shapes.Sphere(p, 0.045f, 10, Matrix4x4.CreateScale(0.8f, 1.3f, 1.0f) * Matrix4x4.CreateTranslation(At(side + "Hand") + new Vector3(0, -0.05f, 0))));
+            Part(trousers, side + "UpperLeg", p => Loft.Tube(p, [At(side + "UpperLeg") + new Vector3(0, 0.04f, 0), At(side + "LowerLeg")], 0.07f, 12, Matrix4x4.Identity));
+            Part(trousers, side + "LowerLeg", p => Loft.Tube(p, [At(side + "LowerLeg"), At(side + "Foot") + new Vector3(0, 0.03f, 0)], 0.056f, 12, Matrix4x4.Identity));
+            var ankle = At(side + "Foot");
+            Part(shoes, side + "Foot", p => Loft.Add(p, [
+                new Section(new Vector3(ankle.X, 0.05f, -0.06f), 0.045f, 0.04f, 3), new Section(new Vector3(ankle.X, 0.05f, 0.04f), 0.05f, 0.045f, 3),
+                new Section(new Vector3(ankle.X, 0.04f, 0.15f), 0.045f, 0.03f, 3)], 12, Matrix4x4.Identity));
+        }
+        mesh.Skin = new Skin(joints, joints.Select(j => Invert(world[j])).ToList());
+
+        var anchorHeights = new[] { 2.0f, 1.92f, 2.1f, 2.32f, 1.95f };
+        for (var i = 0; i < Anchors.Length; i++)
+            root.Add(Anchors[i], new Vector3(i == 2 ? -0.28f : 0, anchorHeights[i], 0));
+        return new Model(root, [Walk(joints), Stand(joints)]);
+    }
+
+    private static Matrix4x4 Invert(Matrix4x4 m) => Matrix4x4.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;
+
+    private static void Skinned(Node mesh, Material m, byte joint, Action<Primitive> build)
+    {
+        var temp = new Primitive(m);
+        build(temp);
+        var target = mesh.Surface(m);
+        var offset = target.Positions.Count;
+        for (var i = 0; i < temp.Positions.Count; i++)
+        {
+            target.AddVertex(temp.Positions[i], temp.Normals[i], temp.Uvs[i]);
+            target.Joints.Add((joint, 0, 0, 0));
+            target.Weights.Add(new Vector4(1, 0, 0, 0));
+        }
+        foreach (var index in temp.Indices)
+            target.Indices.Add(index + offset);
+    }
+
+    private static AnimationClip Walk(List<Node> joints)
+    {
+        var clip = new AnimationClip("Walk");
+        float[] times = [0, 0.25f, 0.5f, 0.75f, 1];
+        Node N(string name) => joints.First(j => j.Name == name);
+        static Quaternion X(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180);
+        // Legs swing ±26°, the knee folds on the back swing, arms swing against the legs.
+        float[] swing = [26, 0, -26, 0, 26];
+        clip.Rotations.Add((N("LeftUpperLeg"), times, swing.Select(a => X(-a)).ToArray()));
+        clip.Rotations.Add((N("RightUpperLeg"), times, swing.Select(a => X(a)).ToArray()));
+        clip.Rotations.Add((N("LeftLowerLeg"), times, new[] { 5f, 30, 10, 5, 5 }.Select(X).ToArray()));
+        clip.Rotations.Add((N("RightLowerLeg"), times, new[] { 10f, 5, 5, 30, 10 }.Select(X).ToArray()));
+        clip.Rotations.Add((N("LeftUpperArm"), times, swing.Select(a => X(a * 0.7f)).ToArray()));
+        clip.Rotations.Add((N("RightUpperArm"), times, swing.Select(a => X(-a * 0.7f)).ToArray()));
+        clip.Rotations.Add((N("LeftLowerArm"), times, new[] { -15f, -20, -15, -20, -15 }.Select(X).ToArray()));
+        clip.Rotations.Add((N("RightLowerArm"), times, new[] { -15f, -20, -15, -20, -15 }.Select(X).ToArray()));
+        var hips = N("Hips");
+        clip.Translations.Add((hips, times, new[] { 0f, 0.025f, 0, 0.025f, 0 }.Select(b => hips.Translation + new Vector3(0, b, 0)).ToArray()));
+        return clip;
+    }
+
+    private static AnimationClip Stand(List<Node> joints)
+    {
+        var clip = new AnimationClip("Stand");
+        float[] times = [0, 1, 2];
+        Node N(string name) => joints.First(j => j.Name == name);
+        static Quaternion X(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180);
+        static Quaternion Z(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180);
+        clip.Rotations.Add((N("Chest"), times, [X(0), X(-2.5f), X(0)]));
+        clip.Rotations.Add((N("Head"), times, [X(0), X(1.5f), X(0)]));
+        clip.Rotations.Add((N("LeftUpperArm"), times, [Z(4), Z(6), Z(4)]));
+        clip.Rotations.Add((N("RightUpperArm"), times, [Z(-4), Z(-6), Z(-4)]));
+        clip.Rotations.Add((N("LeftLowerArm"), times, [X(-8), X(-10), X(-8)]));
+        clip.Rotations.Add((N("RightLowerArm"), times, [X(-8), X(-10), X(-8)]));
+        return clip;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Salon.ContentTool.Art.Geometry;
+
+namespace Salon.ContentTool.Art.Vehicles;
+
+/// <summary>
+/// The materials of one motorcycle. <see cref="Paint"/> (the body) and <see cref="RimPaint"/> (the wheels) carry the
+/// default colour's albedo and mask textures; the configurator swaps those textures at run time.
+/// </summary>
+public sealed class BikeMaterials
+{
+    /// <summary>Creates the set; the two painted materials take the default colour's textures.</summary>
+    public BikeMaterials(PaintTextures body, PaintTextures wheels, Vector3 bodyPreview, Vector3 wheelPreview)
+    {
+        Paint = new Material("paint", Vector4.One, 1, 1) { BaseColorTexture = body.Albedo, MetallicRoughnessTexture = body.Mask, PreviewColor = bodyPreview };
+        RimPaint = new Material("rim-paint", Vector4.One, 1, 1) { BaseColorTexture = wheels.Albedo, MetallicRoughnessTexture = wheels.Mask, PreviewColor = wheelPreview };
+    }
+
+    /// <summary>Body paint: tank, fairing, tail, fenders.</summary>
+    public Material Paint { get; }
+
+    /// <summary>Wheel paint: rims and spokes.</summary>
+    public Material RimPaint { get; }
+
+    /// <summary>Tyre rubber.</summary>
+    public Material Rubber { get; } = Material.Solid("rubber", "#141414", 0, 0.9f);
+
+    /// <summary>Mirror-polished chrome.</summary>
+    public Material Chrome { get; } = Material.Solid("chrome", "#EDEEF0", 1, 0.07f);
+
+    /// <summary>Brushed stainless steel (exhaust, discs).</summary>
+    public Material Steel { get; } = Material.Solid("steel", "#B8BBBF", 1, 0.28f);
+
+    /// <summary>Heat-blued titanium of the race exhausts.</summary>
+    public Material Titanium { get; } = Material.Solid("titanium", "#8F949C", 1, 0.22f);
+
+    /// <summary>Carbon fibre, clear coated.</summary>
+    public Material Carbon { get; } = Material.Solid("carbon", "#1E2024", 0.3f, 0.28f);
+
+    /// <summary>Cast aluminium (frames, swingarms, triple clamps).</summary>
+    public Material Aluminium { get; } = Material.Solid("aluminium", "#A9ACB0", 1, 0.36f);
+
+    /// <summary>Gunmetal powder coat (engine cases, trellis frames).</summary>
+    public Material Gunmetal { get; } = Material.Solid("gunmetal", "#3A3D42", 0.7f, 0.42f);
+
+    /// <summary>Black engine paint with a satin sheen.</summary>
+    public Material EngineBlack { get; } = Material.Solid("engine-black", "#222326", 0.5f, 0.5f);
+
+    /// <summary>Satin black plastic (cowls, dash, mudguards).</summary>
+    public Material Plastic { get; } = Material.Solid("plastic", "#17181B", 0, 0.55f);
+
+    /// <summary>Seat leather.</summary>
+    public Material Seat { get; } = Material.Solid("seat", "#1B1B1D", 0, 0.78f);
+
+    /// <summary>Gold anodised fork tubes and calipers.</summary>
+    public Material Gold { get; } = Material.Solid("gold", "#C9A248", 1, 0.26f);
+
+    /// <summary>Tinted windscreen glass.</summary>
+    public Material Glass { get; } = new("glass", new Vector4(0.16f, 0.2f, 0.24f, 0.35f), 0, 0.04f) { Blend = true, DoubleSided = true };
+
+    /// <summary>Headlight lens, lit.</summary>
+    public Material Headlight { get; } = new("headlight", new Vector4(0.9f, 0.94f, 1f, 1), 0, 0.1f) { Emissive = new Vector3(0.92f, 0.96f, 1f) };
+
+    /// <summary>Tail light lens, lit red.</summary>
+    public Material Taillight { get; } = new("taillight", new Vector4(0.6f, 0.01f, 0.02f, 1), 0, 0.15f) { Emissive = new Vector3(0.85f, 0.02f, 0.04f) };
+
+    /// <summary>Amber indicator lenses.</summary>
+    public Material Indicator { get; } = new("indicator", new Vector4(0.9f, 0.45f, 0.05f, 1), 0, 0.2f) { Emissive = new Vector3(0.35f, 0.15f, 0f) };
+
+    /// <summary>Instrument screen, lit.</summary>
+    public Material Screen { get; } = new("dash-screen", new Vector4(0.02f, 0.03f, 0.05f, 1), 0, 0.1f) { Emissive = new Vector3(0.1f, 0.35f, 0.55f) };
+}

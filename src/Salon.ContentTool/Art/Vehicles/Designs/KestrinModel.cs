@@ -1,0 +1,208 @@
+using System.Numerics;
+using Salon.ContentTool.Art.Geometry;
+
+namespace Salon.ContentTool.Art.Vehicles.Designs;
+
+/// <summary>
+/// The Kestrin: a fully faired 1000 cc inline-four supersport. Twin-spar aluminium frame, upside-down forks, twin
+/// slim headlights, a short underslung silencer and clip-on bars.
+/// </summary>
+internal static class KestrinModel
+{
+    public static BikeBuild Build(string key, BikeMaterials m)
+    {
+        var root = new Node(key);
+        var body = root.Add(BikeNodes.Body);
+        var tire = root.Add(BikeNodes.Tire);
+        var front = new Wheel(0.70f, 0.30f, 0.125f, WheelStyle.Cast, 2, Front: true);
+        var rear = new Wheel(-0.70f, 0.305f, 0.19f, WheelStyle.Cast, 1, Front: false);
+        var brakes = root.Add("brakes");
+        front.Build(tire, brakes, m);
+        rear.Build(tire, brakes, m);
+        var steering = new FrontEnd(front, 24, 0.72f, 0.1f, UpsideDown: true);
+        steering.BuildForks(root.Add("forks"), m);
+        var cockpit = root.Add("cockpit");
+        steering.BuildBars(cockpit, m, 0.33f, -1, 0.06f);
+        Shapes.Box(cockpit.Surface(m.Screen), new Vector3(0.16f, 0.1f, 0.02f), Matrix4x4.CreateRotationX(-0.9f) * Matrix4x4.CreateTranslation(steering.Top + new Vector3(0, 0.08f, 0.1f)));
+
+        var engine = new Engine(new Vector3(0, 0.42f, 0.08f), 0.2f, 32, 0.42f, 4);
+        engine.Build(root.Add("engine"), m);
+        Frame(root.Add("frame"), m, steering);
+        Swingarm(root.Add("swingarm"), m, rear);
+        Details.Chain(root.Add("drive"), m, engine.Sprocket, new Vector3(-0.11f, rear.AxleY, rear.AxleZ), 0.09f);
+        var chassis = root.Find("frame")!;
+        Details.Footpegs(chassis, m, new Vector3(0.17f, 0.4f, -0.27f));
+        Details.SideStand(chassis, m, new Vector3(0.12f, 0.34f, -0.12f));
+
+        Bodywork(body, m, front);
+        var seat = root.Add("seat");
+        Loft.Add(seat.Surface(m.Seat), [
+            new Section(new Vector3(0, 0.84f, -0.12f), 0.1f, 0.02f, 3),
+            new Section(new Vector3(0, 0.84f, -0.2f), 0.14f, 0.035f, 3.5f),
+            new Section(new Vector3(0, 0.86f, -0.36f), 0.13f, 0.035f, 3.5f),
+            new Section(new Vector3(0, 0.9f, -0.45f), 0.1f, 0.03f, 3),
+        ], 20, Matrix4x4.Identity);
+        var pillion = root.Add("seat-pillion");
+        Loft.Add(pillion.Surface(m.Seat), [
+            new Section(new Vector3(0, 0.95f, -0.5f), 0.08f, 0.025f, 3),
+            new Section(new Vector3(0, 0.98f, -0.6f), 0.075f, 0.03f, 3),
+            new Section(new Vector3(0, 0.99f, -0.68f), 0.05f, 0.022f, 3),
+        ], 16, Matrix4x4.Identity);
+        var cowl = root.Add("seat-cowl");
+        Loft.Add(cowl.Surface(m.Paint), [
+            new Section(new Vector3(0, 0.95f, -0.49f), 0.085f, 0.03f, 3),
+            new Section(new Vector3(0, 1.0f, -0.58f), 0.08f, 0.05f, 3),
+            new Section(new Vector3(0, 1.0f, -0.68f), 0.055f, 0.035f, 3),
+            new Section(new Vector3(0, 0.98f, -0.72f), 0.03f, 0.015f, 3),
+        ], 18, Matrix4x4.Identity);
+
+        var lights = root.Add("lights");
+        foreach (var side in new[] { -1f, 1f })
+            Details.Headlight(lights, m, new Vector3(side * 0.07f, 0.83f, 0.89f), 0.045f, 0.02f, 0.05f);
+        Details.Taillight(lights, m, new Vector3(0, 0.93f, -0.79f), 0.05f, 0.018f);
+        Details.Indicators(lights, m, new Vector3(0.17f, 0.86f, 0.6f), new Vector3(0.05f, 0.74f, -0.8f));
+        Details.NumberPlate(root.Add("plate"), m, new Vector3(0, 0.68f, -0.86f), new Vector3(0, 0.86f, -0.72f));
+        FrontEnd.BuildMirrors(root.Add("mirrors"), m, new Vector3(0.2f, 1.0f, 0.6f), new Vector3(0.27f, 1.04f, 0.57f));
+
+        Screen(root.Add("windscreen").Surface(m.Glass), 0.22f, 0.12f);
+        Screen(root.Add("windscreen-race").Surface(m.Glass), 0.3f, 0.2f);
+
+        var stock = root.Add("exhaust");
+        Exhaust.Headers(stock.Surface(m.Steel), engine, 4, new Vector3(0.06f, 0.2f, -0.12f), 0.022f);
+        Exhaust.Pipe(stock.Surface(m.Steel), [new Vector3(0.06f, 0.2f, -0.12f), new Vector3(0.12f, 0.24f, -0.26f), new Vector3(0.17f, 0.3f, -0.34f)], 0.035f);
+        Exhaust.Can(stock, m.Steel, m.Carbon, m.EngineBlack, new Vector3(0.17f, 0.3f, -0.34f), new Vector3(0.21f, 0.38f, -0.62f), 0.07f, 0.8f);
+        var race = root.Add("exhaust-race");
+        Exhaust.Headers(race.Surface(m.Titanium), engine, 4, new Vector3(0.06f, 0.2f, -0.12f), 0.022f);
+        Exhaust.Pipe(race.Surface(m.Titanium), [new Vector3(0.06f, 0.2f, -0.12f), new Vector3(0.13f, 0.3f, -0.3f), new Vector3(0.16f, 0.45f, -0.42f)], 0.034f);
+        Exhaust.Can(race, m.Titanium, m.Carbon, m.EngineBlack, new Vector3(0.16f, 0.45f, -0.42f), new Vector3(0.19f, 0.62f, -0.74f), 0.06f);
+
+        var sliders = root.Add("crash-bars");
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var at = new Vector3(side * 0.2f, 0.62f, 0.12f);
+            Loft.Tube(sliders.Surface(m.Aluminium), [at, at + new Vector3(side * 0.05f, 0, 0)], 0.012f, 10, Matrix4x4.Identity);
+            Shapes.Cylinder(sliders.Surface(m.Plastic), 0.028f, 0.06f, 16, Matrix4x4.CreateRotationZ(-side * MathF.PI / 2) * Matrix4x4.CreateTranslation(at + new Vector3(side * 0.05f, 0, 0)));
+        }
+        var tankBag = root.Add("luggage-tankbag");
+        Loft.Add(tankBag.Surface(m.Plastic), [
+            new Section(new Vector3(0, 0.99f, 0.22f), 0.12f, 0.02f, 4),
+            new Section(new Vector3(0, 1.04f, 0.12f), 0.14f, 0.06f, 5),
+            new Section(new Vector3(0, 1.03f, -0.02f), 0.13f, 0.055f, 5),
+            new Section(new Vector3(0, 0.99f, -0.06f), 0.1f, 0.02f, 4),
+        ], 20, Matrix4x4.Identity);
+
+        var views = new List<Viewpoint>
+        {
+            new("View-Front", new(0.9f, 1.1f, 2.4f), new(0, 0.65f, 0.3f)),
+            new("View-Rear", new(-0.8f, 1.2f, -2.3f), new(0, 0.65f, -0.4f)),
+            new("View-Left", new(-2.6f, 0.9f, 0.1f), new(0, 0.6f, 0)),
+            new("View-Right", new(2.6f, 0.9f, 0.1f), new(0, 0.6f, 0)),
+            new("View-Exhaust", new(1.3f, 0.6f, -1.1f), new(0.15f, 0.42f, -0.5f)),
+            new("View-Cockpit", new(0, 1.55f, -0.55f), new(0, 1.0f, 0.45f)),
+            new("View-Tail", new(0.9f, 1.3f, -1.5f), new(0, 0.92f, -0.6f)),
+            new("View-Tank", new(0.7f, 1.5f, 0.5f), new(0, 0.98f, 0.1f)),
+            new("View-Engine", new(1.3f, 0.6f, 0.7f), new(0, 0.5f, 0.1f)),
+            new("View-FrontWheel", new(1.1f, 0.5f, 1.5f), new(0, 0.3f, 0.7f)),
+        };
+        var parts = new List<PartSwap>
+        {
+            new(KestrinSheet.AccExhaust, "exhaust", "exhaust-race", "exhaust", "View-Exhaust", false),
+            new(KestrinSheet.AccCowl, "seat-pillion", "seat-cowl", "seat", "View-Tail", true),
+            new(KestrinSheet.AccScreen, "windscreen", "windscreen-race", "windscreen", "View-Cockpit", false),
+            new(KestrinSheet.AccSliders, null, "crash-bars", "crash-bars", "View-Left", false),
+            new(KestrinSheet.AccTankBag, null, "luggage-tankbag", "luggage", "View-Tank", false),
+        };
+        return new BikeBuild(root, views, parts);
+    }
+
+    private static void Bodywork(Node body, BikeMaterials m, Wheel front)
+    {
+        var paint = body.Surface(m.Paint);
+        // Fuel tank.
+        Loft.Add(paint, [
+            new Section(new Vector3(0, 0.88f, 0.4f), 0.1f, 0.05f, 3, 0.02f),
+            new Section(new Vector3(0, 0.92f, 0.3f), 0.19f, 0.08f, 3, 0.06f),
+            new Section(new Vector3(0, 0.94f, 0.12f), 0.215f, 0.09f, 3, 0.08f),
+            new Section(new Vector3(0, 0.9f, -0.04f), 0.18f, 0.07f, 3, 0.06f),
+            new Section(new Vector3(0, 0.85f, -0.12f), 0.12f, 0.04f, 3, 0.03f),
+        ], 28, Matrix4x4.Identity);
+        // Upper fairing: a sharp nose opening into the side panels.
+        Loft.Add(paint, [
+            new Section(new Vector3(0, 0.84f, 0.92f), 0.03f, 0.03f, 2.2f),
+            new Section(new Vector3(0, 0.86f, 0.86f), 0.14f, 0.08f, 2.4f, 0.02f),
+            new Section(new Vector3(0, 0.88f, 0.74f), 0.2f, 0.14f, 2.6f, 0.06f),
+            new Section(new Vector3(0, 0.86f, 0.6f), 0.24f, 0.19f, 2.8f, 0.12f),
+            new Section(new Vector3(0, 0.8f, 0.47f), 0.25f, 0.21f, 3, 0.16f),
+            new Section(new Vector3(0, 0.7f, 0.34f), 0.24f, 0.14f, 3, 0.12f),
+        ], 30, Matrix4x4.Identity);
+        // Side fairings: cover the upper engine and radiator, open at the back to show the frame.
+        Loft.Add(paint, [
+            new Section(new Vector3(0, 0.62f, 0.5f), 0.2f, 0.14f, 3),
+            new Section(new Vector3(0, 0.56f, 0.38f), 0.25f, 0.2f, 3.5f),
+            new Section(new Vector3(0, 0.5f, 0.2f), 0.255f, 0.2f, 3.5f),
+            new Section(new Vector3(0, 0.46f, 0.08f), 0.23f, 0.14f, 3),
+        ], 28, Matrix4x4.Identity);
+        // Belly pan under the engine.
+        Loft.Add(paint, [
+            new Section(new Vector3(0, 0.32f, 0.36f), 0.16f, 0.05f, 3),
+            new Section(new Vector3(0, 0.26f, 0.2f), 0.2f, 0.07f, 3.5f),
+            new Section(new Vector3(0, 0.25f, 0.0f), 0.19f, 0.065f, 3.5f),
+            new Section(new Vector3(0, 0.3f, -0.12f), 0.12f, 0.04f, 3),
+        ], 24, Matrix4x4.Identity);
+        // Tail unit rising to a sharp point.
+        Loft.Add(paint, [
+            new Section(new Vector3(0, 0.76f, -0.14f), 0.16f, 0.08f, 3),
+            new Section(new Vector3(0, 0.8f, -0.34f), 0.155f, 0.09f, 3),
+            new Section(new Vector3(0, 0.86f, -0.55f), 0.12f, 0.1f, 3),
+            new Section(new Vector3(0, 0.9f, -0.72f), 0.08f, 0.07f, 3),
+            new Section(new Vector3(0, 0.93f, -0.8f), 0.045f, 0.03f, 3),
+        ], 24, Matrix4x4.Identity);
+        Details.Fender(paint, front, 0.075f, 35, 150);
+    }
+
+    private static void Frame(Node frame, BikeMaterials m, FrontEnd steering)
+    {
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var path = Loft.Smooth([
+                steering.Head + new Vector3(side * 0.05f, 0, -0.03f),
+                new Vector3(side * 0.16f, 0.8f, 0.22f),
+                new Vector3(side * 0.17f, 0.7f, -0.08f),
+                new Vector3(side * 0.14f, 0.5f, -0.22f),
+                new Vector3(side * 0.13f, 0.38f, -0.2f),
+            ], 5);
+            Loft.Add(frame.Surface(m.Aluminium), path.Select(p => new Section(p, 0.025f, 0.055f, 4)).ToList(), 12, Matrix4x4.Identity, up: Vector3.UnitX);
+            Loft.Tube(frame.Surface(m.Gunmetal), [new Vector3(side * 0.15f, 0.72f, -0.12f), new Vector3(side * 0.09f, 0.84f, -0.6f)], 0.013f, 8, Matrix4x4.Identity);
+            Loft.Tube(frame.Surface(m.Gunmetal), [new Vector3(side * 0.14f, 0.55f, -0.22f), new Vector3(side * 0.09f, 0.82f, -0.6f)], 0.011f, 8, Matrix4x4.Identity);
+        }
+        Loft.Tube(frame.Surface(m.Aluminium), [steering.Head - steering.Up * 0.12f, steering.Head + steering.Up * 0.12f], 0.04f, 16, Matrix4x4.Identity);
+    }
+
+    private static void Swingarm(Node arm, BikeMaterials m, Wheel rear)
+    {
+        foreach (var side in new[] { -1f, 1f })
+            Loft.Add(arm.Surface(m.Aluminium), [
+                new Section(new Vector3(side * 0.12f, 0.42f, -0.2f), 0.03f, 0.05f, 4),
+                new Section(new Vector3(side * 0.125f, 0.38f, -0.45f), 0.025f, 0.055f, 4),
+                new Section(new Vector3(side * 0.12f, rear.AxleY + 0.01f, rear.AxleZ - 0.02f), 0.02f, 0.03f, 4),
+            ], 12, Matrix4x4.Identity, up: Vector3.UnitY);
+        Loft.Tube(arm.Surface(m.Aluminium), [new Vector3(-0.13f, 0.42f, -0.22f), new Vector3(0.13f, 0.42f, -0.22f)], 0.03f, 12, Matrix4x4.Identity);
+        Loft.Tube(arm.Surface(m.Gold), [new Vector3(0, 0.44f, -0.3f), new Vector3(0, 0.68f, -0.2f)], 0.03f, 12, Matrix4x4.Identity);
+    }
+
+    private static void Screen(Primitive glass, float height, float halfWidth)
+    {
+        var rows = 6;
+        var cols = 9;
+        var pts = new Vector3[rows, cols];
+        for (var i = 0; i < rows; i++)
+            for (var j = 0; j < cols; j++)
+            {
+                var t = i / (float)(rows - 1);
+                var s = -1 + 2 * j / (float)(cols - 1);
+                var width = halfWidth * (1 - 0.45f * t * t);
+                pts[i, j] = new Vector3(s * width, 0.98f + t * height * 0.55f, 0.76f - t * height * 0.8f - s * s * 0.06f);
+            }
+        SurfaceGrid.Add(glass, pts, wrapColumns: false, flip: false, Matrix4x4.Identity);
+    }
+}

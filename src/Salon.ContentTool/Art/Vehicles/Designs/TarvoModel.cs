@@ -1,0 +1,153 @@
+using System.Numerics;
+using Salon.ContentTool.Art.Geometry;
+
+namespace Salon.ContentTool.Art.Vehicles.Designs;
+
+/// <summary>
+/// The Tarvo: a 300 cc maxi-scooter. Step-through body with a leg shield and flat floor, 14/13-inch wheels, a single
+/// cylinder and belt drive in one swinging unit, twin headlights in the apron and a short screen.
+/// </summary>
+internal static class TarvoModel
+{
+    public static BikeBuild Build(string key, BikeMaterials m)
+    {
+        var root = new Node(key);
+        var body = root.Add(BikeNodes.Body);
+        var tire = root.Add(BikeNodes.Tire);
+        var front = new Wheel(0.66f, 0.27f, 0.12f, WheelStyle.Scooter, 1, Front: true);
+        var rear = new Wheel(-0.66f, 0.26f, 0.14f, WheelStyle.Scooter, 1, Front: false);
+        var brakes = root.Add("brakes");
+        front.Build(tire, brakes, m);
+        rear.Build(tire, brakes, m);
+        var steering = new FrontEnd(front, 27, 0.66f, 0.085f, UpsideDown: false);
+        steering.BuildForks(root.Add("forks"), m);
+        var cockpit = root.Add("cockpit");
+        steering.BuildBars(cockpit, m, 0.36f, 0.22f, 0.14f);
+
+        var paint = body.Surface(m.Paint);
+        // Apron and leg shield: wide at the knees, narrowing down to the front wheel.
+        Loft.Add(paint, [
+            new Section(new Vector3(0, 0.42f, 0.58f), 0.1f, 0.03f, 3),
+            new Section(new Vector3(0, 0.58f, 0.62f), 0.2f, 0.07f, 2.8f, 0.03f),
+            new Section(new Vector3(0, 0.8f, 0.6f), 0.27f, 0.1f, 2.8f, 0.05f),
+            new Section(new Vector3(0, 0.98f, 0.54f), 0.25f, 0.09f, 2.6f, 0.04f),
+            new Section(new Vector3(0, 1.1f, 0.46f), 0.15f, 0.05f, 2.5f),
+        ], 28, Matrix4x4.Identity, up: Vector3.UnitZ);
+        // Centre tunnel and floor.
+        Loft.Add(paint, [
+            new Section(new Vector3(0, 0.4f, 0.42f), 0.18f, 0.1f, 4),
+            new Section(new Vector3(0, 0.34f, 0.2f), 0.2f, 0.08f, 5),
+            new Section(new Vector3(0, 0.36f, -0.08f), 0.2f, 0.09f, 5),
+        ], 24, Matrix4x4.Identity);
+        Loft.Add(paint, [
+            new Section(new Vector3(0, 0.5f, 0.4f), 0.08f, 0.1f, 3),
+            new Section(new Vector3(0, 0.48f, 0.16f), 0.09f, 0.1f, 3),
+            new Section(new Vector3(0, 0.56f, -0.04f), 0.1f, 0.1f, 3),
+        ], 16, Matrix4x4.Identity);
+        // Rear body under the seat, rising to the tail light.
+        Loft.Add(paint, [
+            new Section(new Vector3(0, 0.52f, -0.06f), 0.2f, 0.16f, 3.5f),
+            new Section(new Vector3(0, 0.6f, -0.3f), 0.22f, 0.2f, 3.5f),
+            new Section(new Vector3(0, 0.68f, -0.58f), 0.18f, 0.18f, 3.2f),
+            new Section(new Vector3(0, 0.76f, -0.8f), 0.1f, 0.1f, 3),
+            new Section(new Vector3(0, 0.78f, -0.86f), 0.05f, 0.05f, 3),
+        ], 28, Matrix4x4.Identity);
+        Details.Fender(paint, front, 0.07f, 40, 140);
+        Details.Fender(root.Add("hugger").Surface(m.Plastic), rear, 0.09f, 100, 160);
+
+        // Single cylinder and belt case in one swinging unit on the left.
+        var engine = root.Add("engine");
+        Loft.Add(engine.Surface(m.EngineBlack), [
+            new Section(new Vector3(0, 0.3f, -0.02f), 0.15f, 0.1f, 4),
+            new Section(new Vector3(0, 0.32f, -0.2f), 0.16f, 0.12f, 4),
+        ], 20, Matrix4x4.Identity);
+        Loft.Add(engine.Surface(m.Aluminium), [
+            new Section(new Vector3(-0.12f, 0.3f, -0.1f), 0.04f, 0.08f, 4),
+            new Section(new Vector3(-0.13f, 0.28f, -0.4f), 0.05f, 0.1f, 4),
+            new Section(new Vector3(-0.12f, rear.AxleY, rear.AxleZ + 0.02f), 0.045f, 0.09f, 4),
+        ], 20, Matrix4x4.Identity);
+        Loft.Tube(engine.Surface(m.Gold), [new Vector3(0.14f, 0.3f, -0.62f), new Vector3(0.14f, 0.62f, -0.46f)], 0.028f, 12, Matrix4x4.Identity);
+        Loft.Tube(engine.Surface(m.Gold), [new Vector3(-0.15f, 0.3f, -0.62f), new Vector3(-0.15f, 0.62f, -0.46f)], 0.028f, 12, Matrix4x4.Identity);
+
+        var seat = root.Add("seat");
+        Loft.Add(seat.Surface(m.Seat), [
+            new Section(new Vector3(0, 0.78f, -0.02f), 0.16f, 0.03f, 3),
+            new Section(new Vector3(0, 0.8f, -0.14f), 0.2f, 0.05f, 3.5f),
+            new Section(new Vector3(0, 0.82f, -0.3f), 0.19f, 0.05f, 3.5f),
+            new Section(new Vector3(0, 0.88f, -0.38f), 0.18f, 0.06f, 3.5f),
+            new Section(new Vector3(0, 0.9f, -0.6f), 0.16f, 0.05f, 3.5f),
+            new Section(new Vector3(0, 0.88f, -0.72f), 0.1f, 0.03f, 3),
+        ], 22, Matrix4x4.Identity);
+
+        var lights = root.Add("lights");
+        foreach (var side in new[] { -1f, 1f })
+            Details.Headlight(lights, m, new Vector3(side * 0.12f, 0.95f, 0.64f), 0.07f, 0.03f, 0.05f);
+        Details.Taillight(lights, m, new Vector3(0, 0.8f, -0.87f), 0.08f, 0.025f);
+        Details.Indicators(lights, m, new Vector3(0.24f, 0.86f, 0.6f), new Vector3(0.12f, 0.74f, -0.82f));
+        Details.NumberPlate(root.Add("plate"), m, new Vector3(0, 0.56f, -0.9f), new Vector3(0, 0.7f, -0.8f));
+        FrontEnd.BuildMirrors(root.Add("mirrors"), m, new Vector3(0.28f, 1.15f, 0.4f), new Vector3(0.34f, 1.26f, 0.42f));
+        Shapes.Box(cockpit.Surface(m.Screen), new Vector3(0.26f, 0.12f, 0.02f), Matrix4x4.CreateRotationX(-0.6f) * Matrix4x4.CreateTranslation(0, 1.14f, 0.46f));
+
+        Screen(root.Add("windscreen").Surface(m.Glass), 0.22f, 0.2f);
+        Screen(root.Add("windscreen-touring").Surface(m.Glass), 0.42f, 0.24f);
+
+        var stock = root.Add("exhaust");
+        Exhaust.Pipe(stock.Surface(m.Steel), [new Vector3(0, 0.22f, 0.02f), new Vector3(0.1f, 0.18f, -0.12f), new Vector3(0.16f, 0.26f, -0.32f)], 0.022f);
+        Exhaust.Can(stock, m.Steel, m.EngineBlack, m.EngineBlack, new Vector3(0.16f, 0.26f, -0.32f), new Vector3(0.2f, 0.36f, -0.7f), 0.075f, 0.85f);
+        var sport = root.Add("exhaust-sport");
+        Exhaust.Pipe(sport.Surface(m.Titanium), [new Vector3(0, 0.22f, 0.02f), new Vector3(0.1f, 0.18f, -0.12f), new Vector3(0.16f, 0.28f, -0.34f)], 0.022f);
+        Exhaust.Can(sport, m.Titanium, m.Carbon, m.EngineBlack, new Vector3(0.16f, 0.28f, -0.34f), new Vector3(0.19f, 0.42f, -0.66f), 0.06f);
+
+        var topCase = root.Add("luggage-topcase");
+        Loft.Add(topCase.Surface(m.Paint), [
+            new Section(new Vector3(0, 1.06f, -0.72f), 0.18f, 0.11f, 4),
+            new Section(new Vector3(0, 1.08f, -0.78f), 0.2f, 0.13f, 4),
+            new Section(new Vector3(0, 1.06f, -1.02f), 0.19f, 0.12f, 4),
+            new Section(new Vector3(0, 1.02f, -1.06f), 0.15f, 0.08f, 4),
+        ], 24, Matrix4x4.Identity);
+        var backrest = root.Add("backrest");
+        Loft.Add(backrest.Surface(m.Seat), [
+            new Section(new Vector3(0, 1.02f, -0.68f), 0.15f, 0.08f, 3),
+            new Section(new Vector3(0, 1.04f, -0.72f), 0.16f, 0.09f, 3),
+        ], 18, Matrix4x4.Identity);
+        var guards = root.Add("crash-bars");
+        foreach (var side in new[] { -1f, 1f })
+            Loft.Tube(guards.Surface(m.Chrome), Loft.Smooth([new Vector3(side * 0.18f, 0.36f, 0.4f), new Vector3(side * 0.3f, 0.4f, 0.3f), new Vector3(side * 0.26f, 0.32f, 0.0f)], 5), 0.012f, 10, Matrix4x4.Identity);
+
+        var views = new List<Viewpoint>
+        {
+            new("View-Front", new(0.9f, 1.2f, 2.4f), new(0, 0.7f, 0.3f)),
+            new("View-Rear", new(-0.8f, 1.3f, -2.4f), new(0, 0.7f, -0.5f)),
+            new("View-Left", new(-2.6f, 0.9f, 0.0f), new(0, 0.6f, 0)),
+            new("View-Right", new(2.6f, 0.9f, 0.0f), new(0, 0.6f, 0)),
+            new("View-Exhaust", new(1.3f, 0.6f, -1.2f), new(0.17f, 0.32f, -0.5f)),
+            new("View-Cockpit", new(0, 1.6f, -0.3f), new(0, 1.1f, 0.45f)),
+            new("View-TopCase", new(1.3f, 1.6f, -1.9f), new(0, 1.0f, -0.8f)),
+            new("View-Seat", new(1.0f, 1.5f, -0.9f), new(0, 0.85f, -0.3f)),
+            new("View-Screen", new(0.8f, 1.5f, 1.6f), new(0, 1.2f, 0.5f)),
+            new("View-FrontWheel", new(1.0f, 0.5f, 1.4f), new(0, 0.27f, 0.66f)),
+        };
+        var parts = new List<PartSwap>
+        {
+            new(TarvoSheet.AccTopCase, null, "luggage-topcase", "luggage", "View-TopCase", true),
+            new(TarvoSheet.AccScreen, "windscreen", "windscreen-touring", "windscreen", "View-Screen", false),
+            new(TarvoSheet.AccExhaust, "exhaust", "exhaust-sport", "exhaust", "View-Exhaust", false),
+            new(TarvoSheet.AccBackrest, null, "backrest", "backrest", "View-Seat", false),
+            new(TarvoSheet.AccGuards, null, "crash-bars", "crash-bars", "View-Front", false),
+        };
+        return new BikeBuild(root, views, parts);
+    }
+
+    private static void Screen(Primitive glass, float height, float halfWidth)
+    {
+        var pts = new Vector3[6, 9];
+        for (var i = 0; i < 6; i++)
+            for (var j = 0; j < 9; j++)
+            {
+                var t = i / 5f;
+                var s = -1 + 2 * j / 8f;
+                pts[i, j] = new Vector3(s * halfWidth * (1 - 0.35f * t), 1.1f + t * height * 0.85f, 0.5f - t * height * 0.5f - s * s * 0.06f);
+            }
+        SurfaceGrid.Add(glass, pts, wrapColumns: false, flip: false, Matrix4x4.Identity);
+    }
+}

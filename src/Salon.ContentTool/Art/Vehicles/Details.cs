@@ -1,0 +1,103 @@
+using System.Numerics;
+using Salon.ContentTool.Art.Geometry;
+
+namespace Salon.ContentTool.Art.Vehicles;
+
+/// <summary>Small parts every motorcycle has: lights, chain, footpegs, side stand, number plate.</summary>
+public static class Details
+{
+    /// <summary>A round or oval headlight facing forward at <paramref name="at"/>.</summary>
+    public static void Headlight(Node lights, BikeMaterials m, Vector3 at, float halfWidth, float halfHeight, float depth)
+    {
+        Loft.Add(lights.Surface(m.Plastic), [
+            new Section(at + new Vector3(0, 0, -depth), halfWidth * 0.7f, halfHeight * 0.7f, 2.4f),
+            new Section(at + new Vector3(0, 0, -depth * 0.2f), halfWidth, halfHeight, 2.4f),
+            new Section(at, halfWidth * 1.02f, halfHeight * 1.02f, 2.4f),
+        ], 24, Matrix4x4.Identity, capEnds: true);
+        Loft.Add(lights.Surface(m.Headlight), [
+            new Section(at + new Vector3(0, 0, -0.005f), halfWidth * 0.95f, halfHeight * 0.95f, 2.4f),
+            new Section(at + new Vector3(0, 0, 0.012f), halfWidth * 0.82f, halfHeight * 0.82f, 2.4f),
+        ], 24, Matrix4x4.Identity);
+    }
+
+    /// <summary>A tail light facing backward at <paramref name="at"/>.</summary>
+    public static void Taillight(Node lights, BikeMaterials m, Vector3 at, float halfWidth, float halfHeight)
+    {
+        Loft.Add(lights.Surface(m.Taillight), [
+            new Section(at + new Vector3(0, 0, 0.02f), halfWidth, halfHeight, 4),
+            new Section(at, halfWidth * 0.96f, halfHeight * 0.9f, 4),
+        ], 16, Matrix4x4.Identity);
+    }
+
+    /// <summary>Four indicators: a pair at the front and a pair at the back.</summary>
+    public static void Indicators(Node lights, BikeMaterials m, Vector3 front, Vector3 rear)
+    {
+        foreach (var side in new[] { -1f, 1f })
+            foreach (var (p, dz) in new[] { (front, 1f), (rear, -1f) })
+            {
+                var a = new Vector3(side * p.X, p.Y, p.Z);
+                var b = a + new Vector3(side * 0.06f, 0, dz * 0.01f);
+                Loft.Tube(lights.Surface(m.Plastic), [a, b], 0.007f, 8, Matrix4x4.Identity);
+                Shapes.Sphere(lights.Surface(m.Indicator), 0.018f, 12, Matrix4x4.CreateScale(1.4f, 1, 1) * Matrix4x4.CreateTranslation(b + new Vector3(side * 0.02f, 0, 0)));
+            }
+    }
+
+    /// <summary>The drive chain on the left from the gearbox sprocket to the rear sprocket.</summary>
+    public static void Chain(Node drive, BikeMaterials m, Vector3 front, Vector3 rearAxle, float rearRadius)
+    {
+        var x = front.X;
+        var rear = rearAxle with { X = x };
+        var r0 = 0.045f;
+        var topA = front + new Vector3(0, r0, 0);
+        var topB = rear + new Vector3(0, rearRadius, 0);
+        var botA = front - new Vector3(0, r0, 0);
+        var botB = rear - new Vector3(0, rearRadius, 0);
+        Loft.Add(drive.Surface(m.EngineBlack), [new Section(topA, 0.008f, 0.006f, 4), new Section(topB, 0.008f, 0.006f, 4)], 6, Matrix4x4.Identity);
+        Loft.Add(drive.Surface(m.EngineBlack), [new Section(botA, 0.008f, 0.006f, 4), new Section(botB, 0.008f, 0.006f, 4)], 6, Matrix4x4.Identity);
+        var sideways = Matrix4x4.CreateRotationZ(-MathF.PI / 2);
+        Shapes.Lathe(drive.Surface(m.Gunmetal), Wheel.Ring(0.03f, rearRadius + 0.008f, 0.008f), 32, sideways * Matrix4x4.CreateTranslation(rear));
+        Shapes.Lathe(drive.Surface(m.Gunmetal), Wheel.Ring(0.01f, r0 + 0.008f, 0.01f), 16, sideways * Matrix4x4.CreateTranslation(front));
+    }
+
+    /// <summary>A pair of footpegs with their hangers at <paramref name="at"/> (x is the half spread).</summary>
+    public static void Footpegs(Node frame, BikeMaterials m, Vector3 at, float length = 0.09f)
+    {
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var a = new Vector3(side * (at.X - 0.03f), at.Y, at.Z);
+            Loft.Tube(frame.Surface(m.Aluminium), [a, a + new Vector3(side * length, 0, 0)], 0.011f, 10, Matrix4x4.Identity);
+            Loft.Add(frame.Surface(m.Aluminium), [
+                new Section(a + new Vector3(-side * 0.005f, 0.05f, 0.05f), 0.006f, 0.02f, 4),
+                new Section(a + new Vector3(-side * 0.005f, 0, 0), 0.006f, 0.025f, 4),
+                new Section(a + new Vector3(-side * 0.005f, 0.03f, -0.08f), 0.006f, 0.02f, 4),
+            ], 8, Matrix4x4.Identity, up: Vector3.UnitX);
+        }
+    }
+
+    /// <summary>The side stand, folded up on the left below <paramref name="pivot"/>.</summary>
+    public static void SideStand(Node frame, BikeMaterials m, Vector3 pivot)
+    {
+        var a = new Vector3(-Math.Abs(pivot.X), pivot.Y, pivot.Z);
+        Loft.Tube(frame.Surface(m.EngineBlack), [a, a + new Vector3(-0.02f, -0.06f, -0.3f)], 0.011f, 8, Matrix4x4.Identity);
+    }
+
+    /// <summary>A number plate hanger and plate at <paramref name="at"/>, facing backward, tilted up.</summary>
+    public static void NumberPlate(Node tail, BikeMaterials m, Vector3 at, Vector3 mount)
+    {
+        Loft.Tube(tail.Surface(m.Plastic), [mount, at + new Vector3(0, 0.09f, 0.01f)], 0.012f, 8, Matrix4x4.Identity);
+        Shapes.Box(tail.Surface(m.Steel), new Vector3(0.2f, 0.12f, 0.004f), Matrix4x4.CreateRotationX(-0.35f) * Matrix4x4.CreateTranslation(at));
+    }
+
+    /// <summary>A mudguard arc over <paramref name="wheel"/> between two angles measured from straight ahead (degrees).</summary>
+    public static void Fender(Primitive paint, Wheel wheel, float halfWidth, float fromDegrees, float toDegrees)
+    {
+        var sections = new List<Section>();
+        for (var i = 0; i <= 10; i++)
+        {
+            var a = (fromDegrees + (toDegrees - fromDegrees) * i / 10f) * MathF.PI / 180;
+            var r = wheel.Radius + 0.035f;
+            sections.Add(new Section(new Vector3(0, wheel.AxleY + MathF.Sin(a) * r, wheel.AxleZ + MathF.Cos(a) * r), halfWidth, 0.008f, 3));
+        }
+        Loft.Add(paint, sections, 16, Matrix4x4.Identity, up: Vector3.UnitY);
+    }
+}

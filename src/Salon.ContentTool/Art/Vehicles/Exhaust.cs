@@ -1,0 +1,45 @@
+using System.Numerics;
+using Salon.ContentTool.Art.Geometry;
+
+namespace Salon.ContentTool.Art.Vehicles;
+
+/// <summary>Exhaust pieces: bent header pipes and silencer cans with end caps.</summary>
+public static class Exhaust
+{
+    /// <summary>One bent pipe through <paramref name="controls"/>.</summary>
+    public static void Pipe(Primitive target, IReadOnlyList<Vector3> controls, float radius) =>
+        Loft.Tube(target, Loft.Smooth(controls, 6), radius, 14, Matrix4x4.Identity);
+
+    /// <summary>
+    /// Header pipes, one per cylinder, from the ports across the head down under the engine to <paramref name="collector"/>.
+    /// </summary>
+    public static void Headers(Primitive target, Engine engine, int count, Vector3 collector, float radius)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var x = count == 1 ? 0 : -engine.HalfWidth * 0.75f + engine.HalfWidth * 1.5f * i / (count - 1);
+            var port = engine.ExhaustPort + new Vector3(x * 0.9f, 0, 0);
+            var front = port + new Vector3(x * 0.05f, -0.08f, 0.08f);
+            var under = new Vector3(x * 0.5f, engine.Crank.Y - 0.19f, engine.Crank.Z + 0.12f);
+            Pipe(target, [port, front, under, collector + new Vector3(x * 0.1f, 0, 0.1f), collector], radius);
+        }
+    }
+
+    /// <summary>
+    /// A silencer from <paramref name="start"/> to <paramref name="end"/>: a can of <paramref name="radius"/> with a
+    /// tapered inlet, its end cap in <paramref name="capMaterial"/> and a dark outlet.
+    /// </summary>
+    public static void Can(Node exhaust, Material body, Material capMaterial, Material outlet, Vector3 start, Vector3 end, float radius, float squash = 1)
+    {
+        var length = Vector3.Distance(start, end);
+        var place = Matrix4x4.CreateScale(1, 1, squash) * Shapes.Along(start, end);
+        Shapes.Lathe(exhaust.Surface(body), [
+            new(radius * 0.35f, 0), new(radius * 0.95f, length * 0.12f), new(radius, length * 0.2f), new(radius, length * 0.9f),
+        ], 28, place);
+        Shapes.Lathe(exhaust.Surface(capMaterial), [
+            new(radius, length * 0.9f), new(radius * 1.02f, length * 0.93f), new(radius * 0.8f, length), new(radius * 0.8f, length),
+            new(radius * 0.45f, length), new(radius * 0.45f, length),
+        ], 28, place);
+        Shapes.Lathe(exhaust.Surface(outlet), [new(radius * 0.45f, length), new(radius * 0.38f, length * 0.96f), new(0, length * 0.96f)], 20, place);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Salon.ContentTool.Art.Geometry;
+
+namespace Salon.ContentTool.Art.Vehicles;
+
+/// <summary>
+/// The steering: fork legs from the front axle up the rake to the triple clamps, handlebars and mirrors. The steering
+/// head is where the fork axis meets the frame.
+/// </summary>
+public sealed record FrontEnd(Wheel FrontWheel, float RakeDegrees, float ForkLength, float ForkSpread, bool UpsideDown)
+{
+    /// <summary>Unit vector from the axle up the fork axis.</summary>
+    public Vector3 Up => new(0, MathF.Cos(RakeDegrees * MathF.PI / 180), -MathF.Sin(RakeDegrees * MathF.PI / 180));
+
+    /// <summary>The front axle.</summary>
+    public Vector3 Axle => new(0, FrontWheel.AxleY, FrontWheel.AxleZ);
+
+    /// <summary>Top of the fork (upper triple clamp).</summary>
+    public Vector3 Top => Axle + Up * ForkLength;
+
+    /// <summary>The steering head, a little below the top clamp.</summary>
+    public Vector3 Head => Axle + Up * (ForkLength - 0.1f);
+
+    /// <summary>Builds the legs and clamps into <paramref name="forks"/>.</summary>
+    public void BuildForks(Node forks, BikeMaterials m)
+    {
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var x = new Vector3(side * ForkSpread, 0, 0);
+            var bottom = Axle + x - Up * 0.03f;
+            var split = Axle + x + Up * (ForkLength * 0.55f);
+            var top = Top + x + Up * 0.03f;
+            // Upside-down forks have the thick gold outer tube on top; conventional ones the slider at the bottom.
+            var lower = UpsideDown ? m.Chrome : m.Aluminium;
+            var upper = UpsideDown ? m.Gold : m.Chrome;
+            Loft.Tube(forks.Surface(lower), [bottom, split + Up * 0.05f], UpsideDown ? 0.024f : 0.034f, 16, Matrix4x4.Identity);
+            Loft.Tube(forks.Surface(upper), [split, top], UpsideDown ? 0.033f : 0.022f, 16, Matrix4x4.Identity);
+            Loft.Tube(forks.Surface(m.Aluminium), [Axle + x - Up * 0.045f, Axle + x + Up * 0.06f], 0.032f, 12, Matrix4x4.Identity);
+        }
+        foreach (var at in new[] { Top - Up * 0.015f, Top - Up * 0.16f })
+            Loft.Add(forks.Surface(m.Aluminium), [
+                new Section(at + new Vector3(0, 0, 0.05f), ForkSpread + 0.04f, 0.016f, 4),
+                new Section(at + new Vector3(0, 0, -0.03f), ForkSpread + 0.045f, 0.018f, 4),
+                new Section(at + new Vector3(0, 0, -0.07f), 0.04f, 0.018f, 4),
+            ], 16, Matrix4x4.Identity);
+    }
+
+    /// <summary>
+    /// Builds a handlebar into <paramref name="cockpit"/>: clip-ons when <paramref name="rise"/> is negative,
+    /// otherwise a tubular bar <paramref name="halfWidth"/> wide each side, risen and swept back.
+    /// </summary>
+    public void BuildBars(Node cockpit, BikeMaterials m, float halfWidth, float rise, float sweep)
+    {
+        var clamp = Top + new Vector3(0, 0.02f, 0);
+        var bar = rise < 0 ? m.Aluminium : m.EngineBlack;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var inner = clamp + new Vector3(side * (rise < 0 ? ForkSpread : 0.05f), rise < 0 ? -0.05f : 0.03f, 0);
+            var mid = clamp + new Vector3(side * halfWidth * 0.6f, Math.Max(rise, -0.06f), -sweep * 0.4f);
+            var end = clamp + new Vector3(side * halfWidth, Math.Max(rise, -0.07f) + 0.01f, -sweep);
+            var path = Loft.Smooth([inner, mid, end], 6);
+            Loft.Tube(cockpit.Surface(bar), path, 0.011f, 10, Matrix4x4.Identity);
+            var gripDir = Vector3.Normalize(end - mid);
+            Loft.Tube(cockpit.Surface(m.Rubber), [end - gripDir * 0.12f, end + gripDir * 0.01f], 0.017f, 12, Matrix4x4.Identity);
+            // Lever in front of the grip.
+            Loft.Tube(cockpit.Surface(m.Aluminium), Loft.Smooth([end - gripDir * 0.1f + new Vector3(0, 0, 0.03f), end - gripDir * 0.02f + new Vector3(0, -0.005f, 0.06f), end + new Vector3(0, -0.01f, 0.05f)], 4), 0.005f, 6, Matrix4x4.Identity);
+            Loft.Add(cockpit.Surface(m.Plastic), [
+                new Section(end - gripDir * 0.15f, 0.025f, 0.025f, 3),
+                new Section(end - gripDir * 0.12f, 0.028f, 0.028f, 3),
+            ], 12, Matrix4x4.Identity, up: Vector3.UnitY);
+        }
+    }
+
+    /// <summary>Mirrors on stalks from <paramref name="mount"/> (each side), heads at <paramref name="reach"/> out and up.</summary>
+    public static void BuildMirrors(Node mirrors, BikeMaterials m, Vector3 mount, Vector3 reach)
+    {
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var a = new Vector3(side * mount.X, mount.Y, mount.Z);
+            var b = new Vector3(side * reach.X, reach.Y, reach.Z);
+            Loft.Tube(mirrors.Surface(m.EngineBlack), Loft.Smooth([a, Vector3.Lerp(a, b, 0.5f) + new Vector3(0, 0.04f, 0), b], 5), 0.006f, 8, Matrix4x4.Identity);
+            var head = b + new Vector3(side * 0.05f, 0.02f, 0);
+            Loft.Add(mirrors.Surface(m.Plastic), [
+                new Section(head + new Vector3(0, 0, 0.03f), 0.07f, 0.035f, 3),
+                new Section(head + new Vector3(0, 0, 0.0f), 0.075f, 0.04f, 3),
+                new Section(head + new Vector3(0, 0, -0.012f), 0.07f, 0.036f, 3),
+            ], 16, Matrix4x4.Identity);
+            Loft.Add(mirrors.Surface(m.Chrome), [
+                new Section(head + new Vector3(0, 0, -0.012f), 0.064f, 0.031f, 3),
+                new Section(head + new Vector3(0, 0, -0.016f), 0.062f, 0.03f, 3),
+            ], 16, Matrix4x4.Identity);
+        }
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Salon.ContentTool.Art.Geometry;
+
+namespace Salon.ContentTool.Art.Vehicles;
+
+/// <summary>
+/// One wheel: tyre, rim, spokes and hub go to the vehicle's tire mesh (rim paint first, rubber second); discs and
+/// calipers go to the brakes mesh. Wheels turn about the X axis; sizes in metres.
+/// </summary>
+public sealed record Wheel(float AxleZ, float Radius, float TyreWidth, WheelStyle Style, int Discs, bool Front)
+{
+    /// <summary>Height of the axle above the ground.</summary>
+    public float AxleY => Radius;
+
+    /// <summary>Builds the wheel into <paramref name="tire"/> and <paramref name="brakes"/>.</summary>
+    public void Build(Node tire, Node brakes, BikeMaterials m)
+    {
+        var place = Matrix4x4.CreateRotationZ(-MathF.PI / 2) * Matrix4x4.CreateTranslation(0, AxleY, AxleZ);
+        var rim = tire.Surface(m.RimPaint);
+        var rubber = tire.Surface(m.Rubber);
+        var tyreDepth = Style == WheelStyle.Scooter ? Radius * 0.32f : Radius * 0.3f;
+        var rimRadius = Radius - tyreDepth;
+        Tyre(rubber, rimRadius, tyreDepth, place);
+        Rim(rim, rimRadius, place);
+        Spokes(Style == WheelStyle.Wire ? tire.Surface(m.Chrome) : rim, rimRadius, place);
+        Shapes.Lathe(rim, [new(0, -TyreWidth * 0.42f), new(0.05f, -TyreWidth * 0.42f), new(0.05f, -TyreWidth * 0.42f), new(0.05f, TyreWidth * 0.42f), new(0.05f, TyreWidth * 0.42f), new(0, TyreWidth * 0.42f)], 20, place);
+        Shapes.Cylinder(tire.Surface(m.Aluminium), 0.014f, TyreWidth * 1.1f, 12, Matrix4x4.CreateTranslation(0, -TyreWidth * 0.55f, 0) * place);
+
+        var discRadius = Style == WheelStyle.Scooter ? rimRadius * 0.78f : rimRadius * 0.86f;
+        var discOffsets = Discs == 2 ? new[] { -1f, 1f } : Discs == 1 ? new[] { -1f } : [];
+        foreach (var side in discOffsets)
+        {
+            var y = side * (TyreWidth * 0.5f + 0.012f);
+            var discPlace = Matrix4x4.CreateTranslation(0, y, 0) * place;
+            Shapes.Lathe(brakes.Surface(m.Steel), Ring(discRadius * 0.7f, discRadius, 0.005f), 40, discPlace);
+            Shapes.Lathe(brakes.Surface(m.Gunmetal), Ring(0.045f, discRadius * 0.7f, 0.004f), 24, discPlace);
+            // Caliper: a rounded block gripping the disc behind the fork leg (front) or under the swingarm (rear).
+            var angle = Front ? 2.45f : 3.6f;
+            var cz = AxleZ + MathF.Cos(angle) * discRadius * 0.85f;
+            var cy = AxleY + MathF.Sin(angle) * discRadius * 0.85f;
+            var caliper = Front ? m.Gold : m.Gunmetal;
+            Loft.Add(brakes.Surface(caliper), [
+                new Section(new Vector3(side * (TyreWidth * 0.5f + 0.02f), cy, cz - 0.06f), 0.022f, 0.03f, 3),
+                new Section(new Vector3(side * (TyreWidth * 0.5f + 0.022f), cy, cz), 0.026f, 0.036f, 3),
+                new Section(new Vector3(side * (TyreWidth * 0.5f + 0.02f), cy, cz + 0.06f), 0.022f, 0.03f, 3),
+            ], 12, Matrix4x4.Identity);
+        }
+    }
+
+    /// <summary>A flat ring profile for a lathe: inner and outer radius, thickness.</summary>
+    public static List<Vector2> Ring(float inner, float outer, float thickness)
+    {
+        var t = thickness / 2;
+        return [new(inner, -t), new(outer, -t), new(outer, -t), new(outer, t), new(outer, t), new(inner, t), new(inner, t), new(inner, -t)];
+    }
+
+    private void Tyre(Primitive rubber, float rimRadius, float depth, Matrix4x4 place)
+    {
+        // Section of the tyre: a squarish oval from the rim bead out to a rounded tread.
+        var profile = new List<Vector2>();
+        var half = TyreWidth / 2;
+        var centre = rimRadius + depth * 0.5f;
+        for (var i = 0; i <= 24; i++)
+        {
+            var a = -MathF.PI / 2 + MathF.PI * i / 24; // from the lower bead round the tread to the upper bead
+            var c = MathF.Cos(a);
+            var s = MathF.Sin(a);
+            var r = centre + depth * 0.5f * MathF.Sign(c) * MathF.Pow(MathF.Abs(c), 0.7f);
+            var y = half * MathF.Sign(s) * MathF.Pow(MathF.Abs(s), 0.55f);
+            profile.Add(new Vector2(r, y));
+        }
+        // The inner wall, back from the upper bead to the lower one, closes the section.
+        profile.Add(new Vector2(rimRadius - 0.004f, half * 0.9f));
+        profile.Add(new Vector2(rimRadius - 0.004f, -half * 0.9f));
+        profile.Add(profile[0]);
+        Shapes.Lathe(rubber, profile, 56, place);
+    }
+
+    private void Rim(Primitive rim, float rimRadius, Matrix4x4 place)
+    {
+        var half = TyreWidth * 0.42f;
+        Shapes.Lathe(rim, [
+            new(rimRadius - 0.03f, -half * 0.7f), new(rimRadius - 0.004f, -half), new(rimRadius + 0.008f, -half), new(rimRadius + 0.008f, -half),
+            new(rimRadius - 0.005f, -half * 0.85f), new(rimRadius - 0.005f, half * 0.85f), new(rimRadius + 0.008f, half), new(rimRadius + 0.008f, half),
+            new(rimRadius - 0.004f, half), new(rimRadius - 0.03f, half * 0.7f), new(rimRadius - 0.03f, half * 0.7f), new(rimRadius - 0.03f, -half * 0.7f),
+        ], 56, place);
+    }
+
+    private void Spokes(Primitive target, float rimRadius, Matrix4x4 place)
+    {
+        switch (Style)
+        {
+            case WheelStyle.Wire:
+                for (var i = 0; i < 32; i++)
+                {
+                    var side = i % 2 == 0 ? -1 : 1;
+                    var a0 = MathF.Tau * i / 32;
+                    var a1 = a0 + (i % 4 < 2 ? 0.35f : -0.35f);
+                    var hub = new Vector3(0.045f * MathF.Cos(a0), side * TyreWidth * 0.3f, -0.045f * MathF.Sin(a0));
+                    var rimPoint = new Vector3((rimRadius - 0.03f) * MathF.Cos(a1), side * 0.01f, -(rimRadius - 0.03f) * MathF.Sin(a1));
+                    Loft.Tube(target, [hub, rimPoint], 0.0022f, 5, place);
+                }
+                break;
+            case WheelStyle.Scooter:
+                Shapes.Lathe(target, [new(0.05f, -TyreWidth * 0.2f), new(rimRadius * 0.6f, -TyreWidth * 0.28f), new(rimRadius - 0.03f, -TyreWidth * 0.3f)], 40, place);
+                Shapes.Lathe(target, [new(rimRadius - 0.03f, TyreWidth * 0.3f), new(rimRadius * 0.6f, TyreWidth * 0.28f), new(0.05f, TyreWidth * 0.2f)], 40, place);
+                for (var i = 0; i < 5; i++)
+                    Spoke(target, MathF.Tau * i / 5, rimRadius, 0.018f, place, -TyreWidth * 0.3f);
+                break;
+            default:
+                for (var i = 0; i < 5; i++)
+                {
+                    // Split spokes: two thin arms per spoke that meet at the hub.
+                    Spoke(target, MathF.Tau * i / 5 - 0.09f, rimRadius, 0.011f, place, 0);
+                    Spoke(target, MathF.Tau * i / 5 + 0.09f, rimRadius, 0.011f, place, 0);
+                }
+                break;
+        }
+    }
+
+    private static void Spoke(Primitive target, float angle, float rimRadius, float thickness, Matrix4x4 place, float lateral)
+    {
+        var dir = new Vector3(MathF.Cos(angle), 0, -MathF.Sin(angle));
+        Loft.Add(target, [
+            new Section(dir * 0.05f + new Vector3(0, lateral, 0), thickness * 1.6f, 0.016f, 3),
+            new Section(dir * (rimRadius * 0.55f) + new Vector3(0, lateral, 0), thickness, 0.011f, 3),
+            new Section(dir * (rimRadius - 0.02f) + new Vector3(0, lateral, 0), thickness * 1.3f, 0.012f, 3),
+        ], 8, place, up: Vector3.UnitY);
+    }
+}
