@@ -140,7 +140,7 @@ public class ServiceProtocolTests : IClassFixture<BackendFixture>
     [Theory]
     [InlineData(1, "en-US", "warranty", "How long is the warranty?")]
     [InlineData(3, "ja-JP", "保証", "保証期間はどのくらいですか？")]
-    [InlineData(4, "en-US", "Wren", "How powerful is the Wren?")]
+    [InlineData(4, "en-US", "Tarvo", "How powerful is the Tarvo?")]
     public async Task Faq_lists_categories_questions_searches_and_answers_per_vehicle_and_language(int section, string language, string search, string question)
     {
         await using var c = await _b.LoginAsync(_b.NewAccount(), join: false);

@@ -2,8 +2,8 @@ namespace Salon.Backend.Storage;
 
 /// <summary>
 /// The FAQ content stored on first start: for each vehicle section four categories of questions and answers,
-/// in English ("en-US") and Japanese ("ja-JP"). Sections: 1 kestrin (sport bike), 2 harrier (naked roadster),
-/// 3 albatross (adventure tourer), 4 wren (scooter).
+/// in English ("en-US") and Japanese ("ja-JP"). Sections: 1 kestrin (sport bike), 2 strix (naked roadster),
+/// 3 ospra (adventure tourer), 4 tarvo (maxi-scooter) — the vehicles of the content pack.
 /// </summary>
 public static class FaqSeed
 {
@@ -12,9 +12,9 @@ public static class FaqSeed
     private static readonly Bike[] s_bikes =
     [
         new(1, "Kestrin", "sport bike", "スポーツバイク", 998, 204, 835, 17.0, 6000, "a quick-shifter and cornering ABS", "クイックシフターとコーナリングABS"),
-        new(2, "Harrier", "naked roadster", "ネイキッドロードスター", 890, 117, 810, 14.0, 10000, "three riding modes and traction control", "3つのライディングモードとトラクションコントロール"),
-        new(3, "Albatross", "adventure tourer", "アドベンチャーツアラー", 1199, 136, 850, 22.0, 12000, "adjustable long-travel suspension and a tall windscreen", "調整式ロングストロークサスペンションと大型スクリーン"),
-        new(4, "Wren", "scooter", "スクーター", 155, 15, 765, 7.5, 5000, "an under-seat compartment that fits a full-face helmet", "フルフェイスヘルメットが入るシート下収納"),
+        new(2, "Strix", "naked roadster", "ネイキッドロードスター", 890, 117, 810, 14.0, 10000, "three riding modes and traction control", "3つのライディングモードとトラクションコントロール"),
+        new(3, "Ospra", "adventure tourer", "アドベンチャーツアラー", 1199, 136, 850, 22.0, 12000, "adjustable long-travel suspension and a tall windscreen", "調整式ロングストロークサスペンションと大型スクリーン"),
+        new(4, "Tarvo", "maxi-scooter", "ビッグスクーター", 292, 28, 765, 7.5, 5000, "an under-seat compartment that fits a full-face helmet", "フルフェイスヘルメットが入るシート下収納"),
     ];
 
     /// <summary>Stores the content unless FAQ categories exist already.</summary>
