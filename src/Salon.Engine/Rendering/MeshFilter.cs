@@ -1,0 +1,10 @@
+using Salon.Engine.Core;
+
+namespace Salon.Engine.Rendering;
+
+/// <summary>Holds the mesh that a <see cref="MeshRenderer"/> on the same object draws.</summary>
+public sealed class MeshFilter : Component
+{
+    /// <summary>The mesh (shared between filters that use it).</summary>
+    public Mesh? Mesh { get; set; }
+}
