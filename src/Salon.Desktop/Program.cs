@@ -1,4 +1,7 @@
+using Salon.Desktop.Demos;
 using Salon.Engine.Desktop.Hosting;
+using Salon.Engine.Desktop.Input;
+using Salon.Engine.Desktop.Rendering;
 
 namespace Salon.Desktop;
 
@@ -6,16 +9,31 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        var demo = DemoArguments.Take(ref args);
         var options = DesktopArguments.Parse(args, out var error);
         if (options == null)
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(DesktopArguments.Usage);
+            Console.Error.WriteLine(DemoArguments.Usage);
             return 2;
         }
         using var host = new DesktopHost(options);
+        host.AddModule(new DesktopInputModule());
+        host.AddModule(new RenderModule());
         Console.Error.WriteLine($"[salon] logs: {host.Runtime.Paths.LogDir}; preferences: {host.Runtime.Preferences.FilePath}; screenshots: {host.Runtime.Paths.ScreenshotDir}");
-        host.Runtime.Scenes.AddBuiltIn("Start", _ => { });
+        if (demo != null)
+        {
+            if (!DemoCatalog.TryInstall(demo, host, out var demoError))
+            {
+                Console.Error.WriteLine(demoError);
+                return 2;
+            }
+        }
+        else
+        {
+            host.Runtime.Scenes.AddBuiltIn("Start", _ => { });
+        }
         host.Runtime.Scenes.Load(0);
         host.Run();
         return 0;

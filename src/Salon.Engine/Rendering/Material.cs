@@ -30,6 +30,8 @@ public sealed class Material : IKeyedAsset
         if (kind == MaterialKind.PaintBlend)
             _floats["_MetallicScale"] = 0.5f;
         _floats["_Glossiness"] = 0.5f;
+        if (kind is MaterialKind.Metallic or MaterialKind.PaintBlend)
+            _floats["_FresnelFactor"] = 1f;
     }
 
     /// <summary>A copy of <paramref name="source"/> (named "<c>name (Instance)</c>") that can change on its own.</summary>

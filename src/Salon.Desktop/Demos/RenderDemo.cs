@@ -1,0 +1,57 @@
+using System.Numerics;
+using Salon.Engine.Core;
+using Salon.Engine.Desktop.Hosting;
+using Salon.Engine.Mathematics;
+using Salon.Engine.Rendering;
+using Salon.Engine.Tweening;
+
+namespace Salon.Desktop.Demos;
+
+/// <summary>A small showroom: a lit floor, a metallic sphere, a cube, a label and an orbiting camera.</summary>
+internal static class RenderDemo
+{
+    public static void Install(DesktopHost host)
+    {
+        host.Runtime.Scenes.AddBuiltIn("RenderDemo", _ => Build());
+    }
+
+    private static void Build()
+    {
+        var env = new SceneObject("Environment").AddComponent<SceneEnvironment>();
+        env.AmbientColor = new Color(0.3f, 0.3f, 0.34f);
+
+        var sun = new SceneObject("Sun");
+        sun.AddComponent<Light>().Intensity = 0.9f;
+        sun.Transform.EulerAngles = new Vector3(50, -30, 0);
+
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.AddComponent<Camera>().FieldOfView = 50;
+        cameraObject.Transform.Position = new Vector3(0, 2.2f, -6);
+        cameraObject.Transform.LookAt(new Vector3(0, 0.8f, 0));
+
+        Box("Floor", MeshPrimitives.Plane(12), new Vector3(0, 0, 0), new Material(MaterialKind.Lit, "Floor") { Color = new Color(0.55f, 0.56f, 0.6f) });
+        var cube = Box("Cube", MeshPrimitives.Cube(), new Vector3(-1.6f, 0.5f, 0), new Material(MaterialKind.Lit, "Red") { Color = new Color(0.8f, 0.15f, 0.1f) });
+        cube.Transform.DoRotate(new Vector3(0, 180, 0), 4f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        var chrome = new Material(MaterialKind.Metallic, "Chrome") { Color = new Color(0.7f, 0.72f, 0.75f) };
+        chrome.SetFloat("_Metallic", 0.8f);
+        var sphere = Box("Sphere", MeshPrimitives.Sphere(), new Vector3(1.5f, 0.6f, 0.5f), chrome);
+        sphere.Transform.LocalScale = new Vector3(1.2f);
+        sphere.Transform.DoLocalMoveY(1.0f, 1.5f).SetEase(Ease.InOutCubic).SetLoops(-1, LoopType.Yoyo);
+
+        var label = new SceneObject("Label");
+        label.Transform.Position = new Vector3(0, 2.2f, 0);
+        var text = label.AddComponent<Label3D>();
+        text.Text = "Virtual salon\n<color=#ffcc33>rendering demo</color>";
+        text.Size = 0.3f;
+        label.AddComponent<Billboard>();
+    }
+
+    private static SceneObject Box(string name, Mesh mesh, Vector3 position, Material material)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = position;
+        o.AddComponent<MeshFilter>().Mesh = mesh;
+        o.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return o;
+    }
+}
