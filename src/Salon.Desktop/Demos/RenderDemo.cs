@@ -1,5 +1,6 @@
 using System.Numerics;
 using Salon.Engine.Core;
+using Salon.Engine.Desktop.Models;
 using Salon.Engine.Desktop.Hosting;
 using Salon.Engine.Mathematics;
 using Salon.Engine.Rendering;
@@ -12,10 +13,10 @@ internal static class RenderDemo
 {
     public static void Install(DesktopHost host)
     {
-        host.Runtime.Scenes.AddBuiltIn("RenderDemo", _ => Build());
+        host.Runtime.Scenes.AddBuiltIn("RenderDemo", _ => Build(new GltfModelLoader(host.Runtime)));
     }
 
-    private static void Build()
+    private static void Build(IModelLoader models)
     {
         var env = new SceneObject("Environment").AddComponent<SceneEnvironment>();
         env.AmbientColor = new Color(0.3f, 0.3f, 0.34f);
@@ -37,6 +38,30 @@ internal static class RenderDemo
         var sphere = Box("Sphere", MeshPrimitives.Sphere(), new Vector3(1.5f, 0.6f, 0.5f), chrome);
         sphere.Transform.LocalScale = new Vector3(1.2f);
         sphere.Transform.DoLocalMoveY(1.0f, 1.5f).SetEase(Ease.InOutCubic).SetLoops(-1, LoopType.Yoyo);
+
+        var figure = models.Load(ProceduralModels.FigureGltf(new Color(0.2f, 0.35f, 0.7f), new Color(0.9f, 0.75f, 0.6f)), "Figure");
+        if (figure != null)
+        {
+            var walker = figure.Instantiate();
+            walker.AddComponent<WalkInCircle>();
+            var tag = new SceneObject("Name", walker.Transform);
+            tag.Transform.LocalPosition = new System.Numerics.Vector3(0, 2.05f, 0);
+            var name = tag.AddComponent<Label3D>();
+            name.Text = "Visitor";
+            name.Size = 0.16f;
+            name.Color = new Color(0.9f, 0.95f, 1f);
+            tag.AddComponent<Billboard>();
+        }
+
+        var paint = new Material(MaterialKind.PaintBlend, "Paint");
+        var blue = PaintSwatches.Stripes(new Color(0.1f, 0.3f, 0.8f), new Color(0.05f, 0.15f, 0.4f), "blue");
+        var orange = PaintSwatches.Stripes(new Color(0.95f, 0.5f, 0.1f), new Color(0.6f, 0.25f, 0.05f), "orange");
+        paint.SetTexture("_AlbedoOne", blue);
+        paint.SetTexture("_AlbedoTwo", orange);
+        var tank = Box("Paint", MeshPrimitives.Sphere(), new Vector3(0, 0.5f, 2.8f), paint);
+        tank.Transform.LocalScale = new Vector3(1.6f, 0.8f, 1f);
+        paint.SetFloat("_TransitionValue", 0);
+        paint.DoFloat("_TransitionValue", 1f, 2f).SetEase(Ease.SmoothStep).SetLoops(-1, LoopType.Yoyo);
 
         var label = new SceneObject("Label");
         label.Transform.Position = new Vector3(0, 2.2f, 0);

@@ -44,6 +44,7 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
         var runtime = host.Runtime;
         runtime.Services.Set<IScreenCapture>(this);
         runtime.Services.Set(Stats);
+        runtime.Services.Set<IModelLoader>(new Models.GltfModelLoader(runtime));
         UpdateScreen();
         _hooks.Add(runtime.AddFrameHook(FramePhase.Input, UpdateScreen, order: -200));
         _hooks.Add(runtime.AddFrameHook(FramePhase.Render, Render, RenderOrder));
