@@ -41,7 +41,7 @@ internal sealed class GpuResources : IDisposable
                     return up.Texture;
                 (cpu.PlatformHandle as IDisposable)?.Dispose();
                 var gpu = new XnaTexture2D(_device, cpu.Width, cpu.Height, false, SurfaceFormat.Color);
-                gpu.SetData(cpu.Pixels);
+                gpu.SetData(Premultiplied(cpu.Pixels));
                 cpu.PlatformHandle = new UploadedTexture(gpu, cpu.Version);
                 return gpu;
             default:
@@ -96,6 +96,26 @@ internal sealed class GpuResources : IDisposable
         foreach (var r in _owned)
             r.Dispose();
         White.Dispose();
+    }
+
+    /// <summary>The pixels with colour scaled by alpha, as premultiplied blending needs; the same array when all are opaque.</summary>
+    private static byte[] Premultiplied(byte[] rgba)
+    {
+        var opaque = true;
+        for (var i = 3; i < rgba.Length && opaque; i += 4)
+            opaque = rgba[i] == 255;
+        if (opaque)
+            return rgba;
+        var copy = new byte[rgba.Length];
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            var a = rgba[i + 3];
+            copy[i] = (byte)(rgba[i] * a / 255);
+            copy[i + 1] = (byte)(rgba[i + 1] * a / 255);
+            copy[i + 2] = (byte)(rgba[i + 2] * a / 255);
+            copy[i + 3] = a;
+        }
+        return copy;
     }
 
     private GpuMesh Upload(Mesh mesh)

@@ -24,6 +24,17 @@ internal sealed class MaterialDrawer : IDisposable
     private readonly Dictionary<Assets.Texture, (int Version, float Mean)> _maskMeans = new();
     private static readonly RasterizerState FrontOnly = RasterizerState.CullCounterClockwise;
 
+    // result = source · f + destination · (1 − f) with f the device's blend factor: an exact cross-fade whatever the
+    // effect does with its own alpha (the environment-mapped effect adds its reflection unscaled by alpha).
+    private static readonly BlendState CrossFade = new()
+    {
+        Name = "CrossFade",
+        ColorSourceBlend = Blend.BlendFactor,
+        AlphaSourceBlend = Blend.BlendFactor,
+        ColorDestinationBlend = Blend.InverseBlendFactor,
+        AlphaDestinationBlend = Blend.InverseBlendFactor,
+    };
+
     public MaterialDrawer(GraphicsDevice device, GpuResources gpu, FrameLighting lighting, EnvironmentCube cube)
     {
         _device = device;
@@ -83,9 +94,11 @@ internal sealed class MaterialDrawer : IDisposable
         }
         if (t > 0.001f)
         {
-            var over = t < 0.999f;
-            SetBlend(over || color.A < 0.999f, depthWrite: !over);
-            DrawPass(item, v.Texture("_AlbedoTwo"), color, MaterialKind.Metallic, scale * MaskMean(v.Texture("_MetallicTwo")), color.A * t);
+            if (t < 0.999f)
+                SetCrossFade(t);
+            else
+                SetBlend(color.A < 0.999f);
+            DrawPass(item, v.Texture("_AlbedoTwo"), color, MaterialKind.Metallic, scale * MaskMean(v.Texture("_MetallicTwo")), t < 0.999f ? 1f : color.A);
         }
     }
 
@@ -99,8 +112,11 @@ internal sealed class MaterialDrawer : IDisposable
             if (texture == null)
                 continue;
             // Drawing frame k at opacity 1/(k+1) over the mix of the k before it keeps every frame at the same weight.
-            SetBlend(frames > 0, depthWrite: frames == 0);
-            DrawPass(item, texture, color, MaterialKind.Unlit, 0, 1f / (frames + 1));
+            if (frames == 0)
+                SetBlend(false);
+            else
+                SetCrossFade(1f / (frames + 1));
+            DrawPass(item, texture, color, MaterialKind.Unlit, 0, 1f);
             frames++;
         }
     }
@@ -174,10 +190,19 @@ internal sealed class MaterialDrawer : IDisposable
         }
     }
 
+    // The stock effects put out premultiplied colour (their opacity scales the colour too) and textures are uploaded
+    // premultiplied, so blending is the premultiplied kind: result = source + destination · (1 − source alpha).
     private void SetBlend(bool blended, bool depthWrite = true)
     {
-        _device.BlendState = blended ? BlendState.NonPremultiplied : BlendState.Opaque;
-        _device.DepthStencilState = blended && !depthWrite ? DepthStencilState.DepthRead : blended ? DepthStencilState.DepthRead : DepthStencilState.Default;
+        _device.BlendState = blended ? BlendState.AlphaBlend : BlendState.Opaque;
+        _device.DepthStencilState = blended || !depthWrite ? DepthStencilState.DepthRead : DepthStencilState.Default;
+    }
+
+    private void SetCrossFade(float factor)
+    {
+        _device.BlendState = CrossFade;
+        _device.BlendFactor = new Color(factor, factor, factor, factor);
+        _device.DepthStencilState = DepthStencilState.DepthRead;
     }
 
     /// <summary>The average of a mask picture's red channel (the stock effects take one reflection amount per draw).</summary>
