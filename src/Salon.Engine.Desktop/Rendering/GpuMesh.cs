@@ -22,6 +22,9 @@ internal sealed class GpuMesh : IDisposable
 
     public int Version { get; }
 
+    /// <summary>For a mesh repeated for batched drawing, how many copies it holds (0 otherwise).</summary>
+    public int Copies { get; init; }
+
     public void Dispose()
     {
         Vertices.Dispose();

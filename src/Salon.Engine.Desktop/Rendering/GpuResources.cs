@@ -71,15 +71,15 @@ internal sealed class GpuResources : IDisposable
         _ => SamplerState.PointClamp,
     };
 
-    /// <summary>The GPU copy of a mesh (skinned vertices when it has bone weights).</summary>
-    public GpuMesh? Mesh(Mesh? mesh)
+    /// <summary>The GPU copy of a mesh (skinned vertices when it has bone weights); <paramref name="copies"/> marks a repeated mesh.</summary>
+    public GpuMesh? Mesh(Mesh? mesh, int copies = 0)
     {
         if (mesh == null || mesh.Vertices.Length == 0 || mesh.SubmeshCount == 0)
             return null;
         if (mesh.PlatformHandle is GpuMesh existing && existing.Version == mesh.Version)
             return existing;
         (mesh.PlatformHandle as IDisposable)?.Dispose();
-        var gpu = Upload(mesh);
+        var gpu = Upload(mesh, copies);
         mesh.PlatformHandle = gpu;
         return gpu;
     }
@@ -118,7 +118,7 @@ internal sealed class GpuResources : IDisposable
         return copy;
     }
 
-    private GpuMesh Upload(Mesh mesh)
+    private GpuMesh Upload(Mesh mesh, int copies)
     {
         var n = mesh.Vertices.Length;
         VertexBuffer vb;
@@ -171,7 +171,7 @@ internal sealed class GpuResources : IDisposable
             ib = new IndexBuffer(_device, IndexElementSize.ThirtyTwoBits, all.Count, BufferUsage.WriteOnly);
             ib.SetData(all.ToArray());
         }
-        return new GpuMesh(vb, ib, ranges, mesh.Version);
+        return new GpuMesh(vb, ib, ranges, mesh.Version) { Copies = copies };
     }
 
     private sealed record UploadedTexture(XnaTexture2D Texture, int Version) : IDisposable

@@ -181,6 +181,8 @@ internal sealed class MaterialDrawer : IDisposable
         _device.SetVertexBuffer(item.Mesh.Vertices);
         _device.Indices = item.Mesh.Indices;
         var (start, count) = item.Mesh.Submeshes[item.Submesh];
+        if (item.Copies > 0 && item.Mesh.Copies > 0)
+            count = count / item.Mesh.Copies * item.Copies;
         foreach (var pass in effect.CurrentTechnique.Passes)
         {
             pass.Apply();

@@ -21,6 +21,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Material _fallback = new(MaterialKind.Lit, "Default") { Color = new EngineColor(0.8f, 0.8f, 0.8f) };
     private readonly Material _spriteDefault = new(MaterialKind.Sprite, "Sprite");
     private readonly Dictionary<SkinnedMeshRenderer, Matrix[]> _bonePalettes = new();
+    private readonly SkinnedBatcher _batcher;
 
     public SceneRenderer(GraphicsDevice device, GpuResources gpu, FrameLighting lighting, EnvironmentCube cube)
     {
@@ -28,6 +29,7 @@ internal sealed class SceneRenderer : IDisposable
         Lighting = lighting;
         _materials = new MaterialDrawer(device, gpu, lighting, cube);
         _labels = new LabelDrawer(device, lighting);
+        _batcher = new SkinnedBatcher(gpu);
     }
 
     public FrameLighting Lighting { get; }
@@ -55,6 +57,7 @@ internal sealed class SceneRenderer : IDisposable
         var eye = camera.Transform.Position;
         _opaque.Clear();
         _transparent.Clear();
+        _batcher.Begin();
         foreach (var renderer in renderers)
         {
             if (!renderer.IsActiveAndEnabled || (camera.CullingMask & (1 << renderer.SceneObject.Layer)) == 0)
@@ -64,6 +67,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             Collect(renderer, System.Numerics.Vector3.Distance(eye, bounds.Center));
         }
+        _batcher.Flush(_opaque, _transparent);
         _opaque.Sort(static (a, b) =>
         {
             var kind = a.Material.Kind.CompareTo(b.Material.Kind);
@@ -127,7 +131,10 @@ internal sealed class SceneRenderer : IDisposable
                 ?? (renderer is SpriteRenderer ? _spriteDefault : _fallback);
             _distinct.Add(material);
             var item = new DrawItem(renderer, gpu, s, new MaterialValues(material, renderer.PropertyBlock, mainTexture), world, bones, distance, tint);
-            (item.Transparent ? _transparent : _opaque).Add(item);
+            if (bones != null && renderer is SkinnedMeshRenderer { SharedMesh: { } skinnedMesh })
+                _batcher.Add(item, skinnedMesh);
+            else
+                (item.Transparent ? _transparent : _opaque).Add(item);
         }
     }
 

@@ -44,6 +44,36 @@ public sealed class SceneRenderingTests(RenderHostFixture window) : IClassFixtur
     }
 
     [Fact]
+    public void Figures_drawn_in_one_batch_look_the_same_as_figures_drawn_one_by_one()
+    {
+        Texture2D Figures(bool separately) => Render(scene =>
+        {
+            var model = new GltfModelLoader(EngineRuntime.Current).Load(ProceduralModels.FigureGltf(new Color(0.7f, 0.2f, 0.2f), new Color(0.9f, 0.75f, 0.6f)), "Figure")!;
+            for (var i = 0; i < 3; i++)
+            {
+                var figure = model.Instantiate(scene);
+                figure.Transform.Position = new Vector3(-1 + i, 0, 0);
+                figure.Transform.EulerAngles = new Vector3(0, 160 + 20 * i, 0);
+                // A pose of its own for each figure, so that mixed-up bone palettes would show.
+                figure.GetComponent<Animator>()!.Enabled = false;
+                figure.Transform.Find("Hips/LegL")!.LocalEulerAngles = new Vector3(-25 + 25 * i, 0, 0);
+                figure.Transform.Find("Hips/Spine/ArmR")!.LocalEulerAngles = new Vector3(0, 0, 20 + 30 * i);
+                // A property block keeps a renderer out of batches.
+                if (separately)
+                    figure.GetComponentInChildren<SkinnedMeshRenderer>()!.SetPropertyBlock(new MaterialPropertyBlock());
+            }
+            var sun = new SceneObject("Sun", scene);
+            sun.AddComponent<Light>();
+            sun.Transform.EulerAngles = new Vector3(30, 160, 0);
+            AddCamera(scene, new Vector3(0, 1f, -3.2f), new Vector3(0, 0.9f, 0));
+        });
+        var batched = Figures(separately: false);
+        var single = Figures(separately: true);
+        Assert.True(ImageComparison.Similarity(batched, single) > 0.999, "batched figures differ from single ones");
+        AssertMatches("figures", batched);
+    }
+
+    [Fact]
     public void The_paint_blend_is_the_linear_blend_of_its_two_pairs()
     {
         var pictures = new[] { 0f, 0.5f, 1f }.Select(t => Render(scene => PaintScene(scene, t))).ToArray();

@@ -1,0 +1,72 @@
+using Salon.Engine.Animation;
+using Salon.Engine.Core;
+using Salon.Engine.Desktop.Models;
+using Salon.Engine.Hosting;
+using Salon.Engine.Logging;
+using Salon.Engine.Mathematics;
+using Salon.Engine.Rendering;
+
+namespace Salon.VisualTests.Rendering;
+
+/// <summary>glTF files into scene objects; no window needed.</summary>
+public sealed class GltfLoadingTests : IDisposable
+{
+    private readonly HeadlessHost _host = HeadlessHost.ForTests();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_figure_keeps_its_node_names_hierarchy_materials_skin_and_clips()
+    {
+        var model = new GltfModelLoader(_host.Runtime).Load(ProceduralModels.FigureGltf(new Color(0.2f, 0.4f, 0.8f), Color.White), "Figure")!;
+        var figure = model.Instantiate();
+
+        Assert.NotNull(figure.Transform.Find("Hips/Spine/Head"));
+        Assert.NotNull(figure.Transform.Find("Hips/LegL"));
+        var body = figure.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        Assert.Equal(["Hips", "Spine", "Head", "LegL", "LegR", "ArmL", "ArmR"], body.Bones.Select(b => b.SceneObject.Name));
+        Assert.Equal(["Clothes", "Skin"], body.SharedMaterials.Select(m => m!.Name));
+        Assert.Equal(new Color(0.2f, 0.4f, 0.8f), body.SharedMaterials[0]!.Color);
+        var animator = figure.GetComponent<Animator>()!;
+        Assert.Equal(["Walk", "Stand"], animator.Clips.Keys);
+        Assert.Equal(1f, animator.Clips["Walk"].Length, 3);
+    }
+
+    [Fact]
+    public void Mirroring_into_the_engine_frame_keeps_the_bind_pose_and_places_bones_where_they_were()
+    {
+        var model = new GltfModelLoader(_host.Runtime).Load(ProceduralModels.FigureGltf(Color.White, Color.White), "Figure")!;
+        var figure = model.Instantiate();
+        var body = figure.GetComponentInChildren<SkinnedMeshRenderer>()!;
+
+        // At the bind pose every bone matrix is the identity: bind pose × bone world = 1.
+        var palette = body.ComputeBoneMatrices().ToArray();
+        Assert.All(palette, m => Assert.True(System.Numerics.Matrix4x4.Identity.Equals(Round(m)), m.ToString()));
+        Assert.Equal(new System.Numerics.Vector3(-0.29f, 1.45f, 0), figure.Transform.Find("Hips/Spine/ArmL")!.Position, new Close());
+    }
+
+    [Theory]
+    [InlineData("not a model at all")]
+    [InlineData("{\"asset\":{\"version\":\"2.0\"},\"buffers\":[{\"byteLength\":10,\"uri\":\"missing.bin\"}]}")]
+    public void A_model_that_cannot_be_read_is_logged_and_gives_nothing(string content)
+    {
+        using var log = _host.Runtime.Log.Capture();
+        var model = new GltfModelLoader(_host.Runtime).Load(System.Text.Encoding.UTF8.GetBytes(content), "broken.gltf");
+        Assert.Null(model);
+        Assert.True(log.HasPart(LogLevel.Error, "Unable to load model 'broken.gltf'"));
+    }
+
+    private static System.Numerics.Matrix4x4 Round(System.Numerics.Matrix4x4 m)
+    {
+        static float R(float v) => MathF.Round(v, 4) + 0f;
+        return new(R(m.M11), R(m.M12), R(m.M13), R(m.M14), R(m.M21), R(m.M22), R(m.M23), R(m.M24),
+            R(m.M31), R(m.M32), R(m.M33), R(m.M34), R(m.M41), R(m.M42), R(m.M43), R(m.M44));
+    }
+
+    private sealed class Close : IEqualityComparer<System.Numerics.Vector3>
+    {
+        public bool Equals(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector3.Distance(a, b) < 1e-4f;
+
+        public int GetHashCode(System.Numerics.Vector3 v) => 0;
+    }
+}
