@@ -18,24 +18,22 @@ internal static class Program
             Console.Error.WriteLine(DemoArguments.Usage);
             return 2;
         }
-        using var host = new DesktopHost(options);
-        host.AddModule(new DesktopInputModule());
-        host.AddModule(new RenderModule());
-        Console.Error.WriteLine($"[salon] logs: {host.Runtime.Paths.LogDir}; preferences: {host.Runtime.Preferences.FilePath}; screenshots: {host.Runtime.Paths.ScreenshotDir}");
-        if (demo != null)
+        if (demo != null && !DemoCatalog.Exists(demo, out var demoError))
         {
-            if (!DemoCatalog.TryInstall(demo, host, out var demoError))
-            {
-                Console.Error.WriteLine(demoError);
-                return 2;
-            }
+            Console.Error.WriteLine(demoError);
+            return 2;
         }
-        else
+        DesktopHost.RunWithFallback(options, host =>
         {
-            host.Runtime.Scenes.AddBuiltIn("Start", _ => { });
-        }
-        host.Runtime.Scenes.Load(0);
-        host.Run();
+            host.AddModule(new DesktopInputModule());
+            host.AddModule(new RenderModule());
+            Console.Error.WriteLine($"[salon] logs: {host.Runtime.Paths.LogDir}; preferences: {host.Runtime.Preferences.FilePath}; screenshots: {host.Runtime.Paths.ScreenshotDir}");
+            if (demo != null)
+                DemoCatalog.Install(demo, host);
+            else
+                host.Runtime.Scenes.AddBuiltIn("Start", _ => { });
+            host.Runtime.Scenes.Load(0);
+        });
         return 0;
     }
 }

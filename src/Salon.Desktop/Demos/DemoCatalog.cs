@@ -10,16 +10,13 @@ internal static class DemoCatalog
         ["render"] = RenderDemo.Install,
     };
 
-    /// <summary>Installs the demo; false (with the list of names) when there is none of that name.</summary>
-    public static bool TryInstall(string name, DesktopHost host, out string error)
+    /// <summary>Whether there is a demo of that name; otherwise an error that lists the names.</summary>
+    public static bool Exists(string name, out string error)
     {
-        error = "";
-        if (Demos.TryGetValue(name, out var install))
-        {
-            install(host);
-            return true;
-        }
-        error = $"unknown demo '{name}'; demos: {string.Join(", ", Demos.Keys)}";
-        return false;
+        error = Demos.ContainsKey(name) ? "" : $"unknown demo '{name}'; demos: {string.Join(", ", Demos.Keys)}";
+        return error.Length == 0;
     }
+
+    /// <summary>Sets up the demo of that name on the host (see <see cref="Exists"/>).</summary>
+    public static void Install(string name, DesktopHost host) => Demos[name](host);
 }

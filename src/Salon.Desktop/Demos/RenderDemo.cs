@@ -8,7 +8,10 @@ using Salon.Engine.Tweening;
 
 namespace Salon.Desktop.Demos;
 
-/// <summary>A small showroom: a lit floor, a metallic sphere, a cube, a label and an orbiting camera.</summary>
+/// <summary>
+/// A small showroom: a lit floor, a turning cube, a bobbing chrome sphere, a skinned figure walking round with its name
+/// above it, a body whose paint fades between two colours, and a label. F12 takes a screenshot.
+/// </summary>
 internal static class RenderDemo
 {
     public static void Install(DesktopHost host)
@@ -26,6 +29,7 @@ internal static class RenderDemo
         sun.Transform.EulerAngles = new Vector3(50, -30, 0);
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.AddComponent<ScreenshotKey>();
         cameraObject.AddComponent<Camera>().FieldOfView = 50;
         cameraObject.Transform.Position = new Vector3(0, 2.2f, -6);
         cameraObject.Transform.LookAt(new Vector3(0, 0.8f, 0));
