@@ -14,7 +14,8 @@ namespace Salon.VisualTests.Rendering;
 /// Small scenes drawn by the real renderer into a render picture and compared with the reference pictures in
 /// Reference/ (set SALON_UPDATE_REFERENCES=1 to write them anew after a deliberate change).
 /// </summary>
-public sealed class SceneRenderingTests(RenderHostFixture window) : IClassFixture<RenderHostFixture>
+[Collection(WindowCollection.Name)]
+public sealed class SceneRenderingTests(RenderHostFixture window)
 {
     private const int Size = 192;
     // Software GL on another machine may round differently; a broken scene falls far below this.
