@@ -1,9 +1,14 @@
+using Salon.Engine.Documents;
+
 namespace Salon.Engine.Animation;
 
 /// <summary>A named animation: curves for the objects below an animator, played once or looped.</summary>
-public sealed class AnimationClip
+public sealed class AnimationClip : IKeyedAsset
 {
     private float? _length;
+
+    /// <inheritdoc />
+    public AssetReference? Source { get; set; }
 
     /// <summary>The clip's name.</summary>
     public string Name { get; init; } = "";

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Salon.Engine.Core;
+using Salon.Engine.Documents;
 
 namespace Salon.Engine.Animation;
 
@@ -21,6 +22,19 @@ public sealed class Animator : Component
     private float _fadeDuration;
     private float _fadeElapsed;
 
+    /// <summary>The clips as one list (stored with the object and copied with it).</summary>
+    [SceneField]
+    public AnimationClip[] ClipSet
+    {
+        get => _clips.Values.ToArray();
+        set
+        {
+            _clips.Clear();
+            foreach (var clip in value)
+                AddClip(clip);
+        }
+    }
+
     /// <summary>The clips this animator can play, by name.</summary>
     public IReadOnlyDictionary<string, AnimationClip> Clips => _clips;
 
@@ -31,9 +45,11 @@ public sealed class Animator : Component
     public float StateTime => _current?.Time ?? 0;
 
     /// <summary>Playback speed (1 normal).</summary>
+    [SceneField]
     public float Speed { get; set; } = 1f;
 
     /// <summary>The state to enter at start when none was asked for.</summary>
+    [SceneField]
     public string? DefaultState { get; set; }
 
     /// <summary>Whether a cross-fade is running.</summary>

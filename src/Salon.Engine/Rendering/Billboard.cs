@@ -10,6 +10,7 @@ namespace Salon.Engine.Rendering;
 public sealed class Billboard : Core.Component
 {
     /// <summary>The camera to face; the main camera when null.</summary>
+    [SceneField]
     public Camera? Camera { get; set; }
 
     /// <summary>Extra rotation after facing the camera, Euler degrees.</summary>

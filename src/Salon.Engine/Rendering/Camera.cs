@@ -51,6 +51,7 @@ public sealed class Camera : Component
     public Rect Rect { get; set; } = new(0, 0, 1, 1);
 
     /// <summary>The picture drawn into instead of the screen, or null for the screen.</summary>
+    [SceneField]
     public RenderTexture? TargetTexture { get; set; }
 
     /// <summary>Raised just before this camera draws (after its culling settings are read), on the main thread.</summary>

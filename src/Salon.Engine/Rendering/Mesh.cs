@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.Engine.Documents;
 using Salon.Engine.Physics;
 
 namespace Salon.Engine.Rendering;
@@ -8,10 +9,13 @@ namespace Salon.Engine.Rendering;
 /// Each submesh is a list of triangle indices drawn with the material of the same index. The platform keeps its GPU copy
 /// in <see cref="PlatformHandle"/> and refreshes it when <see cref="Version"/> changes.
 /// </summary>
-public sealed class Mesh
+public sealed class Mesh : IKeyedAsset
 {
     private readonly List<int[]> _submeshes = new();
     private Vector3[] _vertices = [];
+
+    /// <inheritdoc />
+    public AssetReference? Source { get; set; }
 
     /// <summary>The mesh's name.</summary>
     public string Name { get; set; } = "";

@@ -1,4 +1,5 @@
 using Salon.Engine.Core;
+using Salon.Engine.Documents;
 
 namespace Salon.Engine.Rendering;
 
@@ -6,5 +7,6 @@ namespace Salon.Engine.Rendering;
 public sealed class MeshFilter : Component
 {
     /// <summary>The mesh (shared between filters that use it).</summary>
+    [SceneField]
     public Mesh? Mesh { get; set; }
 }

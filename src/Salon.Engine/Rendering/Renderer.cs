@@ -1,3 +1,4 @@
+using Salon.Engine.Documents;
 using Salon.Engine.Physics;
 
 namespace Salon.Engine.Rendering;
@@ -13,6 +14,7 @@ public abstract class Renderer : RegisteredComponent<Renderer>
     private MaterialPropertyBlock? _block;
 
     /// <summary>The materials as set, possibly shared.</summary>
+    [SceneField]
     public Material?[] SharedMaterials
     {
         get => (Material?[])_materials.Clone();
@@ -62,6 +64,7 @@ public abstract class Renderer : RegisteredComponent<Renderer>
     public int MaterialCount => _materials.Length;
 
     /// <summary>Drawing order among transparent renderers at the same distance; higher later.</summary>
+    [SceneField]
     public int SortingOrder { get; set; }
 
     /// <summary>The world box around what is drawn.</summary>

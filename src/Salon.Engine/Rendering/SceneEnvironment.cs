@@ -40,5 +40,6 @@ public sealed class SceneEnvironment : RegisteredComponent<SceneEnvironment>
     public float FogEnd { get; set; } = 120f;
 
     /// <summary>The picture reflected by metallic materials (a panorama or any picture); the sky gradient when null.</summary>
+    [SceneField]
     public Texture? EnvironmentTexture { get; set; }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Salon.Engine.Core;
+using Salon.Engine.Documents;
 using Salon.Engine.Physics;
 
 namespace Salon.Engine.Rendering;
@@ -13,12 +14,15 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Matrix4x4[] _palette = [];
 
     /// <summary>The mesh.</summary>
+    [SceneField]
     public Mesh? SharedMesh { get; set; }
 
     /// <summary>The skeleton's bones, in the order of the mesh's bind poses.</summary>
+    [SceneField]
     public Transform[] Bones { get; set; } = [];
 
     /// <summary>The top of the skeleton (its bounds are measured from here), or null.</summary>
+    [SceneField]
     public Transform? RootBone { get; set; }
 
     /// <inheritdoc />

@@ -45,6 +45,19 @@ public sealed class GltfLoadingTests : IDisposable
         Assert.Equal(new System.Numerics.Vector3(-0.29f, 1.45f, 0), figure.Transform.Find("Hips/Spine/ArmL")!.Position, new Close());
     }
 
+    [Fact]
+    public void A_copy_of_a_figure_has_its_own_skeleton_and_the_same_clips()
+    {
+        var model = new GltfModelLoader(_host.Runtime).Load(ProceduralModels.FigureGltf(Color.White, Color.White), "Figure")!;
+        var original = model.Instantiate();
+        var copy = SceneObject.Instantiate(original);
+
+        var body = copy.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        Assert.All(body.Bones, b => Assert.True(b.IsChildOf(copy.Transform)));
+        Assert.Same(original.GetComponentInChildren<SkinnedMeshRenderer>()!.SharedMesh, body.SharedMesh);
+        Assert.Equal(["Walk", "Stand"], copy.GetComponent<Animator>()!.Clips.Keys);
+    }
+
     [Theory]
     [InlineData("not a model at all")]
     [InlineData("{\"asset\":{\"version\":\"2.0\"},\"buffers\":[{\"byteLength\":10,\"uri\":\"missing.bin\"}]}")]
