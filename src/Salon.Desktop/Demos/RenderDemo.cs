@@ -34,7 +34,9 @@ internal static class RenderDemo
         cameraObject.Transform.Position = new Vector3(0, 2.2f, -6);
         cameraObject.Transform.LookAt(new Vector3(0, 0.8f, 0));
 
-        Box("Floor", MeshPrimitives.Plane(12), new Vector3(0, 0, 0), new Material(MaterialKind.Lit, "Floor") { Color = new Color(0.55f, 0.56f, 0.6f) });
+        var floor = new Material(MaterialKind.Lit, "Floor") { TextureScale = new Vector2(6, 6) };
+        floor.MainTexture = PaintSwatches.Stripes(new Color(0.62f, 0.63f, 0.66f), new Color(0.5f, 0.5f, 0.54f), "floor");
+        Box("Floor", MeshPrimitives.Plane(12), new Vector3(0, 0, 0), floor);
         var cube = Box("Cube", MeshPrimitives.Cube(), new Vector3(-1.6f, 0.5f, 0), new Material(MaterialKind.Lit, "Red") { Color = new Color(0.8f, 0.15f, 0.1f) });
         cube.Transform.DoRotate(new Vector3(0, 180, 0), 4f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
         var chrome = new Material(MaterialKind.Metallic, "Chrome") { Color = new Color(0.7f, 0.72f, 0.75f) };

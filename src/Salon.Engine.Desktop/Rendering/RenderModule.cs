@@ -18,6 +18,7 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
 
     private readonly List<string> _pendingShots = new();
     private readonly List<IDisposable> _hooks = new();
+    private readonly List<Camera> _cameras = new();
     private DesktopHost _host = null!;
     private GraphicsDevice _device = null!;
     private GpuResources _gpu = null!;
@@ -105,7 +106,14 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
         var runtime = _host.Runtime;
         _scene.ResetStats();
         var skyCalls = 0;
-        var cameras = ComponentRegistry<Camera>.Of(runtime).Items.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToArray();
+        _cameras.Clear();
+        foreach (var c in ComponentRegistry<Camera>.Of(runtime).Items)
+        {
+            if (c.IsActiveAndEnabled)
+                _cameras.Add(c);
+        }
+        // A stable sort: cameras of equal depth keep the order in which they were enabled.
+        var cameras = _cameras.OrderBy(c => c.Depth).ToList();
         var renderers = ComponentRegistry<Renderer>.Of(runtime).Items;
         var labels = ComponentRegistry<Label3D>.Of(runtime).Items;
         var lights = ComponentRegistry<Light>.Of(runtime).Items;
@@ -149,7 +157,7 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
         Stats.Triangles = _scene.Triangles;
         Stats.RenderersDrawn = _scene.RenderersDrawn;
         Stats.DistinctMaterials = _scene.DistinctMaterials;
-        Stats.Cameras = cameras.Length;
+        Stats.Cameras = cameras.Count;
     }
 
     private void WritePendingShots()

@@ -22,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Material _spriteDefault = new(MaterialKind.Sprite, "Sprite");
     private readonly Dictionary<SkinnedMeshRenderer, Matrix[]> _bonePalettes = new();
     private readonly SkinnedBatcher _batcher;
+    private readonly Dictionary<(Mesh Mesh, System.Numerics.Vector2 Scale, System.Numerics.Vector2 Offset), (int Version, Mesh Tiled)> _tiled = new();
 
     public SceneRenderer(GraphicsDevice device, GpuResources gpu, FrameLighting lighting, EnvironmentCube cube)
     {
@@ -130,12 +131,38 @@ internal sealed class SceneRenderer : IDisposable
             var material = renderer.MaterialAt(s) ?? (renderer.MaterialCount > 0 ? renderer.MaterialAt(renderer.MaterialCount - 1) : null)
                 ?? (renderer is SpriteRenderer ? _spriteDefault : _fallback);
             _distinct.Add(material);
-            var item = new DrawItem(renderer, gpu, s, new MaterialValues(material, renderer.PropertyBlock, mainTexture), world, bones, distance, tint);
+            var drawn = gpu;
+            if (mesh != null && (material.TextureScale != System.Numerics.Vector2.One || material.TextureOffset != System.Numerics.Vector2.Zero))
+                drawn = _gpu.Mesh(Tiled(mesh, material.TextureScale, material.TextureOffset)) ?? gpu;
+            var item = new DrawItem(renderer, drawn, s, new MaterialValues(material, renderer.PropertyBlock, mainTexture), world, bones, distance, tint);
             if (bones != null && renderer is SkinnedMeshRenderer { SharedMesh: { } skinnedMesh })
                 _batcher.Add(item, skinnedMesh);
             else
                 (item.Transparent ? _transparent : _opaque).Add(item);
         }
+    }
+
+    /// <summary>
+    /// The mesh with its texture coordinates scaled and offset: the stock effects have no texture transform, so tiling is
+    /// baked into a copy of the mesh (kept while the mesh is unchanged).
+    /// </summary>
+    private Mesh Tiled(Mesh mesh, System.Numerics.Vector2 scale, System.Numerics.Vector2 offset)
+    {
+        var key = (mesh, scale, offset);
+        if (_tiled.TryGetValue(key, out var entry) && entry.Version == mesh.Version)
+            return entry.Tiled;
+        var tiled = new Mesh
+        {
+            Name = mesh.Name + " (tiled)",
+            Vertices = mesh.Vertices,
+            Normals = mesh.Normals,
+            Uv = mesh.Uv.Select(uv => uv * scale + offset).ToArray(),
+            BoneWeights = mesh.BoneWeights,
+            BindPoses = mesh.BindPoses,
+        };
+        tiled.SetSubmeshes(mesh.Submeshes);
+        _tiled[key] = (mesh.Version, tiled);
+        return tiled;
     }
 
     private Matrix[]? Palette(SkinnedMeshRenderer renderer)
