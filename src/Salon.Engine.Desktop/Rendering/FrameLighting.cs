@@ -51,17 +51,19 @@ internal sealed class FrameLighting
         if (!lit)
             return;
         effect.AmbientLightColor = Ambient;
-        var directional = new[] { effect.DirectionalLight0, effect.DirectionalLight1, effect.DirectionalLight2 };
-        for (var i = 0; i < 3; i++)
-        {
-            directional[i].Enabled = i < LightCount;
-            if (i < LightCount)
-            {
-                directional[i].Direction = _lights[i].Direction;
-                directional[i].DiffuseColor = _lights[i].Color;
-                directional[i].SpecularColor = _lights[i].Color;
-            }
-        }
+        SetLight(effect.DirectionalLight0, 0);
+        SetLight(effect.DirectionalLight1, 1);
+        SetLight(effect.DirectionalLight2, 2);
+    }
+
+    private void SetLight(DirectionalLight light, int index)
+    {
+        light.Enabled = index < LightCount;
+        if (index >= LightCount)
+            return;
+        light.Direction = _lights[index].Direction;
+        light.DiffuseColor = _lights[index].Color;
+        light.SpecularColor = _lights[index].Color;
     }
 
     public void ApplyFog(IEffectFog effect)

@@ -23,7 +23,8 @@ internal sealed partial class LabelDrawer : IFontStashRenderer2, IDisposable
     private readonly FontSystem? _defaultFonts;
     private readonly Dictionary<Assets.FontAsset, FontSystem> _fonts = new();
     private readonly Dictionary<Texture2D, List<VertexPositionColorTexture>> _quads = new();
-    private readonly List<short> _indices = new();
+    private short[] _indices = [];
+    private VertexPositionColorTexture[] _vertices = [];
     private System.Numerics.Vector2 _offset;
     private float _scale;
 
@@ -114,14 +115,31 @@ internal sealed partial class LabelDrawer : IFontStashRenderer2, IDisposable
             _effect.Texture = texture;
             _effect.CurrentTechnique.Passes[0].Apply();
             var quads = list.Count / 4;
-            _indices.Clear();
-            for (var q = 0; q < quads; q++)
-            {
-                var b = (short)(q * 4);
-                _indices.AddRange([b, (short)(b + 1), (short)(b + 2), (short)(b + 1), (short)(b + 3), (short)(b + 2)]);
-            }
-            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, list.ToArray(), 0, list.Count, _indices.ToArray(), 0, quads * 2);
+            EnsureCapacity(quads);
+            list.CopyTo(_vertices);
+            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, list.Count, _indices, 0, quads * 2);
             DrawCalls++;
+        }
+    }
+
+    // Index lists only grow, so a frame of ordinary labels allocates nothing here.
+    private void EnsureCapacity(int quads)
+    {
+        if (_vertices.Length < quads * 4)
+            _vertices = new VertexPositionColorTexture[Math.Max(quads * 4, _vertices.Length * 2)];
+        if (_indices.Length >= quads * 6)
+            return;
+        var capacity = Math.Max(quads, _indices.Length / 6 * 2);
+        _indices = new short[capacity * 6];
+        for (var q = 0; q < capacity; q++)
+        {
+            var b = (short)(q * 4);
+            _indices[q * 6] = b;
+            _indices[q * 6 + 1] = (short)(b + 1);
+            _indices[q * 6 + 2] = (short)(b + 2);
+            _indices[q * 6 + 3] = (short)(b + 1);
+            _indices[q * 6 + 4] = (short)(b + 3);
+            _indices[q * 6 + 5] = (short)(b + 2);
         }
     }
 

@@ -22,6 +22,7 @@ internal sealed class MaterialDrawer : IDisposable
     private readonly EnvironmentMapEffect _metal;
     private readonly SkinnedEffect _skinned;
     private readonly Dictionary<Assets.Texture, (int Version, float Mean)> _maskMeans = new();
+    private static readonly string[] FrameNames = Enumerable.Range(0, MaterialProperties.MaxBlendFrames).Select(i => "Tex" + i).ToArray();
     private static readonly RasterizerState FrontOnly = RasterizerState.CullCounterClockwise;
 
     // result = source · f + destination · (1 − f) with f the device's blend factor: an exact cross-fade whatever the
@@ -108,7 +109,7 @@ internal sealed class MaterialDrawer : IDisposable
         var frames = 0;
         for (var i = 0; i < MaterialProperties.MaxBlendFrames; i++)
         {
-            var texture = v.Texture("Tex" + i);
+            var texture = v.Texture(FrameNames[i]);
             if (texture == null)
                 continue;
             // Drawing frame k at opacity 1/(k+1) over the mix of the k before it keeps every frame at the same weight.

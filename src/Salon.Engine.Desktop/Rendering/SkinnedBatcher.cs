@@ -14,6 +14,7 @@ internal sealed class SkinnedBatcher
     private readonly Dictionary<Mesh, (int Version, Mesh Repeated, int Copies)> _repeated = new();
     private readonly List<Matrix[]> _palettes = new();
     private readonly List<(DrawItem Item, Mesh Mesh)> _pending = new();
+    private readonly Dictionary<(Mesh Mesh, int Submesh, Material Material), List<DrawItem>> _groups = new();
     private int _palettesUsed;
 
     public SkinnedBatcher(GpuResources gpu) => _gpu = gpu;
@@ -29,15 +30,37 @@ internal sealed class SkinnedBatcher
     /// <summary>Turns the added figures into batched items.</summary>
     public void Flush(List<DrawItem> opaque, List<DrawItem> transparent)
     {
-        foreach (var group in _pending.GroupBy(p => (p.Mesh, p.Item.Submesh, p.Item.Material, p.Item.Renderer.PropertyBlock)))
+        // Groups unused in the last frame go (their figures are gone); the others are emptied for reuse.
+        foreach (var (key, list) in _groups)
         {
-            var mesh = group.Key.Mesh;
-            var bones = mesh.BindPoses.Length;
-            var items = group.ToList();
-            var copies = bones == 0 ? 1 : SkinnedEffect.MaxBones / bones;
-            if (copies < 2 || items.Count < 2 || group.Key.PropertyBlock != null)
+            if (list.Count == 0)
+                _groups.Remove(key);
+            else
+                list.Clear();
+        }
+        foreach (var (item, mesh) in _pending)
+        {
+            // A renderer with values of its own is drawn on its own.
+            if (item.Renderer.PropertyBlock != null)
             {
-                foreach (var (item, _) in items)
+                (item.Transparent ? transparent : opaque).Add(item);
+                continue;
+            }
+            var key = (mesh, item.Submesh, item.Material);
+            if (!_groups.TryGetValue(key, out var list))
+                _groups[key] = list = new List<DrawItem>();
+            list.Add(item);
+        }
+        foreach (var (key, items) in _groups)
+        {
+            if (items.Count == 0)
+                continue;
+            var mesh = key.Mesh;
+            var bones = mesh.BindPoses.Length;
+            var copies = bones == 0 ? 1 : SkinnedEffect.MaxBones / bones;
+            if (copies < 2 || items.Count < 2)
+            {
+                foreach (var item in items)
                     (item.Transparent ? transparent : opaque).Add(item);
                 continue;
             }
@@ -49,8 +72,8 @@ internal sealed class SkinnedBatcher
                 var n = Math.Min(copies, items.Count - first);
                 var palette = Palette();
                 for (var i = 0; i < n; i++)
-                    Array.Copy(items[first + i].Item.Bones!, 0, palette, i * bones, Math.Min(bones, items[first + i].Item.Bones!.Length));
-                var head = items[first].Item;
+                    Array.Copy(items[first + i].Bones!, 0, palette, i * bones, Math.Min(bones, items[first + i].Bones!.Length));
+                var head = items[first];
                 var item = head with { Mesh = batched, Bones = palette, Copies = n };
                 (item.Transparent ? transparent : opaque).Add(item);
             }
