@@ -22,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Material _spriteDefault = new(MaterialKind.Sprite, "Sprite");
     private readonly Dictionary<SkinnedMeshRenderer, Matrix[]> _bonePalettes = new();
     private readonly SkinnedBatcher _batcher;
+    private int _frames;
     private readonly Dictionary<(Mesh Mesh, System.Numerics.Vector2 Scale, System.Numerics.Vector2 Offset), (int Version, Mesh Tiled)> _tiled = new();
 
     public SceneRenderer(GraphicsDevice device, GpuResources gpu, FrameLighting lighting, EnvironmentCube cube)
@@ -45,6 +46,14 @@ internal sealed class SceneRenderer : IDisposable
 
     public void ResetStats()
     {
+        // Now and then, forget what was kept for renderers that no longer exist.
+        if (++_frames % 600 == 0)
+        {
+            foreach (var r in _spriteMeshes.Keys.Where(r => r.IsDestroyed).ToArray())
+                _spriteMeshes.Remove(r);
+            foreach (var r in _bonePalettes.Keys.Where(r => r.IsDestroyed).ToArray())
+                _bonePalettes.Remove(r);
+        }
         _materials.DrawCalls = 0;
         _materials.Triangles = 0;
         _labels.DrawCalls = 0;
