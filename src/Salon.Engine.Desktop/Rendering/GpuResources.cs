@@ -37,8 +37,18 @@ internal sealed class GpuResources : IDisposable
             case RenderTexture rt:
                 return rt.PlatformHandle as RenderTarget2D;
             case Assets.Texture2D cpu:
-                if (cpu.PlatformHandle is UploadedTexture up && up.Version == cpu.Version && !up.Texture.IsDisposed)
-                    return up.Texture;
+                if (cpu.PlatformHandle is UploadedTexture up && !up.Texture.IsDisposed)
+                {
+                    if (up.Version == cpu.Version)
+                        return up.Texture;
+                    // Same size (film frames, edited pictures): refill the texture instead of making a new one.
+                    if (up.Texture.Width == cpu.Width && up.Texture.Height == cpu.Height)
+                    {
+                        up.Texture.SetData(Premultiplied(cpu.Pixels));
+                        cpu.PlatformHandle = up with { Version = cpu.Version };
+                        return up.Texture;
+                    }
+                }
                 (cpu.PlatformHandle as IDisposable)?.Dispose();
                 var gpu = new XnaTexture2D(_device, cpu.Width, cpu.Height, false, SurfaceFormat.Color);
                 gpu.SetData(Premultiplied(cpu.Pixels));

@@ -9,7 +9,8 @@ namespace Salon.Engine.Desktop.Rendering;
 /// <summary>
 /// The 3D renderer of the desktop host. In each frame's render phase (order 0, before the interface) it draws every
 /// enabled camera in order of depth into its render picture or the screen. It keeps <see cref="ScreenState"/> up to date,
-/// fills <see cref="RenderStats"/> and provides <see cref="IScreenCapture"/>.
+/// fills <see cref="RenderStats"/> and provides <see cref="IScreenCapture"/>, <see cref="IModelLoader"/> and
+/// <see cref="GpuTextures"/>.
 /// </summary>
 public sealed class RenderModule : IDesktopModule, IScreenCapture
 {
@@ -45,6 +46,7 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
         var runtime = host.Runtime;
         runtime.Services.Set<IScreenCapture>(this);
         runtime.Services.Set(Stats);
+        runtime.Services.Set(new GpuTextures(_gpu));
         runtime.Services.Set<IModelLoader>(new Models.GltfModelLoader(runtime));
         UpdateScreen();
         _hooks.Add(runtime.AddFrameHook(FramePhase.Input, UpdateScreen, order: -200));

@@ -26,16 +26,30 @@ public sealed class SkinnedMeshRenderer : Renderer
     public Transform? RootBone { get; set; }
 
     /// <inheritdoc />
+    /// <remarks>
+    /// The box around the bones' positions, grown by the mesh's largest half-size so that limbs hanging from the last
+    /// bones stay inside: loose, but it follows the animation and is cheap.
+    /// </remarks>
     public override Bounds Bounds
     {
         get
         {
-            if (SharedMesh == null)
-                return new Bounds(Transform.Position, Vector3.Zero);
-            // The mesh's bind-pose box moved with the root bone, grown a little because limbs swing out of it.
-            var anchor = RootBone ?? Transform;
-            var b = SharedMesh.Bounds;
-            return new Bounds(b.Center, b.Extents * 1.5f).Transform(anchor.Root.LocalToWorldMatrix * Matrix4x4.CreateTranslation(anchor.Position - anchor.Root.Position));
+            if (SharedMesh == null || Bones.Length == 0)
+                return SharedMesh?.Bounds.Transform(Transform.LocalToWorldMatrix) ?? new Bounds(Transform.Position, Vector3.Zero);
+            var min = new Vector3(float.PositiveInfinity);
+            var max = new Vector3(float.NegativeInfinity);
+            foreach (var bone in Bones)
+            {
+                if (bone == null)
+                    continue;
+                var p = bone.Position;
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            var e = SharedMesh.Bounds.Extents;
+            var scale = Vector3.Abs(Transform.LossyScale);
+            var margin = new Vector3(MathF.Max(e.X, MathF.Max(e.Y, e.Z)) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+            return float.IsPositiveInfinity(min.X) ? new Bounds(Transform.Position, Vector3.Zero) : Bounds.FromMinMax(min - margin, max + margin);
         }
     }
 
