@@ -18,6 +18,9 @@ namespace Salon.Engine.Desktop.Models;
 /// </summary>
 public sealed class GltfModelLoader : IModelLoader
 {
+    // Lenient reading: a file with a broken picture or a minor fault still gives its meshes; what cannot be used is
+    // logged and left out when the model is converted.
+    private static readonly ReadSettings Lenient = new() { Validation = SharpGLTF.Validation.ValidationMode.Skip };
     private readonly EngineRuntime _runtime;
 
     /// <summary>A loader that logs to <paramref name="runtime"/>.</summary>
@@ -28,7 +31,7 @@ public sealed class GltfModelLoader : IModelLoader
     {
         try
         {
-            return Convert(ModelRoot.Load(path), Path.GetFileNameWithoutExtension(path));
+            return Convert(ModelRoot.Load(path, Lenient), Path.GetFileNameWithoutExtension(path));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -43,14 +46,14 @@ public sealed class GltfModelLoader : IModelLoader
         try
         {
             if (data.Length >= 4 && data[0] == 'g' && data[1] == 'l' && data[2] == 'T' && data[3] == 'F')
-                return Convert(ModelRoot.ParseGLB(data), name);
+                return Convert(ModelRoot.ParseGLB(data, Lenient), name);
             // Text glTF is read from a file so that the library can resolve its (embedded) buffers the usual way.
             var folder = Directory.CreateTempSubdirectory("salon-model-");
             try
             {
                 var file = Path.Combine(folder.FullName, "model.gltf");
                 File.WriteAllBytes(file, data);
-                return Convert(ModelRoot.Load(file), name);
+                return Convert(ModelRoot.Load(file, Lenient), name);
             }
             finally
             {

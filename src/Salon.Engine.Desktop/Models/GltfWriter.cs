@@ -25,6 +25,12 @@ internal sealed class GltfWriter
 
     public JsonArray SceneNodes { get; } = new();
 
+    public JsonArray Images { get; } = new();
+
+    public JsonArray Samplers { get; } = new();
+
+    public JsonArray Textures { get; } = new();
+
     public int Floats(float[] values, string type, bool withBounds = false)
     {
         var components = type switch { "SCALAR" => 1, "VEC2" => 2, "VEC3" => 3, "VEC4" => 4, _ => 16 };
@@ -95,6 +101,12 @@ internal sealed class GltfWriter
             root["skins"] = Skins;
         if (Animations.Count > 0)
             root["animations"] = Animations;
+        if (Textures.Count > 0)
+        {
+            root["images"] = Images;
+            root["samplers"] = Samplers;
+            root["textures"] = Textures;
+        }
         return root.ToJsonString();
     }
 

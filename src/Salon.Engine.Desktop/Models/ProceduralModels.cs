@@ -33,8 +33,12 @@ public static class ProceduralModels
         (new Vector3(0.3f, 1.15f, 0), new Vector3(0.1f, 0.6f, 0.1f), 6, 1),
     ];
 
-    /// <summary>The figure as glTF text: joints Hips, Spine, Head, LegL, LegR, ArmL, ArmR, a skinned "Body", two clips.</summary>
-    public static byte[] FigureGltf(Mathematics.Color clothes, Mathematics.Color skin)
+    /// <summary>
+    /// The figure as glTF text: joints Hips, Spine, Head, LegL, LegR, ArmL, ArmR, a skinned "Body", two clips. With
+    /// <paramref name="clothesPicture"/> (encoded picture bytes) the clothes also carry that picture as base colour
+    /// texture, repeating; the body has no texture coordinates of its own, so it samples the picture's first pixel.
+    /// </summary>
+    public static byte[] FigureGltf(Mathematics.Color clothes, Mathematics.Color skin, byte[]? clothesPicture = null)
     {
         var w = new GltfWriter();
         var world = new Vector3[Joints.Length];
@@ -78,7 +82,15 @@ public static class ProceduralModels
             });
         }
         w.Meshes.Add(new JsonObject { ["name"] = "BodyMesh", ["primitives"] = primitives });
-        w.Materials.Add(Material("Clothes", clothes));
+        var clothesMaterial = Material("Clothes", clothes);
+        if (clothesPicture != null)
+        {
+            w.Images.Add(new JsonObject { ["name"] = "cloth", ["uri"] = "data:image/png;base64," + System.Convert.ToBase64String(clothesPicture) });
+            w.Samplers.Add(new JsonObject { ["wrapS"] = 10497, ["wrapT"] = 10497 });
+            w.Textures.Add(new JsonObject { ["source"] = 0, ["sampler"] = 0 });
+            clothesMaterial["pbrMetallicRoughness"]!["baseColorTexture"] = new JsonObject { ["index"] = 0 };
+        }
+        w.Materials.Add(clothesMaterial);
         w.Materials.Add(Material("Skin", skin));
 
         var inverseBinds = new List<float>();

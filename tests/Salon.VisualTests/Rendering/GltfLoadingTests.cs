@@ -58,6 +58,49 @@ public sealed class GltfLoadingTests : IDisposable
         Assert.Equal(["Walk", "Stand"], copy.GetComponent<Animator>()!.Clips.Keys);
     }
 
+    [Fact]
+    public void A_base_colour_picture_becomes_the_main_texture_and_a_binary_file_loads_the_same()
+    {
+        var picture = PngFile.Encode(4, 2, (x, y) => ((byte)(x * 60), (byte)(y * 200), 10, 255));
+        var text = ProceduralModels.FigureGltf(Color.White, Color.White, picture);
+        var loader = new GltfModelLoader(_host.Runtime);
+
+        var fromText = loader.Load(text, "Figure")!;
+        var folder = Directory.CreateTempSubdirectory("salon-glb-");
+        try
+        {
+            var file = Path.Combine(folder.FullName, "figure.gltf");
+            File.WriteAllBytes(file, text);
+            var glb = SharpGLTF.Schema2.ModelRoot.Load(file).WriteGLB().ToArray();
+            var fromBinary = loader.Load(glb, "Figure")!;
+
+            foreach (var model in new[] { fromText, fromBinary })
+            {
+                var clothes = model.Instantiate().GetComponentInChildren<SkinnedMeshRenderer>()!.SharedMaterials[0]!;
+                var texture = Assert.IsType<Engine.Assets.Texture2D>(clothes.MainTexture);
+                Assert.Equal((4, 2, Engine.Assets.TextureWrap.Repeat), (texture.Width, texture.Height, texture.Wrap));
+                Assert.Equal(new byte[] { 60, 0, 10, 255 }, texture.Pixels[4..8]);
+            }
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_picture_that_cannot_be_decoded_is_logged_and_the_model_loads_without_it()
+    {
+        // A PNG signature with nothing sensible after it: a truncated or damaged picture.
+        using var log = _host.Runtime.Log.Capture();
+        var model = new GltfModelLoader(_host.Runtime).Load(ProceduralModels.FigureGltf(Color.White, Color.White, [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 1, 2, 3, 4, 5]), "Figure");
+
+        Assert.True(model != null, string.Join(" | ", log.Texts(LogLevel.Error)));
+        var clothes = model!.Instantiate().GetComponentInChildren<SkinnedMeshRenderer>()!.SharedMaterials[0]!;
+        Assert.Null(clothes.MainTexture);
+        Assert.True(log.HasPart(LogLevel.Error, "Unable to load texture 'Figure/cloth'"));
+    }
+
     [Theory]
     [InlineData("not a model at all")]
     [InlineData("{\"asset\":{\"version\":\"2.0\"},\"buffers\":[{\"byteLength\":10,\"uri\":\"missing.bin\"}]}")]
