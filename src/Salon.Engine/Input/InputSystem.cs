@@ -53,8 +53,11 @@ public sealed class InputSystem
     /// <summary>Number of fingers this frame.</summary>
     public int TouchCount => _touches.Count;
 
-    /// <summary>Whether a mouse is attached (always on the desktop; off headless unless the virtual mouse moved).</summary>
-    public bool MousePresent { get; private set; }
+    /// <summary>
+    /// Whether a mouse is attached: what the platform says; headless engines act as a desktop and say yes unless a test
+    /// sets it (to act as a phone, for instance).
+    /// </summary>
+    public bool MousePresent { get; set; } = true;
 
     /// <summary>Whether the window has the keyboard focus.</summary>
     public bool Focused { get; private set; } = true;
@@ -153,10 +156,7 @@ public sealed class InputSystem
         wheel += virtualFrame.Wheel;
         text += virtualFrame.Text;
         if (Virtual.MousePosition is { } made && (made != _lastVirtualMouse || !_hadVirtualMouse))
-        {
             MousePosition = made;
-            MousePresent = true;
-        }
         _hadVirtualMouse = Virtual.MousePosition.HasValue;
         _lastVirtualMouse = Virtual.MousePosition ?? default;
 
