@@ -119,6 +119,8 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
         var renderers = ComponentRegistry<Renderer>.Of(runtime).Items;
         var labels = ComponentRegistry<Label3D>.Of(runtime).Items;
         var lights = ComponentRegistry<Light>.Of(runtime).Items;
+        foreach (var billboard in ComponentRegistry<Billboard>.Of(runtime).Items)
+            billboard.Face();
         var environment = ComponentRegistry<SceneEnvironment>.Of(runtime).Items.FirstOrDefault(e => e.IsActiveAndEnabled) ?? _defaultEnvironment;
         foreach (var camera in cameras)
         {

@@ -4,10 +4,11 @@ using Salon.Engine.Documents;
 namespace Salon.Engine.Rendering;
 
 /// <summary>
-/// Turns its object to the rotation of a camera after every update, so that sprites and labels on it face the viewer;
-/// <see cref="RotationOffset"/> (Euler degrees) turns it further.
+/// Turns its object to the rotation of a camera after every update and again just before drawing (so that it follows a
+/// camera moved late in the frame), so that sprites and labels on it face the viewer; <see cref="RotationOffset"/>
+/// (Euler degrees) turns it further.
 /// </summary>
-public sealed class Billboard : Core.Component
+public sealed class Billboard : RegisteredComponent<Billboard>
 {
     /// <summary>The camera to face; the main camera when null.</summary>
     [SceneField]

@@ -85,6 +85,17 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(1f, _camera.Aspect);
     }
 
+    [Fact]
+    public void A_billboard_takes_the_main_cameras_rotation_and_its_offset_after_the_updates()
+    {
+        _camera.Transform.EulerAngles = new Vector3(10, 40, 0);
+        var sign = new SceneObject("Sign");
+        sign.AddComponent<Billboard>().RotationOffset = new Vector3(0, 180, 0);
+        _host.Step();
+        var expected = _camera.Transform.Rotation * Engine.Mathematics.Rotation.Euler(0, 180, 0);
+        Assert.True(Engine.Mathematics.Rotation.Angle(expected, sign.Transform.Rotation) < 0.01f);
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance * Math.Max(1, expected.Length()), $"expected {expected}, got {actual}");
 }
