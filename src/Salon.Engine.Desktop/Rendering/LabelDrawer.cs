@@ -33,12 +33,15 @@ internal sealed partial class LabelDrawer : IFontStashRenderer2, IDisposable
         _device = device;
         _lighting = lighting;
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
-        // Font collections (.ttc) cannot be read by the rasteriser, so the default is a single-face file.
         var file = SystemFonts.Find("Inter-Regular.otf", "DejaVuSans.ttf");
         if (file != null)
         {
             _defaultFonts = new FontSystem();
             _defaultFonts.AddFont(File.ReadAllBytes(file));
+            // Japanese (and other CJK) glyphs come from the first face of the CJK collection when it is installed.
+            var cjk = SystemFonts.Find("NotoSansCJK-Regular.ttc");
+            if (cjk != null)
+                _defaultFonts.AddFont(FontCollection.ExtractFace(File.ReadAllBytes(cjk)));
         }
     }
 
@@ -159,7 +162,7 @@ internal sealed partial class LabelDrawer : IFontStashRenderer2, IDisposable
             system = new FontSystem();
             try
             {
-                system.AddFont(label.Font.Data);
+                system.AddFont(FontCollection.ExtractFace(label.Font.Data));
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
             {

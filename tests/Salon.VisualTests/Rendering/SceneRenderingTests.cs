@@ -116,7 +116,7 @@ public sealed class SceneRenderingTests(RenderHostFixture window)
             AddCamera(scene, new Vector3(0, 0, -2), Vector3.Zero);
             var o = new SceneObject("Label", scene);
             var label = o.AddComponent<Label3D>();
-            label.Text = "Salon\n<color=#ff3030>3D</color>";
+            label.Text = "Salon サロン\n<color=#ff3030>3D</color>";
             label.Size = 0.35f;
         });
         AssertMatches("label", picture);
