@@ -8,7 +8,10 @@ using Salon.Engine.Rendering;
 
 namespace Salon.Benchmarks.Rendering;
 
-/// <summary>A showroom-like test scene: a floor, stages, a camera and light, and a number of walking skinned figures.</summary>
+/// <summary>
+/// A showroom-like test scene: a floor, stages, a camera and light, and a number of walking skinned figures, each with its
+/// name above it.
+/// </summary>
 internal static class ShowroomScene
 {
     public static void Build(EngineRuntime runtime, int figures)
@@ -40,6 +43,12 @@ internal static class ShowroomScene
             var animator = figure.GetComponent<Animator>()!;
             animator.Play(i % 3 == 0 ? "Stand" : "Walk");
             animator.Speed = 0.8f + i % 5 * 0.1f;
+            var tag = new SceneObject("Name", figure.Transform);
+            tag.Transform.LocalPosition = new Vector3(0, 2.05f, 0);
+            var name = tag.AddComponent<Label3D>();
+            name.Text = "Visitor " + i;
+            name.Size = 0.18f;
+            tag.AddComponent<Billboard>();
         }
     }
 

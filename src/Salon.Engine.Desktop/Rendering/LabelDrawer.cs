@@ -12,6 +12,7 @@ namespace Salon.Engine.Desktop.Rendering;
 /// <summary>
 /// Draws <see cref="Label3D"/> text in the scene: FontStashSharp lays the glyphs out in pixels, and their quads are
 /// placed on the label's XY plane (x right, y up, readable from −Z) at <see cref="Label3D.Size"/> world units per line.
+/// All labels of a camera are batched into one draw per glyph atlas (and depth mode), far ones first.
 /// </summary>
 internal sealed partial class LabelDrawer : IFontStashRenderer2, IDisposable
 {
@@ -25,7 +26,9 @@ internal sealed partial class LabelDrawer : IFontStashRenderer2, IDisposable
     private readonly Dictionary<Texture2D, List<VertexPositionColorTexture>> _quads = new();
     private short[] _indices = [];
     private VertexPositionColorTexture[] _vertices = [];
+    private readonly List<(Label3D Label, float Distance)> _visible = new();
     private System.Numerics.Vector2 _offset;
+    private System.Numerics.Matrix4x4 _world;
     private float _scale;
 
     public LabelDrawer(GraphicsDevice device, FrameLighting lighting)
@@ -51,15 +54,31 @@ internal sealed partial class LabelDrawer : IFontStashRenderer2, IDisposable
 
     public void Draw(Camera camera, IReadOnlyList<Label3D> labels)
     {
+        _visible.Clear();
+        var eye = camera.Transform.Position;
         foreach (var label in labels)
         {
             if (!label.IsActiveAndEnabled || string.IsNullOrEmpty(label.Text) || (camera.CullingMask & (1 << label.SceneObject.Layer)) == 0)
                 continue;
-            var font = Font(label)?.GetFont(RasterSize);
-            if (font == null)
-                continue;
-            DrawLabel(label, font);
+            _visible.Add((label, System.Numerics.Vector3.DistanceSquared(eye, label.Transform.Position)));
         }
+        // Far labels first so that nearer ones blend over them; labels that ignore depth come last, over everything.
+        _visible.Sort(static (a, b) => a.Label.DepthTest != b.Label.DepthTest ? (a.Label.DepthTest ? -1 : 1) : b.Distance.CompareTo(a.Distance));
+        var batchDepthTest = true;
+        foreach (var list in _quads.Values)
+            list.Clear();
+        foreach (var (label, _) in _visible)
+        {
+            if (label.DepthTest != batchDepthTest)
+            {
+                Flush(batchDepthTest);
+                batchDepthTest = label.DepthTest;
+            }
+            var font = Font(label)?.GetFont(RasterSize);
+            if (font != null)
+                Layout(label, font);
+        }
+        Flush(batchDepthTest);
     }
 
     public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight, ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
@@ -80,22 +99,20 @@ internal sealed partial class LabelDrawer : IFontStashRenderer2, IDisposable
             f.Dispose();
     }
 
-    private void DrawLabel(Label3D label, SpriteFontBase font)
+    /// <summary>Lays a label's glyphs out and adds their quads, already placed in the world, to the batch.</summary>
+    private void Layout(Label3D label, SpriteFontBase font)
     {
-        foreach (var list in _quads.Values)
-            list.Clear();
         var lines = label.Text.Replace("\r", "", StringComparison.Ordinal).Split('\n');
         var lineHeight = font.LineHeight;
-        var widths = lines.Select(l => font.MeasureString(StripTags(l)).X).ToArray();
-        var blockWidth = widths.Length == 0 ? 0 : widths.Max();
         var blockHeight = lineHeight * lines.Length;
         var (ax, ay) = Anchor(label.Anchor);
         _scale = label.Size / lineHeight;
+        _world = label.Transform.LocalToWorldMatrix;
         var color = label.Color;
         for (var i = 0; i < lines.Length; i++)
         {
             // Pixel layout with y down, the block's anchor point at the origin.
-            var x = -ax * widths[i];
+            var x = -ax * font.MeasureString(StripTags(lines[i])).X;
             var y = -ay * blockHeight + i * lineHeight;
             foreach (var (text, segmentColor) in Segments(lines[i], color))
             {
@@ -106,11 +123,16 @@ internal sealed partial class LabelDrawer : IFontStashRenderer2, IDisposable
                 x += font.MeasureString(text).X;
             }
         }
+    }
+
+    /// <summary>Draws the batched quads, one call per glyph atlas, and empties the batch.</summary>
+    private void Flush(bool depthTest)
+    {
         _device.BlendState = BlendState.AlphaBlend;
-        _device.DepthStencilState = label.DepthTest ? DepthStencilState.DepthRead : DepthStencilState.None;
+        _device.DepthStencilState = depthTest ? DepthStencilState.DepthRead : DepthStencilState.None;
         _device.RasterizerState = RasterizerState.CullNone;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
-        _lighting.Apply(_effect, Convert.ToXna(label.Transform.LocalToWorldMatrix));
+        _lighting.Apply(_effect, Matrix.Identity);
         foreach (var (texture, list) in _quads)
         {
             if (list.Count == 0)
@@ -122,6 +144,7 @@ internal sealed partial class LabelDrawer : IFontStashRenderer2, IDisposable
             list.CopyTo(_vertices);
             _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, list.Count, _indices, 0, quads * 2);
             DrawCalls++;
+            list.Clear();
         }
     }
 
@@ -148,8 +171,9 @@ internal sealed partial class LabelDrawer : IFontStashRenderer2, IDisposable
 
     private VertexPositionColorTexture Place(VertexPositionColorTexture v)
     {
-        // Pixels (y down) to the label's plane (y up).
-        v.Position = new Vector3((v.Position.X + _offset.X) * _scale, -(v.Position.Y + _offset.Y) * _scale, 0);
+        // Pixels (y down) to the label's plane (y up), then into the world.
+        var local = new System.Numerics.Vector3((v.Position.X + _offset.X) * _scale, -(v.Position.Y + _offset.Y) * _scale, 0);
+        v.Position = Convert.ToXna(System.Numerics.Vector3.Transform(local, _world));
         return v;
     }
 
