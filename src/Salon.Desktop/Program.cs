@@ -1,5 +1,9 @@
+using Salon.Desktop.Demos;
 using Salon.Engine.Catalog;
 using Salon.Engine.Desktop.Hosting;
+using Salon.Engine.Desktop.Input;
+using Salon.Engine.Desktop.Rendering;
+using Salon.Engine.Storage;
 
 namespace Salon.Desktop;
 
@@ -10,26 +14,40 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        var demo = DemoArguments.Take(ref args);
         var options = DesktopArguments.Parse(args, out var error);
         if (options == null)
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(DesktopArguments.Usage);
+            Console.Error.WriteLine(DemoArguments.Usage);
             return 2;
         }
-        using var host = new DesktopHost(options);
-        Console.Error.WriteLine($"[salon] logs: {host.Runtime.Paths.LogDir}; preferences: {host.Runtime.Preferences.FilePath}; screenshots: {host.Runtime.Paths.ScreenshotDir}");
-        var backend = DesktopArguments.Offline ? null : EmbeddedBackend.Start(host.Runtime.Paths.DataDir);
-        RemoteAssetCatalog.Register(host.Runtime, CatalogSettings.FromEnvironment(backend?.ContentBaseUrl ?? DefaultContentAddress));
-        Console.Error.WriteLine($"[salon] content cache in {host.Runtime.Paths.CacheDir}");
+        if (demo != null && !DemoCatalog.Exists(demo, out var demoError))
+        {
+            Console.Error.WriteLine(demoError);
+            return 2;
+        }
+        options = options with { Paths = options.Paths ?? AppPaths.ForUser() };
+        var backend = DesktopArguments.Offline || demo != null ? null : EmbeddedBackend.Start(options.Paths!.DataDir);
         try
         {
-            host.Runtime.Scenes.AddBuiltIn("Start", _ => { });
-            host.Runtime.Scenes.Load(0);
-            host.Run();
+            DesktopHost.RunWithFallback(options, host =>
+            {
+                host.AddModule(new DesktopInputModule());
+                host.AddModule(new RenderModule());
+                Console.Error.WriteLine($"[salon] logs: {host.Runtime.Paths.LogDir}; preferences: {host.Runtime.Preferences.FilePath}; screenshots: {host.Runtime.Paths.ScreenshotDir}; content cache: {host.Runtime.Paths.CacheDir}");
+                RemoteAssetCatalog.Register(host.Runtime, CatalogSettings.FromEnvironment(backend?.ContentBaseUrl ?? DefaultContentAddress));
+                if (demo != null)
+                    DemoCatalog.Install(demo, host);
+                else
+                    host.Runtime.Scenes.AddBuiltIn("Start", _ => { });
+                host.Runtime.Scenes.Load(0);
+            });
         }
         finally
         {
+            // Shutdown only: the window is closed, so nothing waits on the frame loop any more.
             backend?.StopAsync().GetAwaiter().GetResult();
         }
         return 0;

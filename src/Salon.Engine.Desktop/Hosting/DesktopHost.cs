@@ -62,6 +62,32 @@ public sealed class DesktopHost : Game
     /// <summary>The colour the screen is cleared to before the engine's render phase.</summary>
     public Microsoft.Xna.Framework.Color ClearColor { get; set; } = new(18, 20, 26);
 
+    /// <summary>
+    /// Makes a window with <paramref name="options"/>, lets <paramref name="setUp"/> add its modules and scenes, and runs it
+    /// until it closes. When the display cannot give a multisampled surface (virtual screens refuse it), the window is
+    /// made again without multisampling, silently.
+    /// </summary>
+    public static void RunWithFallback(DesktopHostOptions options, Action<DesktopHost> setUp)
+    {
+        if (!options.VirtualScreen)
+        {
+            try
+            {
+                using var first = new DesktopHost(options);
+                setUp(first);
+                first.Run();
+                return;
+            }
+            catch (NoSuitableGraphicsDeviceException)
+            {
+                // Fall through to a surface without multisampling.
+            }
+        }
+        using var host = new DesktopHost(options with { VirtualScreen = true });
+        setUp(host);
+        host.Run();
+    }
+
     /// <summary>Adds a platform module; call before <see cref="Game.Run()"/>.</summary>
     public void AddModule(IDesktopModule module) => _modules.Add(module);
 

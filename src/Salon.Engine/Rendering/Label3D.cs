@@ -1,12 +1,16 @@
 using Salon.Engine.Assets;
-using Salon.Engine.Core;
 using Salon.Engine.Documents;
 using Salon.Engine.Mathematics;
 
 namespace Salon.Engine.Rendering;
 
-/// <summary>A text label placed in the 3D scene (names above avatars, signs), drawn facing its object's forward axis.</summary>
-public class Label3D : Component, UI.ITextWidget
+/// <summary>
+/// A text label placed in the 3D scene (names above avatars, signs), drawn on its object's XY plane and readable from
+/// −Z, like a picture facing the object's back; put a <see cref="Billboard"/> on the object to keep it facing the camera.
+/// Colour tags (<c>&lt;color=#RRGGBB&gt;</c> … <c>&lt;/color&gt;</c>) change the colour of a stretch of text; other tags are
+/// dropped. Lines break at '\n'.
+/// </summary>
+public class Label3D : RegisteredComponent<Label3D>, UI.ITextWidget
 {
     /// <summary>The text.</summary>
     [SceneField]
@@ -23,4 +27,12 @@ public class Label3D : Component, UI.ITextWidget
     /// <summary>The text colour.</summary>
     [SceneField]
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>Which point of the text sits on the object's origin.</summary>
+    [SceneField]
+    public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
+
+    /// <summary>Whether the text is hidden by what stands in front of it (off: always on top, like a name tag).</summary>
+    [SceneField]
+    public bool DepthTest { get; set; } = true;
 }

@@ -1,0 +1,22 @@
+using Salon.Engine.Desktop.Hosting;
+
+namespace Salon.Desktop.Demos;
+
+/// <summary>The demo scenes by name; each sets up its scene on the host before it runs.</summary>
+internal static class DemoCatalog
+{
+    private static readonly Dictionary<string, Action<DesktopHost>> Demos = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["render"] = RenderDemo.Install,
+    };
+
+    /// <summary>Whether there is a demo of that name; otherwise an error that lists the names.</summary>
+    public static bool Exists(string name, out string error)
+    {
+        error = Demos.ContainsKey(name) ? "" : $"unknown demo '{name}'; demos: {string.Join(", ", Demos.Keys)}";
+        return error.Length == 0;
+    }
+
+    /// <summary>Sets up the demo of that name on the host (see <see cref="Exists"/>).</summary>
+    public static void Install(string name, DesktopHost host) => Demos[name](host);
+}

@@ -1,0 +1,15 @@
+using Microsoft.Xna.Framework;
+using Salon.Engine.Rendering;
+
+namespace Salon.Engine.Desktop.Rendering;
+
+/// <summary>
+/// One submesh of one renderer with the material it is drawn with, ready to sort. A batch of skinned figures draws the
+/// first <see cref="Copies"/> copies of a repeated mesh (0: the whole submesh).
+/// </summary>
+internal readonly record struct DrawItem(Renderer Renderer, GpuMesh Mesh, int Submesh, MaterialValues Values, Matrix World, Matrix[]? Bones, float Distance, Engine.Mathematics.Color Tint, int Copies = 0)
+{
+    public Material Material => Values.Material;
+
+    public bool Transparent => Material.Transparent || Material.Kind is MaterialKind.Sprite || Renderer is SpriteRenderer;
+}

@@ -1,0 +1,225 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Salon.Engine.Rendering;
+using EngineColor = Salon.Engine.Mathematics.Color;
+using XnaTexture2D = Microsoft.Xna.Framework.Graphics.Texture2D;
+
+namespace Salon.Engine.Desktop.Rendering;
+
+/// <summary>
+/// Draws submeshes with the stock effect of their material's kind: lit → per-pixel <see cref="BasicEffect"/>, metallic →
+/// <see cref="EnvironmentMapEffect"/>, unlit and sprite → unlit <see cref="BasicEffect"/>, skinned meshes →
+/// <see cref="SkinnedEffect"/>. The paint blend is two passes of the same effect, the incoming pair drawn over the
+/// outgoing one with <c>_TransitionValue</c> as opacity, so the picture is exactly the linear blend of the two.
+/// </summary>
+internal sealed class MaterialDrawer : IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly GpuResources _gpu;
+    private readonly FrameLighting _lighting;
+    private readonly EnvironmentCube _cube;
+    private readonly BasicEffect _basic;
+    private readonly EnvironmentMapEffect _metal;
+    private readonly SkinnedEffect _skinned;
+    private readonly Dictionary<Assets.Texture, (int Version, float Mean)> _maskMeans = new();
+    private static readonly string[] FrameNames = Enumerable.Range(0, MaterialProperties.MaxBlendFrames).Select(i => "Tex" + i).ToArray();
+    private static readonly RasterizerState FrontOnly = RasterizerState.CullCounterClockwise;
+
+    // result = source · f + destination · (1 − f) with f the device's blend factor: an exact cross-fade whatever the
+    // effect does with its own alpha (the environment-mapped effect adds its reflection unscaled by alpha).
+    private static readonly BlendState CrossFade = new()
+    {
+        Name = "CrossFade",
+        ColorSourceBlend = Blend.BlendFactor,
+        AlphaSourceBlend = Blend.BlendFactor,
+        ColorDestinationBlend = Blend.InverseBlendFactor,
+        AlphaDestinationBlend = Blend.InverseBlendFactor,
+    };
+
+    public MaterialDrawer(GraphicsDevice device, GpuResources gpu, FrameLighting lighting, EnvironmentCube cube)
+    {
+        _device = device;
+        _gpu = gpu;
+        _lighting = lighting;
+        _cube = cube;
+        _basic = new BasicEffect(device) { PreferPerPixelLighting = true };
+        _metal = new EnvironmentMapEffect(device);
+        _skinned = new SkinnedEffect(device) { PreferPerPixelLighting = true, WeightsPerVertex = 4 };
+    }
+
+    public int DrawCalls { get; set; }
+
+    public long Triangles { get; set; }
+
+    public void Draw(in DrawItem item)
+    {
+        var v = item.Values;
+        var m = v.Material;
+        _device.RasterizerState = m.DoubleSided || item.Renderer is SpriteRenderer ? RasterizerState.CullNone : FrontOnly;
+        var transparent = item.Transparent;
+        var color = v.Color("_Color") * item.Tint;
+        switch (m.Kind)
+        {
+            case MaterialKind.PaintBlend:
+                DrawPaintBlend(item, color);
+                break;
+            case MaterialKind.FrameBlend:
+                DrawFrameBlend(item, color);
+                break;
+            default:
+                SetBlend(transparent || color.A < 0.999f);
+                var kind = m.Kind;
+                var metallic = kind == MaterialKind.Metallic ? v.Float("_Metallic") : 0f;
+                DrawPass(item, v.Texture("_MainTex"), color, kind, metallic, color.A);
+                break;
+        }
+    }
+
+    public void Dispose()
+    {
+        _basic.Dispose();
+        _metal.Dispose();
+        _skinned.Dispose();
+    }
+
+    private void DrawPaintBlend(in DrawItem item, EngineColor color)
+    {
+        var v = item.Values;
+        var t = Math.Clamp(v.Float("_TransitionValue"), 0f, 1f);
+        var scale = v.Float("_MetallicScale");
+        // The outgoing pair, opaque; then the incoming pair over it at opacity t. Each pass is skipped when it cannot show.
+        if (t < 0.999f)
+        {
+            SetBlend(color.A < 0.999f);
+            DrawPass(item, v.Texture("_AlbedoOne"), color, MaterialKind.Metallic, scale * MaskMean(v.Texture("_Metallic")), color.A);
+        }
+        if (t > 0.001f)
+        {
+            if (t < 0.999f)
+                SetCrossFade(t);
+            else
+                SetBlend(color.A < 0.999f);
+            DrawPass(item, v.Texture("_AlbedoTwo"), color, MaterialKind.Metallic, scale * MaskMean(v.Texture("_MetallicTwo")), t < 0.999f ? 1f : color.A);
+        }
+    }
+
+    private void DrawFrameBlend(in DrawItem item, EngineColor color)
+    {
+        var v = item.Values;
+        var frames = 0;
+        for (var i = 0; i < MaterialProperties.MaxBlendFrames; i++)
+        {
+            var texture = v.Texture(FrameNames[i]);
+            if (texture == null)
+                continue;
+            // Drawing frame k at opacity 1/(k+1) over the mix of the k before it keeps every frame at the same weight.
+            if (frames == 0)
+                SetBlend(false);
+            else
+                SetCrossFade(1f / (frames + 1));
+            DrawPass(item, texture, color, MaterialKind.Unlit, 0, 1f);
+            frames++;
+        }
+    }
+
+    private void DrawPass(in DrawItem item, Assets.Texture? texture, EngineColor color, MaterialKind kind, float metallic, float alpha)
+    {
+        var gpuTexture = _gpu.Texture(texture) ?? _gpu.White;
+        _device.SamplerStates[0] = GpuResources.Sampler(texture);
+        var glossiness = item.Values.Float("_Glossiness");
+        var specular = new Vector3(0.1f + 0.4f * glossiness);
+        var power = 4 + glossiness * glossiness * 120;
+        var emissive = Convert.Rgb(item.Values.Color("_EmissionColor"));
+        Effect effect;
+        if (item.Bones != null)
+        {
+            var e = _skinned;
+            _lighting.Apply(e, Matrix.Identity);
+            _lighting.ApplyLights(e, true);
+            _lighting.ApplyFog(e);
+            e.SetBoneTransforms(item.Bones);
+            e.Texture = gpuTexture;
+            e.DiffuseColor = Convert.Rgb(color);
+            e.Alpha = alpha;
+            e.EmissiveColor = kind is MaterialKind.Unlit or MaterialKind.Sprite ? Vector3.One - _lighting.Ambient : emissive;
+            e.SpecularColor = specular;
+            e.SpecularPower = power;
+            effect = e;
+        }
+        else if (kind == MaterialKind.Metallic)
+        {
+            var e = _metal;
+            _lighting.Apply(e, item.World);
+            _lighting.ApplyLights(e, true);
+            _lighting.ApplyFog(e);
+            e.Texture = gpuTexture;
+            e.EnvironmentMap = _cube.For(_lighting.Environment);
+            e.EnvironmentMapAmount = Math.Clamp(metallic, 0, 1);
+            e.EnvironmentMapSpecular = specular * glossiness;
+            e.FresnelFactor = item.Values.Float("_FresnelFactor");
+            e.DiffuseColor = Convert.Rgb(color);
+            e.EmissiveColor = emissive;
+            e.Alpha = alpha;
+            effect = e;
+        }
+        else
+        {
+            var e = _basic;
+            var lit = kind == MaterialKind.Lit;
+            _lighting.Apply(e, item.World);
+            _lighting.ApplyLights(e, lit);
+            _lighting.ApplyFog(e);
+            e.TextureEnabled = true;
+            e.Texture = gpuTexture;
+            e.VertexColorEnabled = false;
+            e.DiffuseColor = Convert.Rgb(color);
+            e.Alpha = alpha;
+            e.EmissiveColor = lit ? emissive : Vector3.Zero;
+            e.SpecularColor = lit ? specular : Vector3.Zero;
+            e.SpecularPower = power;
+            effect = e;
+        }
+        _device.SetVertexBuffer(item.Mesh.Vertices);
+        _device.Indices = item.Mesh.Indices;
+        var (start, count) = item.Mesh.Submeshes[item.Submesh];
+        if (item.Copies > 0 && item.Mesh.Copies > 0)
+            count = count / item.Mesh.Copies * item.Copies;
+        foreach (var pass in effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, start, count);
+            DrawCalls++;
+            Triangles += count;
+        }
+    }
+
+    // The stock effects put out premultiplied colour (their opacity scales the colour too) and textures are uploaded
+    // premultiplied, so blending is the premultiplied kind: result = source + destination · (1 − source alpha).
+    private void SetBlend(bool blended, bool depthWrite = true)
+    {
+        _device.BlendState = blended ? BlendState.AlphaBlend : BlendState.Opaque;
+        _device.DepthStencilState = blended || !depthWrite ? DepthStencilState.DepthRead : DepthStencilState.Default;
+    }
+
+    private void SetCrossFade(float factor)
+    {
+        _device.BlendState = CrossFade;
+        _device.BlendFactor = new Color(factor, factor, factor, factor);
+        _device.DepthStencilState = DepthStencilState.DepthRead;
+    }
+
+    /// <summary>The average of a mask picture's red channel (the stock effects take one reflection amount per draw).</summary>
+    private float MaskMean(Assets.Texture? mask)
+    {
+        if (mask is not Assets.Texture2D cpu)
+            return 1f;
+        if (_maskMeans.TryGetValue(cpu, out var cached) && cached.Version == cpu.Version)
+            return cached.Mean;
+        long sum = 0;
+        for (var i = 0; i < cpu.Pixels.Length; i += 4)
+            sum += cpu.Pixels[i];
+        var mean = cpu.Pixels.Length == 0 ? 1f : sum / (255f * (cpu.Pixels.Length / 4));
+        _maskMeans[cpu] = (cpu.Version, mean);
+        return mean;
+    }
+}

@@ -1,0 +1,173 @@
+using Microsoft.Xna.Framework.Graphics;
+using Salon.Engine.Core;
+using Salon.Engine.Desktop.Hosting;
+using Salon.Engine.Rendering;
+using XnaMatrix = Microsoft.Xna.Framework.Matrix;
+
+namespace Salon.Engine.Desktop.Rendering;
+
+/// <summary>
+/// The 3D renderer of the desktop host. In each frame's render phase (order 0, before the interface) it draws every
+/// enabled camera in order of depth into its render picture or the screen. It keeps <see cref="ScreenState"/> up to date,
+/// fills <see cref="RenderStats"/> and provides <see cref="IScreenCapture"/>, <see cref="IModelLoader"/> and
+/// <see cref="GpuTextures"/>.
+/// </summary>
+public sealed class RenderModule : IDesktopModule, IScreenCapture
+{
+    /// <summary>The frame-hook order of the 3D drawing; the interface draws after it.</summary>
+    public const int RenderOrder = 0;
+
+    private readonly List<string> _pendingShots = new();
+    private readonly List<IDisposable> _hooks = new();
+    private readonly List<Camera> _cameras = new();
+    private DesktopHost _host = null!;
+    private GraphicsDevice _device = null!;
+    private GpuResources _gpu = null!;
+    private EnvironmentCube _cube = null!;
+    private SkyDrawer _sky = null!;
+    private SceneRenderer _scene = null!;
+    private readonly SceneEnvironment _defaultEnvironment = new();
+
+    /// <summary>What the last frame drew.</summary>
+    public RenderStats Stats { get; } = new();
+
+    /// <inheritdoc />
+    public string ScreenshotFolder => _host.Runtime.Paths.ScreenshotDir;
+
+    /// <inheritdoc />
+    public void Initialize(DesktopHost host, GraphicsDevice device)
+    {
+        _host = host;
+        _device = device;
+        _gpu = new GpuResources(device);
+        _cube = new EnvironmentCube(device);
+        _sky = new SkyDrawer(device);
+        _scene = new SceneRenderer(device, _gpu, new FrameLighting(), _cube);
+        var runtime = host.Runtime;
+        runtime.Services.Set<IScreenCapture>(this);
+        runtime.Services.Set(Stats);
+        runtime.Services.Set(new GpuTextures(_gpu));
+        runtime.Services.Set<IModelLoader>(new Models.GltfModelLoader(runtime));
+        UpdateScreen();
+        _hooks.Add(runtime.AddFrameHook(FramePhase.Input, UpdateScreen, order: -200));
+        _hooks.Add(runtime.AddFrameHook(FramePhase.Render, Render, RenderOrder));
+        _hooks.Add(runtime.AddFrameHook(FramePhase.EndOfFrame, WritePendingShots, order: 1000));
+    }
+
+    /// <inheritdoc />
+    public string CaptureScreenshot(string path)
+    {
+        var full = Path.GetFullPath(Path.IsPathRooted(path) ? path : Path.Combine(ScreenshotFolder, path));
+        if (_host.Runtime.InFrame)
+            _pendingShots.Add(full);
+        else
+            _host.SaveScreenshot(full);
+        return full;
+    }
+
+    /// <inheritdoc />
+    public Assets.Texture2D? ReadPixels(Assets.RenderTexture picture)
+    {
+        if (picture.PlatformHandle is not RenderTarget2D target)
+            return null;
+        var data = new byte[target.Width * target.Height * 4];
+        target.GetData(data);
+        var texture = new Assets.Texture2D(target.Width, target.Height) { Name = picture.Name };
+        texture.SetPixels(data);
+        return texture;
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        foreach (var hook in _hooks)
+            hook.Dispose();
+        _scene?.Dispose();
+        _sky?.Dispose();
+        _cube?.Dispose();
+        _gpu?.Dispose();
+    }
+
+    private void UpdateScreen()
+    {
+        var screen = ScreenState.Of(_host.Runtime);
+        var pp = _device.PresentationParameters;
+        screen.Width = pp.BackBufferWidth;
+        screen.Height = pp.BackBufferHeight;
+        if (screen.RequestedFullScreen is { } wanted)
+        {
+            screen.RequestedFullScreen = null;
+            if (wanted != _host.Graphics.IsFullScreen)
+                _host.ToggleFullScreen();
+        }
+        screen.FullScreen = _host.Graphics.IsFullScreen;
+    }
+
+    private void Render()
+    {
+        var runtime = _host.Runtime;
+        _scene.ResetStats();
+        var skyCalls = 0;
+        _cameras.Clear();
+        foreach (var c in ComponentRegistry<Camera>.Of(runtime).Items)
+        {
+            if (c.IsActiveAndEnabled)
+                _cameras.Add(c);
+        }
+        // A stable sort: cameras of equal depth keep the order in which they were enabled.
+        var cameras = _cameras.OrderBy(c => c.Depth).ToList();
+        var renderers = ComponentRegistry<Renderer>.Of(runtime).Items;
+        var labels = ComponentRegistry<Label3D>.Of(runtime).Items;
+        var lights = ComponentRegistry<Light>.Of(runtime).Items;
+        foreach (var billboard in ComponentRegistry<Billboard>.Of(runtime).Items)
+            billboard.Face();
+        var environment = ComponentRegistry<SceneEnvironment>.Of(runtime).Items.FirstOrDefault(e => e.IsActiveAndEnabled) ?? _defaultEnvironment;
+        foreach (var camera in cameras)
+        {
+            camera.NotifyPreRender();
+            if (!camera.IsActiveAndEnabled)
+                continue;
+            var target = camera.TargetTexture != null ? _gpu.Target(camera.TargetTexture) : null;
+            _device.SetRenderTarget(target);
+            var (w, h) = camera.TargetSize;
+            var r = camera.PixelRect;
+            var viewport = new Viewport((int)r.X, (int)(h - r.Y - r.Height), Math.Max(1, (int)r.Width), Math.Max(1, (int)r.Height));
+            _device.Viewport = viewport;
+            switch (camera.ClearFlags)
+            {
+                case CameraClearFlags.Skybox:
+                    _device.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, Microsoft.Xna.Framework.Color.Black, 1, 0);
+                    skyCalls += _sky.Draw(camera, environment);
+                    break;
+                case CameraClearFlags.SolidColor:
+                    _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, Convert.ToXna(camera.BackgroundColor), 1, 0);
+                    break;
+                case CameraClearFlags.Depth:
+                    _device.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, Microsoft.Xna.Framework.Color.Black, 1, 0);
+                    break;
+            }
+            var view = Convert.ToXna(camera.WorldToCameraMatrix) * Convert.FlipZ;
+            var projection = XnaMatrix.CreatePerspectiveFieldOfView(
+                Math.Clamp(camera.FieldOfView, 0.1f, 179f) * MathF.PI / 180f, camera.Aspect, Math.Max(camera.NearClipPlane, 1e-4f), Math.Max(camera.FarClipPlane, camera.NearClipPlane + 1e-3f));
+            _scene.Lighting.Set(view, projection, environment, lights);
+            _scene.Draw(camera, renderers, labels);
+        }
+        _device.SetRenderTarget(null);
+        _device.Viewport = new Viewport(0, 0, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.DepthStencilState = DepthStencilState.Default;
+        _device.RasterizerState = RasterizerState.CullCounterClockwise;
+        Stats.DrawCalls = _scene.DrawCalls + skyCalls;
+        Stats.Triangles = _scene.Triangles;
+        Stats.RenderersDrawn = _scene.RenderersDrawn;
+        Stats.DistinctMaterials = _scene.DistinctMaterials;
+        Stats.Cameras = cameras.Count;
+    }
+
+    private void WritePendingShots()
+    {
+        foreach (var path in _pendingShots)
+            _host.SaveScreenshot(path);
+        _pendingShots.Clear();
+    }
+}

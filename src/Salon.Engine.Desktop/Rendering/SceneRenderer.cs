@@ -1,0 +1,219 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Salon.Engine.Rendering;
+using EngineColor = Salon.Engine.Mathematics.Color;
+
+namespace Salon.Engine.Desktop.Rendering;
+
+/// <summary>
+/// Draws what one camera sees: the renderers on its layers inside its view, opaque ones grouped by material, then the
+/// transparent ones from far to near, then the labels.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly GpuResources _gpu;
+    private readonly MaterialDrawer _materials;
+    private readonly LabelDrawer _labels;
+    private readonly Dictionary<SpriteRenderer, (Assets.Sprite? Sprite, bool FlipX, bool FlipY, Mesh Mesh)> _spriteMeshes = new();
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
+    private readonly HashSet<Material> _distinct = new();
+    private readonly Material _fallback = new(MaterialKind.Lit, "Default") { Color = new EngineColor(0.8f, 0.8f, 0.8f) };
+    private readonly Material _spriteDefault = new(MaterialKind.Sprite, "Sprite");
+    private readonly Dictionary<SkinnedMeshRenderer, Matrix[]> _bonePalettes = new();
+    private readonly SkinnedBatcher _batcher;
+    private int _frames;
+    private readonly Dictionary<(Mesh Mesh, System.Numerics.Vector2 Scale, System.Numerics.Vector2 Offset), (int Version, Mesh Tiled)> _tiled = new();
+
+    public SceneRenderer(GraphicsDevice device, GpuResources gpu, FrameLighting lighting, EnvironmentCube cube)
+    {
+        _gpu = gpu;
+        Lighting = lighting;
+        _materials = new MaterialDrawer(device, gpu, lighting, cube);
+        _labels = new LabelDrawer(device, lighting);
+        _batcher = new SkinnedBatcher(gpu);
+    }
+
+    public FrameLighting Lighting { get; }
+
+    public int DrawCalls => _materials.DrawCalls + _labels.DrawCalls;
+
+    public long Triangles => _materials.Triangles;
+
+    public int RenderersDrawn { get; private set; }
+
+    public int DistinctMaterials => _distinct.Count;
+
+    public void ResetStats()
+    {
+        // Now and then, forget what was kept for renderers that no longer exist.
+        if (++_frames % 600 == 0)
+        {
+            foreach (var r in _spriteMeshes.Keys.Where(r => r.IsDestroyed).ToArray())
+                _spriteMeshes.Remove(r);
+            foreach (var r in _bonePalettes.Keys.Where(r => r.IsDestroyed).ToArray())
+                _bonePalettes.Remove(r);
+        }
+        _materials.DrawCalls = 0;
+        _materials.Triangles = 0;
+        _labels.DrawCalls = 0;
+        RenderersDrawn = 0;
+        _distinct.Clear();
+    }
+
+    public void Draw(Camera camera, IReadOnlyList<Renderer> renderers, IReadOnlyList<Label3D> labels)
+    {
+        var frustum = new BoundingFrustum(Lighting.View * Lighting.Projection);
+        var eye = camera.Transform.Position;
+        _opaque.Clear();
+        _transparent.Clear();
+        _batcher.Begin();
+        foreach (var renderer in renderers)
+        {
+            if (!renderer.IsActiveAndEnabled || (camera.CullingMask & (1 << renderer.SceneObject.Layer)) == 0)
+                continue;
+            var bounds = renderer.Bounds;
+            if (frustum.Contains(new BoundingBox(Convert.ToXna(bounds.Min), Convert.ToXna(bounds.Max))) == ContainmentType.Disjoint)
+                continue;
+            Collect(renderer, System.Numerics.Vector3.Distance(eye, bounds.Center));
+        }
+        _batcher.Flush(_opaque, _transparent);
+        _opaque.Sort(static (a, b) =>
+        {
+            var kind = a.Material.Kind.CompareTo(b.Material.Kind);
+            if (kind != 0)
+                return kind;
+            var queue = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+            return queue != 0 ? queue : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(a.Material).CompareTo(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(b.Material));
+        });
+        _transparent.Sort(static (a, b) =>
+        {
+            var queue = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+            if (queue != 0)
+                return queue;
+            var order = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+            return order != 0 ? order : b.Distance.CompareTo(a.Distance);
+        });
+        foreach (var item in _opaque)
+            _materials.Draw(item);
+        foreach (var item in _transparent)
+            _materials.Draw(item);
+        _labels.Draw(camera, labels);
+    }
+
+    public void Dispose()
+    {
+        _materials.Dispose();
+        _labels.Dispose();
+    }
+
+    private void Collect(Renderer renderer, float distance)
+    {
+        Mesh? mesh;
+        Matrix[]? bones = null;
+        var tint = EngineColor.White;
+        Assets.Texture? mainTexture = null;
+        switch (renderer)
+        {
+            case MeshRenderer mr:
+                mesh = mr.Mesh;
+                break;
+            case SkinnedMeshRenderer sr:
+                mesh = sr.SharedMesh;
+                bones = Palette(sr);
+                break;
+            case SpriteRenderer sp:
+                mesh = SpriteMesh(sp);
+                tint = sp.Color;
+                mainTexture = sp.Sprite?.Texture;
+                break;
+            default:
+                return;
+        }
+        var gpu = _gpu.Mesh(mesh);
+        if (gpu == null)
+            return;
+        RenderersDrawn++;
+        var world = Convert.ToXna(renderer.Transform.LocalToWorldMatrix);
+        for (var s = 0; s < gpu.Submeshes.Length; s++)
+        {
+            var material = renderer.MaterialAt(s) ?? (renderer.MaterialCount > 0 ? renderer.MaterialAt(renderer.MaterialCount - 1) : null)
+                ?? (renderer is SpriteRenderer ? _spriteDefault : _fallback);
+            _distinct.Add(material);
+            var drawn = gpu;
+            if (mesh != null && (material.TextureScale != System.Numerics.Vector2.One || material.TextureOffset != System.Numerics.Vector2.Zero))
+                drawn = _gpu.Mesh(Tiled(mesh, material.TextureScale, material.TextureOffset)) ?? gpu;
+            var item = new DrawItem(renderer, drawn, s, new MaterialValues(material, renderer.PropertyBlock, mainTexture), world, bones, distance, tint);
+            if (bones != null && renderer is SkinnedMeshRenderer { SharedMesh: { } skinnedMesh })
+                _batcher.Add(item, skinnedMesh);
+            else
+                (item.Transparent ? _transparent : _opaque).Add(item);
+        }
+    }
+
+    /// <summary>
+    /// The mesh with its texture coordinates scaled and offset: the stock effects have no texture transform, so tiling is
+    /// baked into a copy of the mesh (kept while the mesh is unchanged).
+    /// </summary>
+    private Mesh Tiled(Mesh mesh, System.Numerics.Vector2 scale, System.Numerics.Vector2 offset)
+    {
+        var key = (mesh, scale, offset);
+        if (_tiled.TryGetValue(key, out var entry) && entry.Version == mesh.Version)
+            return entry.Tiled;
+        var tiled = new Mesh
+        {
+            Name = mesh.Name + " (tiled)",
+            Vertices = mesh.Vertices,
+            Normals = mesh.Normals,
+            Uv = mesh.Uv.Select(uv => uv * scale + offset).ToArray(),
+            BoneWeights = mesh.BoneWeights,
+            BindPoses = mesh.BindPoses,
+        };
+        tiled.SetSubmeshes(mesh.Submeshes);
+        _tiled[key] = (mesh.Version, tiled);
+        return tiled;
+    }
+
+    private Matrix[]? Palette(SkinnedMeshRenderer renderer)
+    {
+        var source = renderer.ComputeBoneMatrices();
+        if (source.Length == 0)
+            return null;
+        var count = Math.Min(source.Length, SkinnedEffect.MaxBones);
+        if (!_bonePalettes.TryGetValue(renderer, out var palette) || palette.Length != count)
+            _bonePalettes[renderer] = palette = new Matrix[count];
+        for (var i = 0; i < count; i++)
+            palette[i] = Convert.ToXna(source[i]);
+        return palette;
+    }
+
+    private Mesh? SpriteMesh(SpriteRenderer renderer)
+    {
+        var sprite = renderer.Sprite;
+        if (sprite == null)
+            return null;
+        if (_spriteMeshes.TryGetValue(renderer, out var cached) && cached.Sprite == sprite && cached.FlipX == renderer.FlipX && cached.FlipY == renderer.FlipY)
+            return cached.Mesh;
+        var size = renderer.Size;
+        var left = -sprite.Pivot.X * size.X;
+        var bottom = -sprite.Pivot.Y * size.Y;
+        var w = (float)sprite.Texture.Width;
+        var h = (float)sprite.Texture.Height;
+        // Sprite rectangles count from the bottom left; texture coordinates from the top left.
+        float u0 = sprite.Rect.X / w, u1 = sprite.Rect.XMax / w, v0 = 1 - sprite.Rect.YMax / h, v1 = 1 - sprite.Rect.Y / h;
+        if (renderer.FlipX)
+            (u0, u1) = (u1, u0);
+        if (renderer.FlipY)
+            (v0, v1) = (v1, v0);
+        var mesh = new Mesh
+        {
+            Name = "Sprite " + sprite.Name,
+            Vertices = [new(left, bottom, 0), new(left, bottom + size.Y, 0), new(left + size.X, bottom + size.Y, 0), new(left + size.X, bottom, 0)],
+            Normals = [-System.Numerics.Vector3.UnitZ, -System.Numerics.Vector3.UnitZ, -System.Numerics.Vector3.UnitZ, -System.Numerics.Vector3.UnitZ],
+            Uv = [new(u0, v1), new(u0, v0), new(u1, v0), new(u1, v1)],
+        };
+        mesh.SetTriangles([0, 1, 2, 0, 2, 3]);
+        _spriteMeshes[renderer] = (sprite, renderer.FlipX, renderer.FlipY, mesh);
+        return mesh;
+    }
+}

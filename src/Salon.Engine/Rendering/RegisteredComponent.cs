@@ -1,0 +1,16 @@
+using Salon.Engine.Core;
+
+namespace Salon.Engine.Rendering;
+
+/// <summary>A component that is listed in the engine's <see cref="ComponentRegistry{T}"/> while it is enabled and active.</summary>
+public abstract class RegisteredComponent<T> : Component where T : Component
+{
+    /// <inheritdoc />
+    protected internal override void OnEnable() => ComponentRegistry<T>.Of(Runtime).Add((T)(object)this);
+
+    /// <inheritdoc />
+    protected internal override void OnDisable() => ComponentRegistry<T>.Of(Runtime).Remove((T)(object)this);
+
+    /// <inheritdoc />
+    protected internal override void OnDestroy() => ComponentRegistry<T>.Of(Runtime).Remove((T)(object)this);
+}

@@ -1,0 +1,20 @@
+namespace Salon.Engine.Rendering;
+
+/// <summary>What the renderer did in the last frame (filled by the platform's renderer).</summary>
+public sealed class RenderStats
+{
+    /// <summary>Draw calls of the last frame (3D scene, sky and labels; the interface counts its own).</summary>
+    public int DrawCalls { get; set; }
+
+    /// <summary>Triangles drawn in the last frame.</summary>
+    public long Triangles { get; set; }
+
+    /// <summary>Renderers drawn (after culling) in the last frame.</summary>
+    public int RenderersDrawn { get; set; }
+
+    /// <summary>Different materials drawn in the last frame.</summary>
+    public int DistinctMaterials { get; set; }
+
+    /// <summary>Cameras drawn in the last frame.</summary>
+    public int Cameras { get; set; }
+}

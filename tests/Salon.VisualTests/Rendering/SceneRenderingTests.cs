@@ -1,0 +1,223 @@
+using System.Numerics;
+using Salon.Engine;
+using Salon.Engine.Animation;
+using Salon.Engine.Assets;
+using Salon.Engine.Core;
+using Salon.Engine.Desktop.Hosting;
+using Salon.Engine.Desktop.Models;
+using Salon.Engine.Mathematics;
+using Salon.Engine.Rendering;
+
+namespace Salon.VisualTests.Rendering;
+
+/// <summary>
+/// Small scenes drawn by the real renderer into a render picture and compared with the reference pictures in
+/// Reference/ (set SALON_UPDATE_REFERENCES=1 to write them anew after a deliberate change).
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class SceneRenderingTests(RenderHostFixture window)
+{
+    private const int Size = 192;
+    // Software GL on another machine may round differently; a broken scene falls far below this.
+    private const double Threshold = 0.985;
+
+    [Fact]
+    public void A_lit_gltf_figure_matches_its_reference()
+    {
+        var picture = Render(scene =>
+        {
+            var model = new GltfModelLoader(EngineRuntime.Current).Load(ProceduralModels.FigureGltf(new Color(0.2f, 0.35f, 0.7f), new Color(0.9f, 0.75f, 0.6f)), "Figure");
+            Assert.NotNull(model);
+            var figure = model!.Instantiate(scene);
+            var animator = figure.GetComponent<Animator>()!;
+            animator.Speed = 0;
+            animator.Play("Stand");
+            figure.Transform.EulerAngles = new Vector3(0, 200, 0);
+            var light = new SceneObject("Sun", scene);
+            light.AddComponent<Light>();
+            light.Transform.EulerAngles = new Vector3(30, 20, 0);
+            AddCamera(scene, new Vector3(0, 1.0f, -2.2f), new Vector3(0, 0.95f, 0));
+        });
+        AssertMatches("lit-figure", picture);
+        // The figure stands in the middle: the centre is neither the background nor black.
+        var centre = ImageComparison.Average(picture, Size / 2 - 4, Size / 2 - 4, 8, 8);
+        Assert.True(centre.B > centre.R, $"expected the blue clothes at the centre, got {centre}");
+    }
+
+    [Fact]
+    public void Figures_drawn_in_one_batch_look_the_same_as_figures_drawn_one_by_one()
+    {
+        Texture2D Figures(bool separately) => Render(scene =>
+        {
+            var model = new GltfModelLoader(EngineRuntime.Current).Load(ProceduralModels.FigureGltf(new Color(0.7f, 0.2f, 0.2f), new Color(0.9f, 0.75f, 0.6f)), "Figure")!;
+            for (var i = 0; i < 3; i++)
+            {
+                var figure = model.Instantiate(scene);
+                figure.Transform.Position = new Vector3(-1 + i, 0, 0);
+                figure.Transform.EulerAngles = new Vector3(0, 160 + 20 * i, 0);
+                // A pose of its own for each figure, so that mixed-up bone palettes would show.
+                figure.GetComponent<Animator>()!.Enabled = false;
+                figure.Transform.Find("Hips/LegL")!.LocalEulerAngles = new Vector3(-25 + 25 * i, 0, 0);
+                figure.Transform.Find("Hips/Spine/ArmR")!.LocalEulerAngles = new Vector3(0, 0, 20 + 30 * i);
+                // A property block keeps a renderer out of batches.
+                if (separately)
+                    figure.GetComponentInChildren<SkinnedMeshRenderer>()!.SetPropertyBlock(new MaterialPropertyBlock());
+            }
+            var sun = new SceneObject("Sun", scene);
+            sun.AddComponent<Light>();
+            sun.Transform.EulerAngles = new Vector3(30, 160, 0);
+            AddCamera(scene, new Vector3(0, 1f, -3.2f), new Vector3(0, 0.9f, 0));
+        });
+        var batched = Figures(separately: false);
+        var single = Figures(separately: true);
+        Assert.True(ImageComparison.Similarity(batched, single) > 0.999, "batched figures differ from single ones");
+        AssertMatches("figures", batched);
+    }
+
+    [Fact]
+    public void The_paint_blend_is_the_linear_blend_of_its_two_pairs()
+    {
+        var pictures = new[] { 0f, 0.5f, 1f }.Select(t => Render(scene => PaintScene(scene, t))).ToArray();
+        AssertMatches("paint-0", pictures[0]);
+        AssertMatches("paint-50", pictures[1]);
+        AssertMatches("paint-100", pictures[2]);
+        var region = (Size / 2 - 10, Size / 2 - 10, 20, 20);
+        var a = ImageComparison.Average(pictures[0], region.Item1, region.Item2, region.Item3, region.Item4);
+        var half = ImageComparison.Average(pictures[1], region.Item1, region.Item2, region.Item3, region.Item4);
+        var b = ImageComparison.Average(pictures[2], region.Item1, region.Item2, region.Item3, region.Item4);
+        Assert.True(a.R < a.B && b.R > b.B, $"outgoing {a}, incoming {b}");
+        Assert.Equal((a.R + b.R) / 2, half.R, 3.0);
+        Assert.Equal((a.G + b.G) / 2, half.G, 3.0);
+        Assert.Equal((a.B + b.B) / 2, half.B, 3.0);
+    }
+
+    [Fact]
+    public void A_billboard_sprite_faces_a_turned_camera()
+    {
+        var picture = Render(scene =>
+        {
+            var camera = AddCamera(scene, new Vector3(3, 1, -3), new Vector3(0, 0, 0));
+            var sprite = new SceneObject("Sprite", scene);
+            var texture = Solid(new Color(1, 0.8f, 0), 32, 32);
+            sprite.AddComponent<SpriteRenderer>().Sprite = new Sprite(texture, new Rect(0, 0, 32, 32), new Vector2(0.5f), 32);
+            sprite.AddComponent<Billboard>().Camera = camera;
+            sprite.GetComponent<Billboard>()!.Face();
+        });
+        AssertMatches("billboard", picture);
+        var centre = ImageComparison.Average(picture, Size / 2 - 10, Size / 2 - 10, 20, 20);
+        Assert.True(centre.R > 200 && centre.G > 150 && centre.B < 60, $"expected the yellow sprite square-on, got {centre}");
+    }
+
+    [Fact]
+    public void A_label_draws_its_text_in_colour()
+    {
+        var picture = Render(scene =>
+        {
+            AddCamera(scene, new Vector3(0, 0, -2), Vector3.Zero);
+            var o = new SceneObject("Label", scene);
+            var label = o.AddComponent<Label3D>();
+            label.Text = "Salon サロン\n<color=#ff3030>3D</color>";
+            label.Size = 0.35f;
+        });
+        AssertMatches("label", picture);
+        var redPixels = 0;
+        for (var i = 0; i < picture.Pixels.Length; i += 4)
+        {
+            if (picture.Pixels[i] > 180 && picture.Pixels[i + 1] < 90)
+                redPixels++;
+        }
+        Assert.True(redPixels > 50, $"the coloured line should show red pixels, found {redPixels}");
+    }
+
+    private static void PaintScene(Transform scene, float t)
+    {
+        AddCamera(scene, new Vector3(0, 0, -2.2f), Vector3.Zero);
+        var light = new SceneObject("Sun", scene);
+        light.AddComponent<Light>();
+        light.Transform.EulerAngles = new Vector3(30, 20, 0);
+        var material = new Material(MaterialKind.PaintBlend, "Paint");
+        material.SetTexture("_AlbedoOne", Solid(new Color(0.1f, 0.2f, 0.9f), 8, 8));
+        material.SetTexture("_AlbedoTwo", Solid(new Color(0.95f, 0.4f, 0.1f), 8, 8));
+        material.SetFloat("_MetallicScale", 0.3f);
+        material.SetFloat("_TransitionValue", t);
+        var o = new SceneObject("Body", scene);
+        o.AddComponent<MeshFilter>().Mesh = MeshPrimitives.Sphere();
+        o.AddComponent<MeshRenderer>().SharedMaterial = material;
+        o.Transform.LocalScale = new Vector3(1.4f);
+    }
+
+    private static Camera AddCamera(Transform scene, Vector3 position, Vector3 lookAt)
+    {
+        var o = new SceneObject("Camera", scene);
+        var camera = o.AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = new Color(0.15f, 0.15f, 0.18f);
+        camera.TargetTexture = new RenderTexture(Size, Size);
+        o.Transform.Position = position;
+        o.Transform.LookAt(lookAt);
+        return camera;
+    }
+
+    private static Texture2D Solid(Color c, int w, int h)
+    {
+        var t = new Texture2D(w, h);
+        for (var i = 0; i < t.Pixels.Length; i += 4)
+        {
+            t.Pixels[i] = (byte)(c.R * 255);
+            t.Pixels[i + 1] = (byte)(c.G * 255);
+            t.Pixels[i + 2] = (byte)(c.B * 255);
+            t.Pixels[i + 3] = 255;
+        }
+        t.Apply();
+        return t;
+    }
+
+    private Texture2D Render(Action<Transform> build) => window.Run(host =>
+    {
+        var scene = new SceneObject("Scene");
+        build(scene.Transform);
+        host.RunOneFrame();
+        host.RunOneFrame();
+        var camera = scene.GetComponentInChildren<Camera>()!;
+        var picture = host.Runtime.Services.Get<IScreenCapture>().ReadPixels(camera.TargetTexture!)!;
+        SceneObject.DestroyImmediate(scene);
+        return picture;
+    });
+
+    private void AssertMatches(string name, Texture2D picture)
+    {
+        var path = Path.Combine(ReferenceFolder(), name + ".png");
+        if (Environment.GetEnvironmentVariable("SALON_UPDATE_REFERENCES") == "1" || !File.Exists(path))
+        {
+            window.Run(host => Save(host, picture, path));
+            Assert.True(Environment.GetEnvironmentVariable("SALON_UPDATE_REFERENCES") == "1", $"No reference picture '{name}'; one was written to {path} — check it and commit it.");
+            return;
+        }
+        var reference = Texture2D.Decode(File.ReadAllBytes(path), name);
+        var similarity = ImageComparison.Similarity(reference, picture);
+        if (similarity < Threshold)
+            window.Run(host => Save(host, picture, Path.Combine(Path.GetTempPath(), "salon-visual-" + name + ".png")));
+        Assert.True(similarity >= Threshold, $"'{name}' differs from its reference: similarity {similarity:0.0000} < {Threshold} (picture in {Path.GetTempPath()})");
+    }
+
+    private static bool Save(DesktopHost host, Texture2D picture, string path)
+    {
+        using var texture = new Microsoft.Xna.Framework.Graphics.Texture2D(host.GraphicsDevice, picture.Width, picture.Height);
+        texture.SetData(picture.Pixels);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using var file = File.Create(path);
+        texture.SaveAsPng(file, picture.Width, picture.Height);
+        return true;
+    }
+
+    private static string ReferenceFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "tests", "Salon.VisualTests", "Reference");
+            if (Directory.Exists(candidate))
+                return candidate;
+        }
+        throw new DirectoryNotFoundException("tests/Salon.VisualTests/Reference was not found above " + AppContext.BaseDirectory);
+    }
+}
