@@ -18,6 +18,10 @@ namespace Salon.Engine.UI;
 /// </remarks>
 public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICancelHandler
 {
+    private RectTransform? _template;
+
+    private Label? _captionText;
+
     /// <summary>Sort order of an open list's canvas.</summary>
     public const int ListSortOrder = 30000;
 
@@ -32,7 +36,15 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
 
     /// <summary>The label that shows the chosen entry.</summary>
     [SceneField]
-    public Label? CaptionText { get; set; }
+    public Label? CaptionText
+    {
+        get => _captionText;
+        set
+        {
+            _captionText = value;
+            RefreshShownValue();
+        }
+    }
 
     /// <summary>The picture that shows the chosen entry's picture.</summary>
     [SceneField]
@@ -40,7 +52,15 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
 
     /// <summary>The hidden list the open list is copied from.</summary>
     [SceneField]
-    public RectTransform? Template { get; set; }
+    public RectTransform? Template
+    {
+        get => _template;
+        set
+        {
+            _template = value;
+            value?.SceneObject.SetActive(false);
+        }
+    }
 
     /// <summary>The entry label inside the template.</summary>
     [SceneField]

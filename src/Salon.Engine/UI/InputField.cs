@@ -16,6 +16,10 @@ namespace Salon.Engine.UI;
 /// </summary>
 public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IKeyHandler, ISubmitHandler
 {
+    private Graphic? _placeholder;
+
+    private Label? _textComponent;
+
     private string _text = "";
     private string _originalText = "";
     private int _caret;
@@ -26,11 +30,27 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
 
     /// <summary>The label the text shows in.</summary>
     [SceneField]
-    public Label? TextComponent { get; set; }
+    public Label? TextComponent
+    {
+        get => _textComponent;
+        set
+        {
+            _textComponent = value;
+            UpdateLabel();
+        }
+    }
 
     /// <summary>Shown while the text is empty.</summary>
     [SceneField]
-    public Graphic? Placeholder { get; set; }
+    public Graphic? Placeholder
+    {
+        get => _placeholder;
+        set
+        {
+            _placeholder = value;
+            UpdateLabel();
+        }
+    }
 
     /// <summary>The most characters allowed; 0 for no limit.</summary>
     [SceneField]

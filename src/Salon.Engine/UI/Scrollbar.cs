@@ -10,6 +10,8 @@ namespace Salon.Engine.UI;
 /// </summary>
 public class Scrollbar : Selectable, IPointerDownHandler, IBeginDragHandler, IDragHandler, IInitializePotentialDragHandler, IMoveHandler
 {
+    private RectTransform? _handleRect;
+
     private float _value;
     private float _size = 0.2f;
     private Vector2 _grabOffset;
@@ -44,7 +46,15 @@ public class Scrollbar : Selectable, IPointerDownHandler, IBeginDragHandler, IDr
 
     /// <summary>The handle.</summary>
     [SceneField]
-    public RectTransform? HandleRect { get; set; }
+    public RectTransform? HandleRect
+    {
+        get => _handleRect;
+        set
+        {
+            _handleRect = value;
+            UpdateVisuals();
+        }
+    }
 
     /// <summary>Raised when the value changes.</summary>
     public event Action<float>? ValueChanged;

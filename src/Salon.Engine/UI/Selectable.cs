@@ -12,6 +12,8 @@ namespace Salon.Engine.UI;
 /// </summary>
 public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, ISelectHandler, IDeselectHandler
 {
+    private Graphic? _targetGraphic;
+
     private bool _interactable = true;
     private bool _hovered;
     private bool _held;
@@ -39,7 +41,15 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     /// <summary>The graphic the colour states tint (usually the widget's background).</summary>
     [SceneField]
-    public Graphic? TargetGraphic { get; set; }
+    public Graphic? TargetGraphic
+    {
+        get => _targetGraphic;
+        set
+        {
+            _targetGraphic = value;
+            RefreshState(instant: true);
+        }
+    }
 
     /// <summary>The colour states.</summary>
     [SceneField]

@@ -7,6 +7,10 @@ namespace Salon.Engine.UI;
 /// <summary>A slider (and progress bar) with a value between <see cref="MinValue"/> and <see cref="MaxValue"/>.</summary>
 public class Slider : Selectable, IPointerDownHandler, IDragHandler, IInitializePotentialDragHandler, IMoveHandler
 {
+    private RectTransform? _handleRect;
+
+    private RectTransform? _fillRect;
+
     private float _value;
     private float _min;
     private float _max = 1f;
@@ -62,11 +66,27 @@ public class Slider : Selectable, IPointerDownHandler, IDragHandler, IInitialize
 
     /// <summary>The filled part, stretched from the start to the value.</summary>
     [SceneField]
-    public RectTransform? FillRect { get; set; }
+    public RectTransform? FillRect
+    {
+        get => _fillRect;
+        set
+        {
+            _fillRect = value;
+            UpdateVisuals();
+        }
+    }
 
     /// <summary>The handle, placed at the value; dragging moves it.</summary>
     [SceneField]
-    public RectTransform? HandleRect { get; set; }
+    public RectTransform? HandleRect
+    {
+        get => _handleRect;
+        set
+        {
+            _handleRect = value;
+            UpdateVisuals();
+        }
+    }
 
     /// <summary>Raised when the value changes.</summary>
     public event Action<float>? ValueChanged;

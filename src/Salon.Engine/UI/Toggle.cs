@@ -9,12 +9,22 @@ namespace Salon.Engine.UI;
 /// </summary>
 public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
+    private Graphic? _graphic;
+
     private bool _isOn;
     private ToggleGroup? _group;
 
     /// <summary>The mark shown while on (its component is enabled exactly while on).</summary>
     [SceneField]
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic
+    {
+        get => _graphic;
+        set
+        {
+            _graphic = value;
+            ShowGraphic();
+        }
+    }
 
     /// <summary>The group this toggle belongs to.</summary>
     [SceneField]
