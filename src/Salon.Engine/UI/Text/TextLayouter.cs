@@ -170,7 +170,7 @@ public static class TextLayouter
             var space = TextScript.IsBreakingSpace(g.Codepoint);
             if (settings.Wrap && float.IsFinite(settings.Width) && !space && _inkCount > 0 && x0 + g.Advance > settings.Width + Epsilon)
             {
-                var k = _lastBreak;
+                var k = _line.Count > 0 && TextScript.CanBreakBetween(_line[^1].Codepoint, g.Codepoint) ? _line.Count : _lastBreak;
                 var moved = k > 0 && k <= _line.Count ? _line.GetRange(k, _line.Count - k) : new List<Pending>();
                 if (k > 0 && k <= _line.Count)
                     _line.RemoveRange(k, _line.Count - k);
