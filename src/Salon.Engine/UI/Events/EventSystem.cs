@@ -96,9 +96,9 @@ public sealed class EventSystem
         var hit = GraphicRaycaster.Raycast(_ui, sample.Position)?.SceneObject;
         data.PointerCurrentRaycast = hit;
 
+        UpdateHover(data, hit);
         if (sample.Pressed && !data.Pressed)
             Press(data, hit);
-        UpdateHover(data, hit);
         if (data.Pressed && data.Delta != Vector2.Zero)
             Drag(data);
         if (!sample.Pressed && data.Pressed)

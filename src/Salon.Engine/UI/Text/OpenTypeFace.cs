@@ -82,7 +82,8 @@ public sealed class OpenTypeFace : IFontFace
         for (var i = 0; i < numTables; i++)
         {
             var rec = 12 + 16 * i;
-            if (_data[rec] == tag[0] && _data[rec + 1] == tag[1] && _data[rec + 2] == tag[2] && _data[rec + 3] == tag[3])
+            var name = Slice(rec, 4);
+            if (name[0] == tag[0] && name[1] == tag[1] && name[2] == tag[2] && name[3] == tag[3])
                 return (int)BinaryPrimitives.ReadUInt32BigEndian(Slice(rec + 8, 4));
         }
         throw new InvalidDataException($"The font '{Name}' has no '{tag}' table.");
