@@ -108,7 +108,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var totalPreferred = axis == 0 ? PreferredWidth : PreferredHeight;
         var totalFlexible = axis == 0 ? FlexibleWidth : FlexibleHeight;
         var pos = (float)(axis == 0 ? Padding.Left : Padding.Top);
-        float lerp = 0, perFlexible = 0;
+        float lerp = 1, perFlexible = 0;
         var surplus = size - totalPreferred;
         if (surplus > 0)
         {
