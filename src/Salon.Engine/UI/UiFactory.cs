@@ -80,6 +80,7 @@ public static class UiFactory
         check.RaycastTarget = false;
         var label = CreateLabel("Label", root, text, theme.FontSize, theme.PanelText, TextAnchor.MiddleLeft, theme: theme);
         label.Rect.Stretch(34, 0, 0, 0);
+        label.RaycastTarget = true;
         var toggle = root.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = box;
         toggle.Graphic = check;

@@ -220,17 +220,23 @@ public sealed class UiAutomation : IDisposable
         Ui.LayoutAll();
         if (obj.GetComponent<Selectable>() is { } s && !s.IsInteractable())
             throw new UiAutomationException($"'{what}' is not interactable.");
-        var point = Center(obj);
-        var clip = RectMask.ClipOf(obj);
-        if (clip is { } c && !c.Contains(point))
-            point = RectMask.Intersect(c, obj.ConvertTransform<RectTransform>().WorldBounds).Center;
-        var hit = GraphicRaycaster.Raycast(Ui, point);
-        if (hit == null)
-            throw new UiAutomationException($"Nothing under the centre of '{what}' takes the pointer.");
-        var hitObj = hit.Value.SceneObject;
-        if (!hitObj.Transform.IsChildOf(obj.Transform) && !obj.Transform.IsChildOf(hitObj.Transform))
-            throw new UiAutomationException($"'{what}' is covered by '{hitObj.Path()}'.");
-        return point;
+        // The element's centre, then the centres of the parts of it that take the pointer (a check box's box).
+        var candidates = new List<Vector2> { Center(obj) };
+        candidates.AddRange(obj.GetComponentsInChildren<Graphic>().Where(g => g.RaycastTarget).Select(g => Center(g.SceneObject)));
+        SceneObject? blocker = null;
+        foreach (var candidate in candidates)
+        {
+            var point = candidate;
+            if (RectMask.ClipOf(obj) is { } clip && !clip.Contains(point))
+                point = RectMask.Intersect(clip, obj.ConvertTransform<RectTransform>().WorldBounds).Center;
+            var hit = GraphicRaycaster.Raycast(Ui, point);
+            if (hit != null && hit.Value.SceneObject.Transform.IsChildOf(obj.Transform))
+                return point;
+            blocker ??= hit?.SceneObject;
+        }
+        if (blocker == null || obj.Transform.IsChildOf(blocker.Transform))
+            throw new UiAutomationException($"Nothing of '{what}' takes the pointer.");
+        throw new UiAutomationException($"'{what}' is covered by '{blocker.Path()}'.");
     }
 
     private static Vector2 Center(SceneObject obj) => obj.ConvertTransform<RectTransform>().WorldBounds.Center;
