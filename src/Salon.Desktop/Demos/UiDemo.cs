@@ -1,0 +1,20 @@
+using Salon.Engine.Desktop.Hosting;
+using Salon.Engine.Desktop.UI;
+using Salon.Engine.UI.Gallery;
+using Salon.Engine.UI.Text;
+
+namespace Salon.Desktop.Demos;
+
+/// <summary>The widget gallery in the window: every widget, usable with mouse and keyboard, in English or Japanese.</summary>
+internal static class UiDemo
+{
+    public const string Name = "ui";
+
+    public static void Install(DesktopHost host, string? language)
+    {
+        host.AddModule(new UiDesktopModule());
+        var lang = language is "ja" or "jp" ? TextLanguage.Japanese : TextLanguage.English;
+        host.Runtime.Scenes.AddBuiltIn("Widget Gallery", _ => WidgetGallery.Create(lang));
+        host.Runtime.Scenes.Load("Widget Gallery");
+    }
+}
