@@ -56,6 +56,16 @@ public class Canvas : Component
 
     internal long Sequence { get; private set; }
 
+    /// <summary>
+    /// Whether a screen point hits an element of this canvas that takes ray casts and is not covered by a canvas drawn
+    /// above it (the question a camera asks before it takes a press for itself).
+    /// </summary>
+    public bool Raycast(System.Numerics.Vector2 screen)
+    {
+        var top = Events.GraphicRaycaster.Raycast(UiSystem.For(Runtime), screen);
+        return top is { } hit && hit.Graphic.SceneObject.GetComponentInParent<Canvas>()?.RootCanvas == RootCanvas;
+    }
+
     /// <summary>Fits a root screen-space canvas to the screen; called by the interface every frame before layout and events.</summary>
     public void FitToScreen(Vector2 screen)
     {

@@ -183,8 +183,8 @@ public sealed class WidgetGallery : Component
 
         var statusBack = UiFactory.CreatePicture("Status Bar", root, new Color(0.16f, 0.17f, 0.21f));
         Place(statusBack.Rect, 40, 600, 1200, 60);
-        _status = UiFactory.CreateLabel("Status", statusBack.Transform, "", 22, null, TextAnchor.MiddleLeft);
-        _status.Rect.Stretch(16, 0, 16, 0);
+        _status = UiFactory.CreateLabel("Status", root, "", 22, null, TextAnchor.MiddleLeft);
+        Place(_status.Rect, 56, 600, 1168, 60);
     }
 
     private void Report(string key, string value)
