@@ -6,8 +6,14 @@ namespace Salon.Engine.UI;
 [Serializable]
 public sealed class DropdownOption
 {
+    /// <summary>An empty entry (for stored documents).</summary>
+    public DropdownOption()
+        : this("")
+    {
+    }
+
     /// <summary>An entry with a text and an optional picture.</summary>
-    public DropdownOption(string text = "", Sprite? image = null)
+    public DropdownOption(string text, Sprite? image = null)
     {
         Text = text;
         Image = image;
