@@ -23,6 +23,7 @@ internal sealed class UiBatch : IFontStashRenderer2, IDisposable
     private Rectangle? _scissor;
     private int _width;
     private int _height;
+    private bool _depthTest;
 
     public UiBatch(GraphicsDevice device)
     {
@@ -33,19 +34,24 @@ internal sealed class UiBatch : IFontStashRenderer2, IDisposable
     /// <inheritdoc />
     public GraphicsDevice GraphicsDevice { get; }
 
-    /// <summary>Maps FontStashSharp's glyph corner positions to screen pixels.</summary>
-    public Func<Vector2, Vector2>? GlyphTransform { get; set; }
+    /// <summary>Maps FontStashSharp's glyph corner positions to the batch's space (screen pixels, or world space).</summary>
+    public Func<Vector2, Vector3>? GlyphTransform { get; set; }
 
     /// <summary>Draw calls made since <see cref="Begin"/>.</summary>
     public int DrawCalls { get; private set; }
 
-    public void Begin(int width, int height)
+    /// <summary>Starts drawing in screen pixels (y down).</summary>
+    public void Begin(int width, int height) => Begin(width, height, Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1), depthTest: false);
+
+    /// <summary>Starts drawing in world space through <paramref name="viewProjection"/>, tested against the scene's depth.</summary>
+    public void Begin(int width, int height, Matrix viewProjection, bool depthTest)
     {
         _width = width;
         _height = height;
+        _depthTest = depthTest;
         _effect.World = Matrix.Identity;
         _effect.View = Matrix.Identity;
-        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+        _effect.Projection = viewProjection;
         _scissor = null;
         _texture = null;
         DrawCalls = 0;
@@ -79,8 +85,8 @@ internal sealed class UiBatch : IFontStashRenderer2, IDisposable
         return _vertexCount;
     }
 
-    public void AddVertex(Vector2 position, Vector2 uv, Color color) =>
-        _vertices[_vertexCount++] = new VertexPositionColorTexture(new Vector3(position, 0), color, uv);
+    public void AddVertex(Vector3 position, Vector2 uv, Color color) =>
+        _vertices[_vertexCount++] = new VertexPositionColorTexture(position, color, uv);
 
     public void AddIndex(int index) => _indices[_indexCount++] = index;
 
@@ -88,7 +94,7 @@ internal sealed class UiBatch : IFontStashRenderer2, IDisposable
     public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight, ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
         var first = BeginShape(texture, 4, 6);
-        var map = GlyphTransform ?? (p => p);
+        var map = GlyphTransform ?? (p => new Vector3(p, 0));
         foreach (var v in new[] { topLeft, topRight, bottomLeft, bottomRight })
             AddVertex(map(new Vector2(v.Position.X, v.Position.Y)), v.TextureCoordinate, v.Color);
         AddIndex(first);
@@ -108,7 +114,7 @@ internal sealed class UiBatch : IFontStashRenderer2, IDisposable
         }
         var device = GraphicsDevice;
         device.BlendState = BlendState.AlphaBlend;
-        device.DepthStencilState = DepthStencilState.None;
+        device.DepthStencilState = _depthTest ? DepthStencilState.DepthRead : DepthStencilState.None;
         device.SamplerStates[0] = SamplerState.LinearClamp;
         if (_scissor is { } s)
         {

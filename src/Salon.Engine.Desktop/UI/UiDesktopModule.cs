@@ -19,6 +19,7 @@ public sealed class UiDesktopModule : IDesktopModule
     public const int DrawOrder = 1000;
 
     private readonly List<IDisposable> _hooks = new();
+    private DesktopHost? _host;
     private UiRenderer? _renderer;
     private MonoGameUiInput? _input;
 
@@ -28,6 +29,7 @@ public sealed class UiDesktopModule : IDesktopModule
     /// <inheritdoc />
     public void Initialize(DesktopHost host, GraphicsDevice device)
     {
+        _host = host;
         var runtime = host.Runtime;
         var (latin, japanese) = DesktopFonts.Load(runtime.Log.Warning);
         var fonts = TextFonts.For(runtime);
@@ -61,6 +63,18 @@ public sealed class UiDesktopModule : IDesktopModule
                 _renderer.Draw(ui, fonts, size.X, size.Y);
             }
         }, order: DrawOrder));
+    }
+
+    /// <summary>
+    /// Draws a world-space canvas into the current render target through a camera's view × projection (row-vector
+    /// matrices, as the engine's transforms use); the scene renderer calls this in its pass, after opaque geometry.
+    /// </summary>
+    public void DrawWorldCanvas(Canvas canvas, System.Numerics.Matrix4x4 viewProjection)
+    {
+        if (_renderer == null || _host == null || canvas.RenderMode != CanvasRenderMode.WorldSpace || !canvas.IsActiveAndEnabled)
+            return;
+        var size = _host.ScreenSize;
+        _renderer.DrawWorld(canvas, TextFonts.For(_host.Runtime), viewProjection, size.X, size.Y);
     }
 
     /// <inheritdoc />

@@ -22,6 +22,8 @@ internal sealed class UiRenderer : IDisposable
     private readonly UiTextureCache _textures;
     private readonly GlyphRasterizer _glyphs = new();
     private readonly UiMesh _mesh = new();
+    private bool _world;
+    private Func<NVector3, Xna.Vector3> _space = p => new Xna.Vector3(p.X, p.Y, p.Z);
 
     public UiRenderer(Microsoft.Xna.Framework.Graphics.GraphicsDevice device)
     {
@@ -32,13 +34,27 @@ internal sealed class UiRenderer : IDisposable
     public void Draw(UiSystem ui, TextFonts fonts, int width, int height)
     {
         _batch.Begin(width, height);
+        _world = false;
+        _space = p => new Xna.Vector3(p.X, height - p.Y, 0);
         foreach (var canvas in ui.SortingRoots())
         {
             if (canvas.RenderMode != CanvasRenderMode.ScreenSpaceOverlay)
                 continue;
             foreach (var graphic in UiSystem.DrawOrder(canvas))
-                DrawGraphic(graphic, fonts, width, height);
+                DrawGraphic(graphic, fonts, height, clip: true);
         }
+        _batch.End();
+    }
+
+    /// <summary>Draws one world-space canvas through a camera's view and projection (row-vector matrices), depth-tested.</summary>
+    public void DrawWorld(Canvas canvas, TextFonts fonts, NMatrix viewProjection, int width, int height)
+    {
+        var m = viewProjection;
+        _batch.Begin(width, height, new Xna.Matrix(m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24, m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44), depthTest: true);
+        _world = true;
+        _space = p => new Xna.Vector3(p.X, p.Y, p.Z);
+        foreach (var graphic in UiSystem.DrawOrder(canvas))
+            DrawGraphic(graphic, fonts, height, clip: false);
         _batch.End();
     }
 
@@ -49,12 +65,13 @@ internal sealed class UiRenderer : IDisposable
         _batch.Dispose();
     }
 
-    private void DrawGraphic(Graphic graphic, TextFonts fonts, int width, int height)
+    private void DrawGraphic(Graphic graphic, TextFonts fonts, int height, bool clip)
     {
         if (CanvasGroup.Effective(graphic.SceneObject).Alpha <= 0f)
             return;
-        var clip = RectMask.ClipOf(graphic.SceneObject);
-        if (clip is { } c)
+        // Scissor rectangles are screen rectangles: world-space canvases are not clipped by masks.
+        var mask = clip ? RectMask.ClipOf(graphic.SceneObject) : null;
+        if (mask is { } c)
         {
             if (c.Width <= 0 || c.Height <= 0)
                 return;
@@ -70,12 +87,12 @@ internal sealed class UiRenderer : IDisposable
         graphic.Populate(_mesh);
         var m = graphic.Transform.LocalToWorldMatrix;
         if (_mesh.Indices.Count > 0)
-            DrawTriangles(m, height);
+            DrawTriangles(m);
         foreach (var run in _mesh.Runs)
-            DrawRun(run, m, fonts, height);
+            DrawRun(run, m, fonts);
     }
 
-    private void DrawTriangles(NMatrix m, int height)
+    private void DrawTriangles(NMatrix m)
     {
         var texture = _mesh.Texture == null ? _textures.White : _textures.Get(_mesh.Texture);
         if (texture == null)
@@ -83,16 +100,16 @@ internal sealed class UiRenderer : IDisposable
         var first = _batch.BeginShape(texture, _mesh.Vertices.Count, _mesh.Indices.Count);
         foreach (var v in _mesh.Vertices)
         {
-            var w = NVector3.Transform(new NVector3(v.Position, 0), m);
-            _batch.AddVertex(new Xna.Vector2(w.X, height - w.Y), new Xna.Vector2(v.Uv.X, v.Uv.Y), Premultiplied(v.Color));
+            _batch.AddVertex(_space(NVector3.Transform(new NVector3(v.Position, 0), m)), new Xna.Vector2(v.Uv.X, v.Uv.Y), Premultiplied(v.Color));
         }
         foreach (var i in _mesh.Indices)
             _batch.AddIndex(first + i);
     }
 
-    private void DrawRun(GlyphRun run, NMatrix m, TextFonts fonts, int height)
+    private void DrawRun(GlyphRun run, NMatrix m, TextFonts fonts)
     {
-        var scale = new NVector3(m.M21, m.M22, m.M23).Length();
+        // On screen glyphs are rasterised at their size in pixels; in the world at their size in canvas units.
+        var scale = _world ? 1f : new NVector3(m.M21, m.M22, m.M23).Length();
         if (scale <= 0)
             return;
         // The rasteriser sizes a font by its line height (ascent plus descent); layout sizes it by its em.
@@ -114,8 +131,7 @@ internal sealed class UiRenderer : IDisposable
             {
                 var up = -(p.Y - baseline) / pixelScale;
                 var local = origin + new NVector2(p.X / pixelScale + slant * up, up);
-                var w = NVector3.Transform(new NVector3(local, 0), m);
-                return new Xna.Vector2(w.X, height - w.Y);
+                return _space(NVector3.Transform(new NVector3(local, 0), m));
             };
             font.DrawText(_batch, _glyphs.Character(rune.Value), Xna.Vector2.Zero, color);
         }

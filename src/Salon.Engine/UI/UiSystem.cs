@@ -103,9 +103,9 @@ public sealed class UiSystem
 
     internal void Register(Canvas canvas)
     {
+        // Fitting waits for the frame, so a canvas can still be switched to world space after it was added.
         if (!_canvases.Contains(canvas))
             _canvases.Add(canvas);
-        canvas.FitToScreen(Screen.Size);
     }
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);

@@ -25,7 +25,8 @@ public sealed class DesktopWindowFixture : IDisposable
             ShowFrameCounter = false,
             Paths = AppPaths.Under(_root),
         });
-        Host.AddModule(new UiDesktopModule { ReadWindowInput = false });
+        Ui = new UiDesktopModule { ReadWindowInput = false };
+        Host.AddModule(Ui);
         Host.Runtime.AddFrameHook(FramePhase.EndOfFrame, () =>
         {
             if (_pendingShot == null)
@@ -37,6 +38,8 @@ public sealed class DesktopWindowFixture : IDisposable
     }
 
     public DesktopHost Host { get; }
+
+    public UiDesktopModule Ui { get; }
 
     /// <summary>Runs frames in the window.</summary>
     public void Frames(int count)
