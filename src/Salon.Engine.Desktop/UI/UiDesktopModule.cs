@@ -31,10 +31,9 @@ public sealed class UiDesktopModule : IDesktopModule
     {
         _host = host;
         var runtime = host.Runtime;
-        var (latin, japanese) = DesktopFonts.Load(runtime.Log.Warning);
         var fonts = TextFonts.For(runtime);
-        if (latin != null || japanese != null)
-            fonts.SetFamilies(latin ?? japanese!, japanese ?? latin!);
+        if (!SystemFontFamilies.Install(fonts, runtime.Log.Warning))
+            runtime.Log.Warning("No interface font was found; text is measured but not drawn.");
         if (ReadWindowInput)
         {
             _input = new MonoGameUiInput(host, () => runtime.Time.RealtimeSinceStartup);

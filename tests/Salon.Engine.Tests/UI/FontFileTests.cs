@@ -56,4 +56,22 @@ public class FontFileTests
     [InlineData(new byte[] { 0, 1, 0, 0, 0, 2, 0, 0, 0, 0, 0, 0 })]
     public void Damaged_files_are_reported_not_crashed_on(byte[] data) =>
         Assert.Throws<InvalidDataException>(() => new OpenTypeFace(data));
+
+    [Fact]
+    public void With_the_system_fonts_labels_measure_Japanese_square_and_follow_the_leading_language()
+    {
+        using var ui = new UiFixture();
+        var fonts = TextFonts.For(ui.Host.Runtime);
+        Assert.True(SystemFontFamilies.Install(fonts, message => Assert.Fail(message)));
+        var label = Salon.Engine.UI.UiFactory.CreateLabel("L", ui.Canvas.Transform, "あいう", 20f);
+        Assert.Equal(60f, label.PreferredWidth, 1);
+
+        label.Text = "Salon";
+        var english = label.PreferredWidth;
+        var inter = OpenTypeFace.Load(Inter);
+        Assert.Equal("Salon".Sum(c => inter.Advance(c)) * 20f, english, 2);
+        fonts.Language = TextLanguage.Japanese;
+        Assert.NotEqual(english, label.PreferredWidth);
+        Assert.Equal("NotoSansCJK-Regular", label.GetLayout().Glyphs[0].Face.Name);
+    }
 }
