@@ -25,7 +25,7 @@ public sealed class InputCaret : Graphic
         {
             var color = Field.SelectionColor * new Color(1, 1, 1, alpha);
             foreach (var (x, top, w, h) in layout.SelectionBoxes(Field.SelectionStart, Field.SelectionEnd))
-                mesh.AddRect(new Rect(r.XMin + x, r.YMax - top - h, w, h), color);
+                mesh.AddRect(new Rect(r.XMin + x - label.HorizontalScroll, r.YMax - top - h, w, h), color);
             return;
         }
         if (!Field.CaretVisible)
@@ -40,7 +40,7 @@ public sealed class InputCaret : Graphic
             ctop = (r.Height - ch) * v;
         }
         var caretColor = Field.CaretColor * new Color(1, 1, 1, alpha);
-        mesh.AddRect(new Rect(r.XMin + cx, r.YMax - ctop - ch, Field.CaretWidth, ch), caretColor);
+        mesh.AddRect(new Rect(r.XMin + cx - label.HorizontalScroll, r.YMax - ctop - ch, Field.CaretWidth, ch), caretColor);
     }
 
     /// <inheritdoc />

@@ -202,6 +202,7 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
         SetText(next, sendCallback: true);
         _caret = _anchor = at + sb.Length;
         ResetBlink();
+        KeepCaretInView();
     }
 
     /// <inheritdoc />
@@ -436,6 +437,7 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
         if (!extend)
             _anchor = _caret;
         ResetBlink();
+        KeepCaretInView();
     }
 
     private int PreviousIndex(int i) => i <= 0 ? 0 : i >= 2 && char.IsLowSurrogate(_text[i - 1]) && char.IsHighSurrogate(_text[i - 2]) ? i - 2 : i - 1;
@@ -485,7 +487,7 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
         var rect = TextComponent.Rect;
         var local = rect.WorldToLocal(new Vector3(screen, 0));
         var r = rect.Rect;
-        return TextComponent.GetLayout().IndexAt(new Vector2(local.X - r.XMin, r.YMax - local.Y));
+        return TextComponent.GetLayout().IndexAt(new Vector2(local.X - r.XMin + TextComponent.HorizontalScroll, r.YMax - local.Y));
     }
 
     private void UpdateLabel()
@@ -500,6 +502,30 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
         }
         if (Placeholder != null && Placeholder.Enabled != (_text.Length == 0))
             Placeholder.Enabled = _text.Length == 0;
+        KeepCaretInView();
+    }
+
+    // A single line longer than the field scrolls sideways so the caret stays inside the text's rectangle.
+    private void KeepCaretInView()
+    {
+        if (TextComponent == null)
+            return;
+        if (IsMultiLine || !_focused)
+        {
+            TextComponent.HorizontalScroll = 0;
+            return;
+        }
+        var layout = TextComponent.GetLayout();
+        var width = TextComponent.Rect.Size.X;
+        var caretX = layout.Caret(_caret).X;
+        var scroll = TextComponent.HorizontalScroll;
+        if (caretX - scroll > width - CaretWidth)
+            scroll = caretX - width + CaretWidth;
+        if (caretX - scroll < 0)
+            scroll = caretX;
+        // Never scroll further than needed to show the end of the text.
+        scroll = Math.Clamp(scroll, 0f, Math.Max(0f, layout.ContentWidth + CaretWidth - width));
+        TextComponent.HorizontalScroll = scroll;
     }
 
     private void EnsureCaretGraphic()

@@ -60,6 +60,12 @@ public class Label : Graphic, ILayoutElement
     [SceneField]
     public bool Italic { get; set; }
 
+    /// <summary>
+    /// How far the text is moved left when drawn, in canvas units: an input field scrolls a long line this way to keep
+    /// its caret in view. Not stored.
+    /// </summary>
+    public float HorizontalScroll { get; set; }
+
     /// <summary>The text without tags (what the label shows).</summary>
     public string PlainText => GetLayout().PlainText;
 
@@ -136,7 +142,7 @@ public class Label : Graphic, ILayoutElement
             if (sb.Length > 0)
             {
                 var runColor = first.Style.Color is { } c ? c * StateTint * new Color(1, 1, 1, color.A) : color;
-                mesh.AddRun(new GlyphRun(sb.ToString(), first.Face, first.Style.Size, origin + new Vector2(first.X, -first.Baseline), runColor, first.Style.Bold, first.Style.Italic, advances));
+                mesh.AddRun(new GlyphRun(sb.ToString(), first.Face, first.Style.Size, origin + new Vector2(first.X - HorizontalScroll, -first.Baseline), runColor, first.Style.Bold, first.Style.Italic, advances));
             }
             i = j;
         }

@@ -155,16 +155,22 @@ public static class UiFactory
         return scroll;
     }
 
-    /// <summary>An input field: a background with "Placeholder" and "Text" labels inset by 10 units.</summary>
+    /// <summary>
+    /// An input field: a background with a clipping "Text Area" (inset 4) holding the "Placeholder" and "Text" labels
+    /// (inset 6 more, 10 from the field's edge).
+    /// </summary>
     public static InputField CreateInputField(string name, Transform parent, string placeholder = "Enter text...", Vector2? size = null, UiTheme? theme = null)
     {
         theme ??= UiTheme.Default;
         var background = CreatePicture(name, parent, theme.Widget, size ?? new Vector2(240, 40));
-        var hint = CreateLabel("Placeholder", background.Transform, placeholder, theme.FontSize, theme.Placeholder, TextAnchor.MiddleLeft, theme: theme);
+        var area = CreateRect("Text Area", background.Transform);
+        area.Stretch(4, 0, 4, 0);
+        area.SceneObject.AddComponent<RectMask>();
+        var hint = CreateLabel("Placeholder", area, placeholder, theme.FontSize, theme.Placeholder, TextAnchor.MiddleLeft, theme: theme);
         hint.Italic = true;
-        hint.Rect.Stretch(10, 6, 10, 6);
-        var text = CreateLabel("Text", background.Transform, "", theme.FontSize, theme.Text, TextAnchor.MiddleLeft, theme: theme);
-        text.Rect.Stretch(10, 6, 10, 6);
+        hint.Rect.Stretch(6, 6, 6, 6);
+        var text = CreateLabel("Text", area, "", theme.FontSize, theme.Text, TextAnchor.MiddleLeft, theme: theme);
+        text.Rect.Stretch(6, 6, 6, 6);
         var field = background.SceneObject.AddComponent<InputField>();
         field.TargetGraphic = background;
         field.TextComponent = text;

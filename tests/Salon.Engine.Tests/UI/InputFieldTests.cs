@@ -130,4 +130,23 @@ public class InputFieldTests
         Assert.False(field.IsFocused);
         Assert.Equal(1, ended);
     }
+
+    [Fact]
+    public void A_line_longer_than_the_field_scrolls_to_keep_the_caret_inside_and_is_clipped()
+    {
+        using var ui = new UiFixture();
+        // 200 wide: the text rectangle is 180 wide, 18 characters at 10 px.
+        var field = UiFactory.CreateInputField("Field", ui.Canvas.Transform, size: new System.Numerics.Vector2(200, 40));
+        field.CaretWidth = 2;
+        field.ActivateInputField();
+        ui.Ui.EventSystem.ProcessKey(T(new string('a', 30)));
+        var label = field.TextComponent!;
+        Assert.Equal(300f - 180f + 2f, label.HorizontalScroll, 2);
+        ui.Ui.EventSystem.ProcessKey(K(UiKey.Home));
+        Assert.Equal(0f, label.HorizontalScroll, 2);
+        Assert.NotNull(RectMask.ClipOf(label.SceneObject));
+        field.DeactivateInputField();
+        ui.Step();
+        Assert.Equal(0f, label.HorizontalScroll);
+    }
 }
