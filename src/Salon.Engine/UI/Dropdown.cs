@@ -171,6 +171,20 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         Hide();
     }
 
+    /// <summary>Scrolls the open list so that <paramref name="item"/> is wholly shown.</summary>
+    public void ScrollIntoView(DropdownItem item)
+    {
+        var scroll = item.SceneObject.GetComponentInParent<ScrollRect>();
+        if (scroll?.Content == null)
+            return;
+        var view = scroll.ViewRect.WorldBounds;
+        var box = item.SceneObject.ConvertTransform<RectTransform>().WorldBounds;
+        var scale = scroll.Content.LossyScale.Y == 0 ? 1 : scroll.Content.LossyScale.Y;
+        var shift = box.YMin < view.YMin ? view.YMin - box.YMin : box.YMax > view.YMax ? view.YMax - box.YMax : 0f;
+        if (shift != 0)
+            scroll.SetContentPosition(scroll.Content.AnchoredPosition + new Vector2(0, shift / scale));
+    }
+
     /// <inheritdoc />
     protected internal override void OnEnable()
     {

@@ -3,8 +3,8 @@ using Salon.Engine.UI.Events;
 
 namespace Salon.Engine.UI;
 
-/// <summary>One entry of an open drop-down list: Escape on it closes the list.</summary>
-public sealed class DropdownItem : Component, ICancelHandler
+/// <summary>One entry of an open drop-down list: Up and Down move between entries, Return chooses, Escape closes the list.</summary>
+public sealed class DropdownItem : Component, ICancelHandler, IMoveHandler
 {
     /// <summary>The drop-down the entry belongs to.</summary>
     public Dropdown? Owner { get; set; }
@@ -17,4 +17,19 @@ public sealed class DropdownItem : Component, ICancelHandler
 
     /// <inheritdoc />
     public void OnCancel(BaseEventData eventData) => Owner?.Hide();
+
+    /// <inheritdoc />
+    public void OnMove(MoveEventData eventData)
+    {
+        if (Owner == null || eventData.Direction is MoveDirection.Left or MoveDirection.Right)
+            return;
+        var items = Owner.Items;
+        var at = items.ToList().IndexOf(this);
+        var next = at + (eventData.Direction == MoveDirection.Down ? 1 : -1);
+        if (at < 0 || next < 0 || next >= items.Count)
+            return;
+        items[next].Toggle?.Select();
+        Owner.ScrollIntoView(items[next]);
+        eventData.Use();
+    }
 }

@@ -257,6 +257,9 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
             case UiKey.Right:
                 MoveCaret(!shift && SelectionStart != SelectionEnd ? SelectionEnd : ctrl ? WordEnd(_caret) : NextIndex(_caret), shift);
                 break;
+            case UiKey.Up or UiKey.Down when IsMultiLine:
+                MoveCaret(VerticalNeighbour(s.Key == UiKey.Down ? 1 : -1), shift);
+                break;
             case UiKey.Home or UiKey.Up or UiKey.PageUp:
                 MoveCaret(IsMultiLine && s.Key == UiKey.Home ? LineStart(_caret) : 0, shift);
                 break;
@@ -464,6 +467,24 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
         while (i < _text.Length && !char.IsWhiteSpace(_text[i]))
             i++;
         return i;
+    }
+
+    // The index on the laid-out line above or below the caret nearest to the caret's x; the ends of the text past the
+    // first and last lines.
+    private int VerticalNeighbour(int direction)
+    {
+        if (TextComponent == null)
+            return direction > 0 ? _text.Length : 0;
+        var layout = TextComponent.GetLayout();
+        var (x, top, height) = layout.Caret(_caret);
+        var line = layout.Lines.Select((l, i) => (l, i)).FirstOrDefault(e => Math.Abs(e.l.Top - top) < 0.5f).i;
+        var target = line + direction;
+        if (target < 0)
+            return 0;
+        if (target >= layout.Lines.Count)
+            return _text.Length;
+        var t = layout.Lines[target];
+        return layout.IndexAt(new Vector2(x, t.Top + t.Height / 2f));
     }
 
     private int LineStart(int i)

@@ -134,4 +134,26 @@ public class AutomationTests
         Assert.Equal(0, panel.Reason.Value);
         Assert.False(automation.IsVisible("Dropdown List"));
     }
+
+    [Fact]
+    public void An_open_list_is_worked_with_the_keyboard()
+    {
+        using var ui = new UiFixture();
+        var panel = Build(ui);
+        using var automation = new UiAutomation(ui.Host.Runtime);
+        automation.Click("Reason");
+        for (var i = 0; i < 5; i++)
+            automation.PressKey(UiKey.Down);
+        ui.Step();
+        var selected = ui.Ui.EventSystem.CurrentSelected!;
+        Assert.Equal("Item 5: impersonation", selected.Name);
+        Assert.True(automation.IsVisible(selected.Name));
+        automation.PressKey(UiKey.Return);
+        Assert.False(panel.Reason.IsExpanded);
+        Assert.Equal(5, panel.Reason.Value);
+        automation.PressKey(UiKey.Return);
+        automation.PressKey(UiKey.Escape);
+        Assert.False(panel.Reason.IsExpanded);
+        Assert.Equal(5, panel.Reason.Value);
+    }
 }

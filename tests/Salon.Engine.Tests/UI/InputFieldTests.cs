@@ -149,4 +149,26 @@ public class InputFieldTests
         ui.Step();
         Assert.Equal(0f, label.HorizontalScroll);
     }
+
+    [Theory]
+    [InlineData(UiKey.Down, 13)]
+    [InlineData(UiKey.Up, 0)]
+    public void Arrow_keys_move_between_the_lines_of_a_multi_line_field(UiKey key, int caret)
+    {
+        using var ui = new UiFixture();
+        var field = UiFactory.CreateInputField("Field", ui.Canvas.Transform, size: new System.Numerics.Vector2(400, 120));
+        field.LineType = InputLineType.MultiLineNewline;
+        field.ActivateInputField();
+        // Two lines of eight; Up from the end lands at the end of the first line, four Lefts after "abcd" (x 40).
+        ui.Ui.EventSystem.ProcessKey(T("abcdefgh"));
+        ui.Ui.EventSystem.ProcessKey(K(UiKey.Return));
+        ui.Ui.EventSystem.ProcessKey(T("ijklmnop"));
+        ui.Ui.EventSystem.ProcessKey(K(UiKey.Up));
+        Assert.Equal(8, field.CaretPosition);
+        for (var i = 0; i < 4; i++)
+            ui.Ui.EventSystem.ProcessKey(K(UiKey.Left));
+        ui.Ui.EventSystem.ProcessKey(K(key));
+        Assert.Equal(caret, field.CaretPosition);
+        Assert.Equal("abcdefgh\nijklmnop", field.Text);
+    }
 }

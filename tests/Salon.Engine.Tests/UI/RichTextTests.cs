@@ -54,4 +54,29 @@ public class RichTextTests
         var spans = RichTextParser.Parse("<b>x</b>", Base, richText: false);
         Assert.Equal("<b>x</b>", spans.Single().Text);
     }
+
+    [Theory]
+    [InlineData("<")]
+    [InlineData("<<>>")]
+    [InlineData("<color=>x</color>")]
+    [InlineData("<size=1e40>x")]
+    [InlineData("<size=0>x")]
+    [InlineData("<size=NaN>x")]
+    [InlineData("<indent=100000%>x")]
+    [InlineData("\uD800 lone \uDFFF halves")]
+    [InlineData("nul \0 and tab \t and bell \a")]
+    [InlineData("<b><i><color=red><size=5>deep")]
+    public void Hostile_text_lays_out_without_throwing(string text)
+    {
+        text = System.Text.RegularExpressions.Regex.Unescape(text);
+        var layout = TextLayouter.Layout(RichTextParser.Parse(text, Base), new TextLayoutSettings(100, 50, true, TextAnchor.MiddleCenter, 1f, TextOverflow.Truncate), _ => [new FixedMetricsFace()], Base);
+        Assert.True(float.IsFinite(layout.ContentWidth) && float.IsFinite(layout.ContentHeight));
+        Assert.All(layout.Glyphs, g => Assert.True(float.IsFinite(g.X) && g.Style.Size > 0 && g.Style.Size < 10_000 && !char.IsSurrogate((char)g.Codepoint)));
+
+        using var ui = new UiFixture();
+        var label = UiFactory.CreateLabel("L", ui.Canvas.Transform, text);
+        var mesh = new Salon.Engine.UI.Drawing.UiMesh();
+        label.Populate(mesh);
+        Assert.All(mesh.Runs, r => Assert.Equal(r.Advances.Count, r.Text.EnumerateRunes().Count()));
+    }
 }

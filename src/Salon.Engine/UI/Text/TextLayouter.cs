@@ -25,6 +25,8 @@ public static class TextLayouter
                 int cp = text[i];
                 if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
                     cp = char.ConvertToUtf32(text[i], text[++i]);
+                else if (char.IsSurrogate(text[i]))
+                    cp = TextFonts.ReplacementCharacter;
                 if (cp == '\r')
                     continue;
                 if (cp == '\n')
