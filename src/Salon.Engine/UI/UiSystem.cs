@@ -10,8 +10,8 @@ namespace Salon.Engine.UI;
 /// </summary>
 /// <remarks>
 /// Each frame: at input time canvases are fitted and laid out and the event system takes the pointer and key samples;
-/// after the updates and again just before drawing, layout runs again so that what components changed this frame is
-/// drawn laid out.
+/// just before drawing layout runs again, so what components changed this frame is drawn laid out. Code that needs a
+/// layout at once calls <see cref="Layout.LayoutRebuilder.ForceRebuildLayoutImmediate"/>.
 /// </remarks>
 public sealed class UiSystem
 {
@@ -28,7 +28,6 @@ public sealed class UiSystem
             LayoutAll();
             EventSystem.Process();
         }, order: 100);
-        runtime.AddFrameHook(FramePhase.AfterUpdate, LayoutAll, order: 100);
         runtime.AddFrameHook(FramePhase.Render, LayoutAll, order: -100);
     }
 
