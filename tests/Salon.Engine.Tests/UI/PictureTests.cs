@@ -46,11 +46,6 @@ public class PictureTests
         Assert.Equal((-50f, 50f, -25f, 25f), (xs.Min(), xs.Max(), ys.Min(), ys.Max()));
         // The sprite is the top-left quarter of the texture: v runs 0..0.5 from the top.
         Assert.Equal((0f, 0.5f, 0f, 0.5f), (mesh.Vertices.Min(v => v.Uv.X), mesh.Vertices.Max(v => v.Uv.X), mesh.Vertices.Min(v => v.Uv.Y), mesh.Vertices.Max(v => v.Uv.Y)));
-        Assert.Equal(new Vector2(100, 50), picture.PreferredSize());
+        Assert.Equal((100f, 50f), (picture.PreferredWidth, picture.PreferredHeight));
     }
-}
-
-internal static class PictureTestExtensions
-{
-    public static Vector2 PreferredSize(this Picture p) => new(p.PreferredWidth, p.PreferredHeight);
 }
