@@ -360,7 +360,12 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
     }
 
     /// <inheritdoc />
-    protected internal override void LateUpdate() => UpdateLabel();
+    protected internal override void LateUpdate()
+    {
+        UpdateLabel();
+        if (_focused)
+            EnsureCaretGraphic();
+    }
 
     /// <summary>Whether <paramref name="c"/> may go at <paramref name="at"/> in <paramref name="text"/> (the text before insertion).</summary>
     protected virtual bool Accepts(string text, int at, char c) => ContentType switch
@@ -549,15 +554,27 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
         TextComponent.HorizontalScroll = scroll;
     }
 
+    // The caret and selection are drawn by a sibling placed just before the text label with the label's rectangle,
+    // so a selection lies behind the selected characters.
     private void EnsureCaretGraphic()
     {
-        if (_caretGraphic is { IsDestroyed: false } || TextComponent == null)
+        if (TextComponent == null)
             return;
-        var obj = new SceneObject(SceneObject.Name + " Caret", TextComponent.Transform);
-        var rect = obj.ConvertTransform<RectTransform>();
-        rect.Stretch();
-        _caretGraphic = obj.AddComponent<InputCaret>();
-        _caretGraphic.RaycastTarget = false;
-        _caretGraphic.Field = this;
+        if (_caretGraphic is not { IsDestroyed: false })
+        {
+            var obj = new SceneObject(SceneObject.Name + " Caret", TextComponent.Transform.Parent ?? Transform);
+            obj.ConvertTransform<RectTransform>();
+            _caretGraphic = obj.AddComponent<InputCaret>();
+            _caretGraphic.RaycastTarget = false;
+            _caretGraphic.Field = this;
+        }
+        var caret = _caretGraphic.Rect;
+        var label = TextComponent.Rect;
+        if (caret.Parent != label.Parent)
+            caret.SetParent(label.Parent, keepWorld: false);
+        caret.Place(label.AnchorMin, label.AnchorMax, label.Pivot, label.AnchoredPosition, label.SizeDelta);
+        var index = label.GetSiblingIndex();
+        if (caret.GetSiblingIndex() != index - 1)
+            caret.SetSiblingIndex(caret.GetSiblingIndex() < index ? index - 1 : index);
     }
 }

@@ -36,6 +36,27 @@ public sealed class WidgetGalleryImageTests(DesktopWindowFixture window) : IDisp
         ReferenceImage.AssertMatches(window.Screenshot("gallery-interaction-en.png"), "gallery-interaction-en.png");
     }
 
+    [Theory]
+    [InlineData(TextLanguage.English, "Ann Example", "gallery-editing-en.png")]
+    [InlineData(TextLanguage.Japanese, "山田 花子です", "gallery-editing-ja.png")]
+    public void Editing_with_the_keyboard_matches_its_reference_image(TextLanguage language, string name, string reference)
+    {
+        Open(language);
+        window.Frames(2);
+        using var ui = new UiAutomation(window.Host.Runtime);
+        ui.Click("Gallery/Medium");
+        ui.Click("Gallery/Volume");
+        for (var i = 0; i < 3; i++)
+            ui.PressKey(Salon.Engine.UI.Input.UiKey.Right);
+        ui.Type("Gallery/Password", "secret");
+        ui.Type("Gallery/Limited", "1234567890");
+        ui.Type("Gallery/Name", name);
+        for (var i = 0; i < 3; i++)
+            ui.PressKey(Salon.Engine.UI.Input.UiKey.Left, Salon.Engine.UI.Input.KeyModifiers.Shift);
+        window.Frames(3);
+        ReferenceImage.AssertMatches(window.Screenshot(reference), reference);
+    }
+
     public void Dispose()
     {
         if (_gallery != null)
