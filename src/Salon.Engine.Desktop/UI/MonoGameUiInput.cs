@@ -1,11 +1,12 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
 using Salon.Engine.UI.Input;
 
 namespace Salon.Engine.Desktop.UI;
 
 /// <summary>
-/// The window's mouse and keyboard as the interface's pointer and key sources, read straight from MonoGame until the
+/// The window's mouse, touches and keyboard as the interface's pointer and key sources, read straight from MonoGame until the
 /// shared input service feeds the interface. Navigation and editing keys repeat while held (0.45 s, then every
 /// 35 ms); typed characters come from the window's text input, which also carries composed (IME) text.
 /// </summary>
@@ -56,7 +57,16 @@ internal sealed class MonoGameUiInput : IPointerSource, IKeySource, IDisposable
         _previousWheel = mouse.ScrollWheelValue;
         _previousHorizontalWheel = mouse.HorizontalScrollWheelValue;
         var position = new System.Numerics.Vector2(mouse.X, height - mouse.Y);
-        return [new PointerSample(PointerSample.MouseId, position, mouse.LeftButton == ButtonState.Pressed, scroll)];
+        var samples = new List<PointerSample> { new(PointerSample.MouseId, position, mouse.LeftButton == ButtonState.Pressed, scroll) };
+        // Touch screens: each finger is a pointer of its own (ids from 0; the virtual pointer uses 1000).
+        foreach (var touch in TouchPanel.GetState())
+        {
+            if (touch.State == TouchLocationState.Invalid)
+                continue;
+            var id = Math.Abs(touch.Id) % 1000;
+            samples.Add(new PointerSample(id, new System.Numerics.Vector2(touch.Position.X, height - touch.Position.Y), touch.State != TouchLocationState.Released));
+        }
+        return samples;
     }
 
     /// <inheritdoc />
