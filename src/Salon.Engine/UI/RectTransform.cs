@@ -211,7 +211,11 @@ public class RectTransform : Transform
     /// <summary>Whether a world point, projected along the rectangle's normal, lies inside the rectangle.</summary>
     public bool ContainsWorldPoint(Vector3 point)
     {
-        var local = WorldToLocal(point);
+        // A rectangle scaled to nothing (a closed popup) covers nothing.
+        if (!Matrix4x4.Invert(LocalToWorldMatrix, out var inverse))
+            return false;
+        var p = Vector3.Transform(point, inverse);
+        var local = new Vector2(p.X, p.Y);
         var r = Rect;
         return local.X >= r.XMin && local.X <= r.XMax && local.Y >= r.YMin && local.Y <= r.YMax;
     }

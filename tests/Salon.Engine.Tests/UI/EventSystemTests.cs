@@ -168,4 +168,23 @@ public class EventSystemTests
         button.Interactable = false;
         Assert.Equal(button.Colors.Disabled, target.StateTint);
     }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.5f, 1)]
+    [InlineData(1f, 1)]
+    public void A_popup_scaled_to_nothing_takes_no_clicks(float scale, int clicks)
+    {
+        using var ui = new UiFixture();
+        var button = UiFactory.CreateButton("Accept", ui.Canvas.Transform, "OK");
+        UiFixture.PlaceAt(button.Rect, 100, 100, 200, 100);
+        button.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        button.Transform.LocalScale = new Vector3(scale, scale, 1);
+        var count = 0;
+        button.Clicked += () => count++;
+        // The pivot moved to the middle: the button is centred on (100, 100).
+        ui.Pointer.Click(new Vector2(110, 105));
+        ui.Step();
+        Assert.Equal(clicks, count);
+    }
 }
