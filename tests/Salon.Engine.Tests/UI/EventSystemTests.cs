@@ -186,5 +186,7 @@ public class EventSystemTests
         ui.Pointer.Click(new Vector2(110, 105));
         ui.Step();
         Assert.Equal(clicks, count);
+        using var automation = new Salon.Engine.UI.Automation.UiAutomation(ui.Host.Runtime);
+        Assert.Equal(clicks == 1, automation.IsVisible("Accept"));
     }
 }

@@ -258,6 +258,9 @@ public sealed class UiAutomation : IDisposable
         if (CanvasGroup.Effective(obj).Alpha <= 0.001f)
             return false;
         var rect = obj.ConvertTransform<RectTransform>();
+        var scale = rect.LossyScale;
+        if (scale.X == 0 || scale.Y == 0)
+            return false;
         var bounds = rect.WorldBounds;
         if (RectMask.ClipOf(obj) is { } clip && (RectMask.Intersect(clip, bounds).Width <= 0 || RectMask.Intersect(clip, bounds).Height <= 0))
             return false;
