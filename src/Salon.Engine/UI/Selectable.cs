@@ -22,6 +22,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     private Color _fadeTo = Color.White;
     private float _fadeTime;
     private bool _fading;
+    private SelectionState _shownState;
 
     /// <summary>Whether the widget reacts.</summary>
     [SceneField]
@@ -161,6 +162,9 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     /// <inheritdoc />
     protected internal override void Update()
     {
+        // Canvas groups change interactability without telling their widgets; the tint follows here.
+        if (CurrentState != _shownState)
+            RefreshState(instant: false);
         if (!_fading || TargetGraphic == null)
             return;
         var wanted = Tint(CurrentState);
@@ -180,6 +184,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     /// <summary>Shows the current state on the target graphic.</summary>
     protected void RefreshState(bool instant)
     {
+        _shownState = CurrentState;
         if (TargetGraphic == null)
             return;
         var wanted = Tint(CurrentState);

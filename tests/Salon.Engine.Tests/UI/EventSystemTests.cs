@@ -167,6 +167,13 @@ public class EventSystemTests
         Assert.Equal(button.Colors.Pressed, target.StateTint);
         button.Interactable = false;
         Assert.Equal(button.Colors.Disabled, target.StateTint);
+
+        button.Interactable = true;
+        es.ProcessPointer(new PointerSample(PointerSample.MouseId, new Vector2(500, 500), false));
+        Assert.Equal(button.Colors.Normal, target.StateTint);
+        ui.Canvas.SceneObject.AddComponent<CanvasGroup>().Interactable = false;
+        ui.Step();
+        Assert.Equal(button.Colors.Disabled, target.StateTint);
     }
 
     [Theory]
