@@ -7,9 +7,9 @@ using XnaTexture2D = Microsoft.Xna.Framework.Graphics.Texture2D;
 namespace Salon.Engine.Desktop.UI;
 
 /// <summary>
-/// GPU copies of engine textures for interface drawing. A texture whose platform handle already is a MonoGame texture
-/// (a render target, a film frame) is drawn as it is; an engine picture is uploaded premultiplied and uploaded again
-/// when its version changes.
+/// GPU copies of engine textures for interface drawing. A GPU-only texture (a render target, a film frame) is drawn
+/// from its platform handle as it is; a picture with pixels gets its own premultiplied copy here (the interface blends
+/// premultiplied), uploaded again when its version changes.
 /// </summary>
 internal sealed class UiTextureCache : IDisposable
 {
@@ -41,8 +41,6 @@ internal sealed class UiTextureCache : IDisposable
             return texture.PlatformHandle as XnaTexture2D;
         if (_uploaded.TryGetValue(texture, out var entry) && entry.Version == texture.Version && !entry.Texture.IsDisposed)
             return entry.Texture;
-        if (texture.PlatformHandle is XnaTexture2D external && entry == null)
-            return external;
         entry?.Texture.Dispose();
         var gpu = new XnaTexture2D(_device, pixels.Width, pixels.Height, false, SurfaceFormat.Color);
         var data = new byte[pixels.Pixels.Length];
