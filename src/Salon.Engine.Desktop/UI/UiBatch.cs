@@ -24,6 +24,7 @@ internal sealed class UiBatch : IFontStashRenderer2, IDisposable
     private int _width;
     private int _height;
     private bool _depthTest;
+    private bool _smooth = true;
 
     public UiBatch(GraphicsDevice device)
     {
@@ -66,13 +67,17 @@ internal sealed class UiBatch : IFontStashRenderer2, IDisposable
         _scissor = scissor;
     }
 
-    /// <summary>Starts a shape over <paramref name="texture"/>; returns the index of its first vertex.</summary>
-    public int BeginShape(Texture2D texture, int vertices, int indices)
+    /// <summary>
+    /// Starts a shape over <paramref name="texture"/>, sampled between pixels or (not <paramref name="smooth"/>) at the
+    /// nearest pixel; returns the index of its first vertex.
+    /// </summary>
+    public int BeginShape(Texture2D texture, int vertices, int indices, bool smooth = true)
     {
-        if (texture != _texture)
+        if (texture != _texture || smooth != _smooth)
         {
             Flush();
             _texture = texture;
+            _smooth = smooth;
         }
         if (_vertexCount + vertices > _vertices.Length || _indexCount + indices > _indices.Length)
         {
@@ -115,7 +120,7 @@ internal sealed class UiBatch : IFontStashRenderer2, IDisposable
         var device = GraphicsDevice;
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = _depthTest ? DepthStencilState.DepthRead : DepthStencilState.None;
-        device.SamplerStates[0] = SamplerState.LinearClamp;
+        device.SamplerStates[0] = _smooth ? SamplerState.LinearClamp : SamplerState.PointClamp;
         if (_scissor is { } s)
         {
             device.RasterizerState = Scissored;

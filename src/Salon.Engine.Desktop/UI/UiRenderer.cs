@@ -97,7 +97,7 @@ internal sealed class UiRenderer : IDisposable
         var texture = _mesh.Texture == null ? _textures.White : _textures.Get(_mesh.Texture);
         if (texture == null)
             return;
-        var first = _batch.BeginShape(texture, _mesh.Vertices.Count, _mesh.Indices.Count);
+        var first = _batch.BeginShape(texture, _mesh.Vertices.Count, _mesh.Indices.Count, _mesh.Texture?.Smooth ?? true);
         foreach (var v in _mesh.Vertices)
         {
             _batch.AddVertex(_space(NVector3.Transform(new NVector3(v.Position, 0), m)), new Xna.Vector2(v.Uv.X, v.Uv.Y), Premultiplied(v.Color));
