@@ -61,19 +61,26 @@ public sealed class UiAutomation : IDisposable
     {
         var obj = Find(query, includeInactive: true);
         var selected = Ui.EventSystem.CurrentSelected == obj;
-        return obj.GetComponent<Component>() switch
-        {
-            _ when obj.GetComponent<InputField>() is { } f => new WidgetState(obj.Path(), "InputField", obj.ActiveInHierarchy, Visible(obj), f.IsInteractable(), f.Text, null, null, null, f.IsFocused),
-            _ when obj.GetComponent<Dropdown>() is { } d => new WidgetState(obj.Path(), "Dropdown", obj.ActiveInHierarchy, Visible(obj), d.IsInteractable(), TextOf(obj), null, d.Value, d.Options.Select(o => RichTextParser.StripTags(o.Text)).ToArray(), selected),
-            _ when obj.GetComponent<Toggle>() is { } t => new WidgetState(obj.Path(), "Toggle", obj.ActiveInHierarchy, Visible(obj), t.IsInteractable(), TextOf(obj), t.IsOn, null, null, selected),
-            _ when obj.GetComponent<Button>() is { } b => new WidgetState(obj.Path(), "Button", obj.ActiveInHierarchy, Visible(obj), b.IsInteractable(), TextOf(obj), null, null, null, selected),
-            _ when obj.GetComponent<Slider>() is { } s => new WidgetState(obj.Path(), "Slider", obj.ActiveInHierarchy, Visible(obj), s.IsInteractable(), null, null, s.Value, null, selected),
-            _ when obj.GetComponent<Scrollbar>() is { } sb => new WidgetState(obj.Path(), "Scrollbar", obj.ActiveInHierarchy, Visible(obj), sb.IsInteractable(), null, null, sb.Value, null, selected),
-            _ when obj.GetComponent<ScrollRect>() is { } sr => new WidgetState(obj.Path(), "ScrollView", obj.ActiveInHierarchy, Visible(obj), null, null, null, sr.VerticalNormalizedPosition, null, false),
-            _ when obj.GetComponent<Label>() is { } l => new WidgetState(obj.Path(), "Label", obj.ActiveInHierarchy, Visible(obj), null, l.PlainText, null, null, null, false),
-            _ when obj.GetComponent<Picture>() is { } => new WidgetState(obj.Path(), "Picture", obj.ActiveInHierarchy, Visible(obj), null, null, null, null, null, false),
-            _ => new WidgetState(obj.Path(), "Element", obj.ActiveInHierarchy, Visible(obj), null, TextOf(obj), null, null, null, false),
-        };
+        var state = new WidgetState(obj.Path(), "Element", obj.ActiveInHierarchy, Visible(obj), null, TextOf(obj), null, null, null, selected);
+        if (obj.GetComponent<InputField>() is { } field)
+            return state with { Kind = "InputField", Interactable = field.IsInteractable(), Text = field.Text, Focused = field.IsFocused };
+        if (obj.GetComponent<Dropdown>() is { } dropdown)
+            return state with { Kind = "Dropdown", Interactable = dropdown.IsInteractable(), Value = dropdown.Value, Options = dropdown.Options.Select(o => RichTextParser.StripTags(o.Text)).ToArray() };
+        if (obj.GetComponent<Toggle>() is { } toggle)
+            return state with { Kind = "Toggle", Interactable = toggle.IsInteractable(), IsOn = toggle.IsOn };
+        if (obj.GetComponent<Button>() is { } button)
+            return state with { Kind = "Button", Interactable = button.IsInteractable() };
+        if (obj.GetComponent<Slider>() is { } slider)
+            return state with { Kind = "Slider", Interactable = slider.IsInteractable(), Text = null, Value = slider.Value };
+        if (obj.GetComponent<Scrollbar>() is { } bar)
+            return state with { Kind = "Scrollbar", Interactable = bar.IsInteractable(), Text = null, Value = bar.Value };
+        if (obj.GetComponent<ScrollRect>() is { } scroll)
+            return state with { Kind = "ScrollView", Text = null, Value = scroll.VerticalNormalizedPosition, Focused = false };
+        if (obj.GetComponent<Label>() is { } label)
+            return state with { Kind = "Label", Text = label.PlainText, Focused = false };
+        if (obj.GetComponent<Picture>() != null)
+            return state with { Kind = "Picture", Text = null, Focused = false };
+        return state;
     }
 
     /// <summary>Clicks the element's centre with the pointer.</summary>
