@@ -14,7 +14,7 @@ namespace Salon.Engine.Desktop.UI;
 internal sealed class UiTextureCache : IDisposable
 {
     private readonly GraphicsDevice _device;
-    private readonly ConditionalWeakTable<EngineTexture, Entry> _uploaded = new();
+    private readonly ConditionalWeakTable<EngineTexture, Tuple<XnaTexture2D, int>> _uploaded = new();
     private XnaTexture2D? _white;
 
     public UiTextureCache(GraphicsDevice device) => _device = device;
@@ -39,9 +39,9 @@ internal sealed class UiTextureCache : IDisposable
             return null;
         if (texture is not EngineTexture2D pixels)
             return texture.PlatformHandle as XnaTexture2D;
-        if (_uploaded.TryGetValue(texture, out var entry) && entry.Version == texture.Version && !entry.Texture.IsDisposed)
-            return entry.Texture;
-        entry?.Texture.Dispose();
+        if (_uploaded.TryGetValue(texture, out var entry) && entry.Item2 == texture.Version && !entry.Item1.IsDisposed)
+            return entry.Item1;
+        entry?.Item1.Dispose();
         var gpu = new XnaTexture2D(_device, pixels.Width, pixels.Height, false, SurfaceFormat.Color);
         var data = new byte[pixels.Pixels.Length];
         for (var i = 0; i + 3 < data.Length; i += 4)
@@ -53,16 +53,14 @@ internal sealed class UiTextureCache : IDisposable
             data[i + 3] = a;
         }
         gpu.SetData(data);
-        _uploaded.AddOrUpdate(texture, new Entry(gpu, texture.Version));
+        _uploaded.AddOrUpdate(texture, Tuple.Create(gpu, texture.Version));
         return gpu;
     }
 
     public void Dispose()
     {
         foreach (var (_, entry) in _uploaded)
-            entry.Texture.Dispose();
+            entry.Item1.Dispose();
         _white?.Dispose();
     }
-
-    private sealed record Entry(XnaTexture2D Texture, int Version);
 }

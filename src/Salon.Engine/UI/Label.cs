@@ -13,7 +13,7 @@ namespace Salon.Engine.UI;
 /// A rich-text label of the interface. Measuring (<see cref="PreferredWidth"/>, <see cref="PreferredHeight"/>,
 /// <see cref="GetLayout"/>) is immediate and headless; it uses the engine's <see cref="TextFonts"/>.
 /// </summary>
-public class Label : Graphic, ILayoutElement
+public partial class Label : Graphic, ILayoutElement
 {
     private LayoutKey _cachedKey;
     private TextLayout? _cached;
@@ -172,6 +172,4 @@ public class Label : Graphic, ILayoutElement
         var spans = RichTextParser.Parse(Text ?? "", baseStyle, RichText);
         return TextLayouter.Layout(spans, settings, s => fonts.Chain(Font, s.Bold, s.Italic), baseStyle);
     }
-
-    private readonly record struct LayoutKey(string Text, float Size, FontAsset? Font, bool Rich, bool Bold, bool Italic, TextLayoutSettings Settings, int FontsVersion);
 }
