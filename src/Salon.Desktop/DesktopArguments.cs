@@ -14,10 +14,22 @@ internal static class DesktopArguments
           --screenshot PATH     with --frames: write the last frame to PATH as PNG
           --no-frame-counter    hide the frame counter
           --offline             start no embedded backend
+          --script FILE         run an interface tour script (see UiScript)
         """;
 
     /// <summary>Whether the embedded backend stays off.</summary>
     public static bool Offline { get; private set; }
+
+    /// <summary>Removes "<paramref name="name"/> VALUE" from the arguments and returns VALUE (null when absent).</summary>
+    public static string? TakeOption(ref string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        if (i < 0 || i + 1 >= args.Length)
+            return null;
+        var value = args[i + 1];
+        args = [.. args[..i], .. args[(i + 2)..]];
+        return value;
+    }
 
     public static DesktopHostOptions? Parse(string[] args, out string? error)
     {

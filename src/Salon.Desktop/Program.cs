@@ -3,6 +3,7 @@ using Salon.Engine.Catalog;
 using Salon.Engine.Desktop.Hosting;
 using Salon.Engine.Desktop.Input;
 using Salon.Engine.Desktop.Rendering;
+using Salon.Engine.Desktop.UI;
 using Salon.Engine.Storage;
 
 namespace Salon.Desktop;
@@ -15,6 +16,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         var demo = DemoArguments.Take(ref args);
+        var script = DesktopArguments.TakeOption(ref args, "--script");
         var options = DesktopArguments.Parse(args, out var error);
         if (options == null)
         {
@@ -30,12 +32,14 @@ internal static class Program
         }
         options = options with { Paths = options.Paths ?? AppPaths.ForUser() };
         var backend = DesktopArguments.Offline || demo != null ? null : EmbeddedBackend.Start(options.Paths!.DataDir);
+        var scriptFailed = false;
         try
         {
             DesktopHost.RunWithFallback(options, host =>
             {
                 host.AddModule(new DesktopInputModule());
                 host.AddModule(new RenderModule());
+                host.AddModule(new UiDesktopModule());
                 Console.Error.WriteLine($"[salon] logs: {host.Runtime.Paths.LogDir}; preferences: {host.Runtime.Preferences.FilePath}; screenshots: {host.Runtime.Paths.ScreenshotDir}; content cache: {host.Runtime.Paths.CacheDir}");
                 RemoteAssetCatalog.Register(host.Runtime, CatalogSettings.FromEnvironment(backend?.ContentBaseUrl ?? DefaultContentAddress));
                 if (demo != null)
@@ -43,6 +47,11 @@ internal static class Program
                 else
                     host.Runtime.Scenes.AddBuiltIn("Start", _ => { });
                 host.Runtime.Scenes.Load(0);
+                if (script != null && !ScriptOption.Start(host, script))
+                {
+                    scriptFailed = true;
+                    host.Exit();
+                }
             });
         }
         finally
@@ -50,6 +59,6 @@ internal static class Program
             // Shutdown only: the window is closed, so nothing waits on the frame loop any more.
             backend?.StopAsync().GetAwaiter().GetResult();
         }
-        return 0;
+        return scriptFailed ? 2 : Environment.ExitCode;
     }
 }

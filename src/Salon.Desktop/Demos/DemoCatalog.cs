@@ -8,6 +8,8 @@ internal static class DemoCatalog
     private static readonly Dictionary<string, Action<DesktopHost>> Demos = new(StringComparer.OrdinalIgnoreCase)
     {
         ["render"] = RenderDemo.Install,
+        ["ui"] = host => UiDemo.Install(host, null),
+        ["ui:ja"] = host => UiDemo.Install(host, "ja"),
     };
 
     /// <summary>Whether there is a demo of that name; otherwise an error that lists the names.</summary>

@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Salon.Engine.UI.Input;
+
+/// <summary>
+/// The state of one pointer at one moment: the mouse (id <see cref="PointerSample.MouseId"/>) or a finger (id 0 and up).
+/// <see cref="Position"/> is in screen pixels with the origin at the bottom left; <see cref="Scroll"/> is the wheel
+/// movement since the previous sample, in notches × 120 like the desktop reports it (positive: away from the user).
+/// </summary>
+public readonly record struct PointerSample(int Id, Vector2 Position, bool Pressed, Vector2 Scroll = default)
+{
+    /// <summary>The mouse's pointer id.</summary>
+    public const int MouseId = -1;
+}

@@ -1,0 +1,16 @@
+namespace Salon.Engine.UI;
+
+/// <summary>The visual state of a widget.</summary>
+public enum SelectionState
+{
+    /// <summary>At rest.</summary>
+    Normal,
+    /// <summary>Under the pointer.</summary>
+    Highlighted,
+    /// <summary>Held down.</summary>
+    Pressed,
+    /// <summary>With keyboard focus.</summary>
+    Selected,
+    /// <summary>Not interactable.</summary>
+    Disabled,
+}
