@@ -64,6 +64,8 @@ public class ServiceProtocolTests : IClassFixture<BackendFixture>
         int list = (await host.WaitAsync("server_reservation_listcreateconfirm")).Int("list_id");
         await visitor.SendAsync(_b.Main, "user_reservation_queueself", new { list_id = list });
         await host.WaitAsync("server_reservation_add_confirm");
+        // Taken now, so that the wait after the second queueing sees that one's confirmation, not this one's.
+        await visitor.WaitAsync("server_reservation_add_confirm");
         await host.SendAsync(_b.Main, "user_reservation_hostaccept", new { client_id = visitor.ClientId, list_id = list });
         var ready = await visitor.WaitAsync("server_reservation_ready");
         visitor.SendUdp(_b.Main, "user_reservation_clientaccept", new { room_id = ready.Str("room_id"), join_room = false, list_id = list });
