@@ -35,6 +35,9 @@ internal sealed class FilmDecodeWorker : IDisposable
     /// <summary>Set when the film could not be opened or decoded.</summary>
     public string? Failure { get; private set; }
 
+    /// <summary>Whether <see cref="Failure"/> was already logged by the decoder's platform.</summary>
+    public bool FailureReported { get; private set; }
+
     /// <summary>Set when every picture and piece of sound has been decoded.</summary>
     public bool DecodedAll { get; private set; }
 
@@ -124,6 +127,7 @@ internal sealed class FilmDecodeWorker : IDisposable
             }
             catch (FilmException e)
             {
+                FailureReported = e.AlreadyReported;
                 Failure = e.Message;
                 return;
             }

@@ -257,7 +257,7 @@ public sealed partial class FilmPlayer : Component
         if (worker.Failure != null)
         {
             Stop();
-            Fail(worker.Failure);
+            Fail(worker.Failure, worker.FailureReported);
             return;
         }
         if (!_preparedRaised)
@@ -291,10 +291,11 @@ public sealed partial class FilmPlayer : Component
         Started?.Invoke(this);
     }
 
-    private void Fail(string reason)
+    private void Fail(string reason, bool alreadyReported = false)
     {
         _failed = true;
-        Runtime.Log.Error($"Film '{Location}' could not be played: {reason}");
+        if (!alreadyReported)
+            Runtime.Log.Error($"Film '{Location}' could not be played: {reason}");
         ErrorReceived?.Invoke(this, reason);
     }
 

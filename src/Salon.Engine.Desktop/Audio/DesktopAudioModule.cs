@@ -1,0 +1,93 @@
+using Microsoft.Xna.Framework.Audio;
+using Microsoft.Xna.Framework.Graphics;
+using Salon.Engine.Audio;
+using Salon.Engine.Core;
+using Salon.Engine.Desktop.Hosting;
+
+namespace Salon.Engine.Desktop.Audio;
+
+/// <summary>
+/// Sound for the desktop host: the engine's mixer streamed into one MonoGame <see cref="DynamicSoundEffectInstance"/>
+/// (filled at the end of every frame so a few buffers stay queued), and the input devices: MonoGame's microphones, plus
+/// an optional file or tone microphone. Without a usable sound device the mixer runs on the frame clock instead.
+/// </summary>
+public sealed class DesktopAudioModule(DesktopAudioOptions? options = null) : IDesktopModule
+{
+    private readonly DesktopAudioOptions _options = options ?? new DesktopAudioOptions();
+    private DynamicSoundEffectInstance? _output;
+    private IDisposable? _hook;
+    private AudioMixer? _mixer;
+    private float[] _scratch = [];
+    private byte[] _pcm = [];
+
+    /// <summary>Whether sound goes to a device (false: the headless frame clock).</summary>
+    public bool HasDevice => _output != null;
+
+    /// <inheritdoc />
+    public void Initialize(DesktopHost host, GraphicsDevice device)
+    {
+        var runtime = host.Runtime;
+        _mixer = new AudioMixer(_options.SampleRate);
+        runtime.Services.Set(_mixer);
+        _scratch = new float[_options.BufferFrames * 2];
+        _pcm = new byte[_options.BufferFrames * 4];
+        try
+        {
+            _output = new DynamicSoundEffectInstance(_options.SampleRate, AudioChannels.Stereo);
+            Fill();
+            _output.Play();
+            _hook = runtime.AddFrameHook(FramePhase.EndOfFrame, Fill, order: 1000);
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException or DllNotFoundException or TypeInitializationException)
+        {
+            runtime.Log.Warning($"No sound device ({e.Message}); sound is mixed without being heard.");
+            _output = null;
+            HeadlessAudioOutput.Attach(runtime, _mixer);
+        }
+        AddMicrophones(runtime);
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        _hook?.Dispose();
+        _output?.Stop();
+        _output?.Dispose();
+        _output = null;
+    }
+
+    private void Fill()
+    {
+        if (_output == null || _mixer == null)
+            return;
+        while (_output.PendingBufferCount < _options.QueuedBuffers)
+        {
+            _mixer.MixPcm16(_scratch, _pcm, _options.BufferFrames);
+            _output.SubmitBuffer(_pcm);
+        }
+        _mixer.OutputLatency = (double)_output.PendingBufferCount * _options.BufferFrames / _options.SampleRate;
+    }
+
+    private void AddMicrophones(EngineRuntime runtime)
+    {
+        var system = MicrophoneSystem.For(runtime);
+        try
+        {
+            foreach (var mic in Microsoft.Xna.Framework.Audio.Microphone.All)
+                system.AddDevice(new MonoGameMicrophoneDevice(mic));
+        }
+        catch (Exception e) when (e is NoMicrophoneConnectedException or InvalidOperationException or DllNotFoundException)
+        {
+            runtime.Log.Info($"No microphone device: {e.Message}");
+        }
+        if (!string.IsNullOrEmpty(_options.MicrophoneFile))
+        {
+            if (File.Exists(_options.MicrophoneFile))
+                system.AddDevice(new FileMicrophoneDevice(_options.MicrophoneFile));
+            else
+                runtime.Log.Error($"The microphone file '{_options.MicrophoneFile}' does not exist.");
+        }
+        if (_options.ToneMicrophone)
+            system.AddDevice(new ToneMicrophoneDevice(180f, 0.4f, speechLike: true));
+    }
+}

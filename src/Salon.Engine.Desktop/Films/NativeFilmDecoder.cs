@@ -1,0 +1,102 @@
+using System.Text;
+using Salon.Engine.Films;
+
+namespace Salon.Engine.Desktop.Films;
+
+/// <summary>A film opened by the shim. Pictures are converted to RGBA in horizontal bands on several threads.</summary>
+internal sealed unsafe class NativeFilmDecoder : IFilmDecoder
+{
+    private readonly object _closeGate = new();
+    private readonly int _bands;
+    private nint _handle;
+    private int _preparedBands;
+
+    private NativeFilmDecoder(nint handle, int bands)
+    {
+        _handle = handle;
+        _bands = bands;
+        Info = new FilmInfo(FilmNative.Width(handle), FilmNative.Height(handle), FilmNative.Duration(handle),
+            FilmNative.FrameRate(handle), FilmNative.AudioRate(handle), FilmNative.AudioChannels(handle));
+    }
+
+    public FilmInfo Info { get; }
+
+    public string Error => _handle == 0 ? "closed" : FilmNative.Text(FilmNative.Error(_handle));
+
+    public double Time { get; private set; }
+
+    public int SoundFrames => FilmNative.SoundFrames(_handle);
+
+    /// <summary>Opens <paramref name="location"/>; throws <see cref="FilmException"/> with the shim's reason.</summary>
+    public static NativeFilmDecoder Open(string location, int threads, int bands)
+    {
+        var url = Encoding.UTF8.GetBytes(location + "\0");
+        var error = new byte[256];
+        nint handle;
+        fixed (byte* u = url, e = error)
+            handle = FilmNative.Open(u, threads, e, error.Length);
+        if (handle == 0)
+            throw new FilmException(Encoding.UTF8.GetString(error, 0, Math.Max(0, Array.IndexOf(error, (byte)0))));
+        return new NativeFilmDecoder(handle, bands);
+    }
+
+    public FilmDecodeStep Next()
+    {
+        var result = FilmNative.Next(_handle);
+        Time = FilmNative.Pts(_handle);
+        return result switch
+        {
+            1 => FilmDecodeStep.Picture,
+            2 => FilmDecodeStep.Sound,
+            0 => FilmDecodeStep.End,
+            _ => FilmDecodeStep.Error,
+        };
+    }
+
+    public void CopyPicture(byte[] rgba, int stride)
+    {
+        // Cheap when the picture format is unchanged; a film may change size midway.
+        _preparedBands = FilmNative.PicturePrepare(_handle, _bands);
+        if (_preparedBands <= 0)
+            throw new FilmException(Error);
+        fixed (byte* target = rgba)
+        {
+            var address = (nint)target;
+            var handle = _handle;
+            if (_preparedBands == 1)
+                FilmNative.PictureBand(handle, 0, target, stride);
+            else
+                Parallel.For(0, _preparedBands, band => FilmNative.PictureBand(handle, band, (byte*)address, stride));
+        }
+    }
+
+    public int CopySound(Span<float> destination)
+    {
+        var channels = Math.Max(1, Info.SoundChannels);
+        fixed (float* target = destination)
+            return FilmNative.SoundCopy(_handle, target, destination.Length / channels);
+    }
+
+    public bool Rewind() => FilmNative.Seek(_handle, 0) == 0;
+
+    public void Interrupt()
+    {
+        lock (_closeGate)
+        {
+            if (_handle != 0)
+                FilmNative.Interrupt(_handle);
+        }
+    }
+
+    public void Dispose()
+    {
+        nint handle;
+        lock (_closeGate)
+        {
+            handle = _handle;
+            _handle = 0;
+        }
+        if (handle != 0)
+            FilmNative.Close(handle);
+    }
+}
