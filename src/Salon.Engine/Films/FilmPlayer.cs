@@ -254,16 +254,14 @@ public sealed partial class FilmPlayer : Component
         var worker = _worker;
         if (worker == null)
             return;
-        if (worker.Failure != null)
-        {
-            Stop();
-            Fail(worker.Failure, worker.FailureReported);
-            return;
-        }
         if (!_preparedRaised)
         {
             if (!IsReady(worker))
+            {
+                if (worker.Failure != null)
+                    FailWith(worker);
                 return;
+            }
             _preparedRaised = true;
             worker.KeepSound = SoundOutput() != null;
             Prepared?.Invoke(this);
@@ -272,12 +270,24 @@ public sealed partial class FilmPlayer : Component
             if (_playWanted)
                 StartPlaying();
         }
+        // A film damaged midway shows what was decoded before the error is reported.
+        if (worker.Failure != null && (!_playing || worker.QueuedPictures == 0))
+        {
+            FailWith(worker);
+            return;
+        }
         if (_playing && !_paused)
             Advance(worker);
     }
 
+    private void FailWith(FilmDecodeWorker worker)
+    {
+        Stop();
+        Fail(worker.Failure!, worker.FailureReported);
+    }
+
     private static bool IsReady(FilmDecodeWorker worker) =>
-        worker.Info != null && (!worker.Info.HasPictures || worker.QueuedPictures > 0 || worker.DecodedAll);
+        worker.Info != null && (worker.QueuedPictures > 0 || (worker.Failure == null && (!worker.Info.HasPictures || worker.DecodedAll)));
 
     private void StartPlaying()
     {
