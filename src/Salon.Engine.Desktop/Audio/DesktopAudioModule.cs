@@ -1,7 +1,6 @@
 using Microsoft.Xna.Framework.Audio;
 using Microsoft.Xna.Framework.Graphics;
 using Salon.Engine.Audio;
-using Salon.Engine.Core;
 using Salon.Engine.Desktop.Hosting;
 
 namespace Salon.Engine.Desktop.Audio;
@@ -14,11 +13,7 @@ namespace Salon.Engine.Desktop.Audio;
 public sealed class DesktopAudioModule(DesktopAudioOptions? options = null) : IDesktopModule
 {
     private readonly DesktopAudioOptions _options = options ?? new DesktopAudioOptions();
-    private DynamicSoundEffectInstance? _output;
-    private IDisposable? _hook;
-    private AudioMixer? _mixer;
-    private float[] _scratch = [];
-    private byte[] _pcm = [];
+    private DeviceSoundStream? _output;
 
     /// <summary>Whether sound goes to a device (false: the headless frame clock).</summary>
     public bool HasDevice => _output != null;
@@ -27,22 +22,17 @@ public sealed class DesktopAudioModule(DesktopAudioOptions? options = null) : ID
     public void Initialize(DesktopHost host, GraphicsDevice device)
     {
         var runtime = host.Runtime;
-        _mixer = new AudioMixer(_options.SampleRate);
-        runtime.Services.Set(_mixer);
-        _scratch = new float[_options.BufferFrames * 2];
-        _pcm = new byte[_options.BufferFrames * 4];
+        var mixer = new AudioMixer(_options.SampleRate);
+        runtime.Services.Set(mixer);
         try
         {
-            _output = new DynamicSoundEffectInstance(_options.SampleRate, AudioChannels.Stereo);
-            Fill();
-            _output.Play();
-            _hook = runtime.AddFrameHook(FramePhase.EndOfFrame, Fill, order: 1000);
+            _output = new DeviceSoundStream(runtime, mixer, _options);
         }
         catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException or DllNotFoundException or TypeInitializationException)
         {
             runtime.Log.Warning($"No sound device ({e.Message}); sound is mixed without being heard.");
             _output = null;
-            HeadlessAudioOutput.Attach(runtime, _mixer);
+            HeadlessAudioOutput.Attach(runtime, mixer);
         }
         AddMicrophones(runtime);
     }
@@ -50,22 +40,8 @@ public sealed class DesktopAudioModule(DesktopAudioOptions? options = null) : ID
     /// <inheritdoc />
     public void Dispose()
     {
-        _hook?.Dispose();
-        _output?.Stop();
         _output?.Dispose();
         _output = null;
-    }
-
-    private void Fill()
-    {
-        if (_output == null || _mixer == null)
-            return;
-        while (_output.PendingBufferCount < _options.QueuedBuffers)
-        {
-            _mixer.MixPcm16(_scratch, _pcm, _options.BufferFrames);
-            _output.SubmitBuffer(_pcm);
-        }
-        _mixer.OutputLatency = (double)_output.PendingBufferCount * _options.BufferFrames / _options.SampleRate;
     }
 
     private void AddMicrophones(EngineRuntime runtime)

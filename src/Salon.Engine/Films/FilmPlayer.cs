@@ -24,6 +24,7 @@ public sealed partial class FilmPlayer : Component
     private bool _paused;
     private bool _failed;
     private double _clock;
+    private long _decodedBeforeStop;
 
     /// <summary>Raised once the film is open and its first picture is decoded.</summary>
     public event Action<FilmPlayer>? Prepared;
@@ -114,7 +115,7 @@ public sealed partial class FilmPlayer : Component
     public long PicturesShown { get; private set; }
 
     /// <summary>Pictures decoded since the film was prepared (shown or skipped).</summary>
-    public long PicturesDecoded => _worker?.PicturesDecoded ?? 0;
+    public long PicturesDecoded => _worker?.PicturesDecoded ?? _decodedBeforeStop;
 
     /// <summary>The picture showing the film: <see cref="TargetTexture"/> when it is a <see cref="Texture2D"/>, else the player's own.</summary>
     public Texture2D? Texture => TargetTexture as Texture2D ?? _ownPicture;
@@ -151,6 +152,7 @@ public sealed partial class FilmPlayer : Component
         _failed = false;
         _preparedRaised = false;
         PicturesShown = 0;
+        _decodedBeforeStop = 0;
         _clock = 0;
         if (string.IsNullOrWhiteSpace(location))
         {
@@ -201,6 +203,7 @@ public sealed partial class FilmPlayer : Component
     {
         _playWanted = false;
         var wasOpen = _worker != null;
+        _decodedBeforeStop = _worker?.PicturesDecoded ?? _decodedBeforeStop;
         _worker?.Dispose();
         _worker = null;
         _playing = false;
