@@ -1,3 +1,4 @@
+using Salon.Engine.Documents;
 using Salon.Engine.Core;
 
 namespace Salon.Engine.Audio;
@@ -17,6 +18,7 @@ public sealed class AudioSource : Component
     private bool _paused;
 
     /// <summary>The clip <see cref="Play"/> plays.</summary>
+    [SceneField]
     public AudioClip? Clip
     {
         get => _clip;
@@ -30,33 +32,43 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>0..1.</summary>
+    [SceneField]
     public float Volume { get; set; } = 1f;
 
     /// <summary>Silences the source without stopping it.</summary>
+    [SceneField]
     public bool Mute { get; set; }
 
     /// <summary>Whether the clip starts over at its end.</summary>
+    [SceneField]
     public bool Loop { get; set; }
 
     /// <summary>Playback speed factor (also shifts the pitch); positive.</summary>
+    [SceneField]
     public float Pitch { get; set; } = 1f;
 
-    /// <summary>Whether the source starts playing when it is first enabled.</summary>
-    public bool PlayOnAwake { get; set; }
+    /// <summary>Whether the source starts playing its clip whenever it becomes enabled.</summary>
+    [SceneField]
+    public bool PlayOnAwake { get; set; } = true;
 
     /// <summary>0 = plain stereo, 1 = fully placed in 3D (distance and left-right pan relative to the listener).</summary>
+    [SceneField]
     public float SpatialBlend { get; set; }
 
     /// <summary>Accepted for scene data; sources are not pitch-shifted by motion.</summary>
+    [SceneField]
     public float DopplerLevel { get; set; } = 1f;
 
     /// <summary>Within this distance a spatial source plays at full volume.</summary>
+    [SceneField]
     public float MinDistance { get; set; } = 1f;
 
     /// <summary>Where the distance attenuation ends.</summary>
+    [SceneField]
     public float MaxDistance { get; set; } = 500f;
 
     /// <summary>The distance law.</summary>
+    [SceneField]
     public AudioRolloff RolloffMode { get; set; } = AudioRolloff.Logarithmic;
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Salon.Engine.Documents;
 using Salon.Engine.Assets;
 using Salon.Engine.Audio;
 using Salon.Engine.Core;
@@ -38,10 +39,8 @@ public sealed partial class FilmPlayer : Component
     /// <summary>Raised with the reason when the film cannot be opened or decoded.</summary>
     public event Action<FilmPlayer, string>? ErrorReceived;
 
-    /// <summary>Which of <see cref="Url"/> and <see cref="Clip"/> is played; set by assigning either.</summary>
-    public FilmSource Source { get; set; } = FilmSource.Url;
-
     /// <summary>A local path or an http(s) address; assigning it stops the current film and selects <see cref="FilmSource.Url"/>.</summary>
+    [SceneField]
     public string Url
     {
         get => _url;
@@ -49,11 +48,13 @@ public sealed partial class FilmPlayer : Component
         {
             Stop();
             _url = value ?? "";
-            Source = FilmSource.Url;
+            if (_url.Length > 0)
+                Source = FilmSource.Url;
         }
     }
 
     /// <summary>A catalog film; assigning it stops the current film and selects <see cref="FilmSource.Clip"/>.</summary>
+    [SceneField]
     public FilmClip? Clip
     {
         get => _clip;
@@ -61,17 +62,25 @@ public sealed partial class FilmPlayer : Component
         {
             Stop();
             _clip = value;
-            Source = FilmSource.Clip;
+            if (value != null)
+                Source = FilmSource.Clip;
         }
     }
+
+    /// <summary>Which of <see cref="Url"/> and <see cref="Clip"/> is played; set by assigning either (stored after them, so a
+    /// document restores the choice).</summary>
+    [SceneField]
+    public FilmSource Source { get; set; } = FilmSource.Url;
 
     /// <summary>
     /// The picture the film is shown in: a <see cref="Texture2D"/> gets the pixels (scaled when its size differs), a
     /// <see cref="RenderTexture"/> is filled by the platform. When null the player keeps its own picture (<see cref="Texture"/>).
     /// </summary>
+    [SceneField]
     public Texture? TargetTexture { get; set; }
 
     /// <summary>Where the sound goes; when null, the <see cref="AudioSource"/> of the same object if it has one.</summary>
+    [SceneField]
     public AudioSource? AudioOutput
     {
         get => _audioOutput;
@@ -79,10 +88,12 @@ public sealed partial class FilmPlayer : Component
     }
 
     /// <summary>Whether the film starts over at its end.</summary>
+    [SceneField]
     public bool IsLooping { get; set; }
 
-    /// <summary>Whether the film starts when the player is first enabled.</summary>
-    public bool PlayOnAwake { get; set; }
+    /// <summary>Whether the film starts whenever the player becomes enabled (when it has a film set).</summary>
+    [SceneField]
+    public bool PlayOnAwake { get; set; } = true;
 
     /// <summary>Whether the film is open and ready to start at once.</summary>
     public bool IsPrepared => _preparedRaised;
@@ -237,7 +248,7 @@ public sealed partial class FilmPlayer : Component
     /// <inheritdoc />
     protected internal override void OnEnable()
     {
-        if (PlayOnAwake)
+        if (PlayOnAwake && !string.IsNullOrWhiteSpace(Location))
             Play();
     }
 
