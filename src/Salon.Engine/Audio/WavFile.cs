@@ -97,6 +97,6 @@ public static class WavFile
     /// <summary>Encodes a clip as a 16-bit PCM WAV file.</summary>
     public static byte[] Encode(AudioClip clip) => Encode(clip.Data, clip.Channels, clip.Frequency);
 
-    /// <summary>One sample as 16-bit PCM, clamped.</summary>
-    public static short ToPcm16(float sample) => (short)Math.Round(Math.Clamp(sample, -1f, 1f) * 32767f);
+    /// <summary>One sample as 16-bit PCM, clamped (a NaN from a faulty source becomes silence).</summary>
+    public static short ToPcm16(float sample) => float.IsNaN(sample) ? (short)0 : (short)Math.Round(Math.Clamp(sample, -1f, 1f) * 32767f);
 }
