@@ -13,7 +13,15 @@ internal static class DesktopArguments
           --frames N            quit after N frames
           --screenshot PATH     with --frames: write the last frame to PATH as PNG
           --no-frame-counter    hide the frame counter
+          --demo media          films on a 3D screen and full screen, a voice circling the listener
+          --mic-file PATH       a WAV or Ogg file that plays in a loop as the microphone
         """;
+
+    /// <summary>The demo asked for with --demo, or null.</summary>
+    public static string? Demo { get; private set; }
+
+    /// <summary>The file given with --mic-file, or null.</summary>
+    public static string? MicrophoneFile { get; private set; }
 
     public static DesktopHostOptions? Parse(string[] args, out string? error)
     {
@@ -41,6 +49,12 @@ internal static class DesktopArguments
                         break;
                     case "--no-frame-counter":
                         options = options with { ShowFrameCounter = false };
+                        break;
+                    case "--demo":
+                        Demo = Next();
+                        break;
+                    case "--mic-file":
+                        MicrophoneFile = Next();
                         break;
                     case "-h" or "--help":
                         error = "";

@@ -1,3 +1,6 @@
+using Salon.Desktop.Demos;
+using Salon.Engine.Desktop.Audio;
+using Salon.Engine.Desktop.Films;
 using Salon.Engine.Desktop.Hosting;
 
 namespace Salon.Desktop;
@@ -15,6 +18,14 @@ internal static class Program
         }
         using var host = new DesktopHost(options);
         Console.Error.WriteLine($"[salon] logs: {host.Runtime.Paths.LogDir}; preferences: {host.Runtime.Preferences.FilePath}; screenshots: {host.Runtime.Paths.ScreenshotDir}");
+        host.AddModule(new DesktopAudioModule(new DesktopAudioOptions
+        {
+            MicrophoneFile = DesktopArguments.MicrophoneFile,
+            ToneMicrophone = DesktopArguments.Demo == "media",
+        }));
+        host.AddModule(new DesktopFilmModule());
+        if (DesktopArguments.Demo == "media")
+            host.AddModule(new MediaDemo());
         host.Runtime.Scenes.AddBuiltIn("Start", _ => { });
         host.Runtime.Scenes.Load(0);
         host.Run();
