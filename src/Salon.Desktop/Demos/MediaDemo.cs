@@ -6,6 +6,7 @@ using Salon.Engine.Audio;
 using Salon.Engine.Core;
 using Salon.Engine.Desktop.Hosting;
 using Salon.Engine.Films;
+using Salon.Engine.Logging;
 using EngineColor = Salon.Engine.Mathematics.Color;
 
 namespace Salon.Desktop.Demos;
@@ -68,9 +69,11 @@ internal sealed class MediaDemo : IDesktopModule
             _fullScreenShown = true;
             _screen?.Pause();
             _fullScreen = FullScreenFilm.Play(_film, EngineColor.Black);
+            Log.Info($"Media demo: the film plays full screen (frame {Salon.Engine.Core.Time.FrameCount}).");
         }
         if (_fullScreen is { IsDone: true })
         {
+            Log.Info($"Media demo: full screen ended{(_fullScreen.WasCancelled ? " by a key or click" : "")} (frame {Salon.Engine.Core.Time.FrameCount}).");
             _fullScreen = null;
             _screen?.Play();
         }
