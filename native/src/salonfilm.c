@@ -297,12 +297,13 @@ int sf_sound_copy(sf_film *film, float *destination, int max_frames)
     return frames;
 }
 
-/* Prepares the colour conversion of the current picture format in `bands` horizontal bands. */
-int sf_picture_prepare(sf_film *film, int bands)
+/* A decoded picture taken out of the film, so decoding can go on while it is converted. */
+typedef struct sf_picture {
+    AVFrame *frame;
+} sf_picture;
+
+static int prepare_bands(sf_film *film, const AVFrame *p, int bands)
 {
-    if (!film->video)
-        return -1;
-    AVFrame *p = film->picture;
     if (bands < 1)
         bands = 1;
     if (bands > SF_MAX_BANDS)
@@ -333,12 +334,10 @@ int sf_picture_prepare(sf_film *film, int bands)
     return bands;
 }
 
-/* Converts band `band` of the current picture into `destination` (RGBA rows of `stride` bytes, top row first). */
-int sf_picture_band(sf_film *film, int band, uint8_t *destination, int stride)
+static int convert_band(sf_film *film, const AVFrame *p, int band, uint8_t *destination, int stride)
 {
     if (band < 0 || band >= film->band_count)
         return -1;
-    AVFrame *p = film->picture;
     int rows = (p->height / film->band_count) & ~1;
     int y = rows * band;
     const AVPixFmtDescriptor *format = av_pix_fmt_desc_get(p->format);
@@ -351,6 +350,53 @@ int sf_picture_band(sf_film *film, int band, uint8_t *destination, int stride)
     uint8_t *target[4] = {destination + (size_t)y * (size_t)stride, NULL, NULL, NULL};
     int target_stride[4] = {stride, 0, 0, 0};
     return sws_scale(film->bands[band], source, p->linesize, 0, height, target, target_stride) > 0 ? 0 : -1;
+}
+
+/* Prepares the colour conversion of the current picture's format in `bands` horizontal bands. */
+int sf_picture_prepare(sf_film *film, int bands)
+{
+    return film->video ? prepare_bands(film, film->picture, bands) : -1;
+}
+
+/* Converts band `band` of the current picture into `destination` (RGBA rows of `stride` bytes, top row first). */
+int sf_picture_band(sf_film *film, int band, uint8_t *destination, int stride)
+{
+    return convert_band(film, film->picture, band, destination, stride);
+}
+
+/* Takes the ready picture out of the film (after sf_next returned 1); free it with sf_picture_free. */
+sf_picture *sf_take_picture(sf_film *film)
+{
+    sf_picture *picture = calloc(1, sizeof *picture);
+    if (!picture)
+        return NULL;
+    picture->frame = av_frame_alloc();
+    if (!picture->frame) {
+        free(picture);
+        return NULL;
+    }
+    av_frame_move_ref(picture->frame, film->picture);
+    return picture;
+}
+
+/* Like sf_picture_prepare and sf_picture_band for a taken picture. The band converters belong to the film: only one
+ * thread at a time may prepare and convert (several bands of one picture may run side by side). */
+int sf_taken_prepare(sf_film *film, sf_picture *picture, int bands)
+{
+    return prepare_bands(film, picture->frame, bands);
+}
+
+int sf_taken_band(sf_film *film, sf_picture *picture, int band, uint8_t *destination, int stride)
+{
+    return convert_band(film, picture->frame, band, destination, stride);
+}
+
+void sf_picture_free(sf_picture *picture)
+{
+    if (!picture)
+        return;
+    av_frame_free(&picture->frame);
+    free(picture);
 }
 
 /* Goes back to `seconds` (0 rewinds); the next sf_next returns what follows. */

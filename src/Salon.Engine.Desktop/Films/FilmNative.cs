@@ -32,6 +32,10 @@ internal static unsafe class FilmNative
     public static delegate* unmanaged<nint, int, int> PicturePrepare;
     public static delegate* unmanaged<nint, int, byte*, int, int> PictureBand;
     public static delegate* unmanaged<nint, double, int> Seek;
+    public static delegate* unmanaged<nint, nint> TakePicture;
+    public static delegate* unmanaged<nint, nint, int, int> TakenPrepare;
+    public static delegate* unmanaged<nint, nint, int, byte*, int, int> TakenBand;
+    public static delegate* unmanaged<nint, void> PictureFree;
 
     /// <summary>Null when the shim is loaded; otherwise why it is not.</summary>
     public static string? Unavailable => LoadError.Value;
@@ -79,6 +83,10 @@ internal static unsafe class FilmNative
             PicturePrepare = (delegate* unmanaged<nint, int, int>)NativeLibrary.GetExport(library, "sf_picture_prepare");
             PictureBand = (delegate* unmanaged<nint, int, byte*, int, int>)NativeLibrary.GetExport(library, "sf_picture_band");
             Seek = (delegate* unmanaged<nint, double, int>)NativeLibrary.GetExport(library, "sf_seek");
+            TakePicture = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(library, "sf_take_picture");
+            TakenPrepare = (delegate* unmanaged<nint, nint, int, int>)NativeLibrary.GetExport(library, "sf_taken_prepare");
+            TakenBand = (delegate* unmanaged<nint, nint, int, byte*, int, int>)NativeLibrary.GetExport(library, "sf_taken_band");
+            PictureFree = (delegate* unmanaged<nint, void>)NativeLibrary.GetExport(library, "sf_picture_free");
         }
         catch (EntryPointNotFoundException e)
         {

@@ -4,7 +4,7 @@ using Salon.Engine.Films;
 namespace Salon.Engine.Desktop.Films;
 
 /// <summary>A film opened by the shim. Pictures are converted to RGBA in horizontal bands on several threads.</summary>
-internal sealed unsafe class NativeFilmDecoder : IFilmDecoder
+internal sealed unsafe class NativeFilmDecoder : IPipelinedFilmDecoder
 {
     private readonly object _closeGate = new();
     private readonly int _bands;
@@ -67,6 +67,31 @@ internal sealed unsafe class NativeFilmDecoder : IFilmDecoder
                 FilmNative.PictureBand(handle, 0, target, stride);
             else
                 Parallel.For(0, _preparedBands, band => FilmNative.PictureBand(handle, band, (byte*)address, stride));
+        }
+    }
+
+    public IFilmPicture TakePicture()
+    {
+        var picture = FilmNative.TakePicture(_handle);
+        if (picture == 0)
+            throw new FilmException("out of memory for a picture");
+        return new NativeFilmPicture(this, picture);
+    }
+
+    /// <summary>Converts a taken picture in bands side by side (the converter thread only).</summary>
+    internal void Convert(nint picture, byte[] rgba, int stride)
+    {
+        var bands = FilmNative.TakenPrepare(_handle, picture, _bands);
+        if (bands <= 0)
+            throw new FilmException(Error);
+        var handle = _handle;
+        fixed (byte* target = rgba)
+        {
+            var address = (nint)target;
+            if (bands == 1)
+                FilmNative.TakenBand(handle, picture, 0, target, stride);
+            else
+                Parallel.For(0, bands, band => FilmNative.TakenBand(handle, picture, band, (byte*)address, stride));
         }
     }
 

@@ -11,6 +11,7 @@ internal sealed class FilmDecodeWorker : IDisposable
 
     private readonly object _gate = new();
     private readonly Queue<FilmFrame> _pictures = new();
+    private readonly Queue<(IFilmPicture Picture, double Time, int Generation)> _pending = new();
     private readonly Stack<FilmFrame> _free = new();
     private readonly IFilmDecoderFactory _factory;
     private readonly string _location;
@@ -18,6 +19,11 @@ internal sealed class FilmDecodeWorker : IDisposable
     private volatile bool _stopping;
     private volatile bool _rewindAsked;
     private IFilmDecoder? _decoder;
+    private Thread? _converter;
+    private bool _ended;
+    private bool _converting;
+    private int _generation;
+    private long _picturesDecoded;
 
     public FilmDecodeWorker(IFilmDecoderFactory factory, string location)
     {
@@ -38,11 +44,21 @@ internal sealed class FilmDecodeWorker : IDisposable
     /// <summary>Whether <see cref="Failure"/> was already logged by the decoder's platform.</summary>
     public bool FailureReported { get; private set; }
 
-    /// <summary>Set when every picture and piece of sound has been decoded.</summary>
-    public bool DecodedAll { get; private set; }
+    /// <summary>Pictures taken out of the decoder that wait for their colour conversion.</summary>
+    public const int PendingLength = 3;
 
-    /// <summary>Pictures decoded so far (counts across rewinds).</summary>
-    public long PicturesDecoded { get; private set; }
+    /// <summary>Set when every picture and piece of sound has been decoded (and every picture converted).</summary>
+    public bool DecodedAll
+    {
+        get
+        {
+            lock (_gate)
+                return _ended && _pending.Count == 0 && !_converting;
+        }
+    }
+
+    /// <summary>Pictures decoded and converted so far (counts across rewinds).</summary>
+    public long PicturesDecoded => Interlocked.Read(ref _picturesDecoded);
 
     public int QueuedPictures
     {
@@ -97,8 +113,11 @@ internal sealed class FilmDecodeWorker : IDisposable
         {
             while (_pictures.Count > 0)
                 _free.Push(_pictures.Dequeue());
+            while (_pending.Count > 0)
+                _pending.Dequeue().Picture.Dispose();
+            _generation++;
             _rewindAsked = true;
-            DecodedAll = false;
+            _ended = false;
             Monitor.PulseAll(_gate);
         }
     }
@@ -139,7 +158,19 @@ internal sealed class FilmDecodeWorker : IDisposable
                 if (decoder.Info.HasSound)
                     Sound = new FilmSoundQueue(decoder.Info.SoundRate, decoder.Info.SoundChannels);
                 Info = decoder.Info;
-                Decode(decoder);
+                if (decoder is IPipelinedFilmDecoder && decoder.Info.HasPictures)
+                {
+                    _converter = new Thread(() => Convert(decoder.Info)) { IsBackground = true, Name = "Film pictures" };
+                    _converter.Start();
+                }
+                try
+                {
+                    Decode(decoder);
+                }
+                finally
+                {
+                    StopConverter();
+                }
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -163,7 +194,7 @@ internal sealed class FilmDecodeWorker : IDisposable
                 }
                 Sound?.Clear();
             }
-            if (DecodedAll)
+            if (_ended)
             {
                 WaitForWork(() => _rewindAsked);
                 continue;
@@ -171,6 +202,12 @@ internal sealed class FilmDecodeWorker : IDisposable
             switch (decoder.Next())
             {
                 case FilmDecodeStep.Picture:
+                    if (decoder is IPipelinedFilmDecoder pipelined && _converter != null)
+                    {
+                        if (!Hand(pipelined.TakePicture(), Math.Max(0, decoder.Time)))
+                            return;
+                        break;
+                    }
                     var frame = FreeFrame(decoder.Info);
                     if (frame == null)
                         return;
@@ -183,7 +220,7 @@ internal sealed class FilmDecodeWorker : IDisposable
                         else
                             _pictures.Enqueue(frame);
                     }
-                    PicturesDecoded++;
+                    Interlocked.Increment(ref _picturesDecoded);
                     break;
                 case FilmDecodeStep.Sound:
                     if (Sound == null || !KeepSound)
@@ -195,13 +232,97 @@ internal sealed class FilmDecodeWorker : IDisposable
                     Sound.Write(sound.AsSpan(0, frames * Sound.Channels), decoder.Time);
                     break;
                 case FilmDecodeStep.End:
-                    DecodedAll = true;
+                    lock (_gate)
+                        _ended = true;
                     break;
                 default:
                     if (!_stopping)
                         Failure = decoder.Error;
                     return;
             }
+        }
+    }
+
+    /// <summary>Queues a taken picture for conversion, waiting while the converter is behind; false when stopping.</summary>
+    private bool Hand(IFilmPicture picture, double time)
+    {
+        lock (_gate)
+        {
+            while (!_stopping && _pending.Count >= PendingLength && !_rewindAsked)
+                Monitor.Wait(_gate, 100);
+            if (_stopping || _rewindAsked)
+            {
+                picture.Dispose();
+                return !_stopping;
+            }
+            _pending.Enqueue((picture, time, _generation));
+            Monitor.PulseAll(_gate);
+            return true;
+        }
+    }
+
+    /// <summary>The converter thread: turns taken pictures into queued RGBA frames, in order, while decoding goes on.</summary>
+    private void Convert(FilmInfo info)
+    {
+        while (true)
+        {
+            (IFilmPicture Picture, double Time, int Generation) item;
+            lock (_gate)
+            {
+                while (!_stopping && _pending.Count == 0)
+                    Monitor.Wait(_gate, 100);
+                if (_stopping)
+                    return;
+                item = _pending.Dequeue();
+                _converting = true;
+                Monitor.PulseAll(_gate);
+            }
+            try
+            {
+                var frame = FreeFrame(info);
+                if (frame == null)
+                    return;
+                item.Picture.CopyTo(frame.Pixels, frame.Width * 4);
+                frame.Time = item.Time;
+                lock (_gate)
+                {
+                    if (item.Generation == _generation)
+                        _pictures.Enqueue(frame);
+                    else
+                        _free.Push(frame);
+                }
+                Interlocked.Increment(ref _picturesDecoded);
+            }
+            catch (FilmException e)
+            {
+                Failure = e.Message;
+                return;
+            }
+            finally
+            {
+                item.Picture.Dispose();
+                lock (_gate)
+                {
+                    _converting = false;
+                    Monitor.PulseAll(_gate);
+                }
+            }
+        }
+    }
+
+    /// <summary>Stops the converter and frees what it had not converted (before the decoder closes).</summary>
+    private void StopConverter()
+    {
+        if (_converter == null)
+            return;
+        _stopping = true;
+        lock (_gate)
+            Monitor.PulseAll(_gate);
+        _converter.Join();
+        lock (_gate)
+        {
+            while (_pending.Count > 0)
+                _pending.Dequeue().Picture.Dispose();
         }
     }
 

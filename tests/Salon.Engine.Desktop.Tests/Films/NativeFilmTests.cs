@@ -45,6 +45,21 @@ public sealed class NativeFilmTests(MediaFiles files) : IDisposable
         Assert.True(server.RangeRequests > 0, "the index at the end of the file is read with a range request");
     }
 
+    [Fact]
+    public void A_looping_film_starts_over_with_every_picture_again()
+    {
+        var (player, _) = Player(files.Film);
+        player.IsLooping = true;
+
+        player.Play();
+        Assert.True(_host.RunRealtime(() => _events.Count(e => e == "ended") == 2 || player.HasFailed, TimeSpan.FromSeconds(30)));
+
+        Assert.Equal(["prepared", "started", "ended", "ended"], _events);
+        Assert.InRange(player.PicturesDecoded, 120, 126); // the third round may have begun
+        Assert.True(player.IsPlaying);
+        Assert.InRange(player.Time, 0, 0.5);
+    }
+
     [Theory]
     [InlineData("garbage")]
     [InlineData("missing")]
