@@ -46,7 +46,7 @@ public partial class FilmDecodeBenchmarks
             else if (worker.DecodedAll)
                 break;
             else
-                Thread.Yield();
+                worker.WaitForPicture(TimeSpan.FromMilliseconds(20));
         }
         if (worker.PicturesDecoded != TestFilm.Pictures)
             throw new InvalidOperationException($"decoded {worker.PicturesDecoded} pictures");

@@ -53,6 +53,7 @@ internal sealed partial class FilmDecodeWorker
                         _pictures.Enqueue(frame);
                     else
                         _free.Push(frame);
+                    Monitor.PulseAll(_gate);
                 }
                 Interlocked.Increment(ref _picturesDecoded);
             }

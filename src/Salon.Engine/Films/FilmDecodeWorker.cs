@@ -93,6 +93,17 @@ internal sealed partial class FilmDecodeWorker : IDisposable
         }
     }
 
+    /// <summary>Waits up to <paramref name="timeout"/> until a picture is queued or decoding has ended (benchmarks, tools).</summary>
+    public bool WaitForPicture(TimeSpan timeout)
+    {
+        lock (_gate)
+        {
+            if (_pictures.Count == 0 && !(_ended && _pending.Count == 0 && !_converting) && Failure == null)
+                Monitor.Wait(_gate, timeout);
+            return _pictures.Count > 0;
+        }
+    }
+
     /// <summary>Time of the next queued picture, or null.</summary>
     public double? NextPictureTime()
     {
@@ -219,6 +230,7 @@ internal sealed partial class FilmDecodeWorker : IDisposable
                             _free.Push(frame);
                         else
                             _pictures.Enqueue(frame);
+                        Monitor.PulseAll(_gate);
                     }
                     Interlocked.Increment(ref _picturesDecoded);
                     break;
@@ -233,7 +245,10 @@ internal sealed partial class FilmDecodeWorker : IDisposable
                     break;
                 case FilmDecodeStep.End:
                     lock (_gate)
+                    {
                         _ended = true;
+                        Monitor.PulseAll(_gate);
+                    }
                     break;
                 default:
                     if (!_stopping)
