@@ -22,8 +22,16 @@ public sealed class DesktopAudioModule(DesktopAudioOptions? options = null) : ID
     public void Initialize(DesktopHost host, GraphicsDevice device)
     {
         var runtime = host.Runtime;
-        var mixer = new AudioMixer(_options.SampleRate);
-        runtime.Services.Set(mixer);
+        // Sources enabled before the window opened already joined the engine's frame-clocked mixer: keep it (and them),
+        // only its clock changes to the device.
+        var mixer = runtime.Services.Find<AudioMixer>();
+        if (mixer == null || mixer.SampleRate != _options.SampleRate)
+        {
+            mixer = new AudioMixer(_options.SampleRate);
+            runtime.Services.Set(mixer);
+        }
+        runtime.Services.Find<HeadlessAudioOutput>()?.Dispose();
+        runtime.Services.Remove<HeadlessAudioOutput>();
         try
         {
             _output = new DeviceSoundStream(runtime, mixer, _options);

@@ -49,6 +49,8 @@ public sealed class DesktopFilmModule : IDesktopModule, IFilmPictureSink
         if (_device == null)
             return;
         var gpu = Target(target);
+        if (gpu == null)
+            return;
         if (gpu.Width == picture.Width && gpu.Height == picture.Height)
         {
             gpu.SetData(picture.Pixels);
@@ -70,6 +72,8 @@ public sealed class DesktopFilmModule : IDesktopModule, IFilmPictureSink
         if (_device == null)
             return;
         var gpu = Target(target);
+        if (gpu == null)
+            return;
         var previous = _device.GetRenderTargets();
         _device.SetRenderTarget(gpu);
         _device.Clear(XnaColor.Transparent);
@@ -100,10 +104,13 @@ public sealed class DesktopFilmModule : IDesktopModule, IFilmPictureSink
         return _staging;
     }
 
-    private RenderTarget2D Target(EngineRenderTexture target)
+    /// <summary>The GPU target of <paramref name="target"/>, made here when the renderer has not made one yet.</summary>
+    private RenderTarget2D? Target(EngineRenderTexture target)
     {
         if (target.PlatformHandle is RenderTarget2D existing)
             return existing;
+        if (target.PlatformHandle != null)
+            return null; // the renderer keeps its own kind of object there; leave it alone
         var created = new RenderTarget2D(_device!, target.Width, target.Height, false, SurfaceFormat.Color,
             target.HasDepth ? DepthFormat.Depth24 : DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         target.PlatformHandle = created;

@@ -68,6 +68,12 @@ public static class WavFile
                 _ => BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648f,
             };
         }
+        // A float file may hold NaN or infinite values; they would poison the whole mix, so they become silence.
+        for (var i = 0; i < samples.Length; i++)
+        {
+            if (!float.IsFinite(samples[i]))
+                samples[i] = 0f;
+        }
         return new AudioClip(name, samples, channels, rate);
     }
 

@@ -42,6 +42,15 @@ public sealed class WavFileTests
     }
 
     [Fact]
+    public void Non_finite_float_samples_become_silence()
+    {
+        var clip = AudioClip.Decode(EncodeFloat([0.5f, float.NaN, float.PositiveInfinity, -0.5f], 1, 8000), "odd.wav");
+        var read = new float[4];
+        clip.GetData(read, 0);
+        Assert.Equal([0.5f, 0f, 0f, -0.5f], read);
+    }
+
+    [Fact]
     public void A_truncated_file_keeps_the_frames_that_arrived()
     {
         var whole = EncodePcm(new float[1000], 1, 8000, 16);
