@@ -52,18 +52,30 @@ internal static unsafe class FilmNative
 
     private static string? Load()
     {
-        var path = Candidates().FirstOrDefault(File.Exists);
+        var error = TryLoad(Candidates().ToArray(), out var library, out var path);
+        return error ?? Bind(library, path!);
+    }
+
+    /// <summary>Loads the first existing candidate; returns why none could be loaded, naming what to install.</summary>
+    internal static string? TryLoad(IReadOnlyList<string> candidates, out nint library, out string? path)
+    {
+        library = 0;
+        path = candidates.FirstOrDefault(File.Exists);
         if (path == null)
-            return $"the film shim {LibraryFile} was not found (looked in {string.Join(", ", Candidates())}); build it with ./salon setup";
-        nint library;
+            return $"the film shim {LibraryFile} was not found (looked in {string.Join(", ", candidates)}); build it with ./salon setup";
         try
         {
             library = NativeLibrary.Load(path);
+            return null;
         }
-        catch (DllNotFoundException e)
+        catch (Exception e) when (e is DllNotFoundException or BadImageFormatException)
         {
-            return $"the FFmpeg libraries could not be loaded ({e.Message}); install the Debian packages {RuntimePackages}";
+            return $"the film shim or the FFmpeg libraries could not be loaded ({e.Message}); install the Debian packages {RuntimePackages}";
         }
+    }
+
+    private static string? Bind(nint library, string path)
+    {
         try
         {
             Open = (delegate* unmanaged<byte*, int, byte*, int, nint>)NativeLibrary.GetExport(library, "sf_open");
