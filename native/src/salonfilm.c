@@ -84,15 +84,23 @@ static AVCodecContext *open_decoder(sf_film *film, int index, int threads)
 
 void sf_close(sf_film *film);
 
-sf_film *sf_open(const char *url, int threads, char *error, int error_length)
+/* A film handle without a film yet: sf_interrupt works on it while sf_open_in blocks on the network. */
+sf_film *sf_create(void)
 {
     sf_film *film = calloc(1, sizeof *film);
-    if (!film) {
-        snprintf(error, (size_t)error_length, "out of memory");
-        return NULL;
-    }
-    film->video_index = film->audio_index = -1;
+    if (film)
+        film->video_index = film->audio_index = -1;
+    return film;
+}
+
+/* Opens `url` into a handle from sf_create; 0 on success, -1 with sf_error set (the handle still needs sf_close). */
+int sf_open_in(sf_film *film, const char *url, int threads)
+{
     film->format = avformat_alloc_context();
+    if (!film->format) {
+        snprintf(film->error, sizeof film->error, "out of memory");
+        return -1;
+    }
     film->format->interrupt_callback.callback = interrupt_callback;
     film->format->interrupt_callback.opaque = film;
     AVDictionary *options = NULL;
@@ -103,25 +111,23 @@ sf_film *sf_open(const char *url, int threads, char *error, int error_length)
     int result = avformat_open_input(&film->format, url, NULL, &options);
     av_dict_free(&options);
     if (result < 0) {
-        set_error(film, "the film could not be opened", result);
-        snprintf(error, (size_t)error_length, "%s", film->error);
-        film->format = NULL;
-        sf_close(film);
-        return NULL;
+        set_error(film, atomic_load(&film->interrupted) ? "stopped" : "the film could not be opened", result);
+        film->format = NULL; /* freed by avformat_open_input on failure */
+        return -1;
     }
     result = avformat_find_stream_info(film->format, NULL);
     if (result < 0) {
         set_error(film, "the film's streams could not be read", result);
-        goto fail;
+        return -1;
     }
     film->video_index = av_find_best_stream(film->format, AVMEDIA_TYPE_VIDEO, -1, -1, NULL, 0);
     film->audio_index = av_find_best_stream(film->format, AVMEDIA_TYPE_AUDIO, -1, film->video_index, NULL, 0);
     if (film->video_index < 0 && film->audio_index < 0) {
         snprintf(film->error, sizeof film->error, "the file holds neither pictures nor sound");
-        goto fail;
+        return -1;
     }
     if (film->video_index >= 0 && !(film->video = open_decoder(film, film->video_index, threads)))
-        goto fail;
+        return -1;
     if (film->audio_index >= 0) {
         film->audio = open_decoder(film, film->audio_index, 1);
         if (!film->audio) {
@@ -142,12 +148,26 @@ sf_film *sf_open(const char *url, int threads, char *error, int error_length)
     film->picture = av_frame_alloc();
     film->sound = av_frame_alloc();
     film->packet = av_packet_alloc();
-    return film;
+    if (!film->picture || !film->sound || !film->packet) {
+        snprintf(film->error, sizeof film->error, "out of memory");
+        return -1;
+    }
+    return 0;
+}
 
-fail:
-    snprintf(error, (size_t)error_length, "%s", film->error);
-    sf_close(film);
-    return NULL;
+sf_film *sf_open(const char *url, int threads, char *error, int error_length)
+{
+    sf_film *film = sf_create();
+    if (!film) {
+        snprintf(error, (size_t)error_length, "out of memory");
+        return NULL;
+    }
+    if (sf_open_in(film, url, threads) < 0) {
+        snprintf(error, (size_t)error_length, "%s", film->error);
+        sf_close(film);
+        return NULL;
+    }
+    return film;
 }
 
 void sf_close(sf_film *film)

@@ -15,7 +15,8 @@ internal static unsafe class FilmNative
 
     private static readonly Lazy<string?> LoadError = new(Load);
 
-    public static delegate* unmanaged<byte*, int, byte*, int, nint> Open;
+    public static delegate* unmanaged<nint> Create;
+    public static delegate* unmanaged<nint, byte*, int, int> OpenIn;
     public static delegate* unmanaged<nint, void> Close;
     public static delegate* unmanaged<nint, void> Interrupt;
     public static delegate* unmanaged<nint, byte*> Error;
@@ -78,7 +79,8 @@ internal static unsafe class FilmNative
     {
         try
         {
-            Open = (delegate* unmanaged<byte*, int, byte*, int, nint>)NativeLibrary.GetExport(library, "sf_open");
+            Create = (delegate* unmanaged<nint>)NativeLibrary.GetExport(library, "sf_create");
+            OpenIn = (delegate* unmanaged<nint, byte*, int, int>)NativeLibrary.GetExport(library, "sf_open_in");
             Close = (delegate* unmanaged<nint, void>)NativeLibrary.GetExport(library, "sf_close");
             Interrupt = (delegate* unmanaged<nint, void>)NativeLibrary.GetExport(library, "sf_interrupt");
             Error = (delegate* unmanaged<nint, byte*>)NativeLibrary.GetExport(library, "sf_error");

@@ -27,16 +27,29 @@ internal sealed unsafe class NativeFilmDecoder : IPipelinedFilmDecoder
 
     public int SoundFrames => FilmNative.SoundFrames(_handle);
 
-    /// <summary>Opens <paramref name="location"/>; throws <see cref="FilmException"/> with the shim's reason.</summary>
-    public static NativeFilmDecoder Open(string location, int threads, int bands)
+    /// <summary>
+    /// Opens <paramref name="location"/>; throws <see cref="FilmException"/> with the shim's reason. Cancelling
+    /// <paramref name="cancellation"/> makes a blocked open (a server that does not answer) give up at once.
+    /// </summary>
+    public static NativeFilmDecoder Open(string location, int threads, int bands, CancellationToken cancellation)
     {
-        var url = Encoding.UTF8.GetBytes(location + "\0");
-        var error = new byte[256];
-        nint handle;
-        fixed (byte* u = url, e = error)
-            handle = FilmNative.Open(u, threads, e, error.Length);
+        var handle = FilmNative.Create();
         if (handle == 0)
-            throw new FilmException(Encoding.UTF8.GetString(error, 0, Math.Max(0, Array.IndexOf(error, (byte)0))));
+            throw new FilmException("out of memory");
+        var url = Encoding.UTF8.GetBytes(location + "\0");
+        int result;
+        // Disposing the registration waits for a running interrupt, so the handle is never closed under it.
+        using (cancellation.Register(() => FilmNative.Interrupt(handle)))
+        {
+            fixed (byte* u = url)
+                result = FilmNative.OpenIn(handle, u, threads);
+        }
+        if (result < 0)
+        {
+            var reason = FilmNative.Text(FilmNative.Error(handle));
+            FilmNative.Close(handle);
+            throw new FilmException(reason);
+        }
         return new NativeFilmDecoder(handle, bands);
     }
 

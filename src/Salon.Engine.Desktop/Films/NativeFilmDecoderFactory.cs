@@ -27,7 +27,7 @@ public sealed class NativeFilmDecoderFactory : IFilmDecoderFactory
     public static string? Unavailable => FilmNative.Unavailable;
 
     /// <inheritdoc />
-    public IFilmDecoder Open(string location)
+    public IFilmDecoder Open(string location, CancellationToken cancellation)
     {
         var missing = FilmNative.Unavailable;
         if (missing != null)
@@ -36,6 +36,6 @@ public sealed class NativeFilmDecoderFactory : IFilmDecoderFactory
             var first = Interlocked.Exchange(ref _reported, 1) == 0;
             throw new FilmException("Films cannot be played: " + missing, alreadyReported: !first);
         }
-        return NativeFilmDecoder.Open(location, Threads, Bands);
+        return NativeFilmDecoder.Open(location, Threads, Bands, cancellation);
     }
 }

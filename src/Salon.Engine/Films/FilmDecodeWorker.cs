@@ -16,6 +16,7 @@ internal sealed partial class FilmDecodeWorker : IDisposable
     private readonly IFilmDecoderFactory _factory;
     private readonly string _location;
     private readonly Thread _thread;
+    private readonly CancellationTokenSource _cancel = new();
     private volatile bool _stopping;
     private volatile bool _rewindAsked;
     private IFilmDecoder? _decoder;
@@ -140,6 +141,7 @@ internal sealed partial class FilmDecodeWorker : IDisposable
             Monitor.PulseAll(_gate);
         // The worker closes the decoder itself; a read blocked on the network gives up after the interrupt, so the
         // main thread never waits here.
+        _cancel.Cancel();
         _decoder?.Interrupt();
     }
 
@@ -153,7 +155,7 @@ internal sealed partial class FilmDecodeWorker : IDisposable
             IFilmDecoder decoder;
             try
             {
-                decoder = _factory.Open(_location);
+                decoder = _factory.Open(_location, _cancel.Token);
             }
             catch (FilmException e)
             {

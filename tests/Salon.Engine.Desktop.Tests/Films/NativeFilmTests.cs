@@ -98,6 +98,24 @@ public sealed class NativeFilmTests(MediaFiles files) : IDisposable
         Assert.False(player.IsPlaying);
     }
 
+    [Fact]
+    public async Task Stopping_while_a_server_never_answers_ends_the_open_at_once()
+    {
+        using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start();
+        var port = ((System.Net.IPEndPoint)silent.LocalEndpoint).Port;
+        using var cancel = new CancellationTokenSource();
+        var factory = new NativeFilmDecoderFactory(threads: 1);
+
+        var open = Task.Run(() => factory.Open($"http://127.0.0.1:{port}/film.mp4", cancel.Token));
+        using var connection = await silent.AcceptSocketAsync().WaitAsync(TimeSpan.FromSeconds(10));
+        cancel.Cancel();
+
+        // Without the interrupt the open would end only at the network time-out, with another reason.
+        var error = await Assert.ThrowsAsync<FilmException>(() => open);
+        Assert.StartsWith("stopped", error.Message, StringComparison.Ordinal);
+    }
+
     private (FilmPlayer Player, HeadlessAudioOutput Output) Player(string location)
     {
         _host.Runtime.Services.Set<IFilmDecoderFactory>(new NativeFilmDecoderFactory(threads: 4));

@@ -12,7 +12,7 @@ public sealed class PictureConversionTests(MediaFiles files)
     [InlineData(7)]
     public void Pictures_converted_in_bands_match_what_ffmpeg_converts(int bands)
     {
-        using var decoder = new NativeFilmDecoderFactory(threads: 2) { Bands = bands }.Open(files.Film);
+        using var decoder = new NativeFilmDecoderFactory(threads: 2) { Bands = bands }.Open(files.Film, CancellationToken.None);
         var picture = new byte[1280 * 720 * 4];
         while (decoder.Next() != FilmDecodeStep.Picture)
         {

@@ -14,7 +14,7 @@ internal sealed class FakeFilm(int pictures, double fps, int failAfter = -1) : I
 
     public string? OpenError { get; init; }
 
-    public IFilmDecoder Open(string location)
+    public IFilmDecoder Open(string location, CancellationToken cancellation)
     {
         lock (Opened)
             Opened.Add(location);
