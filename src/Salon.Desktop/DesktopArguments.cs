@@ -15,7 +15,11 @@ internal static class DesktopArguments
           --no-frame-counter    hide the frame counter
           --offline             start no embedded backend
           --script FILE         run an interface tour script (see UiScript)
+          --mic-file PATH       a WAV or Ogg file that plays in a loop as the microphone
         """;
+
+    /// <summary>The file given with --mic-file, or null.</summary>
+    public static string? MicrophoneFile { get; private set; }
 
     /// <summary>Whether the embedded backend stays off.</summary>
     public static bool Offline { get; private set; }
@@ -60,6 +64,9 @@ internal static class DesktopArguments
                         break;
                     case "--no-frame-counter":
                         options = options with { ShowFrameCounter = false };
+                        break;
+                    case "--mic-file":
+                        MicrophoneFile = Next();
                         break;
                     case "-h" or "--help":
                         error = "";

@@ -1,5 +1,7 @@
 using Salon.Desktop.Demos;
 using Salon.Engine.Catalog;
+using Salon.Engine.Desktop.Audio;
+using Salon.Engine.Desktop.Films;
 using Salon.Engine.Desktop.Hosting;
 using Salon.Engine.Desktop.Input;
 using Salon.Engine.Desktop.Rendering;
@@ -40,6 +42,12 @@ internal static class Program
                 host.AddModule(new DesktopInputModule());
                 host.AddModule(new RenderModule());
                 host.AddModule(new UiDesktopModule());
+                host.AddModule(new DesktopAudioModule(new DesktopAudioOptions
+                {
+                    MicrophoneFile = DesktopArguments.MicrophoneFile,
+                    ToneMicrophone = demo == "media",
+                }));
+                host.AddModule(new DesktopFilmModule());
                 Console.Error.WriteLine($"[salon] logs: {host.Runtime.Paths.LogDir}; preferences: {host.Runtime.Preferences.FilePath}; screenshots: {host.Runtime.Paths.ScreenshotDir}; content cache: {host.Runtime.Paths.CacheDir}");
                 RemoteAssetCatalog.Register(host.Runtime, CatalogSettings.FromEnvironment(backend?.ContentBaseUrl ?? DefaultContentAddress));
                 if (demo != null)

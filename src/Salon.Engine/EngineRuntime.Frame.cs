@@ -31,10 +31,10 @@ public sealed partial class EngineRuntime
             RunHooks(FramePhase.Input);
             RunStarts();
             RunFixedSteps();
-            RunUpdates(_updateList, static c => c.Update(), "Update");
+            RunUpdates(_updateList, static c => c.CallUpdate(), "Update");
             Routines.Resume(endOfFrame: false);
             RunHooks(FramePhase.AfterUpdate);
-            RunUpdates(_lateUpdateList, static c => c.LateUpdate(), "LateUpdate");
+            RunUpdates(_lateUpdateList, static c => c.CallLateUpdate(), "LateUpdate");
             RunHooks(FramePhase.Render);
             Routines.Resume(endOfFrame: true);
             ProcessDestroys();
@@ -102,7 +102,7 @@ public sealed partial class EngineRuntime
             {
                 _fixedAccumulator -= step;
                 Time.FixedTime += Time.FixedDeltaTime;
-                RunUpdates(_fixedUpdateList, static c => c.FixedUpdate(), "FixedUpdate");
+                RunUpdates(_fixedUpdateList, static c => c.CallFixedUpdate(), "FixedUpdate");
             }
         }
         finally
@@ -138,7 +138,7 @@ public sealed partial class EngineRuntime
             if (!c.IsActiveAndEnabled)
                 continue; // enabling it again queues it again
             c.State.Started = true;
-            Invoke(c, static x => x.Start(), "Start");
+            Invoke(c, static x => x.CallStart(), "Start");
         }
     }
 

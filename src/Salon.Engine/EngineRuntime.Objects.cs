@@ -235,7 +235,7 @@ public sealed partial class EngineRuntime
     private void Awaken(Component c)
     {
         c.State.Awoken = true;
-        Invoke(c, static x => x.Awake(), "Awake");
+        Invoke(c, static x => x.CallAwake(), "Awake");
         if (!c.State.Destroyed && c.Enabled && c.SceneObject.ActiveInHierarchy)
             CallEnable(c);
     }
@@ -250,7 +250,7 @@ public sealed partial class EngineRuntime
             c.State.PendingStart = true;
             _pendingStart.Add(c);
         }
-        Invoke(c, static x => x.OnEnable(), "OnEnable");
+        Invoke(c, static x => x.CallOnEnable(), "OnEnable");
     }
 
     private void CallDisable(Component c)
@@ -259,7 +259,7 @@ public sealed partial class EngineRuntime
             return;
         c.State.EnabledCalled = false;
         Routines.StopAll(c);
-        Invoke(c, static x => x.OnDisable(), "OnDisable");
+        Invoke(c, static x => x.CallOnDisable(), "OnDisable");
     }
 
     private void DestroyComponentNow(Component c)
@@ -272,7 +272,7 @@ public sealed partial class EngineRuntime
         c.State.DestroyPending = false;
         Routines.StopAll(c);
         if (awoken)
-            Invoke(c, static x => x.OnDestroy(), "OnDestroy");
+            Invoke(c, static x => x.CallOnDestroy(), "OnDestroy");
         c.SceneObject.RemoveComponentFromList(c);
         _anyRemoved = true;
     }
@@ -362,6 +362,6 @@ public sealed partial class EngineRuntime
             return m != null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;
         }
         var order = type.GetCustomAttribute<ExecutionOrderAttribute>()?.Order ?? 0;
-        return (Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate)), Overrides(type, nameof(Component.FixedUpdate)), order);
+        return (Overrides(type, "Update"), Overrides(type, "LateUpdate"), Overrides(type, "FixedUpdate"), order);
     }
 }

@@ -10,6 +10,11 @@ internal static class DemoCatalog
         ["render"] = RenderDemo.Install,
         ["ui"] = host => UiDemo.Install(host, null),
         ["ui:ja"] = host => UiDemo.Install(host, "ja"),
+        ["media"] = host =>
+        {
+            host.AddModule(new MediaDemo());
+            host.Runtime.Scenes.AddBuiltIn("MediaDemo", _ => { });
+        },
     };
 
     /// <summary>Whether there is a demo of that name; otherwise an error that lists the names.</summary>

@@ -96,14 +96,14 @@ public sealed class Animator : Component
     public void Evaluate() => Apply();
 
     /// <inheritdoc />
-    protected internal override void Start()
+    protected override void Start()
     {
         if (_current == null && DefaultState != null)
             Play(DefaultState);
     }
 
     /// <inheritdoc />
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var dt = Time.DeltaTime * Speed;
         if (_current != null)

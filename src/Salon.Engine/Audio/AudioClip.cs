@@ -21,6 +21,17 @@ public sealed class AudioClip : IKeyedAsset
         _samples = new float[lengthSamples * channels];
     }
 
+    /// <summary>A clip holding <paramref name="interleaved"/> (taken over, not copied); its length must be a whole number of frames.</summary>
+    public AudioClip(string name, float[] interleaved, int channels, int frequency)
+    {
+        if (channels <= 0 || frequency <= 0 || interleaved.Length == 0 || interleaved.Length % channels != 0)
+            throw new ArgumentOutOfRangeException(nameof(interleaved), "A clip needs whole frames, a positive channel count and rate.");
+        Name = name;
+        Channels = channels;
+        Frequency = frequency;
+        _samples = interleaved;
+    }
+
     /// <summary>The clip's name.</summary>
     public string Name { get; }
 
@@ -57,6 +68,12 @@ public sealed class AudioClip : IKeyedAsset
         for (var i = 0; i < source.Length; i++)
             _samples[(start + i) % _samples.Length] = source[i];
     }
+
+    /// <summary>Reads a WAV or Ogg Vorbis file; throws <see cref="InvalidDataException"/> naming it when it cannot be decoded.</summary>
+    public static AudioClip Load(string path) => AudioDecoder.Decode(File.ReadAllBytes(path), Path.GetFileName(path));
+
+    /// <summary>Decodes WAV or Ogg Vorbis bytes (a catalog asset); throws <see cref="InvalidDataException"/> naming it when it cannot.</summary>
+    public static AudioClip Decode(ReadOnlySpan<byte> encoded, string name) => AudioDecoder.Decode(encoded.ToArray(), name);
 
     private static int Mod(int a, int n) => ((a % n) + n) % n;
 }

@@ -47,11 +47,11 @@ public abstract class Collider : Component
     protected abstract bool RaycastLocal(Vector3 origin, Vector3 direction, out float t, out Vector3 normal);
 
     /// <inheritdoc />
-    protected internal override void OnEnable() => ComponentRegistry<Collider>.Of(Runtime).Add(this);
+    protected override void OnEnable() => ComponentRegistry<Collider>.Of(Runtime).Add(this);
 
     /// <inheritdoc />
-    protected internal override void OnDisable() => ComponentRegistry<Collider>.Of(Runtime).Remove(this);
+    protected override void OnDisable() => ComponentRegistry<Collider>.Of(Runtime).Remove(this);
 
     /// <inheritdoc />
-    protected internal override void OnDestroy() => ComponentRegistry<Collider>.Of(Runtime).Remove(this);
+    protected override void OnDestroy() => ComponentRegistry<Collider>.Of(Runtime).Remove(this);
 }

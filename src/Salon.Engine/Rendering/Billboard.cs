@@ -19,7 +19,7 @@ public sealed class Billboard : RegisteredComponent<Billboard>
     public Vector3 RotationOffset { get; set; }
 
     /// <inheritdoc />
-    protected internal override void LateUpdate() => Face();
+    protected override void LateUpdate() => Face();
 
     /// <summary>Turns to the camera now.</summary>
     public void Face()

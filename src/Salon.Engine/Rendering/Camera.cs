@@ -176,11 +176,11 @@ public sealed class Camera : Component
     public void NotifyPreRender() => PreRender?.Invoke(this);
 
     /// <inheritdoc />
-    protected internal override void OnEnable() => ComponentRegistry<Camera>.Of(Runtime).Add(this);
+    protected override void OnEnable() => ComponentRegistry<Camera>.Of(Runtime).Add(this);
 
     /// <inheritdoc />
-    protected internal override void OnDisable() => ComponentRegistry<Camera>.Of(Runtime).Remove(this);
+    protected override void OnDisable() => ComponentRegistry<Camera>.Of(Runtime).Remove(this);
 
     /// <inheritdoc />
-    protected internal override void OnDestroy() => ComponentRegistry<Camera>.Of(Runtime).Remove(this);
+    protected override void OnDestroy() => ComponentRegistry<Camera>.Of(Runtime).Remove(this);
 }

@@ -6,11 +6,11 @@ namespace Salon.Engine.Rendering;
 public abstract class RegisteredComponent<T> : Component where T : Component
 {
     /// <inheritdoc />
-    protected internal override void OnEnable() => ComponentRegistry<T>.Of(Runtime).Add((T)(object)this);
+    protected override void OnEnable() => ComponentRegistry<T>.Of(Runtime).Add((T)(object)this);
 
     /// <inheritdoc />
-    protected internal override void OnDisable() => ComponentRegistry<T>.Of(Runtime).Remove((T)(object)this);
+    protected override void OnDisable() => ComponentRegistry<T>.Of(Runtime).Remove((T)(object)this);
 
     /// <inheritdoc />
-    protected internal override void OnDestroy() => ComponentRegistry<T>.Of(Runtime).Remove((T)(object)this);
+    protected override void OnDestroy() => ComponentRegistry<T>.Of(Runtime).Remove((T)(object)this);
 }

@@ -85,7 +85,7 @@ public class Canvas : Component
     }
 
     /// <inheritdoc />
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Sequence = Interlocked.Increment(ref _sequence);
         _ = Rect;
@@ -93,8 +93,8 @@ public class Canvas : Component
     }
 
     /// <inheritdoc />
-    protected internal override void OnEnable() => UiSystem.For(Runtime).Register(this);
+    protected override void OnEnable() => UiSystem.For(Runtime).Register(this);
 
     /// <inheritdoc />
-    protected internal override void OnDisable() => UiSystem.For(Runtime).Unregister(this);
+    protected override void OnDisable() => UiSystem.For(Runtime).Unregister(this);
 }

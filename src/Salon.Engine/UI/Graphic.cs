@@ -38,5 +38,5 @@ public abstract class Graphic : Component
     public abstract void Populate(UiMesh mesh);
 
     /// <inheritdoc />
-    protected internal override void Awake() => _ = Rect;
+    protected override void Awake() => _ = Rect;
 }

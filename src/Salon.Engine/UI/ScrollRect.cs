@@ -191,10 +191,10 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     }
 
     /// <inheritdoc />
-    protected internal override void OnEnable() => HookBars();
+    protected override void OnEnable() => HookBars();
 
     /// <inheritdoc />
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         HookBars();
         if (Content == null)

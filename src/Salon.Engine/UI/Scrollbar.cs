@@ -126,7 +126,7 @@ public class Scrollbar : Selectable, IPointerDownHandler, IBeginDragHandler, IDr
     }
 
     /// <inheritdoc />
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         UpdateVisuals();

@@ -142,17 +142,17 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     protected EventSystem? EventSystemOrNull => SceneObject == null ? null : UiSystem.For(Runtime).EventSystem;
 
     /// <inheritdoc />
-    protected internal override void Awake() => _ = Rect;
+    protected override void Awake() => _ = Rect;
 
     /// <inheritdoc />
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         UiSystem.For(Runtime).Register(this);
         RefreshState(instant: true);
     }
 
     /// <inheritdoc />
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _hovered = _held = _selected = false;
         UiSystem.For(Runtime).Unregister(this);
@@ -160,7 +160,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     }
 
     /// <inheritdoc />
-    protected internal override void Update()
+    protected override void Update()
     {
         // Canvas groups change interactability without telling their widgets; the tint follows here.
         if (CurrentState != _shownState)

@@ -139,7 +139,7 @@ public class Slider : Selectable, IPointerDownHandler, IDragHandler, IInitialize
     }
 
     /// <inheritdoc />
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         UpdateVisuals();

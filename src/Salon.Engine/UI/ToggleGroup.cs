@@ -81,7 +81,7 @@ public class ToggleGroup : Component
     internal bool IsOnlyActive(Toggle toggle) => toggle.IsOn && _toggles.Count(t => t.IsOn) == 1 && _toggles.Contains(toggle);
 
     /// <inheritdoc />
-    protected internal override void Start()
+    protected override void Start()
     {
         // Without switching off, a group starts with one toggle on.
         if (!AllowSwitchOff && !AnyTogglesOn() && _toggles.Count > 0)

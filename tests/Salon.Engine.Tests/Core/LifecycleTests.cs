@@ -156,13 +156,13 @@ public sealed class LifecycleTests : IDisposable
     private sealed class Early : Component
     {
         public List<string> Journal = new();
-        protected internal override void Update() => Journal.Add("early");
+        protected override void Update() => Journal.Add("early");
     }
 
     private sealed class Late : Component
     {
         public List<string> Journal = new();
-        protected internal override void Update() => Journal.Add("late");
+        protected override void Update() => Journal.Add("late");
     }
 }
 

@@ -15,27 +15,27 @@ public class Recorder : Component
 
     private void Note(string call) => Journal.Add($"{SceneObject.Name}.{call}");
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Note("Awake");
         OnAwake?.Invoke(this);
     }
 
-    protected internal override void OnEnable() => Note("OnEnable");
-    protected internal override void Start() => Note("Start");
+    protected override void OnEnable() => Note("OnEnable");
+    protected override void Start() => Note("Start");
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Note("Update");
         OnUpdate?.Invoke(this);
     }
 
-    protected internal override void LateUpdate() => Note("LateUpdate");
-    protected internal override void FixedUpdate()
+    protected override void LateUpdate() => Note("LateUpdate");
+    protected override void FixedUpdate()
     {
         if (RecordFixed)
             Note("FixedUpdate");
     }
-    protected internal override void OnDisable() => Note("OnDisable");
-    protected internal override void OnDestroy() => Note("OnDestroy");
+    protected override void OnDisable() => Note("OnDisable");
+    protected override void OnDestroy() => Note("OnDestroy");
 }

@@ -15,15 +15,15 @@ public sealed class SceneTests : IDisposable
         public static Service? Inst;
         public int Starts;
 
-        protected internal override void Awake()
+        protected override void Awake()
         {
             if (!Singleton.Claim(ref Inst, this))
                 return;
         }
 
-        protected internal override void Start() => Starts++;
+        protected override void Start() => Starts++;
 
-        protected internal override void OnDestroy() => Singleton.Release(ref Inst, this);
+        protected override void OnDestroy() => Singleton.Release(ref Inst, this);
     }
 
     private void AddScenes()
@@ -84,7 +84,7 @@ public sealed class SceneTests : IDisposable
     {
         public static SceneLoadOperation? Requested;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             Requested ??= SceneManager.LoadScene("Two");
             Assert.False(Requested.IsDone);

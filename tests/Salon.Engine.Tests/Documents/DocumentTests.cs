@@ -48,7 +48,7 @@ public sealed class Linker : Component
 
     public int AwakeSawSpeedTimesTen;
 
-    protected internal override void Awake() => AwakeSawSpeedTimesTen = (int)(Speed * 10);
+    protected override void Awake() => AwakeSawSpeedTimesTen = (int)(Speed * 10);
 }
 
 public sealed class DocumentTests : IDisposable

@@ -60,7 +60,7 @@ public sealed class WidgetGallery : Component
     }
 
     /// <inheritdoc />
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_counter != null && _limited != null)
             _counter.Text = $"{_limited.Text.Length}/{_limited.CharacterLimit}";
