@@ -71,7 +71,7 @@ public sealed partial class BasicPacket
             Log.Error(e.Message);
             return;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or OverflowException)
         {
             Log.Error("Received a datagram that was not valid JSON from " + remote + ": " + e.Message);
             return;

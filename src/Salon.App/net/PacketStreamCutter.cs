@@ -112,7 +112,7 @@ internal static class PacketStreamCutter
             Log.Error(e.Message);
             return;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or OverflowException)
         {
             Log.Error("Received a packet that was not valid JSON from " + connection._origIP + ": " + e.Message);
             return;
