@@ -12,7 +12,15 @@ internal static class PacketStreamCutter
 {
     private static readonly System.Buffers.SearchValues<byte> Structural = System.Buffers.SearchValues.Create("{}\""u8);
 
-    public static void Cut(byte[] chunk, int length, FrontendConnection connection)
+    /// <summary>Receives one complete packet's text: the bytes from <c>start</c>, <c>count</c> long.</summary>
+    public delegate void PacketSink(byte[] text, int start, int count, FrontendConnection connection);
+
+    private static readonly PacketSink DispatchSink = Dispatch;
+
+    public static void Cut(byte[] chunk, int length, FrontendConnection connection) => Cut(chunk, length, connection, DispatchSink);
+
+    /// <summary>Cuts one read, handing every complete packet to <paramref name="sink"/> in stream order.</summary>
+    public static void Cut(byte[] chunk, int length, FrontendConnection connection, PacketSink sink)
     {
         connection.LastReceivedTime = NetClock.UtcNow;
         byte[] text;
@@ -57,7 +65,7 @@ internal static class PacketStreamCutter
             }
             else if (depth == 1)
             {
-                Dispatch(text, start, i + 1 - start, connection);
+                sink(text, start, i + 1 - start, connection);
                 depth = 0;
             }
             else
