@@ -65,6 +65,16 @@ public class StreamCutterBenchmarks
         return _received;
     }
 
+    [Benchmark(OperationsPerInvoke = MessagesPerOperation)]
+    public int Cut_document_only()
+    {
+        _packets = 0;
+        Feed(_parseOnly);
+        return _packets;
+    }
+
+    private readonly PacketStreamCutter.PacketSink _parseOnly = (t, s, c, _) => { using var d = JsonDocument.Parse(t.AsMemory(s, c)); };
+
     private void Feed(PacketStreamCutter.PacketSink? sink)
     {
         foreach (var (start, length) in Stream.Reads)

@@ -21,7 +21,7 @@ public sealed class FAQCategoryEntry
     }
 
     /// <summary>Reads the entry from one element of its array.</summary>
-    public FAQCategoryEntry(JsonElement fields)
+    public FAQCategoryEntry(WireFields fields)
     {
         id = fields.ReadInt("id");
         cat = fields.ReadText("cat");

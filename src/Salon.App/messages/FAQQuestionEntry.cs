@@ -18,7 +18,7 @@ public sealed class FAQQuestionEntry
     }
 
     /// <summary>Reads the entry from one element of its array.</summary>
-    public FAQQuestionEntry(JsonElement fields)
+    public FAQQuestionEntry(WireFields fields)
     {
         id = fields.ReadInt("id");
         qtext = fields.ReadText("qtext");

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Salon.App.net;
 
 namespace Salon.App.messages;
@@ -34,7 +33,7 @@ public sealed class RPCInst
     }
 
     /// <summary>Reads the entry from one element of <c>clients</c>.</summary>
-    public RPCInst(JsonElement fields)
+    public RPCInst(WireFields fields)
     {
         display_name = fields.ReadText("display_name");
         cid = fields.ReadText("cid");

@@ -30,7 +30,7 @@ public sealed class ReservationListEntry
     }
 
     /// <summary>Reads the entry from one element of its array.</summary>
-    public ReservationListEntry(JsonElement fields)
+    public ReservationListEntry(WireFields fields)
     {
         list_id = fields.ReadInt("list_id");
         description = fields.ReadText("description");

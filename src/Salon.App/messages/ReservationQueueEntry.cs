@@ -24,7 +24,7 @@ public sealed class ReservationQueueEntry
     }
 
     /// <summary>Reads the entry from one element of its array.</summary>
-    public ReservationQueueEntry(JsonElement fields)
+    public ReservationQueueEntry(WireFields fields)
     {
         avatar_url = fields.ReadText("avatar_url");
         client_id = fields.ReadText("client_id");

@@ -18,7 +18,7 @@ public sealed class ServerLogEntry
     }
 
     /// <summary>Reads the entry from one element of its array.</summary>
-    public ServerLogEntry(JsonElement fields)
+    public ServerLogEntry(WireFields fields)
     {
         filename = fields.ReadText("filename");
         length = fields.ReadLong("length");

@@ -15,7 +15,7 @@ public sealed class ServerLogList : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public ServerLogList(JsonElement fields) : this()
+    public ServerLogList(WireFields fields) : this()
     {
         foreach (var element in fields.ReadArray("logs"))
             logs.Add(new ServerLogEntry(element));

@@ -18,7 +18,7 @@ public sealed class Server_AccountCreateResult : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_AccountCreateResult(JsonElement fields) : this()
+    public Server_AccountCreateResult(WireFields fields) : this()
     {
         create_result = fields.ReadText("create_result");
         data = fields.ReadText("data");

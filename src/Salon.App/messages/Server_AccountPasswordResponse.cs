@@ -15,7 +15,7 @@ public sealed class Server_AccountPasswordResponse : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_AccountPasswordResponse(JsonElement fields) : this()
+    public Server_AccountPasswordResponse(WireFields fields) : this()
     {
         result = fields.ReadText("response");
     }

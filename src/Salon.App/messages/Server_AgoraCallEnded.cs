@@ -18,7 +18,7 @@ public sealed class Server_AgoraCallEnded : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_AgoraCallEnded(JsonElement fields) : this()
+    public Server_AgoraCallEnded(WireFields fields) : this()
     {
         call_id = fields.ReadText("call_id");
         was_disconnected = fields.ReadBool("was_disconnected");

@@ -15,7 +15,7 @@ public sealed class Server_AgoraCallMissed : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_AgoraCallMissed(JsonElement fields) : this()
+    public Server_AgoraCallMissed(WireFields fields) : this()
     {
         client_id = fields.ReadText("client_id");
     }

@@ -24,7 +24,7 @@ public sealed class Server_AgoraCallRequest : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_AgoraCallRequest(JsonElement fields) : this()
+    public Server_AgoraCallRequest(WireFields fields) : this()
     {
         start_client_id = fields.ReadText("start_client_id");
         to_client_id = fields.ReadText("to_client_id");

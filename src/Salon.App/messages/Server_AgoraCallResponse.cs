@@ -24,7 +24,7 @@ public sealed class Server_AgoraCallResponse : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_AgoraCallResponse(JsonElement fields) : this()
+    public Server_AgoraCallResponse(WireFields fields) : this()
     {
         call_id = fields.ReadText("call_id");
         accept = fields.ReadBool("accept");

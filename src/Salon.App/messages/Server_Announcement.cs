@@ -21,7 +21,7 @@ public sealed class Server_Announcement : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_Announcement(JsonElement fields) : this()
+    public Server_Announcement(WireFields fields) : this()
     {
         language = fields.ReadText("language");
         text = fields.ReadText("text");

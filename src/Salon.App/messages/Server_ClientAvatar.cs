@@ -45,7 +45,7 @@ public sealed class Server_ClientAvatar : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_ClientAvatar(JsonElement fields) : this()
+    public Server_ClientAvatar(WireFields fields) : this()
     {
         client_id = fields.ReadText("client_id");
         gender = fields.ReadText("gender");

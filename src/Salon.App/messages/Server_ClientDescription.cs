@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Salon.App.net;
 using Salon.Engine.Mathematics;
 
@@ -56,7 +55,7 @@ public sealed class Server_ClientDescription : BasicMessage
     }
 
     /// <summary>Reads the description from its received field object.</summary>
-    public Server_ClientDescription(JsonElement fields) : this()
+    public Server_ClientDescription(WireFields fields) : this()
     {
         client_id = fields.ReadText("client_id");
         avatar_url = fields.ReadText("avatar_image_url");

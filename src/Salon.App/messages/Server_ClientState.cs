@@ -18,7 +18,7 @@ public sealed class Server_ClientState : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_ClientState(JsonElement fields) : this()
+    public Server_ClientState(WireFields fields) : this()
     {
         cid = fields.ReadText("cid");
         state = fields.ReadText("state");

@@ -15,7 +15,7 @@ public sealed class Server_ConnectionEnded : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_ConnectionEnded(JsonElement fields) : this()
+    public Server_ConnectionEnded(WireFields fields) : this()
     {
         server_ip = fields.ReadText("server_ip");
     }

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Salon.App.net;
 
 namespace Salon.App.messages;
 
@@ -9,7 +9,7 @@ public sealed class Server_EPD_StandAround : Server_EntityPopulationDefinition
     public const string Kind = "stand_around";
 
     /// <summary>Reads the figure's description.</summary>
-    public Server_EPD_StandAround(JsonElement fields) : base(Kind, fields)
+    public Server_EPD_StandAround(WireFields fields) : base(Kind, fields)
     {
     }
 }

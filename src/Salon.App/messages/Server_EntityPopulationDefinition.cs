@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Salon.App.net;
 
 namespace Salon.App.messages;
@@ -23,7 +22,7 @@ public abstract class Server_EntityPopulationDefinition
     public string? display_name;
 
     /// <summary>Reads the description of a figure of <paramref name="kind"/>.</summary>
-    protected Server_EntityPopulationDefinition(string kind, JsonElement fields)
+    protected Server_EntityPopulationDefinition(string kind, WireFields fields)
     {
         entity_type = kind;
         entity_id = fields.ReadText("entity_id");

@@ -25,7 +25,7 @@ public sealed class Server_Entity_WalkAround : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_Entity_WalkAround(JsonElement fields) : this()
+    public Server_Entity_WalkAround(WireFields fields) : this()
     {
         entity_id = fields.ReadText("entity_id");
         target = new Vector3(fields.ReadFloat("target_x"), fields.ReadFloat("target_y"), fields.ReadFloat("target_z"));

@@ -18,7 +18,7 @@ public sealed class Server_FAQCategoryList : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_FAQCategoryList(JsonElement fields) : this()
+    public Server_FAQCategoryList(WireFields fields) : this()
     {
         more = fields.ReadBool("more");
         foreach (var element in fields.ReadArray("categories"))

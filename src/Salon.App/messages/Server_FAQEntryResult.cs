@@ -18,7 +18,7 @@ public sealed class Server_FAQEntryResult : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_FAQEntryResult(JsonElement fields) : this()
+    public Server_FAQEntryResult(WireFields fields) : this()
     {
         text = fields.ReadText("text");
         id = fields.ReadInt("id");

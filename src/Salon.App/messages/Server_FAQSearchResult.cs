@@ -21,7 +21,7 @@ public sealed class Server_FAQSearchResult : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_FAQSearchResult(JsonElement fields) : this()
+    public Server_FAQSearchResult(WireFields fields) : this()
     {
         cat_id = fields.ReadInt("cat_id");
         more = fields.ReadBool("more");

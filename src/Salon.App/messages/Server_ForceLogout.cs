@@ -15,7 +15,7 @@ public sealed class Server_ForceLogout : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_ForceLogout(JsonElement fields) : this()
+    public Server_ForceLogout(WireFields fields) : this()
     {
         code = fields.ReadText("code");
     }

@@ -18,7 +18,7 @@ public sealed class Server_InstanceCreate : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_InstanceCreate(JsonElement fields) : this()
+    public Server_InstanceCreate(WireFields fields) : this()
     {
         instance_id = fields.ReadText("instance_id");
         owner_client_id = fields.ReadText("owner_client_id");

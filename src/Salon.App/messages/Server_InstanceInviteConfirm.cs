@@ -21,7 +21,7 @@ public sealed class Server_InstanceInviteConfirm : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_InstanceInviteConfirm(JsonElement fields) : this()
+    public Server_InstanceInviteConfirm(WireFields fields) : this()
     {
         instance_id = fields.ReadText("instance_id");
         client = fields.ReadText("client");

@@ -27,7 +27,7 @@ public sealed class Server_InstanceInviteRejected : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_InstanceInviteRejected(JsonElement fields) : this()
+    public Server_InstanceInviteRejected(WireFields fields) : this()
     {
         type = fields.ReadText("type");
         invite_id = fields.ReadText("invite_id");

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Salon.App.net;
 
 namespace Salon.App.messages;
@@ -33,7 +32,7 @@ public sealed class Server_InstanceInviteRequest : BasicMessage
     }
 
     /// <summary>Reads the request.</summary>
-    public Server_InstanceInviteRequest(JsonElement fields) : this()
+    public Server_InstanceInviteRequest(WireFields fields) : this()
     {
         invite_id = fields.ReadText("invite_id");
         client_id = fields.ReadText("client_id");

@@ -27,7 +27,7 @@ public sealed class Server_InviteAccept : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_InviteAccept(JsonElement fields) : this()
+    public Server_InviteAccept(WireFields fields) : this()
     {
         type = fields.ReadText("type");
         client_id = fields.ReadText("client_id");

@@ -21,7 +21,7 @@ public sealed class Server_InviteRequestConfirm : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_InviteRequestConfirm(JsonElement fields) : this()
+    public Server_InviteRequestConfirm(WireFields fields) : this()
     {
         client_id = fields.ReadText("client");
         invite_id = fields.ReadText("invite_id");

@@ -18,7 +18,7 @@ public sealed class Server_IsShadowingUserResponse : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_IsShadowingUserResponse(JsonElement fields) : this()
+    public Server_IsShadowingUserResponse(WireFields fields) : this()
     {
         client_id = fields.ReadText("client_id");
         is_shadowing = fields.ReadBool("is_shadowing");

@@ -15,7 +15,7 @@ public sealed class Server_LogURL : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_LogURL(JsonElement fields) : this()
+    public Server_LogURL(WireFields fields) : this()
     {
         url = fields.ReadText("url");
     }

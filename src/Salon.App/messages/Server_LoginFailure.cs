@@ -15,7 +15,7 @@ public sealed class Server_LoginFailure : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_LoginFailure(JsonElement fields) : this()
+    public Server_LoginFailure(WireFields fields) : this()
     {
         reason = fields.ReadText("reason");
     }

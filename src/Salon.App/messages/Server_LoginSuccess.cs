@@ -21,7 +21,7 @@ public sealed class Server_LoginSuccess : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_LoginSuccess(JsonElement fields) : this()
+    public Server_LoginSuccess(WireFields fields) : this()
     {
         sid = fields.ReadText("sid");
         client_id = fields.ReadText("client_id");

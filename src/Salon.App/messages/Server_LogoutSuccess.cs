@@ -15,7 +15,7 @@ public sealed class Server_LogoutSuccess : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_LogoutSuccess(JsonElement fields) : this()
+    public Server_LogoutSuccess(WireFields fields) : this()
     {
         sid = fields.ReadText("sid");
     }

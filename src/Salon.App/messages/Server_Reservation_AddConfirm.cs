@@ -24,7 +24,7 @@ public sealed class Server_Reservation_AddConfirm : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_Reservation_AddConfirm(JsonElement fields) : this()
+    public Server_Reservation_AddConfirm(WireFields fields) : this()
     {
         list_id = fields.ReadInt("list_id");
         client_id = fields.ReadText("client_id");

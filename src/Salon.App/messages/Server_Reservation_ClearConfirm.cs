@@ -15,7 +15,7 @@ public sealed class Server_Reservation_ClearConfirm : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_Reservation_ClearConfirm(JsonElement fields) : this()
+    public Server_Reservation_ClearConfirm(WireFields fields) : this()
     {
         list_id = fields.ReadInt("list_id");
     }

@@ -36,7 +36,7 @@ public sealed class Server_Reservation_List : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_Reservation_List(JsonElement fields) : this()
+    public Server_Reservation_List(WireFields fields) : this()
     {
         offset = fields.ReadInt("offset");
         count = fields.ReadInt("count");

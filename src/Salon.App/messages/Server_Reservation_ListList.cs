@@ -18,7 +18,7 @@ public sealed class Server_Reservation_ListList : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_Reservation_ListList(JsonElement fields) : this()
+    public Server_Reservation_ListList(WireFields fields) : this()
     {
         list_count = fields.ReadInt("list_count");
         foreach (var element in fields.ReadArray("lists"))

@@ -21,7 +21,7 @@ public sealed class Server_Reservation_Ready : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_Reservation_Ready(JsonElement fields) : this()
+    public Server_Reservation_Ready(WireFields fields) : this()
     {
         client_id = fields.ReadText("client_id");
         list_id = fields.ReadInt("list_id");

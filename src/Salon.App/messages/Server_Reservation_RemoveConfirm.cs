@@ -21,7 +21,7 @@ public sealed class Server_Reservation_RemoveConfirm : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_Reservation_RemoveConfirm(JsonElement fields) : this()
+    public Server_Reservation_RemoveConfirm(WireFields fields) : this()
     {
         list_id = fields.ReadInt("list_id");
         client_id = fields.ReadText("client_id");

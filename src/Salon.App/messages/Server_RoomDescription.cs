@@ -36,7 +36,7 @@ public sealed class Server_RoomDescription : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_RoomDescription(JsonElement fields) : this()
+    public Server_RoomDescription(WireFields fields) : this()
     {
         client_count = fields.ReadInt("client_count");
         ip = fields.ReadText("ip");

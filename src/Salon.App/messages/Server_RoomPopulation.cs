@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Salon.App.net;
 
 namespace Salon.App.messages;
@@ -24,7 +23,7 @@ public sealed class Server_RoomPopulation : BasicMessage
     }
 
     /// <summary>Reads the population from its received field object.</summary>
-    public Server_RoomPopulation(JsonElement fields) : this()
+    public Server_RoomPopulation(WireFields fields) : this()
     {
         client_count = fields.ReadInt("client_count");
         room_id = fields.ReadText("room_id");

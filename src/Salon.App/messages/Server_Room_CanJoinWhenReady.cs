@@ -15,7 +15,7 @@ public sealed class Server_Room_CanJoinWhenReady : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_Room_CanJoinWhenReady(JsonElement fields) : this()
+    public Server_Room_CanJoinWhenReady(WireFields fields) : this()
     {
         room_id = fields.ReadText("room_id");
     }

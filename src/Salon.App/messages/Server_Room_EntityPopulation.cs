@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Salon.App.net;
 using Salon.Engine.Logging;
 
@@ -19,27 +18,23 @@ public sealed class Server_Room_EntityPopulation : BasicMessage
     }
 
     /// <summary>Reads the population; each element's first member names the kind and holds the description.</summary>
-    public Server_Room_EntityPopulation(JsonElement fields) : this()
+    public Server_Room_EntityPopulation(WireFields fields) : this()
     {
         entity_count = fields.ReadInt("entity_count");
         foreach (var element in fields.ReadArray("entities"))
         {
-            if (element.ValueKind != JsonValueKind.Object)
+            if (!element.TryFirstMember(out var kind, out var description))
                 continue;
-            using var members = element.EnumerateObject();
-            if (!members.MoveNext())
-                continue;
-            var first = members.Current;
-            switch (first.Name)
+            switch (kind)
             {
                 case Server_EPD_StandAround.Kind:
-                    entities.Add(new Server_EPD_StandAround(first.Value));
+                    entities.Add(new Server_EPD_StandAround(description));
                     break;
                 case Server_EPD_WalkAround.Kind:
-                    entities.Add(new Server_EPD_WalkAround(first.Value));
+                    entities.Add(new Server_EPD_WalkAround(description));
                     break;
                 default:
-                    Log.Error("Unhandled Entity Description: " + first.Name);
+                    Log.Error("Unhandled Entity Description: " + kind);
                     break;
             }
         }

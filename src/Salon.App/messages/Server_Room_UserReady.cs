@@ -18,7 +18,7 @@ public sealed class Server_Room_UserReady : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_Room_UserReady(JsonElement fields) : this()
+    public Server_Room_UserReady(WireFields fields) : this()
     {
         client_id = fields.ReadText("client_id");
         room_id = fields.ReadText("room_id");

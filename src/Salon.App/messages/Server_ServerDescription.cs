@@ -27,13 +27,13 @@ public sealed class Server_ServerDescription : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_ServerDescription(JsonElement fields) : this()
+    public Server_ServerDescription(WireFields fields) : this()
     {
         ip = fields.ReadText("ip");
         udp = fields.ReadInt("udp");
         tcp = fields.ReadInt("tcp");
         url_content_root = fields.ReadText("url_content_root");
         foreach (var element in fields.ReadArray("services"))
-            services.Add(element.ValueKind == JsonValueKind.String ? element.GetString()! : element.GetRawText());
+            services.Add(element.Kind == JsonTokenType.String ? element.AsText()! : element.RawText());
     }
 }

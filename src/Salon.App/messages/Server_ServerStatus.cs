@@ -57,7 +57,7 @@ public sealed class Server_ServerStatus : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_ServerStatus(JsonElement fields) : this()
+    public Server_ServerStatus(WireFields fields) : this()
     {
         version = fields.ReadText("version");
         online_since = fields.ReadDateTime("online_since");

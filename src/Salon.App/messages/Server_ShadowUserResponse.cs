@@ -21,7 +21,7 @@ public sealed class Server_ShadowUserResponse : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_ShadowUserResponse(JsonElement fields) : this()
+    public Server_ShadowUserResponse(WireFields fields) : this()
     {
         client_id = fields.ReadText("client_id");
         by_client_id = fields.ReadText("by_client_id");

@@ -18,7 +18,7 @@ public sealed class Server_Time : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_Time(JsonElement fields) : this()
+    public Server_Time(WireFields fields) : this()
     {
         zero_time_utc = fields.ReadDateTime("zero_time_utc");
         now_time_utc = fields.ReadDateTime("now_time_utc");

@@ -18,7 +18,7 @@ public sealed class Server_TrackerAccountRegistrationComplete : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_TrackerAccountRegistrationComplete(JsonElement fields) : this()
+    public Server_TrackerAccountRegistrationComplete(WireFields fields) : this()
     {
         tid = fields.ReadText("tid");
         state = fields.ReadText("state");

@@ -18,7 +18,7 @@ public sealed class Server_TrackerConnectionOk : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_TrackerConnectionOk(JsonElement fields) : this()
+    public Server_TrackerConnectionOk(WireFields fields) : this()
     {
         sid = fields.ReadText("sid");
         cid = fields.ReadText("cid");

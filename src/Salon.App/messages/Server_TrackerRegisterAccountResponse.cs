@@ -21,7 +21,7 @@ public sealed class Server_TrackerRegisterAccountResponse : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_TrackerRegisterAccountResponse(JsonElement fields) : this()
+    public Server_TrackerRegisterAccountResponse(WireFields fields) : this()
     {
         tid = fields.ReadText("tid");
         response = fields.ReadText("response");

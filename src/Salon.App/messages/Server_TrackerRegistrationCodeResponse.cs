@@ -21,7 +21,7 @@ public sealed class Server_TrackerRegistrationCodeResponse : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_TrackerRegistrationCodeResponse(JsonElement fields) : this()
+    public Server_TrackerRegistrationCodeResponse(WireFields fields) : this()
     {
         tid = fields.ReadText("tid");
         passcode = fields.ReadText("passcode");

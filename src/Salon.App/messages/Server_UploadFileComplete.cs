@@ -18,7 +18,7 @@ public sealed class Server_UploadFileComplete : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_UploadFileComplete(JsonElement fields) : this()
+    public Server_UploadFileComplete(WireFields fields) : this()
     {
         key = fields.ReadText("key");
         output_url = fields.ReadText("output_url");

@@ -15,7 +15,7 @@ public sealed class Server_UploadFileFailed : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_UploadFileFailed(JsonElement fields) : this()
+    public Server_UploadFileFailed(WireFields fields) : this()
     {
         key = fields.ReadText("key");
     }

@@ -18,7 +18,7 @@ public sealed class Server_UploadFileHeartbeat : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_UploadFileHeartbeat(JsonElement fields) : this()
+    public Server_UploadFileHeartbeat(WireFields fields) : this()
     {
         key = fields.ReadText("upload_key");
         parts = fields.ReadBase64("received_parts");

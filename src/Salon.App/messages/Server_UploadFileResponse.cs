@@ -24,7 +24,7 @@ public sealed class Server_UploadFileResponse : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_UploadFileResponse(JsonElement fields) : this()
+    public Server_UploadFileResponse(WireFields fields) : this()
     {
         part_count = fields.ReadInt("part_count");
         part_size = fields.ReadInt("part_size");

@@ -18,7 +18,7 @@ public sealed class Server_UserEmotion : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_UserEmotion(JsonElement fields) : this()
+    public Server_UserEmotion(WireFields fields) : this()
     {
         emotion = fields.ReadText("emotion");
         client_id = fields.ReadText("client_id");

@@ -31,7 +31,7 @@ public sealed class Server_UserJoinRoom : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_UserJoinRoom(JsonElement fields) : this()
+    public Server_UserJoinRoom(WireFields fields) : this()
     {
         client_id = fields.ReadText("client_id");
         room_id = fields.ReadText("room_id");

@@ -21,7 +21,7 @@ public sealed class Server_UserKickConfirm : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_UserKickConfirm(JsonElement fields) : this()
+    public Server_UserKickConfirm(WireFields fields) : this()
     {
         client_id = fields.ReadText("client_id");
         kicker_id = fields.ReadText("kicker_id");

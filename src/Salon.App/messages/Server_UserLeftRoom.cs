@@ -24,7 +24,7 @@ public sealed class Server_UserLeftRoom : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_UserLeftRoom(JsonElement fields) : this()
+    public Server_UserLeftRoom(WireFields fields) : this()
     {
         room_id = fields.ReadText("room_id");
         client_id = fields.ReadText("client_id");

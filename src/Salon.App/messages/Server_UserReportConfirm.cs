@@ -12,7 +12,7 @@ public sealed class Server_UserReportConfirm : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_UserReportConfirm(JsonElement fields) : this()
+    public Server_UserReportConfirm(WireFields fields) : this()
     {
     }
 }

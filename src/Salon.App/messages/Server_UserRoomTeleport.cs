@@ -25,7 +25,7 @@ public sealed class Server_UserRoomTeleport : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_UserRoomTeleport(JsonElement fields) : this()
+    public Server_UserRoomTeleport(WireFields fields) : this()
     {
         client_id = fields.ReadText("client_id");
         angle = fields.ReadFloat("angle");

@@ -18,7 +18,7 @@ public sealed class Server_UserSearchResult : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_UserSearchResult(JsonElement fields) : this()
+    public Server_UserSearchResult(WireFields fields) : this()
     {
         offset = fields.ReadInt("offset");
         foreach (var element in fields.ReadArray("clients"))

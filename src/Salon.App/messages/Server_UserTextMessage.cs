@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 using Salon.App.net;
 
 namespace Salon.App.messages;
@@ -31,7 +30,7 @@ public sealed class Server_UserTextMessage : BasicMessage
 
     /// <summary>Reads the line.</summary>
     /// <exception cref="FormatException">The text is missing, not base64 or not UTF-8; the packet is dropped.</exception>
-    public Server_UserTextMessage(JsonElement fields) : this()
+    public Server_UserTextMessage(WireFields fields) : this()
     {
         client_id = fields.ReadText("client_id");
         try

@@ -45,7 +45,7 @@ public sealed class Server_UserWalkFrame : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_UserWalkFrame(JsonElement fields) : this()
+    public Server_UserWalkFrame(WireFields fields) : this()
     {
         client_id = fields.ReadText("client");
         walk = fields.ReadBool("walk");

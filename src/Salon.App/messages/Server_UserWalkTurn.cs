@@ -21,7 +21,7 @@ public sealed class Server_UserWalkTurn : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_UserWalkTurn(JsonElement fields) : this()
+    public Server_UserWalkTurn(WireFields fields) : this()
     {
         client = fields.ReadText("client");
         ticks = fields.ReadLong("ticks");

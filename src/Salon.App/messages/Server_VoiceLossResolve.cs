@@ -21,7 +21,7 @@ public sealed class Server_VoiceLossResolve : BasicMessage
     }
 
     /// <summary>Reads the message from its received field object.</summary>
-    public Server_VoiceLossResolve(JsonElement fields) : this()
+    public Server_VoiceLossResolve(WireFields fields) : this()
     {
         blockStartIndex = fields.ReadInt("block");
         resolveData = fields.ReadBase64("data");

@@ -24,7 +24,7 @@ public sealed class UserSearchResultEntry
     }
 
     /// <summary>Reads the entry from one element of its array.</summary>
-    public UserSearchResultEntry(JsonElement fields)
+    public UserSearchResultEntry(WireFields fields)
     {
         client_id = fields.ReadText("client_id");
         avatar_url = fields.ReadText("avatar_url");

@@ -1,5 +1,4 @@
 using System.IO.Compression;
-using System.Text.Json;
 using Salon.App.net;
 using Salon.App.session;
 
@@ -80,7 +79,7 @@ public sealed class User_VoiceMessage : BasicMessage
 
     /// <summary>Reads a clip from its JSON field object.</summary>
     /// <exception cref="FormatException">The data is not base64, or the length does not match it.</exception>
-    public User_VoiceMessage(JsonElement fields) : this()
+    public User_VoiceMessage(WireFields fields) : this()
     {
         client_id = fields.ReadText("client_id");
         channels = fields.ReadInt("channels");

@@ -26,18 +26,34 @@ public sealed partial class BasicPacket
 
     /// <summary>A packet of the messages in the <c>messages</c> array of a received JSON object.</summary>
     /// <exception cref="FormatException">The object has no <c>messages</c> array, or a message could not be read.</exception>
-    public static BasicPacket ConvertToPacket(JsonElement root, FrontendConnection? connection)
+    public static BasicPacket ConvertToPacket(WireFields root, FrontendConnection? connection)
     {
-        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("messages", out var list) || list.ValueKind != JsonValueKind.Array)
+        if (!root.TryMember("messages", out var list) || list.Kind != JsonTokenType.StartArray)
             throw new FormatException("The packet has no \"messages\" array.");
         var packet = Allocate(connection);
-        foreach (var element in list.EnumerateArray())
+        var document = list.Document!;
+        Span<char> name = stackalloc char[64];
+        foreach (var element in list.Elements())
         {
-            if (element.ValueKind != JsonValueKind.Object)
+            if (!element.IsObject)
                 continue;
-            foreach (var member in element.EnumerateObject())
+            var end = document[element.Index].End - 1;
+            for (var i = element.Index + 1; i < end; i = document[i + 1].End)
             {
-                var message = PacketHandler.ParseFields(member.Name, member.Value);
+                ref var token = ref document[i];
+                var fields = new WireFields(document, i + 1);
+                BasicMessage? message;
+                if (!token.Escaped && token.Length <= name.Length)
+                {
+                    var chars = name[..token.Length];
+                    for (var c = 0; c < chars.Length; c++)
+                        chars[c] = (char)document.Bytes[token.Start + c];
+                    message = PacketHandler.ParseFields(chars, fields);
+                }
+                else
+                {
+                    message = PacketHandler.ParseFields(new WireFields(document, i).AsText()!, fields);
+                }
                 if (message == null)
                     continue;
                 message._packet = packet;
@@ -62,8 +78,7 @@ public sealed partial class BasicPacket
             }
             else
             {
-                using var document = JsonDocument.Parse(bytes.AsMemory(0, size));
-                packet = ConvertToPacket(document.RootElement, connection);
+                packet = ConvertToPacket(WireDocument.Parse(bytes, 0, size), connection);
             }
         }
         catch (FormatException e)

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Salon.App.net;
 
 /// <summary>A failed request reported by the backend, or a local error built to be shown the same way.</summary>
@@ -20,7 +18,7 @@ public sealed class ErrorMessage : BasicMessage
     }
 
     /// <summary>Reads a received error.</summary>
-    public ErrorMessage(JsonElement fields) : this()
+    public ErrorMessage(WireFields fields) : this()
     {
         request_type = fields.ReadText("request_type");
         error_code = fields.ReadText("error_code");

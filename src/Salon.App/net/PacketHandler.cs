@@ -1,5 +1,4 @@
 using System.Collections.Frozen;
-using System.Text.Json;
 using Salon.App.messages;
 using Salon.Engine.Logging;
 
@@ -15,7 +14,7 @@ public static class PacketHandler
     public const string VoiceRecordType = "voice";
 
     /// <summary>Every type string the parser reads from JSON, with the constructor of its class.</summary>
-    public static readonly FrozenDictionary<string, Func<JsonElement, BasicMessage>> JsonTypes = new Dictionary<string, Func<JsonElement, BasicMessage>>
+    public static readonly FrozenDictionary<string, Func<WireFields, BasicMessage>> JsonTypes = new Dictionary<string, Func<WireFields, BasicMessage>>
     {
         ["error"] = static f => new ErrorMessage(f),
         ["ping"] = static f => new Ping(f),
@@ -88,21 +87,29 @@ public static class PacketHandler
         ["voice"] = static f => new User_VoiceMessage(f),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
+    private static readonly FrozenDictionary<string, Func<WireFields, BasicMessage>>.AlternateLookup<ReadOnlySpan<char>> JsonTypesBySpan =
+        JsonTypes.GetAlternateLookup<ReadOnlySpan<char>>();
+
     /// <summary>
     /// The typed message for the member <paramref name="type"/> of an element of a packet's <c>messages</c> array, or
     /// null (logged) for a type the parser does not know.
     /// </summary>
     /// <exception cref="FormatException">The message's fields could not be read; the packet holding it is dropped.</exception>
-    public static BasicMessage? ParseMessage(string type, JsonElement element) =>
-        ParseFields(type, element.ValueKind == JsonValueKind.Object && element.TryGetProperty(type, out var fields) ? fields : default);
+    public static BasicMessage? ParseMessage(string type, WireFields element) =>
+        ParseFields(type, element.TryMember(type, out var fields) ? fields : default);
 
     /// <summary>The typed message of type <paramref name="type"/> read from its field object, or null for an unknown type.</summary>
     /// <exception cref="FormatException">The message's fields could not be read.</exception>
-    public static BasicMessage? ParseFields(string type, JsonElement fields)
+    public static BasicMessage? ParseFields(string type, WireFields fields) =>
+        JsonTypes.TryGetValue(type, out var create) ? create(fields) : Unhandled(type, fields);
+
+    /// <summary>As <see cref="ParseFields(string, WireFields)"/> with the type string given by its characters.</summary>
+    public static BasicMessage? ParseFields(ReadOnlySpan<char> type, WireFields fields) =>
+        JsonTypesBySpan.TryGetValue(type, out var create) ? create(fields) : Unhandled(type.ToString(), fields);
+
+    private static BasicMessage? Unhandled(string type, WireFields fields)
     {
-        if (JsonTypes.TryGetValue(type, out var create))
-            return create(fields);
-        Log.Error("Unhandled server message type: \"" + type + "\", data=" + (fields.ValueKind == JsonValueKind.Undefined ? "" : fields.GetRawText()));
+        Log.Error("Unhandled server message type: \"" + type + "\", data=" + fields.RawText());
         return null;
     }
 

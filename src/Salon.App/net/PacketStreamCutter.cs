@@ -112,8 +112,7 @@ internal static class PacketStreamCutter
         BasicPacket packet;
         try
         {
-            using var document = JsonDocument.Parse(text.AsMemory(start, count));
-            packet = BasicPacket.ConvertToPacket(document.RootElement, connection);
+            packet = BasicPacket.ConvertToPacket(WireDocument.Parse(text, start, count), connection);
         }
         catch (FormatException e)
         {

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Salon.App.net;
 
 /// <summary>A round-trip probe; sent by both sides and answered with a <see cref="Pong"/>.</summary>
@@ -17,7 +15,7 @@ public sealed class Ping : BasicMessage
     }
 
     /// <summary>Reads a received ping.</summary>
-    public Ping(JsonElement fields) : this()
+    public Ping(WireFields fields) : this()
     {
         id = fields.ReadInt("id");
         ticks = fields.ReadLong("ticks");

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Salon.App.net;
 
 /// <summary>The answer to a <see cref="Ping"/>, carrying its id and ticks back.</summary>
@@ -17,7 +15,7 @@ public sealed class Pong : BasicMessage
     }
 
     /// <summary>Reads a received pong.</summary>
-    public Pong(JsonElement fields) : this()
+    public Pong(WireFields fields) : this()
     {
         id = fields.ReadInt("id");
         ticks = fields.ReadLong("ticks");

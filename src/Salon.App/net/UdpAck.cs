@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Salon.App.net;
 
 /// <summary>The server's acknowledgement.</summary>
@@ -14,5 +12,5 @@ public sealed class UdpAck : BasicMessage
     }
 
     /// <summary>Reads a received acknowledgement.</summary>
-    public UdpAck(JsonElement fields) : this() => id = fields.ReadInt("id");
+    public UdpAck(WireFields fields) : this() => id = fields.ReadInt("id");
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Salon.App.messages;
 using Salon.App.net;
 using Salon.App.Tests.Support;
@@ -91,8 +90,8 @@ public sealed class ParsingTableTests : IDisposable
     [MemberData(nameof(Table))]
     public void Every_wire_type_builds_its_class_under_the_class_type_string(string wire, Type type, string classType)
     {
-        using var document = JsonDocument.Parse("{\"" + wire + "\":" + Fields + "}");
-        var message = PacketHandler.ParseMessage(wire, document.RootElement);
+        var document = WireDocument.Parse("{\"" + wire + "\":" + Fields + "}");
+        var message = PacketHandler.ParseMessage(wire, document);
         Assert.NotNull(message);
         Assert.IsType(type, message);
         Assert.Equal(classType, message.GetMessageType());
@@ -109,8 +108,8 @@ public sealed class ParsingTableTests : IDisposable
     [InlineData("server_announce")]
     public void An_unknown_json_type_yields_nothing_and_is_logged_with_its_data(string type)
     {
-        using var document = JsonDocument.Parse("{\"" + type + "\":{\"a\":1, \"b\":[true]}}");
-        Assert.Null(PacketHandler.ParseMessage(type, document.RootElement));
+        var document = WireDocument.Parse("{\"" + type + "\":{\"a\":1, \"b\":[true]}}");
+        Assert.Null(PacketHandler.ParseMessage(type, document));
         Assert.True(_host.Log.Has(LogLevel.Error, "Unhandled server message type: \"" + type + "\", data={\"a\":1, \"b\":[true]}"));
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.IO.Compression;
-using System.Text.Json;
 using Salon.App.messages;
 using Salon.App.net;
 using Salon.App.Tests.Support;
@@ -26,19 +25,19 @@ public sealed class ReadingRulesTests : IDisposable
     [InlineData("""[1]""", null, 0, false)]
     public void Absent_members_read_as_null_zero_or_false(string json, string? text, int number, bool flag)
     {
-        using var document = JsonDocument.Parse(json);
-        var fields = document.RootElement;
+        var document = WireDocument.Parse(json);
+        var fields = document;
         Assert.Equal(text, fields.ReadText("v"));
         Assert.Equal(number, fields.ReadInt("v"));
         Assert.Equal(flag, fields.ReadBool("v"));
-        Assert.Empty(fields.ReadArray("v"));
+        Assert.Equal(0, Count(fields.ReadArray("v")));
     }
 
     [Fact]
     public void Sixty_four_bit_and_float_members_read_in_full()
     {
-        using var document = JsonDocument.Parse("""{"client":"c1","walk":true,"x":1.5,"y":-2,"z":0.25,"speed":3,"ticks":638000000123456789}""");
-        var frame = new Server_UserWalkFrame(document.RootElement);
+        var document = WireDocument.Parse("""{"client":"c1","walk":true,"x":1.5,"y":-2,"z":0.25,"speed":3,"ticks":638000000123456789}""");
+        var frame = new Server_UserWalkFrame(document);
         Assert.Equal(("c1", true, 1.5f, -2f, 0.25f, 3f, 638000000123456789L), (frame.client_id, frame.walk, frame.x, frame.y, frame.z, frame.speed, frame.ticks));
     }
 
@@ -48,8 +47,8 @@ public sealed class ReadingRulesTests : IDisposable
     [InlineData("""{"country":"JP"}""", "JP")]
     public void A_client_description_without_country_reads_unknown(string json, string country)
     {
-        using var document = JsonDocument.Parse(json);
-        Assert.Equal(country, new Server_ClientDescription(document.RootElement).country);
+        var document = WireDocument.Parse(json);
+        Assert.Equal(country, new Server_ClientDescription(document).country);
     }
 
     [Theory]
@@ -69,8 +68,8 @@ public sealed class ReadingRulesTests : IDisposable
     [Fact]
     public void A_client_description_reads_renamed_members_and_last_online_ticks()
     {
-        using var document = JsonDocument.Parse("""{"client_id":"c","avatar_image_url":"a/b.png","display_color":"000000","last_online":638000000000000000,"online_now":true,"level":3}""");
-        var description = new Server_ClientDescription(document.RootElement);
+        var document = WireDocument.Parse("""{"client_id":"c","avatar_image_url":"a/b.png","display_color":"000000","last_online":638000000000000000,"online_now":true,"level":3}""");
+        var description = new Server_ClientDescription(document);
         Assert.Equal("a/b.png", description.avatar_url);
         Assert.Equal(new Color(0, 0, 0), description.display_color);
         Assert.Equal(new DateTime(638000000000000000, DateTimeKind.Utc), description.lastOnline);
@@ -85,8 +84,8 @@ public sealed class ReadingRulesTests : IDisposable
     public void A_room_population_reads_its_clients_only_when_the_count_is_not_0(int count, int sent, int read)
     {
         var clients = string.Join(",", Enumerable.Range(0, sent).Select(i => "{\"cid\":\"c" + i + "\",\"x\":1,\"ready\":true}"));
-        using var document = JsonDocument.Parse("{\"client_count\":" + count + ",\"room_id\":\"r\",\"clients\":[" + clients + "]}");
-        var population = new Server_RoomPopulation(document.RootElement);
+        var document = WireDocument.Parse("{\"client_count\":" + count + ",\"room_id\":\"r\",\"clients\":[" + clients + "]}");
+        var population = new Server_RoomPopulation(document);
         Assert.Equal(read, population.clients.Count);
         Assert.All(population.clients, c => Assert.True(c.ready && c.position.X == 1));
     }
@@ -94,13 +93,13 @@ public sealed class ReadingRulesTests : IDisposable
     [Fact]
     public void An_entity_population_skips_and_logs_unknown_kinds()
     {
-        using var document = JsonDocument.Parse("""
+        var document = WireDocument.Parse("""
             {"entity_count":9,"entities":[
               {"walk_around":{"entity_id":"w","x":1,"y":2,"z":3,"angle":90,"display_name":"Walker"}},
               {"fly_around":{"entity_id":"f"}},
               {"stand_around":{"entity_id":"s"},"ignored":{}}]}
             """);
-        var population = new Server_Room_EntityPopulation(document.RootElement);
+        var population = new Server_Room_EntityPopulation(document);
         Assert.Equal(9, population.entity_count);
         Assert.Collection(population.entities,
             e => Assert.True(e is Server_EPD_WalkAround { entity_id: "w", entity_type: "walk_around", angle: 90f, display_name: "Walker" } && e.position.Z == 3),
@@ -111,8 +110,8 @@ public sealed class ReadingRulesTests : IDisposable
     [Fact]
     public void A_chat_line_is_decoded_from_base64_utf8()
     {
-        using var document = JsonDocument.Parse("""{"client_id":"c","message":"R3LDvMOfZSDml6XmnKw=","wid":"w","ticks":5,"channel":1}""");
-        var line = new Server_UserTextMessage(document.RootElement);
+        var document = WireDocument.Parse("""{"client_id":"c","message":"R3LDvMOfZSDml6XmnKw=","wid":"w","ticks":5,"channel":1}""");
+        var line = new Server_UserTextMessage(document);
         Assert.Equal(("Grüße 日本", "w", 5L, 1), (line.message, line.whisper_to_name, line.ticks, line.channel));
     }
 
@@ -122,8 +121,8 @@ public sealed class ReadingRulesTests : IDisposable
     [InlineData("""{}""")]
     public void A_chat_line_without_valid_base64_utf8_fails(string json)
     {
-        using var document = JsonDocument.Parse(json);
-        Assert.Throws<FormatException>(() => new Server_UserTextMessage(document.RootElement));
+        var document = WireDocument.Parse(json);
+        Assert.Throws<FormatException>(() => new Server_UserTextMessage(document));
     }
 
     [Theory]
@@ -132,8 +131,8 @@ public sealed class ReadingRulesTests : IDisposable
     [InlineData("03/04/2026 05:06:07 +00:00", "2026-03-04T05:06:07")]
     public void Server_times_with_a_zone_are_converted_to_utc(string text, string utc)
     {
-        using var document = JsonDocument.Parse("{\"zero_time_utc\":\"" + text + "\",\"now_time_utc\":\"" + text + "\"}");
-        var time = new Server_Time(document.RootElement);
+        var document = WireDocument.Parse("{\"zero_time_utc\":\"" + text + "\",\"now_time_utc\":\"" + text + "\"}");
+        var time = new Server_Time(document);
         Assert.Equal(DateTime.Parse(utc, CultureInfo.InvariantCulture), time.zero_time_utc);
         Assert.Equal(DateTimeKind.Utc, time.now_time_utc.Kind);
     }
@@ -141,9 +140,9 @@ public sealed class ReadingRulesTests : IDisposable
     [Fact]
     public void A_server_time_without_a_zone_is_local_time()
     {
-        using var document = JsonDocument.Parse("""{"zero_time_utc":"2026-03-04 05:06:07","now_time_utc":"2026-03-04 05:06:07"}""");
+        var document = WireDocument.Parse("""{"zero_time_utc":"2026-03-04 05:06:07","now_time_utc":"2026-03-04 05:06:07"}""");
         var expected = new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Local).ToUniversalTime();
-        Assert.Equal(expected, new Server_Time(document.RootElement).zero_time_utc);
+        Assert.Equal(expected, new Server_Time(document).zero_time_utc);
     }
 
     [Theory]
@@ -151,20 +150,20 @@ public sealed class ReadingRulesTests : IDisposable
     [InlineData("""{"zero_time_utc":"tomorrow","now_time_utc":"2026-03-04T05:06:07Z"}""")]
     public void A_server_time_that_is_absent_or_not_a_date_fails(string json)
     {
-        using var document = JsonDocument.Parse(json);
-        Assert.Throws<FormatException>(() => new Server_Time(document.RootElement));
+        var document = WireDocument.Parse(json);
+        Assert.Throws<FormatException>(() => new Server_Time(document));
     }
 
     [Fact]
     public void Arrays_read_in_order_and_absent_ones_are_empty()
     {
-        using var description = JsonDocument.Parse("""{"services":["Room","Text",3]}""");
-        Assert.Equal(["Room", "Text", "3"], new Server_ServerDescription(description.RootElement).services);
-        using var empty = JsonDocument.Parse("""{}""");
-        Assert.Empty(new Server_ServerDescription(empty.RootElement).services);
-        Assert.Empty(new Server_Reservation_List(empty.RootElement).queue);
-        using var lists = JsonDocument.Parse("""{"list_count":7,"lists":[{"list_id":3,"title":"T","place":0},{"list_id":4,"place":2}]}""");
-        var all = new Server_Reservation_ListList(lists.RootElement);
+        var description = WireDocument.Parse("""{"services":["Room","Text",3]}""");
+        Assert.Equal(["Room", "Text", "3"], new Server_ServerDescription(description).services);
+        var empty = WireDocument.Parse("""{}""");
+        Assert.Empty(new Server_ServerDescription(empty).services);
+        Assert.Empty(new Server_Reservation_List(empty).queue);
+        var lists = WireDocument.Parse("""{"list_count":7,"lists":[{"list_id":3,"title":"T","place":0},{"list_id":4,"place":2}]}""");
+        var all = new Server_Reservation_ListList(lists);
         Assert.Equal([(3, "T", 0), (4, null, 2)], all.lists.Select(l => (l.list_id, l.title, l.place)));
         Assert.Equal(7, all.list_count);
     }
@@ -172,8 +171,8 @@ public sealed class ReadingRulesTests : IDisposable
     [Fact]
     public void Server_status_reads_the_cpu_as_a_fraction_and_dates_unchanged()
     {
-        using var document = JsonDocument.Parse("""{"cpu":50,"tcp_load":0.25,"online_since":"0026-01-02T03:04:05Z","max_user_date":"0026-01-02T03:04:05Z","remaining_memory":8589934592}""");
-        var status = new Server_ServerStatus(document.RootElement);
+        var document = WireDocument.Parse("""{"cpu":50,"tcp_load":0.25,"online_since":"0026-01-02T03:04:05Z","max_user_date":"0026-01-02T03:04:05Z","remaining_memory":8589934592}""");
+        var status = new Server_ServerStatus(document);
         Assert.Equal(0.5, status.cpu_load);
         Assert.Equal(0.25, status.tcp_load);
         Assert.Equal(new DateTime(26, 1, 2, 3, 4, 5, DateTimeKind.Utc), status.online_since);
@@ -183,8 +182,8 @@ public sealed class ReadingRulesTests : IDisposable
     [Fact]
     public void An_invitation_expires_at_the_time_keepers_zero_plus_its_ticks()
     {
-        using var document = JsonDocument.Parse("""{"invite_id":"i","type":"invite","expires":600000000}""");
-        var request = new Server_InstanceInviteRequest(document.RootElement);
+        var document = WireDocument.Parse("""{"invite_id":"i","type":"invite","expires":600000000}""");
+        var request = new Server_InstanceInviteRequest(document);
         Assert.Equal(_host.Session.TimeKeeper!.LocalZero.AddMinutes(1), request.valid_until);
     }
 
@@ -196,8 +195,8 @@ public sealed class ReadingRulesTests : IDisposable
         using (var gzip = new GZipStream(packed, CompressionLevel.Optimal, leaveOpen: true))
             gzip.Write(samples);
         var json = "{\"client_id\":\"abcdefgh\",\"channels\":1,\"freq\":11500,\"start\":9,\"id\":4,\"xor_id\":3,\"xor_start\":1,\"len\":768,\"is_compressed\":true,\"data\":\"" + Convert.ToBase64String(packed.ToArray()) + "\"}";
-        using var document = JsonDocument.Parse(json);
-        var clip = new User_VoiceMessage(document.RootElement);
+        var document = WireDocument.Parse(json);
+        var clip = new User_VoiceMessage(document);
         Assert.Equal(samples, clip.data);
         Assert.False(clip.is_compressed);
         Assert.Equal(("abcdefgh", 4, 3, 1, 9), (clip.client_id, clip.id, clip.xor_id, clip.xor_start, clip.start));
@@ -227,6 +226,14 @@ public sealed class ReadingRulesTests : IDisposable
         Assert.Equal(bytes.Length - 3, position);
         Assert.Equal(("abcdefgh", 2, 11500, 10, 4, 6, 5, 7), (read.client_id, read.channels, read.freq, read.start, read.len, read.id, read.xor_id, read.xor_start));
         Assert.Equal([1, 2, 3, 4], read.data);
+    }
+
+    private static int Count(WireArray array)
+    {
+        var count = 0;
+        foreach (var _ in array)
+            count++;
+        return count;
     }
 
     public void Dispose() => _host.Dispose();
