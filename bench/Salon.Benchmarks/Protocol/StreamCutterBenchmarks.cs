@@ -73,7 +73,7 @@ public class StreamCutterBenchmarks
         return _packets;
     }
 
-    private readonly PacketStreamCutter.PacketSink _parseOnly = (t, s, c, _) => { using var d = JsonDocument.Parse(t.AsMemory(s, c)); };
+    private readonly PacketStreamCutter.PacketSink _parseOnly = (t, s, c, _) => WireDocument.Parse(t, s, c);
 
     private void Feed(PacketStreamCutter.PacketSink? sink)
     {

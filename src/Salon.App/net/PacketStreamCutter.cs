@@ -10,8 +10,6 @@ namespace Salon.App.net;
 /// </summary>
 internal static class PacketStreamCutter
 {
-    private static readonly System.Buffers.SearchValues<byte> Structural = System.Buffers.SearchValues.Create("{}\""u8);
-
     /// <summary>Receives one complete packet's text: the bytes from <c>start</c>, <c>count</c> long.</summary>
     public delegate void PacketSink(byte[] text, int start, int count, FrontendConnection connection);
 
@@ -24,87 +22,76 @@ internal static class PacketStreamCutter
     {
         connection.LastReceivedTime = NetClock.UtcNow;
         byte[] text;
-        int size;
+        int size, i, depth;
+        bool inString;
         if (connection.RemainingPacketBytes.Length > 0)
         {
-            text = connection.AppendRemaining(chunk, length, out size);
+            // The kept packet was scanned up to its end already: carry on from there.
+            text = connection.AppendRemaining(chunk, length, out size, out var scan);
+            (i, depth, inString) = scan;
         }
         else
         {
             text = chunk;
             size = length;
-        }
-        if (size == 0)
-            return;
-        if (text[0] != '{')
-        {
-            Console.Out.WriteLine("Received a packet that wasn't JSON");
-            return;
-        }
-
-        var depth = 1;
-        var start = 0;
-        var i = 1;
-        while (i < size)
-        {
-            var found = text.AsSpan(i, size - i).IndexOfAny(Structural);
-            if (found < 0)
-                break;
-            i += found;
-            var c = text[i];
-            if (c == '"')
+            if (size == 0)
+                return;
+            if (text[0] != '{')
             {
-                i = SkipString(text, i + 1, size);
-                continue;
-            }
-            if (c == '{')
-            {
-                if (depth == 0)
-                    start = i;
-                depth++;
-            }
-            else if (depth == 1)
-            {
-                sink(text, start, i + 1 - start, connection);
-                depth = 0;
-            }
-            else
-            {
-                depth--;
-            }
-            i++;
-        }
-
-        if (depth > 0)
-        {
-            var kept = size - start;
-            if (kept > FrontendConnection.MaxRemainingPacketBytes)
-            {
-                Log.Error("Dropped an unfinished packet of " + kept + " bytes from " + connection._origIP + ": longer than " + FrontendConnection.MaxRemainingPacketBytes + " bytes.");
-                connection.ClearRemaining();
+                Console.Out.WriteLine("Received a packet that wasn't JSON");
                 return;
             }
-            connection.KeepRemaining(text, start, kept);
+            (i, depth, inString) = (1, 1, false);
         }
-    }
 
-    /// <summary>The index after the closing quotation mark of a string whose text starts at <paramref name="i"/>, or the end.</summary>
-    private static int SkipString(byte[] text, int i, int size)
-    {
+        var start = 0;
         while (i < size)
         {
-            var found = text.AsSpan(i, size - i).IndexOf((byte)'"');
-            if (found < 0)
-                return size;
-            var quote = i + found;
-            var backslashes = 0;
-            for (var j = quote - 1; j >= 0 && text[j] == '\\'; j--)
-                backslashes++;
-            if ((backslashes & 1) == 0)
-                return quote + 1;
-            i = quote + 1;
+            if (inString)
+            {
+                var found = text.AsSpan(i, size - i).IndexOf((byte)'"');
+                if (found < 0)
+                {
+                    i = size;
+                    break;
+                }
+                var quote = i + found;
+                var backslashes = 0;
+                for (var j = quote - 1; text[j] == '\\'; j--)
+                    backslashes++;
+                inString = (backslashes & 1) != 0;
+                i = quote + 1;
+                continue;
+            }
+            var c = text[i++];
+            if (c == '"')
+            {
+                inString = true;
+            }
+            else if (c == '{')
+            {
+                if (depth == 0)
+                    start = i - 1;
+                depth++;
+            }
+            else if (c == '}')
+            {
+                if (depth == 1)
+                    sink(text, start, i - start, connection);
+                depth--;
+            }
         }
-        return size;
+
+        if (depth <= 0)
+            return;
+        var kept = size - start;
+        if (kept > FrontendConnection.MaxRemainingPacketBytes)
+        {
+            Log.Error("Dropped an unfinished packet of " + kept + " bytes from " + connection._origIP + ": longer than " + FrontendConnection.MaxRemainingPacketBytes + " bytes.");
+            connection.ClearRemaining();
+            return;
+        }
+        connection.KeepRemaining(text, start, kept, (size - start, depth, inString));
     }
 
     private static void Dispatch(byte[] text, int start, int count, FrontendConnection connection)
