@@ -19,10 +19,6 @@ public sealed class WireDocument
 
     internal int Count { get; private set; }
 
-    internal int CursorObject { get; set; } = -1;
-
-    internal int CursorNext { get; set; }
-
     internal ref Token this[int index] => ref _tokens[index];
 
     /// <summary>The root of the packet in <paramref name="bytes"/> from <paramref name="start"/>, <paramref name="count"/> long.</summary>
@@ -47,7 +43,6 @@ public sealed class WireDocument
     {
         Bytes = bytes;
         Count = 0;
-        CursorObject = -1;
         var depth = 0;
         var reader = new Utf8JsonReader(bytes.AsSpan(start, count), new JsonReaderOptions { MaxDepth = 64 });
         while (reader.Read())

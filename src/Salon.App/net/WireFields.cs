@@ -8,9 +8,8 @@ namespace Salon.App.net;
 /// <summary>
 /// A view of one value of a received packet, normally a message's field object, with the lenient reading rules: a
 /// member that is absent (or null, or of a kind that cannot give the asked type) reads as null text, 0 or false; a
-/// number read as text gives its decimal text; a text read as a number or boolean is parsed when it can be. Members
-/// are looked up from the one after the last found, so fields read in wire order cost one comparison each.
-/// Valid only while its packet is being parsed.
+/// number read as text gives its decimal text; a text read as a number or boolean is parsed when it can be. Of
+/// members named alike, the first counts. Valid only while its packet is being parsed.
 /// </summary>
 public readonly struct WireFields
 {
@@ -53,20 +52,13 @@ public readonly struct WireFields
         if (!IsObject)
             return false;
         var document = _document!;
-        var end = document[_index].End - 1;
-        var first = _index + 1;
-        var from = document.CursorObject == _index ? document.CursorNext : first;
-        if (Find(document, name, from, end, out var found) || (from != first && Find(document, name, first, from, out found)))
-        {
-            var valueIndex = found + 1;
-            document.CursorObject = _index;
-            document.CursorNext = document[valueIndex].End;
-            if (document[valueIndex].Type == JsonTokenType.Null)
-                return false;
-            value = new WireFields(document, valueIndex);
-            return true;
-        }
-        return false;
+        if (!Find(document, name, _index + 1, document[_index].End - 1, out var found))
+            return false;
+        var valueIndex = found + 1;
+        if (document[valueIndex].Type == JsonTokenType.Null)
+            return false;
+        value = new WireFields(document, valueIndex);
+        return true;
     }
 
     /// <summary>The first member of an object: its name and value; false for an empty object or another kind.</summary>

@@ -34,6 +34,19 @@ public sealed class ReadingRulesTests : IDisposable
     }
 
     [Fact]
+    public void Members_are_found_in_any_order_under_escaped_names_and_the_first_of_a_name_counts()
+    {
+        var fields = WireDocument.Parse("""{"b":1,"a":"x\"y","c\u0041":true,"n":{"a":5},"a":"second"}""");
+        Assert.True(fields.ReadBool("cA"));
+        Assert.Equal("x\"y", fields.ReadText("a"));
+        Assert.Equal(1, fields.ReadInt("b"));
+        Assert.Equal(0, fields.ReadInt("missing"));
+        Assert.True(fields.TryMember("n", out var nested));
+        Assert.Equal(5, nested.ReadInt("a"));
+        Assert.Equal("{\"a\":5}", nested.RawText());
+    }
+
+    [Fact]
     public void Sixty_four_bit_and_float_members_read_in_full()
     {
         var document = WireDocument.Parse("""{"client":"c1","walk":true,"x":1.5,"y":-2,"z":0.25,"speed":3,"ticks":638000000123456789}""");
