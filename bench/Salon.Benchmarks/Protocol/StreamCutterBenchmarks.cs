@@ -17,14 +17,23 @@ public class StreamCutterBenchmarks
     public const int MessagesPerOperation = 5000;
 
     private static readonly RecordedStream Stream = new(MessagesPerOperation);
-    private readonly byte[] _read = new byte[65536];
+    private readonly byte[] _read = new byte[Qov_TcpLink.ReceiveBufferSize];
     private FrontendConnection _connection = null!;
     private int _packets;
     private int _received;
 
     private readonly PacketStreamCutter.PacketSink _countPackets;
+    private readonly PacketStreamCutter.PacketSink _tokenize;
 
-    public StreamCutterBenchmarks() => _countPackets = (_, _, _, _) => _packets++;
+    public StreamCutterBenchmarks()
+    {
+        _countPackets = (_, _, _, _) => _packets++;
+        _tokenize = (text, start, count, _) =>
+        {
+            WireDocument.Parse(text, start, count);
+            _packets++;
+        };
+    }
 
     [GlobalSetup]
     public void Setup()
@@ -37,6 +46,8 @@ public class StreamCutterBenchmarks
         Qov_NetDispatch.RegisterListenerInst<Server_ClientDescription>(OnMessage);
         Qov_NetDispatch.RegisterListenerInst<Server_RoomPopulation>(OnMessage);
         _connection = new FrontendConnection("127.0.0.1", 1, new Qov_UdpLink());
+        if (Cut_parse_dispatch() != Stream.Messages)
+            throw new InvalidOperationException("The recorded stream did not dispatch every message.");
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = MessagesPerOperation)]
@@ -65,15 +76,14 @@ public class StreamCutterBenchmarks
         return _received;
     }
 
+    /// <summary>Where the receive path's time goes: cutting plus the one reader pass that tokenizes each packet.</summary>
     [Benchmark(OperationsPerInvoke = MessagesPerOperation)]
-    public int Cut_document_only()
+    public int Cut_tokenize()
     {
         _packets = 0;
-        Feed(_parseOnly);
+        Feed(_tokenize);
         return _packets;
     }
-
-    private readonly PacketStreamCutter.PacketSink _parseOnly = (t, s, c, _) => WireDocument.Parse(t, s, c);
 
     private void Feed(PacketStreamCutter.PacketSink? sink)
     {
@@ -89,5 +99,4 @@ public class StreamCutterBenchmarks
     }
 
     private void OnMessage(BasicMessage message) => _received++;
-
 }
