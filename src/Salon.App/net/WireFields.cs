@@ -154,7 +154,7 @@ public readonly struct WireFields
         if (!TryMember(name, out var value))
             return 0;
         if (value.Kind == JsonTokenType.Number)
-            return Utf8Parser.TryParse(value.Span, out float f, out _) ? f : 0;
+            return WireNumber.TryParseSingle(value.Span, out var f) ? f : 0;
         return value.Kind == JsonTokenType.String && float.TryParse(value.AsText(), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) ? parsed : 0;
     }
 
