@@ -14,10 +14,17 @@ public sealed class WireDocument
 
     private Token[] _tokens = new Token[256];
     private int[] _stack = new int[16];
+    private ulong[] _names = new ulong[16];
 
     internal byte[] Bytes { get; private set; } = [];
 
     internal int Count { get; private set; }
+
+    /// <summary>The object whose member was found last; lookups in it start after that member.</summary>
+    internal int CursorObject { get; set; } = -1;
+
+    /// <summary>The member after the one found last in <see cref="CursorObject"/>.</summary>
+    internal int CursorNext { get; set; }
 
     internal ref Token this[int index] => ref _tokens[index];
 
@@ -43,6 +50,7 @@ public sealed class WireDocument
     {
         Bytes = bytes;
         Count = 0;
+        CursorObject = -1;
         var depth = 0;
         var reader = new Utf8JsonReader(bytes.AsSpan(start, count), new JsonReaderOptions { MaxDepth = 64 });
         while (reader.Read())
@@ -60,7 +68,12 @@ public sealed class WireDocument
                     token.Start = start + (int)reader.TokenStartIndex;
                     token.Length = 0;
                     if (depth == _stack.Length)
+                    {
                         Array.Resize(ref _stack, depth * 2);
+                        Array.Resize(ref _names, depth * 2);
+                    }
+                    token.SameNames = false;
+                    _names[depth] = 0;
                     _stack[depth++] = Count;
                     break;
                 case JsonTokenType.EndObject:
@@ -71,8 +84,12 @@ public sealed class WireDocument
                     _tokens[open].End = Count + 1;
                     _tokens[open].Length = token.Start + 1 - _tokens[open].Start;
                     break;
-                case JsonTokenType.String:
                 case JsonTokenType.PropertyName:
+                    token.Start = start + (int)reader.TokenStartIndex + 1;
+                    token.Length = reader.ValueSpan.Length;
+                    NoteName(ref token, depth - 1);
+                    break;
+                case JsonTokenType.String:
                     // The value without its quotation marks.
                     token.Start = start + (int)reader.TokenStartIndex + 1;
                     token.Length = reader.ValueSpan.Length;
@@ -89,6 +106,23 @@ public sealed class WireDocument
             throw new JsonException("The packet is empty.");
     }
 
+    /// <summary>
+    /// Marks an object that may hold two members of one name (or escaped names): its look-ups then scan from its first
+    /// member, so that the first of a name counts whatever was read before. A cheap signature of each name catches every
+    /// repeat (and a few false alarms, which only cost speed).
+    /// </summary>
+    private void NoteName(ref Token token, int level)
+    {
+        var bytes = Bytes;
+        var length = token.Length;
+        var signature = length == 0 ? 0 : (length * 7 + bytes[token.Start] * 3 + bytes[token.Start + length - 1]) & 63;
+        var bit = 1UL << signature;
+        var open = _stack[level];
+        if ((_names[level] & bit) != 0 || token.Escaped)
+            _tokens[open].SameNames = true;
+        _names[level] |= bit;
+    }
+
     internal struct Token
     {
         public JsonTokenType Type;
@@ -98,5 +132,8 @@ public sealed class WireDocument
 
         /// <summary>The index of the token after this value (after the whole container for a start token).</summary>
         public int End;
+
+        /// <summary>For an object: it may hold two members of one name, so look-ups may not start mid-way.</summary>
+        public bool SameNames;
     }
 }

@@ -9,7 +9,8 @@ namespace Salon.App.net;
 /// A view of one value of a received packet, normally a message's field object, with the lenient reading rules: a
 /// member that is absent (or null, or of a kind that cannot give the asked type) reads as null text, 0 or false; a
 /// number read as text gives its decimal text; a text read as a number or boolean is parsed when it can be. Of
-/// members named alike, the first counts. Valid only while its packet is being parsed.
+/// members named alike, the first counts. Look-ups start after the member found last, so fields read in wire order
+/// cost about one comparison each. Valid only while its packet is being parsed.
 /// </summary>
 public readonly struct WireFields
 {
@@ -52,9 +53,25 @@ public readonly struct WireFields
         if (!IsObject)
             return false;
         var document = _document!;
-        if (!Find(document, name, _index + 1, document[_index].End - 1, out var found))
-            return false;
+        ref var self = ref document[_index];
+        var first = _index + 1;
+        var end = self.End - 1;
+        int found;
+        if (self.SameNames || document.CursorObject != _index)
+        {
+            if (!Find(document, name, first, end, out found))
+                return false;
+        }
+        else
+        {
+            // Names are unique here, so starting after the last member found (fields are read in wire order) is safe.
+            var from = document.CursorNext;
+            if (!Find(document, name, from, end, out found) && !Find(document, name, first, from, out found))
+                return false;
+        }
         var valueIndex = found + 1;
+        document.CursorObject = _index;
+        document.CursorNext = document[valueIndex].End;
         if (document[valueIndex].Type == JsonTokenType.Null)
             return false;
         value = new WireFields(document, valueIndex);

@@ -46,6 +46,25 @@ public sealed class ReadingRulesTests : IDisposable
         Assert.Equal("{\"a\":5}", nested.RawText());
     }
 
+    [Theory]
+    [InlineData("c,b,a,c,a,b")]
+    [InlineData("a,b,c,a,b,c")]
+    [InlineData("b,x,b,c,x,a")]
+    public void Members_of_unique_names_are_found_whatever_the_reading_order(string order)
+    {
+        var fields = WireDocument.Parse("""{"a":1,"b":{"a":9,"q":2},"c":3}""");
+        foreach (var name in order.Split(','))
+        {
+            var expected = name switch { "a" => 1, "c" => 3, _ => 0 };
+            Assert.Equal(expected, fields.ReadInt(name));
+            if (name == "b")
+            {
+                Assert.True(fields.TryMember("b", out var nested));
+                Assert.Equal((2, 9), (nested.ReadInt("q"), nested.ReadInt("a")));
+            }
+        }
+    }
+
     [Fact]
     public void Sixty_four_bit_and_float_members_read_in_full()
     {
