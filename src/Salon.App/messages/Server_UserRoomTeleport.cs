@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Salon.App.net;
 
 namespace Salon.App.messages;

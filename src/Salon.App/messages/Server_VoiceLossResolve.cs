@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Salon.App.net;
 
 namespace Salon.App.messages;
