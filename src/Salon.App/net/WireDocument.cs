@@ -60,7 +60,7 @@ public sealed class WireDocument
             var type = reader.TokenType;
             ref var token = ref _tokens[Count];
             token.Type = type;
-            token.Escaped = reader.ValueIsEscaped;
+            token.Escaped = false;
             switch (type)
             {
                 case JsonTokenType.StartObject:
@@ -85,12 +85,14 @@ public sealed class WireDocument
                     _tokens[open].Length = token.Start + 1 - _tokens[open].Start;
                     break;
                 case JsonTokenType.PropertyName:
+                    token.Escaped = reader.ValueIsEscaped;
                     token.Start = start + (int)reader.TokenStartIndex + 1;
                     token.Length = reader.ValueSpan.Length;
                     NoteName(ref token, depth - 1);
                     break;
                 case JsonTokenType.String:
                     // The value without its quotation marks.
+                    token.Escaped = reader.ValueIsEscaped;
                     token.Start = start + (int)reader.TokenStartIndex + 1;
                     token.Length = reader.ValueSpan.Length;
                     break;

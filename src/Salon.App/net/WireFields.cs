@@ -137,8 +137,8 @@ public readonly struct WireFields
         var span = value.Span;
         if (value.Kind == JsonTokenType.Number)
         {
-            if (Utf8Parser.TryParse(span, out int i, out var used) && used == span.Length)
-                return i;
+            if (WireNumber.TryParseInt64(span, out var l))
+                return l is >= int.MinValue and <= int.MaxValue ? (int)l : 0;
             return Utf8Parser.TryParse(span, out double d, out _) && d >= int.MinValue && d <= int.MaxValue ? (int)d : 0;
         }
         return value.Kind == JsonTokenType.String && int.TryParse(value.AsText(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) ? parsed : 0;
@@ -151,7 +151,7 @@ public readonly struct WireFields
             return 0;
         var span = value.Span;
         if (value.Kind == JsonTokenType.Number)
-            return Utf8Parser.TryParse(span, out long l, out var used) && used == span.Length ? l : 0;
+            return WireNumber.TryParseInt64(span, out var l) ? l : 0;
         return value.Kind == JsonTokenType.String && long.TryParse(value.AsText(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) ? parsed : 0;
     }
 

@@ -38,6 +38,21 @@ public sealed class WireNumberTests
         }
     }
 
+    [Theory]
+    [InlineData("0", 0L)]
+    [InlineData("-7", -7L)]
+    [InlineData("638000000123456789", 638000000123456789L)]
+    [InlineData("9223372036854775807", long.MaxValue)]
+    [InlineData("-9223372036854775808", long.MinValue)]
+    [InlineData("9223372036854775808", null)]
+    [InlineData("1.5", null)]
+    [InlineData("1e3", null)]
+    public void Integers_read_in_full_and_anything_else_fails(string text, long? expected)
+    {
+        var ok = WireNumber.TryParseInt64(Encoding.ASCII.GetBytes(text), out var value);
+        Assert.Equal(expected, ok ? value : null);
+    }
+
     private static void Check(string text)
     {
         Assert.True(WireNumber.TryParseSingle(Encoding.ASCII.GetBytes(text), out var value), text);
