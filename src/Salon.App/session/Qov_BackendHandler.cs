@@ -1,0 +1,97 @@
+using System.Net;
+using System.Net.Sockets;
+using Salon.App.net;
+using Salon.Engine.Core;
+
+namespace Salon.App.session;
+
+/// <summary>
+/// Owns the backend session: whether the visitor is logged in, the session id, the local client id and the table
+/// that translates server addresses. At start it creates the dispatch registry and the server-time keeper.
+/// <see cref="FullDisconnect"/> is the one road back to the logged-out state.
+/// </summary>
+public sealed class Qov_BackendHandler : Component
+{
+    /// <summary>The instance, set at its start step.</summary>
+    public static Qov_BackendHandler? Inst;
+
+    /// <summary>True from a login success until <see cref="FullDisconnect"/>.</summary>
+    public bool IsLoggedIn;
+
+    /// <summary>The session id; empty when logged out. Keep-alives are sent only while it is set.</summary>
+    public string SID = "";
+
+    /// <summary>The local visitor's client id; empty when logged out.</summary>
+    public string LocalClientID = "";
+
+    /// <summary>The client id of the visitor being shadowed; empty when none.</summary>
+    public string ShadowingUser = "";
+
+    /// <summary>The address translation table: an address as a server reports it → the address to dial.</summary>
+    public Dictionary<string, string> ipTranslations = new();
+
+    /// <summary>The server-time keeper, created at start.</summary>
+    public Qov_Timekeeper? TimeKeeper;
+
+    /// <summary>The session id of the running session handler; empty when there is none.</summary>
+    public static string CurrentSID => Inst?.SID ?? "";
+
+    /// <summary>The local client id of the running session handler; empty when there is none.</summary>
+    public static string CurrentLocalClientID => Inst?.LocalClientID ?? "";
+
+    /// <summary><paramref name="ip"/> through the running handler's translation table (unchanged without a handler).</summary>
+    public static string Translate(string ip) => Inst == null ? ip : Inst.TranslateIP(ip);
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        Inst = this;
+        Qov_NetDispatch.Ensure();
+        TimeKeeper = new Qov_Timekeeper();
+        ipTranslations = new Dictionary<string, string>();
+        TranslateLocalIP();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        TimeKeeper?.Release();
+        if (Inst == this)
+            Inst = null;
+    }
+
+    /// <summary>The dialled address for <paramref name="ip"/>: its mapping when it has one, else itself.</summary>
+    public string TranslateIP(string ip) => ipTranslations.TryGetValue(ip, out var to) ? to : ip;
+
+    /// <summary>Maps <paramref name="from"/> to <paramref name="to"/>; an empty <paramref name="from"/> maps <paramref name="to"/> to itself.</summary>
+    public void AddTranslateIP(string? from, string to) => ipTranslations[string.IsNullOrEmpty(from) ? to : from] = to;
+
+    /// <summary>Maps the device's own first IPv4 address to loopback, so that a server on this device is dialled locally.</summary>
+    public void TranslateLocalIP()
+    {
+        try
+        {
+            foreach (var address in Dns.GetHostAddresses(Dns.GetHostName()))
+            {
+                if (address.AddressFamily != AddressFamily.InterNetwork)
+                    continue;
+                AddTranslateIP(address.ToString(), "127.0.0.1");
+                return;
+            }
+        }
+        catch (SocketException)
+        {
+            // A host without a resolvable name has no address of its own to translate.
+        }
+    }
+
+    /// <summary>Ends the session locally: logged out, ids emptied, every connection dropped.</summary>
+    public void FullDisconnect()
+    {
+        IsLoggedIn = false;
+        SID = "";
+        LocalClientID = "";
+        ShadowingUser = "";
+        FrontendConnectionInterface.Inst?.DisconnectAll();
+    }
+}
