@@ -2,7 +2,9 @@ using System.Text;
 using Salon.ContentTool.Build;
 using Salon.ContentTool.Localization;
 using Salon.ContentTool.Pictures;
+using Salon.ContentTool.Sounds;
 using Salon.ContentTool.Texts;
+using Salon.Engine.Audio;
 using Salon.Engine.Catalog;
 
 namespace Salon.ContentTool.Sources;
@@ -50,9 +52,18 @@ public static class GeneratedContent
         for (var i = 1; i <= 3; i++)
             Picture($"foyerEventPage{i}", CatalogKinds.Sprite, 400, 560, 0x202020, (uint)(0x3050A0 + i * 0x201000));
 
+        // Interface sound effects by their names and one music clip per scene, referenced by the scenes' sound managers.
+        foreach (var effect in Enum.GetValues<Salon.App.app.sound.SoundEffects>())
+            plan.Add(new PlannedEntry(SoundKey(SoundLibrary.EffectFileName(effect)), CatalogKinds.Audio, "sounds", ["sounds"], WavFile.Encode(SoundLibrary.Effect(effect)), generated));
+        foreach (var scene in SoundLibrary.MusicScenes)
+            plan.Add(new PlannedEntry(SoundKey(SoundLibrary.MusicFileName(scene)), CatalogKinds.Audio, "music", ["music"], WavFile.Encode(SoundLibrary.Music(scene)), generated));
+
         plan.Add(new PlannedEntry("SampleRoom", CatalogKinds.Scene, "samples", ["samples"], Encoding.UTF8.GetBytes(SampleRoom), generated));
         plan.Add(new PlannedEntry("sample-stand", CatalogKinds.Template, "samples", ["samples"], Encoding.UTF8.GetBytes(SampleStand), generated));
     }
+
+    /// <summary>The catalog key of a generated sound: its file name without the extension ("Sfx_PopUpOpen").</summary>
+    public static string SoundKey(string fileName) => Path.GetFileNameWithoutExtension(fileName);
 
     private const string SampleRoom = """
         {

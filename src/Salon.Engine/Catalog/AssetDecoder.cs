@@ -63,9 +63,8 @@ internal static class AssetDecoder
             return new FontAsset(entry.Key, bytes) { Source = source };
         if (type == typeof(AudioClip))
         {
-            if (audio == null)
-                throw new NotSupportedException($"'{entry.Key}' is a sound, and no audio decoder is registered with this engine");
-            var clip = audio.Decode(bytes, entry.Key);
+            // The engine reads WAV and Ogg Vorbis itself; a registered decoder may add formats.
+            var clip = audio != null ? audio.Decode(bytes, entry.Key) : AudioClip.Decode(bytes, entry.Key);
             clip.Source = source;
             return clip;
         }

@@ -50,6 +50,11 @@ public sealed class ContentDeliveryTests : IAsyncLifetime
             Wait(host, catalog.DownloadDependencies("localizations"));
             var table = Wait(host, catalog.LoadAsset<TextAsset>("localizations"));
             Assert.Contains("error_serverOffline", table.Result!.Text, StringComparison.Ordinal);
+
+            Wait(host, catalog.DownloadDependencies("Sfx_PopUpOpen"));
+            var effect = Wait(host, catalog.LoadAsset<Salon.Engine.Audio.AudioClip>("Sfx_PopUpOpen")).Result!;
+            Assert.Equal(2, effect.Channels);
+            Assert.InRange(effect.Length, 0.05f, 3f);
         }
 
         (host, catalog) = Start();
