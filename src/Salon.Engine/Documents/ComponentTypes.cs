@@ -5,7 +5,8 @@ using Salon.Engine.Core;
 namespace Salon.Engine.Documents;
 
 /// <summary>
-/// Finds component types by the names documents use: the short name when only one loaded type has it, else the full name.
+/// Finds component types (and transform types) by the names documents use: the short name when only one loaded type
+/// has it, else the full name.
 /// </summary>
 public static class ComponentTypes
 {
@@ -70,7 +71,7 @@ public static class ComponentTypes
             }
             foreach (var t in types)
             {
-                if (t == null || t.IsAbstract || t.IsGenericTypeDefinition || !typeof(Component).IsAssignableFrom(t))
+                if (t == null || t.IsAbstract || t.IsGenericTypeDefinition || !(typeof(Component).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t)))
                     continue;
                 fulls[t.FullName!] = t;
                 if (!shorts.TryGetValue(t.Name, out var list))

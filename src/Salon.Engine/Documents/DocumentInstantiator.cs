@@ -37,6 +37,8 @@ public static class DocumentInstantiator
                 {
                     runtime.Log.Error($"{label}: object '{entry.Name}': layer {entry.Layer} is out of range");
                 }
+                if (entry.TransformType != null)
+                    ConvertTransform(obj, entry.TransformType, label, runtime.Log);
                 obj.Transform.LocalPosition = entry.Position;
                 obj.Transform.LocalRotation = entry.Rotation;
                 obj.Transform.LocalScale = entry.Scale;
@@ -79,6 +81,11 @@ public static class DocumentInstantiator
                 }
             }
             var readContext = new ReadContext(ids, resolver);
+            foreach (var (entry, obj) in objects)
+            {
+                if (entry.TransformFields.Count > 0)
+                    BindFields(obj.Transform, entry.TransformFields, readContext, $"{label}: object '{obj.Path()}', transform", runtime.Log);
+            }
             foreach (var (ce, component, obj) in components)
                 Bind(component, ce, readContext, $"{label}: object '{obj.Path()}', component '{ce.Type}'", runtime.Log);
             foreach (var (entry, obj) in objects)
@@ -90,10 +97,24 @@ public static class DocumentInstantiator
         return roots;
     }
 
-    private static void Bind(Component component, ComponentEntry entry, ReadContext context, string where, Logger log)
+    private static void Bind(Component component, ComponentEntry entry, ReadContext context, string where, Logger log) =>
+        BindFields(component, entry.Fields, context, where, log);
+
+    private static void ConvertTransform(SceneObject obj, string typeName, string label, Logger log)
     {
-        var type = component.GetType();
-        foreach (var (name, node) in entry.Fields)
+        var type = ComponentTypes.Resolve(typeName, out var problem);
+        if (type == null || !typeof(Transform).IsAssignableFrom(type))
+        {
+            log.Error($"{label}: object '{obj.Path()}': unknown transform type '{typeName}' ({problem ?? "not a transform"})");
+            return;
+        }
+        typeof(SceneObject).GetMethod(nameof(SceneObject.ConvertTransform))!.MakeGenericMethod(type).Invoke(obj, null);
+    }
+
+    private static void BindFields(object target, System.Text.Json.Nodes.JsonObject fields, ReadContext context, string where, Logger log)
+    {
+        var type = target.GetType();
+        foreach (var (name, node) in fields)
         {
             var member = StoredMember.Find(type, name);
             if (member == null)
@@ -103,7 +124,7 @@ public static class DocumentInstantiator
             }
             try
             {
-                member.Set(component, ValueCodec.Read(node, member.Type, context));
+                member.Set(target, ValueCodec.Read(node, member.Type, context));
             }
             catch (FormatException e)
             {

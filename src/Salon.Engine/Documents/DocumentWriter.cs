@@ -11,6 +11,7 @@ namespace Salon.Engine.Documents;
 public static class DocumentWriter
 {
     private static readonly ConcurrentDictionary<Type, Component?> Defaults = new();
+    private static readonly ConcurrentDictionary<Type, Transform?> TransformDefaults = new();
 
     /// <summary>A document of <paramref name="roots"/> and everything below them.</summary>
     public static SceneDocument Write(string name, IEnumerable<SceneObject> roots)
@@ -48,25 +49,15 @@ public static class DocumentWriter
                 Rotation = obj.Transform.LocalRotation,
                 Scale = obj.Transform.LocalScale,
             };
+            if (obj.Transform.GetType() != typeof(Transform))
+            {
+                entry.TransformType = ComponentTypes.NameOf(obj.Transform.GetType());
+                WriteFields(obj.Transform, entry.TransformFields, TransformDefaults.GetOrAdd(obj.Transform.GetType(), t => (Transform?)Activator.CreateInstance(t)), context, $"'{obj.Path()}', transform");
+            }
             foreach (var c in obj.Components)
             {
                 var ce = new ComponentEntry { Id = ids[c], Type = ComponentTypes.NameOf(c.GetType()), Enabled = c.Enabled };
-                var defaults = Defaults.GetOrAdd(c.GetType(), CreateDefault);
-                foreach (var m in StoredMember.Of(c.GetType()))
-                {
-                    JsonNode? value;
-                    try
-                    {
-                        value = ValueCodec.Write(m.Get(c), m.Type, context);
-                    }
-                    catch (InvalidOperationException e)
-                    {
-                        throw new InvalidOperationException($"'{obj.Path()}', component '{ce.Type}', field '{m.Name}': {e.Message}", e);
-                    }
-                    if (defaults != null && JsonNode.DeepEquals(value, SafeWrite(m, defaults)))
-                        continue;
-                    ce.Fields[m.Name] = value;
-                }
+                WriteFields(c, ce.Fields, Defaults.GetOrAdd(c.GetType(), CreateDefault), context, $"'{obj.Path()}', component '{ce.Type}'");
                 entry.Components.Add(ce);
             }
             doc.Objects.Add(entry);
@@ -74,7 +65,26 @@ public static class DocumentWriter
         return doc;
     }
 
-    private static JsonNode? SafeWrite(StoredMember m, Component defaults)
+    private static void WriteFields(object target, JsonObject fields, object? defaults, WriteContext context, string where)
+    {
+        foreach (var m in StoredMember.Of(target.GetType()))
+        {
+            JsonNode? value;
+            try
+            {
+                value = ValueCodec.Write(m.Get(target), m.Type, context);
+            }
+            catch (InvalidOperationException e)
+            {
+                throw new InvalidOperationException($"{where}, field '{m.Name}': {e.Message}", e);
+            }
+            if (defaults != null && JsonNode.DeepEquals(value, SafeWrite(m, defaults)))
+                continue;
+            fields[m.Name] = value;
+        }
+    }
+
+    private static JsonNode? SafeWrite(StoredMember m, object defaults)
     {
         try
         {

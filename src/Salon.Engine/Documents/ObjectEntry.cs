@@ -32,6 +32,12 @@ public sealed class ObjectEntry
     /// <summary>Local scale.</summary>
     public Vector3 Scale { get; set; } = Vector3.One;
 
+    /// <summary>The transform's type when it is a subtype (an interface rectangle), else null.</summary>
+    public string? TransformType { get; set; }
+
+    /// <summary>The stored fields of a transform subtype.</summary>
+    public System.Text.Json.Nodes.JsonObject TransformFields { get; set; } = new();
+
     /// <summary>The components in order.</summary>
     public List<ComponentEntry> Components { get; } = new();
 }

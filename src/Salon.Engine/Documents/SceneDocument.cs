@@ -12,6 +12,7 @@ namespace Salon.Engine.Documents;
 ///   "objects": [
 ///     { "id": 1, "name": "Main Camera", "tag": "MainCamera", "layer": 0, "active": true, "parent": null,
 ///       "position": [0, 1.6, -4], "euler": [10, 0, 0], "scale": [1, 1, 1],
+///       "transform": { "type": "RectTransform", "fields": { "AnchorMin": [0, 0] } },   (only for transform subtypes)
 ///       "components": [ { "id": 2, "type": "Camera", "enabled": true, "fields": { "FieldOfView": 50 } } ] } ] }
 /// </code>
 /// Field values: numbers, texts, booleans, enums by name, vectors and quaternions as arrays, <c>{"euler": [x, y, z]}</c>
@@ -88,6 +89,11 @@ public sealed class SceneDocument
             entry.Rotation = Rotation.Euler(ValueCodec.ReadVector3(e));
         if (o["scale"] is JsonArray s)
             entry.Scale = ValueCodec.ReadVector3(s);
+        if (o["transform"] is JsonObject t)
+        {
+            entry.TransformType = Text(t["type"]);
+            entry.TransformFields = t["fields"] is JsonObject tf ? (JsonObject)tf.DeepClone() : new JsonObject();
+        }
         if (o["components"] is JsonArray components)
         {
             foreach (var item in components)
@@ -123,6 +129,13 @@ public sealed class SceneDocument
             node["rotation"] = ValueCodec.WriteVector(o.Rotation.X, o.Rotation.Y, o.Rotation.Z, o.Rotation.W);
         if (o.Scale != Vector3.One)
             node["scale"] = ValueCodec.WriteVector(o.Scale.X, o.Scale.Y, o.Scale.Z);
+        if (o.TransformType != null)
+        {
+            var transform = new JsonObject { ["type"] = o.TransformType };
+            if (o.TransformFields.Count > 0)
+                transform["fields"] = o.TransformFields.DeepClone();
+            node["transform"] = transform;
+        }
         var components = new JsonArray();
         foreach (var c in o.Components)
         {

@@ -57,7 +57,7 @@ public sealed class CatalogLoadTests : CatalogTestBase
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_sound_is_decoded_by_the_registered_audio_decoder(bool registered)
+    public void A_sound_is_decoded_by_the_registered_audio_decoder_else_by_the_engine(bool registered)
     {
         using var session = Start();
         if (registered)
@@ -67,7 +67,7 @@ public sealed class CatalogLoadTests : CatalogTestBase
         if (registered)
             Assert.Equal(4, clip.Result!.Samples);
         else
-            Assert.Contains("no audio decoder", clip.Error!.Message);
+            Assert.Contains("'chime' is neither a WAV nor an Ogg Vorbis", clip.Error!.Message); // the test pack's bytes are no sound
     }
 
     [Fact]

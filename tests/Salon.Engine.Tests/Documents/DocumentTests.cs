@@ -162,6 +162,25 @@ public sealed class DocumentTests : IDisposable
     }
 
     [Fact]
+    public void Transform_subtypes_keep_their_type_fields_and_references_through_a_document()
+    {
+        var panel = new SceneObject("panel");
+        var rect = panel.ConvertTransform<Salon.Engine.UI.RectTransform>();
+        rect.AnchorMin = new Vector2(0.1f, 0.2f);
+        rect.SizeDelta = new Vector2(300, 40);
+        var holder = new SceneObject("holder");
+        new SceneObject("inner", rect).AddComponent<Linker>().Pivot = rect;
+        holder.AddComponent<Linker>().Pivot = holder.Transform;
+
+        var json = DocumentWriter.Write("ui", [panel]).ToJson();
+        var copy = DocumentInstantiator.Instantiate(SceneDocument.Parse(json))[0];
+        var copiedRect = Assert.IsType<Salon.Engine.UI.RectTransform>(copy.Transform);
+        Assert.Equal((new Vector2(0.1f, 0.2f), new Vector2(300, 40)), (copiedRect.AnchorMin, copiedRect.SizeDelta));
+        Assert.Same(copiedRect, copy.Transform.Find("inner")!.SceneObject.GetComponent<Linker>()!.Pivot);
+        Assert.DoesNotContain("\"transform\"", DocumentWriter.Write("plain", [holder]).ToJson(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Template_copies_under_a_parent_are_independent()
     {
         var template = new ObjectTemplate(SceneDocument.Parse(Sample));
