@@ -1,3 +1,4 @@
+using Salon.App.app;
 using Salon.Desktop.Demos;
 using Salon.Engine.Catalog;
 using Salon.Engine.Desktop.Audio;
@@ -49,6 +50,7 @@ internal static class Program
                 }));
                 host.AddModule(new DesktopFilmModule());
                 Console.Error.WriteLine($"[salon] logs: {host.Runtime.Paths.LogDir}; preferences: {host.Runtime.Preferences.FilePath}; screenshots: {host.Runtime.Paths.ScreenshotDir}; content cache: {host.Runtime.Paths.CacheDir}");
+                AppResources.Register(host.Runtime);
                 RemoteAssetCatalog.Register(host.Runtime, CatalogSettings.FromEnvironment(backend?.ContentBaseUrl ?? DefaultContentAddress));
                 if (demo != null)
                     DemoCatalog.Install(demo, host);

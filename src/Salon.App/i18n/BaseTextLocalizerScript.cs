@@ -11,7 +11,7 @@ namespace Salon.App.i18n;
 public abstract class BaseTextLocalizerScript : Component
 {
     /// <summary>Where the Japanese font is found among the built-in resources.</summary>
-    public const string JapaneseFontPath = "Fonts/Japanese/NotoSansJP-Regular SDF";
+    public const string JapaneseFontPath = app.AppResources.JapaneseFont;
 
     /// <summary>The text's key in the localization table.</summary>
     public string key = "";
