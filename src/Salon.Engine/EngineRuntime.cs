@@ -52,6 +52,8 @@ public sealed partial class EngineRuntime : IDisposable
         Preferences = new Preferences(System.IO.Path.Combine(Paths.ConfigDir, "preferences.json"), Log);
         Credentials = new CredentialStore(Paths, Log);
         Device = new DeviceInfo(Paths, options.AppVersion, Log);
+        // glTF reading is plain managed code, so every engine (headless ones too) can load models.
+        Services.Set<Rendering.IModelLoader>(new Models.GltfModelLoader(this));
         MainThread = Environment.CurrentManagedThreadId;
     }
 

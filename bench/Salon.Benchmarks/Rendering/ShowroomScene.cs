@@ -2,7 +2,7 @@ using System.Numerics;
 using Salon.Engine;
 using Salon.Engine.Animation;
 using Salon.Engine.Core;
-using Salon.Engine.Desktop.Models;
+using Salon.Engine.Models;
 using Salon.Engine.Mathematics;
 using Salon.Engine.Rendering;
 

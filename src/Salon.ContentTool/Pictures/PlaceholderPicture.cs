@@ -1,3 +1,4 @@
+using Salon.Engine.Assets;
 namespace Salon.ContentTool.Pictures;
 
 /// <summary>

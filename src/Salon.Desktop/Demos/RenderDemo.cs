@@ -1,6 +1,6 @@
 using System.Numerics;
 using Salon.Engine.Core;
-using Salon.Engine.Desktop.Models;
+using Salon.Engine.Models;
 using Salon.Engine.Desktop.Hosting;
 using Salon.Engine.Mathematics;
 using Salon.Engine.Rendering;

@@ -47,7 +47,7 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
         runtime.Services.Set<IScreenCapture>(this);
         runtime.Services.Set(Stats);
         runtime.Services.Set(new GpuTextures(_gpu));
-        runtime.Services.Set<IModelLoader>(new Models.GltfModelLoader(runtime));
+        runtime.Services.Set<IModelLoader>(new Salon.Engine.Models.GltfModelLoader(runtime));
         UpdateScreen();
         _hooks.Add(runtime.AddFrameHook(FramePhase.Input, UpdateScreen, order: -200));
         _hooks.Add(runtime.AddFrameHook(FramePhase.Render, Render, RenderOrder));

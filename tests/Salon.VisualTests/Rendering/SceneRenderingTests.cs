@@ -4,7 +4,7 @@ using Salon.Engine.Animation;
 using Salon.Engine.Assets;
 using Salon.Engine.Core;
 using Salon.Engine.Desktop.Hosting;
-using Salon.Engine.Desktop.Models;
+using Salon.Engine.Models;
 using Salon.Engine.Mathematics;
 using Salon.Engine.Rendering;
 

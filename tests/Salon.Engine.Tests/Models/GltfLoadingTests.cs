@@ -1,12 +1,12 @@
 using Salon.Engine.Animation;
 using Salon.Engine.Core;
-using Salon.Engine.Desktop.Models;
+using Salon.Engine.Models;
 using Salon.Engine.Hosting;
 using Salon.Engine.Logging;
 using Salon.Engine.Mathematics;
 using Salon.Engine.Rendering;
 
-namespace Salon.VisualTests.Rendering;
+namespace Salon.Engine.Tests.Models;
 
 /// <summary>glTF files into scene objects; no window needed.</summary>
 public sealed class GltfLoadingTests : IDisposable
@@ -61,7 +61,14 @@ public sealed class GltfLoadingTests : IDisposable
     [Fact]
     public void A_base_colour_picture_becomes_the_main_texture_and_a_binary_file_loads_the_same()
     {
-        var picture = PngFile.Encode(4, 2, (x, y) => ((byte)(x * 60), (byte)(y * 200), 10, 255));
+        var rgba = new byte[4 * 2 * 4];
+        for (var y = 0; y < 2; y++)
+        for (var x = 0; x < 4; x++)
+        {
+            var i = (y * 4 + x) * 4;
+            (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = ((byte)(x * 60), (byte)(y * 200), (byte)10, (byte)255);
+        }
+        var picture = Salon.Engine.Assets.PngEncoder.Encode(4, 2, rgba);
         var text = ProceduralModels.FigureGltf(Color.White, Color.White, picture);
         var loader = new GltfModelLoader(_host.Runtime);
 
@@ -126,3 +133,4 @@ public sealed class GltfLoadingTests : IDisposable
         public int GetHashCode(System.Numerics.Vector3 v) => 0;
     }
 }
+

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Salon.ContentTool.Pictures;
+namespace Salon.Engine.Assets;
 
 /// <summary>Encodes 8-bit RGBA pixels (top row first) as a PNG file; the same pixels always give the same bytes.</summary>
 public static class PngEncoder

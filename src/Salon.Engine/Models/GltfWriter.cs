@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 
-namespace Salon.Engine.Desktop.Models;
+namespace Salon.Engine.Models;
 
 /// <summary>
 /// Writes small glTF 2.0 documents (text with one embedded buffer) for models made in code: test fixtures, demo and

@@ -7,7 +7,7 @@ using EngineMesh = Salon.Engine.Rendering.Mesh;
 using EngineTexture = Salon.Engine.Assets.Texture2D;
 using GltfMaterial = SharpGLTF.Schema2.Material;
 
-namespace Salon.Engine.Desktop.Models;
+namespace Salon.Engine.Models;
 
 /// <summary>
 /// Reads glTF 2.0 files with SharpGLTF into <see cref="ModelAsset"/>s. glTF is right-handed and the engine left-handed,

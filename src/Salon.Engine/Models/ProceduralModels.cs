@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json.Nodes;
 
-namespace Salon.Engine.Desktop.Models;
+namespace Salon.Engine.Models;
 
 /// <summary>
 /// glTF models made in code, so that tests, the demo and the benchmark need no model files: a skinned figure of boxes
