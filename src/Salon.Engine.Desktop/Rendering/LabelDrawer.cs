@@ -1,3 +1,4 @@
+using FontCollection = Salon.Engine.UI.Text.FontCollection;
 using System.Text.RegularExpressions;
 using FontStashSharp;
 using FontStashSharp.Interfaces;
