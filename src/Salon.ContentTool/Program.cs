@@ -5,9 +5,10 @@ namespace Salon.ContentTool;
 internal static class Program
 {
     private const string Usage = """
-        usage: Salon.ContentTool build --out DIR [--content DIR]
+        usage: Salon.ContentTool build --out DIR [--content DIR] [--no-art]
                Salon.ContentTool --can-build
           build        writes the content pack into DIR (the content sources default to ./content when it exists)
+          --no-art     leave out the generated models and pictures (quick pipeline checks)
           --can-build  exits 0: this tool builds packs
         """;
 
@@ -23,6 +24,7 @@ internal static class Program
         }
         string? outFolder = null;
         var contentFolder = Directory.Exists("content") ? "content" : null;
+        var withArt = true;
         for (var i = 1; i < args.Length; i++)
         {
             switch (args[i])
@@ -32,6 +34,9 @@ internal static class Program
                     break;
                 case "--content" when i + 1 < args.Length:
                     contentFolder = args[++i];
+                    break;
+                case "--no-art":
+                    withArt = false;
                     break;
                 default:
                     Console.Error.WriteLine($"unknown argument '{args[i]}'\n{Usage}");
@@ -45,7 +50,7 @@ internal static class Program
         }
         try
         {
-            var catalog = ContentBuild.Run(outFolder, contentFolder);
+            var catalog = ContentBuild.Run(outFolder, contentFolder, withArt);
             Console.WriteLine($"content pack {catalog.Version}: {catalog.Entries.Count} entries in {catalog.Bundles.Count} bundles, "
                 + $"{catalog.Bundles.Sum(b => b.Size):N0} bytes, written to {Path.GetFullPath(outFolder)}");
             return 0;

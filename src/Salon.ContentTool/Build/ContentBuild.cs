@@ -9,11 +9,16 @@ public static class ContentBuild
     /// <summary>The catalog identifier of the salon's pack.</summary>
     public const string CatalogId = "salon";
 
-    /// <summary>The plan of a build from <paramref name="contentFolder"/> (none when null or missing).</summary>
-    public static PackPlan Plan(string? contentFolder)
+    /// <summary>
+    /// The plan of a build from <paramref name="contentFolder"/> (none when null or missing); with <paramref name="withArt"/>
+    /// the salon's generated models and pictures go in too (they take a while to make).
+    /// </summary>
+    public static PackPlan Plan(string? contentFolder, bool withArt = false)
     {
         var plan = new PackPlan();
         GeneratedContent.AddTo(plan);
+        if (withArt)
+            GeneratedArt.AddTo(plan);
         if (contentFolder != null && Directory.Exists(contentFolder))
             ContentFolder.AddTo(plan, contentFolder);
         return plan;
@@ -24,9 +29,9 @@ public static class ContentBuild
     /// new catalog no longer names are removed after the new catalog is in place). Throws <see cref="InvalidDataException"/>
     /// listing every problem of the sources.
     /// </summary>
-    public static CatalogDocument Run(string outFolder, string? contentFolder)
+    public static CatalogDocument Run(string outFolder, string? contentFolder, bool withArt = false)
     {
-        var plan = Plan(contentFolder);
+        var plan = Plan(contentFolder, withArt);
         var problems = DocumentCheck.Problems(plan);
         if (problems.Count > 0)
             throw new InvalidDataException("The content has problems:\n  " + string.Join("\n  ", problems));

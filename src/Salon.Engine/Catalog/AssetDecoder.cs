@@ -3,6 +3,7 @@ using Salon.Engine.Audio;
 using Salon.Engine.Catalog.Format;
 using Salon.Engine.Documents;
 using Salon.Engine.Films;
+using Salon.Engine.Rendering;
 
 namespace Salon.Engine.Catalog;
 
@@ -28,12 +29,14 @@ internal static class AssetDecoder
             return kind == CatalogKinds.Film;
         if (type == typeof(AudioClip))
             return kind == CatalogKinds.Audio;
+        if (type == typeof(ModelAsset))
+            return kind == CatalogKinds.Model;
         if (type == typeof(FontAsset))
             return kind == CatalogKinds.Font;
         return false;
     }
 
-    public static object Decode(CatalogEntry entry, byte[] bytes, Type type, IAudioClipDecoder? audio)
+    public static object Decode(CatalogEntry entry, byte[] bytes, Type type, IAudioClipDecoder? audio, IModelLoader? models)
     {
         type = CacheType(type);
         var source = new AssetReference(entry.Key, entry.Kind);
@@ -67,6 +70,13 @@ internal static class AssetDecoder
             var clip = audio != null ? audio.Decode(bytes, entry.Key) : AudioClip.Decode(bytes, entry.Key);
             clip.Source = source;
             return clip;
+        }
+        if (type == typeof(ModelAsset))
+        {
+            var model = (models ?? throw new NotSupportedException($"'{entry.Key}' is a model, and no model loader is registered with this engine"))
+                .Load(bytes, entry.Key) ?? throw new InvalidDataException($"'{entry.Key}' is not a model that can be read");
+            model.Source = source;
+            return model;
         }
         throw new NotSupportedException($"catalog content cannot be loaded as {type.Name}");
     }

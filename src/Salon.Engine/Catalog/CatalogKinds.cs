@@ -27,6 +27,9 @@ public static class CatalogKinds
     /// <summary>A TrueType or OpenType font.</summary>
     public const string Font = "font";
 
+    /// <summary>A 3D model (binary glTF), read by the engine's model loader.</summary>
+    public const string Model = "model";
+
     /// <summary>Every kind, in a fixed order.</summary>
-    public static readonly IReadOnlyList<string> All = [Scene, Template, Sprite, Texture, Film, Text, Audio, Font];
+    public static readonly IReadOnlyList<string> All = [Scene, Template, Sprite, Texture, Film, Text, Audio, Font, Model];
 }

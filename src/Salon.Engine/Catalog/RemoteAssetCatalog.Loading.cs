@@ -244,7 +244,7 @@ public sealed partial class RemoteAssetCatalog
             return new FilmClip(location.PrimaryKey, new Uri(_settings.BaseAddress, location.Entry.File).AbsoluteUri) { Source = new AssetReference(location.PrimaryKey, location.Kind) };
         var bundle = locator.BundleOf(location.Entry) ?? throw new InvalidDataException($"{location} has no bundle");
         var bytes = _cache.ReadEntry(bundle, location.Entry);
-        return AssetDecoder.Decode(location.Entry, bytes, type, audio);
+        return AssetDecoder.Decode(location.Entry, bytes, type, audio, _runtime.Services.Find<Rendering.IModelLoader>());
     }
 
     private LoadedAsset Remember((string Key, Type Type) cacheKey, object content)
