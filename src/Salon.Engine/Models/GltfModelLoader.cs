@@ -11,7 +11,8 @@ namespace Salon.Engine.Models;
 
 /// <summary>
 /// Reads glTF 2.0 files with SharpGLTF into <see cref="ModelAsset"/>s. glTF is right-handed and the engine left-handed,
-/// so every position, rotation, normal and bind matrix is mirrored in Z; mirroring also turns glTF's counter-clockwise
+/// so every position, rotation, normal and bind matrix is mirrored in X: a model's front (+Z in glTF) stays the front and
+/// its right side (−X in glTF) comes out on the engine's right (+X), as content tools expect. Mirroring also turns glTF's counter-clockwise
 /// front faces into the engine's clockwise ones, so the index order stays. Base colour becomes the main texture and
 /// colour; a metallic factor of at least 0.5 makes a metallic material. Textures that fail to decode are logged and left
 /// out; the rest of the model still loads.
@@ -269,13 +270,14 @@ public sealed class GltfModelLoader : IModelLoader
         return false;
     }
 
-    private static Vector3 MirrorPoint(Vector3 v) => new(v.X, v.Y, -v.Z);
+    private static Vector3 MirrorPoint(Vector3 v) => new(-v.X, v.Y, v.Z);
 
-    private static Quaternion MirrorRotation(Quaternion q) => new(-q.X, -q.Y, q.Z, q.W);
+    // A rotation seen in the mirror x → −x turns the other way about Y and Z.
+    private static Quaternion MirrorRotation(Quaternion q) => new(q.X, -q.Y, -q.Z, q.W);
 
     private static Matrix4x4 Mirror(Matrix4x4 m)
     {
-        var flip = Matrix4x4.CreateScale(1, 1, -1);
+        var flip = Matrix4x4.CreateScale(-1, 1, 1);
         return flip * m * flip;
     }
 }
