@@ -1,10 +1,9 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
-using Microsoft.Xna.Framework.Input.Touch;
 using Salon.Engine.Core;
 using Salon.Engine.Desktop.Hosting;
 using Salon.Engine.Films;
+using Salon.Engine.Input;
 using EngineRenderTexture = Salon.Engine.Assets.RenderTexture;
 using EngineTexture2D = Salon.Engine.Assets.Texture2D;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -13,7 +12,8 @@ namespace Salon.Engine.Desktop.Films;
 
 /// <summary>
 /// Films for the desktop host: registers the FFmpeg decoding, uploads film pictures into GPU targets, draws the
-/// full-screen film over everything and ends it on a key, click or touch.
+/// full-screen film over everything and ends it on a key, click or touch seen by the shared input service (so injected
+/// input ends it too).
 /// </summary>
 public sealed class DesktopFilmModule : IDesktopModule, IFilmPictureSink
 {
@@ -25,6 +25,7 @@ public sealed class DesktopFilmModule : IDesktopModule, IFilmPictureSink
     private int _fullScreenVersion = -1;
     private FullScreenFilmSession? _watched;
     private bool _inputWasDown = true;
+    private EngineRuntime? _runtime;
 
     /// <summary>Decoder threads per film (0: one per core, at most 8).</summary>
     public int DecoderThreads { get; init; }
@@ -39,6 +40,8 @@ public sealed class DesktopFilmModule : IDesktopModule, IFilmPictureSink
         var runtime = host.Runtime;
         runtime.Services.Set<IFilmDecoderFactory>(new NativeFilmDecoderFactory(DecoderThreads));
         runtime.Services.Set<IFilmPictureSink>(this);
+        _runtime = runtime;
+        // Runs after the input service has sampled the frame (its hook has order -100).
         _hooks.Add(runtime.AddFrameHook(FramePhase.Input, WatchInput));
         _hooks.Add(runtime.AddFrameHook(FramePhase.Render, DrawFullScreen, order: 100_000));
     }
@@ -127,27 +130,12 @@ public sealed class DesktopFilmModule : IDesktopModule, IFilmPictureSink
         }
         if (session == null || !session.CancelOnInput)
             return;
-        var down = AnyInputDown();
+        // Held keys, buttons and fingers: a press counts when nothing was down in the frame before.
+        var input = InputSystem.For(_runtime!);
+        var down = input.AnyKey || input.TouchCount > 0;
         if (down && !_inputWasDown)
             session.Cancel();
         _inputWasDown = down;
-    }
-
-    private static bool AnyInputDown()
-    {
-        var mouse = Mouse.GetState();
-        if (mouse.LeftButton == ButtonState.Pressed || mouse.RightButton == ButtonState.Pressed || mouse.MiddleButton == ButtonState.Pressed)
-            return true;
-        if (Keyboard.GetState().GetPressedKeyCount() > 0)
-            return true;
-        try
-        {
-            return TouchPanel.GetState().Count > 0;
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
     }
 
     private void DrawFullScreen()
