@@ -3,7 +3,6 @@ using Microsoft.Xna.Framework.Graphics;
 using Salon.Engine.Core;
 using Salon.Engine.Desktop.Hosting;
 using Salon.Engine.Films;
-using Salon.Engine.Input;
 using EngineRenderTexture = Salon.Engine.Assets.RenderTexture;
 using EngineTexture2D = Salon.Engine.Assets.Texture2D;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -23,9 +22,6 @@ public sealed class DesktopFilmModule : IDesktopModule, IFilmPictureSink
     private Texture2D? _fullScreen;
     private Texture2D? _pixel;
     private int _fullScreenVersion = -1;
-    private FullScreenFilmSession? _watched;
-    private bool _inputWasDown = true;
-    private EngineRuntime? _runtime;
 
     /// <summary>Decoder threads per film (0: one per core, at most 8).</summary>
     public int DecoderThreads { get; init; }
@@ -40,9 +36,8 @@ public sealed class DesktopFilmModule : IDesktopModule, IFilmPictureSink
         var runtime = host.Runtime;
         runtime.Services.Set<IFilmDecoderFactory>(new NativeFilmDecoderFactory(DecoderThreads));
         runtime.Services.Set<IFilmPictureSink>(this);
-        _runtime = runtime;
-        // Runs after the input service has sampled the frame (its hook has order -100).
-        _hooks.Add(runtime.AddFrameHook(FramePhase.Input, WatchInput));
+        // After the input service has sampled the frame (its hook has order -100).
+        _hooks.Add(runtime.AddFrameHook(FramePhase.Input, new FilmInputWatcher(runtime).Watch));
         _hooks.Add(runtime.AddFrameHook(FramePhase.Render, DrawFullScreen, order: 100_000));
     }
 
@@ -118,24 +113,6 @@ public sealed class DesktopFilmModule : IDesktopModule, IFilmPictureSink
             target.HasDepth ? DepthFormat.Depth24 : DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         target.PlatformHandle = created;
         return created;
-    }
-
-    private void WatchInput()
-    {
-        var session = FullScreenFilm.Current;
-        if (session != _watched)
-        {
-            _watched = session;
-            _inputWasDown = true; // the press that started the film does not end it
-        }
-        if (session == null || !session.CancelOnInput)
-            return;
-        // Held keys, buttons and fingers: a press counts when nothing was down in the frame before.
-        var input = InputSystem.For(_runtime!);
-        var down = input.AnyKey || input.TouchCount > 0;
-        if (down && !_inputWasDown)
-            session.Cancel();
-        _inputWasDown = down;
     }
 
     private void DrawFullScreen()
