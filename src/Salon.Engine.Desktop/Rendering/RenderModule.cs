@@ -11,9 +11,9 @@ namespace Salon.Engine.Desktop.Rendering;
 /// <summary>
 /// The 3D renderer of the desktop host. In each frame's render phase (order 0, before the interface) it draws every
 /// enabled camera in order of depth into its render picture or the screen, with the world-space interface canvases on
-/// the camera's layers drawn after the opaque geometry (through the interface module, when there is one). It keeps <see cref="ScreenState"/> up to date,
-/// fills <see cref="RenderStats"/> and provides <see cref="IScreenCapture"/>, <see cref="IModelLoader"/> and
-/// <see cref="GpuTextures"/>.
+/// the camera's layers drawn after the opaque geometry (through the interface module, when there is one). It keeps
+/// <see cref="ScreenState"/> up to date, fills <see cref="RenderStats"/> and provides <see cref="IScreenCapture"/>,
+/// <see cref="IModelLoader"/> and <see cref="GpuTextures"/>.
 /// </summary>
 public sealed class RenderModule : IDesktopModule, IScreenCapture
 {

@@ -5,8 +5,9 @@ namespace Salon.Engine.UI.Events;
 
 /// <summary>
 /// Finds the interface elements under a screen point, across every canvas: screen canvases first (they are drawn over
-/// the scene), then world-space canvases, each from the highest sort order down, inside a canvas the last drawn first. Elements hidden by a mask or a canvas group that does not block ray casts,
-/// and graphics with <see cref="Graphic.RaycastTarget"/> off, are passed through.
+/// the scene), then world-space canvases, each from the highest sort order down, inside a canvas the last drawn first.
+/// Elements hidden by a mask or a canvas group that does not block ray casts, and graphics with
+/// <see cref="Graphic.RaycastTarget"/> off, are passed through.
 /// </summary>
 public static class GraphicRaycaster
 {
