@@ -1,7 +1,5 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
-using Microsoft.Xna.Framework.Input.Touch;
 using Salon.Engine.Core;
 using Salon.Engine.Desktop.Hosting;
 using Salon.Engine.Films;
@@ -13,7 +11,8 @@ namespace Salon.Engine.Desktop.Films;
 
 /// <summary>
 /// Films for the desktop host: registers the FFmpeg decoding, uploads film pictures into GPU targets, draws the
-/// full-screen film over everything and ends it on a key, click or touch.
+/// full-screen film over everything and ends it on a key, click or touch seen by the shared input service (so injected
+/// input ends it too).
 /// </summary>
 public sealed class DesktopFilmModule : IDesktopModule, IFilmPictureSink
 {
@@ -23,8 +22,6 @@ public sealed class DesktopFilmModule : IDesktopModule, IFilmPictureSink
     private Texture2D? _fullScreen;
     private Texture2D? _pixel;
     private int _fullScreenVersion = -1;
-    private FullScreenFilmSession? _watched;
-    private bool _inputWasDown = true;
 
     /// <summary>Decoder threads per film (0: one per core, at most 8).</summary>
     public int DecoderThreads { get; init; }
@@ -39,7 +36,8 @@ public sealed class DesktopFilmModule : IDesktopModule, IFilmPictureSink
         var runtime = host.Runtime;
         runtime.Services.Set<IFilmDecoderFactory>(new NativeFilmDecoderFactory(DecoderThreads));
         runtime.Services.Set<IFilmPictureSink>(this);
-        _hooks.Add(runtime.AddFrameHook(FramePhase.Input, WatchInput));
+        // After the input service has sampled the frame (its hook has order -100).
+        _hooks.Add(runtime.AddFrameHook(FramePhase.Input, new FilmInputWatcher(runtime).Watch));
         _hooks.Add(runtime.AddFrameHook(FramePhase.Render, DrawFullScreen, order: 100_000));
     }
 
@@ -115,39 +113,6 @@ public sealed class DesktopFilmModule : IDesktopModule, IFilmPictureSink
             target.HasDepth ? DepthFormat.Depth24 : DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         target.PlatformHandle = created;
         return created;
-    }
-
-    private void WatchInput()
-    {
-        var session = FullScreenFilm.Current;
-        if (session != _watched)
-        {
-            _watched = session;
-            _inputWasDown = true; // the press that started the film does not end it
-        }
-        if (session == null || !session.CancelOnInput)
-            return;
-        var down = AnyInputDown();
-        if (down && !_inputWasDown)
-            session.Cancel();
-        _inputWasDown = down;
-    }
-
-    private static bool AnyInputDown()
-    {
-        var mouse = Mouse.GetState();
-        if (mouse.LeftButton == ButtonState.Pressed || mouse.RightButton == ButtonState.Pressed || mouse.MiddleButton == ButtonState.Pressed)
-            return true;
-        if (Keyboard.GetState().GetPressedKeyCount() > 0)
-            return true;
-        try
-        {
-            return TouchPanel.GetState().Count > 0;
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
     }
 
     private void DrawFullScreen()

@@ -18,6 +18,12 @@ internal static class Convert
         m.M31, m.M32, m.M33, m.M34,
         m.M41, m.M42, m.M43, m.M44);
 
+    public static System.Numerics.Matrix4x4 ToNumerics(Matrix m) => new(
+        m.M11, m.M12, m.M13, m.M14,
+        m.M21, m.M22, m.M23, m.M24,
+        m.M31, m.M32, m.M33, m.M34,
+        m.M41, m.M42, m.M43, m.M44);
+
     public static Vector3 ToXna(System.Numerics.Vector3 v) => new(v.X, v.Y, v.Z);
 
     public static Vector2 ToXna(System.Numerics.Vector2 v) => new(v.X, v.Y);

@@ -1,16 +1,19 @@
 using Microsoft.Xna.Framework.Graphics;
 using Salon.Engine.Core;
 using Salon.Engine.Desktop.Hosting;
+using Salon.Engine.Desktop.UI;
 using Salon.Engine.Rendering;
+using Salon.Engine.UI;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 
 namespace Salon.Engine.Desktop.Rendering;
 
 /// <summary>
 /// The 3D renderer of the desktop host. In each frame's render phase (order 0, before the interface) it draws every
-/// enabled camera in order of depth into its render picture or the screen. It keeps <see cref="ScreenState"/> up to date,
-/// fills <see cref="RenderStats"/> and provides <see cref="IScreenCapture"/>, <see cref="IModelLoader"/> and
-/// <see cref="GpuTextures"/>.
+/// enabled camera in order of depth into its render picture or the screen, with the world-space interface canvases on
+/// the camera's layers drawn after the opaque geometry (through the interface module, when there is one). It keeps
+/// <see cref="ScreenState"/> up to date, fills <see cref="RenderStats"/> and provides <see cref="IScreenCapture"/>,
+/// <see cref="IModelLoader"/> and <see cref="GpuTextures"/>.
 /// </summary>
 public sealed class RenderModule : IDesktopModule, IScreenCapture
 {
@@ -20,6 +23,7 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
     private readonly List<string> _pendingShots = new();
     private readonly List<IDisposable> _hooks = new();
     private readonly List<Camera> _cameras = new();
+    private readonly List<WorldOverlay> _overlays = new();
     private DesktopHost _host = null!;
     private GraphicsDevice _device = null!;
     private GpuResources _gpu = null!;
@@ -150,7 +154,7 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
             var projection = XnaMatrix.CreatePerspectiveFieldOfView(
                 Math.Clamp(camera.FieldOfView, 0.1f, 179f) * MathF.PI / 180f, camera.Aspect, Math.Max(camera.NearClipPlane, 1e-4f), Math.Max(camera.FarClipPlane, camera.NearClipPlane + 1e-3f));
             _scene.Lighting.Set(view, projection, environment, lights);
-            _scene.Draw(camera, renderers, labels);
+            _scene.Draw(camera, renderers, labels, WorldCanvases(camera, view * projection));
         }
         _device.SetRenderTarget(null);
         _device.Viewport = new Viewport(0, 0, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
@@ -162,6 +166,33 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
         Stats.RenderersDrawn = _scene.RenderersDrawn;
         Stats.DistinctMaterials = _scene.DistinctMaterials;
         Stats.Cameras = cameras.Count;
+    }
+
+    /// <summary>The world-space canvases <paramref name="camera"/> shows, from far to near, in sort order within a panel.</summary>
+    private List<WorldOverlay> WorldCanvases(Camera camera, XnaMatrix viewProjection)
+    {
+        _overlays.Clear();
+        var runtime = _host.Runtime;
+        if (runtime.Services.Find<UiSystem>() is not { } ui || runtime.Services.Find<UiDesktopModule>() is not { } drawer)
+            return _overlays;
+        var eye = camera.Transform.Position;
+        var matrix = Convert.ToNumerics(viewProjection);
+        foreach (var canvas in ui.SortingRoots())
+        {
+            if (!canvas.IsWorldSpace || !CameraCanvasRaycaster.Shows(camera, canvas))
+                continue;
+            // Canvases of one panel share the panel's distance, so they stay together in their sort order.
+            var corners = canvas.RootCanvas.Rect.GetWorldCorners();
+            var centre = (corners[0] + corners[1] + corners[2] + corners[3]) / 4f;
+            _overlays.Add(new WorldOverlay(System.Numerics.Vector3.Distance(eye, centre), () => drawer.DrawWorldCanvas(canvas, matrix)));
+        }
+        if (_overlays.Count > 1)
+        {
+            var sorted = _overlays.OrderByDescending(o => o.Distance).ToList();
+            _overlays.Clear();
+            _overlays.AddRange(sorted);
+        }
+        return _overlays;
     }
 
     private void WritePendingShots()

@@ -7,7 +7,7 @@ namespace Salon.Engine.Desktop.Rendering;
 
 /// <summary>
 /// Draws what one camera sees: the renderers on its layers inside its view, opaque ones grouped by material, then the
-/// transparent ones from far to near, then the labels.
+/// transparent ones from far to near with the camera's world overlays (interface panels) among them, then the labels.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -61,7 +61,8 @@ internal sealed class SceneRenderer : IDisposable
         _distinct.Clear();
     }
 
-    public void Draw(Camera camera, IReadOnlyList<Renderer> renderers, IReadOnlyList<Label3D> labels)
+    /// <summary>Draws the camera's view; <paramref name="overlays"/> are sorted from far to near.</summary>
+    public void Draw(Camera camera, IReadOnlyList<Renderer> renderers, IReadOnlyList<Label3D> labels, IReadOnlyList<WorldOverlay> overlays)
     {
         var frustum = new BoundingFrustum(Lighting.View * Lighting.Projection);
         var eye = camera.Transform.Position;
@@ -96,8 +97,15 @@ internal sealed class SceneRenderer : IDisposable
         });
         foreach (var item in _opaque)
             _materials.Draw(item);
+        var overlay = 0;
         foreach (var item in _transparent)
+        {
+            while (overlay < overlays.Count && overlays[overlay].Distance >= item.Distance)
+                overlays[overlay++].Draw();
             _materials.Draw(item);
+        }
+        while (overlay < overlays.Count)
+            overlays[overlay++].Draw();
         _labels.Draw(camera, labels);
     }
 

@@ -6,8 +6,8 @@ using Salon.Engine.UI.Input;
 namespace Salon.Engine.Desktop.UI;
 
 /// <summary>
-/// The window's mouse, touches and keyboard as the interface's pointer and key sources, read straight from MonoGame until the
-/// shared input service feeds the interface. Navigation and editing keys repeat while held (0.45 s, then every
+/// The window's mouse, touches and keyboard as the interface's pointer and key sources, read straight from MonoGame: the
+/// fallback for a window that runs without the shared input service. Navigation and editing keys repeat while held (0.45 s, then every
 /// 35 ms); typed characters come from the window's text input, which also carries composed (IME) text.
 /// </summary>
 internal sealed class MonoGameUiInput : IPointerSource, IKeySource, IDisposable

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework.Graphics;
 using Salon.Engine.Core;
 using Salon.Engine.Desktop.Hosting;
+using Salon.Engine.Input;
 using Salon.Engine.UI;
 using Salon.Engine.UI.Input;
 using Salon.Engine.UI.Text;
@@ -9,9 +10,11 @@ namespace Salon.Engine.Desktop.UI;
 
 /// <summary>
 /// The interface in the desktop window: loads the Latin and Japanese fonts into the engine's <see cref="TextFonts"/>,
-/// keeps <see cref="UiScreen"/> equal to the back buffer, feeds the window's mouse and keyboard to the event system
-/// (unless other sources were registered first), provides the system clipboard, and draws the screen-space canvases
-/// after everything else in the render phase.
+/// keeps <see cref="UiScreen"/> equal to the back buffer, feeds the shared input service to the event system
+/// (<see cref="SharedInputSources"/>), provides the system clipboard, and draws the screen-space canvases after
+/// everything else in the render phase. Registered in the services, so the scene renderer can draw world-space canvases
+/// through <see cref="DrawWorldCanvas"/>. Without an input service (no <see cref="InputSystem"/> registered before this
+/// module), it reads the window's mouse, touches and keyboard itself instead.
 /// </summary>
 public sealed class UiDesktopModule : IDesktopModule
 {
@@ -23,7 +26,10 @@ public sealed class UiDesktopModule : IDesktopModule
     private UiRenderer? _renderer;
     private MonoGameUiInput? _input;
 
-    /// <summary>Whether the module reads the mouse and keyboard itself (off when the shared input service feeds the interface).</summary>
+    /// <summary>
+    /// Whether the module may read the window's mouse and keyboard itself when there is no shared input service (off:
+    /// the interface then takes only the shared service's input, installed when the interface starts).
+    /// </summary>
     public bool ReadWindowInput { get; init; } = true;
 
     /// <inheritdoc />
@@ -34,7 +40,12 @@ public sealed class UiDesktopModule : IDesktopModule
         var fonts = TextFonts.For(runtime);
         if (!SystemFontFamilies.Install(fonts, runtime.Log.Warning))
             runtime.Log.Warning("No interface font was found; text is measured but not drawn.");
-        if (ReadWindowInput)
+        runtime.Services.Set(this);
+        if (runtime.Services.Find<InputSystem>() != null)
+        {
+            SharedInputSources.Install(runtime);
+        }
+        else if (ReadWindowInput)
         {
             _input = new MonoGameUiInput(host, () => runtime.Time.RealtimeSinceStartup);
             if (runtime.Services.Find<IPointerSource>() == null)
@@ -66,11 +77,12 @@ public sealed class UiDesktopModule : IDesktopModule
 
     /// <summary>
     /// Draws a world-space canvas into the current render target through a camera's view × projection (row-vector
-    /// matrices, as the engine's transforms use); the scene renderer calls this in its pass, after opaque geometry.
+    /// matrices, as the engine's transforms use, world to clip space); the scene renderer calls this for each camera that
+    /// shows the canvas's layer, after opaque geometry.
     /// </summary>
     public void DrawWorldCanvas(Canvas canvas, System.Numerics.Matrix4x4 viewProjection)
     {
-        if (_renderer == null || _host == null || canvas.RenderMode != CanvasRenderMode.WorldSpace || !canvas.IsActiveAndEnabled)
+        if (_renderer == null || _host == null || !canvas.IsWorldSpace || !canvas.IsActiveAndEnabled)
             return;
         var size = _host.ScreenSize;
         _renderer.DrawWorld(canvas, TextFonts.For(_host.Runtime), viewProjection, size.X, size.Y);

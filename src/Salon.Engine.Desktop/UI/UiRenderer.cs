@@ -38,7 +38,7 @@ internal sealed class UiRenderer : IDisposable
         _space = p => new Xna.Vector3(p.X, height - p.Y, 0);
         foreach (var canvas in ui.SortingRoots())
         {
-            if (canvas.RenderMode != CanvasRenderMode.ScreenSpaceOverlay)
+            if (canvas.IsWorldSpace)
                 continue;
             foreach (var graphic in UiSystem.DrawOrder(canvas))
                 DrawGraphic(graphic, fonts, height, clip: true);

@@ -176,7 +176,11 @@ public sealed class Camera : Component
     public void NotifyPreRender() => PreRender?.Invoke(this);
 
     /// <inheritdoc />
-    protected override void OnEnable() => ComponentRegistry<Camera>.Of(Runtime).Add(this);
+    protected override void OnEnable()
+    {
+        ComponentRegistry<Camera>.Of(Runtime).Add(this);
+        CameraCanvasRaycaster.Install(Runtime);
+    }
 
     /// <inheritdoc />
     protected override void OnDisable() => ComponentRegistry<Camera>.Of(Runtime).Remove(this);

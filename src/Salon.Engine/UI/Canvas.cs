@@ -42,6 +42,12 @@ public class Canvas : Component
     /// <summary>The canvas above this one, if any.</summary>
     public Canvas? ParentCanvas => Transform.Parent?.SceneObject.GetComponentInParent<Canvas>();
 
+    /// <summary>
+    /// Whether this canvas is drawn in the 3D scene: its root canvas is world-space (a canvas inside a world-space panel,
+    /// such as an open drop-down list, lies in the panel's plane whatever its own mode).
+    /// </summary>
+    public bool IsWorldSpace => RootCanvas.RenderMode == CanvasRenderMode.WorldSpace;
+
     /// <summary>The topmost canvas of this tree.</summary>
     public Canvas RootCanvas
     {

@@ -7,6 +7,8 @@ namespace Salon.Engine.UI;
 /// <summary>
 /// The interface of one engine: its canvases, the selectable widgets, the event system, and the frame hooks that fit
 /// screen canvases to the screen, run layout and deliver input. Created by the first canvas and kept in the services.
+/// Input comes from the shared input service (<see cref="Input.SharedInputSources"/>) unless other pointer and key
+/// sources were registered before.
 /// </summary>
 /// <remarks>
 /// Each frame: at input time canvases are fitted and laid out and the event system takes the pointer and key samples;
@@ -23,6 +25,7 @@ public sealed class UiSystem
         Runtime = runtime;
         Screen = UiScreen.For(runtime);
         EventSystem = new EventSystem(this);
+        Input.SharedInputSources.Install(runtime);
         runtime.AddFrameHook(FramePhase.Input, () =>
         {
             LayoutAll();

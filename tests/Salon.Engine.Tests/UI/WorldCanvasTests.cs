@@ -50,4 +50,44 @@ public class WorldCanvasTests
         Assert.True(ui.Ui.EventSystem.IsPointOverUI(onButton));
         Assert.False(ui.Ui.EventSystem.IsPointOverUI(new Vector2(10, 10)));
     }
+
+    [Fact]
+    public void A_scene_camera_casts_pointer_rays_onto_panels_on_its_layers_below_the_screen_canvases()
+    {
+        using var ui = new UiFixture();
+        var input = Salon.Engine.Input.InputSystem.For(ui.Host.Runtime);
+        var eye = new SceneObject("Camera");
+        eye.Transform.Position = new Vector3(0, 0, -6);
+        var camera = eye.AddComponent<Salon.Engine.Rendering.Camera>();
+        var panel = new SceneObject("Panel") { Layer = 12 };
+        panel.ConvertTransform<RectTransform>().SizeDelta = new Vector2(400, 200);
+        panel.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
+        panel.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        panel.Transform.LocalEulerAngles = new Vector3(0, 30, 0);
+        var button = UiFactory.CreateButton("Press", panel.Transform, "Press");
+        button.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(100, 50));
+        var clicks = 0;
+        button.Clicked += () => clicks++;
+        ui.Step();
+        var onButton = camera.WorldToScreenPoint(button.Transform.Position);
+        var point = new Vector2(onButton.X, onButton.Y);
+
+        input.Virtual.Click(point);
+        ui.Step(3);
+        Assert.Equal(1, clicks);
+
+        // A camera that does not show the panel's layer gives it no events.
+        camera.CullingMask = ~(1 << 12);
+        Assert.False(ui.Ui.EventSystem.IsPointOverUI(point));
+        camera.CullingMask = 1 << 12;
+
+        // A screen canvas is drawn over the scene: it takes the press even when the panel's canvas sorts higher.
+        panel.GetComponent<Canvas>()!.SortOrder = 10;
+        var cover = UiFactory.CreatePicture("Cover", ui.Canvas.Transform, Salon.Engine.Mathematics.Color.White);
+        cover.Rect.Stretch();
+        Assert.Equal(cover.SceneObject, ui.Ui.EventSystem.RaycastAll(point)[0].Graphic.SceneObject);
+        input.Virtual.Click(point);
+        ui.Step(3);
+        Assert.Equal(1, clicks);
+    }
 }

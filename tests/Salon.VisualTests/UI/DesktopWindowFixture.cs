@@ -1,13 +1,15 @@
 using Salon.Engine.Core;
 using Salon.Engine.Desktop.Hosting;
+using Salon.Engine.Desktop.Rendering;
 using Salon.Engine.Desktop.UI;
 using Salon.Engine.Storage;
 
 namespace Salon.VisualTests.UI;
 
 /// <summary>
-/// One 1280 × 720 desktop window with the interface module, stepped frame by frame by the tests. Screenshots are
-/// taken at the end of a frame, before it is presented.
+/// One 1280 × 720 desktop window with the scene renderer and the interface module, as the app runs them, stepped frame
+/// by frame by the tests. The interface takes the shared input service's injected input only (the virtual screen's own
+/// pointer would hover over widgets). Screenshots are taken at the end of a frame, before it is presented.
 /// </summary>
 public sealed class DesktopWindowFixture : IDisposable
 {
@@ -25,6 +27,7 @@ public sealed class DesktopWindowFixture : IDisposable
             ShowFrameCounter = false,
             Paths = AppPaths.Under(_root),
         });
+        Host.AddModule(new RenderModule());
         Ui = new UiDesktopModule { ReadWindowInput = false };
         Host.AddModule(Ui);
         Host.Runtime.AddFrameHook(FramePhase.EndOfFrame, () =>

@@ -102,7 +102,11 @@ public sealed class EventSystem
         if (data.Pressed && data.Delta != Vector2.Zero)
             Drag(data);
         if (!sample.Pressed && data.Pressed)
+        {
+            if (sample.Canceled)
+                data.EligibleForClick = false;
             Release(data, hit);
+        }
         if (sample.Scroll != Vector2.Zero)
             ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(data));
     }

@@ -4,9 +4,10 @@ using Salon.Engine.Core;
 namespace Salon.Engine.UI.Events;
 
 /// <summary>
-/// Finds the interface elements under a screen point, across every canvas: canvases from the highest sort order down,
-/// inside a canvas the last drawn first. Elements hidden by a mask or a canvas group that does not block ray casts,
-/// and graphics with <see cref="Graphic.RaycastTarget"/> off, are passed through.
+/// Finds the interface elements under a screen point, across every canvas: screen canvases first (they are drawn over
+/// the scene), then world-space canvases, each from the highest sort order down, inside a canvas the last drawn first.
+/// Elements hidden by a mask or a canvas group that does not block ray casts, and graphics with
+/// <see cref="Graphic.RaycastTarget"/> off, are passed through.
 /// </summary>
 public static class GraphicRaycaster
 {
@@ -15,30 +16,32 @@ public static class GraphicRaycaster
     {
         var results = new List<RaycastResult>();
         var camera = ui.Runtime.Services.Find<IWorldCanvasCamera>();
-        foreach (var canvas in ui.SortingRootsTopFirst())
+        var roots = ui.SortingRootsTopFirst();
+        foreach (var canvas in roots)
         {
-            if (!canvas.Raycasts)
-                continue;
-            Vector3 world;
-            if (canvas.RenderMode == CanvasRenderMode.WorldSpace)
-            {
-                if (camera == null || !camera.ScreenPointToCanvas(canvas, screen, out world))
-                    continue;
-            }
-            else
-            {
-                world = new Vector3(screen, 0);
-            }
-            var graphics = UiSystem.DrawOrder(canvas);
-            for (var i = graphics.Count - 1; i >= 0; i--)
-            {
-                var g = graphics[i];
-                if (!g.RaycastTarget || !g.IsActiveAndEnabled || !Hits(g, world))
-                    continue;
-                results.Add(new RaycastResult(g, canvas, world));
-            }
+            if (canvas.Raycasts && !canvas.IsWorldSpace)
+                Collect(canvas, new Vector3(screen, 0), results);
+        }
+        if (camera == null)
+            return results;
+        foreach (var canvas in roots)
+        {
+            if (canvas.Raycasts && canvas.IsWorldSpace && camera.ScreenPointToCanvas(canvas, screen, out var world))
+                Collect(canvas, world, results);
         }
         return results;
+    }
+
+    private static void Collect(Canvas canvas, Vector3 world, List<RaycastResult> results)
+    {
+        var graphics = UiSystem.DrawOrder(canvas);
+        for (var i = graphics.Count - 1; i >= 0; i--)
+        {
+            var g = graphics[i];
+            if (!g.RaycastTarget || !g.IsActiveAndEnabled || !Hits(g, world))
+                continue;
+            results.Add(new RaycastResult(g, canvas, world));
+        }
     }
 
     /// <summary>The topmost element under <paramref name="screen"/>, or null.</summary>
