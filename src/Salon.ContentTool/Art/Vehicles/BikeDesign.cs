@@ -31,7 +31,7 @@ public abstract class BikeDesign
     public abstract IReadOnlyList<TechnologyInfo> Technologies { get; }
 
     /// <summary>Rows of the specifications sheet.</summary>
-    public abstract IReadOnlyList<SpecLine> Specifications { get; }
+    public abstract IReadOnlyList<DataSheetLine> Specifications { get; }
 
     /// <summary>The colour the pictures show the bike in: the most vivid of its colours.</summary>
     public ColourScheme HeroColour => Colours.OrderByDescending(c => Vividness(c.Primary)).ThenBy(c => c.Key, StringComparer.Ordinal).First();

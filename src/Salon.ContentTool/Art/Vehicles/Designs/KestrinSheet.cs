@@ -57,7 +57,7 @@ internal sealed class KestrinSheet : BikeDesign
             "Brake pressure adapted to lean angle for stops mid-corner.", "バンク角に応じてブレーキ圧を制御し、コーナー中でも安定して停止。", TechMotif.Brakes),
     ];
 
-    public override IReadOnlyList<SpecLine> Specifications { get; } =
+    public override IReadOnlyList<DataSheetLine> Specifications { get; } =
     [
         new("Engine type", "エンジン形式", "Liquid-cooled inline-four, DOHC, 16 valves"),
         new("Displacement", "総排気量", "998 cm³"),

@@ -57,7 +57,7 @@ internal sealed class OspraSheet : BikeDesign
             "Lets the rear slide just enough and keeps the front from locking.", "リアの適度なスライドを許し、フロントのロックを防止。", TechMotif.Sensor),
     ];
 
-    public override IReadOnlyList<SpecLine> Specifications { get; } =
+    public override IReadOnlyList<DataSheetLine> Specifications { get; } =
     [
         new("Engine type", "エンジン形式", "Liquid-cooled parallel twin, 270° crank"),
         new("Displacement", "総排気量", "1,199 cm³"),

@@ -57,7 +57,7 @@ internal sealed class StrixSheet : BikeDesign
             "A round LED headlight with a daytime running ring.", "デイタイムランニングリング付きの丸型LEDヘッドライト。", TechMotif.Lighting),
     ];
 
-    public override IReadOnlyList<SpecLine> Specifications { get; } =
+    public override IReadOnlyList<DataSheetLine> Specifications { get; } =
     [
         new("Engine type", "エンジン形式", "Liquid-cooled inline-three, DOHC, 12 valves"),
         new("Displacement", "総排気量", "890 cm³"),

@@ -57,7 +57,7 @@ internal sealed class TarvoSheet : BikeDesign
             "Calls, messages and turn-by-turn arrows on the TFT screen.", "着信・メッセージ・ナビの矢印をTFT画面に表示。", TechMotif.Display),
     ];
 
-    public override IReadOnlyList<SpecLine> Specifications { get; } =
+    public override IReadOnlyList<DataSheetLine> Specifications { get; } =
     [
         new("Engine type", "エンジン形式", "Liquid-cooled single, SOHC, 4 valves"),
         new("Displacement", "総排気量", "292 cm³"),

@@ -1,4 +1,4 @@
 namespace Salon.ContentTool.Art.Vehicles;
 
 /// <summary>One row of a specifications sheet: a label in both languages and its value.</summary>
-public sealed record SpecLine(string English, string Japanese, string Value);
+public sealed record DataSheetLine(string English, string Japanese, string Value);
