@@ -10,6 +10,11 @@ public partial class FrontendConnection
     private byte[] _remaining = [];
     private int _remainingCount;
     private (int Position, int Depth, bool InString) _remainingScan;
+    private bool _remainingTokenized;
+    private WireDocument? _streamDocument;
+
+    /// <summary>The tokens of the packet being cut from this connection's stream; kept with an unfinished packet.</summary>
+    internal WireDocument StreamDocument => _streamDocument ??= new WireDocument();
 
     /// <summary>The text of an unfinished JSON packet kept between TCP reads; empty when none.</summary>
     public string RemainingPacketString => Encoding.UTF8.GetString(_remaining, 0, _remainingCount);
@@ -18,9 +23,12 @@ public partial class FrontendConnection
     internal ReadOnlySpan<byte> RemainingPacketBytes => _remaining.AsSpan(0, _remainingCount);
 
     /// <summary>Appends a read to the kept bytes and returns the buffer holding both, and where the scan stopped.</summary>
-    internal byte[] AppendRemaining(byte[] bytes, int length, out int total, out (int Position, int Depth, bool InString) scan)
+    /// <remarks><paramref name="tokenized"/> tells whether <see cref="StreamDocument"/> holds the kept packet's unfinished scan.</remarks>
+    internal byte[] AppendRemaining(byte[] bytes, int length, out int total, out (int Position, int Depth, bool InString) scan, out bool tokenized)
     {
         scan = _remainingScan;
+        tokenized = _remainingTokenized;
+        _remainingTokenized = false;
         total = _remainingCount + length;
         if (_remaining.Length < total)
             Array.Resize(ref _remaining, Math.Max(total, _remaining.Length * 2));
@@ -30,9 +38,13 @@ public partial class FrontendConnection
     }
 
     /// <summary>Keeps <paramref name="count"/> bytes of <paramref name="source"/> from <paramref name="start"/> for the next read.</summary>
-    internal void KeepRemaining(byte[] source, int start, int count, (int Position, int Depth, bool InString) scan)
+    /// <remarks>When <paramref name="tokenized"/>, <see cref="StreamDocument"/> holds the packet's unfinished scan, whose positions move with the bytes.</remarks>
+    internal void KeepRemaining(byte[] source, int start, int count, (int Position, int Depth, bool InString) scan, bool tokenized)
     {
         _remainingScan = scan;
+        _remainingTokenized = tokenized;
+        if (tokenized)
+            StreamDocument.MovePositions(-start);
         if (_remaining.Length < count)
             Array.Resize(ref _remaining, count);
         Buffer.BlockCopy(source, start, _remaining, 0, count);
@@ -40,5 +52,9 @@ public partial class FrontendConnection
     }
 
     /// <summary>Forgets the kept bytes.</summary>
-    internal void ClearRemaining() => _remainingCount = 0;
+    internal void ClearRemaining()
+    {
+        _remainingCount = 0;
+        _remainingTokenized = false;
+    }
 }

@@ -12,6 +12,67 @@ public sealed partial class WireDocument
     /// <summary>Deeper nesting is left to <see cref="Utf8JsonReader"/>, which enforces the depth limit.</summary>
     private const int StrictMaxDepth = 32;
 
+    /// <summary>A number still open at the end of the bytes is scanned again when more arrive; a longer one gives up.</summary>
+    private const int LongestResumedNumber = 64;
+
+    private const int StateValue = 0;
+    private const int StateFirstMember = 1;
+    private const int StateFirstElement = 2;
+    private const int StateName = 3;
+    private const int StateColon = 4;
+    private const int StateAfterValue = 5;
+
+    // Where an unfinished scan goes on: the state, the position, the nesting, and for a string cut off mid-way its
+    // opening (after the quotation mark), whether it is a name, and whether it has escapes so far.
+    private int _state;
+    private int _position;
+    private int _depth;
+    private bool _inString;
+    private int _stringStart;
+    private bool _stringIsName;
+    private bool _stringEscaped;
+
+    /// <summary>How a scan of a stream's packet ended.</summary>
+    internal enum ScanResult
+    {
+        /// <summary>The packet's root value ended; its tokens are ready.</summary>
+        Complete,
+        /// <summary>The bytes ended inside the packet; what was scanned is well-formed so far.</summary>
+        NeedMore,
+        /// <summary>The text is not in the plain subset this scanner reads (it may still be JSON).</summary>
+        Rejected,
+    }
+
+    /// <summary>Where an unfinished scan goes on; outside a string unless <see cref="ResumeInString"/>.</summary>
+    internal int ResumePosition => _position;
+
+    /// <summary>Whether an unfinished scan stopped inside a string.</summary>
+    internal bool ResumeInString => _inString;
+
+    /// <summary>The objects (not arrays) open where an unfinished scan stopped.</summary>
+    internal int OpenObjects
+    {
+        get
+        {
+            var open = 0;
+            for (var level = 0; level < _depth; level++)
+            {
+                if (_tokens[_stack[level]].Type == JsonTokenType.StartObject)
+                    open++;
+            }
+            return open;
+        }
+    }
+
+    /// <summary>Moves every recorded position by <paramref name="delta"/> (the unfinished packet was moved in its buffer).</summary>
+    internal void MovePositions(int delta)
+    {
+        for (var i = 0; i < Count; i++)
+            _tokens[i].Start += delta;
+        _position += delta;
+        _stringStart += delta;
+    }
+
     /// <summary>
     /// Reads the packet into tokens without <see cref="Utf8JsonReader"/>, giving exactly the tokens the reader pass
     /// gives. It accepts only well-formed JSON within a plain subset (no comments, no deep nesting); on anything else it
@@ -20,132 +81,193 @@ public sealed partial class WireDocument
     /// </summary>
     private bool TryLoadStrict(byte[] bytes, int start, int count)
     {
-        Bytes = bytes;
-        Count = 0;
-        CursorObject = -1;
-        var text = bytes.AsSpan(start, count);
-        var depth = 0;
-        var i = SkipWhiteSpace(text, 0);
-        if (i >= text.Length)
+        var end = start + count;
+        if (Scan(bytes, start, end, false, out var rootEnd) != ScanResult.Complete)
             return false;
-
-    Value:
-        if (i >= text.Length)
-            return false;
-        var c = text[i];
-        switch (c)
-        {
-            case (byte)'{':
-            case (byte)'[':
-            {
-                if (depth == StrictMaxDepth)
-                    return false;
-                var open = Add(c == '{' ? JsonTokenType.StartObject : JsonTokenType.StartArray, start + i, 0);
-                if (depth == _stack.Length)
-                {
-                    Array.Resize(ref _stack, depth * 2);
-                    Array.Resize(ref _names, depth * 2);
-                }
-                _names[depth] = 0;
-                _stack[depth++] = open;
-                i = SkipWhiteSpace(text, i + 1);
-                if (i >= text.Length)
-                    return false;
-                if (text[i] == (c == '{' ? (byte)'}' : (byte)']'))
-                    goto Close;
-                if (c == '{')
-                    goto Name;
-                goto Value;
-            }
-            case (byte)'"':
-            {
-                if (!ScanString(text, ref i, out var escaped))
-                    return false;
-                var at = Add(JsonTokenType.String, 0, 0);
-                ref var token = ref _tokens[at];
-                token.Escaped = escaped;
-                token.Start = start + _stringStart;
-                token.Length = i - 1 - _stringStart;
-                goto AfterValue;
-            }
-            case (byte)'t':
-                if (!text[i..].StartsWith("true"u8))
-                    return false;
-                Add(JsonTokenType.True, start + i, 4);
-                i += 4;
-                goto AfterValue;
-            case (byte)'f':
-                if (!text[i..].StartsWith("false"u8))
-                    return false;
-                Add(JsonTokenType.False, start + i, 5);
-                i += 5;
-                goto AfterValue;
-            case (byte)'n':
-                if (!text[i..].StartsWith("null"u8))
-                    return false;
-                Add(JsonTokenType.Null, start + i, 4);
-                i += 4;
-                goto AfterValue;
-            default:
-            {
-                var from = i;
-                if (!ScanNumber(text, ref i))
-                    return false;
-                Add(JsonTokenType.Number, start + from, i - from);
-                goto AfterValue;
-            }
-        }
-
-    Name:
-        {
-            if (i >= text.Length || text[i] != '"' || !ScanString(text, ref i, out var escaped))
-                return false;
-            var at = Add(JsonTokenType.PropertyName, 0, 0);
-            ref var token = ref _tokens[at];
-            token.Escaped = escaped;
-            token.Start = start + _stringStart;
-            token.Length = i - 1 - _stringStart;
-            NoteName(ref token, depth - 1);
-            i = SkipWhiteSpace(text, i);
-            if (i >= text.Length || text[i] != ':')
-                return false;
-            i = SkipWhiteSpace(text, i + 1);
-            goto Value;
-        }
-
-    AfterValue:
-        i = SkipWhiteSpace(text, i);
-        if (depth == 0)
-            return i == text.Length;
-        if (i >= text.Length)
-            return false;
-        c = text[i];
-        var inObject = _tokens[_stack[depth - 1]].Type == JsonTokenType.StartObject;
-        if (c == ',')
-        {
-            i = SkipWhiteSpace(text, i + 1);
-            if (inObject)
-                goto Name;
-            goto Value;
-        }
-        if (c != (inObject ? (byte)'}' : (byte)']'))
-            return false;
-
-    Close:
-        {
-            var at = Add(inObjectOf(depth) ? JsonTokenType.EndObject : JsonTokenType.EndArray, start + i, 1);
-            var open = _stack[--depth];
-            _tokens[open].End = at + 1;
-            _tokens[open].Length = start + i + 1 - _tokens[open].Start;
-            i++;
-            goto AfterValue;
-        }
-
-        bool inObjectOf(int level) => _tokens[_stack[level - 1]].Type == JsonTokenType.StartObject;
+        return SkipWhiteSpace(bytes.AsSpan(0, end), rootEnd) == end;
     }
 
-    /// <summary>Where the last string scanned by <see cref="ScanString"/> starts (after its quotation mark), in the packet.</summary>
-    private int _stringStart;
+    /// <summary>
+    /// Scans a packet of a stream whose root value starts at <paramref name="from"/> (or, when <paramref name="resume"/>,
+    /// goes on with the unfinished scan, its positions already in <paramref name="bytes"/>) up to <paramref name="size"/>.
+    /// On <see cref="ScanResult.Complete"/>, <paramref name="end"/> is just after the root value.
+    /// </summary>
+    internal ScanResult Scan(byte[] bytes, int from, int size, bool resume, out int end)
+    {
+        Bytes = bytes;
+        CursorObject = -1;
+        end = 0;
+        var text = bytes.AsSpan(0, size);
+        int i, depth, state;
+        if (resume)
+        {
+            (i, depth, state) = (_position, _depth, _state);
+            if (_inString)
+            {
+                _inString = false;
+                var result = ScanString(text, _stringStart - 1, ref i, ref _stringEscaped);
+                if (result != ScanResult.Complete)
+                    return Unfinished(result, state, i, depth, true);
+                state = AddString(state, i, depth);
+            }
+        }
+        else
+        {
+            Count = 0;
+            (i, depth, state) = (from, 0, StateValue);
+        }
+
+        while (true)
+        {
+            if (state == StateAfterValue && depth == 0)
+            {
+                end = i;
+                return ScanResult.Complete;
+            }
+            i = SkipWhiteSpace(text, i);
+            if (i >= text.Length)
+                return Unfinished(ScanResult.NeedMore, state, i, depth, false);
+            var c = text[i];
+            switch (state)
+            {
+                case StateValue:
+                    switch (c)
+                    {
+                        case (byte)'{':
+                        case (byte)'[':
+                        {
+                            if (depth == StrictMaxDepth)
+                                return ScanResult.Rejected;
+                            var open = Add(c == '{' ? JsonTokenType.StartObject : JsonTokenType.StartArray, i, 0);
+                            if (depth == _stack.Length)
+                            {
+                                Array.Resize(ref _stack, depth * 2);
+                                Array.Resize(ref _names, depth * 2);
+                            }
+                            _names[depth] = 0;
+                            _stack[depth++] = open;
+                            i++;
+                            state = c == '{' ? StateFirstMember : StateFirstElement;
+                            continue;
+                        }
+                        case (byte)'"':
+                        {
+                            var quote = i;
+                            i++;
+                            _stringEscaped = false;
+                            _stringIsName = false;
+                            var result = ScanString(text, quote, ref i, ref _stringEscaped);
+                            if (result != ScanResult.Complete)
+                                return Unfinished(result, state, i, depth, true);
+                            state = AddString(state, i, depth);
+                            continue;
+                        }
+                        case (byte)'t':
+                        case (byte)'f':
+                        case (byte)'n':
+                        {
+                            var literal = c == 't' ? "true"u8 : c == 'f' ? "false"u8 : "null"u8;
+                            var available = text[i..];
+                            if (available.Length < literal.Length)
+                                return literal.StartsWith(available) ? Unfinished(ScanResult.NeedMore, state, i, depth, false) : ScanResult.Rejected;
+                            if (!available.StartsWith(literal))
+                                return ScanResult.Rejected;
+                            Add(c == 't' ? JsonTokenType.True : c == 'f' ? JsonTokenType.False : JsonTokenType.Null, i, literal.Length);
+                            i += literal.Length;
+                            state = StateAfterValue;
+                            continue;
+                        }
+                        default:
+                        {
+                            var number = i;
+                            var result = ScanNumber(text, ref i);
+                            if (result == ScanResult.NeedMore)
+                                return i - number > LongestResumedNumber ? ScanResult.Rejected : Unfinished(result, state, number, depth, false);
+                            if (result == ScanResult.Rejected)
+                                return result;
+                            Add(JsonTokenType.Number, number, i - number);
+                            state = StateAfterValue;
+                            continue;
+                        }
+                    }
+                case StateFirstMember:
+                case StateFirstElement:
+                    if (c == (state == StateFirstMember ? (byte)'}' : (byte)']'))
+                    {
+                        Close(ref depth, i++);
+                        state = StateAfterValue;
+                    }
+                    else
+                    {
+                        state = state == StateFirstMember ? StateName : StateValue;
+                    }
+                    continue;
+                case StateName:
+                {
+                    if (c != '"')
+                        return ScanResult.Rejected;
+                    var quote = i;
+                    i++;
+                    _stringEscaped = false;
+                    _stringIsName = true;
+                    var result = ScanString(text, quote, ref i, ref _stringEscaped);
+                    if (result != ScanResult.Complete)
+                        return Unfinished(result, state, i, depth, true);
+                    state = AddString(state, i, depth);
+                    continue;
+                }
+                case StateColon:
+                    if (c != ':')
+                        return ScanResult.Rejected;
+                    i++;
+                    state = StateValue;
+                    continue;
+                default:
+                {
+                    var inObject = _tokens[_stack[depth - 1]].Type == JsonTokenType.StartObject;
+                    if (c == ',')
+                    {
+                        i++;
+                        state = inObject ? StateName : StateValue;
+                        continue;
+                    }
+                    if (c != (inObject ? (byte)'}' : (byte)']'))
+                        return ScanResult.Rejected;
+                    Close(ref depth, i++);
+                    continue;
+                }
+            }
+        }
+    }
+
+    /// <summary>Records where an unfinished scan goes on; a rejection passes through.</summary>
+    private ScanResult Unfinished(ScanResult result, int state, int position, int depth, bool inString)
+    {
+        if (result != ScanResult.NeedMore)
+            return result;
+        (_state, _position, _depth, _inString) = (state, position, depth, inString);
+        return result;
+    }
+
+    /// <summary>Adds the string that just ended before <paramref name="i"/>; returns the state after it.</summary>
+    private int AddString(int state, int i, int depth)
+    {
+        var at = Add(_stringIsName ? JsonTokenType.PropertyName : JsonTokenType.String, _stringStart, i - 1 - _stringStart);
+        ref var token = ref _tokens[at];
+        token.Escaped = _stringEscaped;
+        if (!_stringIsName)
+            return StateAfterValue;
+        NoteName(ref token, depth - 1);
+        return StateColon;
+    }
+
+    private void Close(ref int depth, int at)
+    {
+        var close = Add(_tokens[_stack[depth - 1]].Type == JsonTokenType.StartObject ? JsonTokenType.EndObject : JsonTokenType.EndArray, at, 1);
+        var open = _stack[--depth];
+        _tokens[open].End = close + 1;
+        _tokens[open].Length = at + 1 - _tokens[open].Start;
+    }
 
     private int Add(JsonTokenType type, int start, int length)
     {
@@ -169,26 +291,37 @@ public sealed partial class WireDocument
         return i;
     }
 
-    /// <summary>Scans the string whose quotation mark is at <paramref name="i"/>; leaves <paramref name="i"/> after the closing one.</summary>
-    private bool ScanString(ReadOnlySpan<byte> text, ref int i, out bool escaped)
+    /// <summary>
+    /// Scans on inside the string whose quotation mark is at <paramref name="quote"/>, from <paramref name="i"/>. When
+    /// complete, <paramref name="i"/> is after the closing quotation mark; when the bytes end first, it is where the scan
+    /// goes on (never inside an escape).
+    /// </summary>
+    private ScanResult ScanString(ReadOnlySpan<byte> text, int quote, ref int i, ref bool escaped)
     {
-        escaped = false;
-        var p = i + 1;
-        _stringStart = p;
+        _stringStart = quote + 1;
+        var p = i;
         while (true)
         {
             var found = text[p..].IndexOfAny(StringStops);
             if (found < 0)
-                return false;
+            {
+                i = text.Length;
+                return ScanResult.NeedMore;
+            }
             p += found;
             var c = text[p];
             if (c == '"')
             {
                 i = p + 1;
-                return true;
+                return ScanResult.Complete;
             }
-            if (c != '\\' || p + 1 >= text.Length)
-                return false;
+            if (c != '\\')
+                return ScanResult.Rejected;
+            if (p + 1 >= text.Length)
+            {
+                i = p;
+                return ScanResult.NeedMore;
+            }
             escaped = true;
             switch (text[p + 1])
             {
@@ -203,38 +336,49 @@ public sealed partial class WireDocument
                     p += 2;
                     break;
                 case (byte)'u':
-                    if (p + 6 > text.Length || !IsHex(text[p + 2]) || !IsHex(text[p + 3]) || !IsHex(text[p + 4]) || !IsHex(text[p + 5]))
-                        return false;
+                    for (var h = p + 2; h < p + 6; h++)
+                    {
+                        if (h >= text.Length)
+                        {
+                            i = p;
+                            return ScanResult.NeedMore;
+                        }
+                        if (!IsHex(text[h]))
+                            return ScanResult.Rejected;
+                    }
                     p += 6;
                     break;
                 default:
-                    return false;
+                    return ScanResult.Rejected;
             }
         }
     }
 
     private static bool IsHex(byte c) => (uint)(c - '0') <= 9 || (uint)((c | 0x20) - 'a') <= 5;
 
-    /// <summary>Scans a number by the JSON grammar; what follows it is checked by the caller.</summary>
-    private static bool ScanNumber(ReadOnlySpan<byte> text, ref int i)
+    /// <summary>
+    /// Scans a number by the JSON grammar; what follows it is checked by the caller. A number that reaches the end of the
+    /// bytes needs more of them (it may go on).
+    /// </summary>
+    private static ScanResult ScanNumber(ReadOnlySpan<byte> text, ref int i)
     {
         var p = i;
-        if (p < text.Length && text[p] == '-')
+        if (text[p] == '-')
             p++;
         if (p >= text.Length)
-            return false;
+            return NumberNeedsMore(text, ref i);
         if (text[p] == '0')
             p++;
         else if ((uint)(text[p] - '1') <= 8)
             p = SkipDigits(text, p + 1);
         else
-            return false;
+            return ScanResult.Rejected;
         if (p < text.Length && text[p] == '.')
         {
             var digits = p + 1;
             p = SkipDigits(text, digits);
             if (p == digits)
-                return false;
+                return p >= text.Length ? NumberNeedsMore(text, ref i) : ScanResult.Rejected;
         }
         if (p < text.Length && (text[p] | 0x20) == 'e')
         {
@@ -244,10 +388,18 @@ public sealed partial class WireDocument
             var digits = p;
             p = SkipDigits(text, digits);
             if (p == digits)
-                return false;
+                return p >= text.Length ? NumberNeedsMore(text, ref i) : ScanResult.Rejected;
         }
+        if (p >= text.Length)
+            return NumberNeedsMore(text, ref i);
         i = p;
-        return true;
+        return ScanResult.Complete;
+    }
+
+    private static ScanResult NumberNeedsMore(ReadOnlySpan<byte> text, ref int i)
+    {
+        i = text.Length;
+        return ScanResult.NeedMore;
     }
 
     private static int SkipDigits(ReadOnlySpan<byte> text, int p)
