@@ -19,15 +19,11 @@ internal static class PacketStreamCutter
     /// <summary>Receives one complete packet's text: the bytes from <c>start</c>, <c>count</c> long.</summary>
     public delegate void PacketSink(byte[] text, int start, int count, FrontendConnection connection);
 
-    private static readonly PacketSink DispatchSink = Dispatch;
-
-    public static void Cut(byte[] chunk, int length, FrontendConnection connection) => Cut(chunk, length, connection, DispatchSink);
-
-    /// <summary>Cuts one read, handing every complete packet to <paramref name="sink"/> in stream order.</summary>
-    public static void Cut(byte[] chunk, int length, FrontendConnection connection, PacketSink sink)
+    /// <summary>Cuts one read, dispatching every complete packet in stream order.</summary>
+    public static void Cut(byte[] chunk, int length, FrontendConnection connection)
     {
         connection.LastReceivedTime = NetClock.UtcNow;
-        var scanner = sink == DispatchSink ? connection.StreamDocument : null;
+        var scanner = connection.StreamDocument;
         byte[] text;
         int size, i, depth;
         bool inString;
@@ -38,7 +34,7 @@ internal static class PacketStreamCutter
             // The kept packet was scanned up to its end already: carry on from there.
             text = connection.AppendRemaining(chunk, length, out size, out var scan, out var resume);
             (i, depth, inString) = scan;
-            if (scanner != null && resume && Tokenize(scanner, text, 0, size, true, connection) is { } state)
+            if (resume && Tokenize(scanner, text, 0, size, true, connection) is { } state)
                 (i, depth, inString, tokenized) = state;
         }
         else
@@ -53,7 +49,7 @@ internal static class PacketStreamCutter
                 return;
             }
             (i, depth, inString) = (1, 1, false);
-            if (scanner != null && Tokenize(scanner, text, 0, size, false, connection) is { } state)
+            if (Tokenize(scanner, text, 0, size, false, connection) is { } state)
                 (i, depth, inString, tokenized) = state;
         }
 
@@ -85,7 +81,7 @@ internal static class PacketStreamCutter
                 if (depth == 0)
                 {
                     start = i - 1;
-                    if (scanner != null && Tokenize(scanner, text, start, size, false, connection) is { } state)
+                    if (Tokenize(scanner, text, start, size, false, connection) is { } state)
                     {
                         (i, depth, inString, tokenized) = state;
                         continue;
@@ -96,11 +92,83 @@ internal static class PacketStreamCutter
             else if (c == '}')
             {
                 if (depth == 1)
+                    Dispatch(text, start, i - start, connection);
+                depth--;
+            }
+        }
+        Keep(text, start, size, depth, inString, tokenized, connection);
+    }
+
+    /// <summary>Cuts one read, handing every complete packet to <paramref name="sink"/> in stream order.</summary>
+    public static void Cut(byte[] chunk, int length, FrontendConnection connection, PacketSink sink)
+    {
+        connection.LastReceivedTime = NetClock.UtcNow;
+        byte[] text;
+        int size, i, depth;
+        bool inString;
+        if (connection.RemainingPacketBytes.Length > 0)
+        {
+            // The kept packet was scanned up to its end already: carry on from there.
+            text = connection.AppendRemaining(chunk, length, out size, out var scan, out _);
+            (i, depth, inString) = scan;
+        }
+        else
+        {
+            text = chunk;
+            size = length;
+            if (size == 0)
+                return;
+            if (text[0] != '{')
+            {
+                Console.Out.WriteLine("Received a packet that wasn't JSON");
+                return;
+            }
+            (i, depth, inString) = (1, 1, false);
+        }
+
+        var start = 0;
+        while (i < size)
+        {
+            if (inString)
+            {
+                var found = text.AsSpan(i, size - i).IndexOf((byte)'"');
+                if (found < 0)
+                {
+                    i = size;
+                    break;
+                }
+                var quote = i + found;
+                var backslashes = 0;
+                for (var j = quote - 1; text[j] == '\\'; j--)
+                    backslashes++;
+                inString = (backslashes & 1) != 0;
+                i = quote + 1;
+                continue;
+            }
+            var c = text[i++];
+            if (c == '"')
+            {
+                inString = true;
+            }
+            else if (c == '{')
+            {
+                if (depth == 0)
+                    start = i - 1;
+                depth++;
+            }
+            else if (c == '}')
+            {
+                if (depth == 1)
                     sink(text, start, i - start, connection);
                 depth--;
             }
         }
+        Keep(text, start, size, depth, inString, false, connection);
+    }
 
+    /// <summary>Keeps the unfinished packet from <paramref name="start"/>, if any, for the next read, within the cap.</summary>
+    private static void Keep(byte[] text, int start, int size, int depth, bool inString, bool tokenized, FrontendConnection connection)
+    {
         if (depth <= 0)
             return;
         var kept = size - start;
