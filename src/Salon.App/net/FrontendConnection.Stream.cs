@@ -23,11 +23,9 @@ public partial class FrontendConnection
     internal ReadOnlySpan<byte> RemainingPacketBytes => _remaining.AsSpan(0, _remainingCount);
 
     /// <summary>Appends a read to the kept bytes and returns the buffer holding both, and where the scan stopped.</summary>
-    /// <remarks><paramref name="tokenized"/> tells whether <see cref="StreamDocument"/> holds the kept packet's unfinished scan.</remarks>
-    internal byte[] AppendRemaining(byte[] bytes, int length, out int total, out (int Position, int Depth, bool InString) scan, out bool tokenized)
+    internal byte[] AppendRemaining(byte[] bytes, int length, out int total, out (int Position, int Depth, bool InString) scan)
     {
         scan = _remainingScan;
-        tokenized = _remainingTokenized;
         _remainingTokenized = false;
         total = _remainingCount + length;
         if (_remaining.Length < total)
@@ -37,18 +35,28 @@ public partial class FrontendConnection
         return _remaining;
     }
 
+    /// <summary>Whether <see cref="StreamDocument"/> holds the kept packet's unfinished scan (read before appending).</summary>
+    internal bool RemainingTokenized => _remainingTokenized;
+
     /// <summary>Keeps <paramref name="count"/> bytes of <paramref name="source"/> from <paramref name="start"/> for the next read.</summary>
-    /// <remarks>When <paramref name="tokenized"/>, <see cref="StreamDocument"/> holds the packet's unfinished scan, whose positions move with the bytes.</remarks>
-    internal void KeepRemaining(byte[] source, int start, int count, (int Position, int Depth, bool InString) scan, bool tokenized)
+    internal void KeepRemaining(byte[] source, int start, int count, (int Position, int Depth, bool InString) scan)
     {
         _remainingScan = scan;
-        _remainingTokenized = tokenized;
-        if (tokenized)
-            StreamDocument.MovePositions(-start);
         if (_remaining.Length < count)
             Array.Resize(ref _remaining, count);
         Buffer.BlockCopy(source, start, _remaining, 0, count);
         _remainingCount = count;
+    }
+
+    /// <summary>
+    /// As <see cref="KeepRemaining"/>, for a packet whose unfinished scan <see cref="StreamDocument"/> holds; its
+    /// positions move with the bytes.
+    /// </summary>
+    internal void KeepTokenized(byte[] source, int start, int count, (int Position, int Depth, bool InString) scan)
+    {
+        KeepRemaining(source, start, count, scan);
+        StreamDocument.MovePositions(-start);
+        _remainingTokenized = true;
     }
 
     /// <summary>Forgets the kept bytes.</summary>

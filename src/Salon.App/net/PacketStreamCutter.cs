@@ -32,7 +32,8 @@ internal static class PacketStreamCutter
         if (connection.RemainingPacketBytes.Length > 0)
         {
             // The kept packet was scanned up to its end already: carry on from there.
-            text = connection.AppendRemaining(chunk, length, out size, out var scan, out var resume);
+            var resume = connection.RemainingTokenized;
+            text = connection.AppendRemaining(chunk, length, out size, out var scan);
             (i, depth, inString) = scan;
             if (resume && Tokenize(scanner, text, 0, size, true, connection) is { } state)
                 (i, depth, inString, tokenized) = state;
@@ -109,7 +110,7 @@ internal static class PacketStreamCutter
         if (connection.RemainingPacketBytes.Length > 0)
         {
             // The kept packet was scanned up to its end already: carry on from there.
-            text = connection.AppendRemaining(chunk, length, out size, out var scan, out _);
+            text = connection.AppendRemaining(chunk, length, out size, out var scan);
             (i, depth, inString) = scan;
         }
         else
@@ -163,7 +164,17 @@ internal static class PacketStreamCutter
                 depth--;
             }
         }
-        Keep(text, start, size, depth, inString, false, connection);
+
+        if (depth <= 0)
+            return;
+        var kept = size - start;
+        if (kept > FrontendConnection.MaxRemainingPacketBytes)
+        {
+            Log.Error("Dropped an unfinished packet of " + kept + " bytes from " + connection._origIP + ": longer than " + FrontendConnection.MaxRemainingPacketBytes + " bytes.");
+            connection.ClearRemaining();
+            return;
+        }
+        connection.KeepRemaining(text, start, kept, (size - start, depth, inString));
     }
 
     /// <summary>Keeps the unfinished packet from <paramref name="start"/>, if any, for the next read, within the cap.</summary>
@@ -178,7 +189,10 @@ internal static class PacketStreamCutter
             connection.ClearRemaining();
             return;
         }
-        connection.KeepRemaining(text, start, kept, (size - start, depth, inString), tokenized);
+        if (tokenized)
+            connection.KeepTokenized(text, start, kept, (size - start, depth, inString));
+        else
+            connection.KeepRemaining(text, start, kept, (size - start, depth, inString));
     }
 
     /// <summary>
