@@ -174,7 +174,7 @@ public sealed partial class WireDocument
                                 return ScanResult.Rejected;
                             Add(c == 't' ? JsonTokenType.True : c == 'f' ? JsonTokenType.False : JsonTokenType.Null, i, literal.Length);
                             i += literal.Length;
-                            state = StateAfterValue;
+                            state = AfterScalar(text, ref i, depth);
                             continue;
                         }
                         default:
@@ -186,7 +186,7 @@ public sealed partial class WireDocument
                             if (result == ScanResult.Rejected)
                                 return result;
                             Add(JsonTokenType.Number, number, i - number);
-                            state = StateAfterValue;
+                            state = AfterScalar(text, ref i, depth);
                             continue;
                         }
                     }
@@ -214,6 +214,12 @@ public sealed partial class WireDocument
                     if (result != ScanResult.Complete)
                         return Unfinished(result, state, i, depth, true);
                     state = AddString(state, i, depth);
+                    // Compact text: the colon follows the name directly.
+                    if (i < text.Length && text[i] == ':')
+                    {
+                        i++;
+                        state = StateValue;
+                    }
                     continue;
                 }
                 case StateColon:
@@ -238,6 +244,15 @@ public sealed partial class WireDocument
                 }
             }
         }
+    }
+
+    /// <summary>The state after a scalar inside a container; a comma that follows directly is taken at once.</summary>
+    private int AfterScalar(ReadOnlySpan<byte> text, ref int i, int depth)
+    {
+        if (depth == 0 || i >= text.Length || text[i] != ',')
+            return StateAfterValue;
+        i++;
+        return _tokens[_stack[depth - 1]].Type == JsonTokenType.StartObject ? StateName : StateValue;
     }
 
     /// <summary>Records where an unfinished scan goes on; a rejection passes through.</summary>
