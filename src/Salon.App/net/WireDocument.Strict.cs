@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace Salon.App.net;
@@ -311,6 +312,7 @@ public sealed partial class WireDocument
     /// complete, <paramref name="i"/> is after the closing quotation mark; when the bytes end first, it is where the scan
     /// goes on (never inside an escape).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ScanResult ScanString(ReadOnlySpan<byte> text, int quote, ref int i, ref bool escaped)
     {
         _stringStart = quote + 1;
