@@ -76,7 +76,10 @@ public class StreamCutterBenchmarks
         return _received;
     }
 
-    /// <summary>Where the receive path's time goes: cutting plus the one reader pass that tokenizes each packet.</summary>
+    /// <summary>
+    /// Where the receive path's time goes: plain cutting plus a separate tokenizing pass over each packet (the receive
+    /// path itself tokenizes while it cuts, in one pass).
+    /// </summary>
     [Benchmark(OperationsPerInvoke = MessagesPerOperation)]
     public int Cut_tokenize()
     {

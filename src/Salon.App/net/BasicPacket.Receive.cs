@@ -43,7 +43,11 @@ public sealed partial class BasicPacket
                 ref var token = ref document[i];
                 var fields = new WireFields(document, i + 1);
                 BasicMessage? message;
-                if (!token.Escaped && token.Length <= name.Length)
+                if (!token.Escaped && PacketHandler.TryFindJsonType(document.Bytes.AsSpan(token.Start, token.Length), out var create))
+                {
+                    message = create(fields);
+                }
+                else if (!token.Escaped && token.Length <= name.Length)
                 {
                     var chars = name[..token.Length];
                     for (var c = 0; c < chars.Length; c++)

@@ -8,7 +8,7 @@ namespace Salon.App.net;
 /// The message parser: maps a received message's type string (exact, case-sensitive) to its class and builds the typed
 /// message from a JSON field object or, for voice, from a binary record. Stateless.
 /// </summary>
-public static class PacketHandler
+public static partial class PacketHandler
 {
     /// <summary>The type string of the only binary record the app reads.</summary>
     public const string VoiceRecordType = "voice";
@@ -89,6 +89,9 @@ public static class PacketHandler
 
     private static readonly FrozenDictionary<string, Func<WireFields, BasicMessage>>.AlternateLookup<ReadOnlySpan<char>> JsonTypesBySpan =
         JsonTypes.GetAlternateLookup<ReadOnlySpan<char>>();
+
+    /// <summary>The JSON types by the UTF-8 bytes of their type strings (all ASCII), hashed into buckets.</summary>
+    private static readonly (byte[] Name, Func<WireFields, BasicMessage> Create)[][] JsonTypesByBytes = CreateByBytes();
 
     /// <summary>
     /// The typed message for the member <paramref name="type"/> of an element of a packet's <c>messages</c> array, or

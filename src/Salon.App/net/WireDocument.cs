@@ -7,7 +7,7 @@ namespace Salon.App.net;
 /// message constructors can read their field objects without building a tree. The token list is reused from packet
 /// to packet on the same thread: read what you need while the packet is being parsed, never keep a view.
 /// </summary>
-public sealed class WireDocument
+public sealed partial class WireDocument
 {
     [ThreadStatic]
     private static WireDocument? _shared;
@@ -47,6 +47,13 @@ public sealed class WireDocument
     }
 
     private void Load(byte[] bytes, int start, int count)
+    {
+        if (TryLoadStrict(bytes, start, count))
+            return;
+        LoadWithReader(bytes, start, count);
+    }
+
+    private void LoadWithReader(byte[] bytes, int start, int count)
     {
         Bytes = bytes;
         Count = 0;

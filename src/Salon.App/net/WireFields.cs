@@ -236,6 +236,14 @@ public readonly struct WireFields
     {
         if (bytes.Length != name.Length)
             return false;
+        // The vector compare answers for ASCII names (all of ours); any other name is compared byte by character.
+        if (bytes.Length >= 8)
+        {
+            if (Ascii.Equals(bytes, name))
+                return true;
+            if (Ascii.IsValid(name))
+                return false;
+        }
         for (var i = 0; i < bytes.Length; i++)
         {
             if (bytes[i] != name[i])

@@ -35,35 +35,40 @@ internal static class WireNumber
     /// </summary>
     public static bool TryParseSingle(ReadOnlySpan<byte> text, out float value)
     {
-        var i = 0;
         var negative = text.Length > 0 && text[0] == '-';
-        if (negative)
-            i++;
+        var i = negative ? 1 : 0;
+        if (i == text.Length)
+            return Utf8Parser.TryParse(text, out value, out var none) && none == text.Length;
         uint mantissa = 0;
         var significant = 0;
-        var fraction = -1;
-        var start = i;
+        // The whole part, then (after one point) the fraction: each digit counts as significant from the first non-zero one.
         for (; i < text.Length; i++)
         {
-            var c = text[i];
-            if (c == '.' && fraction < 0)
-            {
-                fraction = 0;
-                continue;
-            }
-            var digit = (uint)(c - '0');
+            var digit = (uint)(text[i] - '0');
             if (digit > 9)
-                return Utf8Parser.TryParse(text, out value, out var used) && used == text.Length;
-            if (mantissa != 0 || digit != 0)
-                significant++;
+                break;
+            significant += (mantissa | digit) != 0 ? 1 : 0;
             mantissa = mantissa * 10 + digit;
-            if (fraction >= 0)
-                fraction++;
-            if (significant > 7 || fraction > 10)
+            if (significant > 7)
                 return Utf8Parser.TryParse(text, out value, out var used) && used == text.Length;
         }
-        if (i == start || fraction == 0)
-            return Utf8Parser.TryParse(text, out value, out var consumed) && consumed == text.Length;
+        var fraction = 0;
+        if (i < text.Length)
+        {
+            if (text[i] != '.' || i + 1 == text.Length)
+                return Utf8Parser.TryParse(text, out value, out var used) && used == text.Length;
+            for (i++; i < text.Length; i++)
+            {
+                var digit = (uint)(text[i] - '0');
+                if (digit > 9)
+                    return Utf8Parser.TryParse(text, out value, out var used) && used == text.Length;
+                significant += (mantissa | digit) != 0 ? 1 : 0;
+                mantissa = mantissa * 10 + digit;
+                fraction++;
+                if (significant > 7 || fraction > 10)
+                    return Utf8Parser.TryParse(text, out value, out var used) && used == text.Length;
+            }
+        }
         value = fraction > 0 ? mantissa / PowersOfTen[fraction] : mantissa;
         if (negative)
             value = -value;

@@ -122,6 +122,37 @@ public sealed class StreamCutterTests : IDisposable
         Assert.Single(_recorder.Messages);
     }
 
+    public static TheoryData<string> SplitPackets => new()
+    {
+        """{"messages":[{"server_clientstate":{"cid":"q\"\\\u0041é","state":"{}"}}],"pid":-1.5e+3,"x":[true,false,null,[],{},0,12.25E-1]}""",
+        """ { "messages" : [ { "server_clientstate" : { "cid" : "w" , "state" : "\\" } } ] }""".TrimStart(),
+        "{\"messages\":[{\"server_clientstate\":{\"cid\":\"d\",\"state\":\"s\"}}],\"deep\":" + new string('[', 40) + new string(']', 40) + "}",
+        """{"messages":[{"server_clientstate":{"cid":"n","state":"s"}}],"pid":01}""",
+        """{"messages":[{"server_clientstate":{"cid":"t","state":"s"}}],"ok":tru}""",
+        """{"messages":[{"server_clientstate":{"cid":"e","state":"\x"}}]}""",
+    };
+
+    [Theory]
+    [MemberData(nameof(SplitPackets))]
+    public void A_packet_split_at_any_byte_reads_as_it_does_in_one_read(string packet)
+    {
+        var bytes = Encoding.UTF8.GetBytes(packet + A);
+        Feed(bytes);
+        var whole = (Summary(), Errors());
+        for (var split = 1; split < bytes.Length; split++)
+        {
+            _recorder.Messages.Clear();
+            _host.Log.Clear();
+            Feed(bytes[..split]);
+            Feed(bytes[split..]);
+            Assert.Equal(whole, (Summary(), Errors()));
+            Assert.Equal("", _connection.RemainingPacketString);
+        }
+
+        string Summary() => string.Join("|", _recorder.Messages.Cast<Server_ClientState>().Select(m => m.cid + "=" + m.state));
+        string Errors() => string.Join("\n", _host.Log.Texts(LogLevel.Error));
+    }
+
     [Fact]
     public void Every_read_counts_as_reception()
     {
