@@ -73,11 +73,22 @@ public sealed class BackendHost : IAsyncDisposable
         var mail = new MailOutbox(Path.Combine(options.DataFolder, "mail"), options.Embedded);
         var core = new BackendCore(options, db, mail, log);
 
-        core.MainServer = new RoleListener(ServerRole.Main, 0, options.Main, withUdp: true, options, core);
-        for (int i = 0; i < options.RoomServers.Count; i++)
-            core.RoomServers.Add(new RoleListener(ServerRole.Room, i, options.RoomServers[i], withUdp: true, options, core));
-        core.TrackerServer = new RoleListener(ServerRole.Tracker, 0, options.Tracker, withUdp: false, options, core);
-        if (core.RoomServers.Count == 0) throw new ArgumentException("at least one room server is needed", nameof(options));
+        if (options.RoomServers.Count == 0) throw new ArgumentException("at least one room server is needed", nameof(options));
+        try
+        {
+            core.MainServer = new RoleListener(ServerRole.Main, 0, options.Main, withUdp: true, options, core);
+            for (int i = 0; i < options.RoomServers.Count; i++)
+                core.RoomServers.Add(new RoleListener(ServerRole.Room, i, options.RoomServers[i], withUdp: true, options, core));
+            core.TrackerServer = new RoleListener(ServerRole.Tracker, 0, options.Tracker, withUdp: false, options, core);
+        }
+        catch
+        {
+            // An address that cannot be bound must not leave the listeners made before it holding their ports.
+            if (core.MainServer is not null) await core.MainServer.DisposeAsync().ConfigureAwait(false);
+            foreach (var r in core.RoomServers) await r.DisposeAsync().ConfigureAwait(false);
+            log.Dispose();
+            throw;
+        }
 
         int next = 0;
         foreach (var p in options.PublicRooms)
