@@ -74,26 +74,23 @@ public sealed partial class FrontendConnectionInterface
     /// The definition of the server at <paramref name="ip"/> (translated first), creating it and its connection when new;
     /// an existing definition is returned unchanged and <paramref name="port"/> is then ignored.
     /// </summary>
-    public ConnectionDefinition ConfigureConnection(string ip, int port)
-    {
-        var translated = Qov_BackendHandler.Translate(ip);
-        if (connectionDefs.TryGetValue(translated, out var existing))
-            return existing;
-        var definition = new ConnectionDefinition { ip = translated, port = port };
-        connectionDefs[translated] = definition;
-        definition.connection = new FrontendConnection(translated, port, UdpLink);
-        return definition;
-    }
+    public ConnectionDefinition ConfigureConnection(string ip, int port) =>
+        Configure(ip, address => new ConnectionDefinition { ip = address, port = port },
+            address => new FrontendConnection(address, port, UdpLink));
 
     /// <summary>As <see cref="ConfigureConnection"/>, for a server reached over WebSocket (an idle connection).</summary>
-    public ConnectionDefinition ConfigureConnectionWS(string ip, int wsPort)
+    public ConnectionDefinition ConfigureConnectionWS(string ip, int wsPort) =>
+        Configure(ip, address => new ConnectionDefinition { ip = address, ws_port = wsPort },
+            address => new FrontendConnectionWebSocket(address, wsPort, UdpLink));
+
+    private ConnectionDefinition Configure(string ip, Func<string, ConnectionDefinition> define, Func<string, FrontendConnection> connect)
     {
         var translated = Qov_BackendHandler.Translate(ip);
         if (connectionDefs.TryGetValue(translated, out var existing))
             return existing;
-        var definition = new ConnectionDefinition { ip = translated, ws_port = wsPort };
+        var definition = define(translated);
         connectionDefs[translated] = definition;
-        definition.connection = new FrontendConnectionWebSocket(translated, wsPort, UdpLink);
+        definition.connection = connect(translated);
         return definition;
     }
 
