@@ -53,14 +53,19 @@ public static class GeneratedContent
             Picture($"foyerEventPage{i}", CatalogKinds.Sprite, 400, 560, 0x202020, (uint)(0x3050A0 + i * 0x201000));
 
         // Interface sound effects by their names and one music clip per scene, referenced by the scenes' sound managers.
-        foreach (var effect in Enum.GetValues<Salon.App.app.sound.SoundEffects>())
-            plan.Add(new PlannedEntry(SoundKey(SoundLibrary.EffectFileName(effect)), CatalogKinds.Audio, "sounds", ["sounds"], WavFile.Encode(SoundLibrary.Effect(effect)), generated));
-        foreach (var scene in SoundLibrary.MusicScenes)
-            plan.Add(new PlannedEntry(SoundKey(SoundLibrary.MusicFileName(scene)), CatalogKinds.Audio, "music", ["music"], WavFile.Encode(SoundLibrary.Music(scene)), generated));
+        foreach (var (key, bundle, wav) in Sounds.Value)
+            plan.Add(new PlannedEntry(key, CatalogKinds.Audio, bundle, [bundle], wav, generated));
 
         plan.Add(new PlannedEntry("SampleRoom", CatalogKinds.Scene, "samples", ["samples"], Encoding.UTF8.GetBytes(SampleRoom), generated));
         plan.Add(new PlannedEntry("sample-stand", CatalogKinds.Template, "samples", ["samples"], Encoding.UTF8.GetBytes(SampleStand), generated));
     }
+
+    // Synthesising the sounds takes seconds and gives the same bytes every time, so one process makes them once.
+    private static readonly Lazy<IReadOnlyList<(string Key, string Bundle, byte[] Wav)>> Sounds = new(() =>
+        Enum.GetValues<Salon.App.app.sound.SoundEffects>()
+            .Select(e => (SoundKey(SoundLibrary.EffectFileName(e)), "sounds", WavFile.Encode(SoundLibrary.Effect(e))))
+            .Concat(SoundLibrary.MusicScenes.Select(m => (SoundKey(SoundLibrary.MusicFileName(m)), "music", WavFile.Encode(SoundLibrary.Music(m)))))
+            .ToArray());
 
     /// <summary>The catalog key of a generated sound: its file name without the extension ("Sfx_PopUpOpen").</summary>
     public static string SoundKey(string fileName) => Path.GetFileNameWithoutExtension(fileName);
