@@ -13,7 +13,7 @@ namespace Salon.App.app.popups;
 /// A set of popups that slide in from the right, at most one open at a time. Camera input is switched off from a
 /// popup's opening to its closing. Sits on the popups' canvas.
 /// </summary>
-public class MultiplePopupManager : Component
+public partial class MultiplePopupManager : Component
 {
     /// <summary>The scene's input manager; found by its tag when not set.</summary>
     public InputManagerScript? inputManagerScript;

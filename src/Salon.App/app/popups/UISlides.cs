@@ -8,7 +8,7 @@ namespace Salon.App.app.popups;
 /// left, the new one comes in from the right), going back moves it to the right. The row does not wrap: "next" on the
 /// last page and "back" on the first do nothing.
 /// </summary>
-public class UISlides : MultiplePopupManager
+public partial class UISlides : MultiplePopupManager
 {
     /// <summary>
     /// Shows page <paramref name="index"/>, closing the open page towards the side the row moves to. A page before the
