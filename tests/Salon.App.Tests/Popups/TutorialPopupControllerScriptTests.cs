@@ -47,10 +47,5 @@ public sealed class TutorialPopupControllerScriptTests : IDisposable
         Assert.Equal(title, _tutorial.titleText!.Text);
     }
 
-    public void Dispose()
-    {
-        _scene.Dispose();
-        LocalizationManager.ResetForTests();
-        LocalizationManager.isInit = true;
-    }
+    public void Dispose() => _scene.Dispose();
 }

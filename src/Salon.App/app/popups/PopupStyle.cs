@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.App.i18n;
 using Salon.Engine;
 using Salon.Engine.Assets;
 using Salon.Engine.Mathematics;
@@ -70,6 +71,22 @@ public static class PopupStyle
         label.Bold = true;
         label.Color = TextWhite;
         return button;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="label"/> show the text of <paramref name="key"/> in the current language, from the moment
+    /// the text tables are read and again whenever the language changes.
+    /// </summary>
+    public static TextLocalizerScript Localize(Label label, string key)
+    {
+        var obj = label.SceneObject;
+        var active = obj.ActiveSelf;
+        // Added while inactive, so the localizer's first look-up already uses the key.
+        obj.SetActive(false);
+        var localizer = obj.AddComponent<TextLocalizerScript>();
+        localizer.key = key;
+        obj.SetActive(active);
+        return localizer;
     }
 
     private static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.Black;
