@@ -16,7 +16,7 @@ namespace Salon.App.app.popups;
 /// <param name="Title">The title label (plain text; add a text localizer to it for a localization key).</param>
 /// <param name="Body">The content area below the title.</param>
 /// <param name="CloseButton">The close button, when asked for.</param>
-public sealed record PopupFrame(RectTransform Root, Picture Card, Label Title, RectTransform Body, Button? CloseButton)
+public sealed record PopupFrame(RectTransform Root, RoundedPanel Card, Label Title, RectTransform Body, Button? CloseButton)
 {
     /// <summary>Space between the card's edge and its content, in canvas pixels.</summary>
     public const float Padding = 32f;

@@ -39,7 +39,7 @@ public partial class TutorialPopupControllerScript
         return controller;
     }
 
-    private static Button Arrow(Picture card, string name, string glyph, float side, float x)
+    private static Button Arrow(RoundedPanel card, string name, string glyph, float side, float x)
     {
         var button = PopupStyle.Button(name, card.Transform, glyph, primary: true, new Vector2(56, 56));
         button.Rect.Place(new Vector2(side, 0.5f), new Vector2(side, 0.5f), new Vector2(side, 0.5f), new Vector2(x, -24), new Vector2(56, 56));
