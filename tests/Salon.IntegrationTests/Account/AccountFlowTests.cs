@@ -18,6 +18,12 @@ public sealed class AccountFlowTests(AccountBackend backend) : IClassFixture<Acc
             v.OnPage("WelcomePage");
             v.Ui.Click("WelcomePage/CreateAccount");
             v.OnPage("EmailPage");
+            v.Ui.Type("EmailPage/Email", "rider@mailinator.com");
+            v.Ui.Click("EmailPage/Send");
+            v.Until(() => v.Ui.IsVisible("EmailPage/EmailError") && !v.Overlay(), "the disposable address to be refused");
+            Assert.Equal(AccountSteps.Localized("error_email"), v.Ui.ReadText("EmailPage/EmailError"));
+            Assert.Null(backend.LatestCode("rider@mailinator.com"));
+
             v.Ui.Type("EmailPage/Email", email);
             v.Ui.Click("EmailPage/Send");
             v.OnPage("CodePage");

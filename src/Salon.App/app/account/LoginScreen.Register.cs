@@ -73,7 +73,7 @@ public sealed partial class LoginScreen
         ConnectToTracker(email);
     }
 
-    private void ConnectToTracker(string email)
+    internal void ConnectToTracker(string email)
     {
         var registry = FrontendConnectionInterface.Inst;
         var tracker = loginPanel?.CurrentTracker;
