@@ -13,6 +13,7 @@ namespace Salon.App.app.account;
 public sealed class AccountPage
 {
     private const float ColumnWidth = 560f;
+    private const float NoteWidth = 820f;
     private float _y = 210f;
 
     private AccountPage(RectTransform root)
@@ -30,9 +31,14 @@ public sealed class AccountPage
     public static AccountPage Create(string name, Transform canvas)
     {
         var background = AccountLook.Fill(name, canvas, AccountLook.Graphite);
-        var glow = UiFactory.CreatePicture("Glow", background.Transform, AccountLook.Red * new Color(1, 1, 1, 0.08f));
-        glow.RaycastTarget = false;
-        glow.Rect.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 160));
+        // A soft red glow rising from the bottom edge, in thin bands of falling opacity.
+        const int bands = 16;
+        for (var i = 0; i < bands; i++)
+        {
+            var glow = UiFactory.CreatePicture("Glow" + i, background.Transform, AccountLook.Red * new Color(1, 1, 1, 0.11f * (1f - (i / (float)bands))));
+            glow.RaycastTarget = false;
+            glow.Rect.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, i * 10f), new Vector2(0, 10));
+        }
         var band = UiFactory.CreatePicture("Band", background.Transform, AccountLook.Red);
         band.RaycastTarget = false;
         band.Rect.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 3));
@@ -56,7 +62,7 @@ public sealed class AccountPage
     public Label Note(string key, float height = 56)
     {
         var label = AccountLook.Text("Note", Column, key, 21, AccountLook.Muted);
-        Place(label.Rect, height, 18);
+        Place(label.Rect, height, 18, NoteWidth);
         return label;
     }
 
@@ -110,9 +116,9 @@ public sealed class AccountPage
         return centre;
     }
 
-    private void Place(RectTransform rect, float height, float gap)
+    private void Place(RectTransform rect, float height, float gap, float width = ColumnWidth)
     {
         var centre = Reserve(height, gap);
-        rect.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, centre), new Vector2(ColumnWidth, height));
+        rect.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, centre), new Vector2(width, height));
     }
 }

@@ -17,7 +17,7 @@ public static partial class AccountPages
         title.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(1000, 48));
 
         var left = new SurveyColumn(page.Column, -250, 200);
-        screen.genderGroup = left.Choice("Gender", "survey_gender", SurveyOptions.Genders, inRow: true);
+        screen.genderGroup = left.Choice("Gender", "survey_gender", SurveyOptions.Genders, inRow: false);
         screen.licenseGroup = left.Choice("License", "survey_license", SurveyOptions.Licenses, inRow: true);
         screen.experienceGroup = left.Choice("Experience", "survey_experience", SurveyOptions.Experiences, inRow: false);
 
