@@ -54,7 +54,7 @@ public sealed class AccountPage
     {
         var label = AccountLook.Text("Title", Column, key, 38);
         label.Bold = true;
-        Place(label.Rect, 56, 14);
+        Place(label.Rect, 56, 14, NoteWidth);
         return label;
     }
 
