@@ -1,4 +1,5 @@
 using Salon.App.app.account;
+using Salon.App.i18n;
 using Salon.App.messages;
 using Salon.App.net;
 using Salon.App.session;
@@ -188,6 +189,35 @@ public sealed class LoginScreenTests
         Assert.Equal("ERROR_SERVEROFFLINE", rig.Shown("ErrorPanel/Card/ErrorText"));
         Assert.Empty(registry.connections);
         Assert.False(Qov_BackendHandler.Inst!.IsLoggedIn);
+    }
+
+    [Theory]
+    [InlineData(1, 0.18, true)]
+    [InlineData(2, 0.18, false)]
+    [InlineData(1, 0.3, false)]
+    public void The_shake_time_is_shared_so_two_fields_shake_half_as_long(int fields, double after, bool shaking)
+    {
+        using var rig = new AccountRig(offline: false);
+        rig.Open(5);
+        if (fields == 1)
+            rig.Screen.HandleErrorMessage(new ErrorMessage { error_code = "UEU0001", error_message = "Empty" });
+        else
+            rig.Screen.HandleTrackerAccountRegistrationComplete(new Server_TrackerAccountRegistrationComplete { state = "ERROR_PASSWORD_TOO_SHORT" });
+        Assert.Equal(fields, rig.Screen.shakeFields.Length);
+        rig.Host.StepSeconds(after, 1.0 / 100);
+        Assert.Equal(shaking, rig.Screen.shake);
+    }
+
+    [Fact]
+    public void Picking_Japanese_sets_the_registration_language_and_shows_the_survey_lists_in_Japanese()
+    {
+        using var rig = new AccountRig();
+        LocalizationManager.localizedJP["categoryNone"] = "選択しない";
+        rig.Ui.Click("LanguagePage/Japanese");
+        rig.Settle();
+        Assert.Equal("ja-JP", rig.Screen.currentLanguage);
+        Assert.Equal("TermsPage", rig.Page);
+        Assert.Equal("選択しない", rig.Screen.categoryDropdown!.Options[0].Text);
     }
 
     private static int PageIndex(AccountRig rig, string page) =>
