@@ -29,7 +29,7 @@ internal sealed class AccountRig : IDisposable
     {
         AppStatics.Reset();
         Qov_SystemPersistent.Inst = null;
-        LoginScreen.inst = null;
+        LoginScreen.Current = null;
         UserAccountPersistent.Clock = () => Now;
         foreach (var key in Keys)
             LocalizationManagerTable.Set(key, Text(key));
@@ -65,7 +65,7 @@ internal sealed class AccountRig : IDisposable
 
     public UiAutomation Ui { get; }
 
-    public LoginScreen Screen => LoginScreen.inst!;
+    public LoginScreen Screen => LoginScreen.Current!;
 
     public static string Text(string key) => key.ToUpperInvariant();
 
@@ -93,7 +93,7 @@ internal sealed class AccountRig : IDisposable
         Host.Dispose();
         UserAccountPersistent.Clock = () => DateTime.UtcNow;
         Qov_SystemPersistent.Inst = null;
-        LoginScreen.inst = null;
+        LoginScreen.Current = null;
         AppStatics.Reset();
     }
 }

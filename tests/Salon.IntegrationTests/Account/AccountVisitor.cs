@@ -53,7 +53,7 @@ public sealed class AccountVisitor : IDisposable
 
     public UiAutomation Ui { get; }
 
-    public LoginScreen Screen => LoginScreen.inst!;
+    public LoginScreen Screen => LoginScreen.Current!;
 
     public bool InFilmScene => Host.Runtime.Scenes.Active.Name == LoginScreen.NextScene;
 
@@ -95,7 +95,7 @@ public sealed class AccountVisitor : IDisposable
         Qov_Timekeeper.Inst = null;
         Qov_SystemPersistent.Inst = null;
         UserAccountPersistent.inst = null;
-        LoginScreen.inst = null;
+        LoginScreen.Current = null;
         LocalizationManager.localizedEN.Clear();
         LocalizationManager.localizedJP.Clear();
         LocalizationManager.language = LocalizationManager.Language.English;

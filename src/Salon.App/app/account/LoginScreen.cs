@@ -31,8 +31,8 @@ public sealed partial class LoginScreen : Component
     /// <summary>The built-in scene loaded after a login.</summary>
     public const string NextScene = "SpecialVideo";
 
-    /// <summary>The controller of the scene loaded last.</summary>
-    public static LoginScreen? inst;
+    /// <summary>The running login screen; null outside the account scene.</summary>
+    public static LoginScreen? Current;
 
     /// <summary>The login page's error label.</summary>
     public Label? loginErrorText;
@@ -83,7 +83,11 @@ public sealed partial class LoginScreen : Component
     public static string TestPOST => AppSettings.Current.TestAccountServiceUrl;
 
     /// <inheritdoc />
-    protected override void Awake() => inst = this;
+    protected override void Awake()
+    {
+        base.Awake();
+        Current = this;
+    }
 
     /// <inheritdoc />
     protected override void Start()
@@ -129,8 +133,8 @@ public sealed partial class LoginScreen : Component
         }
         if (_clientDescriptionRegistered)
             Qov_NetDispatch.UnregisterListenerInst<Server_ClientDescription>(HandleClientDescription);
-        if (inst == this)
-            inst = null;
+        if (Current == this)
+            Current = null;
     }
 
     private void RegisterListeners()
