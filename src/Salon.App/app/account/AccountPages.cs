@@ -62,6 +62,8 @@ public static partial class AccountPages
         scroll.SceneObject.ConvertTransform<RectTransform>().Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, centre), new Vector2(860, 300));
         scroll.MovementType = ScrollMovement.Clamped;
         var text = AccountLook.Plain("TermsText", scroll.Content!, 18, new Color(0.86f, 0.87f, 0.9f), TextAnchor.UpperLeft);
+        // The terms are shown exactly as written: angle brackets in them are text, not formatting.
+        text.RichText = false;
         text.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(-40, 300));
         text.Rect.OffsetMin = text.Rect.OffsetMin with { X = 20 };
         scroll.Content!.SceneObject.AddComponent<TermsTextFitter>().Text = text;
