@@ -1,7 +1,11 @@
 using System.Net;
 using System.Net.Sockets;
+using Salon.App.app;
+using Salon.App.messages;
 using Salon.App.net;
 using Salon.Engine.Core;
+using Salon.Engine.Logging;
+using Salon.Engine.UI;
 
 namespace Salon.App.session;
 
@@ -10,7 +14,7 @@ namespace Salon.App.session;
 /// that translates server addresses. At start it creates the dispatch registry and the server-time keeper.
 /// <see cref="FullDisconnect"/> is the one road back to the logged-out state.
 /// </summary>
-public sealed class Qov_BackendHandler : Component
+public sealed partial class Qov_BackendHandler : Component
 {
     /// <summary>The instance, set at its start step.</summary>
     public static Qov_BackendHandler? Inst;
@@ -33,6 +37,26 @@ public sealed class Qov_BackendHandler : Component
     /// <summary>The server-time keeper, created at start.</summary>
     public Qov_Timekeeper? TimeKeeper;
 
+    /// <summary>The URL prefix of relative picture paths, from the server description.</summary>
+    public string ContentRoot = "";
+
+    /// <summary>The login form's user name field, read at a login success (scene data; may be unset).</summary>
+    public InputField? usernameInput;
+
+    /// <summary>The login form's password field, read at a login success (scene data; may be unset).</summary>
+    public InputField? passwordInput;
+
+    /// <summary>The success box (scene data; may be unset).</summary>
+    public Qov_SuccessBox? successPanel;
+
+    /// <summary>
+    /// Raised by every <see cref="FullDisconnect"/>, after the session state is cleared: screens that wait for an
+    /// answer from the backend learn here that none will come.
+    /// </summary>
+    public static event Action? SessionEnded;
+
+    private bool _listening;
+
     /// <summary>The session id of the running session handler; empty when there is none.</summary>
     public static string CurrentSID => Inst?.SID ?? "";
 
@@ -48,6 +72,7 @@ public sealed class Qov_BackendHandler : Component
         Inst = this;
         Qov_NetDispatch.Ensure();
         TimeKeeper = new Qov_Timekeeper();
+        RegisterListeners();
         ipTranslations = new Dictionary<string, string>();
         TranslateLocalIP();
     }
@@ -55,6 +80,8 @@ public sealed class Qov_BackendHandler : Component
     /// <inheritdoc />
     protected override void OnDestroy()
     {
+        if (_listening)
+            UnregisterListeners();
         TimeKeeper?.Release();
         if (Inst == this)
             Inst = null;
@@ -93,5 +120,6 @@ public sealed class Qov_BackendHandler : Component
         LocalClientID = "";
         ShadowingUser = "";
         FrontendConnectionInterface.Inst?.DisconnectAll();
+        SessionEnded?.Invoke();
     }
 }
