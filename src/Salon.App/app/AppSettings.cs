@@ -1,4 +1,4 @@
-using Salon.Engine.Core;
+using Salon.Engine;
 
 namespace Salon.App.app;
 
@@ -51,7 +51,7 @@ public sealed record AppSettings
     public bool DisableBackend { get; init; }
 
     /// <summary>The settings of the running engine, or the defaults when none were registered.</summary>
-    public static AppSettings Current => EngineRuntime.Current?.Services.Find<AppSettings>() ?? Defaults;
+    public static AppSettings Current => EngineRuntime.CurrentOrNull?.Services.Find<AppSettings>() ?? Defaults;
 
     /// <summary>The documented defaults.</summary>
     public static AppSettings Defaults { get; } = new();
