@@ -3,6 +3,7 @@ using Salon.App.app.sound;
 using Salon.Engine.Assets;
 using Salon.Engine.Catalog;
 using Salon.Engine.Logging;
+using Salon.Engine.Mathematics;
 using Salon.Engine.Routines;
 using Salon.Engine.Scenes;
 using Salon.Engine.Tweening;
@@ -44,7 +45,12 @@ public sealed partial class MenuManager
             ? transitionImageOverride
             : sceneName + CardSuffix;
         if (transitionImage != null)
-            transitionImage.Sprite = GetSceneTransitionImage(cardName);
+        {
+            var picture = GetSceneTransitionImage(cardName);
+            transitionImage.Sprite = picture;
+            var tint = picture == null ? cardColor : Color.White;
+            transitionImage.Color = tint.WithAlpha(transitionImage.Color.A);
+        }
         StartRoutine(LoadRoutine(sceneName, isAsync));
     }
 

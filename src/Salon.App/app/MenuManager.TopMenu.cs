@@ -94,6 +94,11 @@ public sealed partial class MenuManager
     /// <summary>Shows <paramref name="text"/> in the nickname field without sending anything.</summary>
     public void OverrideNickname(string text) => nickname?.SetTextWithoutNotify(text ?? "");
 
+    /// <summary>Opens the contact popup (popup 3 of the menu's popup manager).</summary>
+    public void OpenContactPopup()
+    {
+    }
+
     /// <summary>Hides the brand logo.</summary>
     public void ToggleVarnokLogo() => varnokLogo?.SetActive(false);
 

@@ -4,6 +4,8 @@ using Salon.Engine.Catalog;
 using Salon.Engine.Core;
 using Salon.Engine.Documents;
 using Salon.Engine.Logging;
+using Salon.Engine.Mathematics;
+using Salon.Engine.Routines;
 using Salon.Engine.Scenes;
 using Salon.Engine.UI;
 
@@ -48,8 +50,17 @@ public sealed partial class MenuManager : Component
     [NotStored]
     public CatalogHandle<Scene>? prevScene;
 
-    /// <summary>Card decoration (wordmark, caption) whose opacity follows the card; optional.</summary>
+    /// <summary>Catalog key of a picture that replaces <see cref="defaultTransitionImage"/> once loaded; empty for none.</summary>
+    public string catalogDefaultTransitionImage = "";
+
+    /// <summary>Card decoration (wordmark, loading indicator) whose opacity follows the card's; optional.</summary>
     public CanvasGroup? cardDecoration;
+
+    /// <summary>The wordmark inside <see cref="cardDecoration"/>, shown only on a card without a picture; optional.</summary>
+    public CanvasGroup? cardWordmark;
+
+    /// <summary>The card's colour when it has no picture (a picture is shown untinted).</summary>
+    public Color cardColor = Color.Black;
 
     /// <summary>While set, a requested scene change does nothing.</summary>
     public bool transitioning { get; set; }
@@ -64,7 +75,9 @@ public sealed partial class MenuManager : Component
             OverrideNickname(AppManager.inst.Nickname);
         transitionImage?.SceneObject.SetActive(true);
         foreach (var key in catalogSceneChangeImages)
-            StartRoutine(LoadCard(key));
+            StartRoutine(LoadCard(key, sprite => sceneChangeImages.Add(new SceneLoadImage(key, sprite))));
+        if (catalogDefaultTransitionImage.Length > 0)
+            StartRoutine(LoadCard(catalogDefaultTransitionImage, sprite => defaultTransitionImage = sprite));
     }
 
     /// <inheritdoc />
@@ -73,15 +86,21 @@ public sealed partial class MenuManager : Component
     /// <inheritdoc />
     protected override void LateUpdate()
     {
-        if (cardDecoration != null && transitionImage != null)
+        if (transitionImage == null)
+            return;
+        if (cardDecoration != null)
             cardDecoration.Alpha = transitionImage.Color.A;
+        if (cardWordmark != null)
+            cardWordmark.Alpha = transitionImage.Sprite == null ? 1f : 0f;
     }
 
     /// <inheritdoc />
     protected override void OnDestroy() => Singleton.Release(ref inst, this);
 
-    private IEnumerator LoadCard(string key)
+    private static IEnumerator LoadCard(string key, Action<Sprite> loaded)
     {
+        // The menu is made before the content update: its cards are fetched once the catalog's content is in place.
+        yield return new WaitUntil(() => ContentReady.IsReady || AssetCatalog.Find() == null);
         var catalog = AssetCatalog.Find();
         if (catalog == null)
         {
@@ -95,6 +114,6 @@ public sealed partial class MenuManager : Component
             Log.Error("Unable to load sprite of name: " + load.DebugName);
             yield break;
         }
-        sceneChangeImages.Add(new SceneLoadImage(key, load.Result));
+        loaded(load.Result);
     }
 }

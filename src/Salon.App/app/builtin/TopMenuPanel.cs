@@ -1,0 +1,107 @@
+using System.Numerics;
+using Salon.Engine.Core;
+using Salon.Engine.Mathematics;
+using Salon.Engine.UI.Text;
+using Salon.Engine.UI;
+
+namespace Salon.App.app.builtin;
+
+/// <summary>Builds the top menu's panel: nickname, sound on and off, contact, screenshot and hiding the logo.</summary>
+public static class TopMenuPanel
+{
+    private const float Width = 340;
+    private const float Inset = 24;
+
+    /// <summary>Builds the (hidden) panel under <paramref name="parent"/> and wires its controls to <paramref name="menu"/>.</summary>
+    public static SceneObject Build(Transform parent, MenuManager menu)
+    {
+        var panel = UiFactory.CreatePicture("MenuPanel", parent, Brand.Panel.WithAlpha(0.97f), new Vector2(Width, 430));
+        panel.Rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -84), new Vector2(Width, 430));
+        var edge = UiFactory.CreatePicture("Edge", panel.Transform, Brand.Red);
+        edge.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 3));
+        edge.RaycastTarget = false;
+
+        var y = -22f;
+        Caption(panel.Transform, "NicknameTitle", "Nickname  ニックネーム", ref y);
+        var field = UiFactory.CreateInputField("Nickname", panel.Transform, "Your nickname", new Vector2(Width - 2 * Inset - 84, 40), Brand.FieldTheme);
+        Row(field.Rect, Inset, y, Width - 2 * Inset - 84, 40);
+        field.ReadOnly = true;
+        field.CharacterLimit = 24;
+        field.EndEdit += _ =>
+        {
+            if (!field.ReadOnly)
+                menu.AfterEditNickname();
+        };
+        menu.nickname = field;
+        var edit = SmallButton(panel.Transform, "EditNickname", "Edit", Width - Inset - 76, y, 76);
+        edit.Clicked += menu.EditNickname;
+        y -= 58;
+
+        Caption(panel.Transform, "SoundTitle", "Sound  サウンド", ref y);
+        var on = SoundChoice(panel.Transform, "SoundOn", "On", Inset, y);
+        var off = SoundChoice(panel.Transform, "SoundOff", "Off", Inset + 140, y);
+        on.Button.Clicked += menu.TurnOnSound;
+        off.Button.Clicked += menu.TurnOffSound;
+        menu.soundOnButton = on.Radio;
+        menu.soundOnText = on.Label;
+        menu.soundOffButton = off.Radio;
+        menu.soundOffText = off.Label;
+        menu.enabledRadioButton = Shapes.Radio("RadioOn", 48, Brand.Red, Brand.Red);
+        menu.disabledRadioButton = Shapes.Radio("RadioOff", 48, new Color(1f, 1f, 1f, 0.45f), null);
+        menu.enabledTextColor = Color.White;
+        menu.disabledTextColor = new Color(1f, 1f, 1f, 0.45f);
+        y -= 58;
+
+        var contact = WideButton(panel.Transform, "Contact", "Contact us  お問い合わせ", ref y);
+        contact.Clicked += menu.OpenContactPopup;
+        var screenshot = WideButton(panel.Transform, "Screenshot", "Take a screenshot", ref y);
+        screenshot.Clicked += () => menu.takeScreenshot = true;
+        var hideLogo = WideButton(panel.Transform, "HideLogo", "Hide the logo", ref y);
+        hideLogo.Clicked += menu.ToggleVarnokLogo;
+
+        panel.SceneObject.SetActive(false);
+        return panel.SceneObject;
+    }
+
+    private static void Caption(Transform parent, string name, string text, ref float y)
+    {
+        var label = UiFactory.CreateLabel(name, parent, text, 14, Brand.Muted, TextAnchor.MiddleLeft);
+        Row(label.Rect, Inset, y, Width - 2 * Inset, 22);
+        y -= 28;
+    }
+
+    private static Button SmallButton(Transform parent, string name, string text, float x, float y, float width)
+    {
+        var button = UiFactory.CreateButton(name, parent, text, new Vector2(width, 40), Brand.Theme);
+        Row(button.Rect, x, y, width, 40);
+        Brand.Style(button);
+        return button;
+    }
+
+    private static Button WideButton(Transform parent, string name, string text, ref float y)
+    {
+        var button = UiFactory.CreateButton(name, parent, text, new Vector2(Width - 2 * Inset, 42), Brand.Theme with { Widget = new Color(1f, 1f, 1f, 0.07f) });
+        Row(button.Rect, Inset, y, Width - 2 * Inset, 42);
+        Brand.Style(button);
+        y -= 52;
+        return button;
+    }
+
+    private static (Button Button, Picture Radio, Label Label) SoundChoice(Transform parent, string name, string text, float x, float y)
+    {
+        var button = UiFactory.CreateButton(name, parent, "", new Vector2(120, 40), Brand.Theme with { Widget = Color.Clear });
+        Row(button.Rect, x, y, 120, 40);
+        var radio = UiFactory.CreatePicture("Radio", button.Transform, Color.White, new Vector2(22, 22));
+        radio.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(22, 22));
+        radio.RaycastTarget = false;
+        var label = button.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!;
+        label.Text = text;
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.Rect.Stretch(36, 0, 0, 0);
+        return (button, radio, label);
+    }
+
+    /// <summary>Places <paramref name="rect"/> at (<paramref name="x"/>, <paramref name="y"/>) from the parent's top left.</summary>
+    private static void Row(RectTransform rect, float x, float y, float width, float height) =>
+        rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(x, y), new Vector2(width, height));
+}
