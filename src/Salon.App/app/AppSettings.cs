@@ -45,6 +45,9 @@ public sealed record AppSettings
     /// <summary>The app's page in the app store, opened by the update alert.</summary>
     public string StorePageUrl { get; init; } = "https://varnok.example/salon/download";
 
+    /// <summary>The salon's contact page, opened from the top menu's contact popup.</summary>
+    public string ContactPageUrl { get; init; } = "https://varnok.example/salon/contact";
+
     /// <summary>
     /// Offline mode: the account screens skip every step that would talk to a server. Set by <c>--offline</c>.
     /// </summary>

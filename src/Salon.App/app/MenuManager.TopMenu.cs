@@ -1,4 +1,5 @@
 using System.Globalization;
+using Salon.App.app.popups;
 using Salon.App.app.sound;
 using Salon.Engine;
 using Salon.Engine.Assets;
@@ -46,6 +47,12 @@ public sealed partial class MenuManager
 
     /// <summary>The menu toggle with the menu panel.</summary>
     public ToggleMenu? toggleMenu;
+
+    /// <summary>The menu's popups; the contact popup is number <see cref="ContactPopupIndex"/>.</summary>
+    public MultiplePopupManager? mpManager;
+
+    /// <summary>The index of the contact popup in <see cref="mpManager"/>.</summary>
+    public const int ContactPopupIndex = 3;
 
     /// <summary>Set to capture the screen at the next frame; cleared when the capture is taken.</summary>
     public bool takeScreenshot;
@@ -95,9 +102,7 @@ public sealed partial class MenuManager
     public void OverrideNickname(string text) => nickname?.SetTextWithoutNotify(text ?? "");
 
     /// <summary>Opens the contact popup (popup 3 of the menu's popup manager).</summary>
-    public void OpenContactPopup()
-    {
-    }
+    public void OpenContactPopup() => mpManager?.OpenPopup(ContactPopupIndex);
 
     /// <summary>Hides the brand logo.</summary>
     public void ToggleVarnokLogo() => varnokLogo?.SetActive(false);
@@ -122,6 +127,8 @@ public sealed partial class MenuManager
 
     private void CloseMenuPopup()
     {
+        if (mpManager != null && mpManager.activePopup != -1)
+            mpManager.ClosePopup();
     }
 
     private void ShowSoundChoice(bool on)

@@ -39,6 +39,7 @@ public static class TopMenu
         toggle.menuPanel = panel;
         menu.toggleMenu = toggle;
 
+        menu.mpManager = MenuPopups.Build(menu);
         Card(canvas.Transform, menu);
         menu.catalogSceneChangeImages = [.. CatalogCards];
         menu.catalogDefaultTransitionImage = CatalogDefaultCard;

@@ -15,8 +15,8 @@ public static class TopMenuPanel
     /// <summary>Builds the (hidden) panel under <paramref name="parent"/> and wires its controls to <paramref name="menu"/>.</summary>
     public static SceneObject Build(Transform parent, MenuManager menu)
     {
-        var panel = UiFactory.CreatePicture("MenuPanel", parent, Brand.Panel.WithAlpha(0.97f), new Vector2(Width, 430));
-        panel.Rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -84), new Vector2(Width, 430));
+        var panel = UiFactory.CreatePicture("MenuPanel", parent, Brand.Panel.WithAlpha(0.97f), new Vector2(Width, 586));
+        panel.Rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -84), new Vector2(Width, 586));
         var edge = UiFactory.CreatePicture("Edge", panel.Transform, Brand.Red);
         edge.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 3));
         edge.RaycastTarget = false;
@@ -52,6 +52,12 @@ public static class TopMenuPanel
         menu.disabledTextColor = new Color(1f, 1f, 1f, 0.45f);
         y -= 58;
 
+        var about = WideButton(panel.Transform, "About", "About the salon", ref y);
+        about.Clicked += () => menu.mpManager?.OpenPopup(0);
+        var help = WideButton(panel.Transform, "Help", "Moving around", ref y);
+        help.Clicked += () => menu.mpManager?.OpenPopup(1);
+        var privacy = WideButton(panel.Transform, "Privacy", "Privacy", ref y);
+        privacy.Clicked += () => menu.mpManager?.OpenPopup(2);
         var contact = WideButton(panel.Transform, "Contact", "Contact us  お問い合わせ", ref y);
         contact.Clicked += menu.OpenContactPopup;
         var screenshot = WideButton(panel.Transform, "Screenshot", "Take a screenshot", ref y);
