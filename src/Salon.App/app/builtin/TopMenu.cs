@@ -18,8 +18,8 @@ public static class TopMenu
     /// <summary>Drawn above every scene's interface.</summary>
     public const int SortOrder = 1000;
 
-    /// <summary>The named cards loaded from the catalog (a card per catalog scene).</summary>
-    public static readonly string[] CatalogCards = ["EntranceCard", "FoyerCard", "EventHallCard", "ShowroomCard", "ConfigRoomCard"];
+    /// <summary>The named cards loaded from the catalog: one per catalog scene and one per vehicle (the configurator's entry).</summary>
+    public static readonly string[] CatalogCards = ["EntranceCard", "FoyerCard", "EventHallCard", "ShowroomCard", "ConfigRoomCard", "kestrinTransitionImage", "strixTransitionImage", "ospraTransitionImage", "tarvoTransitionImage"];
 
     /// <summary>The catalog picture that becomes the default card once loaded.</summary>
     public const string CatalogDefaultCard = "DefaultCard";
