@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.App.app.popups;
 using Salon.Engine.Core;
 using Salon.Engine.Mathematics;
 using Salon.Engine.UI.Text;
@@ -76,13 +77,14 @@ public static class Brand
     {
         var shade = UiFactory.CreatePicture(name, parent, new Color(0f, 0f, 0f, 0.55f));
         shade.Rect.Stretch();
-        var card = UiFactory.CreatePicture("Card", shade.Transform, Panel, new Vector2(520, 260));
-        var edge = UiFactory.CreatePicture("Edge", card.Transform, Red);
-        edge.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 4));
+        var card = Round(UiFactory.CreatePicture("Card", shade.Transform, Panel, new Vector2(520, 280)));
         var heading = UiFactory.CreateLabel("Title", card.Transform, $"<b>{title}</b>", 28, Color.White, TextAnchor.UpperCenter, new Vector2(460, 40));
-        heading.Rect.AnchoredPosition = new Vector2(0, 80);
+        heading.Rect.AnchoredPosition = new Vector2(0, 94);
+        var edge = UiFactory.CreatePicture("Accent", card.Transform, Red, new Vector2(56, 4));
+        edge.Rect.AnchoredPosition = new Vector2(0, 62);
+        edge.RaycastTarget = false;
         var text = UiFactory.CreateLabel("Body", card.Transform, body, 18, Muted, TextAnchor.UpperCenter, new Vector2(460, 90));
-        text.Rect.AnchoredPosition = new Vector2(0, 10);
+        text.Rect.AnchoredPosition = new Vector2(0, 6);
         var button = UiFactory.CreateButton("Button", card.Transform, buttonText, new Vector2(200, 48), Theme);
         button.Rect.AnchoredPosition = new Vector2(0, -84);
         Style(button);
@@ -90,9 +92,14 @@ public static class Brand
         return (shade.SceneObject, button);
     }
 
-    /// <summary>Brand colour states on a button made with <see cref="Theme"/>.</summary>
+    /// <summary>Gives <paramref name="picture"/> rounded corners, keeping its colour.</summary>
+    public static Picture Round(Picture picture) => PopupStyle.Round(picture, picture.Color);
+
+    /// <summary>Rounded corners and brand colour states on a button made with <see cref="Theme"/>.</summary>
     public static void Style(Button button)
     {
+        if (button.TargetGraphic is Picture background)
+            Round(background);
         button.Colors = new ColorBlock
         {
             Highlighted = new Color(0.88f, 0.88f, 0.9f),

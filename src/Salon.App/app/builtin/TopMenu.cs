@@ -91,15 +91,15 @@ public static class TopMenu
         var wordmarkGroup = wordmark.SceneObject.AddComponent<CanvasGroup>();
         wordmarkGroup.BlocksRaycasts = false;
 
-        var track = UiFactory.CreatePicture("LoadingImage", decoration, new Color(1f, 1f, 1f, 0.16f).WithAlpha(0f), new Vector2(220, 3));
+        var track = UiFactory.CreatePicture("LoadingTrack", decoration, new Color(1f, 1f, 1f, 0.16f), new Vector2(220, 3));
         track.Rect.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 72), new Vector2(220, 3));
         track.RaycastTarget = false;
-        var segment = UiFactory.CreatePicture("Segment", track.Transform, Brand.Red, new Vector2(66, 3));
-        segment.RaycastTarget = false;
-        segment.SceneObject.AddComponent<LoadingSweep>();
+        var indicator = UiFactory.CreatePicture("LoadingImage", track.Transform, Brand.Red.WithAlpha(0f), new Vector2(66, 3));
+        indicator.RaycastTarget = false;
+        indicator.SceneObject.AddComponent<LoadingSweep>();
 
         menu.transitionImage = card;
-        menu.loadingImage = track;
+        menu.loadingImage = indicator;
         menu.cardDecoration = group;
         menu.cardWordmark = wordmarkGroup;
         menu.cardColor = Brand.Graphite;

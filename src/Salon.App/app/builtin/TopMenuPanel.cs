@@ -15,16 +15,14 @@ public static class TopMenuPanel
     /// <summary>Builds the (hidden) panel under <paramref name="parent"/> and wires its controls to <paramref name="menu"/>.</summary>
     public static SceneObject Build(Transform parent, MenuManager menu)
     {
-        var panel = UiFactory.CreatePicture("MenuPanel", parent, Brand.Panel.WithAlpha(0.97f), new Vector2(Width, 586));
-        panel.Rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -84), new Vector2(Width, 586));
-        var edge = UiFactory.CreatePicture("Edge", panel.Transform, Brand.Red);
-        edge.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 3));
-        edge.RaycastTarget = false;
+        var panel = Brand.Round(UiFactory.CreatePicture("MenuPanel", parent, Brand.Panel.WithAlpha(0.97f), new Vector2(Width, 524)));
+        panel.Rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -84), new Vector2(Width, 524));
 
         var y = -22f;
         Caption(panel.Transform, "NicknameTitle", "Nickname  ニックネーム", ref y);
         var field = UiFactory.CreateInputField("Nickname", panel.Transform, "Your nickname", new Vector2(Width - 2 * Inset - 84, 40), Brand.FieldTheme);
         Row(field.Rect, Inset, y, Width - 2 * Inset - 84, 40);
+        Brand.Round((Picture)field.TargetGraphic!);
         field.ReadOnly = true;
         field.CharacterLimit = 24;
         field.EndEdit += _ =>
@@ -53,13 +51,17 @@ public static class TopMenuPanel
         y -= 58;
 
         var about = WideButton(panel.Transform, "About", "About the salon", ref y);
-        about.Clicked += () => menu.mpManager?.OpenPopup(0);
+        about.Clicked += () => OpenPopup(menu, 0);
         var help = WideButton(panel.Transform, "Help", "Moving around", ref y);
-        help.Clicked += () => menu.mpManager?.OpenPopup(1);
+        help.Clicked += () => OpenPopup(menu, 1);
         var privacy = WideButton(panel.Transform, "Privacy", "Privacy", ref y);
-        privacy.Clicked += () => menu.mpManager?.OpenPopup(2);
+        privacy.Clicked += () => OpenPopup(menu, 2);
         var contact = WideButton(panel.Transform, "Contact", "Contact us  お問い合わせ", ref y);
-        contact.Clicked += menu.OpenContactPopup;
+        contact.Clicked += () =>
+        {
+            menu.toggleMenu?.CloseMenuPanel();
+            menu.OpenContactPopup();
+        };
         var screenshot = WideButton(panel.Transform, "Screenshot", "Take a screenshot", ref y);
         screenshot.Clicked += () => menu.takeScreenshot = true;
         var hideLogo = WideButton(panel.Transform, "HideLogo", "Hide the logo", ref y);
@@ -67,6 +69,13 @@ public static class TopMenuPanel
 
         panel.SceneObject.SetActive(false);
         return panel.SceneObject;
+    }
+
+    /// <summary>Opens a menu popup; the panel closes so that it does not cover the popup.</summary>
+    private static void OpenPopup(MenuManager menu, int index)
+    {
+        menu.toggleMenu?.CloseMenuPanel();
+        menu.mpManager?.OpenPopup(index);
     }
 
     private static void Caption(Transform parent, string name, string text, ref float y)
@@ -97,6 +106,7 @@ public static class TopMenuPanel
     {
         var button = UiFactory.CreateButton(name, parent, "", new Vector2(120, 40), Brand.Theme with { Widget = Color.Clear });
         Row(button.Rect, x, y, 120, 40);
+        button.Colors = new ColorBlock { Highlighted = Color.White, Pressed = new Color(0.8f, 0.8f, 0.8f), Selected = Color.White };
         var radio = UiFactory.CreatePicture("Radio", button.Transform, Color.White, new Vector2(22, 22));
         radio.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(22, 22));
         radio.RaycastTarget = false;
