@@ -31,7 +31,7 @@ internal static class HeadlessRun
         }
         using var host = new HeadlessHost(new HostOptions { Paths = paths });
         host.Runtime.MakeCurrent();
-        Console.Error.WriteLine($"[salon] headless; logs: {host.Runtime.Paths.LogDir}; preferences: {host.Runtime.Preferences.FilePath}");
+        Console.Error.WriteLine($"[salon] headless (no screen, so no screenshots); logs: {host.Runtime.Paths.LogDir}; preferences: {host.Runtime.Preferences.FilePath}; content cache: {host.Runtime.Paths.CacheDir}");
         using var catalog = AppStart.Install(host.Runtime, settings);
         host.Runtime.Services.Set<ILinkOpener>(new LoggedLinkOpener());
         host.Runtime.Scenes.Load(0);
