@@ -38,6 +38,9 @@ public sealed partial class MenuManager
     /// </summary>
     public void ChangeSceneCore(string sceneName, bool isAsync, string? transitionImageOverride)
     {
+        // A lift still waiting for the previous scene must not uncover the one now loading.
+        StopRoutine(_lifting);
+        _lifting = null;
         toggleMenu?.CloseMenuPanel();
         CloseMenuPopup();
         SoundEffectsManager.inst?.PlaySound(SoundEffects.ShowroomLogoDisplay);
@@ -62,7 +65,11 @@ public sealed partial class MenuManager
         sceneChangeImages.Find(c => c.sceneImageName == imageName) is { } card ? card.image : defaultTransitionImage;
 
     /// <summary>Lifts the card once <see cref="delayToStart"/> seconds have passed (each scene's interface calls it when it starts).</summary>
-    public void TurnInvisible() => StartRoutine(TurnInvisibleRoutine());
+    public void TurnInvisible()
+    {
+        StopRoutine(_lifting);
+        _lifting = StartRoutine(TurnInvisibleRoutine());
+    }
 
     /// <summary>Shows the card: it and the loading indicator fade to opaque over <paramref name="time"/> s and catch every touch.</summary>
     public void FadeInSceneTransition(float time)
@@ -91,6 +98,8 @@ public sealed partial class MenuManager
     /// nothing happens.
     /// </summary>
     public void CloseVideo(bool sceneChange) => VideoClosing?.Invoke(sceneChange);
+
+    private Routine? _lifting;
 
     /// <summary>Raised by <see cref="CloseVideo"/> with its argument, for whoever shows films.</summary>
     public event Action<bool>? VideoClosing;

@@ -9,12 +9,12 @@ public static class NicknameUpdate
 {
     /// <summary>
     /// Queues a profile update over TCP whose display name is <paramref name="newNickname"/> and whose other fields are
-    /// empty; nothing without a connection registry (offline).
+    /// empty; nothing without a connection registry or in offline mode.
     /// </summary>
     public static bool Queue(string newNickname)
     {
         var registry = FrontendConnectionInterface.Inst;
-        if (registry == null)
+        if (registry == null || AppSettings.Current.DisableBackend)
         {
             Log.Warning("No server connection; the nickname was kept on this device only.");
             return false;

@@ -83,6 +83,26 @@ public sealed class MenuSceneChangeTests
     }
 
     [Fact]
+    public void A_change_started_while_the_card_waits_to_lift_keeps_it_up()
+    {
+        using var shell = new ShellHost();
+        var menu = TopMenu.Build();
+        shell.AddEmptyScene("Lobby");
+        menu.delayToStart = 1f;
+        menu.FadeInSceneTransition(0f);
+        shell.Host.Step();
+
+        menu.TurnInvisible();
+        shell.Host.StepSeconds(0.5);
+        menu.ChangeSceneBuiltIn("Lobby");
+        shell.Host.StepSeconds(2);
+
+        Assert.Equal("Lobby", shell.Active.Name);
+        Assert.Equal(1f, menu.transitionImage!.Color.A, 3);
+        Assert.True(menu.transitionImage.RaycastTarget);
+    }
+
+    [Fact]
     public void While_transitioning_a_change_does_nothing()
     {
         using var shell = new ShellHost();
