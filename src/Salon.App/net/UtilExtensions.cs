@@ -1,6 +1,6 @@
 namespace Salon.App.net;
 
-/// <summary>Base-32 decoding of one-time-code keys.</summary>
+/// <summary>Base-32 decoding of one-time-code keys, and the matching encoding of key bytes.</summary>
 public static class UtilExtensions
 {
     /// <summary>The base-32 alphabet.</summary>
@@ -35,5 +35,31 @@ public static class UtilExtensions
             accumulator &= (1UL << pending) - 1;
         }
         return result;
+    }
+
+    /// <summary>
+    /// The base-32 text of <paramref name="secret"/>: its bits, most significant first, cut into groups of 5 from the
+    /// start, each whole group one alphabet character. Fewer than 5 bits left at the end are dropped and no "=" padding
+    /// is added, so the text of 5 bytes is 8 characters and that of the 3 bytes of "abc" is "MFRG".
+    /// </summary>
+    public static string ToBase32String(byte[] secret)
+    {
+        ArgumentNullException.ThrowIfNull(secret);
+        var text = new char[secret.Length * 8 / 5];
+        var accumulator = 0;
+        var pending = 0;
+        var written = 0;
+        foreach (var b in secret)
+        {
+            accumulator = (accumulator << 8) | b;
+            pending += 8;
+            while (pending >= 5)
+            {
+                pending -= 5;
+                text[written++] = alphabet[(accumulator >> pending) & 31];
+            }
+            accumulator &= (1 << pending) - 1;
+        }
+        return new string(text);
     }
 }

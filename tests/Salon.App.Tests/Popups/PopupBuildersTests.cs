@@ -29,5 +29,17 @@ public sealed class PopupBuildersTests : IDisposable
         Assert.True(contact.Root.WorldBounds.XMin >= 1280);
     }
 
+    [Fact]
+    public void A_localized_title_follows_the_text_table()
+    {
+        Salon.App.i18n.LocalizationManager.localizedEN["menu.contact"] = "Contact us";
+        var frame = MultiplePopupManager.Build().AddPopup("Contact", "menu.contact");
+
+        PopupStyle.Localize(frame.Title, "menu.contact");
+        _scene.Host.StepFrames(2);
+
+        Assert.Equal("Contact us", frame.Title.Text);
+    }
+
     public void Dispose() => _scene.Dispose();
 }

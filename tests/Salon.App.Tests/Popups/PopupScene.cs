@@ -1,5 +1,6 @@
 using Salon.App.app.sound;
 using Salon.App.showroom;
+using Salon.App.Tests.Support;
 using Salon.Engine.Audio;
 using Salon.Engine.Core;
 using Salon.Engine.Hosting;
@@ -14,6 +15,7 @@ internal sealed class PopupScene : IDisposable
 
     public PopupScene()
     {
+        AppStatics.Reset();
         SoundEffectsManager.inst = null;
         SoundEffectsManager.mute = false;
         Host = HeadlessHost.ForTests();
@@ -68,5 +70,6 @@ internal sealed class PopupScene : IDisposable
         Log.Dispose();
         Host.Dispose();
         SoundEffectsManager.inst = null;
+        AppStatics.Reset();
     }
 }

@@ -16,7 +16,7 @@ namespace Salon.App.app.popups;
 /// <param name="Title">The title label (plain text; add a text localizer to it for a localization key).</param>
 /// <param name="Body">The content area below the title.</param>
 /// <param name="CloseButton">The close button, when asked for.</param>
-public sealed record PopupFrame(RectTransform Root, Picture Card, Label Title, RectTransform Body, Button? CloseButton)
+public sealed record PopupFrame(RectTransform Root, RoundedPanel Card, Label Title, RectTransform Body, Button? CloseButton)
 {
     /// <summary>Space between the card's edge and its content, in canvas pixels.</summary>
     public const float Padding = 32f;
@@ -46,9 +46,8 @@ public sealed record PopupFrame(RectTransform Root, Picture Card, Label Title, R
         titleLabel.WrapText = false;
         titleLabel.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-20, -Padding + 8), new Vector2(-Padding * 2 - 40, TitleHeight));
 
-        var accent = PopupStyle.Panel("Accent", card.Transform, PopupStyle.VarnokRed);
+        var accent = UiFactory.CreatePicture("Accent", card.Transform, PopupStyle.VarnokRed);
         accent.RaycastTarget = false;
-        accent.Type = PictureType.Simple;
         accent.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(Padding, -Padding - TitleHeight + 4), new Vector2(72, 4));
 
         var body = UiFactory.CreateRect("Body", card.Transform);

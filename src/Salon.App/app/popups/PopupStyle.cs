@@ -1,14 +1,16 @@
 using System.Numerics;
+using Salon.App.i18n;
 using Salon.Engine;
-using Salon.Engine.Assets;
+using Salon.Engine.Core;
 using Salon.Engine.Mathematics;
 using Salon.Engine.UI;
+using Salon.Engine.UI.Text;
 
 namespace Salon.App.app.popups;
 
 /// <summary>
 /// The look of the app's popups and prompts: the brand colours, a theme for <see cref="UiFactory"/> and rounded
-/// nine-slice panels. Text uses the interface's Latin family (Inter in the window) unless a label sets its own font.
+/// panels. Text uses the interface's Latin family (Inter in the window) unless a label sets its own font.
 /// </summary>
 public static class PopupStyle
 {
@@ -40,71 +42,48 @@ public static class PopupStyle
     };
 
     /// <summary>Corner radius of panels, in canvas pixels.</summary>
-    public const int CornerRadius = 18;
+    public const float CornerRadius = 18f;
 
-    /// <summary>A white rounded rectangle for nine-slice drawing, made once per engine; tint it with the picture colour.</summary>
-    public static Sprite RoundedSprite(EngineRuntime runtime) => (runtime.Services.Find<RoundedSprites>() ?? Create(runtime)).Sprite;
-
-    /// <summary>Makes <paramref name="picture"/> a rounded panel of <paramref name="color"/>.</summary>
-    public static Picture Round(Picture picture, Color color)
+    /// <summary>A rounded panel of <paramref name="color"/> under <paramref name="parent"/>, centred at <paramref name="size"/>.</summary>
+    public static RoundedPanel Panel(string name, Transform parent, Color color, Vector2? size = null)
     {
-        picture.Sprite = RoundedSprite(EngineRuntime.Current);
-        picture.Type = PictureType.Sliced;
-        picture.Color = color;
-        return picture;
+        var rect = UiFactory.CreateRect(name, parent, size);
+        var panel = rect.SceneObject.AddComponent<RoundedPanel>();
+        panel.Color = color;
+        return panel;
     }
 
-    /// <summary>A rounded panel under <paramref name="parent"/>.</summary>
-    public static Picture Panel(string name, Salon.Engine.Core.Transform parent, Color color, Vector2? size = null) =>
-        Round(UiFactory.CreatePicture(name, parent, color, size), color);
-
     /// <summary>
-    /// A rounded button with a centred label "Text": <paramref name="primary"/> buttons are brand red, others raised
-    /// graphite.
+    /// A rounded button with a centred bold label "Text": <paramref name="primary"/> buttons are brand red, others
+    /// raised graphite.
     /// </summary>
-    public static Button Button(string name, Salon.Engine.Core.Transform parent, string text, bool primary, Vector2? size = null)
+    public static Button Button(string name, Transform parent, string text, bool primary, Vector2? size = null)
     {
-        var button = UiFactory.CreateButton(name, parent, text, size ?? new Vector2(200, 52), Theme);
-        Round((Picture)button.TargetGraphic!, primary ? VarnokRed : RaisedGraphite);
-        var label = button.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!;
+        var background = Panel(name, parent, primary ? VarnokRed : RaisedGraphite, size ?? new Vector2(200, 52));
+        background.cornerRadius = 14f;
+        var button = background.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = background;
+        var label = UiFactory.CreateLabel("Text", background.Transform, text, Theme.FontSize, TextWhite, TextAnchor.MiddleCenter, theme: Theme);
         label.Bold = true;
-        label.Color = TextWhite;
+        label.Rect.Stretch(8, 2, 8, 2);
         return button;
     }
 
+    /// <summary>
+    /// Makes <paramref name="label"/> show the text of <paramref name="key"/> in the current language, from the moment
+    /// the text tables are read and again whenever the language changes.
+    /// </summary>
+    public static TextLocalizerScript Localize(Label label, string key)
+    {
+        var obj = label.SceneObject;
+        var active = obj.ActiveSelf;
+        // Added while inactive, so the localizer's first look-up already uses the key.
+        obj.SetActive(false);
+        var localizer = obj.AddComponent<TextLocalizerScript>();
+        localizer.key = key;
+        obj.SetActive(active);
+        return localizer;
+    }
+
     private static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.Black;
-
-    private static RoundedSprites Create(EngineRuntime runtime)
-    {
-        var sprites = new RoundedSprites(BuildRounded(CornerRadius));
-        runtime.Services.Set(sprites);
-        return sprites;
-    }
-
-    private static Sprite BuildRounded(int radius)
-    {
-        var size = radius * 2 + 4;
-        var texture = new Texture2D(size, size) { Name = "Rounded Panel", Smooth = true };
-        var pixels = new byte[size * size * 4];
-        var centreLow = radius;
-        var centreHigh = size - radius;
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                // Distance from the nearest corner circle's centre, at the pixel's middle; inside the straight edges it is 0.
-                var dx = MathF.Max(0, MathF.Max(centreLow - (x + 0.5f), x + 0.5f - centreHigh));
-                var dy = MathF.Max(0, MathF.Max(centreLow - (y + 0.5f), y + 0.5f - centreHigh));
-                var coverage = Math.Clamp(radius - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
-                var i = (y * size + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)MathF.Round(coverage * 255);
-            }
-        }
-        texture.SetPixels(pixels);
-        var border = radius + 1;
-        return new Sprite(texture, new Rect(0, 0, size, size), new Vector2(0.5f)) { Name = "Rounded Panel", Border = new Vector4(border) };
-    }
-
-    private sealed record RoundedSprites(Sprite Sprite);
 }

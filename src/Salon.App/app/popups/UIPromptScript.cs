@@ -88,6 +88,8 @@ public partial class UIPromptScript : Component
             promptText.Text = text;
         this.acceptCallback = acceptCallback;
         this.cancelCallback = cancelCallback;
+        // The scene's camera may have been made after the prompt started.
+        cameraScript ??= Camera.Main?.GetComponent<CameraScript>();
         cameraScript?.LockCamera();
         switch (promptType)
         {
