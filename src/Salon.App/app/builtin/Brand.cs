@@ -77,7 +77,7 @@ public static class Brand
     {
         var shade = UiFactory.CreatePicture(name, parent, new Color(0f, 0f, 0f, 0.55f));
         shade.Rect.Stretch();
-        var card = Round(UiFactory.CreatePicture("Card", shade.Transform, Panel, new Vector2(520, 280)));
+        var card = PopupStyle.Panel("Card", shade.Transform, Panel, new Vector2(520, 280));
         var heading = UiFactory.CreateLabel("Title", card.Transform, $"<b>{title}</b>", 28, Color.White, TextAnchor.UpperCenter, new Vector2(460, 40));
         heading.Rect.AnchoredPosition = new Vector2(0, 94);
         var edge = UiFactory.CreatePicture("Accent", card.Transform, Red, new Vector2(56, 4));
@@ -85,21 +85,24 @@ public static class Brand
         edge.RaycastTarget = false;
         var text = UiFactory.CreateLabel("Body", card.Transform, body, 18, Muted, TextAnchor.UpperCenter, new Vector2(460, 90));
         text.Rect.AnchoredPosition = new Vector2(0, 6);
-        var button = UiFactory.CreateButton("Button", card.Transform, buttonText, new Vector2(200, 48), Theme);
+        var button = Button("Button", card.Transform, buttonText, new Vector2(200, 48), Red);
         button.Rect.AnchoredPosition = new Vector2(0, -84);
-        Style(button);
         shade.SceneObject.SetActive(false);
         return (shade.SceneObject, button);
     }
 
-    /// <summary>Gives <paramref name="picture"/> rounded corners, keeping its colour.</summary>
-    public static Picture Round(Picture picture) => PopupStyle.Round(picture, picture.Color);
-
-    /// <summary>Rounded corners and brand colour states on a button made with <see cref="Theme"/>.</summary>
-    public static void Style(Button button)
+    /// <summary>
+    /// A rounded button of <paramref name="background"/> colour with a centred white label "Text" of
+    /// <paramref name="fontSize"/>, darkening when pointed at and pressed.
+    /// </summary>
+    public static Button Button(string name, Transform parent, string text, Vector2 size, Color background, float fontSize = 20f, bool bold = false)
     {
-        if (button.TargetGraphic is Picture background)
-            Round(background);
+        var button = PopupStyle.Button(name, parent, text, primary: true, size);
+        if (button.TargetGraphic != null)
+            button.TargetGraphic.Color = background;
+        var label = button.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!;
+        label.FontSize = fontSize;
+        label.Bold = bold;
         button.Colors = new ColorBlock
         {
             Highlighted = new Color(0.88f, 0.88f, 0.9f),
@@ -107,6 +110,7 @@ public static class Brand
             Selected = Color.White,
             FadeDuration = 0.12f,
         };
+        return button;
     }
 
     /// <summary>The colour of a "#RRGGBB" text.</summary>

@@ -32,9 +32,8 @@ public static class SpecialVideoScene
         film.RaycastTarget = false;
         film.SceneObject.AddComponent<FilmScreen>().player = player;
 
-        var skip = UiFactory.CreateButton("Skip", canvas.Transform, "Skip  ›", new Vector2(140, 44), Brand.Theme with { Widget = new Color(0f, 0f, 0f, 0.55f) });
+        var skip = Brand.Button("Skip", canvas.Transform, "Skip  ›", new Vector2(140, 44), new Color(0f, 0f, 0f, 0.55f));
         skip.Rect.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-32, 32), new Vector2(140, 44));
-        Brand.Style(skip);
 
         var controller = canvas.SceneObject.AddComponent<SpecialVideo>();
         controller.videoPlayer = player;

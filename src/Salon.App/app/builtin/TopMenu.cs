@@ -61,9 +61,8 @@ public static class TopMenu
 
     private static ToggleMenu Toggle(Transform parent)
     {
-        var button = UiFactory.CreateButton("ToggleMenu", parent, "", new Vector2(52, 52), Brand.Theme with { Widget = Brand.Panel.WithAlpha(0.92f) });
+        var button = Brand.Button("ToggleMenu", parent, "", new Vector2(52, 52), Brand.Panel.WithAlpha(0.92f));
         button.Rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -20), new Vector2(52, 52));
-        Brand.Style(button);
         for (var i = 0; i < 3; i++)
         {
             var bar = UiFactory.CreatePicture("Bar" + i, button.Transform, Color.White, new Vector2(22, 2.5f));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.App.app.popups;
 using Salon.Engine.Core;
 using Salon.Engine.Mathematics;
 using Salon.Engine.UI.Text;
@@ -15,14 +16,13 @@ public static class TopMenuPanel
     /// <summary>Builds the (hidden) panel under <paramref name="parent"/> and wires its controls to <paramref name="menu"/>.</summary>
     public static SceneObject Build(Transform parent, MenuManager menu)
     {
-        var panel = Brand.Round(UiFactory.CreatePicture("MenuPanel", parent, Brand.Panel.WithAlpha(0.97f), new Vector2(Width, 524)));
+        var panel = PopupStyle.Panel("MenuPanel", parent, Brand.Panel.WithAlpha(0.97f), new Vector2(Width, 524));
         panel.Rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -84), new Vector2(Width, 524));
 
         var y = -22f;
         Caption(panel.Transform, "NicknameTitle", "Nickname  ニックネーム", ref y);
         var field = UiFactory.CreateInputField("Nickname", panel.Transform, "Your nickname", new Vector2(Width - 2 * Inset - 84, 40), Brand.FieldTheme);
         Row(field.Rect, Inset, y, Width - 2 * Inset - 84, 40);
-        Brand.Round((Picture)field.TargetGraphic!);
         field.ReadOnly = true;
         field.CharacterLimit = 24;
         field.EndEdit += _ =>
@@ -87,17 +87,15 @@ public static class TopMenuPanel
 
     private static Button SmallButton(Transform parent, string name, string text, float x, float y, float width)
     {
-        var button = UiFactory.CreateButton(name, parent, text, new Vector2(width, 40), Brand.Theme);
+        var button = Brand.Button(name, parent, text, new Vector2(width, 40), Brand.Red);
         Row(button.Rect, x, y, width, 40);
-        Brand.Style(button);
         return button;
     }
 
     private static Button WideButton(Transform parent, string name, string text, ref float y)
     {
-        var button = UiFactory.CreateButton(name, parent, text, new Vector2(Width - 2 * Inset, 42), Brand.Theme with { Widget = new Color(1f, 1f, 1f, 0.07f) });
+        var button = Brand.Button(name, parent, text, new Vector2(Width - 2 * Inset, 42), new Color(1f, 1f, 1f, 0.07f));
         Row(button.Rect, Inset, y, Width - 2 * Inset, 42);
-        Brand.Style(button);
         y -= 52;
         return button;
     }
