@@ -74,6 +74,7 @@ public sealed partial class MenuManager : Component
         if (AppManager.inst != null)
             OverrideNickname(AppManager.inst.Nickname);
         transitionImage?.SceneObject.SetActive(true);
+        ShowSoundChoice(!sound.SoundEffectsManager.mute);
         foreach (var key in catalogSceneChangeImages)
             StartRoutine(LoadCard(key, sprite => sceneChangeImages.Add(new SceneLoadImage(key, sprite))));
         if (catalogDefaultTransitionImage.Length > 0)

@@ -23,6 +23,7 @@ public static class TopMenuPanel
         Caption(panel.Transform, "NicknameTitle", "Nickname  ニックネーム", ref y);
         var field = UiFactory.CreateInputField("Nickname", panel.Transform, "Your nickname", new Vector2(Width - 2 * Inset - 84, 40), Brand.FieldTheme);
         Row(field.Rect, Inset, y, Width - 2 * Inset - 84, 40);
+        RoundField(field);
         field.ReadOnly = true;
         field.CharacterLimit = 24;
         field.EndEdit += _ =>
@@ -69,6 +70,20 @@ public static class TopMenuPanel
 
         panel.SceneObject.SetActive(false);
         return panel.SceneObject;
+    }
+
+    /// <summary>Draws the field's background as a rounded panel; the square picture stays as the (clear) touch target.</summary>
+    private static void RoundField(InputField field)
+    {
+        if (field.TargetGraphic is not Picture square)
+            return;
+        var fill = PopupStyle.Panel("Fill", field.Transform, square.Color);
+        fill.Rect.Stretch();
+        fill.RaycastTarget = false;
+        fill.cornerRadius = 14f;
+        fill.Transform.SetAsFirstSibling();
+        square.Color = Color.Clear;
+        field.TargetGraphic = fill;
     }
 
     /// <summary>Opens a menu popup; the panel closes so that it does not cover the popup.</summary>
