@@ -54,7 +54,7 @@ public sealed class StartScreen : SceneManagers
     /// <summary>Whether <paramref name="version"/> is listed under <paramref name="platform"/> (the last entry of that name counts).</summary>
     public static bool IsListed(IReadOnlyList<NewVersions> entries, string platform, string version)
     {
-        var entry = entries.LastOrDefault(e => e.name == platform);
+        var entry = entries.LastOrDefault(e => e != null && e.name == platform);
         return entry?.versions?.Contains(version, StringComparer.Ordinal) ?? false;
     }
 
@@ -87,7 +87,8 @@ public sealed class StartScreen : SceneManagers
     private IEnumerator CheckVersion()
     {
         loadingPanel?.SetActive(true);
-        var fetch = Fetch(AppSettings.Current.ContentBaseUrl + VersionFile);
+        var folder = AppSettings.Current.ContentBaseUrl;
+        var fetch = Fetch((folder.EndsWith('/') ? folder : folder + "/") + VersionFile);
         yield return fetch;
         loadingPanel?.SetActive(false);
         var result = fetch.IsCompletedSuccessfully ? fetch.Result : VersionFileResult.Failed(fetch.Exception?.GetBaseException().Message ?? "cancelled");

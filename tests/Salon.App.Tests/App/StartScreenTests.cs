@@ -25,6 +25,8 @@ public sealed class StartScreenTests
     [InlineData("""{"Items":[]}""", Outcome.UpdateAlert)]
     [InlineData("""{"Items":[{"name":"android","versions":["1.0.0"]}""", Outcome.RetryAlert)]
     [InlineData("<html>gateway</html>", Outcome.RetryAlert)]
+    [InlineData("""{"Items":[null,{"name":"android","versions":["1.0.0"]}]}""", Outcome.NextScene)]
+    [InlineData("""{"Items":[{"name":"android","versions":"1.0.0"}]}""", Outcome.RetryAlert)]
     public void The_version_file_decides_whether_the_app_goes_on(string body, Outcome expected)
     {
         using var shell = new ShellHost();
