@@ -58,6 +58,19 @@ internal static class LaunchSettings
         };
     }
 
+    /// <summary>
+    /// The content address from SALON_CONTENT_URL when it is set, unless the addresses were given explicitly
+    /// (<c>--server</c>, <c>--settings</c>).
+    /// </summary>
+    public static AppSettings WithContentOverride(AppSettings settings, bool explicitAddresses)
+    {
+        var configured = Environment.GetEnvironmentVariable(Salon.Engine.Catalog.CatalogSettings.BaseAddressVariable);
+        if (explicitAddresses || string.IsNullOrWhiteSpace(configured))
+            return settings;
+        var address = configured.Trim();
+        return settings with { ContentBaseUrl = address.EndsWith('/') ? address : address + "/" };
+    }
+
     /// <summary>Whether <paramref name="host"/> is a bare host name or IPv4 address (no scheme, port or path).</summary>
     public static bool IsHostName(string host) => Uri.CheckHostName(host) is UriHostNameType.Dns or UriHostNameType.IPv4;
 

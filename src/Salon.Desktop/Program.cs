@@ -51,7 +51,10 @@ internal static class Program
         var settings = fileSettings
             ?? (DesktopArguments.Server != null ? LaunchSettings.ForServer(DesktopArguments.Server) : null)
             ?? (backend != null ? LaunchSettings.ForEmbedded(backend) : AppSettings.Defaults);
-        settings = settings with { DisableBackend = settings.DisableBackend || DesktopArguments.Offline };
+        settings = LaunchSettings.WithContentOverride(settings, explicitAddresses: !embedded) with
+        {
+            DisableBackend = settings.DisableBackend || DesktopArguments.Offline,
+        };
         var scriptFailed = false;
         try
         {
