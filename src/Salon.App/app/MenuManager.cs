@@ -1,4 +1,5 @@
 using System.Collections;
+using Salon.App.app.sound;
 using Salon.Engine.Assets;
 using Salon.Engine.Catalog;
 using Salon.Engine.Core;
@@ -74,7 +75,7 @@ public sealed partial class MenuManager : Component
         if (AppManager.inst != null)
             OverrideNickname(AppManager.inst.Nickname);
         transitionImage?.SceneObject.SetActive(true);
-        ShowSoundChoice(!sound.SoundEffectsManager.mute);
+        ShowSoundChoice(SoundSwitch.IsOn);
         foreach (var key in catalogSceneChangeImages)
             StartRoutine(LoadCard(key, sprite => sceneChangeImages.Add(new SceneLoadImage(key, sprite))));
         if (catalogDefaultTransitionImage.Length > 0)
