@@ -35,6 +35,7 @@ public static class MenuPopups
         Text(manager.AddPopup("Privacy", "Privacy", size),
             "Your nickname and the spaces you visit are shared with the salon's staff and other visitors while you are logged in.");
         var contact = manager.AddPopup("Contact", "Contact us", size);
+        LocalizedText.On(contact.Title, "menu_contact", "Contact us");
         Text(contact, "Questions about a motorcycle or a visit? Our staff answer every message within two working days.\nお問い合わせはこちら。");
         var open = PopupStyle.Button("OpenContactPage", contact.Body, "Open the contact page", primary: true, new Vector2(300, 48));
         open.Rect.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(300, 48));

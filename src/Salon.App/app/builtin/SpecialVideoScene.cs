@@ -33,6 +33,7 @@ public static class SpecialVideoScene
         film.SceneObject.AddComponent<FilmScreen>().player = player;
 
         var skip = Brand.Button("Skip", canvas.Transform, "Skip  ›", new Vector2(140, 44), new Color(0f, 0f, 0f, 0.55f));
+        LocalizedText.On(skip.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!, "video_skip", "Skip");
         skip.Rect.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-32, 32), new Vector2(140, 44));
 
         var controller = canvas.SceneObject.AddComponent<SpecialVideo>();

@@ -20,7 +20,7 @@ public static class TopMenuPanel
         panel.Rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -84), new Vector2(Width, 524));
 
         var y = -22f;
-        Caption(panel.Transform, "NicknameTitle", "Nickname  ニックネーム", ref y);
+        Caption(panel.Transform, "NicknameTitle", "menu_nickname", "Nickname", ref y);
         var field = UiFactory.CreateInputField("Nickname", panel.Transform, "Your nickname", new Vector2(Width - 2 * Inset - 84, 40), Brand.FieldTheme);
         Row(field.Rect, Inset, y, Width - 2 * Inset - 84, 40);
         RoundField(field);
@@ -36,7 +36,7 @@ public static class TopMenuPanel
         edit.Clicked += menu.EditNickname;
         y -= 58;
 
-        Caption(panel.Transform, "SoundTitle", "Sound  サウンド", ref y);
+        Caption(panel.Transform, "SoundTitle", "menu_sound", "Sound", ref y);
         var on = SoundChoice(panel.Transform, "SoundOn", "On", Inset, y);
         var off = SoundChoice(panel.Transform, "SoundOff", "Off", Inset + 140, y);
         on.Button.Clicked += menu.TurnOnSound;
@@ -57,7 +57,8 @@ public static class TopMenuPanel
         help.Clicked += () => OpenPopup(menu, 1);
         var privacy = WideButton(panel.Transform, "Privacy", "Privacy", ref y);
         privacy.Clicked += () => OpenPopup(menu, 2);
-        var contact = WideButton(panel.Transform, "Contact", "Contact us  お問い合わせ", ref y);
+        var contact = WideButton(panel.Transform, "Contact", "Contact us", ref y);
+        LocalizedText.On(contact.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!, "menu_contact", "Contact us");
         contact.Clicked += () =>
         {
             menu.toggleMenu?.CloseMenuPanel();
@@ -93,9 +94,10 @@ public static class TopMenuPanel
         menu.mpManager?.OpenPopup(index);
     }
 
-    private static void Caption(Transform parent, string name, string text, ref float y)
+    private static void Caption(Transform parent, string name, string key, string fallback, ref float y)
     {
-        var label = UiFactory.CreateLabel(name, parent, text, 14, Brand.Muted, TextAnchor.MiddleLeft);
+        var label = UiFactory.CreateLabel(name, parent, fallback, 14, Brand.Muted, TextAnchor.MiddleLeft);
+        LocalizedText.On(label, key, fallback);
         Row(label.Rect, Inset, y, Width - 2 * Inset, 22);
         y -= 28;
     }
