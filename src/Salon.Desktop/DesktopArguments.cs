@@ -13,7 +13,14 @@ internal static class DesktopArguments
           --frames N            quit after N frames
           --screenshot PATH     with --frames: write the last frame to PATH as PNG
           --no-frame-counter    hide the frame counter
-          --offline             start no embedded backend
+          --offline             talk to no backend (the account screens skip the server; content still
+                                comes from the embedded content server unless --server/--settings name one)
+          --server HOST         use the backend and content server on HOST at the reference backend's
+                                default ports (main 800, tracker 808, http://HOST:8080/ for the account
+                                service, helpers and content/) instead of the embedded one
+          --settings FILE       read every address from an app settings JSON file (AppSettings members)
+          --headless            run without a window on the headless host (needs --script)
+          --timeout SECONDS     with --headless: give up after this long (default 900)
           --script FILE         run an interface tour script (see UiScript)
           --mic-file PATH       a WAV or Ogg file that plays in a loop as the microphone
         """;
@@ -21,8 +28,20 @@ internal static class DesktopArguments
     /// <summary>The file given with --mic-file, or null.</summary>
     public static string? MicrophoneFile { get; private set; }
 
-    /// <summary>Whether the embedded backend stays off.</summary>
+    /// <summary>Whether the app talks to no backend.</summary>
     public static bool Offline { get; private set; }
+
+    /// <summary>The host given with --server, or null.</summary>
+    public static string? Server { get; private set; }
+
+    /// <summary>The file given with --settings, or null.</summary>
+    public static string? SettingsFile { get; private set; }
+
+    /// <summary>Whether the app runs on the headless host.</summary>
+    public static bool Headless { get; private set; }
+
+    /// <summary>How long a headless run may take.</summary>
+    public static TimeSpan HeadlessTimeout { get; private set; } = TimeSpan.FromSeconds(900);
 
     /// <summary>Removes "<paramref name="name"/> VALUE" from the arguments and returns VALUE (null when absent).</summary>
     public static string? TakeOption(ref string[] args, string name)
@@ -61,6 +80,23 @@ internal static class DesktopArguments
                         break;
                     case "--offline":
                         Offline = true;
+                        break;
+                    case "--server":
+                        Server = Next();
+                        if (!LaunchSettings.IsHostName(Server))
+                        {
+                            error = $"--server needs a host name or IPv4 address, not '{Server}'";
+                            return null;
+                        }
+                        break;
+                    case "--settings":
+                        SettingsFile = Next();
+                        break;
+                    case "--headless":
+                        Headless = true;
+                        break;
+                    case "--timeout":
+                        HeadlessTimeout = TimeSpan.FromSeconds(double.Parse(Next(), CultureInfo.InvariantCulture));
                         break;
                     case "--no-frame-counter":
                         options = options with { ShowFrameCounter = false };

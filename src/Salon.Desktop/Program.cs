@@ -1,4 +1,5 @@
 using Salon.App.app;
+using Salon.App.app.builtin;
 using Salon.Desktop.Demos;
 using Salon.Engine.Catalog;
 using Salon.Engine.Desktop.Audio;
@@ -33,11 +34,32 @@ internal static class Program
             Console.Error.WriteLine(demoError);
             return 2;
         }
+        if (DesktopArguments.Headless && (script == null || demo != null))
+        {
+            Console.Error.WriteLine("--headless runs the app with a --script FILE (and no --demo)");
+            return 2;
+        }
         options = options with { Paths = options.Paths ?? AppPaths.ForUser() };
-        var backend = DesktopArguments.Offline || demo != null ? null : EmbeddedBackend.Start(options.Paths!.DataDir);
+        var fileSettings = DesktopArguments.SettingsFile == null ? null : LaunchSettings.FromFile(DesktopArguments.SettingsFile, out error);
+        if (DesktopArguments.SettingsFile != null && fileSettings == null)
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+        var embedded = demo == null && DesktopArguments.Server == null && fileSettings == null;
+        var backend = embedded ? EmbeddedBackend.Start(options.Paths!.DataDir) : null;
+        var settings = fileSettings
+            ?? (DesktopArguments.Server != null ? LaunchSettings.ForServer(DesktopArguments.Server) : null)
+            ?? (backend != null ? LaunchSettings.ForEmbedded(backend) : AppSettings.Defaults);
+        settings = LaunchSettings.WithContentOverride(settings, explicitAddresses: !embedded) with
+        {
+            DisableBackend = settings.DisableBackend || DesktopArguments.Offline,
+        };
         var scriptFailed = false;
         try
         {
+            if (DesktopArguments.Headless)
+                return HeadlessRun.Run(options.Paths!, settings, script!, DesktopArguments.HeadlessTimeout);
             DesktopHost.RunWithFallback(options, host =>
             {
                 host.AddModule(new DesktopInputModule());
@@ -49,13 +71,18 @@ internal static class Program
                     ToneMicrophone = demo == "media",
                 }));
                 host.AddModule(new DesktopFilmModule());
-                Console.Error.WriteLine($"[salon] logs: {host.Runtime.Paths.LogDir}; preferences: {host.Runtime.Preferences.FilePath}; screenshots: {host.Runtime.Paths.ScreenshotDir}; content cache: {host.Runtime.Paths.CacheDir}");
-                AppResources.Register(host.Runtime);
-                RemoteAssetCatalog.Register(host.Runtime, CatalogSettings.FromEnvironment(backend?.ContentBaseUrl ?? DefaultContentAddress));
+                Console.Error.WriteLine($"[salon] logs: {host.Runtime.Paths.LogDir}; preferences: {host.Runtime.Preferences.FilePath}; screenshots: {host.Runtime.Paths.ScreenshotDir} (menu screenshots: {host.Runtime.Paths.DataDir}); content cache: {host.Runtime.Paths.CacheDir}");
+                host.Runtime.Services.Set<ILinkOpener>(new SystemLinkOpener());
                 if (demo != null)
+                {
+                    AppResources.Register(host.Runtime);
+                    RemoteAssetCatalog.Register(host.Runtime, CatalogSettings.FromEnvironment(DefaultContentAddress));
                     DemoCatalog.Install(demo, host);
+                }
                 else
-                    host.Runtime.Scenes.AddBuiltIn("Start", _ => { });
+                {
+                    AppStart.Install(host.Runtime, settings);
+                }
                 host.Runtime.Scenes.Load(0);
                 if (script != null && !ScriptOption.Start(host, script))
                 {

@@ -1,5 +1,4 @@
 using Salon.Engine;
-using Salon.Engine.Core;
 
 namespace Salon.App.app;
 
@@ -46,6 +45,9 @@ public sealed record AppSettings
     /// <summary>The app's page in the app store, opened by the update alert.</summary>
     public string StorePageUrl { get; init; } = "https://varnok.example/salon/download";
 
+    /// <summary>The salon's contact page, opened from the top menu's contact popup.</summary>
+    public string ContactPageUrl { get; init; } = "https://varnok.example/salon/contact";
+
     /// <summary>
     /// The exhibition id sent with every account message: 32 characters, a 4-character prefix and 28 letters. The
     /// default is the reference backend's salon.
@@ -76,7 +78,7 @@ public sealed record AppSettings
     public bool DisableBackend { get; init; }
 
     /// <summary>The settings of the running engine, or the defaults when none were registered.</summary>
-    public static AppSettings Current => EngineRuntime.Current?.Services.Find<AppSettings>() ?? Defaults;
+    public static AppSettings Current => EngineRuntime.CurrentOrNull?.Services.Find<AppSettings>() ?? Defaults;
 
     /// <summary>The documented defaults.</summary>
     public static AppSettings Defaults { get; } = new();

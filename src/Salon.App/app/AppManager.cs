@@ -1,0 +1,31 @@
+using Salon.Engine.Core;
+
+namespace Salon.App.app;
+
+/// <summary>The persistent holder of the visitor's nickname.</summary>
+public sealed class AppManager : Component
+{
+    /// <summary>The surviving instance.</summary>
+    public static AppManager? inst;
+
+    /// <summary>The visitor's nickname.</summary>
+    public string nickname = "";
+
+    /// <summary>The visitor's nickname; setting it also shows it in the top menu's nickname field.</summary>
+    public string Nickname
+    {
+        get => nickname;
+        set
+        {
+            nickname = value ?? "";
+            if (MenuManager.inst != null)
+                MenuManager.inst.OverrideNickname(nickname);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void Awake() => Singleton.Claim(ref inst, this);
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => Singleton.Release(ref inst, this);
+}

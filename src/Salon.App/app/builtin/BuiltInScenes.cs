@@ -1,0 +1,20 @@
+using Salon.App.app.account;
+using Salon.Engine.Scenes;
+
+namespace Salon.App.app.builtin;
+
+/// <summary>The app's built-in scenes, in their fixed order: start, content update, account, opening film.</summary>
+public static class BuiltInScenes
+{
+    /// <summary>The account scene's name.</summary>
+    public const string AccountSceneName = "Account";
+
+    /// <summary>Registers the four built-in scenes with <paramref name="scenes"/> (which must have none yet).</summary>
+    public static void Register(SceneSystem scenes)
+    {
+        scenes.AddBuiltIn(StartScene.Name, StartScene.Build);
+        scenes.AddBuiltIn(ContentUpdateScene.Name, ContentUpdateScene.Build);
+        scenes.AddBuiltIn(AccountSceneName, AccountScene.Build);
+        scenes.AddBuiltIn(SpecialVideoScene.Name, SpecialVideoScene.Build);
+    }
+}
