@@ -29,8 +29,12 @@ internal static class FilmGraphics
             return;
         var slide = (1 - Motion.EaseOut(Motion.Span(t, delay + 0.15, 0.6))) * -40;
         var top = eyebrow != null ? H - 146f : H - 126f;
-        using (var band = new SKPaint { Color = Png.Color(Brand.Navy, 0.55f * show) })
-            canvas.DrawRect(0, top, W * 0.62f * grow, H - 24 - top, band);
+        // A band that darkens the picture behind the words and fades out to the right, so it has no hard edge.
+        var reach = W * 0.7f * grow;
+        using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(reach, 0),
+            [Png.Color(Brand.Navy, 0.7f * show), Png.Color(Brand.Navy, 0.45f * show), Png.Color(Brand.Navy, 0)], [0, 0.55f, 1], SKShaderTileMode.Clamp))
+        using (var band = new SKPaint { Shader = shader })
+            canvas.DrawRect(0, top, reach, H - 24 - top, band);
         Brand.Rule(canvas, 48, top + 14, 64 * grow, 4);
         var y = top + 56;
         if (eyebrow != null)

@@ -27,9 +27,9 @@ public sealed class LineUpShot(double seconds, BikeFootage footage, IReadOnlyLis
             if (arrive <= 0)
                 continue;
             var cx = slot * (i + 0.5f) + (1 - arrive) * w * 0.5f;
-            var picture = footage.Still($"lineup/{d.Key}", () => footage.Orbit(d, d.HeroColour, 60, 8, 4.6f, ShotWidth, ShotHeight));
+            var picture = footage.Still($"lineup/{d.Key}", () => footage.Orbit(d, d.HeroColour, 60, 8, 3.3f, ShotWidth, ShotHeight));
             Brand.Spotlight(canvas, cx, h * 0.66f, slot * 0.42f, 14);
-            FilmGraphics.Centred(canvas, picture, cx, h * 0.54f, slot / ShotWidth * 1.02f, arrive);
+            FilmGraphics.Centred(canvas, picture, cx, h * 0.54f, slot / ShotWidth * 1.1f, arrive);
             var label = Motion.Span(t, 0.7 + i * 0.3, 0.4) * heading;
             Typesetter.Draw(canvas, d.DisplayName, cx, h * 0.78f, Fonts.Bold, 17, Png.Color(Brand.White, label), SKTextAlign.Center, tracking: 0.12f, maxWidth: slot * 0.9f);
             Typesetter.Draw(canvas, d.Class.English, cx, h * 0.78f + 22, Fonts.Regular, 13, Png.Color(Brand.Silver, label), SKTextAlign.Center, maxWidth: slot * 0.9f);
