@@ -19,12 +19,20 @@ public static class FilmBuild
         var drawingThreads = Math.Clamp(cores / filmsAtOnce, 1, 4);
         var paths = films.Select(f => Path.Combine(folder, Path.GetFileName(f.PackPath))).ToArray();
         var order = Enumerable.Range(0, films.Count).OrderByDescending(i => films[i].Script.Seconds).ThenBy(i => i).ToArray();
-        Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = filmsAtOnce }, i =>
+        try
         {
-            var clock = Stopwatch.StartNew();
-            FilmEncoder.Encode(films[i].Script, paths[i], drawingThreads);
-            progress?.Report($"film {films[i].Script.Stem}: {films[i].Script.Seconds:0.#} s in {clock.Elapsed.TotalSeconds:0.0} s");
-        });
+            Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = filmsAtOnce }, i =>
+            {
+                var clock = Stopwatch.StartNew();
+                FilmEncoder.Encode(films[i].Script, paths[i], drawingThreads);
+                progress?.Report($"film {films[i].Script.Stem}: {films[i].Script.Seconds:0.#} s in {clock.Elapsed.TotalSeconds:0.0} s");
+            });
+        }
+        catch (AggregateException e) when (e.InnerExceptions.All(x => x is InvalidDataException or IOException))
+        {
+            // The build reports a failed film as a content problem, with every film that failed.
+            throw new InvalidDataException(string.Join("\n  ", e.InnerExceptions.Select(x => x.Message)), e);
+        }
         return films.Select((f, i) => (f, paths[i])).ToArray();
     }
 }

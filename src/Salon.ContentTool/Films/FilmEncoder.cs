@@ -45,7 +45,16 @@ public static class FilmEncoder
         };
         foreach (var argument in Arguments(sound, part))
             info.ArgumentList.Add(argument);
-        using var ffmpeg = Process.Start(info) ?? throw new InvalidDataException("ffmpeg could not be started; install the Debian package ffmpeg");
+        Process? started;
+        try
+        {
+            started = Process.Start(info);
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidDataException($"ffmpeg could not be started ({e.Message}); install the Debian package ffmpeg", e);
+        }
+        using var ffmpeg = started ?? throw new InvalidDataException("ffmpeg could not be started; install the Debian package ffmpeg");
         var errors = ffmpeg.StandardError.ReadToEndAsync();
         try
         {

@@ -19,7 +19,9 @@ public static class GeneratedFilms
         {
             var clock = Stopwatch.StartNew();
             using var footage = new BikeFootage();
-            var built = FilmBuild.Run(SalonFilms.All(footage), folder.FullName);
+            var films = SalonFilms.All(footage);
+            Console.WriteLine($"films: making {films.Count} films with ffmpeg");
+            var built = FilmBuild.Run(films, folder.FullName);
             long bytes = 0;
             foreach (var (film, path) in built)
             {
