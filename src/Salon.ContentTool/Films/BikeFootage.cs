@@ -28,10 +28,28 @@ public sealed class BikeFootage : IDisposable
     public SKBitmap FromViewpoint(BikeDesign design, ColourScheme colour, string viewpoint, float closeness, int width, int height)
     {
         var (model, build) = Model(design, colour);
-        var v = build.Viewpoints.FirstOrDefault(p => p.Name == viewpoint)
-            ?? throw new InvalidDataException($"{design.Key} has no viewpoint '{viewpoint}'");
+        var v = ViewpointOf(design, build, viewpoint);
         var eye = v.LookAt + (v.Position - v.LookAt) * closeness;
         return SoftwareRenderer.Render(model, new PreviewCamera(eye, v.LookAt, 40), width, height, Visible(build));
+    }
+
+    /// <summary>
+    /// The bike on the way to its viewpoint <paramref name="viewpoint"/>: at <paramref name="progress"/> 0 the camera stands
+    /// <paramref name="startDistance"/> times as far out on the viewpoint's own bearing and looks at the bike's centre;
+    /// at 1 it is at the viewpoint looking at its point, as the configurator's camera flies to a technology.
+    /// </summary>
+    public SKBitmap FlyIn(BikeDesign design, ColourScheme colour, string viewpoint, float progress, float startDistance, int width, int height)
+    {
+        var (model, build) = Model(design, colour);
+        var v = ViewpointOf(design, build, viewpoint);
+        var x = Math.Clamp(progress, 0, 1);
+        var bearing = v.Position - v.LookAt;
+        var far = Centre + Vector3.Normalize(bearing with { Y = bearing.Y * 0.5f }) * bearing.Length() * startDistance;
+        // Ease the distance, not the position, so the camera glides in on a curve instead of a straight line.
+        var eye = Vector3.Lerp(far, v.Position, x);
+        var target = Vector3.Lerp(Centre, v.LookAt, MathF.Min(1, x * 1.4f));
+        var fov = 30 + 10 * x;
+        return SoftwareRenderer.Render(model, new PreviewCamera(eye, target, fov), width, height, Visible(build));
     }
 
     /// <summary>A still kept for the build under <paramref name="key"/>, made once by <paramref name="render"/> (owned by this object).</summary>
@@ -39,6 +57,9 @@ public sealed class BikeFootage : IDisposable
 
     private (Model Model, BikeBuild Build) Model(BikeDesign design, ColourScheme colour) =>
         _models.GetOrAdd(design.Key + "/" + colour.Key, _ => new Lazy<(Model, BikeBuild)>(() => BikeModels.Create(design, colour))).Value;
+
+    private static Viewpoint ViewpointOf(BikeDesign design, BikeBuild build, string name) =>
+        build.Viewpoints.FirstOrDefault(p => p.Name == name) ?? throw new InvalidDataException($"{design.Key} has no viewpoint '{name}'");
 
     private static Func<Node, bool> Visible(BikeBuild build)
     {

@@ -13,12 +13,12 @@ public static class FilmBuild
     {
         Directory.CreateDirectory(folder);
         var cores = Environment.ProcessorCount;
-        // Each film draws on a few threads while its ffmpeg encodes on two; longer films start first so the last to
-        // finish are short ones.
+        // Each film draws on a few threads while its ffmpeg encodes on two; the costliest films start first so the last
+        // to finish are cheap ones.
         var filmsAtOnce = Math.Max(1, cores / 2);
         var drawingThreads = Math.Clamp(cores / filmsAtOnce, 1, 4);
         var paths = films.Select(f => Path.Combine(folder, Path.GetFileName(f.PackPath))).ToArray();
-        var order = Enumerable.Range(0, films.Count).OrderByDescending(i => films[i].Script.Seconds).ThenBy(i => i).ToArray();
+        var order = Enumerable.Range(0, films.Count).OrderByDescending(i => films[i].Script.Cost).ThenBy(i => i).ToArray();
         try
         {
             Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = filmsAtOnce }, i =>

@@ -18,6 +18,9 @@ public sealed record FilmScript(string Stem, IReadOnlyList<Shot> Shots, FilmMusi
     /// <summary>The film's length in seconds (the sum of its shots).</summary>
     public double Seconds => Shots.Sum(s => s.Seconds);
 
+    /// <summary>A rough measure of the work of making the film: 3D-rendered seconds weigh five times as much as drawn ones.</summary>
+    public double Cost => Shots.Sum(s => s.RendersEveryPicture ? 5 * s.Seconds : s.Seconds);
+
     /// <summary>The number of pictures.</summary>
     public int FrameCount => (int)Math.Round(Seconds * FilmFormat.FrameRate);
 

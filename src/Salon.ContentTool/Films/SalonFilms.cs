@@ -98,7 +98,7 @@ public static class SalonFilms
                 films.Add(BaseFolder(new FilmScript(TechnologyStem(d, t),
                 [
                     new TitleShot(2, category.English + "  ·  " + d.DisplayName, t.English, t.Japanese, d.HeroColour.Primary),
-                    View(3, d, d.HeroColour, t.Viewpoint, t.English, t.Japanese, category.English),
+                    new FlyInShot(2.5, footage, d, d.HeroColour, t.Viewpoint, t.English, t.Japanese, category.English),
                     new DiagramShot(2.5, footage, d, t),
                     new EndShot(1.5),
                 ], FilmMusic.Pulse)));

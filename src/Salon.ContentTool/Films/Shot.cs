@@ -11,6 +11,9 @@ public abstract class Shot(double seconds)
     /// <summary>How long the shot lasts.</summary>
     public double Seconds { get; } = seconds;
 
+    /// <summary>Whether every picture of the shot is rendered in 3D (the costly shots, which the build starts first).</summary>
+    public virtual bool RendersEveryPicture => false;
+
     /// <summary>Draws the picture at <paramref name="t"/> seconds into the shot onto a <see cref="FilmFormat.Width"/> × <see cref="FilmFormat.Height"/> canvas.</summary>
     public abstract void Draw(SKCanvas canvas, double t);
 }

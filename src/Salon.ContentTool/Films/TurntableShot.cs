@@ -12,6 +12,9 @@ public sealed class TurntableShot(double seconds, BikeFootage footage, BikeDesig
     string? headline = null, string? japanese = null, string? eyebrow = null) : Shot(seconds)
 {
     /// <inheritdoc />
+    public override bool RendersEveryPicture => true;
+
+    /// <inheritdoc />
     public override void Draw(SKCanvas canvas, double t)
     {
         const float w = FilmFormat.Width;
