@@ -23,7 +23,7 @@ public static class FilmEncoder
     public static void Encode(FilmScript script, string path, int drawingThreads = 4)
     {
         var sound = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, script.Stem + ".bed.wav");
-        File.WriteAllBytes(sound, WavFile.Encode(script.Music.Bed(script.Seconds), 2, FilmMusic.Rate));
+        File.WriteAllBytes(sound, WavFile.Encode(script.Sound(), 2, FilmMusic.Rate));
         try
         {
             Run(script, path, sound, Math.Max(1, drawingThreads));

@@ -23,9 +23,9 @@ public sealed class FilmMusic
 
     /// <summary>
     /// The bed for a film of <paramref name="seconds"/>: the seamless loop repeated as needed, faded in briefly and out over
-    /// the last second; interleaved stereo at <see cref="Rate"/> hertz.
+    /// the last second, with <paramref name="cues"/> laid over it; interleaved stereo at <see cref="Rate"/> hertz.
     /// </summary>
-    public float[] Bed(double seconds)
+    public float[] Bed(double seconds, IReadOnlyList<(double Time, FilmCue Cue)>? cues = null)
     {
         var loop = _loop.Value;
         var frames = (int)Math.Round(seconds * Rate);
@@ -40,7 +40,34 @@ public sealed class FilmMusic
             bed[2 * i] = loop[2 * j] * gain;
             bed[2 * i + 1] = loop[2 * j + 1] * gain;
         }
+        var seed = 1u;
+        foreach (var (time, cue) in cues ?? [])
+            Lay(bed, Sound(cue, seed++), time, cue switch { FilmCue.Whoosh => 0.16f, FilmCue.Rev => 0.1f, _ => 0.4f });
         return bed;
+    }
+
+    private static float[] Sound(FilmCue cue, uint seed) => Normalised(cue switch
+    {
+        FilmCue.Whoosh => Instruments.Whoosh(Rate, 0.7, 350, 3200, seed),
+        FilmCue.Rev => Instruments.Motor(Rate, 1.8, 55, 120),
+        _ => Instruments.Kick(Rate),
+    });
+
+    private static float[] Normalised(float[] samples)
+    {
+        var peak = samples.Max(MathF.Abs);
+        return peak > 0 ? Instruments.Gain(samples, 1 / peak) : samples;
+    }
+
+    // Mono into both channels from `start` seconds, cut off at the end of the bed.
+    private static void Lay(float[] bed, float[] sound, double start, float gain)
+    {
+        var offset = (int)Math.Round(start * Rate);
+        for (var i = 0; i < sound.Length && offset + i < bed.Length / 2; i++)
+        {
+            bed[2 * (offset + i)] += sound[i] * gain;
+            bed[2 * (offset + i) + 1] += sound[i] * gain;
+        }
     }
 
     /// <summary>Sample rate of <see cref="Bed"/>.</summary>

@@ -24,6 +24,31 @@ public sealed record FilmScript(string Stem, IReadOnlyList<Shot> Shots, FilmMusi
     /// <summary>The number of pictures.</summary>
     public int FrameCount => (int)Math.Round(Seconds * FilmFormat.FrameRate);
 
+    /// <summary>The sounds at the cuts, by the time they start: a whoosh into every shot after the first, a rev under every
+    /// rendered bike shot and a hit under the closing card.</summary>
+    public IReadOnlyList<(double Time, FilmCue Cue)> Cues
+    {
+        get
+        {
+            var cues = new List<(double, FilmCue)>();
+            var start = 0.0;
+            for (var i = 0; i < Shots.Count; i++)
+            {
+                if (i > 0)
+                    cues.Add((Math.Max(0, start - 0.45), FilmCue.Whoosh));
+                if (Shots[i].RendersEveryPicture)
+                    cues.Add((start, FilmCue.Rev));
+                if (Shots[i] is EndShot)
+                    cues.Add((start, FilmCue.Impact));
+                start += Shots[i].Seconds;
+            }
+            return cues;
+        }
+    }
+
+    /// <summary>The film's sound: the music bed with the cues laid over it (interleaved stereo at <see cref="FilmMusic.Rate"/> hertz).</summary>
+    public float[] Sound() => Music.Bed(Seconds, Cues);
+
     /// <summary>Draws picture <paramref name="frame"/> onto <paramref name="canvas"/>.</summary>
     public void DrawFrame(SKCanvas canvas, int frame)
     {
