@@ -43,10 +43,10 @@ public static class SalonFilms
         films.Add(new SalonFilm(new FilmScript(OpeningKey,
         [
             new TitleShot(3, "Varnok", "The new range", "新しいラインナップ"),
-            Turn(2.5, kestrin, kestrin.HeroColour, 125, 50),
-            Turn(2.5, strix, strix.HeroColour, 235, -50),
-            Turn(2.5, ospra, ospra.HeroColour, 120, 50),
-            Turn(2.5, tarvo, tarvo.HeroColour, 240, -50),
+            Turn(2.5, kestrin, kestrin.HeroColour, 35, 50),
+            Turn(2.5, strix, strix.HeroColour, 325, -50),
+            Turn(2.5, ospra, ospra.HeroColour, 40, 50),
+            Turn(2.5, tarvo, tarvo.HeroColour, 320, -50),
             new LineUpShot(3.5, footage, BikeRange.All, "Four ways to ride", "4つの走り"),
             new EndShot(2.5),
         ], FilmMusic.Drive), $"{ContentFolder.FilmsFolder}/{FilmFormat.FileName(OpeningKey)}", OpeningKey));
@@ -69,17 +69,17 @@ public static class SalonFilms
         // The hall's films, in the order of its data file: each its own subject.
         Shot[][] bodies =
         [
-            [Turn(2.5, kestrin, kestrin.HeroColour, 120, 45), View(2.5, kestrin, kestrin.HeroColour, "View-Front")],
-            [View(2.5, kestrin, kestrin.Colours[0], "View-Engine", "998 cc inline-four", "998 cc 直列4気筒", "Engineering"), Turn(2.5, kestrin, kestrin.Colours[0], 250, -45)],
+            [Turn(2.5, kestrin, kestrin.HeroColour, 30, 45), View(2.5, kestrin, kestrin.HeroColour, "View-Front")],
+            [View(2.5, kestrin, kestrin.Colours[0], "View-Engine", "998 cc inline-four", "998 cc 直列4気筒", "Engineering"), Turn(2.5, kestrin, kestrin.Colours[0], 330, -45)],
             [new DiagramShot(2.5, footage, kestrin, kestrin.Technologies[0]), Turn(2.5, kestrin, kestrin.Colours[2], 60, 40)],
-            [new LineUpShot(3, footage, BikeRange.All, "This season's line-up", "今シーズンのラインナップ"), Turn(2, ospra, ospra.Colours[1], 110, 35)],
-            [Turn(2.5, strix, strix.HeroColour, 70, 45), View(2.5, strix, strix.HeroColour, "View-Headlight", "Designed around the rider", "ライダーを中心にデザイン", "Design")],
-            [Turn(2.5, ospra, ospra.HeroColour, 240, -45), View(2.5, ospra, ospra.HeroColour, "View-Front", "Made for the long way round", "遠回りのために", "Test ride")],
-            [Turn(2.5, tarvo, tarvo.Colours[0], 110, 45), View(2.5, tarvo, tarvo.Colours[0], "View-Front")],
-            [Turn(2.5, tarvo, tarvo.Colours[1], 250, -45), View(2.5, tarvo, tarvo.Colours[1], "View-FrontWheel")],
-            [Turn(2.5, tarvo, tarvo.Colours[2], 80, 45), View(2.5, tarvo, tarvo.Colours[2], "View-Rear")],
-            [Turn(2.5, tarvo, tarvo.Colours[3 % tarvo.Colours.Count], 120, 40), View(2.5, tarvo, tarvo.Colours[3 % tarvo.Colours.Count], "View-Seat")],
-            [new DiagramShot(2.5, footage, tarvo, tarvo.Technologies.First(t => t.Category == TechCategories.Chassis)), Turn(2.5, tarvo, tarvo.HeroColour, 240, -40)],
+            [new LineUpShot(3, footage, BikeRange.All, "This season's line-up", "今シーズンのラインナップ"), Turn(2, ospra, ospra.Colours[1], 40, 35)],
+            [Turn(2.5, strix, strix.HeroColour, 30, 45), View(2.5, strix, strix.HeroColour, "View-Headlight", "Designed around the rider", "ライダーを中心にデザイン", "Design")],
+            [Turn(2.5, ospra, ospra.HeroColour, 320, -45), View(2.5, ospra, ospra.HeroColour, "View-Front", "Made for the long way round", "遠回りのために", "Test ride")],
+            [Turn(2.5, tarvo, tarvo.Colours[0], 40, 45), View(2.5, tarvo, tarvo.Colours[0], "View-Front")],
+            [Turn(2.5, tarvo, tarvo.Colours[1], 320, -45), View(2.5, tarvo, tarvo.Colours[1], "View-FrontWheel")],
+            [Turn(2.5, tarvo, tarvo.Colours[2], 50, 40), View(2.5, tarvo, tarvo.Colours[2], "View-Rear")],
+            [Turn(2.5, tarvo, tarvo.Colours[3 % tarvo.Colours.Count], 30, 40), View(2.5, tarvo, tarvo.Colours[3 % tarvo.Colours.Count], "View-Seat")],
+            [new DiagramShot(2.5, footage, tarvo, tarvo.Technologies.First(t => t.Category == TechCategories.Chassis)), Turn(2.5, tarvo, tarvo.HeroColour, 330, -40)],
             [new DiagramShot(2.5, footage, tarvo, tarvo.Technologies.Last(t => t.Category == TechCategories.Electronics)), View(2.5, tarvo, tarvo.HeroColour, "View-Cockpit")],
         ];
         string[] eyebrows = ["Promotion", "Explanation", "Technology", "Line-up", "Special contents", "Special contents", "Tarvo", "Tarvo", "Tarvo", "Tarvo LX", "Tarvo LX", "Tarvo LX"];

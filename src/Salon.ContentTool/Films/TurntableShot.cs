@@ -21,10 +21,10 @@ public sealed class TurntableShot(double seconds, BikeFootage footage, BikeDesig
         const float h = FilmFormat.Height;
         var x = (float)(t / Seconds);
         FilmGraphics.Backdrop(canvas, t, colour.Primary);
-        Brand.Spotlight(canvas, w / 2, h * 0.8f, w * 0.36f, h * 0.09f);
+        Brand.Spotlight(canvas, w / 2 + 60, h * 0.82f, w * 0.38f, h * 0.09f);
         var yaw = startYaw + turn * x;
-        using (var bike = footage.Orbit(design, colour, yaw, Motion.Lerp(8, 4, x), Motion.Lerp(4.8f, 4.3f, x), FilmFormat.Width, FilmFormat.Height))
-            FilmGraphics.Centred(canvas, bike, w / 2, h / 2 + 10, 1);
+        using (var bike = footage.Orbit(design, colour, yaw, Motion.Lerp(8, 4, x), Motion.Lerp(4.3f, 3.9f, x), FilmFormat.Width, FilmFormat.Height))
+            FilmGraphics.Centred(canvas, bike, w / 2 + 60, h / 2 + 10, 1);
         if (headline != null)
             FilmGraphics.Caption(canvas, t, 0.35, Seconds, headline, japanese ?? "", eyebrow);
         FilmGraphics.CornerLogo(canvas, 1);
