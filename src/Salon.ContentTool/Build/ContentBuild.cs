@@ -19,6 +19,8 @@ public static class ContentBuild
         GeneratedContent.AddTo(plan);
         if (withArt)
             GeneratedArt.AddTo(plan);
+        if (withArt)
+            GeneratedFilms.AddTo(plan);
         if (contentFolder != null && Directory.Exists(contentFolder))
             ContentFolder.AddTo(plan, contentFolder);
         return plan;

@@ -34,15 +34,29 @@ public static class SoftwareRenderer
             .Where(x => include?.Invoke(x.Node) ?? true)
             .SelectMany(x => x.Node.Primitives.Select(p => (Primitive: p, x.World)))
             .ToList();
-        foreach (var pass in new[] { false, true })
-            foreach (var (primitive, world) in items.Where(i => i.Primitive.Material.Blend == pass))
-                Draw(primitive, world, viewProjection, camera.Eye, color, depth, w, h);
+        // Opaque surfaces are resolved first and shaded once per pixel; see-through ones are shaded as they are blended.
+        var prepared = items.Select(i => Prepare(i.Primitive, i.World, viewProjection, w, h)).ToArray();
+        var visible = new int[w * h];
+        Array.Fill(visible, -1);
+        var firstTriangle = new int[prepared.Length + 1];
+        for (var k = 0; k < prepared.Length; k++)
+            firstTriangle[k + 1] = firstTriangle[k] + prepared[k].Primitive.Indices.Count / 3;
+        for (var k = 0; k < prepared.Length; k++)
+        {
+            if (!prepared[k].Primitive.Material.Blend)
+                ResolveDepth(prepared[k], firstTriangle[k], visible, depth, w, h);
+        }
+        ShadeVisible(prepared, firstTriangle, visible, camera.Eye, color, w);
+        foreach (var item in prepared.Where(p => p.Primitive.Material.Blend))
+            Draw(item, camera.Eye, color, depth, w, h);
 
         using var big = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
         var pixels = new byte[w * h * 4];
         for (var i = 0; i < color.Length; i++)
         {
             var c = color[i];
+            if (c.W <= 0)
+                continue; // nothing drawn: stays transparent black
             pixels[i * 4] = (byte)(Palette.ToSrgb(c.X) * c.W * 255 + 0.5f);
             pixels[i * 4 + 1] = (byte)(Palette.ToSrgb(c.Y) * c.W * 255 + 0.5f);
             pixels[i * 4 + 2] = (byte)(Palette.ToSrgb(c.Z) * c.W * 255 + 0.5f);
@@ -54,7 +68,9 @@ public static class SoftwareRenderer
         return result;
     }
 
-    private static void Draw(Primitive p, Matrix4x4 world, Matrix4x4 viewProjection, Vector3 eye, Vector4[] color, float[] depth, int w, int h)
+    private sealed record PreparedPrimitive(Primitive Primitive, Vector3[] WorldPositions, Vector3[] Normals, Vector4[] Screen, Vector3 Albedo, Vector3 Factor, TextureSampler? Texture);
+
+    private static PreparedPrimitive Prepare(Primitive p, Matrix4x4 world, Matrix4x4 viewProjection, int w, int h)
     {
         var normalMatrix = Primitive.NormalMatrix(world);
         var count = p.Positions.Count;
@@ -72,22 +88,113 @@ public static class SoftwareRenderer
         var m = p.Material;
         var albedo = m.PreviewColor.X >= 0 ? m.PreviewColor : new Vector3(m.BaseColor.X, m.BaseColor.Y, m.BaseColor.Z);
         var texture = m.BaseColorTexture is null ? null : TextureSampler.For(m.BaseColorTexture);
-        var factor = new Vector3(m.BaseColor.X, m.BaseColor.Y, m.BaseColor.Z);
-        for (var t = 0; t + 2 < p.Indices.Count; t += 3)
+        return new PreparedPrimitive(p, worldPos, normals, screen, albedo, new Vector3(m.BaseColor.X, m.BaseColor.Y, m.BaseColor.Z), texture);
+    }
+
+    private static Vector4 ShadeAt(PreparedPrimitive p, int a, int b, int c, float l0, float l1, float l2, Vector3 eye)
+    {
+        var n = Vector3.Normalize(p.Normals[a] * l0 + p.Normals[b] * l1 + p.Normals[c] * l2);
+        var pos = p.WorldPositions[a] * l0 + p.WorldPositions[b] * l1 + p.WorldPositions[c] * l2;
+        var v = Vector3.Normalize(eye - pos);
+        if (Vector3.Dot(n, v) < 0)
+            n = -n; // the back of a thin sheet
+        var uvs = p.Primitive.Uvs;
+        var colour = p.Texture is null ? p.Albedo : p.Texture.Sample(uvs[a] * l0 + uvs[b] * l1 + uvs[c] * l2) * p.Factor;
+        return Shade(p.Primitive.Material, colour, n, v);
+    }
+
+    private static void Draw(PreparedPrimitive p, Vector3 eye, Vector4[] color, float[] depth, int w, int h)
+    {
+        var screen = p.Screen;
+        var indices = p.Primitive.Indices;
+        for (var t = 0; t + 2 < indices.Count; t += 3)
         {
-            int a = p.Indices[t], b = p.Indices[t + 1], c = p.Indices[t + 2];
+            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
             if (screen[a].W <= 0 || screen[b].W <= 0 || screen[c].W <= 0)
                 continue;
-            Raster(screen[a], screen[b], screen[c], (l0, l1, l2) =>
+            Raster(screen[a], screen[b], screen[c], (l0, l1, l2) => ShadeAt(p, a, b, c, l0, l1, l2, eye), color, depth, w, h, p.Primitive.Material.Blend);
+        }
+    }
+
+    // Depth only: each pixel keeps the number of the nearest triangle, so that shading happens once per pixel.
+    private static void ResolveDepth(PreparedPrimitive p, int firstTriangle, int[] visible, float[] depth, int w, int h)
+    {
+        var screen = p.Screen;
+        var indices = p.Primitive.Indices;
+        for (var t = 0; t + 2 < indices.Count; t += 3)
+        {
+            int ia = indices[t], ib = indices[t + 1], ic = indices[t + 2];
+            Vector4 a = screen[ia], b = screen[ib], c = screen[ic];
+            if (a.W <= 0 || b.W <= 0 || c.W <= 0)
+                continue;
+            var minX = Math.Max((int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))), 0);
+            var maxX = Math.Min((int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))), w - 1);
+            var minY = Math.Max((int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))), 0);
+            var maxY = Math.Min((int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))), h - 1);
+            var area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+            if (MathF.Abs(area) < 1e-9f || minX > maxX || minY > maxY)
+                continue;
+            var id = firstTriangle + t / 3;
+            // Edge functions step linearly along a row: start each row at its first pixel centre and add per pixel.
+            var inv = 1 / area;
+            var dw0 = -(c.Y - b.Y) * inv;
+            var dw1 = -(a.Y - c.Y) * inv;
+            var dz = a.Z * dw0 + b.Z * dw1 + c.Z * (-dw0 - dw1);
+            for (var y = minY; y <= maxY; y++)
             {
-                var n = Vector3.Normalize(normals[a] * l0 + normals[b] * l1 + normals[c] * l2);
-                var pos = worldPos[a] * l0 + worldPos[b] * l1 + worldPos[c] * l2;
-                var v = Vector3.Normalize(eye - pos);
-                if (Vector3.Dot(n, v) < 0)
-                    n = -n; // the back of a thin sheet
-                var colour = texture is null ? albedo : texture.Sample(p.Uvs[a] * l0 + p.Uvs[b] * l1 + p.Uvs[c] * l2) * factor;
-                return Shade(m, colour, n, v);
-            }, color, depth, w, h, m.Blend);
+                var px = minX + 0.5f;
+                var py = y + 0.5f;
+                var w0 = ((b.X - px) * (c.Y - py) - (b.Y - py) * (c.X - px)) * inv;
+                var w1 = ((c.X - px) * (a.Y - py) - (c.Y - py) * (a.X - px)) * inv;
+                var z = a.Z * w0 + b.Z * w1 + c.Z * (1 - w0 - w1);
+                var row = y * w;
+                for (var x = minX; x <= maxX; x++, w0 += dw0, w1 += dw1, z += dz)
+                {
+                    if (w0 < 0 || w1 < 0 || w0 + w1 > 1)
+                        continue;
+                    var i = row + x;
+                    if (z >= depth[i])
+                        continue;
+                    depth[i] = z;
+                    visible[i] = id;
+                }
+            }
+        }
+    }
+
+    private static void ShadeVisible(PreparedPrimitive[] prepared, int[] firstTriangle, int[] visible, Vector3 eye, Vector4[] color, int w)
+    {
+        var k = 0;
+        for (var i = 0; i < visible.Length; i++)
+        {
+            var id = visible[i];
+            if (id < 0)
+                continue;
+            if (id < firstTriangle[k] || id >= firstTriangle[k + 1])
+            {
+                k = Array.BinarySearch(firstTriangle, id);
+                if (k < 0)
+                    k = ~k - 1;
+                while (firstTriangle[k + 1] <= id)
+                    k++;
+            }
+            var p = prepared[k];
+            var t = (id - firstTriangle[k]) * 3;
+            var indices = p.Primitive.Indices;
+            int ia = indices[t], ib = indices[t + 1], ic = indices[t + 2];
+            Vector4 a = p.Screen[ia], b = p.Screen[ib], c = p.Screen[ic];
+            var px = i % w + 0.5f;
+            var py = i / w + 0.5f;
+            // The same weights the depth pass found, made perspective-correct from the interpolated 1/w.
+            var area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+            var w0 = ((b.X - px) * (c.Y - py) - (b.Y - py) * (c.X - px)) / area;
+            var w1 = ((c.X - px) * (a.Y - py) - (c.Y - py) * (a.X - px)) / area;
+            var w2 = 1 - w0 - w1;
+            var q0 = w0 * a.W;
+            var q1 = w1 * b.W;
+            var q2 = w2 * c.W;
+            var sum = q0 + q1 + q2;
+            color[i] = ShadeAt(p, ia, ib, ic, q0 / sum, q1 / sum, q2 / sum, eye);
         }
     }
 
@@ -101,9 +208,11 @@ public static class SoftwareRenderer
         var r = Vector3.Reflect(-v, n);
         // Studio environment: dark floor, bright soft-box band overhead, grey walls.
         var env = r.Y > 0 ? Vector3.Lerp(new Vector3(0.35f), new Vector3(1.4f), MathF.Pow(r.Y, 0.6f)) : Vector3.Lerp(new Vector3(0.2f), new Vector3(0.03f), MathF.Min(-r.Y * 3, 1));
-        var band = MathF.Exp(-MathF.Pow((r.Y - 0.45f) * 6, 2)) * 1.5f;
+        var bandX = (r.Y - 0.45f) * 6;
+        var band = MathF.Exp(-bandX * bandX) * 1.5f;
         env += new Vector3(band);
-        var fresnel = 0.04f + 0.96f * MathF.Pow(1 - MathF.Max(Vector3.Dot(n, v), 0), 5);
+        var f1 = 1 - MathF.Max(Vector3.Dot(n, v), 0);
+        var fresnel = 0.04f + 0.96f * (f1 * f1 * f1 * f1 * f1);
         var metal = m.Metallic;
         var gloss = 1 - rough;
         var dielectric = albedo * diffuse + env * fresnel * gloss * 0.8f + new Vector3(spec * 0.6f);
