@@ -4,6 +4,7 @@ using Salon.App.app.sound;
 using Salon.Engine;
 using Salon.Engine.Assets;
 using Salon.Engine.Core;
+using Salon.Engine.Logging;
 using Salon.Engine.Mathematics;
 using Salon.Engine.Rendering;
 using Salon.Engine.UI;
@@ -95,7 +96,10 @@ public sealed partial class MenuManager
         var text = nickname.Text;
         if (AppManager.inst != null)
             AppManager.inst.Nickname = text;
-        NicknameUpdate.Queue(text);
+        if (AppSettings.Current.DisableBackend)
+            Log.Warning("No server connection; the nickname was kept on this device only.");
+        else
+            UserAccountPersistent.UpdateNickname(text);
     }
 
     /// <summary>Shows <paramref name="text"/> in the nickname field without sending anything.</summary>

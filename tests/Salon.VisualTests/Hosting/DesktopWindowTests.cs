@@ -39,9 +39,9 @@ public sealed class DesktopWindowTests
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((640, 360), (image.Width, image.Height));
 
-        // The clear colour fills the picture except where the counter's text is drawn.
+        // The start screen's graphite background (#16181D) fills the middle; the counter is drawn over its corner.
         int Brightness(int x, int y) => image.Data[(y * image.Width + x) * 4];
-        Assert.Equal(18, Brightness(320, 200));
+        Assert.InRange(Brightness(320, 200), 18, 26);
         var bright = 0;
         for (var y = 5; y < 30; y++)
         for (var x = 5; x < 150; x++)

@@ -17,7 +17,7 @@ namespace Salon.App.app.account;
 /// is done by the <see cref="Qo_LoginPanel"/> on the same object, which calls back into <see cref="LoginSuccess"/> and
 /// <see cref="HandleLoginFailure"/>.
 /// </summary>
-public sealed partial class LoginScreen : Component
+public sealed partial class LoginScreen : SceneManagers
 {
     /// <summary>The page of the language choice.</summary>
     public const int LanguagePage = 0;
