@@ -69,6 +69,23 @@ public class GalleryAutomationTests
         Assert.True(log.Has(Logging.LogLevel.Error, "Script failed at line 2: 'Gallery/Nothing' did not appear within 0.5 s."));
     }
 
+    [Fact]
+    public void Waiting_for_a_log_line_is_not_satisfied_by_the_step_that_names_it()
+    {
+        using var ui = new UiFixture();
+        using var log = ui.Host.Runtime.Log.Capture();
+        var runner = UiScriptRunner.Start(UiScript.Parse("waitlog \"report sent\" 0.5"));
+        Assert.True(ui.Host.StepUntil(() => runner.Finished, 5));
+        Assert.False(runner.Succeeded);
+
+        runner = UiScriptRunner.Start(UiScript.Parse("waitlog \"report sent\" 2"));
+        ui.Step();
+        ui.Step();
+        Logging.Log.Info("The report sent at noon");
+        Assert.True(ui.Host.StepUntil(() => runner.Finished, 5));
+        Assert.True(runner.Succeeded);
+    }
+
     [Theory]
     [InlineData("fly Gallery/Send", "Line 1: unknown step 'fly'.")]
     [InlineData("\n\ntype Gallery/Name", "Line 3: 'type' needs 2 argument(s).")]

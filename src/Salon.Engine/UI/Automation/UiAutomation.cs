@@ -173,7 +173,11 @@ public sealed class UiAutomation : IDisposable
     }
 
     /// <summary>Whether a log line containing <paramref name="text"/> was written since this automation started.</summary>
-    public bool LogContains(string text) => _log.Entries.Any(e => e.Text.Contains(text, StringComparison.Ordinal));
+    public bool LogContains(string text) =>
+        _log.Entries.Any(e => !e.Text.StartsWith(ScriptStepPrefix, StringComparison.Ordinal) && e.Text.Contains(text, StringComparison.Ordinal));
+
+    /// <summary>How a script runner announces its steps; those lines quote the awaited text and so never count as it.</summary>
+    internal const string ScriptStepPrefix = "Script step ";
 
     /// <summary>
     /// Waits until <paramref name="condition"/> holds, calling <paramref name="step"/> (run one frame) between checks;

@@ -41,7 +41,7 @@ public sealed class UiScriptRunner : Component
         yield return null;
         foreach (var step in script.Steps)
         {
-            Log.Info($"Script step {step.Line}: {step.Verb} {string.Join(' ', step.Arguments)}");
+            Log.Info($"{UiAutomation.ScriptStepPrefix}{step.Line}: {step.Verb} {string.Join(' ', step.Arguments)}");
             IEnumerator? wait = null;
             string? failure = null;
             try
