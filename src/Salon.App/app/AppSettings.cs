@@ -1,3 +1,4 @@
+using Salon.Engine;
 using Salon.Engine.Core;
 
 namespace Salon.App.app;
