@@ -8,7 +8,8 @@ namespace Salon.Engine.Rendering;
 /// Builds a catalog model into its own object when it awakes, so that a scene or template document can hold a model by
 /// key (<c>"Model": {"asset": KEY, "kind": "model"}</c>) and still wire the model's parts. The object plays the part of
 /// the root that <see cref="ModelAsset.Instantiate"/> makes: the model's top nodes become its children, so animation
-/// paths read the same. Objects the document already holds at a node's path (same name under the same parent) are filled instead of
+/// paths read the same; with <see cref="AsRoot"/> a model with one top node makes that node this object instead (its
+/// mesh on this object, its children directly below), for pieces whose root must carry the renderer. Objects the document already holds at a node's path (same name under the same parent) are filled instead of
 /// duplicated: they take the node's placement, a mesh filter and renderer when they have none, and the node's
 /// materials when their renderer has none. A document can therefore reference the renderer of a model part, hide a
 /// part at start, or hang its own components on a part, by declaring that part as an empty object. Building again (a
@@ -19,6 +20,13 @@ public sealed class ModelInstance : Component
     /// <summary>The model to build; null builds nothing.</summary>
     [SceneField]
     public ModelAsset? Model { get; set; }
+
+    /// <summary>
+    /// Whether a model's single top node is this object itself (the document keeps this object's placement) rather than
+    /// a child of it. Ignored for models with several top nodes.
+    /// </summary>
+    [SceneField]
+    public bool AsRoot { get; set; }
 
     /// <summary>Whether the model has been built into the object.</summary>
     public bool IsBuilt { get; private set; }
@@ -32,8 +40,17 @@ public sealed class ModelInstance : Component
         if (Model == null)
             return;
         var made = new Dictionary<ModelNode, Transform>();
-        foreach (var node in Model.Roots)
-            Merge(node, Transform, made);
+        if (AsRoot && Model.Roots.Count == 1)
+        {
+            made[Model.Roots[0]] = Transform;
+            foreach (var child in Model.Roots[0].Children)
+                Merge(child, Transform, made);
+        }
+        else
+        {
+            foreach (var node in Model.Roots)
+                Merge(node, Transform, made);
+        }
         foreach (var (node, transform) in made)
             Fill(node, transform, made);
         AddClips();

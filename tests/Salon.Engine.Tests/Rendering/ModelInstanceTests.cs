@@ -17,7 +17,11 @@ public sealed class ModelInstanceTests : IDisposable
     public ModelInstanceTests()
     {
         var model = new GltfModelLoader(_host.Runtime).Load(ProceduralModels.FigureGltf(Color.White, Color.White), "figure")!;
-        _host.Runtime.Services.Set<IAssetResolver>(new OneModel(model));
+        var ring = new ModelAsset { Name = "ring" };
+        var top = new ModelNode { Name = "Ring", LocalPosition = new System.Numerics.Vector3(5, 5, 5), Mesh = model.Roots.SelectMany(Nodes).First(n => n.Mesh != null).Mesh, Materials = [new Material(MaterialKind.Lit, "ring")] };
+        top.Children.Add(new ModelNode { Name = "Pawn" });
+        ring.Roots.Add(top);
+        _host.Runtime.Services.Set<IAssetResolver>(new Models(new() { ["figure"] = model, ["ring"] = ring }));
     }
 
     public void Dispose() => _host.Dispose();
@@ -61,6 +65,17 @@ public sealed class ModelInstanceTests : IDisposable
     }
 
     [Fact]
+    public void A_single_top_node_can_be_the_object_itself_keeping_the_objects_placement()
+    {
+        var root = Load("""{ "id": 1, "name": "Marker", "position": [1, 2, 3], "components": [ { "id": 2, "type": "ModelInstance", "fields": { "Model": { "asset": "ring", "kind": "model" }, "AsRoot": true } } ] }""");
+
+        Assert.NotNull(root.GetComponent<MeshRenderer>());
+        Assert.NotNull(root.Transform.Find("Pawn"));
+        Assert.Null(root.Transform.Find("Ring"));
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), root.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void A_copy_of_a_built_object_builds_into_the_copied_objects_without_duplicating_them()
     {
         var root = Load("""{ "id": 1, "name": "Visitor", "components": [ { "id": 2, "type": "ModelInstance", "fields": { "Model": { "asset": "figure", "kind": "model" } } } ] }""");
@@ -77,9 +92,11 @@ public sealed class ModelInstanceTests : IDisposable
         return DocumentInstantiator.Instantiate(document)[0];
     }
 
-    private sealed class OneModel(ModelAsset model) : IAssetResolver
+    private static IEnumerable<ModelNode> Nodes(ModelNode node) => node.Children.SelectMany(Nodes).Prepend(node);
+
+    private sealed class Models(Dictionary<string, ModelAsset> models) : IAssetResolver
     {
-        public object? Resolve(AssetReference reference, Type type) => reference.Key == "figure" && type == typeof(ModelAsset) ? model : null;
+        public object? Resolve(AssetReference reference, Type type) => type == typeof(ModelAsset) ? models.GetValueOrDefault(reference.Key) : null;
     }
 }
 
