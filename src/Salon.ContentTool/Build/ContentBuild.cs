@@ -18,7 +18,10 @@ public static class ContentBuild
         var plan = new PackPlan();
         GeneratedContent.AddTo(plan);
         if (withArt)
+        {
             GeneratedArt.AddTo(plan);
+            GeneratedScenes.AddTo(plan);
+        }
         if (contentFolder != null && Directory.Exists(contentFolder))
             ContentFolder.AddTo(plan, contentFolder);
         return plan;
