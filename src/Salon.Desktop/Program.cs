@@ -34,7 +34,7 @@ internal static class Program
             return 2;
         }
         options = options with { Paths = options.Paths ?? AppPaths.ForUser() };
-        var backend = DesktopArguments.Offline || demo != null ? null : EmbeddedBackend.Start(options.Paths!.DataDir);
+        var backend = DesktopArguments.Offline || (demo != null && !DemoCatalog.UsesContentServer(demo)) ? null : EmbeddedBackend.Start(options.Paths!.DataDir);
         var scriptFailed = false;
         try
         {

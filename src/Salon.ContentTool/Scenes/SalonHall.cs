@@ -104,9 +104,10 @@ public static class SalonHall
         var lights = Object("Lights", parent);
         Add<SceneEnvironment>(lights, e =>
         {
-            e.AmbientColor = new Color(0.42f, 0.43f, 0.48f);
-            e.SkyTopColor = new Color(0.05f, 0.07f, 0.12f);
-            e.SkyHorizonColor = new Color(0.2f, 0.22f, 0.28f);
+            // The sky colours are what metal and chrome reflect: the bright hall around them.
+            e.AmbientColor = new Color(0.45f, 0.46f, 0.5f);
+            e.SkyTopColor = new Color(0.85f, 0.86f, 0.9f);
+            e.SkyHorizonColor = new Color(0.55f, 0.57f, 0.62f);
         });
         Add<Light>(Object("Key Light", lights.Transform, euler: new Vector3(55, 25, 0)), l => { l.Color = new Color(1f, 0.97f, 0.92f); l.Intensity = 0.85f; });
         Add<Light>(Object("Fill Light", lights.Transform, euler: new Vector3(35, 205, 0)), l => { l.Color = new Color(0.85f, 0.9f, 1f); l.Intensity = 0.35f; });

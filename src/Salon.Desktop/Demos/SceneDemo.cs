@@ -1,0 +1,65 @@
+using System.Collections;
+using Salon.Engine;
+using Salon.Engine.Catalog;
+using Salon.Engine.Core;
+using Salon.Engine.Desktop.Hosting;
+using Salon.Engine.Routines;
+
+namespace Salon.Desktop.Demos;
+
+/// <summary>
+/// <c>--demo scene:NAME</c>: loads the catalog scene NAME ("Showroom", "ConfigRoom" …) from the content server and shows
+/// it from its main camera. F12 takes a screenshot.
+/// </summary>
+internal static class SceneDemo
+{
+    /// <summary>The prefix of the demo's names.</summary>
+    public const string Prefix = "scene:";
+
+    /// <summary>Whether <paramref name="name"/> names this demo.</summary>
+    public static bool Matches(string name) => name.StartsWith(Prefix, StringComparison.OrdinalIgnoreCase) && name.Length > Prefix.Length;
+
+    /// <summary>Sets up the demo for the scene named after the prefix.</summary>
+    public static void Install(DesktopHost host, string name)
+    {
+        var key = name[Prefix.Length..];
+        host.Runtime.Scenes.AddBuiltIn("SceneDemo", _ => new SceneObject("Scene Demo").AddComponent<SceneDemoLoader>().SceneKey = key);
+    }
+}
+
+/// <summary>Initialises the catalog, then loads the scene; logs the outcome.</summary>
+internal sealed class SceneDemoLoader : Component
+{
+    /// <summary>The catalog scene to show.</summary>
+    public string SceneKey = "";
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        // The scene load replaces every other object; the loader stays to report and to add the screenshot key.
+        SceneObject.DontDestroyOnLoad(SceneObject);
+        StartRoutine(Load());
+    }
+
+    private IEnumerator Load()
+    {
+        var catalog = EngineRuntime.Current.Services.Get<IAssetCatalog>();
+        var init = catalog.Initialize();
+        yield return new WaitUntil(() => init.IsDone);
+        if (init.Status != HandleStatus.Succeeded)
+        {
+            EngineRuntime.Current.Log.Error($"Scene demo: the catalog did not initialise: {init.Error?.Message}");
+            yield break;
+        }
+        var scene = catalog.LoadScene(SceneKey);
+        yield return new WaitUntil(() => scene.IsDone);
+        if (scene.Status != HandleStatus.Succeeded)
+        {
+            EngineRuntime.Current.Log.Error($"Scene demo: unable to load scene '{SceneKey}': {scene.Error?.Message}");
+            yield break;
+        }
+        EngineRuntime.Current.Log.Info($"Scene demo: showing '{SceneKey}'.");
+        var camera = Salon.Engine.Rendering.Camera.Main;
+        camera?.SceneObject.AddComponent<ScreenshotKey>();
+    }
+}
