@@ -51,7 +51,7 @@ public static class ConfigRoomScene
         Object("Orbit-Target-Three", target.Transform, new Vector3(-1.2f, 0.1f, 0));
 
         var inspection = Object("Inspection", room, new Vector3(6.5f, 0, 4.5f));
-        Piece("salon-stage", "Inspection-Plinth", inspection.Transform, Vector3.Zero, scale: new Vector3(0.35f, 5, 0.35f));
+        Piece("salon-stage", "Inspection-Plinth", inspection.Transform, Vector3.Zero, scale: new Vector3(0.22f, 6.5f, 0.22f));
         var inspectTarget = Object("Inspection-Target", inspection.Transform, new Vector3(0, 1.25f, 0), new Vector3(0, -30, 0));
         var stand = Object("Inspection-Stand", inspection.Transform, new Vector3(0, 1.25f, 0));
         Add<InspectItemScript>(stand, s => s.targetTransform = inspectTarget.Transform);
@@ -75,7 +75,7 @@ public static class ConfigRoomScene
     {
         var title = UiFactory.CreateLabel("Bike-Name", canvas, "", 44, Color.White);
         title.Rect.Place(new(0, 1), new(0, 1), new(0, 1), new(48, -40), new(900, 70));
-        UiFactory.CreateButton("Return-Button", canvas, "Showroom").Rect.Place(new(1, 1), new(1, 1), new(1, 1), new(-40, -40), new(260, 70));
+        UiFactory.CreateButton("Return-Button", canvas, Texts.English("menu_showroom")).Rect.Place(new(1, 1), new(1, 1), new(1, 1), new(-40, -40), new(260, 70));
 
         var panels = UiFactory.CreateRect("Panels", canvas);
         panels.Stretch(bottom: 140);
@@ -86,7 +86,7 @@ public static class ConfigRoomScene
         for (var i = 0; i < Options.Length; i++)
         {
             var (option, panelName, key) = Options[i];
-            var button = UiFactory.CreateButton(option, bar.Transform, key);
+            var button = UiFactory.CreateButton(option, bar.Transform, Texts.English(key));
             button.Rect.Place(new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(20 + i * 256, 0), new(240, 76));
             Add<TextLocalizerScript>(button.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!.SceneObject, t => t.key = key);
             buttons.Add(button);

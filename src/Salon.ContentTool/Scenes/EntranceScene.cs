@@ -22,12 +22,14 @@ public static class EntranceScene
     {
         var roots = new List<SceneObject> { SalonHall.Build("Salon", 16, 12) };
         var room = roots[0].Transform;
-        Piece("salon-desk", "Reception Desk", room, new Vector3(0, 0, 3.2f));
-        var posters = new[] { ("kestrin", -5.5f), ("ospra", 5.5f) };
+        Piece("salon-desk", "Reception Desk", room, new Vector3(0, 0, 3.4f), 180);
+        var welcome = Piece("salon-screen", "Welcome-Screen", room, new Vector3(-7.6f, 0, 0), 90);
+        Picture(art, welcome.Transform, "Welcome-Picture", "EntranceCard", CatalogKinds.Sprite, new Vector3(0, 2.2f, 0.01f), 4, 180);
+        var posters = new[] { ("kestrin", 4.2f), ("ospra", 6.2f) };
         foreach (var (bike, x) in posters)
         {
-            var board = Piece("salon-board-stand", "Poster-" + bike, room, new Vector3(x, 0, 2.5f), x < 0 ? -20 : 20);
-            Picture(art, board.Transform, "Poster", bike + "-poster", CatalogKinds.Texture, new Vector3(0, 1.35f, 0.012f), 1);
+            var board = Piece("salon-board-stand", "Poster-" + bike, room, new Vector3(x, 0, 2.2f), 180 + 25, new Vector3(1.3f, 1.3f, 1.3f));
+            Picture(art, board.Transform, "Poster", bike + "-poster", CatalogKinds.Texture, new Vector3(0, 1.35f, 0.012f), 1, 180);
         }
 
         var points = Object("Teleports");

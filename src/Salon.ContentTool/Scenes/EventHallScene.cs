@@ -1,7 +1,6 @@
 using System.Numerics;
 using Salon.App.app;
 using Salon.App.i18n;
-using Salon.ContentTool.Localization;
 using Salon.Engine.Catalog;
 using Salon.Engine.Core;
 using Salon.Engine.Films;
@@ -36,12 +35,12 @@ public static class EventHallScene
         rear.Transform.Find("Rear-Screen-View-More")!.LocalPosition = new Vector3(0, 0.75f, 0.05f);
         Screen(art, targets.Transform, "Middle-Screen", new Vector3(0, 0, 1.5f), 180, 0.9f, "screenTexture", CatalogKinds.Sprite, "Middle-Screen-View-More", "middleScreenViewMore");
         Add<FilmPlayer>(targets.Transform.Find("Middle-Screen")!.SceneObject, f => { f.PlayOnAwake = false; f.IsLooping = true; });
-        Screen(art, targets.Transform, "Promotion-Video", new Vector3(-10.6f, 0, 4), -90, 0.8f, "prom_video_thumbnail", CatalogKinds.Texture, "Promotion-Video-Label", "EHpromotionVideo");
-        Screen(art, targets.Transform, "Explanation-Video", new Vector3(-10.6f, 0, -3), -90, 0.8f, "expl_video_thumbnail", CatalogKinds.Texture, "Explanation-Video-Label", "EHexplanationVideo");
-        Screen(art, targets.Transform, "Technology-Video", new Vector3(10.6f, 0, 4), 90, 0.8f, "tech_video_thumbnail", CatalogKinds.Texture, "Technology-Video-Label", "EHtechnologyVideo");
+        Screen(art, targets.Transform, "Promotion-Video", new Vector3(-10.6f, 0, 4), 90, 0.8f, "prom_video_thumbnail", CatalogKinds.Texture, "Promotion-Video-Label", "EHpromotionVideo");
+        Screen(art, targets.Transform, "Explanation-Video", new Vector3(-10.6f, 0, -3), 90, 0.8f, "expl_video_thumbnail", CatalogKinds.Texture, "Explanation-Video-Label", "EHexplanationVideo");
+        Screen(art, targets.Transform, "Technology-Video", new Vector3(10.6f, 0, 4), -90, 0.8f, "tech_video_thumbnail", CatalogKinds.Texture, "Technology-Video-Label", "EHtechnologyVideo");
 
-        Board(art, targets.Transform, "Promotional-Board", new Vector3(9.5f, 0, -3.5f), 60, "eventInformationBoard", "Promotional-Board-Label", "EHpromotionalVideoName");
-        Board(art, targets.Transform, "Teaser-Board", new Vector3(-5, 0, -6), -25, "teaserBoard", "Special-Contents-View-More", "middleScreenViewMore");
+        Board(art, targets.Transform, "Promotional-Board", new Vector3(8.5f, 0, -3.5f), 180 + 50, "eventInformationBoard", "Promotional-Board-Label", "EHpromotionalVideoName");
+        Board(art, targets.Transform, "Teaser-Board", new Vector3(-5.5f, 0, -5), 180 - 40, "teaserBoard", "Special-Contents-View-More", "middleScreenViewMore");
         var tarvo = new[] { ("Left", -3.2f, "tarvo-tech-storage", "EHtarvoLeftVideo"), ("Middle", 0f, "tarvo-tech-brakes", "EHtarvoMiddleVideo"), ("Right", 3.2f, "tarvo-tech-connect", "EHtarvoRightVideo") };
         foreach (var (side, x, picture, name) in tarvo)
             Board(art, targets.Transform, $"Tarvo-Popup-{side}-Button", new Vector3(x, 0, 6.4f), 180, picture, $"Tarvo-Popup-{side}-Text", name, CatalogKinds.Sprite);
@@ -94,7 +93,7 @@ public static class EventHallScene
     private static void Label(Transform parent, string name, string key, Vector3 position)
     {
         var o = Object(name, parent, position, new Vector3(0, 180, 0));
-        Add<Label3D>(o, l => { l.Text = English(key); l.Size = 0.14f; l.Color = Color.White; });
+        Add<Label3D>(o, l => { l.Text = Texts.English(key); l.Size = 0.14f; l.Color = Color.White; });
         Add<Text3DLocalizerScript>(o, t => t.key = key);
     }
 
@@ -113,11 +112,9 @@ public static class EventHallScene
         FilmButton(middle, "Tarvo-LX-Popup-Right-Button", "Tarvo-LX-Popup-Right-Text", "EHtarvoLXRightVideo", 420);
     }
 
-    private static string English(string key) => LocalizationTable.Rows.FirstOrDefault(r => r.Key == key)?.English.Replace("\\n", "\n", StringComparison.Ordinal) ?? key;
-
     private static void FilmButton(Transform popup, string name, string labelName, string key, float x)
     {
-        var button = UiFactory.CreateButton(name, popup, English(key));
+        var button = UiFactory.CreateButton(name, popup, Texts.English(key));
         button.Rect.Place(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(x, -200), new(380, 90));
         var label = button.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!;
         label.SceneObject.Name = labelName;

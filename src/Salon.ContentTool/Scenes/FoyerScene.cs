@@ -36,7 +36,7 @@ public static class FoyerScene
         Add<FilmPlayer>(screen, f => { f.PlayOnAwake = false; f.IsLooping = true; });
         Picture(art, screen.Transform, "Screen-Picture", "screenTexture", CatalogKinds.Sprite, new Vector3(0, 2.2f, 0.01f), 4, 180);
 
-        var board = Piece("salon-board-stand", "Special-Contents-Board", room, new Vector3(-6.5f, 0, 4), -30);
+        var board = Piece("salon-board-stand", "Special-Contents-Board", room, new Vector3(-6.5f, 0, 4), 180 + 30);
         board.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1.3f);
         Add<BoxCollider>(board, c => { c.Center = new Vector3(0, 1.35f, 0); c.Size = new Vector3(1.1f, 1.6f, 0.1f); });
         Add<Interactable>(board);
@@ -48,7 +48,7 @@ public static class FoyerScene
             Add<BoxCollider>(button, c => c.Size = new Vector3(0.6f, 0.6f, 0.2f));
             Add<Interactable>(button);
         }
-        Piece("salon-desk", "Information Desk", room, new Vector3(6, 0, 3), -35);
+        Piece("salon-desk", "Information Desk", room, new Vector3(6.2f, 0, 3.5f), 180 - 35);
 
         var points = Object("Teleports");
         roots.Add(points);

@@ -105,11 +105,11 @@ public static class SalonHall
         Add<SceneEnvironment>(lights, e =>
         {
             // The sky colours are what metal and chrome reflect: the bright hall around them.
-            e.AmbientColor = new Color(0.45f, 0.46f, 0.5f);
+            e.AmbientColor = new Color(0.36f, 0.37f, 0.42f);
             e.SkyTopColor = new Color(0.85f, 0.86f, 0.9f);
             e.SkyHorizonColor = new Color(0.55f, 0.57f, 0.62f);
         });
-        Add<Light>(Object("Key Light", lights.Transform, euler: new Vector3(55, 25, 0)), l => { l.Color = new Color(1f, 0.97f, 0.92f); l.Intensity = 0.85f; });
-        Add<Light>(Object("Fill Light", lights.Transform, euler: new Vector3(35, 205, 0)), l => { l.Color = new Color(0.85f, 0.9f, 1f); l.Intensity = 0.35f; });
+        Add<Light>(Object("Key Light", lights.Transform, euler: new Vector3(55, 25, 0)), l => { l.Color = new Color(1f, 0.97f, 0.92f); l.Intensity = 0.62f; });
+        Add<Light>(Object("Fill Light", lights.Transform, euler: new Vector3(35, 205, 0)), l => { l.Color = new Color(0.85f, 0.9f, 1f); l.Intensity = 0.3f; });
     }
 }

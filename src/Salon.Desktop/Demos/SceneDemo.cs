@@ -30,6 +30,9 @@ internal static class SceneDemo
 /// <summary>Initialises the catalog, then loads the scene; logs the outcome.</summary>
 internal sealed class SceneDemoLoader : Component
 {
+    private const string VehicleAnchor = "Stage/Vehicle-Anchor";
+    private const string StandInVehicle = "kestrin-template";
+
     /// <summary>The catalog scene to show.</summary>
     public string SceneKey = "";
 
@@ -59,6 +62,16 @@ internal sealed class SceneDemoLoader : Component
             yield break;
         }
         EngineRuntime.Current.Log.Info($"Scene demo: showing '{SceneKey}'.");
+        // The configurator spawns its vehicle at run time; the demo puts the stand-in vehicle on the turntable as it would.
+        if (SceneObject.Find(VehicleAnchor) is { } anchor)
+        {
+            var vehicle = catalog.Instantiate(StandInVehicle, anchor.Transform);
+            yield return new WaitUntil(() => vehicle.IsDone);
+            if (vehicle.Result is { } spawned)
+                spawned.Transform.Rotation = Salon.Engine.Mathematics.Rotation.Euler(0, 90, 0);
+            else
+                EngineRuntime.Current.Log.Error($"Scene demo: unable to spawn '{StandInVehicle}': {vehicle.Error?.Message}");
+        }
         var camera = Salon.Engine.Rendering.Camera.Main;
         camera?.SceneObject.AddComponent<ScreenshotKey>();
     }

@@ -15,7 +15,7 @@ namespace Salon.Engine.Models;
 /// its right side (−X in glTF) comes out on the engine's right (+X), as content tools expect. Mirroring also reverses the
 /// turn of every triangle, so each triangle's last two indices are swapped: front faces keep the engine's own winding
 /// (that of <see cref="Rendering.MeshPrimitives"/>). Base colour becomes the main texture and
-/// colour; a metallic factor of at least 0.5 makes a metallic material. Textures that fail to decode are logged and left
+/// colour, the emissive colour <c>_EmissionColor</c>; a metallic factor of at least 0.5 makes a metallic material. Textures that fail to decode are logged and left
 /// out; the rest of the model still loads.
 /// </summary>
 public sealed class GltfModelLoader : IModelLoader
@@ -192,6 +192,9 @@ public sealed class GltfModelLoader : IModelLoader
             if (channel.Texture != null)
                 material.MainTexture = ConvertTexture(channel.Texture, textures, modelName);
         }
+        // Light panels, strips and signs glow: the emissive colour is drawn whatever the lighting.
+        if (source.FindChannel("Emissive") is { } emissive && (emissive.Color.X > 0 || emissive.Color.Y > 0 || emissive.Color.Z > 0))
+            material.SetColor("_EmissionColor", new Mathematics.Color(emissive.Color.X, emissive.Color.Y, emissive.Color.Z));
         material.SetFloat("_Glossiness", 1 - roughness);
         if (kind == MaterialKind.Metallic)
             material.SetFloat("_Metallic", metallic);
