@@ -23,7 +23,7 @@ public static class EntranceScene
         var roots = new List<SceneObject> { SalonHall.Build("Salon", 16, 12) };
         var room = roots[0].Transform;
         Piece("salon-desk", "Reception Desk", room, new Vector3(0, 0, 3.4f), 180);
-        var welcome = Piece("salon-screen", "Welcome-Screen", room, new Vector3(-7.6f, 0, 0), 90);
+        var welcome = Piece("salon-screen", "Welcome-Screen", room, new Vector3(-4.6f, 0, 4.6f), 180 - 20, new Vector3(0.8f, 0.8f, 0.8f));
         Picture(art, welcome.Transform, "Welcome-Picture", "EntranceCard", CatalogKinds.Sprite, new Vector3(0, 2.2f, 0.01f), 4, 180);
         var posters = new[] { ("kestrin", 4.2f), ("ospra", 6.2f) };
         foreach (var (bike, x) in posters)

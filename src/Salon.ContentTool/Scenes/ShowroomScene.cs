@@ -33,12 +33,15 @@ public static class ShowroomScene
         for (var i = 0; i < art.Vehicles.Count; i++)
         {
             var v = art.Vehicles[i];
-            var x = (i - (art.Vehicles.Count - 1) / 2f) * 5.2f;
+            var x = (i - (art.Vehicles.Count - 1) / 2f) * 4.8f;
             var z = 3.2f - MathF.Abs(x) * 0.22f;
             var stage = Piece("salon-stage", "Stage-" + v.Key, stages.Transform, new Vector3(x, 0, z));
             var bike = VehicleRig.Build(art, v, stage.Transform, VehicleRig.TeleportName(i));
             bike.Transform.LocalPosition = new Vector3(0, 0.18f, 0);
             bike.Transform.LocalEulerAngles = new Vector3(0, -125, 0);
+            // Each bike's poster stands behind its stage.
+            var poster = Piece("salon-board-stand", "Poster-" + v.Key, stage.Transform, new Vector3(0, 0, 2.1f), 180, new Vector3(1.5f, 1.5f, 1.5f));
+            Picture(art, poster.Transform, "Poster", v.Key + "-poster", Salon.Engine.Catalog.CatalogKinds.Texture, new Vector3(0, 1.35f, 0.012f), 1, 180);
             bikePoints.Add(Teleport(points.Transform, VehicleRig.TeleportName(i), new Vector3(x * 0.9f, 0, z - 3.4f), new Vector2(14, -x * 2.5f)));
         }
 
@@ -46,7 +49,7 @@ public static class ShowroomScene
         Piece("salon-stage", "Plinth", eggDisplay.Transform, Vector3.Zero, scale: new Vector3(0.28f, 1.6f, 0.28f));
         Piece("salon-egg", "Egg", eggDisplay.Transform, new Vector3(0, EggHeight, 0));
 
-        var start = Teleport(points.Transform, "Teleport-Start", new Vector3(0, 0, -6.5f), new Vector2(9, 0));
+        var start = Teleport(points.Transform, "Teleport-Start", new Vector3(0, 0, -4.2f), new Vector2(12, 0));
         var fromFoyer = Teleport(points.Transform, "Teleport-Door-Foyer", new Vector3(-8, 0, -7.5f), new Vector2(8, 30));
         var toFoyer = Door(points.Transform, "Teleport-To-Foyer", new Vector3(-10.5f, 0, -9), FoyerScene.Key, "Teleport-Door-Showroom");
         Connect([start, fromFoyer, .. bikePoints]);

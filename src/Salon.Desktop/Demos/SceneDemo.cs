@@ -1,4 +1,5 @@
 using System.Collections;
+using Salon.App.i18n;
 using Salon.Engine;
 using Salon.Engine.Catalog;
 using Salon.Engine.Core;
@@ -32,6 +33,7 @@ internal sealed class SceneDemoLoader : Component
 {
     private const string VehicleAnchor = "Stage/Vehicle-Anchor";
     private const string StandInVehicle = "kestrin-template";
+    private const string TextTable = "localizations";
 
     /// <summary>The catalog scene to show.</summary>
     public string SceneKey = "";
@@ -54,6 +56,13 @@ internal sealed class SceneDemoLoader : Component
             EngineRuntime.Current.Log.Error($"Scene demo: the catalog did not initialise: {init.Error?.Message}");
             yield break;
         }
+        // The scenes' labels localise themselves once the text table is in.
+        bool? texts = null;
+        LocalizationManager.LoadTranslations(TextTable, ok => texts = ok);
+        var giveUp = Time.RealtimeSinceStartup + 30;
+        yield return new WaitUntil(() => texts != null || Time.RealtimeSinceStartup > giveUp);
+        if (texts != true)
+            EngineRuntime.Current.Log.Warning("Scene demo: the text table did not load; labels keep their English texts.");
         var scene = catalog.LoadScene(SceneKey);
         yield return new WaitUntil(() => scene.IsDone);
         if (scene.Status != HandleStatus.Succeeded)
