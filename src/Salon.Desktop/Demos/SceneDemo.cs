@@ -10,7 +10,8 @@ namespace Salon.Desktop.Demos;
 
 /// <summary>
 /// <c>--demo scene:NAME</c>: loads the catalog scene NAME ("Showroom", "ConfigRoom" …) from the content server and shows
-/// it from its main camera. F12 takes a screenshot.
+/// it from its main camera. F12 takes a screenshot. With SALON_DEMO_SCREENSHOT set to a path, the demo writes a
+/// screenshot there once the scene has shown for a moment and closes (the scripted screenshot tour).
 /// </summary>
 internal static class SceneDemo
 {
@@ -24,7 +25,14 @@ internal static class SceneDemo
     public static void Install(DesktopHost host, string name)
     {
         var key = name[Prefix.Length..];
-        host.Runtime.Scenes.AddBuiltIn("SceneDemo", _ => new SceneObject("Scene Demo").AddComponent<SceneDemoLoader>().SceneKey = key);
+        var shot = Environment.GetEnvironmentVariable("SALON_DEMO_SCREENSHOT");
+        host.Runtime.Scenes.AddBuiltIn("SceneDemo", _ =>
+        {
+            var loader = new SceneObject("Scene Demo").AddComponent<SceneDemoLoader>();
+            loader.SceneKey = key;
+            if (!string.IsNullOrEmpty(shot))
+                loader.Shown = () => { host.SaveScreenshot(shot); host.Exit(); };
+        });
     }
 }
 
@@ -35,8 +43,14 @@ internal sealed class SceneDemoLoader : Component
     private const string StandInVehicle = "kestrin-template";
     private const string TextTable = "localizations";
 
+    /// <summary>Frames the scene runs before <see cref="Shown"/> (markers settle, pictures arrive).</summary>
+    private const int SettleFrames = 45;
+
     /// <summary>The catalog scene to show.</summary>
     public string SceneKey = "";
+
+    /// <summary>Run once the scene has been shown for a moment; null for none.</summary>
+    public Action? Shown;
 
     /// <inheritdoc />
     protected override void Start()
@@ -83,5 +97,10 @@ internal sealed class SceneDemoLoader : Component
         }
         var camera = Salon.Engine.Rendering.Camera.Main;
         camera?.SceneObject.AddComponent<ScreenshotKey>();
+        for (var i = 0; i < SettleFrames; i++)
+            yield return null;
+        // After this frame's drawing, while the back buffer still holds it.
+        yield return WaitForEndOfFrame.Instance;
+        Shown?.Invoke();
     }
 }
