@@ -33,7 +33,7 @@ public static class EventHallScene
 
         var rear = Screen(art, targets.Transform, "Rear-Screen", new Vector3(0, 0, 9.3f), 180, 1.2f, "screenTexture", CatalogKinds.Sprite, "Rear-Screen-View-More", "middleScreenViewMore");
         rear.Transform.Find("Rear-Screen-View-More")!.LocalPosition = new Vector3(0, 0.75f, 0.05f);
-        Screen(art, targets.Transform, "Middle-Screen", new Vector3(0, 0, 0.5f), 180, 0.55f, "screenTexture", CatalogKinds.Sprite, "Middle-Screen-View-More", "middleScreenViewMore");
+        Screen(art, targets.Transform, "Middle-Screen", new Vector3(4.2f, 0, 1), 180 - 25, 0.6f, "screenTexture", CatalogKinds.Sprite, "Middle-Screen-View-More", "middleScreenViewMore");
         Add<FilmPlayer>(targets.Transform.Find("Middle-Screen")!.SceneObject, f => { f.PlayOnAwake = false; f.IsLooping = true; });
         Screen(art, targets.Transform, "Promotion-Video", new Vector3(-10.6f, 0, 4), 90, 0.8f, "prom_video_thumbnail", CatalogKinds.Texture, "Promotion-Video-Label", "EHpromotionVideo");
         Screen(art, targets.Transform, "Explanation-Video", new Vector3(-10.6f, 0, -3), 90, 0.8f, "expl_video_thumbnail", CatalogKinds.Texture, "Explanation-Video-Label", "EHexplanationVideo");
@@ -47,7 +47,7 @@ public static class EventHallScene
 
         var points = Object("Teleports");
         roots.Add(points);
-        var start = Teleport(points.Transform, "Teleport-Start", new Vector3(-2.5f, 0, -6.5f), new Vector2(5, 12));
+        var start = Teleport(points.Transform, "Teleport-Start", new Vector3(-1, 0, -7), new Vector2(5, 6));
         var fromFoyer = Teleport(points.Transform, "Teleport-Door-Foyer", new Vector3(-7, 0, -8), new Vector2(6, 20));
         var left = Teleport(points.Transform, "Teleport-Left", new Vector3(-6.5f, 0, 0.5f), new Vector2(4, -90));
         var right = Teleport(points.Transform, "Teleport-Right", new Vector3(6.5f, 0, 0.5f), new Vector2(4, 90));
