@@ -6,8 +6,8 @@ using Salon.Engine.Rendering;
 
 namespace Salon.Engine.Tests.Rendering;
 
-/// <summary>Loaded models face the same way as the engine's own meshes, so the renderer culls their backs, not their fronts.</summary>
-public sealed class ModelWindingTests
+/// <summary>How a loaded model looks: its faces turn as the engine's own meshes do, and glowing materials glow.</summary>
+public sealed class LoadedModelTests
 {
     [Fact]
     public void A_loaded_model_winds_its_front_faces_like_the_engines_own_meshes()
@@ -18,6 +18,19 @@ public sealed class ModelWindingTests
 
         Assert.Equal(Facing(MeshPrimitives.Cube()), Facing(loaded));
         Assert.Equal(1, Facing(loaded));
+    }
+
+    [Fact]
+    public void An_emissive_material_keeps_its_glow_and_a_plain_one_has_none()
+    {
+        using var host = HeadlessHost.ForTests();
+        var json = System.Text.Json.Nodes.JsonNode.Parse(ProceduralModels.FigureGltf(Color.White, Color.White))!;
+        json["materials"]![0]!["emissiveFactor"] = new System.Text.Json.Nodes.JsonArray(1, 0.5, 0);
+        var figure = new GltfModelLoader(host.Runtime).Load(System.Text.Encoding.UTF8.GetBytes(json.ToJsonString()), "figure")!;
+        var materials = figure.Roots.First(r => r.Mesh != null).Materials;
+
+        Assert.Equal(new Color(1, 0.5f, 0), materials[0]!.GetColor("_EmissionColor"));
+        Assert.Equal(default, materials[1]!.GetColor("_EmissionColor"));
     }
 
     // +1 when every triangle turns counter-clockwise about its vertex normals (as seen along them), −1 when every one turns the other way.
