@@ -1,5 +1,4 @@
 using Salon.Engine;
-using Salon.Engine.Core;
 
 namespace Salon.App.app;
 
@@ -46,13 +45,40 @@ public sealed record AppSettings
     /// <summary>The app's page in the app store, opened by the update alert.</summary>
     public string StorePageUrl { get; init; } = "https://varnok.example/salon/download";
 
+    /// <summary>The salon's contact page, opened from the top menu's contact popup.</summary>
+    public string ContactPageUrl { get; init; } = "https://varnok.example/salon/contact";
+
+    /// <summary>
+    /// The exhibition id sent with every account message: 32 characters, a 4-character prefix and 28 letters. The
+    /// default is the reference backend's salon.
+    /// </summary>
+    public string ExhibitionId { get; init; } = "VRNKsalonshowroomvarnokvirtualex";
+
+    /// <summary>The test exhibition's id (same form); kept for test deployments, not used by any step.</summary>
+    public string TestExhibitionId { get; init; } = "VRNTsalonshowroomvarnoktestexhib";
+
+    /// <summary>
+    /// The salt word shared with the backend: it ends the key of the identity-service one-time codes and the text
+    /// behind load-test passwords. Must equal the backend's <c>OtpSalt</c> (default "salonotp").
+    /// </summary>
+    public string OtpSalt { get; init; } = "salonotp";
+
+    /// <summary>The suffix (starting with "@") that marks a load-test user name; the backend's default.</summary>
+    public string LoadTestMarker { get; init; } = "@loadtest.salon";
+
+    /// <summary>
+    /// Seconds the account screens wait for the backend to answer a login or account request before they give up
+    /// with the server-offline message (a server that accepted the connection and then went silent).
+    /// </summary>
+    public float AccountRequestTimeoutSeconds { get; init; } = 15f;
+
     /// <summary>
     /// Offline mode: the account screens skip every step that would talk to a server. Set by <c>--offline</c>.
     /// </summary>
     public bool DisableBackend { get; init; }
 
     /// <summary>The settings of the running engine, or the defaults when none were registered.</summary>
-    public static AppSettings Current => EngineRuntime.Current?.Services.Find<AppSettings>() ?? Defaults;
+    public static AppSettings Current => EngineRuntime.CurrentOrNull?.Services.Find<AppSettings>() ?? Defaults;
 
     /// <summary>The documented defaults.</summary>
     public static AppSettings Defaults { get; } = new();
