@@ -19,6 +19,7 @@ public sealed class SceneKit : IDisposable
 {
     private readonly HeadlessHost _host;
     private readonly DirectoryInfo _folder;
+    private readonly EngineRuntime? _callersEngine = EngineRuntime.CurrentOrNull;
 
     /// <summary>A workbench reading the planned art through <paramref name="art"/>.</summary>
     public SceneKit(Func<EngineRuntime, ArtCatalog> art)
@@ -104,5 +105,7 @@ public sealed class SceneKit : IDisposable
     {
         _host.Dispose();
         _folder.Delete(recursive: true);
+        // A build run from inside another engine (a test host) hands that engine back to its caller.
+        _callersEngine?.MakeCurrent();
     }
 }
