@@ -46,7 +46,7 @@ internal static class Program
             Console.Error.WriteLine(error);
             return 2;
         }
-        var embedded = demo == null && DesktopArguments.Server == null && fileSettings == null;
+        var embedded = (demo == null || DemoCatalog.UsesContentServer(demo)) && DesktopArguments.Server == null && fileSettings == null;
         var backend = embedded ? EmbeddedBackend.Start(options.Paths!.DataDir) : null;
         var settings = fileSettings
             ?? (DesktopArguments.Server != null ? LaunchSettings.ForServer(DesktopArguments.Server) : null)
@@ -76,7 +76,7 @@ internal static class Program
                 if (demo != null)
                 {
                     AppResources.Register(host.Runtime);
-                    RemoteAssetCatalog.Register(host.Runtime, CatalogSettings.FromEnvironment(DefaultContentAddress));
+                    RemoteAssetCatalog.Register(host.Runtime, CatalogSettings.FromEnvironment(backend?.ContentBaseUrl ?? DefaultContentAddress));
                     DemoCatalog.Install(demo, host);
                 }
                 else

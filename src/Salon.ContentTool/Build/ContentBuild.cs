@@ -18,9 +18,11 @@ public static class ContentBuild
         var plan = new PackPlan();
         GeneratedContent.AddTo(plan);
         if (withArt)
+        {
             GeneratedArt.AddTo(plan);
-        if (withArt)
+            GeneratedScenes.AddTo(plan);
             GeneratedFilms.AddTo(plan);
+        }
         if (contentFolder != null && Directory.Exists(contentFolder))
             ContentFolder.AddTo(plan, contentFolder);
         return plan;

@@ -20,10 +20,19 @@ internal static class DemoCatalog
     /// <summary>Whether there is a demo of that name; otherwise an error that lists the names.</summary>
     public static bool Exists(string name, out string error)
     {
-        error = Demos.ContainsKey(name) ? "" : $"unknown demo '{name}'; demos: {string.Join(", ", Demos.Keys)}";
+        error = Demos.ContainsKey(name) || SceneDemo.Matches(name) ? "" : $"unknown demo '{name}'; demos: {string.Join(", ", Demos.Keys)}, {SceneDemo.Prefix}SCENE";
         return error.Length == 0;
     }
 
     /// <summary>Sets up the demo of that name on the host (see <see cref="Exists"/>).</summary>
-    public static void Install(string name, DesktopHost host) => Demos[name](host);
+    public static void Install(string name, DesktopHost host)
+    {
+        if (SceneDemo.Matches(name))
+            SceneDemo.Install(host, name);
+        else
+            Demos[name](host);
+    }
+
+    /// <summary>Whether the demo reads content from the embedded content server (catalog scenes do).</summary>
+    public static bool UsesContentServer(string name) => SceneDemo.Matches(name);
 }

@@ -12,9 +12,10 @@ namespace Salon.Engine.Models;
 /// <summary>
 /// Reads glTF 2.0 files with SharpGLTF into <see cref="ModelAsset"/>s. glTF is right-handed and the engine left-handed,
 /// so every position, rotation, normal and bind matrix is mirrored in X: a model's front (+Z in glTF) stays the front and
-/// its right side (−X in glTF) comes out on the engine's right (+X), as content tools expect. Mirroring also turns glTF's counter-clockwise
-/// front faces into the engine's clockwise ones, so the index order stays. Base colour becomes the main texture and
-/// colour; a metallic factor of at least 0.5 makes a metallic material. Textures that fail to decode are logged and left
+/// its right side (−X in glTF) comes out on the engine's right (+X), as content tools expect. Mirroring also reverses the
+/// turn of every triangle, so each triangle's last two indices are swapped: front faces keep the engine's own winding
+/// (that of <see cref="Rendering.MeshPrimitives"/>). Base colour becomes the main texture and
+/// colour, the emissive colour <c>_EmissionColor</c>; a metallic factor of at least 0.5 makes a metallic material. Textures that fail to decode are logged and left
 /// out; the rest of the model still loads.
 /// </summary>
 public sealed class GltfModelLoader : IModelLoader
@@ -158,6 +159,8 @@ public sealed class GltfModelLoader : IModelLoader
             var list = new int[indices.Count];
             for (var i = 0; i < list.Length; i++)
                 list[i] = (int)indices[i] + first;
+            for (var i = 0; i + 2 < list.Length; i += 3)
+                (list[i + 1], list[i + 2]) = (list[i + 2], list[i + 1]);
             submeshes.Add(list);
             mats.Add(primitive.Material == null ? null : ConvertMaterial(primitive.Material, textures, materials, modelName));
         }
@@ -189,6 +192,9 @@ public sealed class GltfModelLoader : IModelLoader
             if (channel.Texture != null)
                 material.MainTexture = ConvertTexture(channel.Texture, textures, modelName);
         }
+        // Light panels, strips and signs glow: the emissive colour is drawn whatever the lighting.
+        if (source.FindChannel("Emissive") is { } emissive && (emissive.Color.X > 0 || emissive.Color.Y > 0 || emissive.Color.Z > 0))
+            material.SetColor("_EmissionColor", new Mathematics.Color(emissive.Color.X, emissive.Color.Y, emissive.Color.Z));
         material.SetFloat("_Glossiness", 1 - roughness);
         if (kind == MaterialKind.Metallic)
             material.SetFloat("_Metallic", metallic);

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Salon.App.app;
+using Salon.App.i18n;
+using Salon.Engine.Catalog;
+using Salon.Engine.Core;
+using Salon.Engine.Films;
+using Salon.Engine.Mathematics;
+using Salon.Engine.Physics;
+using Salon.Engine.Rendering;
+using Salon.Engine.UI;
+using static Salon.ContentTool.Scenes.SceneKit;
+using static Salon.ContentTool.Scenes.SceneRig;
+
+namespace Salon.ContentTool.Scenes;
+
+/// <summary>
+/// "EventHall": the maker's films. The rear screen on the back wall, the middle screen in the hall with its film
+/// player, the promotion, explanation and technology screens with their thumbnails, the promotional and teaser boards,
+/// and the three Tarvo boards under the rear screen; the other six films are started from the popups' buttons. Every
+/// 3D tap target is an `Interactable` with a collider and a label. The controller goes on "EventHall-Manager".
+/// </summary>
+public static class EventHallScene
+{
+    /// <summary>The scene's key (the teleport points that lead here carry it).</summary>
+    public const string Key = "EventHall";
+
+    /// <summary>Builds the scene's document.</summary>
+    public static byte[] Build(ArtCatalog art)
+    {
+        var roots = new List<SceneObject> { SalonHall.Build("Salon", 24, 20, glassFront: false) };
+        var room = roots[0].Transform;
+        var targets = Object("Tap-Targets", room);
+
+        var rear = Screen(art, targets.Transform, "Rear-Screen", new Vector3(0, 0, 9.3f), 180, 1.2f, "screenTexture", CatalogKinds.Sprite, "Rear-Screen-View-More", "middleScreenViewMore");
+        rear.Transform.Find("Rear-Screen-View-More")!.LocalPosition = new Vector3(0, 0.75f, 0.05f);
+        Screen(art, targets.Transform, "Middle-Screen", new Vector3(4.2f, 0, 1), 180 - 25, 0.6f, "screenTexture", CatalogKinds.Sprite, "Middle-Screen-View-More", "middleScreenViewMore");
+        Add<FilmPlayer>(targets.Transform.Find("Middle-Screen")!.SceneObject, f => { f.PlayOnAwake = false; f.IsLooping = true; });
+        Screen(art, targets.Transform, "Promotion-Video", new Vector3(-10.6f, 0, 4), 90, 0.8f, "prom_video_thumbnail", CatalogKinds.Texture, "Promotion-Video-Label", "EHpromotionVideo");
+        Screen(art, targets.Transform, "Explanation-Video", new Vector3(-10.6f, 0, -3), 90, 0.8f, "expl_video_thumbnail", CatalogKinds.Texture, "Explanation-Video-Label", "EHexplanationVideo");
+        Screen(art, targets.Transform, "Technology-Video", new Vector3(10.6f, 0, 4), -90, 0.8f, "tech_video_thumbnail", CatalogKinds.Texture, "Technology-Video-Label", "EHtechnologyVideo");
+
+        Board(art, targets.Transform, "Promotional-Board", new Vector3(8.5f, 0, -3.5f), 180 + 50, "eventInformationBoard", "Promotional-Board-Label", "EHpromotionalVideoName");
+        Board(art, targets.Transform, "Teaser-Board", new Vector3(-5.5f, 0, -5), 180 - 40, "teaserBoard", "Special-Contents-View-More", "middleScreenViewMore");
+        var tarvo = new[] { ("Left", -3.2f, "tarvo-tech-storage", "EHtarvoLeftVideo"), ("Middle", 0f, "tarvo-tech-brakes", "EHtarvoMiddleVideo"), ("Right", 3.2f, "tarvo-tech-connect", "EHtarvoRightVideo") };
+        foreach (var (side, x, picture, name) in tarvo)
+            Board(art, targets.Transform, $"Tarvo-Popup-{side}-Button", new Vector3(x * 1.4f, 0, 6.9f), 180 - x * 5, picture, $"Tarvo-Popup-{side}-Text", name, CatalogKinds.Sprite);
+
+        var points = Object("Teleports");
+        roots.Add(points);
+        var start = Teleport(points.Transform, "Teleport-Start", new Vector3(-1, 0, -7), new Vector2(5, 6));
+        var fromFoyer = Teleport(points.Transform, "Teleport-Door-Foyer", new Vector3(-7, 0, -8), new Vector2(6, 20));
+        var left = Teleport(points.Transform, "Teleport-Left", new Vector3(-6.5f, 0, 0.5f), new Vector2(4, -90));
+        var right = Teleport(points.Transform, "Teleport-Right", new Vector3(6.5f, 0, 0.5f), new Vector2(4, 90));
+        var front = Teleport(points.Transform, "Teleport-Rear-Screen", new Vector3(0, 0, 4), new Vector2(-4, 0));
+        var toFoyer = Door(points.Transform, "Teleport-To-Foyer", new Vector3(-10, 0, -8.5f), FoyerScene.Key, "Teleport-Door-EventHall");
+        Connect(start, fromFoyer, left, right);
+        Connect(left, front, right);
+        Connect(fromFoyer, toFoyer);
+        roots.Add(TeleportManager(start));
+
+        var (cameraPosition, cameraEuler) = CameraAt(start);
+        roots.Add(MainCamera(cameraPosition, cameraEuler));
+        roots.Add(InputManager());
+        var (top, canvas) = Canvases();
+        roots.Add(top.SceneObject);
+        roots.Add(canvas.SceneObject);
+        Popups(canvas.Transform);
+        roots.Add(Music(Key));
+        roots.Add(Object("EventHall-Manager"));
+        return Write(Key, roots);
+    }
+
+    private static SceneObject Screen(ArtCatalog art, Transform parent, string name, Vector3 position, float yaw, float scale, string picture, string kind, string labelName, string labelKey)
+    {
+        var screen = Piece("salon-screen", name, parent, position, yaw, new Vector3(scale, scale, scale));
+        Add<BoxCollider>(screen, c => { c.Center = new Vector3(0, 2.2f, 0); c.Size = new Vector3(4.2f, 2.4f, 0.3f); });
+        Add<Interactable>(screen);
+        Picture(art, screen.Transform, name + "-Thumbnail", picture, kind, new Vector3(0, 2.2f, 0.01f), 4, 180);
+        Label(screen.Transform, labelName, labelKey, new Vector3(0, 0.75f, 0.05f));
+        return screen;
+    }
+
+    private static void Board(ArtCatalog art, Transform parent, string name, Vector3 position, float yaw, string picture, string labelName, string labelKey, string kind = CatalogKinds.Texture)
+    {
+        var board = Piece("salon-board-stand", name, parent, position, yaw, new Vector3(1.4f, 1.4f, 1.4f));
+        Add<BoxCollider>(board, c => { c.Center = new Vector3(0, 1.35f, 0); c.Size = new Vector3(1.1f, 1.6f, 0.2f); });
+        Add<Interactable>(board);
+        Picture(art, board.Transform, name + "-Sprite", picture, kind, new Vector3(0, 1.35f, 0.012f), 1, 180);
+        Label(board.Transform, labelName, labelKey, new Vector3(0, 0.42f, 0.05f));
+    }
+
+    // A 3D label showing a localization key's text; the English text stands until the table is loaded.
+    private static void Label(Transform parent, string name, string key, Vector3 position)
+    {
+        var o = Object(name, parent, position, new Vector3(0, 180, 0));
+        Add<Label3D>(o, l => { l.Text = Texts.English(key); l.Size = 0.14f; l.Color = Color.White; });
+        Add<Text3DLocalizerScript>(o, t => t.key = key);
+    }
+
+    // Popup 0 the rear screen's, 1 the special contents' (two film buttons), 2 the middle screen's (three film buttons).
+    private static void Popups(Transform canvas)
+    {
+        var popups = UiFactory.CreateRect("Popups", canvas);
+        popups.Stretch();
+        Popup("Rear-Screen-Popup", popups);
+        var special = Popup("Special-Contents-Popup", popups);
+        FilmButton(special, "Special-Contents-Left-Button", "Special-Contents-Left-Text", "EHspecialLeftVideo", -260);
+        FilmButton(special, "Special-Contents-Right-Button", "Special-Contents-Right-Text", "EHspecialRightVideo", 260);
+        var middle = Popup("Middle-Screen-Popup", popups);
+        FilmButton(middle, "Tarvo-LX-Popup-Left-Button", "Tarvo-LX-Popup-Left-Text", "EHtarvoLXLeftVideo", -420);
+        FilmButton(middle, "Tarvo-LX-Popup-Middle-Button", "Tarvo-LX-Popup-Middle-Text", "EHtarvoLXMiddleVideo", 0);
+        FilmButton(middle, "Tarvo-LX-Popup-Right-Button", "Tarvo-LX-Popup-Right-Text", "EHtarvoLXRightVideo", 420);
+    }
+
+    private static void FilmButton(Transform popup, string name, string labelName, string key, float x)
+    {
+        var button = UiFactory.CreateButton(name, popup, Texts.English(key));
+        button.Rect.Place(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(x, -200), new(380, 90));
+        var label = button.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!;
+        label.SceneObject.Name = labelName;
+        Add<TextLocalizerScript>(label.SceneObject, t => t.key = key);
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Salon.App.app;
+using Salon.Engine.Catalog;
+using Salon.Engine.Core;
+using Salon.Engine.Films;
+using Salon.Engine.Mathematics;
+using Salon.Engine.Physics;
+using Salon.Engine.Rendering;
+using Salon.Engine.UI;
+using static Salon.ContentTool.Scenes.SceneKit;
+using static Salon.ContentTool.Scenes.SceneRig;
+
+namespace Salon.ContentTool.Scenes;
+
+/// <summary>
+/// "Foyer": the hub between the entrance, the event hall and the showroom. The big front screen with its film player,
+/// the special-contents board, the two spinning information buttons, and the event-information popup with its pages.
+/// The controller goes on "Foyer-Manager".
+/// </summary>
+public static class FoyerScene
+{
+    /// <summary>The scene's key (the teleport points that lead here carry it).</summary>
+    public const string Key = "Foyer";
+
+    /// <summary>Builds the scene's document.</summary>
+    public static byte[] Build(ArtCatalog art)
+    {
+        var roots = new List<SceneObject> { SalonHall.Build("Salon", 20, 16, glassFront: false) };
+        var room = roots[0].Transform;
+
+        // The front screen stands before the back wall, below the sign; the film shows on its surface.
+        var screen = Piece("salon-screen", "Front-Screen", room, new Vector3(0, 0, 7.2f), 180);
+        screen.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1.4f);
+        Add<BoxCollider>(screen, c => { c.Center = new Vector3(0, 2.2f, 0); c.Size = new Vector3(4.2f, 2.4f, 0.2f); });
+        Add<Interactable>(screen);
+        Add<FilmPlayer>(screen, f => { f.PlayOnAwake = false; f.IsLooping = true; });
+        Picture(art, screen.Transform, "Screen-Picture", "screenTexture", CatalogKinds.Sprite, new Vector3(0, 2.2f, 0.01f), 4, 180);
+
+        var board = Piece("salon-board-stand", "Special-Contents-Board", room, new Vector3(-6.5f, 0, 4), 180 + 30);
+        board.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1.3f);
+        Add<BoxCollider>(board, c => { c.Center = new Vector3(0, 1.35f, 0); c.Size = new Vector3(1.1f, 1.6f, 0.1f); });
+        Add<Interactable>(board);
+        Picture(art, board.Transform, "Special-Contents-Sprite", "foyer-special-banner", CatalogKinds.Texture, new Vector3(0, 1.35f, 0.012f), 1, 180);
+
+        foreach (var (name, x) in new[] { ("Left-Information-Button", -3.6f), ("Right-Information-Button", 3.6f) })
+        {
+            var button = Piece("salon-info-button", name, room, new Vector3(x, 1.5f, 5.5f));
+            Add<BoxCollider>(button, c => c.Size = new Vector3(0.6f, 0.6f, 0.2f));
+            Add<Interactable>(button);
+        }
+        Piece("salon-desk", "Information Desk", room, new Vector3(6.2f, 0, 3.5f), 180 - 35);
+
+        var points = Object("Teleports");
+        roots.Add(points);
+        var start = Teleport(points.Transform, "Teleport-Start", new Vector3(0, 0, -3.5f), new Vector2(8, 0));
+        var fromEntrance = Teleport(points.Transform, "Teleport-Door-Entrance", new Vector3(0, 0, -6), new Vector2(6, 0));
+        var fromHall = Teleport(points.Transform, "Teleport-Door-EventHall", new Vector3(-6.5f, 0, -2), new Vector2(6, 45));
+        var fromShowroom = Teleport(points.Transform, "Teleport-Door-Showroom", new Vector3(6.5f, 0, -2), new Vector2(6, -45));
+        var screenPoint = Teleport(points.Transform, "Teleport-Screen", new Vector3(0, 0, 2), new Vector2(0, 0));
+        var toEntrance = Door(points.Transform, "Teleport-To-Entrance", new Vector3(-2, 0, -7), "Entrance", "Teleport-Door-Foyer");
+        var toHall = Door(points.Transform, "Teleport-To-EventHall", new Vector3(-8.5f, 0, -5), "EventHall", "Teleport-Door-Foyer");
+        var toShowroom = Door(points.Transform, "Teleport-To-Showroom", new Vector3(8.5f, 0, -5), "Showroom", "Teleport-Door-Foyer");
+        Connect(start, fromEntrance, fromHall, fromShowroom, screenPoint);
+        Connect(fromEntrance, toEntrance);
+        Connect(fromHall, toHall);
+        Connect(fromShowroom, toShowroom);
+        Connect(start, toEntrance, toHall, toShowroom);
+        roots.Add(TeleportManager(start));
+
+        var (cameraPosition, cameraEuler) = CameraAt(start);
+        roots.Add(MainCamera(cameraPosition, cameraEuler));
+        roots.Add(InputManager());
+        var (top, canvas) = Canvases();
+        roots.Add(top.SceneObject);
+        roots.Add(canvas.SceneObject);
+        EventInformation(canvas.Transform);
+        roots.Add(Music(Key));
+        roots.Add(Object("Foyer-Manager"));
+        return Write(Key, roots);
+    }
+
+    // The event-information popup: the page picture and the previous and next buttons; the pages come from the data files.
+    private static void EventInformation(Transform canvas)
+    {
+        var popups = UiFactory.CreateRect("Popups", canvas);
+        popups.Stretch();
+        var popup = Popup("Event-Information-Popup", popups);
+        var page = UiFactory.CreatePicture("Popup-Image", popup, Color.White, new Vector2(600, 840));
+        page.Rect.Place(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 840));
+        UiFactory.CreateButton("Previous-Event-Information", popup, "<").Rect.Place(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(-380, 0), new(80, 80));
+        UiFactory.CreateButton("Next-Event-Information", popup, ">").Rect.Place(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(380, 0), new(80, 80));
+        UiFactory.CreateButton("Close", popup, "×").Rect.Place(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(340, 440), new(64, 64));
+        Popup("Contact-Popup", popups);
+    }
+}

@@ -1,0 +1,47 @@
+using StbImageSharp;
+
+namespace Salon.VisualTests.Scenes;
+
+/// <summary>
+/// The screenshot tour: each catalog scene is loaded from the content server by the desktop program and shot from its
+/// main camera. A shot must show a lit room, not an empty or flat picture; the shots are kept in artifacts/scenes.
+/// </summary>
+public sealed class SceneTourTests(SceneTourFixture tour) : IClassFixture<SceneTourFixture>
+{
+    [Theory]
+    [InlineData("Entrance")]
+    [InlineData("Foyer")]
+    [InlineData("EventHall")]
+    [InlineData("Showroom")]
+    [InlineData("ConfigRoom")]
+    public void A_scene_shows_a_lit_room_from_its_main_camera(string scene)
+    {
+        var image = ImageResult.FromMemory(File.ReadAllBytes(tour.Shoot(scene)), ColorComponents.RedGreenBlue);
+        var (mean, spread) = Luminance(image, 0, 0, image.Width, image.Height);
+        // The room's floor fills the lower third: lit, so well above the black the camera clears to.
+        var (floor, _) = Luminance(image, 0, image.Height * 2 / 3, image.Width, image.Height / 3);
+
+        Assert.InRange(mean, 50, 210);
+        Assert.True(spread > 25, $"'{scene}' is nearly flat (spread {spread:0.0})");
+        Assert.True(floor > 80, $"'{scene}': the floor is dark ({floor:0.0})");
+    }
+
+    private static (double Mean, double Spread) Luminance(ImageResult image, int x0, int y0, int width, int height)
+    {
+        double sum = 0, squares = 0;
+        var n = 0;
+        for (var y = y0; y < y0 + height; y += 2)
+        {
+            for (var x = x0; x < x0 + width; x += 2)
+            {
+                var i = (y * image.Width + x) * 3;
+                var l = 0.2126 * image.Data[i] + 0.7152 * image.Data[i + 1] + 0.0722 * image.Data[i + 2];
+                sum += l;
+                squares += l * l;
+                n++;
+            }
+        }
+        var mean = sum / n;
+        return (mean, Math.Sqrt(Math.Max(0, squares / n - mean * mean)));
+    }
+}
