@@ -15,6 +15,9 @@ internal static class SceneTexts
     public static readonly TextRow[] Rows =
     [
         .. Scenes.Select(s => new TextRow("load_scene_" + s.Scene, $"Go to {s.En}?", $"{s.Jp}へ移動しますか?")),
+        new("entrance_welcome_title", "Welcome to the Varnok salon", "Varnokサロンへようこそ"),
+        new("entrance_welcome_text", "Walk through the foyer and the event hall to the showroom, where every motorcycle of the range waits for you. Tap the red rings on the floor to move, and tap a motorcycle to open it in the configurator.", "ホワイエとイベントホールを通ってショールームへ。ラインアップのすべてのバイクがお待ちしています。床の赤いリングをタップすると移動し、バイクをタップするとコンフィギュレーターで見られます。"),
+        new("entrance_welcome_start", "Start the tour", "見学をはじめる"),
         new("menu_title", "Menu", "メニュー"),
         new("menu_entrance", "Entrance", "エントランス"),
         new("menu_foyer", "Foyer", "ホワイエ"),

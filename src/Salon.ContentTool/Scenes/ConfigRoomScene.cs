@@ -1,3 +1,4 @@
+using Salon.App.app;
 using System.Numerics;
 using Salon.App.i18n;
 using Salon.App.showroom;
@@ -67,7 +68,9 @@ public static class ConfigRoomScene
         roots.Add(top.SceneObject);
         roots.Add(canvas.SceneObject);
         Interface(canvas.Transform, music.GetComponent<AudioSource>()!);
-        roots.Add(Object(ManagerName));
+        var manager = Object(ManagerName);
+        Interface<DefaultUIManagerScript>(manager, canvas);
+        roots.Add(manager);
         return Write(Key, roots);
     }
 

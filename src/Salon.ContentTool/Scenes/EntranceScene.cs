@@ -1,3 +1,5 @@
+using Salon.App.app;
+using Salon.App.app.popups;
 using System.Numerics;
 using Salon.Engine.Catalog;
 using Salon.Engine.Core;
@@ -49,11 +51,30 @@ public static class EntranceScene
         var (top, canvas) = Canvases();
         roots.Add(top.SceneObject);
         roots.Add(canvas.SceneObject);
-        var popups = UiFactory.CreateRect("Popups", canvas.Transform);
-        popups.Stretch();
-        Popup("Welcome-Popup", popups);
+        var popups = MultiplePopupManager.Build("Popups");
+        roots.Add(popups.SceneObject);
+        Welcome(popups);
         roots.Add(Music(Key));
-        roots.Add(Object("Entrance-Manager"));
+        var manager = Object("Entrance-Manager");
+        Add<Entrance>(manager, e => e.popupManager = popups);
+        Interface<MainMenuUIManagerScript>(manager, canvas);
+        roots.Add(manager);
         return Write(Key, roots);
+    }
+
+    /// <summary>Popup 0: the maker's welcome after the opening film, with the way round the salon.</summary>
+    private static void Welcome(MultiplePopupManager popups)
+    {
+        var frame = popups.AddPopup("Welcome-Popup", Texts.English("entrance_welcome_title"), new Vector2(860, 420));
+        PopupStyle.Localize(frame.Title, "entrance_welcome_title");
+        if (frame.CloseButton != null)
+            Add<PopupButton>(frame.CloseButton.SceneObject, b => b.popupManager = popups);
+        var text = UiFactory.CreateLabel("Text", frame.Body, Texts.English("entrance_welcome_text"), 24f, PopupStyle.MutedText, theme: PopupStyle.Theme);
+        text.Rect.Stretch(0, 0, 0, 72);
+        PopupStyle.Localize(text, "entrance_welcome_text");
+        var start = PopupStyle.Button("Start-Button", frame.Body, Texts.English("entrance_welcome_start"), primary: true, new Vector2(260, 56));
+        start.Rect.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(260, 56));
+        PopupStyle.Localize(start.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!, "entrance_welcome_start");
+        Add<PopupButton>(start.SceneObject, b => b.popupManager = popups);
     }
 }

@@ -66,7 +66,9 @@ public static class EventHallScene
         roots.Add(canvas.SceneObject);
         Popups(canvas.Transform);
         roots.Add(Music(Key));
-        roots.Add(Object("EventHall-Manager"));
+        var manager = Object("EventHall-Manager");
+        Interface<DefaultUIManagerScript>(manager, canvas);
+        roots.Add(manager);
         return Write(Key, roots);
     }
 

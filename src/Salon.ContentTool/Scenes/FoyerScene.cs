@@ -75,7 +75,9 @@ public static class FoyerScene
         roots.Add(canvas.SceneObject);
         EventInformation(canvas.Transform);
         roots.Add(Music(Key));
-        roots.Add(Object("Foyer-Manager"));
+        var manager = Object("Foyer-Manager");
+        Interface<DefaultUIManagerScript>(manager, canvas);
+        roots.Add(manager);
         return Write(Key, roots);
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Salon.App.app;
+using Salon.App.app.popups;
 using Salon.App.app.sound;
 using Salon.App.showroom;
 using Salon.Engine.Assets;
@@ -45,7 +47,32 @@ public static class SceneRig
     }
 
     /// <summary>The object tagged "InputManager" (its gesture component is added by the input code).</summary>
-    public static SceneObject InputManager() => Object("InputManager", tag: InputManagerTag);
+    public static SceneObject InputManager()
+    {
+        var o = Object("InputManager", tag: InputManagerTag);
+        Add<InputManagerScript>(o);
+        return o;
+    }
+
+    /// <summary>
+    /// The scene's interface manager of type <typeparamref name="T"/> on <paramref name="controller"/>: it reads the text
+    /// table, lifts the transition card and drives the two language buttons it puts in the corner of
+    /// <paramref name="canvas"/>.
+    /// </summary>
+    public static T Interface<T>(SceneObject controller, Canvas canvas) where T : UIManagerScript, new()
+    {
+        var row = UiFactory.CreateRect("Language-Buttons", canvas.Transform);
+        row.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-32, 28), new Vector2(300, 52));
+        var english = PopupStyle.Button("English-Button", row, "English", primary: false, new Vector2(140, 48));
+        english.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(140, 48));
+        var japanese = PopupStyle.Button("Japanese-Button", row, "日本語", primary: false, new Vector2(140, 48));
+        japanese.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(140, 48));
+        return Add<T>(controller, m =>
+        {
+            m.EnglishButton = english.SceneObject;
+            m.JapaneseButton = japanese.SceneObject;
+        });
+    }
 
     /// <summary>
     /// The canvases: the persistent menu's "TopMenu" (its menu manager keeps the first one and drops later copies) and

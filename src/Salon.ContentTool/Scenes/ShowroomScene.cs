@@ -1,3 +1,4 @@
+using Salon.App.app;
 using System.Numerics;
 using Salon.ContentTool.Templates;
 using Salon.Engine.Core;
@@ -67,7 +68,9 @@ public static class ShowroomScene
         popups.Stretch();
         Popup("Prompt", popups);
         roots.Add(Music(Key));
-        roots.Add(Object("Showroom-Manager"));
+        var manager = Object("Showroom-Manager");
+        Interface<DefaultUIManagerScript>(manager, canvas);
+        roots.Add(manager);
         return Write(Key, roots);
     }
 }

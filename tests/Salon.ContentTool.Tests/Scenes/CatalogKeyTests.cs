@@ -126,12 +126,12 @@ public sealed class CatalogKeyTests(ScenePackFixture pack)
     }
 
     [Fact]
-    public void Films_named_by_the_data_files_are_in_the_pack_once_films_are()
+    public void Films_named_by_the_data_files_are_in_the_pack()
     {
-        var films = pack.Plan.Entries.Where(e => e.Kind == CatalogKinds.Film).Select(e => e.Key).ToHashSet(StringComparer.Ordinal);
-        if (films.Count == 0)
-            return; // the films are built by their own generator; until then there is nothing to compare with
-        var named = pack.Items("foyerVideos").Concat(pack.Items("eventHallVideos")).Select(f => Path.GetFileNameWithoutExtension((string?)f["url"] ?? ""));
-        Assert.All(named, stem => Assert.Contains(stem, films));
+        // The event spaces stream their films from the content server's base folder by the data files' addresses.
+        var films = pack.Plan.Files.Keys.Where(p => p.EndsWith(".mp4", StringComparison.Ordinal)).ToHashSet(StringComparer.Ordinal);
+        Assert.NotEmpty(films);
+        var named = pack.Items("foyerVideos").Concat(pack.Items("eventHallVideos")).Select(f => (string?)f["url"] ?? "");
+        Assert.All(named, url => Assert.Contains(url, films));
     }
 }
