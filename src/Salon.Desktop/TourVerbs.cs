@@ -76,6 +76,7 @@ internal static partial class TourVerbs
         ui.Type(field, code);
     }
 
-    [GeneratedRegex(@"code: (\S+)")]
+    // The mail is in the visitor's language: "Your confirmation code: 123456" or "確認コード: 123456".
+    [GeneratedRegex(@"(?:code|コード)\s*[:：]\s*(\S+)")]
     private static partial Regex CodePattern();
 }

@@ -7,6 +7,7 @@ namespace Salon.Engine.UI.Automation;
 /// A scripted interface tour: one step a line, '#' starts a comment, texts in double quotes (\" for a quote).
 /// <code>
 /// click Gallery/Send
+/// clickif Gallery/Later [10]       # clicks it once a click would reach it; goes on without when it does not show in time
 /// type Gallery/Name "Ann" [submit]
 /// choose Gallery/Reason "spam"        # or #4 for the fifth entry
 /// scroll Gallery/Messages -3
@@ -32,7 +33,7 @@ public sealed class UiScript
     /// <summary>The verbs every script knows.</summary>
     public static readonly IReadOnlySet<string> BuiltInVerbs = new HashSet<string>(StringComparer.Ordinal)
     {
-        "click", "type", "choose", "scroll", "scrolluntil", "key", "wait", "waitgone", "waitpressable", "waitlog", "expect", "screenshot", "sleep",
+        "click", "clickif", "type", "choose", "scroll", "scrolluntil", "key", "wait", "waitgone", "waitpressable", "waitlog", "expect", "screenshot", "sleep",
     };
 
     /// <summary>

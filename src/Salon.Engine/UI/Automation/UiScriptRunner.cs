@@ -143,6 +143,8 @@ public sealed class UiScriptRunner : Component
             case "waitpressable":
                 var target = a[0];
                 return ui.WaitRoutine(() => ui.IsPressable(target), Timeout(1), $"'{target}' was not shown pressable within {Timeout(1)} s.");
+            case "clickif":
+                return ClickIf(ui, a[0], Timeout(1));
             case "scrolluntil":
                 return ScrollUntil(ui, a[0], float.Parse(a[1], CultureInfo.InvariantCulture), a[2], Timeout(3));
             case "screenshot":
@@ -167,6 +169,21 @@ public sealed class UiScriptRunner : Component
                 ui.Scroll(view, notches);
             yield return null;
         }
+    }
+
+    private IEnumerator ClickIf(UiAutomation ui, string query, double timeout)
+    {
+        var end = Time.UnscaledNow + timeout;
+        while (!ui.IsPressable(query))
+        {
+            if (Time.UnscaledNow >= end)
+            {
+                Log.Info($"'{query}' was not shown within {timeout} s; not clicked");
+                yield break;
+            }
+            yield return null;
+        }
+        ui.Click(query);
     }
 
     private IEnumerator? Screenshot(string name)
