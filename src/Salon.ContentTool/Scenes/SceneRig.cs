@@ -71,6 +71,8 @@ public static class SceneRig
         {
             m.EnglishButton = english.SceneObject;
             m.JapaneseButton = japanese.SceneObject;
+            // The chosen language stays readable on its dimmed button.
+            m.inactiveTextValue = 0.6f;
         });
     }
 
