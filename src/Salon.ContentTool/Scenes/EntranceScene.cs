@@ -65,7 +65,7 @@ public static class EntranceScene
     /// <summary>Popup 0: the maker's welcome after the opening film, with the way round the salon.</summary>
     private static void Welcome(MultiplePopupManager popups)
     {
-        var frame = popups.AddPopup("Welcome-Popup", Texts.English("entrance_welcome_title"), new Vector2(860, 420));
+        var frame = popups.AddPopup("Welcome-Popup", Texts.English("entrance_welcome_title"), new Vector2(860, 360));
         PopupStyle.Localize(frame.Title, "entrance_welcome_title");
         if (frame.CloseButton != null)
             Add<PopupButton>(frame.CloseButton.SceneObject, b => b.popupManager = popups);
