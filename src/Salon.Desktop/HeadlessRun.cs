@@ -17,12 +17,12 @@ internal static class HeadlessRun
     public const int BadScript = 2;
     public const int TimedOut = 3;
 
-    public static int Run(AppPaths paths, AppSettings settings, string scriptPath, TimeSpan timeout)
+    public static int Run(AppPaths paths, AppSettings settings, string scriptPath, TimeSpan timeout, UiScriptVerbs verbs)
     {
         UiScript script;
         try
         {
-            script = UiScript.Parse(File.ReadAllText(scriptPath));
+            script = UiScript.Parse(File.ReadAllText(scriptPath), verbs);
         }
         catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
         {
@@ -36,7 +36,7 @@ internal static class HeadlessRun
         host.Runtime.Services.Set<ILinkOpener>(new LoggedLinkOpener());
         host.Runtime.Scenes.Load(0);
         bool? outcome = null;
-        UiScriptRunner.Start(script, ok => outcome = ok);
+        UiScriptRunner.Start(script, ok => outcome = ok, verbs);
         if (!host.RunRealtime(() => outcome != null, timeout))
         {
             Console.Error.WriteLine($"[salon] script {scriptPath} did not finish within {timeout.TotalSeconds:0} s");

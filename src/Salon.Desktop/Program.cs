@@ -55,11 +55,12 @@ internal static class Program
         {
             DisableBackend = settings.DisableBackend || DesktopArguments.Offline,
         };
+        var verbs = TourVerbs.Create(backend?.MailFolder, TourVerbs.NewRunId());
         var scriptFailed = false;
         try
         {
             if (DesktopArguments.Headless)
-                return HeadlessRun.Run(options.Paths!, settings, script!, DesktopArguments.HeadlessTimeout);
+                return HeadlessRun.Run(options.Paths!, settings, script!, DesktopArguments.HeadlessTimeout, verbs);
             DesktopHost.RunWithFallback(options, host =>
             {
                 host.AddModule(new DesktopInputModule());
@@ -84,7 +85,7 @@ internal static class Program
                     AppStart.Install(host.Runtime, settings);
                 }
                 host.Runtime.Scenes.Load(0);
-                if (script != null && !ScriptOption.Start(host, script))
+                if (script != null && !ScriptOption.Start(host, script, verbs))
                 {
                     scriptFailed = true;
                     host.Exit();

@@ -65,12 +65,13 @@ public static class EntranceScene
     /// <summary>Popup 0: the maker's welcome after the opening film, with the way round the salon.</summary>
     private static void Welcome(MultiplePopupManager popups)
     {
-        var frame = popups.AddPopup("Welcome-Popup", Texts.English("entrance_welcome_title"), new Vector2(860, 420));
+        var frame = popups.AddPopup("Welcome-Popup", Texts.English("entrance_welcome_title"), new Vector2(860, 360));
         PopupStyle.Localize(frame.Title, "entrance_welcome_title");
         if (frame.CloseButton != null)
             Add<PopupButton>(frame.CloseButton.SceneObject, b => b.popupManager = popups);
         var text = UiFactory.CreateLabel("Text", frame.Body, Texts.English("entrance_welcome_text"), 24f, PopupStyle.MutedText, theme: PopupStyle.Theme);
-        text.Rect.Stretch(0, 0, 0, 72);
+        // Above the start button.
+        text.Rect.Stretch(0, 72, 0, 0);
         PopupStyle.Localize(text, "entrance_welcome_text");
         var start = PopupStyle.Button("Start-Button", frame.Body, Texts.English("entrance_welcome_start"), primary: true, new Vector2(260, 56));
         start.Rect.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(260, 56));

@@ -67,10 +67,14 @@ public static class SceneRig
         english.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(140, 48));
         var japanese = PopupStyle.Button("Japanese-Button", row, "日本語", primary: false, new Vector2(140, 48));
         japanese.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(140, 48));
+        // The chosen language's button is not pressable: shown darker, not see-through, so that its label stays readable.
+        foreach (var button in new[] { english, japanese })
+            button.Colors = new ColorBlock { Disabled = new Color(0.55f, 0.55f, 0.55f, 1f) };
         return Add<T>(controller, m =>
         {
             m.EnglishButton = english.SceneObject;
             m.JapaneseButton = japanese.SceneObject;
+            m.inactiveTextValue = 0.6f;
         });
     }
 

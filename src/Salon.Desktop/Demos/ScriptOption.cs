@@ -6,12 +6,12 @@ namespace Salon.Desktop.Demos;
 /// <summary>Runs an interface tour script (--script FILE) in the window and quits when it ends, with exit code 1 on failure.</summary>
 internal static class ScriptOption
 {
-    public static bool Start(DesktopHost host, string path)
+    public static bool Start(DesktopHost host, string path, UiScriptVerbs? verbs = null)
     {
         UiScript script;
         try
         {
-            script = UiScript.Parse(File.ReadAllText(path));
+            script = UiScript.Parse(File.ReadAllText(path), verbs);
         }
         catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
         {
@@ -23,7 +23,7 @@ internal static class ScriptOption
         {
             Environment.ExitCode = ok ? 0 : 1;
             host.Exit();
-        });
+        }, verbs);
         return true;
     }
 }

@@ -111,7 +111,7 @@ public sealed partial class LoginScreen
         }
     }
 
-    /// <summary>Downloads the terms text for the language the scene started in.</summary>
+    /// <summary>Downloads the terms text in the current language.</summary>
     private IEnumerator DownloadTerms()
     {
         if (disableBackend)
@@ -122,12 +122,16 @@ public sealed partial class LoginScreen
             yield break;
         }
         UserAccountPersistent.SetWaiting(true);
-        var file = LocalizationManager.language == LocalizationManager.Language.Japanese
+        var language = LocalizationManager.language;
+        var file = language == LocalizationManager.Language.Japanese
             ? "TermsAndConditionsPrivacyPolicyJP.txt"
             : "TermsAndConditionsPrivacyPolicy.txt";
         var call = AccountWeb.Get(AppSettings.Current.ContentBaseUrl + file);
         yield return call;
         if (WebFailed(call))
+            yield break;
+        // A download for a language given up meanwhile leaves the text to the one for the chosen language.
+        if (language != LocalizationManager.language)
             yield break;
         if (TOSText != null)
             TOSText.Text = call.Answer!.Body;

@@ -155,7 +155,11 @@ public sealed partial class LoginScreen : SceneManagers
 
     private void PickLanguage(LocalizationManager.Language language)
     {
+        var changed = LocalizationManager.language != language;
         LocalizationManager.SetLanguageAndRefresh(language);
+        // The terms were downloaded in the language the scene started in; the next page shows them in the chosen one.
+        if (changed)
+            StartRoutine(DownloadTerms());
         currentLanguage = LocalizationManager.LanguageCode;
         // The lists were filled in the language the scene started in; show them in the chosen one.
         FillSurveyLists();

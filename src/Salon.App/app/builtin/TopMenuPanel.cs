@@ -32,13 +32,13 @@ public static class TopMenuPanel
                 menu.AfterEditNickname();
         };
         menu.nickname = field;
-        var edit = SmallButton(panel.Transform, "EditNickname", "Edit", Width - Inset - 76, y, 76);
+        var edit = SmallButton(panel.Transform, "EditNickname", "menu_edit", "Edit", Width - Inset - 76, y, 76);
         edit.Clicked += menu.EditNickname;
         y -= 58;
 
         Caption(panel.Transform, "SoundTitle", "menu_sound", "Sound", ref y);
-        var on = SoundChoice(panel.Transform, "SoundOn", "On", Inset, y);
-        var off = SoundChoice(panel.Transform, "SoundOff", "Off", Inset + 140, y);
+        var on = SoundChoice(panel.Transform, "SoundOn", "menu_soundOn", "On", Inset, y);
+        var off = SoundChoice(panel.Transform, "SoundOff", "menu_soundOff", "Off", Inset + 140, y);
         on.Button.Clicked += menu.TurnOnSound;
         off.Button.Clicked += menu.TurnOffSound;
         menu.soundOnButton = on.Radio;
@@ -51,22 +51,21 @@ public static class TopMenuPanel
         menu.disabledTextColor = new Color(1f, 1f, 1f, 0.45f);
         y -= 58;
 
-        var about = WideButton(panel.Transform, "About", "About the salon", ref y);
+        var about = WideButton(panel.Transform, "About", "menu_about", "About the salon", ref y);
         about.Clicked += () => OpenPopup(menu, 0);
-        var help = WideButton(panel.Transform, "Help", "Moving around", ref y);
+        var help = WideButton(panel.Transform, "Help", "menu_help", "Moving around", ref y);
         help.Clicked += () => OpenPopup(menu, 1);
-        var privacy = WideButton(panel.Transform, "Privacy", "Privacy", ref y);
+        var privacy = WideButton(panel.Transform, "Privacy", "menu_privacy", "Privacy", ref y);
         privacy.Clicked += () => OpenPopup(menu, 2);
-        var contact = WideButton(panel.Transform, "Contact", "Contact us", ref y);
-        LocalizedText.On(contact.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!, "menu_contact", "Contact us");
+        var contact = WideButton(panel.Transform, "Contact", "menu_contact", "Contact us", ref y);
         contact.Clicked += () =>
         {
             menu.toggleMenu?.CloseMenuPanel();
             menu.OpenContactPopup();
         };
-        var screenshot = WideButton(panel.Transform, "Screenshot", "Take a screenshot", ref y);
+        var screenshot = WideButton(panel.Transform, "Screenshot", "menu_screenshot", "Take a screenshot", ref y);
         screenshot.Clicked += () => menu.takeScreenshot = true;
-        var hideLogo = WideButton(panel.Transform, "HideLogo", "Hide the logo", ref y);
+        var hideLogo = WideButton(panel.Transform, "HideLogo", "menu_hideLogo", "Hide the logo", ref y);
         hideLogo.Clicked += menu.ToggleVarnokLogo;
 
         panel.SceneObject.SetActive(false);
@@ -102,22 +101,27 @@ public static class TopMenuPanel
         y -= 28;
     }
 
-    private static Button SmallButton(Transform parent, string name, string text, float x, float y, float width)
+    private static Button SmallButton(Transform parent, string name, string key, string text, float x, float y, float width)
     {
         var button = Brand.Button(name, parent, text, new Vector2(width, 40), Brand.Red);
+        Localize(button, key, text);
         Row(button.Rect, x, y, width, 40);
         return button;
     }
 
-    private static Button WideButton(Transform parent, string name, string text, ref float y)
+    private static Button WideButton(Transform parent, string name, string key, string text, ref float y)
     {
         var button = Brand.Button(name, parent, text, new Vector2(Width - 2 * Inset, 42), new Color(1f, 1f, 1f, 0.07f));
+        Localize(button, key, text);
         Row(button.Rect, Inset, y, Width - 2 * Inset, 42);
         y -= 52;
         return button;
     }
 
-    private static (Button Button, Picture Radio, Label Label) SoundChoice(Transform parent, string name, string text, float x, float y)
+    private static void Localize(Button button, string key, string text) =>
+        LocalizedText.On(button.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!, key, text);
+
+    private static (Button Button, Picture Radio, Label Label) SoundChoice(Transform parent, string name, string key, string text, float x, float y)
     {
         var button = UiFactory.CreateButton(name, parent, "", new Vector2(120, 40), Brand.Theme with { Widget = Color.Clear });
         Row(button.Rect, x, y, 120, 40);
@@ -127,6 +131,7 @@ public static class TopMenuPanel
         radio.RaycastTarget = false;
         var label = button.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!;
         label.Text = text;
+        LocalizedText.On(label, key, text);
         label.Alignment = TextAnchor.MiddleLeft;
         label.Rect.Stretch(36, 0, 0, 0);
         return (button, radio, label);

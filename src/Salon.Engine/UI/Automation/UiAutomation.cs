@@ -53,6 +53,25 @@ public sealed class UiAutomation : IDisposable
     /// <summary>Whether the element exists, is active and is visible.</summary>
     public bool IsVisible(string query) => TryFind(query) is { } obj && Visible(obj);
 
+    /// <summary>
+    /// Whether a click on the element would reach it: it is visible, interactable when it is a control, and nothing
+    /// (a waiting overlay, a popup's shade) covers it.
+    /// </summary>
+    public bool IsPressable(string query)
+    {
+        if (TryFind(query) is not { } obj || !Visible(obj))
+            return false;
+        try
+        {
+            Reachable(obj, query);
+            return true;
+        }
+        catch (UiAutomationException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The text the element shows (see <see cref="WidgetState.Text"/>).</summary>
     public string ReadText(string query) => TextOf(Find(query, includeInactive: true)) ?? throw new UiAutomationException($"'{query}' shows no text.");
 
@@ -205,7 +224,8 @@ public sealed class UiAutomation : IDisposable
     /// <inheritdoc />
     public void Dispose() => _log.Dispose();
 
-    internal IEnumerator WaitRoutine(Func<bool> condition, double timeoutSeconds, string failure)
+    /// <summary>A routine that waits until <paramref name="condition"/> holds; fails with <paramref name="failure"/> after the timeout.</summary>
+    public IEnumerator WaitRoutine(Func<bool> condition, double timeoutSeconds, string failure)
     {
         var end = _runtime.Time.UnscaledTime + timeoutSeconds;
         while (!condition())

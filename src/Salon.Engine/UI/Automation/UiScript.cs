@@ -7,6 +7,7 @@ namespace Salon.Engine.UI.Automation;
 /// A scripted interface tour: one step a line, '#' starts a comment, texts in double quotes (\" for a quote).
 /// <code>
 /// click Gallery/Send
+/// clickif Gallery/Later [10]       # clicks it once a click would reach it; goes on without when it does not show in time
 /// type Gallery/Name "Ann" [submit]
 /// choose Gallery/Reason "spam"        # or #4 for the fifth entry
 /// scroll Gallery/Messages -3
@@ -15,8 +16,12 @@ namespace Salon.Engine.UI.Automation;
 /// waitgone "Dropdown List" [10]     # until gone
 /// waitlog "report sent" [10]
 /// expect Gallery/Status "Sent: spam"
+/// waitpressable Gallery/Send [10]     # until a click would reach it
+/// scrolluntil Gallery/Messages -3 Gallery/Send [10]   # turns the wheel each frame until the target is pressable
+/// screenshot gallery-sent           # a PNG in the screenshot folder; logged and skipped where there is no screen
 /// sleep 0.5
 /// </code>
+/// A program adds verbs and placeholders of its own with <see cref="UiScriptVerbs"/>.
 /// </summary>
 public sealed class UiScript
 {
@@ -25,8 +30,17 @@ public sealed class UiScript
     /// <summary>The steps in order.</summary>
     public IReadOnlyList<UiScriptStep> Steps { get; }
 
-    /// <summary>Reads a script; throws <see cref="FormatException"/> naming the line of a malformed step.</summary>
-    public static UiScript Parse(string text)
+    /// <summary>The verbs every script knows.</summary>
+    public static readonly IReadOnlySet<string> BuiltInVerbs = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "click", "clickif", "type", "choose", "scroll", "scrolluntil", "key", "wait", "waitgone", "waitpressable", "waitlog", "expect", "screenshot", "sleep",
+    };
+
+    /// <summary>
+    /// Reads a script, knowing the verbs and placeholders of <paramref name="extensions"/> besides the built-in ones;
+    /// throws <see cref="FormatException"/> naming the line of a malformed step.
+    /// </summary>
+    public static UiScript Parse(string text, UiScriptVerbs? extensions = null)
     {
         var steps = new List<UiScriptStep>();
         var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
@@ -36,15 +50,27 @@ public sealed class UiScript
             if (words.Count == 0)
                 continue;
             var verb = words[0].ToLowerInvariant();
-            var known = verb is "click" or "type" or "choose" or "scroll" or "key" or "wait" or "waitgone" or "waitlog" or "expect" or "sleep";
-            if (!known)
+            UiScriptVerb? added = null;
+            if (!BuiltInVerbs.Contains(verb) && extensions?.Verbs.TryGetValue(verb, out added) != true)
                 throw new FormatException($"Line {i + 1}: unknown step '{words[0]}'.");
-            var needs = verb switch { "type" or "choose" or "scroll" or "expect" => 3, _ => 2 };
+            var needs = added != null ? added.Arguments + 1 : verb switch { "type" or "choose" or "scroll" or "expect" => 3, "scrolluntil" => 4, _ => 2 };
             if (words.Count < needs)
                 throw new FormatException($"Line {i + 1}: '{verb}' needs {needs - 1} argument(s).");
-            if (verb is "scroll" or "sleep" && !float.TryParse(words[verb == "scroll" ? 2 : 1], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+            if (verb is "scroll" or "scrolluntil" or "sleep" && !float.TryParse(words[verb == "sleep" ? 1 : 2], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
                 throw new FormatException($"Line {i + 1}: '{verb}' needs a number.");
-            steps.Add(new UiScriptStep(i + 1, verb, words.Skip(1).ToArray()));
+            var arguments = words.Skip(1).ToArray();
+            if (extensions != null)
+            {
+                try
+                {
+                    arguments = arguments.Select(extensions.Expand).ToArray();
+                }
+                catch (FormatException e)
+                {
+                    throw new FormatException($"Line {i + 1}: {e.Message}.");
+                }
+            }
+            steps.Add(new UiScriptStep(i + 1, verb, arguments));
         }
         return new UiScript(steps);
     }

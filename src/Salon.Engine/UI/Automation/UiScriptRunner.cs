@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Salon.Engine.Core;
 using Salon.Engine.Logging;
+using Salon.Engine.Rendering;
 using Salon.Engine.Routines;
 using Salon.Engine.UI.Input;
 
@@ -24,13 +25,19 @@ public sealed class UiScriptRunner : Component
     /// <summary>Called when the script ends, with whether it succeeded.</summary>
     public Action<bool>? Completed { get; set; }
 
-    /// <summary>Starts <paramref name="script"/> on a new object that survives scene changes.</summary>
-    public static UiScriptRunner Start(UiScript script, Action<bool>? completed = null)
+    private UiScriptVerbs? _extensions;
+
+    /// <summary>
+    /// Starts <paramref name="script"/> on a new object that survives scene changes. Verbs that are not built in come
+    /// from <paramref name="extensions"/>, or else from the <see cref="UiScriptVerbs"/> in the engine's services.
+    /// </summary>
+    public static UiScriptRunner Start(UiScript script, Action<bool>? completed = null, UiScriptVerbs? extensions = null)
     {
         var obj = new SceneObject("UI Script");
         SceneObject.DontDestroyOnLoad(obj);
         var runner = obj.AddComponent<UiScriptRunner>();
         runner.Completed = completed;
+        runner._extensions = extensions ?? runner.Runtime.Services.Find<UiScriptVerbs>();
         runner.StartRoutine(runner.Run(script));
         return runner;
     }
@@ -90,7 +97,7 @@ public sealed class UiScriptRunner : Component
         Completed?.Invoke(ok);
     }
 
-    private static IEnumerator? Do(UiAutomation ui, UiScriptStep step)
+    private IEnumerator? Do(UiAutomation ui, UiScriptStep step)
     {
         var a = step.Arguments;
         double Timeout(int index) => a.Count > index && double.TryParse(a[index], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) ? t : DefaultTimeout;
@@ -133,11 +140,71 @@ public sealed class UiScriptRunner : Component
                 if (text != a[1])
                     throw new UiAutomationException($"'{a[0]}' shows \"{text}\", not \"{a[1]}\".");
                 return null;
+            case "waitpressable":
+                var target = a[0];
+                return ui.WaitRoutine(() => ui.IsPressable(target), Timeout(1), $"'{target}' was not shown pressable within {Timeout(1)} s.");
+            case "clickif":
+                return ClickIf(ui, a[0], Timeout(1));
+            case "scrolluntil":
+                return ScrollUntil(ui, a[0], float.Parse(a[1], CultureInfo.InvariantCulture), a[2], Timeout(3));
+            case "screenshot":
+                return Screenshot(a[0]);
             case "sleep":
                 return Sleep(float.Parse(a[0], CultureInfo.InvariantCulture));
             default:
+                if (_extensions != null && _extensions.Verbs.TryGetValue(step.Verb, out var verb))
+                    return verb.Run(ui, a);
                 throw new UiAutomationException($"Unknown step '{step.Verb}'.");
         }
+    }
+
+    private static IEnumerator ScrollUntil(UiAutomation ui, string view, float notches, string target, double timeout)
+    {
+        var end = Time.UnscaledNow + timeout;
+        while (!ui.IsPressable(target))
+        {
+            if (Time.UnscaledNow >= end)
+                throw new UiAutomationException($"'{target}' was not pressable after scrolling '{view}' for {timeout} s.");
+            if (ui.IsVisible(view))
+                ui.Scroll(view, notches);
+            yield return null;
+        }
+    }
+
+    private IEnumerator ClickIf(UiAutomation ui, string query, double timeout)
+    {
+        var end = Time.UnscaledNow + timeout;
+        while (!ui.IsPressable(query))
+        {
+            if (Time.UnscaledNow >= end)
+            {
+                Log.Info($"'{query}' was not shown within {timeout} s; not clicked");
+                yield break;
+            }
+            yield return null;
+        }
+        ui.Click(query);
+    }
+
+    private IEnumerator? Screenshot(string name)
+    {
+        var capture = Runtime.Services.Find<IScreenCapture>();
+        if (capture == null)
+        {
+            Log.Info($"Screenshot '{name}' skipped: there is no screen");
+            return null;
+        }
+        var file = name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? name : name + ".png";
+        if (Path.GetFileName(file) != file)
+            throw new UiAutomationException($"A screenshot's name is a file name, not '{name}'.");
+        capture.CaptureScreenshot(file);
+        // The picture is taken once this frame is drawn; the next step starts after that.
+        return WaitFrame();
+    }
+
+    private static IEnumerator WaitFrame()
+    {
+        yield return WaitForEndOfFrame.Instance;
     }
 
     private static IEnumerator Sleep(float seconds)

@@ -1,0 +1,73 @@
+using Salon.Engine.UI.Automation;
+
+namespace Salon.IntegrationTests.Tour;
+
+/// <summary>
+/// The scripted tours from launch to the entrance, run headless by the desktop program exactly as
+/// <c>salon run --headless --script FILE</c> does: the embedded backend, the real content pack, a new account per run.
+/// </summary>
+public sealed class TourTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(4);
+
+    [Theory]
+    [InlineData("arrive.txt", "Tour Rider", true)]
+    [InlineData("arrive-ja.txt", "ツアー ライダー", false)]
+    public void A_visitor_is_scripted_from_launch_to_the_entrance_and_comes_back(string tour, string nickname, bool comeBack)
+    {
+        var content = Environment.GetEnvironmentVariable("SALON_CONTENT_DIR");
+        if (string.IsNullOrEmpty(content) || !Directory.Exists(content))
+        {
+            Console.WriteLine($"{tour} skipped: SALON_CONTENT_DIR names no content pack (./salon setup builds one)");
+            return;
+        }
+        var home = Path.Combine(Path.GetTempPath(), "salon-tour-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var tours = Path.Combine(DesktopProgram.Root(), "src", "Salon.Desktop", "Tours");
+            var (code, output) = DesktopProgram.Run(home, Limit, "--headless", "--script", Path.Combine(tours, tour));
+
+            Assert.True(code == 0, $"exit code {code}:\n{output}");
+            Assert.Contains("Script finished", output);
+            Assert.Contains("Successfully able to load scene: Scene 'Entrance'", output);
+            Assert.Contains($"expect MenuPanel/Nickname {nickname}", output);
+            // One account was made, through the code mailed to the address the script made up for this run.
+            var mail = Assert.Single(Directory.GetFiles(Path.Combine(home, "data", "backend", "mail"), "*.eml"));
+            Assert.Contains("@salon.test", File.ReadAllText(mail));
+            Assert.Contains("skipped: there is no screen", output);
+            if (!comeBack)
+                return;
+
+            // The same visitor again: the login page with the stored address, and on to the entrance.
+            (code, output) = DesktopProgram.Run(home, Limit, "--headless", "--script", Path.Combine(tours, "return.txt"));
+            Assert.True(code == 0, $"exit code {code} on coming back:\n{output}");
+            Assert.Contains("Successfully able to load scene: Scene 'Entrance'", output);
+        }
+        finally
+        {
+            if (Directory.Exists(home))
+                Directory.Delete(home, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("type Email \"tour-{run}@salon.test\"", "tour-42@salon.test")]
+    [InlineData("type Email \"{run}{run}\"", "4242")]
+    [InlineData("type Email \"braces {not a placeholder}\"", "braces {not a placeholder}")]
+    public void Placeholders_are_replaced_when_the_script_is_read(string line, string typed)
+    {
+        var verbs = new UiScriptVerbs().SetPlaceholder("run", "42");
+        Assert.Equal(typed, UiScript.Parse(line, verbs).Steps[0].Arguments[1]);
+    }
+
+    [Theory]
+    [InlineData("type Email \"{runs}\"", "Line 1: unknown placeholder '{runs}'.")]
+    [InlineData("mailcode Code", "Line 1: unknown step 'mailcode'.")]
+    [InlineData("typecode Code", "Line 1: 'typecode' needs 2 argument(s).")]
+    [InlineData("scrolluntil View x Agree", "Line 1: 'scrolluntil' needs a number.")]
+    public void A_malformed_step_names_its_line(string line, string message)
+    {
+        var verbs = new UiScriptVerbs().SetPlaceholder("run", "42").Add(new UiScriptVerb("typecode", 2, (_, _) => null));
+        Assert.Equal(message, Assert.Throws<FormatException>(() => UiScript.Parse(line, verbs)).Message);
+    }
+}
