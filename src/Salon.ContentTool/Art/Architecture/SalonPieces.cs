@@ -7,12 +7,14 @@ namespace Salon.ContentTool.Art.Architecture;
 /// <summary>The salon's modular pieces: floor, walls, columns, lights, glass, stages, screens, boards, desk, signs and markers.</summary>
 public static class SalonPieces
 {
-    /// <summary>A 2 × 2 m floor tile of polished stone with a dark joint, top at y = 0.</summary>
+    /// <summary>A 2 × 2 m floor tile of polished light stone with a fine, soft joint along its −X and −Z edges, top at y = 0.</summary>
     public static Model FloorTile()
     {
         var root = new Node("salon-floor-tile");
-        Shapes.Box(root.Surface(M.Stone), new Vector3(1.99f, 0.05f, 1.99f), Shapes.At(0, -0.025f, 0));
-        Shapes.Box(root.Surface(M.StoneDark), new Vector3(2, 0.048f, 2), Shapes.At(0, -0.026f, 0));
+        Shapes.Box(root.Surface(M.Stone), new Vector3(2, 0.05f, 2), Shapes.At(0, -0.025f, 0));
+        // The joints are inlaid flush rather than cut as gaps: a gap shows the tiles' unlit sides as black lines.
+        Shapes.Box(root.Surface(M.StoneSeam), new Vector3(0.008f, 0.002f, 2), Shapes.At(-0.996f, 0, 0));
+        Shapes.Box(root.Surface(M.StoneSeam), new Vector3(2, 0.002f, 0.008f), Shapes.At(0, 0, -0.996f));
         return new Model(root);
     }
 
@@ -48,14 +50,32 @@ public static class SalonPieces
         return new Model(root);
     }
 
-    /// <summary>A 4 × 4 m navy wall panel facing +Z with lit horizontal grooves.</summary>
+    /// <summary>
+    /// A 4 × 4 m wall module facing +Z: two warm-white lacquer panels on a grey backing (the soft seams), a vertical
+    /// light strip between them, a brushed-metal skirting and a thin brand-red line above it.
+    /// </summary>
     public static Model WallPanel()
     {
         var root = new Node("salon-wall-panel");
-        Shapes.Box(root.Surface(M.Navy), new Vector3(4, 4, 0.1f), Shapes.At(0, 2, -0.05f));
-        foreach (var y in new[] { 1.2f, 2.4f, 3.6f })
-            Shapes.Box(root.Surface(M.LightBlue), new Vector3(3.9f, 0.015f, 0.01f), Shapes.At(0, y, 0.002f));
-        Shapes.Box(root.Surface(M.Metal), new Vector3(4, 0.1f, 0.12f), Shapes.At(0, 0.05f, -0.04f));
+        Shapes.Box(root.Surface(M.PanelSeam), new Vector3(4, 4, 0.1f), Shapes.At(0, 2, -0.06f));
+        foreach (var x in new[] { -1f, 1f })
+            Shapes.Box(root.Surface(M.WallPanel), new Vector3(1.96f, 3.76f, 0.02f), Shapes.At(x, 2.1f, -0.01f));
+        Shapes.Box(root.Surface(M.LightWarm), new Vector3(0.03f, 3.6f, 0.014f), Shapes.At(0, 2.1f, -0.002f));
+        Shapes.Box(root.Surface(M.Metal), new Vector3(4, 0.16f, 0.05f), Shapes.At(0, 0.08f, 0.005f));
+        Shapes.Box(root.Surface(M.LightRed), new Vector3(4, 0.02f, 0.012f), Shapes.At(0, 0.2f, 0.004f));
+        return new Model(root);
+    }
+
+    /// <summary>A 4 × 4 m ceiling panel, lit face down, spanning x ±2 and z 0..4 from its origin (its top edge).</summary>
+    public static Model CeilingPanel()
+    {
+        var root = new Node("salon-ceiling-panel");
+        Shapes.Box(root.Surface(M.PanelSeam), new Vector3(4, 0.04f, 4), Shapes.At(0, 0.02f, 2));
+        foreach (var x in new[] { -1f, 1f })
+        {
+            foreach (var z in new[] { 1f, 3f })
+                Shapes.Box(root.Surface(M.CeilingPanel), new Vector3(1.97f, 0.02f, 1.97f), Shapes.At(x, -0.01f, z));
+        }
         return new Model(root);
     }
 
