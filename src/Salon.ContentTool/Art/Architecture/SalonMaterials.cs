@@ -9,8 +9,9 @@ internal static class SalonMaterials
     public static Material Stone { get; } = Material.Solid("polished-stone", "#D6D4D0", 0, 0.08f);
 
     // A shade below the stone, so tile joints read as soft seams rather than drawn lines.
-    public static Material StoneSeam { get; } = Material.Solid("polished-stone-seam", "#B4B2AE", 0, 0.3f);
+    public static Material StoneSeam { get; } = Material.Solid("polished-stone-seam", "#B9B7B3", 0, 0.3f);
     public static Material StoneDark { get; } = Material.Solid("polished-stone-dark", "#3B3F46", 0, 0.08f);
+    public static Material StageTop { get; } = Material.Solid("stage-top", "#EDEDEB", 0, 0.12f);
     public static Material Lacquer { get; } = Material.Solid("lacquer-white", "#F2F2F0", 0, 0.18f);
     // The wall and ceiling panels glow faintly: the stock effects have no bounce light, and without it the faces the
     // directional lights miss would read as grey.

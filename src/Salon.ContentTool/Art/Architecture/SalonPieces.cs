@@ -13,8 +13,8 @@ public static class SalonPieces
         var root = new Node("salon-floor-tile");
         Shapes.Box(root.Surface(M.Stone), new Vector3(2, 0.05f, 2), Shapes.At(0, -0.025f, 0));
         // The joints are inlaid flush rather than cut as gaps: a gap shows the tiles' unlit sides as black lines.
-        Shapes.Box(root.Surface(M.StoneSeam), new Vector3(0.008f, 0.002f, 2), Shapes.At(-0.996f, 0, 0));
-        Shapes.Box(root.Surface(M.StoneSeam), new Vector3(2, 0.002f, 0.008f), Shapes.At(0, 0, -0.996f));
+        Shapes.Box(root.Surface(M.StoneSeam), new Vector3(0.012f, 0.002f, 2), Shapes.At(-0.994f, 0, 0));
+        Shapes.Box(root.Surface(M.StoneSeam), new Vector3(2, 0.002f, 0.012f), Shapes.At(0, 0, -0.994f));
         return new Model(root);
     }
 
@@ -79,11 +79,15 @@ public static class SalonPieces
         return new Model(root);
     }
 
-    /// <summary>A round display stage, 1.6 m radius and 0.18 m high, with a lit ring and a red band; the top is the turntable.</summary>
+    /// <summary>
+    /// A round display stage, 1.6 m radius and 0.18 m high: graphite sides with a red band and a lit foot ring, a
+    /// white top (so dark paint stands out against it); the top is the turntable.
+    /// </summary>
     public static Model Stage()
     {
         var root = new Node("salon-stage");
-        Shapes.Lathe(root.Surface(M.StoneDark), [new(1.55f, 0), new(1.6f, 0.02f), new(1.6f, 0.02f), new(1.6f, 0.14f), new(1.58f, 0.17f), new(1.55f, 0.18f), new(1.55f, 0.18f), new(0, 0.18f)], 72, Matrix4x4.Identity);
+        Shapes.Lathe(root.Surface(M.StoneDark), [new(1.55f, 0), new(1.6f, 0.02f), new(1.6f, 0.02f), new(1.6f, 0.14f), new(1.58f, 0.17f), new(1.55f, 0.18f)], 72, Matrix4x4.Identity);
+        Shapes.Lathe(root.Surface(M.StageTop), [new(1.55f, 0.18f), new(0, 0.18f)], 72, Matrix4x4.Identity);
         Shapes.Lathe(root.Surface(M.Light), [new(1.5f, 0), new(1.545f, 0), new(1.545f, 0), new(1.545f, 0.01f)], 72, Matrix4x4.Identity);
         Shapes.Lathe(root.Surface(M.Red), [new(1.601f, 0.07f), new(1.601f, 0.09f)], 72, Matrix4x4.Identity);
         Shapes.Lathe(root.Surface(M.Metal), [new(1.4f, 0.181f), new(1.45f, 0.181f)], 72, Matrix4x4.Identity);
