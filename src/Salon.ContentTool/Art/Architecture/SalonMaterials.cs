@@ -12,7 +12,7 @@ internal static class SalonMaterials
     public static Material StoneSeam { get; } = Material.Solid("polished-stone-seam", "#B9B7B3", 0, 0.3f);
     public static Material StoneDark { get; } = Material.Solid("polished-stone-dark", "#3B3F46", 0, 0.08f);
     public static Material StageTop { get; } = Material.Solid("stage-top", "#EDEDEB", 0, 0.12f);
-    public static Material Lacquer { get; } = Material.Solid("lacquer-white", "#F2F2F0", 0, 0.18f);
+    public static Material Lacquer { get; } = new("lacquer-white", new Vector4(0.95f, 0.95f, 0.94f, 1), 0, 0.18f) { Emissive = new Vector3(0.08f, 0.08f, 0.08f) };
     // The wall and ceiling panels glow faintly: the stock effects have no bounce light, and without it the faces the
     // directional lights miss would read as grey.
     public static Material WallPanel { get; } = new("lacquer-warm-white", new Vector4(0.86f, 0.85f, 0.83f, 1), 0, 0.35f) { Emissive = new Vector3(0.12f, 0.117f, 0.11f) };

@@ -52,7 +52,7 @@ public static class SalonPieces
 
     /// <summary>
     /// A 4 × 4 m wall module facing +Z: two warm-white lacquer panels on a grey backing (the soft seams), a vertical
-    /// light strip between them, a brushed-metal skirting and a thin brand-red line above it.
+    /// light strip between them, a lit cove line along the top, a brushed-metal skirting and a thin brand-red line above it.
     /// </summary>
     public static Model WallPanel()
     {
@@ -61,6 +61,8 @@ public static class SalonPieces
         foreach (var x in new[] { -1f, 1f })
             Shapes.Box(root.Surface(M.WallPanel), new Vector3(1.96f, 3.76f, 0.02f), Shapes.At(x, 2.1f, -0.01f));
         Shapes.Box(root.Surface(M.LightWarm), new Vector3(0.03f, 3.6f, 0.014f), Shapes.At(0, 2.1f, -0.002f));
+        // A cove line where the wall meets the ceiling.
+        Shapes.Box(root.Surface(M.LightWarm), new Vector3(4, 0.03f, 0.014f), Shapes.At(0, 3.95f, -0.002f));
         Shapes.Box(root.Surface(M.Metal), new Vector3(4, 0.16f, 0.05f), Shapes.At(0, 0.08f, 0.005f));
         Shapes.Box(root.Surface(M.LightRed), new Vector3(4, 0.02f, 0.012f), Shapes.At(0, 0.2f, 0.004f));
         return new Model(root);
