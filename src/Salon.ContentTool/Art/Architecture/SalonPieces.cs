@@ -140,11 +140,12 @@ public static class SalonPieces
         return new Model(root);
     }
 
-    /// <summary>A 3 × 1.2 m lit sign facing +Z showing <paramref name="logo"/> (PNG), centre 3 m up.</summary>
+    /// <summary>A 3 × 1.2 m lit sign facing +Z showing <paramref name="logo"/> (PNG), centre 3 m up, underlined by a red light bar.</summary>
     public static Model LogoSign(byte[] logo)
     {
         var root = new Node("salon-logo-sign");
         Shapes.Box(root.Surface(M.Navy), new Vector3(3.1f, 1.3f, 0.12f), Shapes.At(0, 3, -0.07f));
+        Shapes.Box(root.Surface(M.LightRed), new Vector3(3.1f, 0.035f, 0.02f), Shapes.At(0, 2.3f, -0.02f));
         var face = new Material("logo-face", Vector4.One, 0, 0.3f) { BaseColorTexture = logo, Emissive = new Vector3(0.6f, 0.6f, 0.6f), PreviewColor = new Vector3(0.8f) };
         var front = root.Add("logo-surface", new Vector3(0, 3, 0));
         Shapes.Quad(front.Surface(face), 3, 1.2f, Matrix4x4.Identity);
