@@ -8,9 +8,9 @@ using static Salon.ContentTool.Scenes.SceneKit;
 namespace Salon.ContentTool.Scenes;
 
 /// <summary>
-/// The architecture every salon room shares: a polished stone floor (with the collider visitors walk on), navy wall
-/// panels with lit grooves, a glass front between columns, a panelled ceiling with light panels, the lit "Varnok" sign
-/// on the back wall, and the lights. Rooms are centred on the origin; visitors come in from −Z and face +Z.
+/// The architecture every salon room shares: a polished light stone floor (with the collider visitors walk on),
+/// warm-white wall panels with vertical light strips and a red line, a glass front between columns, a lit panelled
+/// ceiling with light panels, the lit "Varnok" sign on the back wall, and the lights. Rooms are centred on the origin; visitors come in from −Z and face +Z.
 /// </summary>
 public static class SalonHall
 {
@@ -82,14 +82,11 @@ public static class SalonHall
     private static void Ceiling(Transform parent, float width, float depth)
     {
         var ceiling = Object("Ceiling", parent);
-        // A wall panel turned face-down: its 4 m height runs along +Z from where it is placed.
+        // Each panel runs 4 m along +Z from where it is placed.
         for (var x = -width / 2 + 2; x < width / 2; x += 4)
         {
             for (var z = -depth / 2; z < depth / 2; z += 4)
-            {
-                var panel = Piece("salon-wall-panel", "Ceiling Panel", ceiling.Transform, new Vector3(x, Height, z));
-                panel.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
-            }
+                Piece("salon-ceiling-panel", "Ceiling Panel", ceiling.Transform, new Vector3(x, Height, z));
         }
         var lights = Object("Light Panels", parent);
         for (var x = -width / 2 + 4; x < width / 2 - 1; x += 4)
@@ -105,11 +102,14 @@ public static class SalonHall
         Add<SceneEnvironment>(lights, e =>
         {
             // The sky colours are what metal and chrome reflect: the bright hall around them.
-            e.AmbientColor = new Color(0.36f, 0.37f, 0.42f);
-            e.SkyTopColor = new Color(0.85f, 0.86f, 0.9f);
-            e.SkyHorizonColor = new Color(0.55f, 0.57f, 0.62f);
+            e.AmbientColor = new Color(0.38f, 0.38f, 0.4f);
+            e.SkyTopColor = new Color(0.96f, 0.95f, 0.93f);
+            e.SkyHorizonColor = new Color(0.7f, 0.7f, 0.72f);
         });
-        Add<Light>(Object("Key Light", lights.Transform, euler: new Vector3(55, 25, 0)), l => { l.Color = new Color(1f, 0.97f, 0.92f); l.Intensity = 0.62f; });
-        Add<Light>(Object("Fill Light", lights.Transform, euler: new Vector3(35, 205, 0)), l => { l.Color = new Color(0.85f, 0.9f, 1f); l.Intensity = 0.3f; });
+        // Key and fill come from above and behind the visitor; the low wall light brightens the side and back walls
+        // and lays a long highlight on paint and chrome.
+        Add<Light>(Object("Key Light", lights.Transform, euler: new Vector3(55, 25, 0)), l => { l.Color = new Color(1f, 0.97f, 0.92f); l.Intensity = 0.6f; });
+        Add<Light>(Object("Fill Light", lights.Transform, euler: new Vector3(35, 205, 0)), l => { l.Color = new Color(0.9f, 0.93f, 1f); l.Intensity = 0.32f; });
+        Add<Light>(Object("Wall Light", lights.Transform, euler: new Vector3(18, -60, 0)), l => { l.Color = new Color(1f, 0.98f, 0.95f); l.Intensity = 0.3f; });
     }
 }

@@ -41,7 +41,7 @@ public static class SceneRig
             c.NearClipPlane = 0.1f;
             c.FarClipPlane = 200;
             c.ClearFlags = CameraClearFlags.SolidColor;
-            c.BackgroundColor = new Color(0.04f, 0.05f, 0.08f);
+            c.BackgroundColor = new Color(0.8f, 0.8f, 0.81f);
         });
         return o;
     }

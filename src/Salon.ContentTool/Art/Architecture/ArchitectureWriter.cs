@@ -22,7 +22,8 @@ internal static class ArchitectureWriter
         Add("salon-column", SalonPieces.Column(), "White column with light strips", new(0.56f, 4, 0.56f));
         Add("salon-light-panel", SalonPieces.LightPanel(), "Ceiling light panel, origin at its top", new(2.04f, 0.08f, 1.04f));
         Add("salon-glass-panel", SalonPieces.GlassPanel(), "Glass partition in the XY plane", new(2, 3, 0.06f));
-        Add("salon-wall-panel", SalonPieces.WallPanel(), "Navy wall panel facing +Z with lit grooves", new(4, 4, 0.12f));
+        Add("salon-wall-panel", SalonPieces.WallPanel(), "Warm-white wall panel facing +Z with a vertical light strip", new(4, 4, 0.12f));
+        Add("salon-ceiling-panel", SalonPieces.CeilingPanel(), "Lit ceiling panel facing down, z 0..4 from its origin", new(4, 0.04f, 4));
         Add("salon-stage", SalonPieces.Stage(), "Round vehicle stage; its top at y = 0.18 is the turntable", new(3.2f, 0.18f, 3.2f));
         Add("salon-screen", SalonPieces.Screen(), "Film screen; film plays on 'screen-surface'", new(4.16f, 3.41f, 0.2f), "screen-surface");
         Add("salon-board-stand", SalonPieces.BoardStand(), "Poster board; picture on 'board-surface'", new(1.08f, 2.14f, 0.4f), "board-surface");

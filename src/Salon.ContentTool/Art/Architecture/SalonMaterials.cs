@@ -6,9 +6,19 @@ namespace Salon.ContentTool.Art.Architecture;
 /// <summary>The hall's materials: polished stone, lacquered panels, brushed metal, glass and light.</summary>
 internal static class SalonMaterials
 {
-    public static Material Stone { get; } = Material.Solid("polished-stone", "#D9DADC", 0, 0.1f);
-    public static Material StoneDark { get; } = Material.Solid("polished-stone-dark", "#2A2E35", 0, 0.08f);
-    public static Material Lacquer { get; } = Material.Solid("lacquer-white", "#F2F2F0", 0, 0.18f);
+    public static Material Stone { get; } = Material.Solid("polished-stone", "#D6D4D0", 0, 0.08f);
+
+    // A shade below the stone, so tile joints read as soft seams rather than drawn lines.
+    public static Material StoneSeam { get; } = Material.Solid("polished-stone-seam", "#B9B7B3", 0, 0.3f);
+    public static Material StoneDark { get; } = Material.Solid("polished-stone-dark", "#3B3F46", 0, 0.08f);
+    public static Material StageTop { get; } = Material.Solid("stage-top", "#EDEDEB", 0, 0.12f);
+    public static Material Lacquer { get; } = new("lacquer-white", new Vector4(0.95f, 0.95f, 0.94f, 1), 0, 0.18f) { Emissive = new Vector3(0.08f, 0.08f, 0.08f) };
+    // The wall and ceiling panels glow faintly: the stock effects have no bounce light, and without it the faces the
+    // directional lights miss would read as grey.
+    public static Material WallPanel { get; } = new("lacquer-warm-white", new Vector4(0.86f, 0.85f, 0.83f, 1), 0, 0.35f) { Emissive = new Vector3(0.12f, 0.117f, 0.11f) };
+    public static Material PanelSeam { get; } = new("panel-seam", new Vector4(0.62f, 0.61f, 0.6f, 1), 0, 0.5f) { Emissive = new Vector3(0.12f, 0.12f, 0.12f) };
+    public static Material CeilingPanel { get; } = new("ceiling-white", new Vector4(0.9f, 0.9f, 0.89f, 1), 0, 0.6f) { Emissive = new Vector3(0.4f, 0.4f, 0.39f) };
+    public static Material LightWarm { get; } = new("light-warm", new Vector4(1, 0.97f, 0.9f, 1), 0, 0.5f) { Emissive = new Vector3(1, 0.95f, 0.86f) };
     public static Material Navy { get; } = Material.Solid("lacquer-navy", "#0F1C30", 0.1f, 0.25f);
     public static Material Red { get; } = Material.Solid("varnok-red", "#D7262E", 0.2f, 0.3f);
     public static Material Metal { get; } = Material.Solid("brushed-metal", "#B8BCC2", 1, 0.3f);

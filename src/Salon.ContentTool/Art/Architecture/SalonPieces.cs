@@ -7,12 +7,14 @@ namespace Salon.ContentTool.Art.Architecture;
 /// <summary>The salon's modular pieces: floor, walls, columns, lights, glass, stages, screens, boards, desk, signs and markers.</summary>
 public static class SalonPieces
 {
-    /// <summary>A 2 × 2 m floor tile of polished stone with a dark joint, top at y = 0.</summary>
+    /// <summary>A 2 × 2 m floor tile of polished light stone with a fine, soft joint along its −X and −Z edges, top at y = 0.</summary>
     public static Model FloorTile()
     {
         var root = new Node("salon-floor-tile");
-        Shapes.Box(root.Surface(M.Stone), new Vector3(1.99f, 0.05f, 1.99f), Shapes.At(0, -0.025f, 0));
-        Shapes.Box(root.Surface(M.StoneDark), new Vector3(2, 0.048f, 2), Shapes.At(0, -0.026f, 0));
+        Shapes.Box(root.Surface(M.Stone), new Vector3(2, 0.05f, 2), Shapes.At(0, -0.025f, 0));
+        // The joints are inlaid flush rather than cut as gaps: a gap shows the tiles' unlit sides as black lines.
+        Shapes.Box(root.Surface(M.StoneSeam), new Vector3(0.012f, 0.002f, 2), Shapes.At(-0.994f, 0, 0));
+        Shapes.Box(root.Surface(M.StoneSeam), new Vector3(2, 0.002f, 0.012f), Shapes.At(0, 0, -0.994f));
         return new Model(root);
     }
 
@@ -48,22 +50,46 @@ public static class SalonPieces
         return new Model(root);
     }
 
-    /// <summary>A 4 × 4 m navy wall panel facing +Z with lit horizontal grooves.</summary>
+    /// <summary>
+    /// A 4 × 4 m wall module facing +Z: two warm-white lacquer panels on a grey backing (the soft seams), a vertical
+    /// light strip between them, a lit cove line along the top, a brushed-metal skirting and a thin brand-red line above it.
+    /// </summary>
     public static Model WallPanel()
     {
         var root = new Node("salon-wall-panel");
-        Shapes.Box(root.Surface(M.Navy), new Vector3(4, 4, 0.1f), Shapes.At(0, 2, -0.05f));
-        foreach (var y in new[] { 1.2f, 2.4f, 3.6f })
-            Shapes.Box(root.Surface(M.LightBlue), new Vector3(3.9f, 0.015f, 0.01f), Shapes.At(0, y, 0.002f));
-        Shapes.Box(root.Surface(M.Metal), new Vector3(4, 0.1f, 0.12f), Shapes.At(0, 0.05f, -0.04f));
+        Shapes.Box(root.Surface(M.PanelSeam), new Vector3(4, 4, 0.1f), Shapes.At(0, 2, -0.06f));
+        foreach (var x in new[] { -1f, 1f })
+            Shapes.Box(root.Surface(M.WallPanel), new Vector3(1.96f, 3.76f, 0.02f), Shapes.At(x, 2.1f, -0.01f));
+        Shapes.Box(root.Surface(M.LightWarm), new Vector3(0.03f, 3.6f, 0.014f), Shapes.At(0, 2.1f, -0.002f));
+        // A cove line where the wall meets the ceiling.
+        Shapes.Box(root.Surface(M.LightWarm), new Vector3(4, 0.03f, 0.014f), Shapes.At(0, 3.95f, -0.002f));
+        Shapes.Box(root.Surface(M.Metal), new Vector3(4, 0.16f, 0.05f), Shapes.At(0, 0.08f, 0.005f));
+        Shapes.Box(root.Surface(M.LightRed), new Vector3(4, 0.02f, 0.012f), Shapes.At(0, 0.2f, 0.004f));
         return new Model(root);
     }
 
-    /// <summary>A round display stage, 1.6 m radius and 0.18 m high, with a lit ring and a red band; the top is the turntable.</summary>
+    /// <summary>A 4 × 4 m ceiling panel, lit face down, spanning x ±2 and z 0..4 from its origin (its top edge).</summary>
+    public static Model CeilingPanel()
+    {
+        var root = new Node("salon-ceiling-panel");
+        Shapes.Box(root.Surface(M.PanelSeam), new Vector3(4, 0.04f, 4), Shapes.At(0, 0.02f, 2));
+        foreach (var x in new[] { -1f, 1f })
+        {
+            foreach (var z in new[] { 1f, 3f })
+                Shapes.Box(root.Surface(M.CeilingPanel), new Vector3(1.97f, 0.02f, 1.97f), Shapes.At(x, -0.01f, z));
+        }
+        return new Model(root);
+    }
+
+    /// <summary>
+    /// A round display stage, 1.6 m radius and 0.18 m high: graphite sides with a red band and a lit foot ring, a
+    /// white top (so dark paint stands out against it); the top is the turntable.
+    /// </summary>
     public static Model Stage()
     {
         var root = new Node("salon-stage");
-        Shapes.Lathe(root.Surface(M.StoneDark), [new(1.55f, 0), new(1.6f, 0.02f), new(1.6f, 0.02f), new(1.6f, 0.14f), new(1.58f, 0.17f), new(1.55f, 0.18f), new(1.55f, 0.18f), new(0, 0.18f)], 72, Matrix4x4.Identity);
+        Shapes.Lathe(root.Surface(M.StoneDark), [new(1.55f, 0), new(1.6f, 0.02f), new(1.6f, 0.02f), new(1.6f, 0.14f), new(1.58f, 0.17f), new(1.55f, 0.18f)], 72, Matrix4x4.Identity);
+        Shapes.Lathe(root.Surface(M.StageTop), [new(1.55f, 0.18f), new(0, 0.18f)], 72, Matrix4x4.Identity);
         Shapes.Lathe(root.Surface(M.Light), [new(1.5f, 0), new(1.545f, 0), new(1.545f, 0), new(1.545f, 0.01f)], 72, Matrix4x4.Identity);
         Shapes.Lathe(root.Surface(M.Red), [new(1.601f, 0.07f), new(1.601f, 0.09f)], 72, Matrix4x4.Identity);
         Shapes.Lathe(root.Surface(M.Metal), [new(1.4f, 0.181f), new(1.45f, 0.181f)], 72, Matrix4x4.Identity);
@@ -114,11 +140,12 @@ public static class SalonPieces
         return new Model(root);
     }
 
-    /// <summary>A 3 × 1.2 m lit sign facing +Z showing <paramref name="logo"/> (PNG), centre 3 m up.</summary>
+    /// <summary>A 3 × 1.2 m lit sign facing +Z showing <paramref name="logo"/> (PNG), centre 3 m up, underlined by a red light bar.</summary>
     public static Model LogoSign(byte[] logo)
     {
         var root = new Node("salon-logo-sign");
         Shapes.Box(root.Surface(M.Navy), new Vector3(3.1f, 1.3f, 0.12f), Shapes.At(0, 3, -0.07f));
+        Shapes.Box(root.Surface(M.LightRed), new Vector3(3.1f, 0.035f, 0.02f), Shapes.At(0, 2.3f, -0.02f));
         var face = new Material("logo-face", Vector4.One, 0, 0.3f) { BaseColorTexture = logo, Emissive = new Vector3(0.6f, 0.6f, 0.6f), PreviewColor = new Vector3(0.8f) };
         var front = root.Add("logo-surface", new Vector3(0, 3, 0));
         Shapes.Quad(front.Surface(face), 3, 1.2f, Matrix4x4.Identity);
