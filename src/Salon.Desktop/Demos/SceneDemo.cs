@@ -70,6 +70,15 @@ internal sealed class SceneDemoLoader : Component
             EngineRuntime.Current.Log.Error($"Scene demo: the catalog did not initialise: {init.Error?.Message}");
             yield break;
         }
+        // A cache from an earlier run may hold an older catalog than the server's: take the server's, as the app's
+        // content update does.
+        var check = catalog.CheckForCatalogUpdates();
+        yield return new WaitUntil(() => check.IsDone);
+        if (check.Status == HandleStatus.Succeeded && check.Result is { Count: > 0 } changed)
+        {
+            var update = catalog.UpdateCatalogs(changed);
+            yield return new WaitUntil(() => update.IsDone);
+        }
         // The scenes' labels localise themselves once the text table is in.
         bool? texts = null;
         LocalizationManager.LoadTranslations(TextTable, ok => texts = ok);
