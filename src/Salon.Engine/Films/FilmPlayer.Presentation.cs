@@ -8,6 +8,15 @@ public sealed partial class FilmPlayer
     /// <summary>How far the film clock may drift from the heard sound before it jumps to it, in seconds.</summary>
     private const double ClockSnap = 0.2;
 
+    /// <summary>
+    /// How long the heard sound may stand still before the picture stops following it, in seconds: an output device
+    /// that stops taking samples (a stalled or starved device) must not freeze the film.
+    /// </summary>
+    private const double SoundStallLimit = 0.5;
+
+    private double _lastHeard = double.NaN;
+    private double _heardStill;
+
     private AudioSource? _attachedSound;
 
     private AudioSource? SoundOutput() => _audioTrackEnabled ? _audioOutput ?? GetComponent<AudioSource>() : null;
@@ -35,6 +44,8 @@ public sealed partial class FilmPlayer
     {
         worker.Rewind();
         _clock = 0;
+        _lastHeard = double.NaN;
+        _heardStill = 0;
     }
 
     private void Advance(FilmDecodeWorker worker)
@@ -45,8 +56,13 @@ public sealed partial class FilmPlayer
         {
             // Follow what the mixer has taken, less what the device still holds: that is what is being heard.
             var heard = sound.ReadTime - AudioMixer.For(Runtime).OutputLatency;
-            var drift = heard - _clock;
-            _clock = Math.Abs(drift) > ClockSnap ? heard : _clock + drift * 0.2;
+            _heardStill = heard == _lastHeard ? _heardStill + Runtime.Time.UnscaledDeltaTime : 0;
+            _lastHeard = heard;
+            if (_heardStill < SoundStallLimit)
+            {
+                var drift = heard - _clock;
+                _clock = Math.Abs(drift) > ClockSnap ? heard : _clock + drift * 0.2;
+            }
         }
         var frame = worker.TakeDue(_clock);
         if (frame != null)

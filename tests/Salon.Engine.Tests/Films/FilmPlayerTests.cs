@@ -38,6 +38,20 @@ public sealed class FilmPlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_film_still_ends_when_the_sound_device_stops_taking_samples()
+    {
+        var player = Player(new FakeFilm(30, 10));
+        player.Play();
+        Run(() => player.Time > 1.0);
+        _host.Runtime.Services.Get<HeadlessAudioOutput>().Dispose();
+
+        Run(() => _events.Contains("ended"));
+
+        Assert.Equal(["prepared", "started", "ended"], _events);
+        Assert.Equal(29, player.Texture!.Pixels[0]);
+    }
+
+    [Fact]
     public void Pause_holds_the_clock_and_the_picture_and_stop_starts_over()
     {
         var player = Player(new FakeFilm(50, 10));
