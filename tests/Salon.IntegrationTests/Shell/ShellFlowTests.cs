@@ -58,7 +58,7 @@ public sealed class ShellFlowTests : IAsyncLifetime
         Assert.Equal("Something went wrong.", LocalizationManager.GetLocalizedValue("error_generic"));
 
         // What a successful login does.
-        SceneManager.LoadScene(SpecialVideoScene.Name);
+        SceneManager.LoadScene(OpeningFilmScene.Name);
         var menu = MenuManager.inst!;
         Assert.True(app.Host.RunRealtime(
             () => app.Host.Runtime.Scenes.Active.Name == "Entrance" && menu.transitionImage!.Color.A == 0f, TimeSpan.FromSeconds(30)), "the entrance is reached and its card lifted");

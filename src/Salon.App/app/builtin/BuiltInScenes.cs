@@ -15,6 +15,6 @@ public static class BuiltInScenes
         scenes.AddBuiltIn(StartScene.Name, StartScene.Build);
         scenes.AddBuiltIn(ContentUpdateScene.Name, ContentUpdateScene.Build);
         scenes.AddBuiltIn(AccountSceneName, AccountScene.Build);
-        scenes.AddBuiltIn(SpecialVideoScene.Name, SpecialVideoScene.Build);
+        scenes.AddBuiltIn(OpeningFilmScene.Name, OpeningFilmScene.Build);
     }
 }
