@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.App.app.popups;
 using Salon.App.i18n;
 using Salon.Engine.Core;
 using Salon.Engine.Mathematics;
@@ -14,13 +15,13 @@ namespace Salon.App.app.account;
 public static class AccountLook
 {
     /// <summary>The panel colour, graphite #16181D.</summary>
-    public static readonly Color Graphite = new(0x16 / 255f, 0x18 / 255f, 0x1D / 255f);
+    public static readonly Color Graphite = PopupStyle.Graphite;
 
     /// <summary>The brand's red, #C8102E.</summary>
-    public static readonly Color Red = new(0xC8 / 255f, 0x10 / 255f, 0x2E / 255f);
+    public static readonly Color Red = PopupStyle.VarnokRed;
 
     /// <summary>A field's background, a lighter graphite.</summary>
-    public static readonly Color FieldBackground = new(0x26 / 255f, 0x2A / 255f, 0x32 / 255f);
+    public static readonly Color FieldBackground = PopupStyle.RaisedGraphite;
 
     /// <summary>Secondary text.</summary>
     public static readonly Color Muted = new(0.62f, 0.64f, 0.68f);

@@ -11,13 +11,13 @@ namespace Salon.App.app.builtin;
 public static class Brand
 {
     /// <summary>Dark graphite, the background of every built-in screen.</summary>
-    public static readonly Color Graphite = Hex("#16181D");
+    public static readonly Color Graphite = PopupStyle.Graphite;
 
     /// <summary>A lighter graphite for cards and panels.</summary>
     public static readonly Color Panel = Hex("#22252C");
 
     /// <summary>Varnok red.</summary>
-    public static readonly Color Red = Hex("#C8102E");
+    public static readonly Color Red = PopupStyle.VarnokRed;
 
     /// <summary>Secondary text.</summary>
     public static readonly Color Muted = new(1f, 1f, 1f, 0.62f);
