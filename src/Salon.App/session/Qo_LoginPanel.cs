@@ -68,7 +68,7 @@ public sealed partial class Qo_LoginPanel : Component
     /// <summary>
     /// The visitor's public address as the load-time analytics found it; reported with the login. Empty until known.
     /// </summary>
-    public static string RecordedClientIP = "";
+    public static string RecordedClientIP => Salon.App.analytics.LoadingTimeAnalytics.ReturnClientIP() ?? "";
 
     private bool _clientDescriptionRegistered;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.App.analytics;
 using Salon.App.app.films;
 using Salon.App.app.popups;
 using Salon.Engine.Audio;
@@ -31,7 +32,9 @@ public static class FilmPopups
         var canvas = UiFactory.CreateCanvas(Name, Brand.Reference, SortOrder);
         SceneObject.DontDestroyOnLoad(canvas.SceneObject);
         menu.videoPopup = Popup(canvas.Transform, "VideoPopup");
+        menu.videoPopup.SceneObject.AddComponent<VideoOversee>();
         menu.techVideoPopup = Popup(canvas.Transform, "TechVideoPopup");
+        menu.techVideoBackupOversee = menu.techVideoPopup.SceneObject.AddComponent<VideoOversee_TechnologyBackupPopup>();
         Confirmation(canvas.Transform, menu);
         menu.graphicsRaycasters = [.. menu.graphicsRaycasters, canvas];
         return canvas;
