@@ -21,9 +21,9 @@ internal static partial class TourVerbs
 
     /// <summary>The additions, reading mail from <paramref name="mailFolder"/> (null: no embedded backend).</summary>
     public static UiScriptVerbs Create(string? mailFolder, string runId) =>
-        new UiScriptVerbs()
+        AddWalkVerbs(new UiScriptVerbs()
             .SetPlaceholder("run", runId)
-            .Add(new UiScriptVerb("typecode", 2, (ui, a) => TypeCode(ui, mailFolder, a)));
+            .Add(new UiScriptVerb("typecode", 2, (ui, a) => TypeCode(ui, mailFolder, a))));
 
     /// <summary>A short id, new for each run, that fits into an e-mail address's local part.</summary>
     public static string NewRunId() =>
