@@ -20,8 +20,11 @@ public static class FilmPopups
     /// <summary>The canvas's name.</summary>
     public const string Name = "FilmPopups";
 
-    /// <summary>Above the menu's popups, below the transition card.</summary>
-    public const int SortOrder = TopMenu.SortOrder - 5;
+    /// <summary>
+    /// Above everything, the top menu included: a film has the screen to itself (a scene change, the only thing the
+    /// transition card covers, closes the film first).
+    /// </summary>
+    public const int SortOrder = TopMenu.SortOrder + 5;
 
     private static readonly Vector2 PanelSize = new(1000, 660);
     private static readonly Vector2 FilmSize = new(928, 522);
