@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Net;
+using Salon.Backend.Dispatch;
 using Salon.Backend.Hosting;
 using Salon.Backend.Net;
 using Salon.Backend.Sessions;

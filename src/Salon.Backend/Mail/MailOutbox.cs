@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Salon.Backend.Storage;
+namespace Salon.Backend.Mail;
 
 /// <summary>
 /// Outgoing mail as .eml files in a pickup folder; in embedded mode each mail is also printed to the console,
