@@ -72,7 +72,8 @@ public sealed partial class ConfigManagerScript
     {
         _sharing = true;
         var camera = orbitCamera?.GetComponent<Camera>() ?? Camera.Main;
-        var shown = hiddenForShare.Where(o => o.Alive() && o.ActiveSelf).ToList();
+        // The persistent menu's canvas is not the scene's: it is looked up by name each time.
+        var shown = hiddenForShare.Append(SceneObject.Find("TopMenu")).Where(o => o.Alive() && o!.ActiveSelf).Select(o => o!).ToList();
         foreach (var o in shown)
             o.SetActive(false);
         var (flags, background) = camera == null ? (CameraClearFlags.SolidColor, Color.Black) : (camera.ClearFlags, camera.BackgroundColor);

@@ -24,7 +24,7 @@ public sealed class FAQQuestionButton : Component
     public Toggle? toggle;
 
     /// <summary>The toggle's picture.</summary>
-    public Picture? toggleImage;
+    public Graphic? toggleImage;
 
     /// <summary>The closed icon.</summary>
     public SceneObject? plus;

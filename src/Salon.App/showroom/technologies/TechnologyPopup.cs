@@ -60,7 +60,6 @@ public sealed class TechnologyPopup : Component
         bgm?.Pause();
         video?.ClearTarget();
         ConfigText.ShowText(titleText, title);
-        image?.SceneObject.SetActive(false);
         if (video != null && video.IsPlaying)
             VideoStop();
         TechnologyFilms.Play(title, address);

@@ -109,6 +109,8 @@ public sealed class TechnologyScript : Component
         switch (type)
         {
             case "video":
+                // The popup keeps the technology's picture beside the film.
+                technologyPopup.SetTechnologyInfoImage(image?.Sprite, title);
                 technologyPopup.SetTechnologyInfoVideo(videoURL, title);
                 break;
             case "image":
