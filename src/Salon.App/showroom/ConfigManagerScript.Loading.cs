@@ -55,7 +55,8 @@ public sealed partial class ConfigManagerScript
         if (!success)
             return;
         VehicleLoaded = true;
-        orbitCamera?.UnlockCamera();
+        if (orbitCamera != null)
+            orbitCamera.LockCamera = false;
         var vehicle = SceneObject.FindWithTag("Vehicle");
         var record = vehicle?.GetComponent<VehicleScript>()?.vehicleData;
         vccScript = vehicle?.GetComponent<VehicleColorControlScript>();

@@ -108,7 +108,8 @@ public sealed partial class ConfigManagerScript : UIManagerScript
     {
         OverrideAutoFade = true;
         base.Start();
-        orbitCamera?.LockCamera();
+        if (orbitCamera != null)
+            orbitCamera.LockCamera = true;
         technologyManager = GetComponent<TechnologyManagerScript>();
         accessoryManager = GetComponent<AccessoryManagerScript>();
         colorManager = GetComponent<ColorManagerScript>();

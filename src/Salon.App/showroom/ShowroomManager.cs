@@ -72,6 +72,7 @@ public sealed partial class ShowroomManager : UIManagerScript
     {
         if (eggTransform != null)
             Tweens.Kill(eggTransform);
+        UnsubscribeInput();
         base.OnDestroy();
     }
 

@@ -20,7 +20,7 @@ public sealed partial class OrbitCameraScript
     /// The keyboard: K and L fly to the two shortcut viewpoints, R back to the orbit; the arrow keys turn the stage and
     /// tilt the camera, + and − zoom, Home puts the orbit back where the visit started. Focus in a text field wins.
     /// </summary>
-    public void TestFunctionalityUpdate()
+    protected override void TestFunctionalityUpdate()
     {
         _home ??= (cameraRotation.X, cameraRotation.Y, stageTargetYaw, orbitDistance);
         if (Salon.Engine.UI.Events.EventSystem.Current.CurrentSelected?.GetComponent<Salon.Engine.UI.InputField>() != null)

@@ -136,11 +136,8 @@ public sealed partial class OrbitCameraScript : CameraScript
     /// <summary>The viewpoint of the current locked view.</summary>
     public Transform? GetCurrentTargetTransform() => currentTargetTransform;
 
-    /// <summary>Component-wise linear interpolation with <paramref name="t"/> clamped to [0, 1].</summary>
-    public static Vector3 RotateTo(Vector3 start, Vector3 target, float t) => Vector3.Lerp(start, target, Math.Clamp(t, 0f, 1f));
-
     /// <summary>Sets up the orbit from the camera's and the stage's current poses.</summary>
-    public void InitializeCamera()
+    protected override void InitializeCamera()
     {
         zoomOffset = Vector3.Zero;
         lockViewSequence = null;
@@ -163,7 +160,7 @@ public sealed partial class OrbitCameraScript : CameraScript
     }
 
     /// <summary>One frame of orbiting: drag, easing of camera and stage, zoom and placement.</summary>
-    public void HandleCameraInput()
+    protected override void HandleCameraInput()
     {
         if (lockedViewEnabled)
             return;
