@@ -90,9 +90,12 @@ public sealed partial class VehiclePartControlScript : Component
                 other.newPart?.SetActive(false);
         }
         var colour = vehicleScript?.vehicleData.vehicleColor ?? GetComponent<VehicleScript>()?.vehicleData.vehicleColor ?? "";
+        var turningOn = !(part.newPart?.ActiveSelf ?? false);
         if (part.originalPart != null)
         {
-            part.originalPart.SetActive(!part.originalPart.ActiveSelf);
+            // Shown exactly while the part is off: flipping it would bring it back when a sibling replacing the same
+            // object had it hidden already.
+            part.originalPart.SetActive(!turningOn);
             foreach (var holder in parts)
             {
                 if (holder.newPart == part.originalPart)
