@@ -8,6 +8,8 @@ namespace Salon.App.voice;
 
 public sealed partial class Qo_VoiceChat
 {
+    private byte[] _sendBytes = new byte[MaxSamplesPerStep * 4];
+
     /// <summary>
     /// Cuts <paramref name="samples"/> (interleaved, <paramref name="channels"/> channels, first frame at ring position
     /// <paramref name="start"/>) into clips of <see cref="PACKET_LENGTH_IN_BYTES"/> and sends each; a shorter last piece is
@@ -15,14 +17,18 @@ public sealed partial class Qo_VoiceChat
     /// </summary>
     public void SendSamplesAsMessages(ReadOnlySpan<float> samples, int channels, int frequency, int start)
     {
-        var bytes = ToByteArray(samples);
+        var byteCount = samples.Length * 4;
+        if (_sendBytes.Length < byteCount)
+            _sendBytes = new byte[byteCount];
+        var bytes = _sendBytes.AsSpan(0, byteCount);
+        WriteBytes(samples, bytes);
         var ringLength = BUFFER_LENGTH_FULL_SECONDS * frequency;
         var step = PACKET_LENGTH_IN_BYTES / (channels * 4);
         start %= ringLength;
         for (var at = 0; at < bytes.Length; at += PACKET_LENGTH_IN_BYTES)
         {
             var size = Math.Min(PACKET_LENGTH_IN_BYTES, bytes.Length - at);
-            SendVoiceMessage(bytes.AsSpan(at, size), channels, frequency, start);
+            SendVoiceMessage(bytes.Slice(at, size), channels, frequency, start);
             start = (start + step) % ringLength;
         }
     }
@@ -99,12 +105,17 @@ public sealed partial class Qo_VoiceChat
     public static byte[] ToByteArray(ReadOnlySpan<float> floats)
     {
         var bytes = new byte[floats.Length * 4];
+        WriteBytes(floats, bytes);
+        return bytes;
+    }
+
+    private static void WriteBytes(ReadOnlySpan<float> floats, Span<byte> bytes)
+    {
         if (BitConverter.IsLittleEndian)
             MemoryMarshal.AsBytes(floats).CopyTo(bytes);
         else
             for (var i = 0; i < floats.Length; i++)
-                BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(i * 4), floats[i]);
-        return bytes;
+                BinaryPrimitives.WriteSingleLittleEndian(bytes[(i * 4)..], floats[i]);
     }
 
     /// <summary>length / 4 floats from raw little-endian bytes.</summary>
