@@ -23,10 +23,14 @@ internal static class DesktopArguments
           --timeout SECONDS     with --headless: give up after this long (default 900)
           --script FILE         run an interface tour script (see UiScript)
           --mic-file PATH       a WAV or Ogg file that plays in a loop as the microphone
+          --mic-tone            a speech-like test tone as the microphone (machines without one)
         """;
 
     /// <summary>The file given with --mic-file, or null.</summary>
     public static string? MicrophoneFile { get; private set; }
+
+    /// <summary>Whether --mic-tone lists a test tone as a microphone.</summary>
+    public static bool MicrophoneTone { get; private set; }
 
     /// <summary>Whether the app talks to no backend.</summary>
     public static bool Offline { get; private set; }
@@ -103,6 +107,9 @@ internal static class DesktopArguments
                         break;
                     case "--mic-file":
                         MicrophoneFile = Next();
+                        break;
+                    case "--mic-tone":
+                        MicrophoneTone = true;
                         break;
                     case "-h" or "--help":
                         error = "";

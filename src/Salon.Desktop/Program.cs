@@ -69,7 +69,7 @@ internal static class Program
                 host.AddModule(new DesktopAudioModule(new DesktopAudioOptions
                 {
                     MicrophoneFile = DesktopArguments.MicrophoneFile,
-                    ToneMicrophone = demo == "media",
+                    ToneMicrophone = demo == "media" || DesktopArguments.MicrophoneTone,
                 }));
                 host.AddModule(new DesktopFilmModule());
                 Console.Error.WriteLine($"[salon] logs: {host.Runtime.Paths.LogDir}; preferences: {host.Runtime.Preferences.FilePath}; screenshots: {host.Runtime.Paths.ScreenshotDir} (menu screenshots: {host.Runtime.Paths.DataDir}); content cache: {host.Runtime.Paths.CacheDir}");
