@@ -36,6 +36,7 @@ internal sealed class LoadDriver : IAsyncDisposable
             ClientTimeoutSeconds = 3600,
             MaxUdpMessagesPerSecond = 2000,
             LoginAttemptsPerAddressPerMinute = 100_000,
+            MaxConnectionsPerAddress = 100_000,
             PublicRooms = [new("loadroom", "Showroom")],
         };
         _host = await BackendHost.StartAsync(options);

@@ -1,3 +1,4 @@
+using Salon.App.app.look;
 using System.Numerics;
 using Salon.App.app.builtin;
 using Salon.App.session;
@@ -35,7 +36,7 @@ public sealed class VoiceControls : Component
         root.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 22), new Vector2(260, 64));
         controls.root = root.SceneObject;
 
-        var button = Brand.Button("MicButton", root, "", new Vector2(56, 56), Brand.Panel.WithAlpha(0.92f));
+        var button = Brand.Button("MicButton", root, "", new Vector2(56, 56), Palette.Surface.WithAlpha(0.92f));
         button.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(56, 56));
         var glyph = UiFactory.CreatePicture("Glyph", button.Transform, Color.White, new Vector2(34, 34));
         glyph.RaycastTarget = false;
@@ -43,14 +44,14 @@ public sealed class VoiceControls : Component
         mic.voiceButton = button.SceneObject;
         mic.buttonImage = glyph;
         mic.MicOff = MicrophoneGlyph.Draw("MicOff", 64, Color.White);
-        mic.MicOn = MicrophoneGlyph.Draw("MicOn", 64, Brand.Red);
-        mic.MicMute = MicrophoneGlyph.Draw("MicMute", 64, Brand.Muted, Brand.Red);
+        mic.MicOn = MicrophoneGlyph.Draw("MicOn", 64, Palette.Accent);
+        mic.MicMute = MicrophoneGlyph.Draw("MicMute", 64, Palette.MutedText, Palette.Accent);
         button.Clicked += mic.ToggleMute;
 
         var track = UiFactory.CreatePicture("LevelTrack", root, Color.White.WithAlpha(0.14f), new Vector2(6, 44));
         track.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-66, 0), new Vector2(6, 44));
         track.RaycastTarget = false;
-        var meter = UiFactory.CreatePicture("Level", track.Transform, Brand.Red, new Vector2(6, 44));
+        var meter = UiFactory.CreatePicture("Level", track.Transform, Palette.Accent, new Vector2(6, 44));
         meter.Rect.Stretch();
         meter.Type = PictureType.Filled;
         meter.FillMethod = FillMethod.Vertical;
@@ -58,7 +59,7 @@ public sealed class VoiceControls : Component
         meter.RaycastTarget = false;
         mic.levelMeter = meter;
 
-        var notice = UiFactory.CreateLabel("Notice", root, "", 14, Brand.Muted, TextAnchor.MiddleRight, new Vector2(180, 20));
+        var notice = UiFactory.CreateLabel("Notice", root, "", 14, Palette.MutedText, TextAnchor.MiddleRight, new Vector2(180, 20));
         notice.Rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 6), new Vector2(220, 20));
         mic.noticeLabel = notice;
 

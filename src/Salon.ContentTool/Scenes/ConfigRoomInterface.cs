@@ -1,3 +1,4 @@
+using Salon.App.app.look;
 using System.Numerics;
 using Salon.App.app.popups;
 using Salon.App.showroom;
@@ -68,11 +69,11 @@ public static class ConfigRoomInterface
     {
         // Below the menu's nickname; dark, so the name reads over the light room.
         var card = Panel("Title-Card", root, new Vector2(0, 1), new Vector2(28, -84), new Vector2(600, 112));
-        var title = Label("Bike-Name", card.Transform, "", 40, PopupStyle.TextWhite, TextAnchor.MiddleLeft, bold: true);
+        var title = Label("Bike-Name", card.Transform, "", 40, Palette.Text, TextAnchor.MiddleLeft, bold: true);
         title.WrapText = false;
         title.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(28, -14), new Vector2(-56, 52));
         Accent(card.Transform, new Vector2(0, 1), new Vector2(30, -68));
-        var hint = Localized("Hint", card.Transform, "config_hint", 20, PopupStyle.MutedText, TextAnchor.MiddleLeft);
+        var hint = Localized("Hint", card.Transform, "config_hint", 20, Palette.MutedText, TextAnchor.MiddleLeft);
         hint.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(28, -76), new Vector2(-56, 28));
         controller.bikeNameText = title;
     }
@@ -91,11 +92,11 @@ public static class ConfigRoomInterface
             ((RoundedPanel)b.TargetGraphic!).Color = Color.White;
             b.Colors = new ColorBlock
             {
-                Normal = PopupStyle.RaisedGraphite,
+                Normal = Palette.Raised,
                 Highlighted = new Color(0.2f, 0.22f, 0.26f),
-                Pressed = PopupStyle.Graphite,
-                Selected = PopupStyle.RaisedGraphite,
-                Disabled = PopupStyle.VarnokRed,
+                Pressed = Palette.Background,
+                Selected = Palette.Raised,
+                Disabled = Palette.Accent,
             };
             b.Rect.SizeDelta = new Vector2(140, 48);
         }
@@ -123,8 +124,8 @@ public static class ConfigRoomInterface
     {
         controller.resetViewButton = Button("Reset-View", root, "config_reset_view", primary: false, new Vector2(1, 0), new Vector2(-28, 24), new Vector2(220, 52));
         controller.shareButton = Button("Share-Build", root, "config_share", primary: true, new Vector2(1, 0), new Vector2(-28, 88), new Vector2(220, 52));
-        var notice = Panel("Shared-Notice", root, new Vector2(1, 0), new Vector2(-28, 152), new Vector2(220, 48), PopupStyle.Graphite);
-        var text = Localized("Text", notice.Transform, "config_shared", 20, PopupStyle.TextWhite, TextAnchor.MiddleCenter);
+        var notice = Panel("Shared-Notice", root, new Vector2(1, 0), new Vector2(-28, 152), new Vector2(220, 48), Palette.Background);
+        var text = Localized("Text", notice.Transform, "config_shared", 20, Palette.Text, TextAnchor.MiddleCenter);
         text.Rect.Stretch();
         notice.SceneObject.SetActive(false);
         controller.sharedNotice = notice.SceneObject;

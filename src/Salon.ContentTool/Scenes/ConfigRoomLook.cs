@@ -1,3 +1,4 @@
+using Salon.App.app.look;
 using System.Numerics;
 using Salon.App.app.popups;
 using Salon.App.i18n;
@@ -12,10 +13,10 @@ namespace Salon.ContentTool.Scenes;
 internal static class ConfigRoomLook
 {
     /// <summary>A graphite card slightly see-through over the room.</summary>
-    public static readonly Color Card = PopupStyle.Graphite.WithAlpha(0.92f);
+    public static readonly Color Card = Palette.Background.WithAlpha(0.92f);
 
     /// <summary>A raised tile on a card.</summary>
-    public static readonly Color Tile = PopupStyle.RaisedGraphite;
+    public static readonly Color Tile = Palette.Raised;
 
     /// <summary>A rect placed by anchor and pivot at <paramref name="position"/> with <paramref name="size"/>.</summary>
     public static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size) => rect.Place(anchor, anchor, anchor, position, size);
@@ -58,7 +59,7 @@ internal static class ConfigRoomLook
     /// <summary>A thin red accent line.</summary>
     public static Picture Accent(Transform parent, Vector2 anchor, Vector2 position, float width = 64)
     {
-        var accent = UiFactory.CreatePicture("Accent", parent, PopupStyle.VarnokRed);
+        var accent = UiFactory.CreatePicture("Accent", parent, Palette.Accent);
         accent.RaycastTarget = false;
         Place(accent.Rect, anchor, position, new Vector2(width, 4));
         return accent;
@@ -85,7 +86,7 @@ internal static class ConfigRoomLook
     /// <summary>The mark of a chosen tile: a red bar along its lower edge (hidden).</summary>
     public static SceneObject Outline(Transform tile)
     {
-        var mark = UiFactory.CreatePicture("Outline", tile, PopupStyle.VarnokRed);
+        var mark = UiFactory.CreatePicture("Outline", tile, Palette.Accent);
         mark.RaycastTarget = false;
         mark.Rect.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(-28, 5));
         mark.SceneObject.SetActive(false);

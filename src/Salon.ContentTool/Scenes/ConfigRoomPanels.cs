@@ -1,3 +1,4 @@
+using Salon.App.app.look;
 using System.Numerics;
 using Salon.App.app.popups;
 using Salon.App.showroom;
@@ -38,7 +39,7 @@ internal static class ConfigRoomPanels
         var icon = UiFactory.CreatePicture("Icon", tile.Transform, Color.White);
         icon.RaycastTarget = false;
         Place(icon.Rect, new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(84, 84));
-        var name = Label("Name", tile.Transform, "", 18, PopupStyle.TextWhite, TextAnchor.UpperCenter);
+        var name = Label("Name", tile.Transform, "", 18, Palette.Text, TextAnchor.UpperCenter);
         name.Rect.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(-16, 48));
         var outline = Outline(tile.Transform);
         Add<ColorChangeButtonScript>(tile.SceneObject, c => { c.button = button; c.image = icon; c.text = name; c.outlinePanel = outline; });
@@ -121,7 +122,7 @@ internal static class ConfigRoomPanels
     private static RoundedPanel ListCard(Transform panels, string name, string titleKey)
     {
         var card = Panel(name, panels, new Vector2(0, 0), new Vector2(28, ConfigRoomInterface.PanelBottom), new Vector2(ListWidth, ListHeight));
-        var title = Localized("Title", card.Transform, titleKey, 28, PopupStyle.TextWhite, TextAnchor.MiddleLeft, bold: true);
+        var title = Localized("Title", card.Transform, titleKey, 28, Palette.Text, TextAnchor.MiddleLeft, bold: true);
         title.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(28, -20), new Vector2(-104, 44));
         Accent(card.Transform, new Vector2(0, 1), new Vector2(30, -68));
         var close = PopupStyle.Button("Close", card.Transform, "\u00d7", primary: false, new Vector2(44, 44));
@@ -142,12 +143,12 @@ internal static class ConfigRoomPanels
         picture.RaycastTarget = false;
         picture.PreserveAspect = true;
         Place(picture.Rect, new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(128, 80));
-        var label = Label("Name", tile.Transform, "", 21, PopupStyle.TextWhite, withPrice ? TextAnchor.LowerLeft : TextAnchor.MiddleLeft, bold: true);
+        var label = Label("Name", tile.Transform, "", 21, Palette.Text, withPrice ? TextAnchor.LowerLeft : TextAnchor.MiddleLeft, bold: true);
         label.Rect.Place(new Vector2(0, withPrice ? 0.5f : 0), new Vector2(1, 1), new Vector2(0, 1), new Vector2(156, -8), new Vector2(-172, withPrice ? -10 : -16));
         Label? price = null;
         if (withPrice)
         {
-            price = Label("Price", tile.Transform, "", 19, PopupStyle.MutedText, TextAnchor.UpperLeft);
+            price = Label("Price", tile.Transform, "", 19, Palette.MutedText, TextAnchor.UpperLeft);
             price.Rect.Place(new Vector2(0, 0), new Vector2(1, 0.5f), new Vector2(0, 0), new Vector2(156, 8), new Vector2(-172, -14));
         }
         return new Tile(tile.SceneObject, button, picture, label, price, Outline(tile.Transform));

@@ -1,3 +1,4 @@
+using Salon.App.app.look;
 using System.Numerics;
 using Salon.App.app.popups;
 using Salon.App.showroom;
@@ -23,7 +24,7 @@ internal static class ConfigRoomPopups
         var technology = Technology(popups, bgm);
         var description = Description(popups, accessories);
         var dealer = Panel("Accessory-Popup", popups, new Vector2(1, 0), new Vector2(-28, InfoBottom + InfoHeight + 12), new Vector2(InfoWidth, 64));
-        var note = Localized("Text", dealer.Transform, "config_dealer", 19, PopupStyle.MutedText, TextAnchor.MiddleLeft);
+        var note = Localized("Text", dealer.Transform, "config_dealer", 19, Palette.MutedText, TextAnchor.MiddleLeft);
         note.Rect.Stretch(24, 4, 24, 4);
         dealer.SceneObject.SetActive(false);
         controller.technologyPopup = technology.SceneObject;
@@ -39,7 +40,7 @@ internal static class ConfigRoomPopups
         picture.RaycastTarget = false;
         picture.PreserveAspect = true;
         Place(picture.Rect, new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(InfoWidth - 48, 252));
-        var title = Label("Title", card.Transform, "", 27, PopupStyle.TextWhite, TextAnchor.UpperLeft, bold: true);
+        var title = Label("Title", card.Transform, "", 27, Palette.Text, TextAnchor.UpperLeft, bold: true);
         title.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(28, -292), new Vector2(-56, 72));
         Accent(card.Transform, new Vector2(0, 1), new Vector2(30, -370));
         var close = PopupStyle.Button("Close", card.Transform, "\u00d7", primary: false, new Vector2(44, 44));
@@ -50,9 +51,9 @@ internal static class ConfigRoomPopups
     private static SceneObject Description(Transform parent, AccessoryManagerScript accessories)
     {
         var (card, title, picture, close) = InfoCard(parent, "Description-Popup");
-        var price = Label("Price", card.Transform, "", 22, PopupStyle.TextWhite, TextAnchor.UpperLeft, bold: true);
+        var price = Label("Price", card.Transform, "", 22, Palette.Text, TextAnchor.UpperLeft, bold: true);
         price.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(28, -384), new Vector2(-56, 32));
-        var text = Label("Description", card.Transform, "", 20, PopupStyle.MutedText, TextAnchor.UpperLeft);
+        var text = Label("Description", card.Transform, "", 20, Palette.MutedText, TextAnchor.UpperLeft);
         text.Rect.Stretch(28, 24, 28, 424);
         Add<HideOnClick>(close.SceneObject, c => { c.button = close; c.target = card.SceneObject; });
         accessories.accessoryImage = picture;
@@ -66,7 +67,7 @@ internal static class ConfigRoomPopups
     private static TechnologyPopup Technology(Transform parent, AudioSource bgm)
     {
         var (card, title, picture, close) = InfoCard(parent, "Technology-Popup");
-        var loading = Localized("Loading", card.Transform, "video_loading", 20, PopupStyle.MutedText, TextAnchor.UpperLeft);
+        var loading = Localized("Loading", card.Transform, "video_loading", 20, Palette.MutedText, TextAnchor.UpperLeft);
         loading.Rect.Stretch(28, 24, 28, 392);
         loading.SceneObject.SetActive(false);
         var popup = Add<TechnologyPopup>(card.SceneObject, p =>
@@ -165,12 +166,12 @@ internal static class ConfigRoomPopups
         layout.ChildForceExpandWidth = true;
         var toggle = tile.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = tile;
-        var text = Label("Text", tile.Transform, "", 21, PopupStyle.TextWhite, TextAnchor.UpperLeft);
+        var text = Label("Text", tile.Transform, "", 21, Palette.Text, TextAnchor.UpperLeft);
         text.RichText = true;
-        var plus = Label("Plus", tile.Transform, "+", 30, PopupStyle.TextWhite, TextAnchor.MiddleCenter, bold: true);
+        var plus = Label("Plus", tile.Transform, "+", 30, Palette.Text, TextAnchor.MiddleCenter, bold: true);
         plus.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
         Place(plus.Rect, new Vector2(1, 1), new Vector2(-18, -12), new Vector2(40, 40));
-        var minus = Label("Minus", tile.Transform, "\u2212", 30, PopupStyle.VarnokRed, TextAnchor.MiddleCenter, bold: true);
+        var minus = Label("Minus", tile.Transform, "\u2212", 30, Palette.Accent, TextAnchor.MiddleCenter, bold: true);
         minus.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
         Place(minus.Rect, new Vector2(1, 1), new Vector2(-18, -12), new Vector2(40, 40));
         minus.SceneObject.SetActive(false);
