@@ -141,7 +141,7 @@ public sealed partial class ConfigManagerScript : UIManagerScript
         if (technologyManager == null)
             return;
         technologyManager.SetActiveCategory(category);
-        ConfigText.ShowText(categoryReturnText, category);
+        ConfigText.ShowText(categoryReturnText, "\u2039  " + ConfigText.Of(category));
         technologyManager.categoryObject?.SetActive(false);
         technologyManager.technologyObject?.SetActive(true);
     }
