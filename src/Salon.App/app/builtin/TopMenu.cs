@@ -40,6 +40,7 @@ public static class TopMenu
         menu.toggleMenu = toggle;
 
         menu.mpManager = MenuPopups.Build(menu);
+        FilmPopups.Build(menu);
         Card(canvas.Transform, menu);
         menu.catalogSceneChangeImages = [.. CatalogCards];
         menu.catalogDefaultTransitionImage = CatalogDefaultCard;
