@@ -80,9 +80,9 @@ internal static partial class TourVerbs
 
     private static IEnumerator GoTo(string scene, string teleport)
     {
-        var menu = MenuManager.inst ?? throw new UiAutomationException("There is no menu to change scenes with.");
-        Salon.App.showroom.TeleportManagerScript.enterTeleportName = teleport;
-        menu.ChangeSceneAsync(scene);
+        if (MenuManager.inst == null)
+            throw new UiAutomationException("There is no menu to change scenes with.");
+        Salon.App.showroom.TeleportManagerScript.ChangeScene(scene, teleport);
         yield return null;
     }
 

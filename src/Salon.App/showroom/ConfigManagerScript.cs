@@ -128,8 +128,7 @@ public sealed partial class ConfigManagerScript : UIManagerScript
     {
         RememberBuild();
         var point = configStartLoadSettings?.showroomTeleportName ?? FallbackTeleport;
-        TeleportManagerScript.enterTeleportName = point;
-        MenuManager.inst?.ChangeSceneAsync(ShowroomSceneName);
+        TeleportManagerScript.ChangeScene(ShowroomSceneName, point);
     }
 
     /// <summary>The orbit camera.</summary>
