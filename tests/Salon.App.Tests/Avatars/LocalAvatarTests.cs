@@ -26,6 +26,8 @@ public sealed class LocalAvatarTests : IDisposable
         var avatar = AvatarFactory.Plain("Client Avatar - LOCAL001");
         _local = avatar.SceneObject.AddComponent<Qov_LocalAvatar>();
         _local.Send = (m, tcp) => { Assert.False(tcp); _sent.Add((m, _clock)); };
+        // These tests turn the camera by hand; following is tested on its own.
+        _local.CameraFollows = false;
         Step(1);
     }
 
@@ -131,6 +133,23 @@ public sealed class LocalAvatarTests : IDisposable
         Step(10);
         Assert.Equal(rest, _local.Transform.Position);
         Assert.Equal("Stand", _local.anim!.CurrentState);
+    }
+
+    [Fact]
+    public void Walking_with_the_key_puts_the_camera_behind_the_avatar_until_something_else_moves_it()
+    {
+        _local.CameraFollows = true;
+        Input.Virtual.PressKey(KeyCode.W);
+        Step(30);
+        var follow = _camera.GetComponent<Qov_FollowCamera>()!;
+        Assert.Same(_local.SceneObject, follow.FollowObject);
+        var behind = _local.Transform.Position - _camera.Transform.Position;
+        Assert.True(behind.Z > 3, "the camera trails the avatar walking along +Z");
+        // Walking on along the camera's own heading keeps the heading steady: no turns.
+        Assert.Empty(Turns.Skip(1));
+        _camera.Transform.Position = new Vector3(20, 2, 20);
+        Step(1);
+        Assert.Null(follow.FollowObject);
     }
 
     public void Dispose() => _host.Dispose();
