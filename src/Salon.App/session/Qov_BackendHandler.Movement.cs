@@ -10,28 +10,19 @@ public sealed partial class Qov_BackendHandler
     /// <summary>A walk frame: to the walk playback of the visitor's avatar (the local avatar has none and ignores it).</summary>
     public void HandleServerUserWalkFrame(Server_UserWalkFrame m)
     {
-        var avatar = MovingAvatar("walk frame", m.client_id, m.ticks, () => Describe(m));
+        var sane = MovementChecks.IsPlausible(new(m.x, m.y, m.z)) && MovementChecks.IsPlausibleAngle(m.angle) && MovementChecks.IsPlausibleLaw(m.speed, m.max_speed, m.accel);
+        var avatar = MovingAvatar("walk frame", m.client_id, sane, m.ticks, () => Describe(m));
         if (avatar == null)
             return;
-        if (!MovementChecks.IsPlausible(new(m.x, m.y, m.z)) || !MovementChecks.IsPlausibleAngle(m.angle) || !MovementChecks.IsPlausibleLaw(m.speed, m.max_speed, m.accel))
-        {
-            BadInput.Report("walk frame", m.client_id ?? "", Describe(m) + " (numbers out of range)");
-            return;
-        }
         avatar.walk?.AddWalkFrame(new(m.x, m.y, m.z), m.angle, m.ticks, m.speed, m.accel, m.max_speed, m.walk);
     }
 
     /// <summary>A turn: to the walk playback of the visitor's avatar.</summary>
     public void HandleServerUserWalkTurn(Server_UserWalkTurn m)
     {
-        var avatar = MovingAvatar("turn", m.client, m.ticks, () => $"turn of <{m.client}> to {F(m.angle)} at {m.ticks}");
+        var avatar = MovingAvatar("turn", m.client, MovementChecks.IsPlausibleAngle(m.angle), m.ticks, () => $"turn of <{m.client}> to {F(m.angle)} at {m.ticks}");
         if (avatar == null)
             return;
-        if (!MovementChecks.IsPlausibleAngle(m.angle))
-        {
-            BadInput.Report("turn", m.client ?? "", $"turn of <{m.client}> to {F(m.angle)} (not a number)");
-            return;
-        }
         avatar.walk?.AddRotationFrame(m.angle, m.ticks);
     }
 
@@ -40,14 +31,11 @@ public sealed partial class Qov_BackendHandler
     {
         var what = $"teleport of <{m.client_id}> to ({F(m.pos.X)}, {F(m.pos.Y)}, {F(m.pos.Z)}) facing {F(m.angle)} at {m.ticks}";
         var local = m.client_id == LocalClientID && LocalClientID.Length > 0;
-        var avatar = local ? BackendCurrentRoom.Inst?.FindAvatar(m.client_id) : MovingAvatar("teleport", m.client_id, m.ticks, () => what);
+        var sane = MovementChecks.IsPlausible(m.pos) && MovementChecks.IsPlausibleAngle(m.angle);
+        // The local visitor's own teleport is placed at once, whatever its stamp.
+        var avatar = MovingAvatar("teleport", m.client_id, sane, local ? null : m.ticks, () => what);
         if (avatar == null)
             return;
-        if (!MovementChecks.IsPlausible(m.pos) || !MovementChecks.IsPlausibleAngle(m.angle))
-        {
-            BadInput.Report("teleport", m.client_id ?? "", what + " (numbers out of range)");
-            return;
-        }
         if (local)
         {
             avatar.Transform.SetPositionAndRotation(m.pos, YawRotation.Of(m.angle));
@@ -58,9 +46,9 @@ public sealed partial class Qov_BackendHandler
         avatar.walk?.AddTeleportFrame(m.pos, m.angle, m.ticks);
     }
 
-    // The avatar that a movement message is for, or null (logged) when the visitor has none here or the stamp is far
-    // off the server clock.
-    private static Qov_ClientAvatar? MovingAvatar(string kind, string? clientId, long ticks, Func<string> describe)
+    // The avatar that a movement message is for, or null (logged) when the visitor has none here, the message's numbers
+    // are out of range or its stamp is far off the server clock.
+    private static Qov_ClientAvatar? MovingAvatar(string kind, string? clientId, bool sane, long? ticks, Func<string> describe)
     {
         var avatar = BackendCurrentRoom.Inst?.FindAvatar(clientId);
         if (avatar == null)
@@ -68,7 +56,12 @@ public sealed partial class Qov_BackendHandler
             BadInput.Report(kind, clientId ?? "", describe() + " (no avatar in this room)");
             return null;
         }
-        if (!MovementChecks.IsPlausibleStamp(ticks))
+        if (!sane)
+        {
+            BadInput.Report(kind, clientId ?? "", describe() + " (numbers out of range)");
+            return null;
+        }
+        if (ticks is { } stamp && !MovementChecks.IsPlausibleStamp(stamp))
         {
             BadInput.Report(kind, clientId ?? "", describe() + " (stamp far from the server clock)");
             return null;
