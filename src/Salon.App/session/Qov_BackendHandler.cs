@@ -72,6 +72,7 @@ public sealed partial class Qov_BackendHandler : Component
         Inst = this;
         Qov_NetDispatch.Ensure();
         TimeKeeper = new Qov_Timekeeper();
+        roomManager = new BackendRoomList();
         RegisterListeners();
         ipTranslations = new Dictionary<string, string>();
         TranslateLocalIP();
@@ -83,6 +84,7 @@ public sealed partial class Qov_BackendHandler : Component
         if (_listening)
             UnregisterListeners();
         TimeKeeper?.Release();
+        roomManager?.Dispose();
         if (Inst == this)
             Inst = null;
     }
@@ -115,6 +117,7 @@ public sealed partial class Qov_BackendHandler : Component
     /// <summary>Ends the session locally: logged out, ids emptied, every connection dropped.</summary>
     public void FullDisconnect()
     {
+        BackendClientPool.Inst?.Clear();
         IsLoggedIn = false;
         SID = "";
         LocalClientID = "";

@@ -45,6 +45,9 @@ public static class AccountScene
             var session = Survivor("BackendHandler");
             session.AddComponent<Qov_BackendHandler>();
             session.AddComponent<Qov_ErrorHandler>();
+            session.AddComponent<BackendClientPool>();
+            session.AddComponent<BackendCurrentRoom>();
+            session.AddComponent<BackendEntityPool>();
         }
         if (SceneObject.FindObjectOfType<UserAccountPersistent>(includeInactive: true) == null)
             Survivor("UserAccountPersistent").AddComponent<UserAccountPersistent>();
