@@ -150,5 +150,5 @@ public sealed partial class Qo_VoiceChat : Component
 
     private static float Sensitivity => Qov_SystemPersistent.Inst?.VoiceChatSensitivity ?? 0.1f;
 
-    private IVoiceRoom? CurrentRoom => Room ?? EngineRuntime.CurrentOrNull?.Services.Find<IVoiceRoom>();
+    private IVoiceRoom CurrentRoom => Room ?? EngineRuntime.CurrentOrNull?.Services.Find<IVoiceRoom>() ?? PoolVoiceRoom.Instance;
 }
