@@ -23,6 +23,7 @@ public sealed partial class EngineRuntime : IDisposable
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly FileLogSink? _fileLog;
     private bool _disposed;
+    private readonly string? _pathsFault;
 
     /// <summary>Creates an engine and makes it current on the calling flow.</summary>
     public EngineRuntime(EngineOptions? options = null)
@@ -30,6 +31,15 @@ public sealed partial class EngineRuntime : IDisposable
         options ??= new EngineOptions();
         Paths = options.Paths;
         Log = new Logger();
+        try
+        {
+            Paths.CreatePrivate();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Reported once the log has its sinks; each store reports its own failures as well.
+            _pathsFault = e.Message;
+        }
         if (options.LogToConsole)
             Log.AddSink(new ConsoleLogSink());
         if (options.LogToFile)
@@ -44,6 +54,8 @@ public sealed partial class EngineRuntime : IDisposable
                 Log.Warning($"The log file could not be opened in '{Paths.LogDir}': {e.Message}");
             }
         }
+        if (_pathsFault != null)
+            Log.Warning($"The app's folders could not be prepared: {_pathsFault}");
         Time = new TimeState();
         Scenes = new SceneSystem(this);
         Routines = new RoutineScheduler(this);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Salon.App.app.builtin;
+using Salon.App.app.look;
 using Salon.Engine.Core;
 using Salon.Engine.Mathematics;
 using Salon.Engine.Rendering;
@@ -35,10 +36,10 @@ public sealed class Qov_SpeakingRing : Component
         _ring.AddComponent<MeshFilter>().Mesh = MeshPrimitives.Quad();
         _material = new Material(MaterialKind.Unlit, "speaking ring")
         {
-            MainTexture = Shapes.Radio("SpeakingRing", 128, Color.White, null).Texture,
+            MainTexture = Shapes.Radio("SpeakingRing", 128, Palette.Text, null).Texture,
             Transparent = true,
             DoubleSided = true,
-            Color = Color.White.WithAlpha(0f),
+            Color = Palette.Text.WithAlpha(0f),
         };
         _ring.AddComponent<MeshRenderer>().SharedMaterial = _material;
         _ring.SetActive(false);
@@ -60,7 +61,7 @@ public sealed class Qov_SpeakingRing : Component
             _ring.SetActive(visible);
         if (!visible)
             return;
-        _material.Color = Color.White.WithAlpha(0.85f * _shown);
+        _material.Color = Palette.Text.WithAlpha(0.85f * _shown);
         var size = Diameter * (0.92f + 0.16f * _shown);
         _ring.Transform.LocalScale = new Vector3(size, size, 1);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Salon.App.app.builtin;
+using Salon.App.app.look;
 using Salon.App.app.popups;
 using Salon.App.session;
 using Salon.Engine.Core;
@@ -37,13 +38,13 @@ public sealed class VoiceControls : Component
         root.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 84), new Vector2(236, 56));
         controls.root = root.SceneObject;
 
-        var pill = PopupStyle.Panel("Panel", root, Brand.Panel.WithAlpha(0.88f), new Vector2(236, 56));
+        var pill = PopupStyle.Panel("Panel", root, Palette.Surface.WithAlpha(0.88f), new Vector2(236, 56));
         pill.cornerRadius = 28f;
         pill.RaycastTarget = false;
         if (pill.SceneObject.GetComponent<RectTransform>() is { } pillRect)
             pillRect.Stretch();
 
-        var caption = UiFactory.CreateLabel("VolumeCaption", root, "Voices", 12, Brand.Muted, TextAnchor.MiddleLeft, new Vector2(110, 16));
+        var caption = UiFactory.CreateLabel("VolumeCaption", root, "Voices", 12, Palette.MutedText, TextAnchor.MiddleLeft, new Vector2(110, 16));
         LocalizedText.On(caption, "voice_volume", "Voices");
         caption.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(22, 10), new Vector2(110, 16));
         var slider = UiFactory.CreateSlider("VoiceVolume", root, 0, 1, Qov_SystemPersistent.Inst?.VoiceVolume ?? 1f, new Vector2(116, 20), Brand.Theme);
@@ -52,30 +53,30 @@ public sealed class VoiceControls : Component
         slider.ValueChanged += v => Qov_SystemPersistent.Inst?.SetVoiceVolume(v);
         controls.volume = slider;
 
-        var track = UiFactory.CreatePicture("LevelTrack", root, Color.White.WithAlpha(0.16f), new Vector2(5, 34));
+        var track = UiFactory.CreatePicture("LevelTrack", root, Palette.Divider, new Vector2(5, 34));
         track.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(152, 0), new Vector2(5, 34));
         track.RaycastTarget = false;
-        var meter = UiFactory.CreatePicture("Level", track.Transform, Brand.Red, new Vector2(5, 34));
+        var meter = UiFactory.CreatePicture("Level", track.Transform, Palette.Accent, new Vector2(5, 34));
         meter.Rect.Stretch();
         meter.Type = PictureType.Filled;
         meter.FillMethod = FillMethod.Vertical;
         meter.FillOrigin = 0;
         meter.RaycastTarget = false;
 
-        var button = Brand.Button("MicButton", root, "", new Vector2(48, 48), Brand.Graphite);
+        var button = Brand.Button("MicButton", root, "", new Vector2(48, 48), Palette.Background);
         button.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(48, 48));
-        var glyph = UiFactory.CreatePicture("Glyph", button.Transform, Color.White, new Vector2(30, 30));
+        var glyph = UiFactory.CreatePicture("Glyph", button.Transform, Palette.Text, new Vector2(30, 30));
         glyph.RaycastTarget = false;
         var mic = button.SceneObject.AddComponent<Qov_MicButton>();
         mic.voiceButton = button.SceneObject;
         mic.buttonImage = glyph;
-        mic.MicOff = MicrophoneGlyph.Draw("MicOff", 64, Color.White);
-        mic.MicOn = MicrophoneGlyph.Draw("MicOn", 64, Brand.Red);
-        mic.MicMute = MicrophoneGlyph.Draw("MicMute", 64, Brand.Muted, Brand.Red);
+        mic.MicOff = MicrophoneGlyph.Draw("MicOff", 64, Palette.Text);
+        mic.MicOn = MicrophoneGlyph.Draw("MicOn", 64, Palette.Accent);
+        mic.MicMute = MicrophoneGlyph.Draw("MicMute", 64, Palette.MutedText, Palette.Accent);
         mic.levelMeter = meter;
         button.Clicked += mic.ToggleMute;
 
-        var notice = UiFactory.CreateLabel("Notice", root, "", 14, Color.White, TextAnchor.MiddleRight, new Vector2(236, 20));
+        var notice = UiFactory.CreateLabel("Notice", root, "", 14, Palette.Text, TextAnchor.MiddleRight, new Vector2(236, 20));
         notice.Rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(-8, 6), new Vector2(236, 20));
         mic.noticeLabel = notice;
         root.SceneObject.SetActive(false);
@@ -87,7 +88,7 @@ public sealed class VoiceControls : Component
         var t = slider.Transform;
         if (t.Find("Background")?.SceneObject.GetComponent<Picture>() is { } background)
         {
-            background.Color = Color.White.WithAlpha(0.22f);
+            background.Color = Palette.Divider;
             background.Rect.Stretch(6, 8, 6, 8);
         }
         if (t.Find("Fill Area")?.SceneObject.GetComponent<RectTransform>() is { } fillArea)
@@ -96,8 +97,8 @@ public sealed class VoiceControls : Component
             handleArea.Stretch(6, 3, 6, 3);
         if (slider.HandleRect?.SceneObject.GetComponent<Picture>() is { } handle)
         {
-            handle.Sprite = Shapes.Radio("VolumeHandle", 32, Color.White, Color.White);
-            handle.Color = Color.White;
+            handle.Sprite = Shapes.Radio("VolumeHandle", 32, Palette.Text, Palette.Text);
+            handle.Color = Palette.Text;
             slider.HandleRect.SizeDelta = new Vector2(14, 0);
         }
     }

@@ -1,4 +1,4 @@
-namespace Salon.Backend.Services;
+namespace Salon.Backend.Wire;
 
 /// <summary>The standard reflected CRC-32 (polynomial 0xEDB88320, as zlib).</summary>
 public static class Crc32

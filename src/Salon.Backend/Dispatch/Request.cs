@@ -1,10 +1,11 @@
 using System.Net;
 using System.Text.Json;
 using Salon.Backend.Net;
+using Salon.Backend.Services;
 using Salon.Backend.Sessions;
 using Salon.Backend.Wire;
 
-namespace Salon.Backend.Services;
+namespace Salon.Backend.Dispatch;
 
 /// <summary>One received message being handled, with where it came from and how to answer it.</summary>
 public sealed class Request

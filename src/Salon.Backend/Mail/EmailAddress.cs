@@ -1,4 +1,4 @@
-namespace Salon.Backend.Services;
+namespace Salon.Backend.Mail;
 
 /// <summary>Plausibility check of an e-mail address.</summary>
 public static class EmailAddress

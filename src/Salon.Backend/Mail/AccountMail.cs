@@ -1,4 +1,6 @@
-namespace Salon.Backend.Services;
+using Salon.Backend.Services;
+
+namespace Salon.Backend.Mail;
 
 /// <summary>The mails of account registration and password reset, in English or Japanese.</summary>
 public static class AccountMail

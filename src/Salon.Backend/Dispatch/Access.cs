@@ -1,4 +1,4 @@
-namespace Salon.Backend.Services;
+namespace Salon.Backend.Dispatch;
 
 /// <summary>Who may send a message.</summary>
 public enum Access

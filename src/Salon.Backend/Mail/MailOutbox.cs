@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Salon.Backend.Storage;
+namespace Salon.Backend.Mail;
 
 /// <summary>
 /// Outgoing mail as .eml files in a pickup folder; in embedded mode each mail is also printed to the console,
@@ -16,7 +16,7 @@ public sealed class MailOutbox
     {
         Folder = folder;
         _echo = echoToConsole;
-        Directory.CreateDirectory(folder);
+        Hosting.DataFiles.CreatePrivateFolder(folder);
     }
 
     /// <summary>The pickup folder.</summary>
@@ -35,9 +35,8 @@ public sealed class MailOutbox
         sb.Append(body.Replace("\r\n", "\n", StringComparison.Ordinal).Replace("\n", "\r\n", StringComparison.Ordinal)).Append("\r\n");
         var name = $"{now:yyyyMMdd-HHmmss-fff}-{Guid.NewGuid():N}.eml";
         var path = System.IO.Path.Combine(Folder, name);
-        var temp = path + ".tmp";
-        File.WriteAllText(temp, sb.ToString(), new UTF8Encoding(false));
-        File.Move(temp, path);
+        // Mails carry codes in the clear: the owner alone may read them.
+        Hosting.DataFiles.WritePrivate(path, new UTF8Encoding(false).GetBytes(sb.ToString()));
         if (_echo) Console.WriteLine($"[mail] to {to}: {subject}\n{body}");
         return path;
     }
