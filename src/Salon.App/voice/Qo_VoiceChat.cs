@@ -96,6 +96,7 @@ public sealed partial class Qo_VoiceChat : Component
     protected override void Start()
     {
         EngineRuntime.Current.Services.Set(this);
+        VoiceMonitorTemplate ??= voice.VoiceMonitorTemplate.Build();
         sound_message_ID = 1;
         RegisterPlaybackListeners();
         StartMicrophone();
