@@ -21,7 +21,7 @@ public sealed class UserAccountPersistent : Component
     public static readonly TimeSpan OverlayDelay = TimeSpan.FromMilliseconds(250);
 
     /// <summary>The instance.</summary>
-    public static UserAccountPersistent? inst;
+    public static UserAccountPersistent? inst => Singleton.Of<UserAccountPersistent>();
 
     /// <summary>The error box.</summary>
     public SceneObject? errorPanel;
@@ -38,8 +38,12 @@ public sealed class UserAccountPersistent : Component
     /// <summary>Whether a request is waiting for its answer.</summary>
     public bool waitingForResponse;
 
-    /// <summary>The clock the overlay delay is measured with (tests replace it).</summary>
-    internal static Func<DateTime> Clock = () => DateTime.UtcNow;
+    /// <summary>The clock the overlay delay is measured with, per engine (tests replace it).</summary>
+    internal static Func<DateTime> Clock
+    {
+        get => PerEngine<OverlayClock>.Value.Now;
+        set => PerEngine<OverlayClock>.Value.Now = value;
+    }
 
     private SceneObject? _builtCanvas;
     private WaitingDots? _dots;
@@ -65,7 +69,7 @@ public sealed class UserAccountPersistent : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref inst, this))
+        if (!Singleton.Claim(this))
             return;
         SceneObject.DontDestroyOnLoad(SceneObject);
     }
@@ -97,7 +101,7 @@ public sealed class UserAccountPersistent : Component
     {
         if (_builtCanvas.Alive())
             SceneObject.Destroy(_builtCanvas);
-        Singleton.Release(ref inst, this);
+        Singleton.Release(this);
     }
 
     /// <summary>Puts <paramref name="text"/> into the error box and shows it; nothing without an instance.</summary>
@@ -162,5 +166,11 @@ public sealed class UserAccountPersistent : Component
             errorPanel = dim.SceneObject;
             errorPanel.SetActive(false);
         }
+    }
+
+    /// <summary>One engine's overlay clock.</summary>
+    private sealed class OverlayClock
+    {
+        public Func<DateTime> Now = () => DateTime.UtcNow;
     }
 }

@@ -17,7 +17,7 @@ namespace Salon.App.session;
 public sealed partial class Qov_BackendHandler : Component
 {
     /// <summary>The instance, set at its start step.</summary>
-    public static Qov_BackendHandler? Inst;
+    public static Qov_BackendHandler? Inst => Singleton.Of<Qov_BackendHandler>();
 
     /// <summary>True from a login success until <see cref="FullDisconnect"/>.</summary>
     public bool IsLoggedIn;
@@ -53,7 +53,11 @@ public sealed partial class Qov_BackendHandler : Component
     /// Raised by every <see cref="FullDisconnect"/>, after the session state is cleared: screens that wait for an
     /// answer from the backend learn here that none will come.
     /// </summary>
-    public static event Action? SessionEnded;
+    public static event Action? SessionEnded
+    {
+        add => PerEngine<Listeners>.Value.SessionEnded += value;
+        remove => PerEngine<Listeners>.Value.SessionEnded -= value;
+    }
 
     private bool _listening;
 
@@ -69,7 +73,7 @@ public sealed partial class Qov_BackendHandler : Component
     /// <inheritdoc />
     protected override void Start()
     {
-        Inst = this;
+        Singleton.Set(this);
         Qov_NetDispatch.Ensure();
         TimeKeeper = new Qov_Timekeeper();
         roomManager = new BackendRoomList();
@@ -85,8 +89,7 @@ public sealed partial class Qov_BackendHandler : Component
             UnregisterListeners();
         TimeKeeper?.Release();
         roomManager?.Dispose();
-        if (Inst == this)
-            Inst = null;
+        Singleton.Release(this);
     }
 
     /// <summary>The dialled address for <paramref name="ip"/>: its mapping when it has one, else itself.</summary>
@@ -123,6 +126,12 @@ public sealed partial class Qov_BackendHandler : Component
         LocalClientID = "";
         ShadowingUser = "";
         FrontendConnectionInterface.Inst?.DisconnectAll();
-        SessionEnded?.Invoke();
+        PerEngine<Listeners>.Value.SessionEnded?.Invoke();
+    }
+
+    /// <summary>The listeners of <see cref="SessionEnded"/> of one engine.</summary>
+    private sealed class Listeners
+    {
+        public Action? SessionEnded;
     }
 }

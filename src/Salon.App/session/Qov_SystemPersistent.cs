@@ -13,7 +13,7 @@ public sealed class Qov_SystemPersistent : Component
     public const string PasswordCredential = "LoginPassword";
 
     /// <summary>The instance, set at creation.</summary>
-    public static Qov_SystemPersistent? Inst;
+    public static Qov_SystemPersistent? Inst => Singleton.Of<Qov_SystemPersistent>();
 
     /// <summary>The stored login name, or null.</summary>
     public string? LoginUsername;
@@ -53,12 +53,12 @@ public sealed class Qov_SystemPersistent : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        Inst = this;
+        Singleton.Set(this);
         LoadPersistent();
     }
 
     /// <inheritdoc />
-    protected override void OnDestroy() => Singleton.Release(ref Inst, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 
     /// <summary>Reads every stored key that exists into its field.</summary>
     public void LoadPersistent()

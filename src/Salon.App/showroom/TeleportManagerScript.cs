@@ -6,7 +6,11 @@ namespace Salon.App.showroom;
 public sealed class TeleportManagerScript : Component
 {
     /// <summary>The name of the point at which the next scene is entered; empty for its starting point.</summary>
-    public static string enterTeleportName = "";
+    public static string enterTeleportName
+    {
+        get => PerEngine<Entry>.Value.Name;
+        set => PerEngine<Entry>.Value.Name = value ?? "";
+    }
 
     /// <summary>The point to start at (replaced by the entry point when one is named).</summary>
     public TeleportScript? startingTeleport;
@@ -16,4 +20,10 @@ public sealed class TeleportManagerScript : Component
 
     /// <summary>Press-to-release time below which a press counts as a tap, seconds.</summary>
     public float secondsToTimeoutClick = 0.2f;
+
+    /// <summary>One engine's point of entry into its next scene.</summary>
+    private sealed class Entry
+    {
+        public string Name = "";
+    }
 }

@@ -13,7 +13,6 @@ public sealed class PaintAndPartsTests : IDisposable
 
     public PaintAndPartsTests()
     {
-        AppStatics.Reset();
         _host = HeadlessHost.ForTests();
         _log = _host.Runtime.Log.Capture();
     }
@@ -22,7 +21,6 @@ public sealed class PaintAndPartsTests : IDisposable
     {
         _log.Dispose();
         _host.Dispose();
-        AppStatics.Reset();
     }
 
     [Theory]
