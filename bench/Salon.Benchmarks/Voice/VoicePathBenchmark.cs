@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
@@ -89,11 +88,9 @@ public class VoicePathBenchmark
 
     private sealed class OneAvatar : IVoiceRoom
     {
-        public bool TryGetAvatarPosition(string clientId, out Vector3 position)
-        {
-            position = new Vector3(1, 0, 2);
-            return true;
-        }
+        private SceneObject? _avatar;
+
+        public SceneObject FindAvatar(string clientId) => _avatar ??= new SceneObject("Avatar") { };
     }
 
     private sealed class Config : ManualConfig

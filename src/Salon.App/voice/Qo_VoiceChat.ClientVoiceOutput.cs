@@ -80,6 +80,9 @@ public sealed partial class Qo_VoiceChat
         /// <summary>When the newest clip arrived (engine unscaled seconds), for the speaking ring.</summary>
         internal double lastClipTime = double.NegativeInfinity;
 
+        /// <summary>Loudness of the newest written clip (its largest absolute sample), for the speaking ring.</summary>
+        internal float lastLevel;
+
         /// <summary>Clips the visitor has silenced for this speaker (client-side only).</summary>
         internal bool muted;
 

@@ -30,6 +30,9 @@ public sealed partial class Qo_VoiceChat
         m_voiceOutputDictionary.TryGetValue(clientId, out var o) && o.source is { IsPlaying: true }
         && Time.UnscaledNow - o.lastClipTime <= withinSeconds;
 
+    /// <summary>The loudest absolute sample of <paramref name="clientId"/>'s newest clip, 0..1.</summary>
+    public float SpeakerLevel(string clientId) => m_voiceOutputDictionary.TryGetValue(clientId, out var o) ? o.lastLevel : 0f;
+
     /// <summary>Silences or restores one speaker for this visitor only (their clips are still received and recovered).</summary>
     public void SetSpeakerMuted(string clientId, bool muted)
     {
@@ -80,8 +83,10 @@ public sealed partial class Qo_VoiceChat
             return;
         }
         var room = CurrentRoom;
-        if (room == null || !room.TryGetAvatarPosition(speaker, out var position))
+        if (room.FindAvatar(speaker) is not { IsDestroyed: false } avatar)
             return;
+        if (avatar.GetComponent<Qov_SpeakingRing>() == null)
+            avatar.AddComponent<Qov_SpeakingRing>().clientId = speaker;
         if (output == null)
         {
             output = CreateVoiceOutput(message);
@@ -99,7 +104,7 @@ public sealed partial class Qo_VoiceChat
         }
         output.newestReceivedId = message.id;
         output.lastClipTime = Time.UnscaledNow;
-        output.voicePosition!.Transform.Position = position;
+        output.voicePosition!.Transform.Position = avatar.Transform.Position;
         output.source!.Volume = Qov_SystemPersistent.Inst?.VoiceVolume ?? 1f;
         output.AddVoiceMessage(message);
         while (output.PopClipToWrite() is { } clip)
@@ -171,9 +176,11 @@ public sealed partial class Qo_VoiceChat
         if (_writeScratch.Length < floats)
             _writeScratch = new float[floats];
         ReadFloats(bytes, _writeScratch);
-        ring.SetData(_writeScratch.AsSpan(0, floats), start % length);
+        var written = _writeScratch.AsSpan(0, floats);
+        ring.SetData(written, start % length);
         if (output.lastSoundMessageID >= id)
             return;
+        output.lastLevel = Peak(written);
         output.lastSoundMessageID = id;
         output.lastWriteEndPos = start + n;
         var newPlayUntil = (start + n) % (2 * f);

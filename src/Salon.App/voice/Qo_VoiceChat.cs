@@ -96,6 +96,7 @@ public sealed partial class Qo_VoiceChat : Component
     protected override void Start()
     {
         EngineRuntime.Current.Services.Set(this);
+        VoiceMonitorTemplate ??= voice.VoiceMonitorTemplate.Build();
         sound_message_ID = 1;
         RegisterPlaybackListeners();
         StartMicrophone();
@@ -150,5 +151,5 @@ public sealed partial class Qo_VoiceChat : Component
 
     private static float Sensitivity => Qov_SystemPersistent.Inst?.VoiceChatSensitivity ?? 0.1f;
 
-    private IVoiceRoom? CurrentRoom => Room ?? EngineRuntime.CurrentOrNull?.Services.Find<IVoiceRoom>();
+    private IVoiceRoom CurrentRoom => Room ?? EngineRuntime.CurrentOrNull?.Services.Find<IVoiceRoom>() ?? PoolVoiceRoom.Instance;
 }

@@ -63,12 +63,22 @@ internal sealed class VoiceRig : IDisposable
 
     public void Dispose() => App.Dispose();
 
-    /// <summary>Avatars by client id.</summary>
+    /// <summary>Avatars by client id: plain objects at the positions the test gives.</summary>
     internal sealed class TestRoom : IVoiceRoom
     {
+        private readonly Dictionary<string, SceneObject> _objects = new();
+
         public Dictionary<string, Vector3> Avatars { get; } = new() { ["friend01"] = new Vector3(2, 0, 3) };
 
-        public bool TryGetAvatarPosition(string clientId, out Vector3 position) => Avatars.TryGetValue(clientId, out position);
+        public SceneObject? FindAvatar(string clientId)
+        {
+            if (!Avatars.TryGetValue(clientId, out var position))
+                return null;
+            if (!_objects.TryGetValue(clientId, out var avatar) || avatar.IsDestroyed)
+                _objects[clientId] = avatar = new SceneObject("Avatar " + clientId);
+            avatar.Transform.Position = position;
+            return avatar;
+        }
     }
 
     /// <summary>A microphone that hands over what the test fed it, however much time passed.</summary>
