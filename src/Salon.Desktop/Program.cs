@@ -40,6 +40,9 @@ internal static class Program
             return 2;
         }
         options = options with { Paths = options.Paths ?? AppPaths.ForUser() };
+        // On a virtual screen nobody sees the window: a picture of it is kept up to date in the screenshots folder.
+        if (options.VirtualScreen && options.ScreenshotOnExit == null && options.WindowPictureSeconds == 0)
+            options = options with { WindowPictureSeconds = 5 };
         var fileSettings = DesktopArguments.SettingsFile == null ? null : LaunchSettings.FromFile(DesktopArguments.SettingsFile, out error);
         if (DesktopArguments.SettingsFile != null && fileSettings == null)
         {

@@ -24,6 +24,9 @@ public sealed partial class EngineRuntime : IDisposable
     private readonly FileLogSink? _fileLog;
     private bool _disposed;
 
+    /// <summary>The console sink, when lines go to the console.</summary>
+    public ConsoleLogSink? ConsoleLog { get; }
+
     /// <summary>Creates an engine and makes it current on the calling flow.</summary>
     public EngineRuntime(EngineOptions? options = null)
     {
@@ -31,7 +34,10 @@ public sealed partial class EngineRuntime : IDisposable
         Paths = options.Paths;
         Log = new Logger();
         if (options.LogToConsole)
-            Log.AddSink(new ConsoleLogSink());
+        {
+            ConsoleLog = new ConsoleLogSink(options.QuietConsole);
+            Log.AddSink(ConsoleLog);
+        }
         if (options.LogToFile)
         {
             try
