@@ -69,8 +69,8 @@ public sealed partial class TeleportManagerScript : Component
     /// </summary>
     public static string enterTeleportName
     {
-        get => EntryPoint.Of(EngineRuntime.Current).Name;
-        set => EntryPoint.Of(EngineRuntime.Current).Name = value ?? "";
+        get => PerEngine<EntryPoint>.Value.Name;
+        set => PerEngine<EntryPoint>.Value.Name = value ?? "";
     }
 
     /// <summary>Remembers <paramref name="entryPoint"/> and changes to <paramref name="sceneName"/> through the menu.</summary>
@@ -247,15 +247,5 @@ public sealed partial class TeleportManagerScript : Component
     private sealed class EntryPoint
     {
         public string Name { get; set; } = "";
-
-        public static EntryPoint Of(EngineRuntime runtime)
-        {
-            var found = runtime.Services.Find<EntryPoint>();
-            if (found != null)
-                return found;
-            found = new EntryPoint();
-            runtime.Services.Set(found);
-            return found;
-        }
     }
 }

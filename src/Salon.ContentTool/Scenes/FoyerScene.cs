@@ -38,11 +38,11 @@ public static class FoyerScene
         var frontScreen = Add<Interactable>(screen);
         FilmScreen(screen, Picture(art, screen.Transform, "Screen-Picture", "screenTexture", CatalogKinds.Sprite, new Vector3(0, 2.2f, 0.01f), 4, 180));
 
-        var board = Piece("salon-board-stand", "Special-Contents-Board", room, new Vector3(-6.5f, 0, 4), 180 + 30);
+        var board = Piece("salon-board-wide", "Special-Contents-Board", room, new Vector3(-6.5f, 0, 4), 180 + 30);
         board.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1.3f);
-        Add<BoxCollider>(board, c => { c.Center = new Vector3(0, 1.35f, 0); c.Size = new Vector3(1.1f, 1.6f, 0.1f); });
+        Add<BoxCollider>(board, c => { c.Center = new Vector3(0, 1.35f, 0); c.Size = new Vector3(1.7f, 1.1f, 0.1f); });
         var specialBoard = Add<Interactable>(board);
-        var specialSprite = Picture(art, board.Transform, "Special-Contents-Sprite", "foyer-special-banner", CatalogKinds.Texture, new Vector3(0, 1.35f, 0.012f), 1, 180);
+        var specialSprite = Picture(art, board.Transform, "Special-Contents-Sprite", "foyer-special-banner", CatalogKinds.Texture, new Vector3(0, 1.35f, 0.012f), 1.6f, 180);
 
         var infoButtons = new List<SceneObject>();
         foreach (var (name, x) in new[] { ("Left-Information-Button", -3.6f), ("Right-Information-Button", 3.6f) })
@@ -112,7 +112,7 @@ public static class FoyerScene
         var counter = popups.AddPopup("Information-Counter-Popup", Texts.English("foyer_informationCounter"), new Vector2(720, 320));
         PopupStyle.Localize(counter.Title, "foyer_informationCounter");
         CloseWith(counter, popups);
-        var text = UiFactory.CreateLabel("Text", counter.Body, Texts.English("foyer_informationCounterText"), 22f, PopupStyle.MutedText, theme: PopupStyle.Theme);
+        var text = UiFactory.CreateLabel("Text", counter.Body, Texts.English("foyer_informationCounterText"), 22f, Salon.App.app.look.Palette.MutedText, theme: PopupStyle.Theme);
         text.Rect.Stretch(0, 72, 0, 0);
         PopupStyle.Localize(text, "foyer_informationCounterText");
         var contact = PopupStyle.Button("Contact-Button", counter.Body, Texts.English("menu_contact"), primary: true, new Vector2(260, 56));

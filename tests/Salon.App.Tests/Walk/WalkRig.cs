@@ -14,7 +14,6 @@ internal sealed class WalkRig : IDisposable
 {
     public WalkRig()
     {
-        AppStatics.Reset();
         Host = HeadlessHost.ForTests();
         Log = Host.Runtime.Log.Capture();
         var input = new SceneObject("InputManager") { Tag = InputManagerScript.SceneTag };
@@ -51,6 +50,5 @@ internal sealed class WalkRig : IDisposable
     {
         Log.Dispose();
         Host.Dispose();
-        AppStatics.Reset();
     }
 }

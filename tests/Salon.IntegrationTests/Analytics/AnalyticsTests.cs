@@ -9,7 +9,6 @@ using Salon.IntegrationTests.Account;
 namespace Salon.IntegrationTests.Analytics;
 
 /// <summary>Usage reports of a visit reach the real backend with their fields and show in its report.</summary>
-[Collection(AccountCollection.Name)]
 public sealed class AnalyticsTests(AccountBackend backend) : IClassFixture<AccountBackend>
 {
     [Fact]

@@ -1,3 +1,4 @@
+using Salon.App.app.look;
 using System.Numerics;
 using Salon.App.analytics;
 using Salon.App.app.films;
@@ -54,7 +55,7 @@ public static class FilmPopups
         var popup = root.AddComponent<VideoPopup>();
         popup.video = player;
 
-        var card = PopupStyle.Panel("Card", shade.Transform, PopupStyle.Graphite, PanelSize);
+        var card = PopupStyle.Panel("Card", shade.Transform, Palette.Background, PanelSize);
         var title = UiFactory.CreateLabel("Title", card.Transform, "", 26, Color.White, TextAnchor.MiddleLeft, new Vector2(800, 40));
         title.Bold = true;
         title.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(36, -20), new Vector2(800, 40));
@@ -105,12 +106,12 @@ public static class FilmPopups
     private static (SceneObject, Label) Loading(RectTransform film)
     {
         var root = UiFactory.CreateRect("Loading", film, new Vector2(320, 80));
-        var text = UiFactory.CreateLabel("Text", root, "Preparing the film…", 20, PopupStyle.MutedText, TextAnchor.MiddleCenter, new Vector2(320, 30));
+        var text = UiFactory.CreateLabel("Text", root, "Preparing the film…", 20, Palette.MutedText, TextAnchor.MiddleCenter, new Vector2(320, 30));
         text.Rect.AnchoredPosition = new Vector2(0, 16);
         var track = UiFactory.CreatePicture("Track", root, new Color(1f, 1f, 1f, 0.16f), new Vector2(220, 3));
         track.Rect.AnchoredPosition = new Vector2(0, -16);
         track.RaycastTarget = false;
-        var sweep = UiFactory.CreatePicture("Sweep", track.Transform, PopupStyle.VarnokRed, new Vector2(66, 3));
+        var sweep = UiFactory.CreatePicture("Sweep", track.Transform, Palette.Accent, new Vector2(66, 3));
         sweep.RaycastTarget = false;
         sweep.SceneObject.AddComponent<LoadingSweep>();
         root.SceneObject.SetActive(false);
@@ -143,7 +144,7 @@ public static class FilmPopups
         LocalizedText.On(full.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!, fullScreenLabel.Key, fullScreenLabel.Text);
         controls.fullScreenButton = full;
 
-        var time = UiFactory.CreateLabel("Remaining", row, "", 18, PopupStyle.MutedText, TextAnchor.MiddleRight, new Vector2(80, 44));
+        var time = UiFactory.CreateLabel("Remaining", row, "", 18, Palette.MutedText, TextAnchor.MiddleRight, new Vector2(80, 44));
         time.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-206, 0), new Vector2(80, 44));
         controls.timeText = time;
 
@@ -158,14 +159,14 @@ public static class FilmPopups
     {
         var shade = UiFactory.CreatePicture("PlayVideoConfirmation", parent, new Color(0f, 0f, 0f, 0.55f));
         shade.Rect.Stretch();
-        var card = PopupStyle.Panel("Card", shade.Transform, PopupStyle.Graphite, new Vector2(560, 280));
+        var card = PopupStyle.Panel("Card", shade.Transform, Palette.Background, new Vector2(560, 280));
         var title = UiFactory.CreateLabel("Title", card.Transform, "", 26, Color.White, TextAnchor.UpperCenter, new Vector2(500, 40));
         title.Bold = true;
         title.Rect.AnchoredPosition = new Vector2(0, 90);
-        var accent = UiFactory.CreatePicture("Accent", card.Transform, PopupStyle.VarnokRed, new Vector2(56, 4));
+        var accent = UiFactory.CreatePicture("Accent", card.Transform, Palette.Accent, new Vector2(56, 4));
         accent.Rect.AnchoredPosition = new Vector2(0, 56);
         accent.RaycastTarget = false;
-        var text = UiFactory.CreateLabel("Text", card.Transform, "", 20, PopupStyle.MutedText, TextAnchor.UpperCenter, new Vector2(500, 60));
+        var text = UiFactory.CreateLabel("Text", card.Transform, "", 20, Palette.MutedText, TextAnchor.UpperCenter, new Vector2(500, 60));
         text.Rect.AnchoredPosition = new Vector2(0, 14);
         LocalizedText.On(text, "video_confirm", "Do you want to play this film?");
         var cancel = PopupStyle.Button("Cancel", card.Transform, "Not now", primary: false, new Vector2(200, 52));

@@ -197,7 +197,7 @@ public sealed class Foyer : SceneManagers
         var sprite = currentFoyerSprite >= 0 && currentFoyerSprite < foyerSprites.Length ? foyerSprites[currentFoyerSprite] : null;
         popupImage.Sprite = sprite;
         // A page that could not be had shows as a plain panel rather than a white rectangle.
-        popupImage.Color = sprite == null ? PopupStyle.RaisedGraphite : Color.White;
+        popupImage.Color = sprite == null ? Salon.App.app.look.Palette.Raised : Color.White;
     }
 
     private IEnumerator PictureRoutine()
