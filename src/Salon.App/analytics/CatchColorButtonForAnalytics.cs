@@ -15,7 +15,8 @@ public sealed class CatchColorButtonForAnalytics : Component
     /// <summary>The key colour picks are reported under unless the template says otherwise.</summary>
     public const string ColorPickKey = "color_pick";
 
-    /// <summary>The template whose message gives the key and the numbers.</summary>
+    /// <summary>The template whose message gives the key and the numbers (set in code, not kept in scene files).</summary>
+    [Salon.Engine.Documents.NotStored]
     public CounterAnalyticsData dataInfo = new() { message = new AnalyticsMessage { Key = ColorPickKey, Smartphone = true } };
 
     /// <summary>The scene's collector (the scene's one when not set).</summary>
