@@ -22,7 +22,8 @@ public sealed class LoadingTimeAnalytics : Component
 
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
 
-    /// <summary>The scene-duration report (scene data; its subject and value are filled per scene).</summary>
+    /// <summary>The scene-duration report template (its subject and value are filled per scene).</summary>
+    [NotStored]
     public AnalyticsMessage message = new() { Key = SceneDurationKey, Smartphone = true };
 
     /// <summary>The public address as the look-up service returned it (with any line break); null until known.</summary>
