@@ -50,7 +50,7 @@ public sealed class LoadingTimeAnalytics : Component
     private EngineRuntime _runtime = null!;
 
     /// <summary>The engine's instance (the first one made).</summary>
-    public static LoadingTimeAnalytics? Inst => EngineRuntime.CurrentOrNull?.Services.Find<Holder>()?.Instance;
+    public static LoadingTimeAnalytics? Inst => EngineRuntime.CurrentOrNull is { } runtime ? PerEngine<Holder>.Of(runtime).Instance : null;
 
     /// <summary>The public address for the login report, or null while unknown.</summary>
     public static string? ReturnClientIP() => Inst?.clientIp;
@@ -68,12 +68,7 @@ public sealed class LoadingTimeAnalytics : Component
     protected override void Awake()
     {
         _runtime = EngineRuntime.Current;
-        var holder = _runtime.Services.Find<Holder>();
-        if (holder == null)
-        {
-            holder = new Holder();
-            _runtime.Services.Set(holder);
-        }
+        var holder = PerEngine<Holder>.Of(_runtime);
         if (holder.Instance is { IsDestroyed: false })
         {
             SceneObject.Destroy(SceneObject);
