@@ -25,6 +25,6 @@ public static class PersistentObjects
         if (UserAccountPersistent.inst == null)
             new SceneObject(nameof(UserAccountPersistent)).AddComponent<UserAccountPersistent>();
         if (MenuManager.inst == null)
-            TopMenu.Build();
+            TopMenuBuilder.Build();
     }
 }

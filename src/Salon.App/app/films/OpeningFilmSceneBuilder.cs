@@ -10,7 +10,7 @@ using Salon.Engine.UI;
 namespace Salon.App.app.builtin;
 
 /// <summary>Builds the opening-film scene: the film over the whole screen and the skip button.</summary>
-public static class OpeningFilmScene
+public static class OpeningFilmSceneBuilder
 {
     /// <summary>The scene's name (the account scene loads it by name).</summary>
     public const string Name = "SpecialVideo";

@@ -11,7 +11,7 @@ namespace Salon.App.app.builtin;
 /// Builds the persistent "TopMenu" canvas: the brand logo, the menu toggle with its panel (nickname, sound, contact,
 /// screenshot, logo), and the transition card with its loading indicator on top of everything.
 /// </summary>
-public static class TopMenu
+public static class TopMenuBuilder
 {
     /// <summary>The canvas object's name.</summary>
     public const string Name = "TopMenu";

@@ -9,7 +9,7 @@ using Salon.Engine.UI;
 namespace Salon.App.app.builtin;
 
 /// <summary>Builds the start scene: the brand screen with the version check and its two alerts.</summary>
-public static class StartScene
+public static class StartSceneBuilder
 {
     /// <summary>The scene's name.</summary>
     public const string Name = "Start";

@@ -21,7 +21,7 @@ public static class FilmPopups
     public const string Name = "FilmPopups";
 
     /// <summary>Above the menu's popups, below the transition card.</summary>
-    public const int SortOrder = TopMenu.SortOrder - 5;
+    public const int SortOrder = TopMenuBuilder.SortOrder - 5;
 
     private static readonly Vector2 PanelSize = new(1000, 660);
     private static readonly Vector2 FilmSize = new(928, 522);

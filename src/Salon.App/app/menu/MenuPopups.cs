@@ -21,7 +21,7 @@ public static class MenuPopups
     public const int ContactPopup = 3;
 
     /// <summary>Above every scene's interface, below the transition card.</summary>
-    public const int SortOrder = TopMenu.SortOrder - 10;
+    public const int SortOrder = TopMenuBuilder.SortOrder - 10;
 
     /// <summary>Builds the popups for <paramref name="menu"/>.</summary>
     public static MultiplePopupManager Build(MenuManager menu)

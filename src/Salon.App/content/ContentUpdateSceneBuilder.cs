@@ -8,7 +8,7 @@ using Salon.Engine.UI;
 namespace Salon.App.app.builtin;
 
 /// <summary>Builds the content-update scene: the brand screen with the download progress bar.</summary>
-public static class ContentUpdateScene
+public static class ContentUpdateSceneBuilder
 {
     /// <summary>The scene's name.</summary>
     public const string Name = "ContentUpdate";
@@ -24,7 +24,7 @@ public static class ContentUpdateScene
         loading.AnchoredPosition = new Vector2(0, -100);
         var preparing = UiFactory.CreateLabel("Text", loading, "Preparing the salon", 16, Palette.MutedText, TextAnchor.MiddleCenter, new Vector2(320, 24));
         preparing.Rect.AnchoredPosition = new Vector2(0, 14);
-        StartScene.Track(loading, "Sweep", new Vector2(0, -14));
+        StartSceneBuilder.Track(loading, "Sweep", new Vector2(0, -14));
 
         var download = UiFactory.CreateRect("DownloadInfo", canvas.Transform, new Vector2(480, 90));
         download.AnchoredPosition = new Vector2(0, -120);

@@ -13,7 +13,7 @@ namespace Salon.App.app.account;
 /// connection registry, the session and error handlers, the stored options, the waiting overlay) are made here, to
 /// survive, when no earlier scene has made them.
 /// </summary>
-public static class AccountScene
+public static class AccountSceneBuilder
 {
     /// <summary>The name of the object carrying the login screen.</summary>
     public const string ControllerName = "LoginScreen";

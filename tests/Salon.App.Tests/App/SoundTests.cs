@@ -4,7 +4,7 @@ using Salon.Engine.Core;
 using Salon.Engine.Hosting;
 using Salon.Engine.Logging;
 
-namespace Salon.App.Tests.app.sound;
+namespace Salon.App.Tests.App;
 
 public sealed class SoundTests : IDisposable
 {

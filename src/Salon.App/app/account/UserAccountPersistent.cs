@@ -3,6 +3,8 @@ using Salon.App.app.account;
 using Salon.App.app.look;
 using Salon.App.messages;
 using Salon.App.net;
+using Salon.App.session;
+using Salon.Engine;
 using Salon.Engine.Core;
 using Salon.Engine.Mathematics;
 using Salon.Engine.UI;
@@ -15,7 +17,7 @@ namespace Salon.App.app;
 /// The overlay appears only once a request has been waited for longer than <see cref="OverlayDelay"/>, so short
 /// requests never flash it. Without scene-made panels it builds its own at start, on a surviving canvas.
 /// </summary>
-public sealed class UserAccountPersistent : Component
+public sealed class UserAccountPersistent : Component, ISessionScreen
 {
     /// <summary>How long a request may run before the overlay shows.</summary>
     public static readonly TimeSpan OverlayDelay = TimeSpan.FromMilliseconds(250);
@@ -72,6 +74,7 @@ public sealed class UserAccountPersistent : Component
         if (!Singleton.Claim(this))
             return;
         SceneObject.DontDestroyOnLoad(SceneObject);
+        SessionScreen.Register(EngineRuntime.Current, this);
     }
 
     /// <inheritdoc />
@@ -101,6 +104,8 @@ public sealed class UserAccountPersistent : Component
     {
         if (_builtCanvas.Alive())
             SceneObject.Destroy(_builtCanvas);
+        if (EngineRuntime.CurrentOrNull is { } runtime)
+            SessionScreen.Unregister(runtime, this);
         Singleton.Release(this);
     }
 
@@ -116,6 +121,12 @@ public sealed class UserAccountPersistent : Component
             self.errorText.Text = text;
         self.errorPanel?.SetActive(true);
     }
+
+    /// <inheritdoc />
+    void ISessionScreen.ShowError(string text) => ShowError(text);
+
+    /// <inheritdoc />
+    void ISessionScreen.SetWaiting(bool waiting) => WaitingForResponse = waiting;
 
     /// <summary>Hides the error box.</summary>
     public void CloseError() => errorPanel?.SetActive(false);
