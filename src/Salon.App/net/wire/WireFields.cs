@@ -149,9 +149,9 @@ public readonly struct WireFields
     {
         if (!TryMember(name, out var value))
             return 0;
-        var span = value.Span;
-        if (value.Kind == JsonTokenType.Number)
-            return WireNumber.TryParseInt64(span, out var l) ? l : 0;
+        ref var token = ref value._document![value._index];
+        if (token.Type == JsonTokenType.Number)
+            return WireNumber.TryParseInt64(value._document.Bytes.AsSpan(token.Start, token.Length), out var l) ? l : 0;
         return value.Kind == JsonTokenType.String && long.TryParse(value.AsText(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) ? parsed : 0;
     }
 
@@ -170,8 +170,9 @@ public readonly struct WireFields
     {
         if (!TryMember(name, out var value))
             return 0;
-        if (value.Kind == JsonTokenType.Number)
-            return WireNumber.TryParseSingle(value.Span, out var f) ? f : 0;
+        ref var token = ref value._document![value._index];
+        if (token.Type == JsonTokenType.Number)
+            return WireNumber.TryParseSingle(value._document.Bytes.AsSpan(token.Start, token.Length), out var f) ? f : 0;
         return value.Kind == JsonTokenType.String && float.TryParse(value.AsText(), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) ? parsed : 0;
     }
 

@@ -37,41 +37,59 @@ internal static class WireNumber
     {
         var negative = text.Length > 0 && text[0] == '-';
         var i = negative ? 1 : 0;
-        if (i == text.Length)
-            return Utf8Parser.TryParse(text, out value, out var none) && none == text.Length;
+        var first = i;
         uint mantissa = 0;
-        var significant = 0;
-        // The whole part, then (after one point) the fraction: each digit counts as significant from the first non-zero one.
-        for (; i < text.Length; i++)
+        // At most nine digits in all keep the mantissa within 32 bits; how many of them are significant is counted after.
+        var limit = Math.Min(text.Length, first + MaxFastDigits);
+        for (; i < limit; i++)
         {
             var digit = (uint)(text[i] - '0');
             if (digit > 9)
                 break;
-            significant += (mantissa | digit) != 0 ? 1 : 0;
             mantissa = mantissa * 10 + digit;
-            if (significant > 7)
-                return Utf8Parser.TryParse(text, out value, out var used) && used == text.Length;
         }
+        var whole = i - first;
         var fraction = 0;
-        if (i < text.Length)
+        if (whole > 0 && i < text.Length && text[i] == '.')
         {
-            if (text[i] != '.' || i + 1 == text.Length)
-                return Utf8Parser.TryParse(text, out value, out var used) && used == text.Length;
-            for (i++; i < text.Length; i++)
+            var point = ++i;
+            limit = Math.Min(text.Length, point + MaxFastDigits - whole);
+            for (; i < limit; i++)
             {
                 var digit = (uint)(text[i] - '0');
                 if (digit > 9)
-                    return Utf8Parser.TryParse(text, out value, out var used) && used == text.Length;
-                significant += (mantissa | digit) != 0 ? 1 : 0;
+                    break;
                 mantissa = mantissa * 10 + digit;
-                fraction++;
-                if (significant > 7 || fraction > 10)
-                    return Utf8Parser.TryParse(text, out value, out var used) && used == text.Length;
             }
+            fraction = i - point;
+            if (fraction == 0)
+                return Slow(text, out value);
         }
+        // Anything else (an exponent, more digits, a stray byte) goes the general way.
+        if (whole == 0 || i != text.Length || fraction > 10)
+            return Slow(text, out value);
+        var significant = whole + fraction;
+        if (text[first] == '0')
+        {
+            // JSON writes a lone zero before the point: it and the zeros after the point are not significant.
+            if (whole > 1)
+                return Slow(text, out value);
+            var zeros = 0;
+            while (zeros < fraction && text[first + 2 + zeros] == '0')
+                zeros++;
+            significant -= 1 + zeros;
+        }
+        if (significant > 7)
+            return Slow(text, out value);
         value = fraction > 0 ? mantissa / PowersOfTen[fraction] : mantissa;
         if (negative)
             value = -value;
         return true;
     }
+
+    /// <summary>Digits the fast path of <see cref="TryParseSingle"/> reads at most.</summary>
+    private const int MaxFastDigits = 9;
+
+    private static bool Slow(ReadOnlySpan<byte> text, out float value) =>
+        Utf8Parser.TryParse(text, out value, out var used) && used == text.Length;
 }
