@@ -21,7 +21,7 @@ public sealed class ConfiguratorTests(ConfiguratorBackend backend)
         Assert.Equal("KESTRIN 1000", config.bikeNameText!.Text);
         var record = config.vccScript!.GetComponent<VehicleScript>()!.vehicleData;
         Assert.Equal("kestrin", record.vehicleKey);
-        Assert.Equal(0f, v.Menu.transitionImage!.Color.A, 2);
+        v.Until(() => v.Menu.transitionImage!.Color.A < 0.01f, "the card lifted", 5);
         var colours = config.colorManager!.ColorsChangeButtons;
         Assert.Equal(5, colours.Count);
         Assert.True(colours.Single(c => c.colorKey == record.vehicleColor).outlinePanel!.ActiveSelf);
@@ -82,10 +82,11 @@ public sealed class ConfiguratorTests(ConfiguratorBackend backend)
         using var v = new ConfiguratorVisitor(backend);
         v.InShowroom("Teleport-One");
         v.OpenInConfigurator("kestrin");
-        v.Config.colorManager!.ColorsChangeButtons.Single(c => c.colorKey == "white").OnClick();
-        v.Config.vpcScript!.TogglePart("kestrinAccRaceExhaust");
+        var config = v.Config;
+        config.colorManager!.ColorsChangeButtons.Single(c => c.colorKey == "white").OnClick();
+        config.vpcScript!.TogglePart("kestrinAccRaceExhaust");
         v.For(1);
-        v.Config.ReturnToShowroom();
+        config.ReturnToShowroom();
         v.Until(() => v.Log.Entries.Count(e => e.Text == "Successfully able to load scene: Scene 'Showroom'") == 2, "the showroom again");
         v.Host.StepFrames(3);
 

@@ -77,10 +77,11 @@ internal sealed class ConfiguratorVisitor : IDisposable
     /// <summary>Taps the showroom's motorcycle <paramref name="key"/>, accepts the prompt and waits until the configurator is ready.</summary>
     public void OpenInConfigurator(string key)
     {
+        var before = Log.Entries.Count(e => e.Text == "Configurator ready: " + key);
         Tap(SceneObject.Find($"Salon/Stages/Stage-{key}/{key}")!);
         Until(() => Ui.IsPressable("ConfigEnterPopup/Accept"), "the prompt", 10);
         Ui.Click("ConfigEnterPopup/Accept");
-        Until(() => Log.Entries.Any(e => e.Text == "Configurator ready: " + key), "the configurator", 40);
+        Until(() => Log.Entries.Count(e => e.Text == "Configurator ready: " + key) > before, "the configurator", 40);
     }
 
     /// <summary>A quick click on <paramref name="target"/>'s collider through the main camera.</summary>
