@@ -38,6 +38,20 @@ public sealed class ConfiguratorTests(ConfiguratorBackend backend)
         Assert.True(red.outlinePanel!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("strix", "Teleport-Two", "STRIX 890")]
+    [InlineData("ospra", "Teleport-Three", "OSPRA 1200 GT")]
+    [InlineData("tarvo", "Teleport-Four", "TARVO 300")]
+    public void Every_motorcycle_opens_from_its_stage_point(string key, string point, string title)
+    {
+        using var v = new ConfiguratorVisitor(backend);
+        v.InShowroom(point);
+        v.OpenInConfigurator(key);
+        Assert.Equal(title, v.Config.bikeNameText!.Text);
+        Assert.NotEmpty(v.Config.colorManager!.ColorsChangeButtons);
+        Assert.NotEmpty(v.Config.technologyManager!.technologies);
+    }
+
     [Fact]
     public void An_accessory_flies_the_camera_to_it_and_swaps_the_part_in_the_current_colour_and_a_technology_opens_at_its_viewpoint()
     {
