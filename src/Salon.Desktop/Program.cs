@@ -50,6 +50,9 @@ internal static class Program
             return 2;
         }
         var options = arguments.Window with { Paths = arguments.Window.Paths ?? AppPaths.ForUser() };
+        // On a virtual screen nobody sees the window: a picture of it is kept up to date in the screenshots folder.
+        if (options.VirtualScreen && options.ScreenshotOnExit == null && options.WindowPictureSeconds == 0)
+            options = options with { WindowPictureSeconds = 5 };
         var fileSettings = arguments.SettingsFile == null ? null : LaunchSettings.FromFile(arguments.SettingsFile, out error);
         if (arguments.SettingsFile != null && fileSettings == null)
         {
@@ -82,7 +85,7 @@ internal static class Program
         try
         {
             if (arguments.Headless)
-                return HeadlessRun.Run(options.Paths!, settings, script!, arguments.HeadlessTimeout, verbs);
+                return HeadlessRun.Run(options.Paths!, settings, script!, arguments.HeadlessTimeout, verbs, arguments);
             DesktopHost.RunWithFallback(options, host =>
             {
                 host.AddModule(new DesktopInputModule());
@@ -91,7 +94,7 @@ internal static class Program
                 host.AddModule(new DesktopAudioModule(new DesktopAudioOptions
                 {
                     MicrophoneFile = arguments.MicrophoneFile,
-                    ToneMicrophone = demo == "media",
+                    ToneMicrophone = demo == "media" || arguments.MicrophoneTone,
                 }));
                 host.AddModule(new DesktopFilmModule());
                 Console.Error.WriteLine($"[salon] logs: {host.Runtime.Paths.LogDir}; preferences: {host.Runtime.Preferences.FilePath}; screenshots: {host.Runtime.Paths.ScreenshotDir} (menu screenshots: {host.Runtime.Paths.DataDir}); content cache: {host.Runtime.Paths.CacheDir}");

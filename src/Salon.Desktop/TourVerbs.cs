@@ -12,8 +12,6 @@ namespace Salon.Desktop;
 /// <code>
 /// type EmailPage/Email "tour-{run}@salon.test"    # {run}: a fresh id for every run
 /// typecode CodePage/Code "tour-{run}@salon.test" [30]   # the newest code mailed to that address, typed in
-/// walk 3                                             # hold the walk key (W) for 3 seconds
-/// goto Showroom                                      # the top menu's change to a catalog scene
 /// expectavatars 2 [20]                               # wait until 2 other visitors' names show on screen
 /// </code>
 /// The code is read from the embedded backend's mail folder; against another server there is none and the step fails.
@@ -27,17 +25,8 @@ internal static partial class TourVerbs
         new UiScriptVerbs()
             .SetPlaceholder("run", runId)
             .Add(new UiScriptVerb("typecode", 2, (ui, a) => TypeCode(ui, mailFolder, a)))
-            .Add(new UiScriptVerb("walk", 1, (_, a) => Walk(a)))
-            .Add(new UiScriptVerb("goto", 1, (_, a) => GoTo(a[0])))
+            .AddSceneVerbs()
             .Add(new UiScriptVerb("expectavatars", 1, ExpectAvatars));
-
-    private static IEnumerator? GoTo(string scene)
-    {
-        if (Salon.App.app.MenuManager.inst is not { } menu)
-            throw new UiAutomationException("goto needs the top menu, which exists from the opening film on.");
-        menu.ChangeScene(scene);
-        return null;
-    }
 
     private static IEnumerator ExpectAvatars(UiAutomation ui, IReadOnlyList<string> a)
     {
@@ -59,16 +48,6 @@ internal static partial class TourVerbs
             var p = camera.WorldToViewportPoint(label.Transform.Position);
             return p.Z > 0 && p.X is > 0.02f and < 0.98f && p.Y is > 0.02f and < 0.98f;
         });
-    }
-
-    private static IEnumerator Walk(IReadOnlyList<string> a)
-    {
-        if (!double.TryParse(a[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || seconds is <= 0 or > 60)
-            throw new UiAutomationException($"walk takes seconds (0 to 60), not '{a[0]}'.");
-        var input = Salon.Engine.Input.InputSystem.For(Salon.Engine.EngineRuntime.Current).Virtual;
-        input.PressKey(Salon.Engine.Input.KeyCode.W);
-        yield return new WaitForSecondsRealtime((float)seconds);
-        input.ReleaseKey(Salon.Engine.Input.KeyCode.W);
     }
 
     /// <summary>A short id, new for each run, that fits into an e-mail address's local part.</summary>

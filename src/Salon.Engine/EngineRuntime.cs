@@ -32,6 +32,10 @@ public sealed partial class EngineRuntime : IDisposable
     private readonly FileLogSink? _fileLog;
     private bool _disposing;
     private bool _disposed;
+    private readonly string? _pathsFault;
+
+    /// <summary>The console sink, when lines go to the console.</summary>
+    public ConsoleLogSink? ConsoleLog { get; }
 
     /// <summary>Creates an engine and makes it current on the calling flow.</summary>
     public EngineRuntime(EngineOptions? options = null)
@@ -39,8 +43,20 @@ public sealed partial class EngineRuntime : IDisposable
         options ??= new EngineOptions();
         Paths = options.Paths;
         Log = new Logger();
+        try
+        {
+            Paths.CreatePrivate();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Reported once the log has its sinks; each store reports its own failures as well.
+            _pathsFault = e.Message;
+        }
         if (options.LogToConsole)
-            Log.AddSink(new ConsoleLogSink());
+        {
+            ConsoleLog = new ConsoleLogSink(options.QuietConsole);
+            Log.AddSink(ConsoleLog);
+        }
         if (options.LogToFile)
         {
             try
@@ -53,6 +69,8 @@ public sealed partial class EngineRuntime : IDisposable
                 Log.Warning($"The log file could not be opened in '{Paths.LogDir}': {e.Message}");
             }
         }
+        if (_pathsFault != null)
+            Log.Warning($"The app's folders could not be prepared: {_pathsFault}");
         Time = new TimeState();
         Scenes = new SceneSystem(this);
         Routines = new RoutineScheduler(this);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Salon.App.app.account;
+using Salon.App.app.look;
 using Salon.App.messages;
 using Salon.App.net;
 using Salon.Engine.Core;
@@ -146,18 +147,18 @@ public sealed class UserAccountPersistent : Component
         _builtCanvas = canvas.SceneObject;
         if (loadingPanel == null)
         {
-            var overlay = AccountLook.Fill("LoadingPanel", canvas.Transform, new Color(0.05f, 0.055f, 0.07f, 0.72f));
+            var overlay = AccountLook.Fill("LoadingPanel", canvas.Transform, Palette.Scrim);
             _dots = WaitingDots.Build(overlay.Transform);
-            var caption = AccountLook.Text("Caption", overlay.Transform, "content_loading", 22, AccountLook.Muted);
+            var caption = AccountLook.Text("Caption", overlay.Transform, "content_loading", 22, Palette.MutedText);
             caption.Rect.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -48), new Vector2(400, 32));
             loadingPanel = overlay.SceneObject;
             loadingPanel.SetActive(false);
         }
         if (errorPanel == null)
         {
-            var dim = AccountLook.Fill("ErrorPanel", canvas.Transform, new Color(0, 0, 0, 0.6f));
+            var dim = AccountLook.Fill("ErrorPanel", canvas.Transform, Palette.Scrim);
             var card = AccountLook.Card("Card", dim.Transform, new Vector2(620, 300));
-            errorText = AccountLook.Plain("ErrorText", card.Transform, 24, Color.White);
+            errorText = AccountLook.Plain("ErrorText", card.Transform, 24, Palette.Text);
             errorText.Rect.Stretch(36, 100, 36, 36);
             var close = AccountLook.Primary("Close", card.Transform, "button_ok", 240);
             close.Rect.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(240, 52));

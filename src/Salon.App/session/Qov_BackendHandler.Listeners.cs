@@ -96,7 +96,8 @@ public sealed partial class Qov_BackendHandler
     /// <summary>Logs in: session id, local client id, the login server's reported address, stored credentials.</summary>
     public void HandleLoginSuccess(Server_LoginSuccess message)
     {
-        Log.Info("Login Success: " + message.sid);
+        // The session id lets whoever holds it act as the visitor: the log keeps only its first characters.
+        Log.Info("Login Success: " + LogMask.Secret(message.sid));
         SID = message.sid ?? "";
         LocalClientID = message.client_id ?? "";
         if (BackendClientPool.Inst is { } pool && LocalClientID.Length > 0)
@@ -114,7 +115,7 @@ public sealed partial class Qov_BackendHandler
     /// <summary>The server confirmed a logout: the session ends here too.</summary>
     public void HandleLogoutSuccess(Server_LogoutSuccess message)
     {
-        Log.Info("Logout Success: " + message.sid);
+        Log.Info("Logout Success: " + LogMask.Secret(message.sid));
         FullDisconnect();
     }
 

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Net;
+using Salon.Backend.Dispatch;
 using Salon.Backend.Hosting;
 using Salon.Backend.Net;
 using Salon.Backend.Sessions;
@@ -85,7 +86,7 @@ public sealed partial class BackendCore
     /// <inheritdoc />
     public void OnMalformed(RoleListener listener, Connection? connection, IPEndPoint? from, string error)
     {
-        Log.Warn($"malformed packet from {from}: {error}");
+        Log.Warn($"malformed packet from {from}: {Hosting.LogText.Quote(error)}");
         // Datagrams that fail are dropped without an answer, so that a forged sender gets nothing back.
         connection?.Send(Messages.Error("packet", "UES0001", "Malformed packet: " + error));
     }

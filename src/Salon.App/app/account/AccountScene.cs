@@ -1,6 +1,7 @@
 using Salon.App.app.popups;
 using Salon.App.net;
 using Salon.App.session;
+using Salon.App.voice;
 using Salon.Engine.Core;
 using Salon.Engine.Scenes;
 
@@ -50,6 +51,9 @@ public static class AccountScene
         }
         if (SceneObject.FindObjectOfType<UserAccountPersistent>(includeInactive: true) == null)
             Survivor("UserAccountPersistent").AddComponent<UserAccountPersistent>();
+        if (SceneObject.FindObjectOfType<Qo_VoiceChat>(includeInactive: true) == null)
+            Survivor("VoiceChat").AddComponent<Qo_VoiceChat>();
+        VoiceControls.Build();
     }
 
     private static SceneObject Survivor(string name)
