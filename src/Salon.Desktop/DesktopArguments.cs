@@ -27,6 +27,7 @@ internal sealed class DesktopArguments
           --timeout SECONDS     with --headless: give up after this long (default 900)
           --script FILE         run an interface tour script (see UiScript)
           --mic-file PATH       a WAV or Ogg file that plays in a loop as the microphone
+          --bots N              N headless visitors in the embedded backend, strolling in the entrance and showroom
           --mic-tone            a speech-like test tone as the microphone (machines without one)
         """;
 
