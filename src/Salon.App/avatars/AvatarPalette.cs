@@ -1,5 +1,4 @@
 using Salon.App.app;
-using Salon.App.messages;
 using Salon.Engine;
 using Salon.Engine.Mathematics;
 
@@ -45,12 +44,15 @@ public sealed class AvatarPalette
             return palette;
         foreach (var entry in entries)
         {
-            var colours = (entry.colors ?? []).Select(Server_ClientDescription.ParseHtmlColor).OfType<Color>().ToArray();
+            var colours = (entry.colors ?? []).Select(Hex).OfType<Color>().ToArray();
             if (!string.IsNullOrEmpty(entry.part) && colours.Length > 0)
                 palette._parts[entry.part] = colours;
         }
         return palette;
     }
+
+    /// <summary>A colour written "#RRGGBB", or null when it is not one.</summary>
+    public static Color? Hex(string? text) => text != null && Color.TryParseHex(text, out var colour) ? colour : null;
 
     /// <summary>The number of colours of <paramref name="part"/> (0 when the palette has none).</summary>
     public int Count(string part) => _parts.TryGetValue(part, out var colours) ? colours.Length : 0;

@@ -36,11 +36,23 @@ public sealed class Qov_FollowCamera : Component
     /// <summary>Not used.</summary>
     public Vector3 oldmouse;
 
+    // Where this component put the camera last frame; null until it first did.
+    private Vector3? _placed;
+
     /// <inheritdoc />
     protected override void LateUpdate()
     {
         if (!FollowObject.Alive())
+        {
+            _placed = null;
             return;
+        }
+        // Somebody else moved the camera (a teleport point, the drag camera): they have it now.
+        if (_placed is { } placed && Vector3.DistanceSquared(placed, Transform.Position) > 1e-6f)
+        {
+            Release();
+            return;
+        }
         var input = UserInput.System;
         if (input.GetMouseButton(MouseButton.Right))
         {
@@ -60,6 +72,28 @@ public sealed class Qov_FollowCamera : Component
         var target = FollowObject!.Transform.Position;
         Transform.Position = Vector3.Lerp(Transform.Position, target + offset, lerpTime);
         Transform.LookAt(target + lookOffset);
+        _placed = Transform.Position;
+    }
+
+    /// <summary>Starts following <paramref name="target"/> from behind it, where it faces.</summary>
+    public void Engage(SceneObject target)
+    {
+        if (FollowObject == target)
+            return;
+        FollowObject = target;
+        _placed = null;
+        var back = -target.Transform.Forward;
+        var flat = new Vector2(offset.X, offset.Z).Length();
+        offset = new Vector3(back.X * flat, offset.Y, back.Z * flat);
+    }
+
+    /// <summary>Stops following and gives the cursor back.</summary>
+    public void Release()
+    {
+        FollowObject = null;
+        _placed = null;
+        if (UserInput.System.CursorLock == CursorLockMode.Locked)
+            UserInput.System.CursorLock = CursorLockMode.None;
     }
 
     /// <summary>Turns the offset by a mouse movement of <paramref name="mouse"/> pixels (x sideways, y up).</summary>

@@ -60,6 +60,9 @@ public sealed partial class Qov_LocalAvatar : Component
     /// <summary>A heading in degrees used instead of the camera's (headless visitors); null follows the camera.</summary>
     public float? HeadingOverride;
 
+    /// <summary>Whether the camera starts following the avatar when the visitor first walks with the key.</summary>
+    public bool CameraFollows = true;
+
     private bool _scriptedWalkBefore;
 
     /// <summary>Where the messages go; the connection registry when unset (tests set their own).</summary>
@@ -109,7 +112,8 @@ public sealed partial class Qov_LocalAvatar : Component
         var angle = Snap(heading);
         var r5 = YawRotation.Of(angle);
 
-        var pressed = KeyDown() || (ScriptedWalk && !_scriptedWalkBefore);
+        var keyPressed = KeyDown();
+        var pressed = keyPressed || (ScriptedWalk && !_scriptedWalkBefore);
         var released = KeyUp() || (!ScriptedWalk && _scriptedWalkBefore);
         _scriptedWalkBefore = ScriptedWalk;
         var focused = TextInputFocused();
@@ -117,6 +121,8 @@ public sealed partial class Qov_LocalAvatar : Component
 
         if ((pressed && !focused && !upPressed) || (upPressed && NextWalkFrame + TimeSpan.FromSeconds(2) < now))
         {
+            if (keyPressed && CameraFollows)
+                FollowWithCamera();
             moving = true;
             upPressed = true;
             SendWalk(angle, walkSpeed, walkAccel, walkMaxSpeed, true);
@@ -152,6 +158,16 @@ public sealed partial class Qov_LocalAvatar : Component
         }
         if (walkSpeed > 0)
             Transform.Position += Vector3.Transform(Vector3.UnitZ, travel) * (walkSpeed * dt);
+    }
+
+    /// <summary>The camera walks along behind the avatar from the first step the visitor takes with the key.</summary>
+    private void FollowWithCamera()
+    {
+        var camera = mainCamera.Alive() ? mainCamera : Camera.Main;
+        if (camera == null)
+            return;
+        var follow = camera.GetComponent<Qov_FollowCamera>() ?? camera.SceneObject.AddComponent<Qov_FollowCamera>();
+        follow.Engage(SceneObject);
     }
 
     private void SendWalk(float angle, float speed, float accel, float maxSpeed, bool walk) => Deliver(new User_WalkForward

@@ -79,6 +79,7 @@ public sealed partial class BackendCurrentRoom : Component
         _shownScene = active;
         ForgetDeadAvatars();
         ShowRoom();
+        FollowScene(active);
     }
 
     /// <summary>The avatar of <paramref name="client"/>, made (in the active scene) when it has none.</summary>

@@ -1,4 +1,4 @@
-using Salon.Engine;
+using Salon.Engine.Core;
 using Salon.Engine.Logging;
 
 namespace Salon.App.session;
@@ -17,22 +17,7 @@ public sealed class BadInput
     public long Total { get; private set; }
 
     /// <summary>The running engine's log of ignored input.</summary>
-    public static BadInput Current
-    {
-        get
-        {
-            var runtime = EngineRuntime.CurrentOrNull;
-            if (runtime == null)
-                return new BadInput();
-            var found = runtime.Services.Find<BadInput>();
-            if (found == null)
-            {
-                found = new BadInput();
-                runtime.Services.Set(found);
-            }
-            return found;
-        }
-    }
+    public static BadInput Current => PerEngine<BadInput>.Value;
 
     /// <summary>Notes an ignored message of <paramref name="kind"/> about <paramref name="who"/>.</summary>
     public static void Report(string kind, string who, string what) => Current.Note(kind, who, what);

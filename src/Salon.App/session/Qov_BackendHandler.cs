@@ -127,6 +127,7 @@ public sealed partial class Qov_BackendHandler : Component
         ShadowingUser = "";
         FrontendConnectionInterface.Inst?.DisconnectAll();
         PerEngine<Listeners>.Value.SessionEnded?.Invoke();
+        ReturnToLogin();
     }
 
     /// <summary>The listeners of <see cref="SessionEnded"/> of one engine.</summary>

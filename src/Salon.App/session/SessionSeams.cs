@@ -1,5 +1,5 @@
 using Salon.App.messages;
-using Salon.Engine;
+using Salon.Engine.Core;
 using Salon.Engine.Logging;
 
 namespace Salon.App.session;
@@ -42,22 +42,7 @@ public sealed class SessionSeams
     public Action<Server_AgoraCallRequest>? CallRequest;
 
     /// <summary>The running engine's seams.</summary>
-    public static SessionSeams Current
-    {
-        get
-        {
-            var runtime = EngineRuntime.CurrentOrNull;
-            if (runtime == null)
-                return new SessionSeams();
-            var found = runtime.Services.Find<SessionSeams>();
-            if (found == null)
-            {
-                found = new SessionSeams();
-                runtime.Services.Set(found);
-            }
-            return found;
-        }
-    }
+    public static SessionSeams Current => PerEngine<SessionSeams>.Value;
 
     /// <summary>A notification with an optional picture and tap action.</summary>
     public void Notification(string picture, string title, string text, Action? action = null)
