@@ -12,6 +12,7 @@ namespace Salon.Desktop;
 /// <code>
 /// type EmailPage/Email "tour-{run}@salon.test"    # {run}: a fresh id for every run
 /// typecode CodePage/Code "tour-{run}@salon.test" [30]   # the newest code mailed to that address, typed in
+/// walk 3                                             # hold the walk key (W) for 3 seconds
 /// </code>
 /// The code is read from the embedded backend's mail folder; against another server there is none and the step fails.
 /// </summary>
@@ -23,7 +24,18 @@ internal static partial class TourVerbs
     public static UiScriptVerbs Create(string? mailFolder, string runId) =>
         new UiScriptVerbs()
             .SetPlaceholder("run", runId)
-            .Add(new UiScriptVerb("typecode", 2, (ui, a) => TypeCode(ui, mailFolder, a)));
+            .Add(new UiScriptVerb("typecode", 2, (ui, a) => TypeCode(ui, mailFolder, a)))
+            .Add(new UiScriptVerb("walk", 1, (_, a) => Walk(a)));
+
+    private static IEnumerator Walk(IReadOnlyList<string> a)
+    {
+        if (!double.TryParse(a[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || seconds is <= 0 or > 60)
+            throw new UiAutomationException($"walk takes seconds (0 to 60), not '{a[0]}'.");
+        var input = Salon.Engine.Input.InputSystem.For(Salon.Engine.EngineRuntime.Current).Virtual;
+        input.PressKey(Salon.Engine.Input.KeyCode.W);
+        yield return new WaitForSecondsRealtime((float)seconds);
+        input.ReleaseKey(Salon.Engine.Input.KeyCode.W);
+    }
 
     /// <summary>A short id, new for each run, that fits into an e-mail address's local part.</summary>
     public static string NewRunId() =>
