@@ -13,6 +13,10 @@ internal sealed class DesktopArguments
           --frames N            quit after N frames
           --screenshot PATH     with --frames: write the last frame to PATH as PNG
           --no-frame-counter    hide the frame counter
+          --verbose             every log line on the console too (it keeps to addresses, files and
+                                failures otherwise; the log file always has every line)
+          --no-smoothing        draw the 3D scene straight to the window (no edge smoothing where the
+                                window has no multisampling; also SALON_SMOOTHING=0)
           --offline             talk to no backend (the account screens skip the server; content still
                                 comes from the embedded content server unless --server/--settings name one)
           --server HOST         use the backend and content server on HOST at the reference backend's
@@ -111,6 +115,12 @@ internal sealed class DesktopArguments
                         break;
                     case "--no-frame-counter":
                         options = options with { ShowFrameCounter = false };
+                        break;
+                    case "--verbose":
+                        options = options with { QuietConsole = false };
+                        break;
+                    case "--no-smoothing":
+                        options = options with { SmoothingScale = 1f };
                         break;
                     case "--mic-file":
                         parsed.MicrophoneFile = Next();

@@ -25,7 +25,8 @@ internal static partial class TourVerbs
         new UiScriptVerbs()
             .SetPlaceholder("run", runId)
             .Add(new UiScriptVerb("typecode", 2, (ui, a) => TypeCode(ui, mailFolder, a)))
-            .Add(new UiScriptVerb("walk", 1, (_, a) => Walk(a)));
+            .Add(new UiScriptVerb("walk", 1, (_, a) => Walk(a)))
+            .AddSceneVerbs();
 
     private static IEnumerator Walk(IReadOnlyList<string> a)
     {

@@ -104,6 +104,7 @@ public sealed partial class ConfigManagerScript
         if (_loadedSystems != TotalSystems || IsReady)
             return;
         IsReady = true;
+        Log.Info("Configurator ready: " + (vccScript?.GetComponent<VehicleScript>()?.vehicleData.vehicleKey ?? ""));
         MenuManager.inst?.TurnInvisible();
     }
 

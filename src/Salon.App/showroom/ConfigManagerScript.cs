@@ -128,8 +128,7 @@ public sealed partial class ConfigManagerScript : UIManagerScript
     {
         RememberBuild();
         var point = configStartLoadSettings?.showroomTeleportName ?? FallbackTeleport;
-        TeleportManagerScript.enterTeleportName = point;
-        MenuManager.inst?.ChangeSceneAsync(ShowroomSceneName);
+        TeleportManagerScript.ChangeScene(ShowroomSceneName, point);
     }
 
     /// <summary>The orbit camera.</summary>
@@ -141,7 +140,7 @@ public sealed partial class ConfigManagerScript : UIManagerScript
         if (technologyManager == null)
             return;
         technologyManager.SetActiveCategory(category);
-        ConfigText.ShowText(categoryReturnText, category);
+        ConfigText.ShowText(categoryReturnText, "\u2039  " + ConfigText.Of(category));
         technologyManager.categoryObject?.SetActive(false);
         technologyManager.technologyObject?.SetActive(true);
     }

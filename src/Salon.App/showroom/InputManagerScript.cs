@@ -53,9 +53,11 @@ public class InputManagerScript : Component
     public event Action? OnMouseScroll;
 
     /// <summary>The first touch of the last frame that had one or two.</summary>
+    [Salon.Engine.Documents.NotStored]
     public Touch touchOne;
 
     /// <summary>The second touch of the last frame that had two.</summary>
+    [Salon.Engine.Documents.NotStored]
     public Touch touchTwo;
 
     /// <summary><see cref="touchOne"/>'s position in screen percent.</summary>

@@ -126,6 +126,7 @@ public sealed class AccessoryManagerScript : Component
             yield break;
         }
         var button = SceneObject.Instantiate(accessoryTemplate, accessoriesContainer);
+        button.Name = "Accessory-" + accessory.name;
         button.SetActive(true);
         var load = catalog.LoadAsset<Sprite>(accessory.image ?? "");
         spriteHandles.Add(load);

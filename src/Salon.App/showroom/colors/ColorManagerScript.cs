@@ -90,6 +90,7 @@ public sealed class ColorManagerScript : Component
         if (colorButtonTemplate == null || catalog == null)
             yield break;
         var button = SceneObject.Instantiate(colorButtonTemplate, colorContainer);
+        button.Name = "Color-" + data.color;
         button.SetActive(true);
         var script = button.GetComponent<ColorChangeButtonScript>();
         var textures = new Texture2D?[4];

@@ -19,6 +19,7 @@ public sealed partial class FAQPopup
             if (faqCategoryButtonTemplate == null || categoryContentRect == null)
                 break;
             var o = SceneObject.Instantiate(faqCategoryButtonTemplate, categoryContentRect);
+            o.Name = "Category-" + entry.id;
             o.SetActive(true);
             if (o.GetComponent<FAQCategoryButton>() is { } button)
             {
@@ -51,6 +52,7 @@ public sealed partial class FAQPopup
         foreach (var entry in message.results)
         {
             var o = SceneObject.Instantiate(faqQuestionButtonTemplate, searchContentRect);
+            o.Name = "Question-" + entry.id;
             o.SetActive(true);
             if (o.GetComponent<FAQQuestionButton>() is not { } question)
                 continue;

@@ -11,6 +11,7 @@ public sealed partial class TechnologyManagerScript
         if (CategoryExists(category) || categoryTemplate == null)
             return;
         var button = SceneObject.Instantiate(categoryTemplate, categoryContainer);
+        button.Name = "Category-" + category;
         button.SetActive(true);
         if (button.GetComponent<CategoryScript>() is { } script)
         {
@@ -30,7 +31,7 @@ public sealed partial class TechnologyManagerScript
         categoryObject?.SetActive(false);
         technologyObject?.SetActive(true);
         if (returnButton?.GetComponentInChildren<Label>() is { } label)
-            ConfigText.Show(label, category);
+            ConfigText.ShowText(label, "\u2039  " + ConfigText.Of(category));
     }
 
     /// <summary>With one category only: the technology panel with every technology, no return button.</summary>

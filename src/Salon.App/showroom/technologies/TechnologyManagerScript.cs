@@ -156,6 +156,7 @@ public sealed partial class TechnologyManagerScript : Component
         AddCategory(technology.category ?? "");
         var viewpoint = ViewpointRegistry.Find(cameraPositions, technology.cameraPosition, technology.name ?? "A technology");
         var button = SceneObject.Instantiate(technologyTemplate, technologyContainer);
+        button.Name = "Technology-" + technology.name;
         button.SetActive(true);
         var script = button.GetComponent<TechnologyScript>();
         var manager = configManagerScript;
