@@ -30,6 +30,12 @@ internal static class Program
             Console.Error.WriteLine($"--bots needs a number of headless visitors from 1 to 200, not '{botsOption}'");
             return 2;
         }
+        var botsVoice = DesktopArguments.TakeOption(ref args, "--bots-voice");
+        if (botsVoice != null && botsVoice != HeadlessVisitor.ToneVoice && !File.Exists(botsVoice))
+        {
+            Console.Error.WriteLine($"--bots-voice needs a WAV or Ogg file or \"{HeadlessVisitor.ToneVoice}\"; '{botsVoice}' does not exist");
+            return 2;
+        }
         var script = DesktopArguments.TakeOption(ref args, "--script");
         var arguments = DesktopArguments.Parse(args, out var error);
         if (arguments == null)
@@ -78,7 +84,7 @@ internal static class Program
         if (bots > 0 && backend != null)
         {
             BotsCommand.SeedEmbedded(backend, bots);
-            crew = new BotCrew(settings, bots, 1, "");
+            crew = new BotCrew(settings, bots, 1, "", botsVoice);
             Console.Error.WriteLine($"[salon] {bots} headless visitors stroll in the entrance and the showroom");
         }
         var scriptFailed = false;
