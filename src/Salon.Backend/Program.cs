@@ -12,8 +12,10 @@ internal static class Program
             return 0;
         }
         BackendOptions options;
+        string? makeStaff;
         try
         {
+            (args, makeStaff) = StaffCommand.Take(args);
             options = OptionsParser.Parse(args);
         }
         catch (Exception e) when (e is ArgumentException or IOException or System.Text.Json.JsonException)
@@ -22,7 +24,19 @@ internal static class Program
             Console.Error.WriteLine(OptionsParser.Usage);
             return 2;
         }
-        await using var host = await BackendHost.StartAsync(options).ConfigureAwait(false);
+        if (makeStaff is not null) return StaffCommand.Run(options, makeStaff, Console.In, Console.Out, Console.Error);
+        BackendHost started;
+        try
+        {
+            started = await BackendHost.StartAsync(options).ConfigureAwait(false);
+        }
+        catch (Storage.DataFolderException e)
+        {
+            // The server log has the same text when the folder allowed one to be written.
+            Console.Error.WriteLine("salon backend: " + e.Message);
+            return e.ExitCode;
+        }
+        await using var host = started;
         Console.WriteLine($"main server   {host.MainEndPoint} (TCP and UDP)");
         for (int i = 0; i < host.RoomEndPoints.Count; i++) Console.WriteLine($"room server {i} {host.RoomEndPoints[i]} (TCP and UDP)");
         Console.WriteLine($"tracker       {host.TrackerEndPoint} (TCP)");

@@ -106,8 +106,10 @@ public class AccountProtocolTests : IClassFixture<BackendFixture>
         var name = "Legacy" + Guid.NewGuid().ToString("N")[..6];
         await c.SendAsync(_b.Main, "account_new", new { email, username = name, password = "long enough" });
         Assert.Equal("SUCCESS", (await c.WaitAsync("server_accountcreateresult")).Str("create_result"));
+        // A taken address is answered like a free one, and nothing is made for it.
         await c.SendAsync(_b.Main, "account_new", new { email, username = name + "x", password = "long enough" });
-        Assert.Equal("ALREADYTAKEN", (await c.WaitAsync("server_accountcreateresult")).Str("create_result"));
+        Assert.Equal("SUCCESS", (await c.WaitAsync("server_accountcreateresult")).Str("create_result"));
+        Assert.Null(_b.Host.Core.Accounts.FindByLogin(name + "x"));
         foreach (var address in new[] { email, NewEmail() })
         {
             await c.SendAsync(_b.Main, "account_password_request", new { email = address });

@@ -1,6 +1,6 @@
 using System.Net.Http.Headers;
-using Salon.Backend.Services;
 using Salon.Backend.Tests.Support;
+using Salon.Backend.Wire;
 
 namespace Salon.Backend.Tests;
 
@@ -84,7 +84,7 @@ public class ServiceProtocolTests : IClassFixture<BackendFixture>
         Assert.Equal("UEQ0001", (await host.WaitAsync("error")).Str("error_code"));
     }
 
-    private static byte[] Png(int size)
+    internal static byte[] Png(int size)
     {
         var data = new byte[size];
         new Random(7).NextBytes(data);
@@ -168,7 +168,10 @@ public class ServiceProtocolTests : IClassFixture<BackendFixture>
         await using var staff = await StaffAsync();
         await using var visitor = await _b.LoginAsync(_b.NewAccount(), join: false);
         await visitor.SendAsync(_b.Main, "server_status_request");
-        var status = await visitor.WaitAsync("server_status");
+        Assert.Equal("UES0004", (await visitor.WaitAsync("error")).Str("error_code"));
+        Assert.DoesNotContain(visitor.Snapshot(), m => m.Type == "server_status");
+        await staff.SendAsync(_b.Main, "server_status_request");
+        var status = await staff.WaitAsync("server_status");
         Assert.True(status.Int("online_user_count") >= 2);
         Assert.StartsWith("00", status.Str("online_since"), StringComparison.Ordinal);
         await visitor.SendAsync(_b.Main, "user_request_server_log", new { which = "" });

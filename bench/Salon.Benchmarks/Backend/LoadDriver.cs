@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Net;
 using System.Text;
 using Salon.Backend.Hosting;
-using Salon.Backend.Services;
+using Salon.Backend.Wire;
 
 namespace Salon.Benchmarks.Backend;
 
@@ -36,6 +36,7 @@ internal sealed class LoadDriver : IAsyncDisposable
             ClientTimeoutSeconds = 3600,
             MaxUdpMessagesPerSecond = 2000,
             LoginAttemptsPerAddressPerMinute = 100_000,
+            MaxConnectionsPerAddress = 100_000,
             PublicRooms = [new("loadroom", "Showroom")],
         };
         _host = await BackendHost.StartAsync(options);

@@ -112,7 +112,7 @@ public static partial class PacketHandler
 
     private static BasicMessage? Unhandled(string type, WireFields fields)
     {
-        Log.Error("Unhandled server message type: \"" + type + "\", data=" + fields.RawText());
+        Log.Error("Unhandled server message type: \"" + type + "\", data=" + Salon.Engine.Logging.LogMask.SecretMembers(fields.RawText()));
         return null;
     }
 

@@ -1,5 +1,6 @@
 using System.Net;
 using Salon.Backend.Http;
+using Salon.Backend.Mail;
 using Salon.Backend.Net;
 using Salon.Backend.Services;
 using Salon.Backend.Storage;
@@ -67,22 +68,45 @@ public sealed class BackendHost : IAsyncDisposable
     /// <summary>Starts every server on the configured addresses (port 0: a free port).</summary>
     public static async Task<BackendHost> StartAsync(BackendOptions options, CancellationToken cancellationToken = default)
     {
-        Directory.CreateDirectory(options.DataFolder);
-        var log = new ServerLog(Path.Combine(options.DataFolder, "logs"), options.LogToConsole);
-        var db = new Database(Path.Combine(options.DataFolder, "salon.db"));
-        var mail = new MailOutbox(Path.Combine(options.DataFolder, "mail"), options.Embedded);
+        ServerLog log;
+        try
+        {
+            DataFiles.CreatePrivateFolder(options.DataFolder);
+            log = new ServerLog(Path.Combine(options.DataFolder, "logs"), options.LogToConsole);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException(DataFolderFault.Unusable,
+                $"The data folder {options.DataFolder} cannot be used ({e.Message}). Check that it is a folder writable by this user, or pick another with --data.", e);
+        }
+        Database db;
+        MailOutbox mail;
+        try
+        {
+            db = new Database(Path.Combine(options.DataFolder, "salon.db"), options.ResetDamagedData, log.Warn);
+            mail = new MailOutbox(Path.Combine(options.DataFolder, "mail"), options.Embedded);
+        }
+        catch (Exception e) when (e is DataFolderException or IOException or UnauthorizedAccessException)
+        {
+            var fault = e as DataFolderException ?? new DataFolderException(DataFolderFault.Unusable,
+                $"The data folder {options.DataFolder} cannot be used ({e.Message}). Check that it is writable by this user.", e);
+            log.Error("cannot start: " + fault.Message);
+            log.Dispose();
+            throw fault;
+        }
         var core = new BackendCore(options, db, mail, log);
 
         if (options.RoomServers.Count == 0) throw new ArgumentException("at least one room server is needed", nameof(options));
         try
         {
-            core.MainServer = new RoleListener(ServerRole.Main, 0, options.Main, withUdp: true, options, core);
+            core.MainServer = new RoleListener(ServerRole.Main, 0, options.Main, withUdp: true, options, core, core.Gate);
             for (int i = 0; i < options.RoomServers.Count; i++)
-                core.RoomServers.Add(new RoleListener(ServerRole.Room, i, options.RoomServers[i], withUdp: true, options, core));
-            core.TrackerServer = new RoleListener(ServerRole.Tracker, 0, options.Tracker, withUdp: false, options, core);
+                core.RoomServers.Add(new RoleListener(ServerRole.Room, i, options.RoomServers[i], withUdp: true, options, core, core.Gate));
+            core.TrackerServer = new RoleListener(ServerRole.Tracker, 0, options.Tracker, withUdp: false, options, core, core.Gate);
         }
         catch
         {
+            core.Hashing.Dispose();
             // An address that cannot be bound must not leave the listeners made before it holding their ports.
             if (core.MainServer is not null) await core.MainServer.DisposeAsync().ConfigureAwait(false);
             foreach (var r in core.RoomServers) await r.DisposeAsync().ConfigureAwait(false);
@@ -154,6 +178,7 @@ public sealed class BackendHost : IAsyncDisposable
         await _core.MainServer.DisposeAsync().ConfigureAwait(false);
         foreach (var r in _core.RoomServers) await r.DisposeAsync().ConfigureAwait(false);
         await _core.TrackerServer.DisposeAsync().ConfigureAwait(false);
+        _core.Hashing.Dispose();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         _log.Info("backend stopped");
         _log.Dispose();

@@ -110,6 +110,45 @@ public sealed record BackendOptions
     /// <summary>Login attempts allowed per client address per minute.</summary>
     public int LoginAttemptsPerAddressPerMinute { get; init; } = 120;
 
+    /// <summary>Whether the legacy "account_new" form (an account without a mailed code, never staff) is served. On by default for peers that still use it.</summary>
+    public bool AllowLegacyAccountNew { get; init; } = true;
+
+    /// <summary>Legacy account forms accepted per client address per minute.</summary>
+    public int AccountFormsPerAddressPerMinute { get; init; } = 5;
+
+    /// <summary>Open TCP connections allowed from one client address, over every server of the backend.</summary>
+    public int MaxConnectionsPerAddress { get; init; } = 128;
+
+    /// <summary>Open TCP connections allowed in total.</summary>
+    public int MaxConnections { get; init; } = 10_000;
+
+    /// <summary>Seconds within which a packet that has begun must be complete; a slower peer is disconnected.</summary>
+    public int PacketTimeLimitSeconds { get; init; } = 10;
+
+    /// <summary>Threads that compute password hashes (logins, registrations, resets), apart from the network threads; 0 = half the processors.</summary>
+    public int PasswordHashThreads { get; init; }
+
+    /// <summary>Password hashes one client address may have waiting or running; further requests are refused as too many.</summary>
+    public int PasswordHashQueuePerAddress { get; init; } = 4;
+
+    /// <summary>Password hashes waiting in total; further requests are refused as too many.</summary>
+    public int PasswordHashQueueTotal { get; init; } = 256;
+
+    /// <summary>Seconds between two mails to the same e-mail address.</summary>
+    public int MailIntervalSeconds { get; init; } = 30;
+
+    /// <summary>Mails that requests from one client address may cause per minute.</summary>
+    public int MailsPerAddressPerMinute { get; init; } = 10;
+
+    /// <summary>Surveys accepted from one client address per minute.</summary>
+    public int SurveysPerAddressPerMinute { get; init; } = 10;
+
+    /// <summary>Keys a rate limit (login throttle, mail limit) remembers at most; expired keys go first, and new keys are refused while it is full of live ones.</summary>
+    public int ThrottleCapacity { get; init; } = 100_000;
+
+    /// <summary>Move a damaged database aside (kept with a time stamp) and start with an empty one. Off by default: a damaged database stops the start.</summary>
+    public bool ResetDamagedData { get; init; }
+
     /// <summary>Mail domains the disposable-address service reports as disposable.</summary>
     public IReadOnlyList<string> DisposableDomains { get; init; } =
         ["10minutemail.com", "mailinator.com", "guerrillamail.com", "yopmail.com", "tempmail.com", "trashmail.com", "sharklasers.com"];

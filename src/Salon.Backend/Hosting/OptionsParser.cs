@@ -19,6 +19,9 @@ public static class OptionsParser
           --embedded            loopback on free ports, codes of mails printed to the console
           --staff EMAIL         an e-mail address of a staff account (repeatable)
           --quiet               do not echo the server log to the console
+          --reset-data          when the database is damaged, move it aside (kept, time-stamped) and start empty
+          --make-staff EMAIL    make the account of EMAIL a staff account (creating it, with a password read from
+                                standard input, when there is none) and exit
         Port 0 picks a free port. Commands on standard input: call VISITOR, quit.
         """;
 
@@ -46,6 +49,7 @@ public static class OptionsParser
                 case "--http": o = o with { Http = Endpoint(Next()) }; break;
                 case "--staff": staff.Add(Next()); break;
                 case "--quiet": o = o with { LogToConsole = false }; break;
+                case "--reset-data": o = o with { ResetDamagedData = true }; break;
                 case "--embedded":
                     var e = BackendOptions.EmbeddedDefaults(o.DataFolder, o.ContentFolder);
                     o = o with { Main = e.Main, RoomServers = e.RoomServers, Tracker = e.Tracker, Http = e.Http, Embedded = true };

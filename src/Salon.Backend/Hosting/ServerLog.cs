@@ -15,7 +15,7 @@ public sealed class ServerLog : IDisposable
     {
         Folder = folder;
         _console = toConsole;
-        Directory.CreateDirectory(folder);
+        DataFiles.CreatePrivateFolder(folder);
     }
 
     /// <summary>Folder of the log files.</summary>
@@ -33,14 +33,15 @@ public sealed class ServerLog : IDisposable
     private void Write(string level, string text)
     {
         var now = DateTime.UtcNow;
-        var line = $"{now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level} {text}";
+        // One event is one line: a line break in outside text (or an exception's trace) is escaped, never written.
+        var line = $"{now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level} {LogText.Line(text)}";
         lock (_lock)
         {
             var day = now.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
             if (day != _day || _writer is null)
             {
                 _writer?.Dispose();
-                _writer = new StreamWriter(new FileStream(Path.Combine(Folder, $"backend-{day}.log"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                _writer = new StreamWriter(new FileStream(Path.Combine(Folder, $"backend-{day}.log"), DataFiles.PrivateStream(FileMode.Append, FileAccess.Write, FileShare.ReadWrite))) { AutoFlush = true };
                 _day = day;
             }
             _writer.WriteLine(line);

@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.FileProviders;
 using Microsoft.Extensions.Logging;
+using Salon.Backend.Mail;
 using Salon.Backend.Services;
 using Salon.Backend.Storage;
 
@@ -37,22 +38,26 @@ public sealed class HttpFrontend : IAsyncDisposable
         var http = core.Options.Http;
         builder.WebHost.UseKestrel(k => k.Listen(System.Net.IPAddress.Parse(http.Address), http.Port));
         var app = builder.Build();
-        var throttle = new LoginThrottle(10);
+        var throttle = new LoginThrottle(10, core.Options.ThrottleCapacity);
+        app.Use(RequestErrors.Middleware(core.Log));
 
         app.MapPost("/Account/ForgotPasswordLauncher", async (HttpContext ctx) =>
         {
-            var form = await ctx.Request.ReadFormAsync(ctx.RequestAborted).ConfigureAwait(false);
+            var form = await RequestErrors.ReadFormAsync(ctx).ConfigureAwait(false);
+            if (form is null) return RequestErrors.BadForm();
             var email = form["email"].ToString().Trim();
             var ip = ctx.Connection.RemoteIpAddress?.ToString() ?? "";
             if (!throttle.Allowed(ip)) return Quoted("LIMIT");
             throttle.Record(ip);
             if (!EmailAddress.IsValid(email) || core.Accounts.FindByEmail(email) is null) return Quoted("NOACCOUNT");
+            if (!core.MailLimits.TryTake(ctx.Connection.RemoteIpAddress, email, MailPurpose.Reset)) return Quoted("LIMIT");
             AccountMail.SendReset(core, email);
             return Quoted("EMAIL");
         });
         app.MapPost("/Account/ResetPasswordLauncher", async (HttpContext ctx) =>
         {
-            var form = await ctx.Request.ReadFormAsync(ctx.RequestAborted).ConfigureAwait(false);
+            var form = await RequestErrors.ReadFormAsync(ctx).ConfigureAwait(false);
+            if (form is null) return RequestErrors.BadForm();
             var email = form["email"].ToString().Trim();
             var password = form["pw"].ToString();
             var code = form["code"].ToString();
@@ -60,7 +65,11 @@ public sealed class HttpFrontend : IAsyncDisposable
             switch (core.Codes.CheckReset(email, code))
             {
                 case CodeCheck.Ok:
-                    core.Accounts.SetPassword(email, PasswordHasher.Hash(password, core.Options.PasswordHashIterations));
+                    var hash = await HashAsync(core, ctx, password).ConfigureAwait(false);
+                    if (hash is null) return Quoted("LIMIT");
+                    core.Accounts.SetPassword(email, hash);
+                    // The mailed code proved the address: a listed staff address becomes staff now.
+                    if (core.IsStaffAddress(email) && core.Accounts.FindByEmail(email) is { IsStaff: false } a) core.Accounts.SetStaff(a.ClientId, true);
                     core.Log.Info("password reset for an account");
                     return Quoted("SUCCESS");
                 case CodeCheck.Wrong:
@@ -88,7 +97,7 @@ public sealed class HttpFrontend : IAsyncDisposable
             return Results.Stream(stream, "text/plain; charset=utf-8");
         });
 
-        Directory.CreateDirectory(core.PictureFolder);
+        Hosting.DataFiles.CreatePrivateFolder(core.PictureFolder);
         DefaultPicture.EnsureExists(core.PictureFolder);
         app.UseStaticFiles(new StaticFileOptions
         {
@@ -111,6 +120,15 @@ public sealed class HttpFrontend : IAsyncDisposable
         var port = new Uri(address).Port;
         var host = http.PublicAddress ?? (http.Address == "0.0.0.0" ? "127.0.0.1" : http.Address);
         return new HttpFrontend(app, $"http://{host}:{port}/");
+    }
+
+    // The hash runs with the other password work, bounded per address; null when that queue is full.
+    private static Task<string?> HashAsync(BackendCore core, HttpContext ctx, string password)
+    {
+        var done = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var from = ctx.Connection.RemoteIpAddress ?? System.Net.IPAddress.None;
+        if (!core.Hashing.TryRun(from, () => done.TrySetResult(PasswordHasher.Hash(password, core.Options.PasswordHashIterations)))) return Task.FromResult<string?>(null);
+        return done.Task;
     }
 
     private static IResult Quoted(string value) => Results.Text("\"" + value + "\"", "application/json");

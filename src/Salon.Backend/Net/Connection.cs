@@ -54,8 +54,11 @@ public sealed class Connection
     /// <summary>What the server attached to this connection (a session or a tracker visit); owned by the dispatcher.</summary>
     public object? Tag { get; set; }
 
-    /// <summary>Milliseconds (of <see cref="Environment.TickCount64"/>) of the last data received.</summary>
+    /// <summary>Milliseconds (of <see cref="Environment.TickCount64"/>) of the last whole packet received.</summary>
     public long LastReceivedMs { get; private set; }
+
+    /// <summary>Milliseconds (of <see cref="Environment.TickCount64"/>) since which an unfinished packet is pending; 0 when none is.</summary>
+    public long PacketStartedMs { get; private set; }
 
     /// <summary>Whether the connection is closed or closing.</summary>
     public bool IsClosed => Volatile.Read(ref _closed) != 0;
@@ -63,7 +66,7 @@ public sealed class Connection
     /// <summary>Time of the last rate-limit notice, to send at most one a second.</summary>
     internal long LastLimitNoticeMs { get; set; }
 
-    /// <summary>Marks data as received now.</summary>
+    /// <summary>Marks a packet as received now.</summary>
     public void Touch() => LastReceivedMs = Environment.TickCount64;
 
     /// <summary>Queues one message fragment; false when the connection is closed.</summary>
@@ -118,9 +121,15 @@ public sealed class Connection
             {
                 int n = await _socket.ReceiveAsync(buffer.AsMemory(), SocketFlags.None, _cts.Token).ConfigureAwait(false);
                 if (n == 0) break;
-                Touch();
-                bool ok = cutter.Feed(buffer.AsSpan(0, n), p => _sink.OnTcpPacket(this, p), e => _sink.OnMalformed(Listener, this, Remote, e));
+                // Only whole packets count as activity: a peer that drips bytes keeps neither the connection nor its buffer.
+                bool ok = cutter.Feed(buffer.AsSpan(0, n), p =>
+                {
+                    Touch();
+                    PacketStartedMs = 0;
+                    _sink.OnTcpPacket(this, p);
+                }, e => _sink.OnMalformed(Listener, this, Remote, e));
                 if (!ok) break;
+                if (cutter.PendingBytes > 0 && PacketStartedMs == 0) PacketStartedMs = Environment.TickCount64;
             }
         }
         catch (OperationCanceledException) { }

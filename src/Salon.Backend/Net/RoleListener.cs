@@ -19,11 +19,13 @@ public sealed class RoleListener : IAsyncDisposable
     private readonly List<Task> _loops = [];
     private readonly Lock _connectionsLock = new();
     private readonly HashSet<Connection> _connections = [];
+    private readonly ConnectionGate _gate;
     private Thread? _udpThread;
 
     /// <summary>Binds the sockets; <see cref="Start"/> begins accepting.</summary>
-    public RoleListener(ServerRole role, int index, ListenOptions listen, bool withUdp, BackendOptions options, IPacketSink sink)
+    public RoleListener(ServerRole role, int index, ListenOptions listen, bool withUdp, BackendOptions options, IPacketSink sink, ConnectionGate? gate = null)
     {
+        _gate = gate ?? new ConnectionGate(options.MaxConnectionsPerAddress, options.MaxConnections);
         Role = role;
         Index = index;
         _sink = sink;
@@ -128,12 +130,26 @@ public sealed class RoleListener : IAsyncDisposable
             catch (OperationCanceledException) { break; }
             catch (SocketException) { continue; }
             catch (ObjectDisposedException) { break; }
+            IPAddress peer;
+            try { peer = ((IPEndPoint)s.RemoteEndPoint!).Address; }
+            catch (SocketException) { s.Dispose(); continue; }
+            if (!_gate.TryEnter(peer))
+            {
+                // Closed at once, unread: a peer over its limit costs no buffer and no thread.
+                s.LingerState = new LingerOption(true, 0);
+                s.Dispose();
+                continue;
+            }
             var c = new Connection(s, this, _sink, _options.MaxQueuedBytes, _options.MaxPacketBytes, _options.MaxTcpMessagesPerSecond);
             lock (_connectionsLock) _connections.Add(c);
             _ = Task.Run(async () =>
             {
                 try { await c.RunAsync().ConfigureAwait(false); }
-                finally { lock (_connectionsLock) _connections.Remove(c); }
+                finally
+                {
+                    lock (_connectionsLock) _connections.Remove(c);
+                    _gate.Leave(peer);
+                }
             });
         }
     }

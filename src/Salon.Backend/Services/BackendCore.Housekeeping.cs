@@ -36,6 +36,7 @@ public sealed partial class BackendCore
             foreach (var c in l.Connections)
             {
                 if (now - c.LastReceivedMs > Options.ClientTimeoutSeconds * 1000L) c.Close("timed out");
+                else if (c.PacketStartedMs != 0 && now - c.PacketStartedMs > Options.PacketTimeLimitSeconds * 1000L) c.Close("packet not finished in time");
                 else if (pingMessage is not null) c.Send(pingMessage);
             }
         }

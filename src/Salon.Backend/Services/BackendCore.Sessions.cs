@@ -32,7 +32,7 @@ public sealed partial class BackendCore
         var s = new Session(Ids.SessionId(), account, main, Options.MaxUdpMessagesPerSecond);
         main.Tag = s;
         AddSession(s);
-        Log.Info($"login {account.ClientId} ({account.Profile.DisplayName}) from {main.Remote}");
+        Log.Info($"login {account.ClientId} ({Hosting.LogText.Quote(account.Profile.DisplayName)}) from {main.Remote}");
         s.SendMain(OutMessage.Create("login_success").Str("sid", s.Sid).Str("client_id", s.ClientId).Str("login_server_ip", MainServer.PublicAddress));
         s.SendMain(Messages.ClientDescription(account, true));
         s.SendMain(OutMessage.Create("server_time")

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using Salon.Backend.Dispatch;
 using Salon.Backend.Hosting;
+using Salon.Backend.Mail;
 using Salon.Backend.Net;
 using Salon.Backend.Sessions;
 using Salon.Backend.Storage;
@@ -31,7 +33,22 @@ public sealed partial class BackendCore : IPacketSink
         Accounts = new AccountStore(db);
         Codes = new CodeStore(db, TimeSpan.FromMinutes(options.CodeLifetimeMinutes));
         LogLinkSecret = string.IsNullOrEmpty(options.LogLinkSecret) ? Ids.Random(48) : options.LogLinkSecret;
+        Gate = new ConnectionGate(options.MaxConnectionsPerAddress, options.MaxConnections);
+        Hashing = new PasswordWork(options.PasswordHashThreads, options.PasswordHashQueuePerAddress, options.PasswordHashQueueTotal, log.Error);
+        MailLimits = new MailLimits(options.MailIntervalSeconds, options.MailsPerAddressPerMinute, options.ThrottleCapacity);
     }
+
+    /// <summary>Limits of open connections, shared by every server.</summary>
+    public ConnectionGate Gate { get; }
+
+    /// <summary>Password hashing, off the network threads.</summary>
+    public PasswordWork Hashing { get; }
+
+    /// <summary>How often requests may cause mails.</summary>
+    public MailLimits MailLimits { get; }
+
+    /// <summary>Whether <paramref name="email"/> is on the staff list: its account becomes staff once its owner proves the address by a mailed code.</summary>
+    public bool IsStaffAddress(string? email) => email is not null && Options.StaffEmails.Contains(email, StringComparer.OrdinalIgnoreCase);
 
     /// <summary>The settings.</summary>
     public BackendOptions Options { get; }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Salon.Backend.Dispatch;
 using Salon.Backend.Hosting;
+using Salon.Backend.Mail;
 using Salon.Backend.Storage;
 using Salon.Backend.Wire;
 
@@ -13,11 +15,14 @@ public sealed class LoginService
     private readonly LoginThrottle _perAddress;
     private readonly LoginThrottle _perAccount;
 
+    private readonly LoginThrottle _forms;
+
     private LoginService(BackendCore core)
     {
         _core = core;
-        _perAddress = new LoginThrottle(core.Options.LoginAttemptsPerAddressPerMinute);
-        _perAccount = new LoginThrottle(core.Options.LoginFailuresPerAccountPerMinute);
+        _perAddress = new LoginThrottle(core.Options.LoginAttemptsPerAddressPerMinute, core.Options.ThrottleCapacity);
+        _perAccount = new LoginThrottle(core.Options.LoginFailuresPerAccountPerMinute, core.Options.ThrottleCapacity);
+        _forms = new LoginThrottle(core.Options.AccountFormsPerAddressPerMinute, core.Options.ThrottleCapacity);
     }
 
     /// <summary>Registers the handlers.</summary>
@@ -31,7 +36,7 @@ public sealed class LoginService
             r.Session!.SendMain(OutMessage.Create("logout_success").Str("sid", r.Session.Sid));
             core.EndSession(r.Session, "logout");
         });
-        core.On("account_new", s.AccountNew, Access.Anyone, locked: false);
+        if (core.Options.AllowLegacyAccountNew) core.On("account_new", s.AccountNew, Access.Anyone, locked: false);
         core.On("account_password_request", s.PasswordRequest, Access.Anyone, locked: false);
     }
 
@@ -40,12 +45,14 @@ public sealed class LoginService
         var address = r.Tcp!.Remote.Address.ToString();
         if (!_perAddress.Allowed(address) || !_perAccount.Allowed(accountKey))
         {
-            Fail(r, "UEL0002", "Too many login attempts. Please wait a minute and try again.");
+            TooMany(r);
             return true;
         }
         _perAddress.Record(address);
         return false;
     }
+
+    private static void TooMany(Request r) => Fail(r, "UEL0002", "Too many login attempts. Please wait a minute and try again.");
 
     private static void Fail(Request r, string code, string reason)
     {
@@ -63,28 +70,36 @@ public sealed class LoginService
             Fail(r, "UEL0003", "Please enter your e-mail address and password.");
             return;
         }
-        if (Throttled(r, name)) return;
-        var account = IsLoadTestName(name) ? LoadTestAccount(name, password) : _core.Accounts.FindByLogin(name);
-        // Unknown names are hashed too, so that timing does not tell which accounts exist.
-        bool ok = account is not null && (IsLoadTestName(name) || PasswordHasher.Verify(password, account.PasswordHash));
-        if (account is null) PasswordHasher.Hash(password, _core.Options.PasswordHashIterations);
-        if (!ok)
+        if (IsLoadTestName(name))
         {
-            _perAccount.Record(name);
-            _core.Log.Info($"login failed for {name} from {r.Tcp.Remote}");
-            Fail(r, "UEL0001", "The e-mail address or password is not correct.");
+            if (Throttled(r, name)) return;
+            var loadTest = LoadTestAccount(name, password);
+            if (loadTest is null) Fail(r, "UEL0001", "The e-mail address or password is not correct.");
+            else lock (_core.World) _core.StartSession(r.Tcp, loadTest);
             return;
         }
-        _perAccount.Reset(name);
-        lock (_core.World) _core.StartSession(r.Tcp, Staffed(account!));
-    }
-
-    private Account Staffed(Account a)
-    {
-        bool staff = a.Email is not null && _core.Options.StaffEmails.Contains(a.Email, StringComparer.OrdinalIgnoreCase);
-        if (staff == a.IsStaff) return a;
-        _core.Accounts.SetStaff(a.ClientId, staff);
-        return a with { IsStaff = staff };
+        var account = _core.Accounts.FindByLogin(name);
+        // One counter per account, whether it is named by e-mail address or by user name.
+        var key = account is not null ? "account:" + account.ClientId : "name:" + name;
+        if (Throttled(r, key)) return;
+        var tcp = r.Tcp;
+        bool queued = _core.Hashing.TryRun(tcp.Remote.Address, () =>
+        {
+            // Unknown names are hashed too, so that timing does not tell which accounts exist.
+            bool ok = account is not null && PasswordHasher.Verify(password, account.PasswordHash);
+            if (account is null) PasswordHasher.Hash(password, _core.Options.PasswordHashIterations);
+            if (tcp.IsClosed) return;
+            if (!ok)
+            {
+                _perAccount.Record(key);
+                _core.Log.Info($"login failed for {LogText.Quote(name, 254)} from {tcp.Remote}");
+                Fail(r, "UEL0001", "The e-mail address or password is not correct.");
+                return;
+            }
+            _perAccount.Reset(key);
+            lock (_core.World) _core.StartSession(tcp, account!);
+        });
+        if (!queued) TooMany(r);
     }
 
     private bool IsLoadTestName(string name) =>
@@ -126,8 +141,11 @@ public sealed class LoginService
         lock (_core.World) _core.StartSession(r.Tcp, account);
     }
 
+    // The legacy form: an account without a mailed code, so it never becomes staff. It answers alike whether the
+    // address and name were free or taken, so that it tells nobody which accounts exist.
     private void AccountNew(Request r)
     {
+        if (r.Tcp is null) return;
         var email = r.Fields.Str("email").Trim();
         var username = r.Fields.Str("username").Trim();
         var password = r.Fields.Str("password");
@@ -137,26 +155,40 @@ public sealed class LoginService
             Answer("INVALID", "Please enter a valid e-mail address and user name.");
             return;
         }
-        if (password.Length < 8)
+        if (password.Length < 8 || password.Length > 1024)
         {
             Answer("INVALID", "The password needs at least 8 characters.");
             return;
         }
-        if (_core.Accounts.FindByEmail(email) is not null || _core.Accounts.FindByLogin(username) is not null)
+        var address = r.Tcp.Remote.Address;
+        if (!_forms.Allowed(address.ToString()))
         {
-            Answer("ALREADYTAKEN", "This e-mail address or user name is already registered.");
+            Answer("TOOMANYREQUESTS", "Too many requests. Please wait a minute and try again.");
+            r.Error("UES0003", "Too many account requests; wait a minute.");
             return;
         }
-        var hash = PasswordHasher.Hash(password, _core.Options.PasswordHashIterations);
-        var account = _core.Accounts.Create(email, username, hash, false, displayName: username);
-        Answer(account is null ? "ALREADYTAKEN" : "SUCCESS", account is null ? "This e-mail address or user name is already registered." : account.ClientId);
+        _forms.Record(address.ToString());
+        bool queued = _core.Hashing.TryRun(address, () =>
+        {
+            var hash = PasswordHasher.Hash(password, _core.Options.PasswordHashIterations);
+            bool free = _core.Accounts.FindByEmail(email) is null && _core.Accounts.FindByLogin(username) is null;
+            var account = free ? _core.Accounts.Create(email, username, hash, isStaff: false, displayName: username) : null;
+            if (account is not null) _core.Log.Info($"account {account.ClientId} made by the legacy form");
+            Answer("SUCCESS", "If the address and user name were free, the account can log in now.");
+        });
+        if (!queued)
+        {
+            Answer("TOOMANYREQUESTS", "Too many requests. Please wait a minute and try again.");
+            r.Error("UES0003", "Too many account requests; wait a minute.");
+        }
     }
 
     private void PasswordRequest(Request r)
     {
         var email = r.Fields.Str("email").Trim();
         // The answer is the same whether or not the address has an account, so it tells nobody which do.
-        if (EmailAddress.IsValid(email) && _core.Accounts.FindByEmail(email) is not null) AccountMail.SendReset(_core, email);
+        if (EmailAddress.IsValid(email) && _core.Accounts.FindByEmail(email) is not null && _core.MailLimits.TryTake(r.Tcp?.Remote.Address ?? r.From?.Address, email, MailPurpose.Reset))
+            AccountMail.SendReset(_core, email);
         r.Reply(OutMessage.Create("server_account_password_response").Str("response", "ResetTokenSent"));
     }
 }

@@ -1,3 +1,4 @@
+using Salon.Backend.Dispatch;
 using Salon.Backend.Sessions;
 using Salon.Backend.Wire;
 
@@ -116,7 +117,8 @@ public sealed class ReservationService
         var queue = Queue(list.Id);
         int offset = Math.Clamp(r.Fields.Int("offset"), 0, queue.Count);
         int count = Math.Clamp(r.Fields.Int("count"), 0, 100);
-        var page = queue.Skip(offset).Take(count).ToList();
+        // Who waits is for the list's host and staff; a visitor sees the length of the queue and their own place.
+        var page = IsHost(r.S, list) ? queue.Skip(offset).Take(count).ToList() : [];
         r.ReplyTcp(OutMessage.Create("server_reservation_list").Int("offset", offset).Int("count", page.Count).Int("list_id", list.Id)
             .Str("description", list.Description).Str("title", list.Title).Int("user_in_queue", queue.IndexOf(r.S.ClientId) + 1)
             .Int("total_count", queue.Count).Array("queue", page, (w, c) =>

@@ -1,10 +1,11 @@
 using System.Diagnostics;
+using Salon.Backend.Dispatch;
 using Salon.Backend.Http;
 using Salon.Backend.Wire;
 
 namespace Salon.Backend.Services;
 
-/// <summary>Server status, the server-log list and log links (logs for staff only), crash requests (refused) and the analytics sink.</summary>
+/// <summary>Server status, the server-log list and log links (staff only), crash requests (refused) and the analytics sink (logged-in visitors).</summary>
 public sealed class StatusService
 {
     private readonly BackendCore _core;
@@ -18,11 +19,11 @@ public sealed class StatusService
     public static void Register(BackendCore core)
     {
         var s = new StatusService(core);
-        core.On("server_status_request", s.Status, Access.Session, locked: false);
+        core.On("server_status_request", s.Status, Access.Staff, locked: false);
         core.On("user_request_server_log", s.Logs, Access.Staff, locked: false);
         core.On("user_try_crash", r =>
         {
-            core.Log.Warn($"crash request ({r.Fields.Str("loc")}) from {r.Session?.ClientId} refused");
+            core.Log.Warn($"crash request ({Hosting.LogText.Quote(r.Fields.Str("loc"))}) from {r.Session?.ClientId} refused");
             r.Error("UES0004", "The server does not crash on request.");
         }, Access.Session, locked: false);
         core.On("user_analytics", s.Analytics, Access.Anyone, locked: false);
@@ -90,8 +91,11 @@ public sealed class StatusService
         r.ReplyTcp(OutMessage.Create("server_log_url").Str("url", LogLinks.Create(_core.HttpBaseUrl, _core.LogLinkSecret, which)));
     }
 
+    // Reports are stored for logged-in visitors only. The app also reports scene times before its login, so a
+    // report without a session is dropped quietly instead of answered with an error box.
     private void Analytics(Request r)
     {
+        if (r.Session is null) return;
         var f = r.Fields;
         _core.Db.Execute("INSERT INTO analytics (client_id, key, text0, text1, number0, number1, smartphone, received_ticks) VALUES ($c,$k,$t0,$t1,$n0,$n1,$s,$t)",
             ("$c", r.Session?.ClientId), ("$k", ProfileRules.CleanText(f.Str("key"), 100)), ("$t0", ProfileRules.CleanText(f.Str("text0"), 200)),

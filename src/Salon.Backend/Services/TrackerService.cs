@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using Salon.Backend.Dispatch;
+using Salon.Backend.Mail;
 using Salon.Backend.Sessions;
 using Salon.Backend.Storage;
 using Salon.Backend.Wire;
@@ -9,9 +11,13 @@ namespace Salon.Backend.Services;
 public sealed class TrackerService
 {
     private readonly BackendCore _core;
-    private readonly ConcurrentDictionary<string, long> _lastMailMs = new(StringComparer.OrdinalIgnoreCase);
+    private readonly LoginThrottle _surveys;
 
-    private TrackerService(BackendCore core) => _core = core;
+    private TrackerService(BackendCore core)
+    {
+        _core = core;
+        _surveys = new LoginThrottle(core.Options.SurveysPerAddressPerMinute, core.Options.ThrottleCapacity);
+    }
 
     /// <summary>Registers the handlers.</summary>
     public static void Register(BackendCore core)
@@ -47,13 +53,11 @@ public sealed class TrackerService
             Answer("error_email");
             return;
         }
-        long now = Environment.TickCount64;
-        if (_lastMailMs.TryGetValue(email, out var last) && now - last < 30_000)
+        if (!_core.MailLimits.TryTake(r.Tcp?.Remote.Address, email, MailPurpose.Registration))
         {
             Answer("error_tooManyRequests");
             return;
         }
-        _lastMailMs[email] = now;
         // A taken address gets a code as well; only its owner can confirm it, and the password step then
         // reports the address as taken, so this step tells nobody which addresses have accounts.
         var code = _core.Codes.StartRegistration(email, language);
@@ -90,15 +94,26 @@ public sealed class TrackerService
             Answer("ERROR_ALREADYTAKEN");
             return;
         }
-        var hash = PasswordHasher.Hash(password, _core.Options.PasswordHashIterations);
-        bool staff = _core.Options.StaffEmails.Contains(email, StringComparer.OrdinalIgnoreCase);
-        var account = _core.Accounts.Create(email, null, hash, staff);
-        if (account is not null) _core.Log.Info($"account {account.ClientId} registered");
-        Answer(account is null ? "ERROR_ALREADYTAKEN" : "SUCCESS");
+        bool queued = r.Tcp is not null && _core.Hashing.TryRun(r.Tcp.Remote.Address, () =>
+        {
+            var hash = PasswordHasher.Hash(password, _core.Options.PasswordHashIterations);
+            // The mailed code proved the address, so a listed staff address becomes staff here.
+            bool staff = _core.IsStaffAddress(email);
+            var account = _core.Accounts.Create(email, null, hash, staff);
+            if (account is not null) _core.Log.Info($"account {account.ClientId} registered{(staff ? " as staff" : "")}");
+            Answer(account is null ? "ERROR_ALREADYTAKEN" : "SUCCESS");
+        });
+        if (!queued) Answer("ERROR_TOOMANYREQUESTS");
     }
 
+    // The survey is answered on the tracker before the account exists: it is taken from a tracker visit or a
+    // session only, a few per address a minute; anything else is dropped without a word.
     private void Survey(Request r)
     {
+        if (r.Session is null && r.Tcp?.Tag is not TrackerVisit) return;
+        var address = (r.Tcp?.Remote.Address ?? r.From?.Address)?.ToString() ?? "";
+        if (!_surveys.Allowed(address)) return;
+        _surveys.Record(address);
         var f = r.Fields;
         _core.Db.Execute(
             "INSERT INTO surveys (client_id, gender, age, has_license, experience, category, makemodel, engine_size, received_ticks) VALUES ($c,$g,$a,$l,$e,$cat,$m,$s,$t)",

@@ -1,3 +1,4 @@
+using Salon.Backend.Dispatch;
 using Salon.Backend.Sessions;
 using Salon.Backend.Storage;
 using Salon.Backend.Wire;
@@ -87,7 +88,7 @@ public sealed class UploadService
     private void Fail(Upload u, string why)
     {
         _uploads.Remove(u.Key);
-        _core.Log.Warn($"upload {u.Filename} of {u.Owner.ClientId} failed: {why}");
+        _core.Log.Warn($"upload {Hosting.LogText.Quote(u.Filename)} of {u.Owner.ClientId} failed: {why}");
         u.Owner.SendMain(OutMessage.Create("server_upload_file_failed").Str("key", u.Key));
     }
 
@@ -104,9 +105,9 @@ public sealed class UploadService
         var s = u.Owner;
         var relative = $"avatars/{s.ClientId}-{DateTime.UtcNow.Ticks}.{(u.Type == "png" ? "png" : "jpg")}";
         var path = Path.Combine(_core.PictureFolder, relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path + ".tmp", u.Data);
-        File.Move(path + ".tmp", path, overwrite: true);
+        Hosting.DataFiles.CreatePrivateFolder(Path.GetDirectoryName(path)!);
+        Hosting.DataFiles.WritePrivate(path, u.Data);
+        var replaced = s.Account.Profile.AvatarUrl;
         _core.Db.Execute("INSERT INTO uploads (client_id, filename, usage, path, size, checksum, created_ticks) VALUES ($c,$f,$u,$p,$s,$k,$t)",
             ("$c", s.ClientId), ("$f", u.Filename), ("$u", u.Usage), ("$p", relative), ("$s", u.Data.Length), ("$k", (long)u.Checksum), ("$t", DateTime.UtcNow.Ticks));
         var profile = s.Account.Profile with { AvatarUrl = relative };
@@ -122,6 +123,23 @@ public sealed class UploadService
             BackendCore.Broadcast(room, look);
         }
         _core.Log.Info($"avatar picture of {s.ClientId} stored as {relative}");
+        RemoveReplaced(replaced, s.ClientId);
+    }
+
+    // Only pictures this service stored for this visitor are removed: the default picture and anything else stay.
+    private void RemoveReplaced(string relative, string clientId)
+    {
+        var name = Path.GetFileName(relative);
+        if (relative != "avatars/" + name || !name.StartsWith(clientId + "-", StringComparison.Ordinal)) return;
+        try
+        {
+            File.Delete(Path.Combine(_core.PictureFolder, "avatars", name));
+            _core.Db.Execute("DELETE FROM uploads WHERE client_id = $c AND path = $p", ("$c", clientId), ("$p", relative));
+        }
+        catch (IOException e)
+        {
+            _core.Log.Warn($"old avatar picture {relative} of {clientId} could not be removed: {e.Message}");
+        }
     }
 
     private void OnTick(long now)

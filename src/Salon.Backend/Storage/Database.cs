@@ -10,8 +10,12 @@ public sealed class Database
 {
     private readonly string _connectionString;
 
-    /// <summary>Opens (creating when needed) the database file and brings its schema up to date.</summary>
-    public Database(string path)
+    /// <summary>
+    /// Opens (creating when needed) the database file and brings its schema up to date. A damaged file throws
+    /// <see cref="DataFolderException"/> and is left as it is, unless <paramref name="resetDamaged"/> asks to move it
+    /// (and its log files) aside under a time-stamped name and start with an empty database.
+    /// </summary>
+    public Database(string path, bool resetDamaged = false, Action<string>? log = null)
     {
         Path = path;
         _connectionString = new SqliteConnectionStringBuilder
@@ -21,9 +25,73 @@ public sealed class Database
             Pooling = true,
             DefaultTimeout = 10,
         }.ToString();
-        using var c = Open();
-        Exec(c, "PRAGMA journal_mode=WAL;");
-        Migrations.Apply(c);
+        var damage = Check();
+        if (damage is not null)
+        {
+            if (!resetDamaged)
+                throw new DataFolderException(DataFolderFault.Damaged,
+                    $"The database {path} is damaged ({damage}). Nothing was changed. Restore it from a backup, or start with --reset-data to move it aside (it is kept, with a time stamp) and begin with an empty database.");
+            var aside = MoveAside();
+            log?.Invoke($"the damaged database ({damage}) was moved aside to {aside}; starting with an empty database");
+            damage = Check();
+            if (damage is not null) throw new DataFolderException(DataFolderFault.Damaged, $"A new database could not be made at {path}: {damage}.");
+        }
+    }
+
+    // Null when the file opens, migrates and passes a quick check; otherwise what is wrong with it.
+    private string? Check()
+    {
+        var wal = Path + "-wal";
+        try
+        {
+            // SQLite would take an empty main file beside a non-empty log as a new database and lose what the log holds.
+            if (File.Exists(Path) && new FileInfo(Path).Length == 0 && File.Exists(wal) && new FileInfo(wal).Length > 0)
+                return "the file is empty but its write-ahead log holds data";
+            if (!File.Exists(Path))
+            {
+                // Created here so that the file (and the log files SQLite copies its mode to) are the owner's alone.
+                using (new FileStream(Path, Hosting.DataFiles.PrivateStream(FileMode.CreateNew, FileAccess.Write))) { }
+            }
+            Hosting.DataFiles.MakePrivate(Path);
+            using var c = Open();
+            Exec(c, "PRAGMA journal_mode=WAL;");
+            Migrations.Apply(c);
+            using var cmd = Command(c, "PRAGMA quick_check(1);");
+            var result = cmd.ExecuteScalar() as string;
+            if (result != "ok") return "the integrity check says: " + result;
+            Hosting.DataFiles.MakePrivate(wal);
+            Hosting.DataFiles.MakePrivate(Path + "-shm");
+            return null;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is 11 or 26)
+        {
+            SqliteConnection.ClearAllPools();
+            return e.Message;
+        }
+        catch (SqliteException e)
+        {
+            SqliteConnection.ClearAllPools();
+            throw new DataFolderException(DataFolderFault.Unusable,
+                $"The database {Path} cannot be opened for writing ({e.Message}). Check that the data folder exists, is writable by this user and has free space.", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException(DataFolderFault.Unusable,
+                $"The database {Path} cannot be opened for writing ({e.Message}). Check that the data folder exists, is writable by this user and has free space.", e);
+        }
+    }
+
+    private string MoveAside()
+    {
+        SqliteConnection.ClearAllPools();
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = $"{Path}.damaged-{stamp}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{Path}.damaged-{stamp}-{n}";
+        foreach (var suffix in new[] { "", "-wal", "-shm" })
+        {
+            if (File.Exists(Path + suffix)) File.Move(Path + suffix, aside + suffix);
+        }
+        return aside;
     }
 
     /// <summary>The database file.</summary>

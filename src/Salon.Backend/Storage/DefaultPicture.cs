@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-using Salon.Backend.Services;
+using Salon.Backend.Wire;
 
 namespace Salon.Backend.Storage;
 
@@ -16,9 +16,8 @@ public static class DefaultPicture
     {
         var path = Path.Combine(pictureFolder, RelativePath);
         if (File.Exists(path)) return;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path + ".tmp", Encode(64));
-        File.Move(path + ".tmp", path, overwrite: true);
+        Hosting.DataFiles.CreatePrivateFolder(Path.GetDirectoryName(path)!);
+        Hosting.DataFiles.WritePrivate(path, Encode(64));
     }
 
     private static byte[] Encode(int size)

@@ -51,7 +51,7 @@ public sealed class DeviceInfo
                     return text;
             }
             var id = Guid.NewGuid().ToString("N");
-            AtomicFile.Write(path, System.Text.Encoding.ASCII.GetBytes(id));
+            AtomicFile.Write(path, System.Text.Encoding.ASCII.GetBytes(id), UnixFileMode.UserRead | UnixFileMode.UserWrite);
             return id;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -15,15 +15,19 @@ public sealed class FileLogSink : ILogSink, IDisposable
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
         if (File.Exists(path))
             File.Move(path, path + ".1", overwrite: true);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        _writer = new StreamWriter(new FileStream(path, options)) { AutoFlush = true };
     }
 
     /// <summary>The file being written.</summary>
     public string Path { get; }
 
     /// <inheritdoc />
+    /// <remarks>One entry is one line: line breaks in its text (outside text, exception traces) are escaped.</remarks>
     public void Write(in LogEntry entry) =>
-        _writer.WriteLine($"{entry.Time:yyyy-MM-dd HH:mm:ss.fff} {LogFormat.Prefix(entry.Level)} {entry.Text}");
+        _writer.WriteLine($"{entry.Time:yyyy-MM-dd HH:mm:ss.fff} {LogFormat.Prefix(entry.Level)} {LogMask.Line(entry.Text)}");
 
     /// <inheritdoc />
     public void Dispose() => _writer.Dispose();

@@ -13,6 +13,26 @@ public sealed record AppPaths(string ConfigDir, string DataDir, string CacheDir,
     /// <summary>Screenshots taken by the app.</summary>
     public string ScreenshotDir => Path.Combine(DataDir, "screenshots");
 
+    /// <summary>
+    /// Creates the four folders for the user alone (700): preferences, stored credentials, keys and logs are nobody
+    /// else's business. A folder that exists with wider rights is narrowed.
+    /// </summary>
+    public void CreatePrivate()
+    {
+        foreach (var dir in new[] { ConfigDir, DataDir, CacheDir, LogDir })
+        {
+            if (OperatingSystem.IsWindows())
+            {
+                Directory.CreateDirectory(dir);
+                continue;
+            }
+            const UnixFileMode owner = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+            Directory.CreateDirectory(dir, owner);
+            if ((File.GetUnixFileMode(dir) & ~owner) != 0)
+                File.SetUnixFileMode(dir, owner);
+        }
+    }
+
     /// <summary>All four folders under <paramref name="root"/>.</summary>
     public static AppPaths Under(string root) =>
         new(Path.Combine(root, "config"), Path.Combine(root, "data"), Path.Combine(root, "cache"), Path.Combine(root, "logs"));

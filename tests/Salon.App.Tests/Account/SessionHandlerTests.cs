@@ -26,7 +26,10 @@ public sealed class SessionHandlerTests
             app.Session.HandleLogoutSuccess(new Server_LogoutSuccess { sid = AppHost.Sid });
             Assert.Equal((false, "", "", ""), (app.Session.IsLoggedIn, app.Session.SID, app.Session.LocalClientID, app.Session.ShadowingUser));
             Assert.Empty(registry.connections);
-            Assert.True(app.Log.Has(Salon.Engine.Logging.LogLevel.Info, "Logout Success: " + AppHost.Sid));
+            // The session id is logged by its first characters only, at login and at logout.
+            Assert.True(app.Log.Has(Salon.Engine.Logging.LogLevel.Info, "Login Success: " + AppHost.Sid[..4] + "…"));
+            Assert.True(app.Log.Has(Salon.Engine.Logging.LogLevel.Info, "Logout Success: " + AppHost.Sid[..4] + "…"));
+            Assert.DoesNotContain(app.Log.Entries, e => e.Text.Contains(AppHost.Sid, StringComparison.Ordinal));
             Assert.Equal(2, ended);
         }
         finally

@@ -5,7 +5,7 @@ using Salon.Backend.Storage;
 namespace Salon.Backend.Tests.Support;
 
 /// <summary>A backend on loopback on free ports, with its data in a fresh temporary folder.</summary>
-public sealed class BackendFixture : IAsyncLifetime
+public sealed class BackendFixture : IAsyncLifetime, IAsyncDisposable
 {
     public const string StaffEmail = "host@salon.test";
     private int _accounts;
@@ -47,6 +47,8 @@ public sealed class BackendFixture : IAsyncLifetime
         await Host.StopAsync();
         try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
     }
+
+    async ValueTask IAsyncDisposable.DisposeAsync() => await DisposeAsync();
 
     /// <summary>A new account with a unique e-mail address; returns the address.</summary>
     public string NewAccount(string password = "secret-password", string? email = null, string? name = null)

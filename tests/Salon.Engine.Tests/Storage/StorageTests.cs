@@ -17,6 +17,50 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void The_apps_folders_and_files_are_the_users_alone_even_where_they_were_open()
+    {
+        const UnixFileMode open = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+        Directory.CreateDirectory(Path.Combine(_root, "config"), open);
+        using (var host = new HeadlessHost(HostOptions.InFolder(_root) with { LogToFile = true }))
+        {
+            host.Runtime.Preferences.SetString("name", "Aiko");
+            host.Runtime.Preferences.Save();
+            host.Runtime.Credentials.Save("login.password", "secret");
+            host.Runtime.Log.Info("Login Success: 0123…");
+            _ = host.Runtime.Device.UniqueIdentifier;
+        }
+        const UnixFileMode others = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+        var entries = Directory.GetFileSystemEntries(_root, "*", SearchOption.AllDirectories);
+        Assert.Contains(entries, e => e.EndsWith("preferences.json", StringComparison.Ordinal));
+        Assert.Contains(entries, e => e.EndsWith("salon.log", StringComparison.Ordinal));
+        var readable = entries.Where(e => (File.GetUnixFileMode(e) & others) != 0).Select(e => Path.GetRelativePath(_root, e));
+        Assert.Equal("", string.Join(", ", readable));
+    }
+
+    [Fact]
+    public void A_log_entry_with_line_breaks_stays_one_line_in_the_log_file()
+    {
+        using (var host = new HeadlessHost(HostOptions.InFolder(_root) with { LogToFile = true }))
+            host.Runtime.Log.Warning("refused: bad\n2026-01-01 00:00:00.000 [info] forged\r\u0007");
+        var lines = File.ReadAllLines(Path.Combine(_root, "logs", "salon.log"));
+        Assert.Equal(@"refused: bad\n2026-01-01 00:00:00.000 [info] forged\r\u0007", Assert.Single(lines)[(lines[0].IndexOf("] ", StringComparison.Ordinal) + 2)..]);
+    }
+
+    [Theory]
+    [InlineData("0123456789abcdef0123456789abcdef", "0123…")]
+    [InlineData("123456", "…")]
+    [InlineData(null, "(none)")]
+    public void Secrets_keep_a_short_prefix_at_most(string? secret, string masked) => Assert.Equal(masked, LogMask.Secret(secret));
+
+    [Fact]
+    public void Secret_members_of_logged_json_are_masked()
+    {
+        var json = "{\"sid\":\"0123456789abcdef0123456789abcdef\",\"passcode\":\"PASSCODEPASSCODEPASSCODEPASSCODE\",\"code\":\"123456\",\"name\":\"Aiko\"}";
+        Assert.Equal("{\"sid\":\"0123…\",\"passcode\":\"PASS…\",\"code\":\"…\",\"name\":\"Aiko\"}", LogMask.SecretMembers(json));
+    }
+
+    [Fact]
     public void Preferences_survive_a_restart_only_once_flushed()
     {
         using (var host = NewHost())
