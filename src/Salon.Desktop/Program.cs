@@ -47,7 +47,18 @@ internal static class Program
             return 2;
         }
         var embedded = (demo == null || DemoCatalog.UsesContentServer(demo)) && DesktopArguments.Server == null && fileSettings == null;
-        var backend = embedded ? EmbeddedBackend.Start(options.Paths!.DataDir) : null;
+        Salon.Backend.Hosting.BackendHost? backend;
+        try
+        {
+            backend = embedded ? EmbeddedBackend.Start(options.Paths!.DataDir) : null;
+        }
+        catch (Salon.Backend.Storage.DataFolderException e)
+        {
+            // The embedded backend's data folder is the stand-alone backend's format: its own command repairs it.
+            Console.Error.WriteLine("The embedded backend cannot start: " + e.Message);
+            Console.Error.WriteLine($"To set the damaged data aside: ./salon backend --data \"{Path.Combine(options.Paths!.DataDir, "backend")}\" --reset-data --embedded (then quit it).");
+            return e.ExitCode;
+        }
         var settings = fileSettings
             ?? (DesktopArguments.Server != null ? LaunchSettings.ForServer(DesktopArguments.Server) : null)
             ?? (backend != null ? LaunchSettings.ForEmbedded(backend) : AppSettings.Defaults);
