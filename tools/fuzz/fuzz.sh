@@ -51,8 +51,10 @@ exec 9>"$SALON_BUILD_CACHE/fuzz/.lock"
 flock 9
 if [ ! -f "$bin/.instrumented" ]; then
   say "building and instrumenting the harness"
-  rm -rf "$bin"
+  rm -rf "$bin" "$bin.plain"
   dotnet publish tools/Salon.Fuzz -c "$CONFIG" -o "$bin" -nologo -v:q -clp:NoSummary >/dev/null
+  # Instrumented code runs only under afl-fuzz; crashes are replayed with a plain copy.
+  rm -rf "$bin.plain"; cp -a "$bin" "$bin.plain"
   for dll in Salon.Engine.dll Salon.App.dll Salon.Backend.dll; do
     "$tools/sharpfuzz" "$bin/$dll" >/dev/null
   done
@@ -110,7 +112,8 @@ for t in $targets; do
   if [ "${crashes:-0}" != 0 ]; then
     status=1
     say "$t: crashing inputs (replayed):"
-    dotnet "$harness" --replay "$t" "tests/fuzz/$t/crashes"/* | head -n 40 >&2 || true
+    dotnet "$bin.plain/Salon.Fuzz.dll" --replay "$t" "tests/fuzz/$t/crashes"/* >"$out/replay.txt" 2>&1 || true
+    head -n 40 "$out/replay.txt" >&2
   fi
 done
 printf '%s\n' "${summary[@]}"
