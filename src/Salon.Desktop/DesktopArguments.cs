@@ -3,8 +3,8 @@ using Salon.Engine.Desktop.Hosting;
 
 namespace Salon.Desktop;
 
-/// <summary>The desktop program's command line.</summary>
-internal static class DesktopArguments
+/// <summary>The desktop program's command line, as parsed by <see cref="Parse"/>.</summary>
+internal sealed class DesktopArguments
 {
     public const string Usage = """
         usage: salon run [options]
@@ -13,6 +13,10 @@ internal static class DesktopArguments
           --frames N            quit after N frames
           --screenshot PATH     with --frames: write the last frame to PATH as PNG
           --no-frame-counter    hide the frame counter
+          --verbose             every log line on the console too (it keeps to addresses, files and
+                                failures otherwise; the log file always has every line)
+          --no-smoothing        draw the 3D scene straight to the window (no edge smoothing where the
+                                window has no multisampling; also SALON_SMOOTHING=0)
           --offline             talk to no backend (the account screens skip the server; content still
                                 comes from the embedded content server unless --server/--settings name one)
           --server HOST         use the backend and content server on HOST at the reference backend's
@@ -23,25 +27,32 @@ internal static class DesktopArguments
           --timeout SECONDS     with --headless: give up after this long (default 900)
           --script FILE         run an interface tour script (see UiScript)
           --mic-file PATH       a WAV or Ogg file that plays in a loop as the microphone
+          --mic-tone            a speech-like test tone as the microphone (machines without one)
         """;
 
+    /// <summary>The window's options.</summary>
+    public DesktopHostOptions Window { get; private set; } = new();
+
     /// <summary>The file given with --mic-file, or null.</summary>
-    public static string? MicrophoneFile { get; private set; }
+    public string? MicrophoneFile { get; private set; }
+
+    /// <summary>Whether --mic-tone lists a test tone as a microphone.</summary>
+    public bool MicrophoneTone { get; private set; }
 
     /// <summary>Whether the app talks to no backend.</summary>
-    public static bool Offline { get; private set; }
+    public bool Offline { get; private set; }
 
     /// <summary>The host given with --server, or null.</summary>
-    public static string? Server { get; private set; }
+    public string? Server { get; private set; }
 
     /// <summary>The file given with --settings, or null.</summary>
-    public static string? SettingsFile { get; private set; }
+    public string? SettingsFile { get; private set; }
 
     /// <summary>Whether the app runs on the headless host.</summary>
-    public static bool Headless { get; private set; }
+    public bool Headless { get; private set; }
 
     /// <summary>How long a headless run may take.</summary>
-    public static TimeSpan HeadlessTimeout { get; private set; } = TimeSpan.FromSeconds(900);
+    public TimeSpan HeadlessTimeout { get; private set; } = TimeSpan.FromSeconds(900);
 
     /// <summary>Removes "<paramref name="name"/> VALUE" from the arguments and returns VALUE (null when absent).</summary>
     public static string? TakeOption(ref string[] args, string name)
@@ -54,9 +65,11 @@ internal static class DesktopArguments
         return value;
     }
 
-    public static DesktopHostOptions? Parse(string[] args, out string? error)
+    /// <summary>The arguments read from <paramref name="args"/>; null with the reason in <paramref name="error"/> (empty for --help).</summary>
+    public static DesktopArguments? Parse(string[] args, out string? error)
     {
         error = null;
+        var parsed = new DesktopArguments();
         var options = new DesktopHostOptions();
         for (var i = 0; i < args.Length; i++)
         {
@@ -79,30 +92,39 @@ internal static class DesktopArguments
                         options = options with { ScreenshotOnExit = Next() };
                         break;
                     case "--offline":
-                        Offline = true;
+                        parsed.Offline = true;
                         break;
                     case "--server":
-                        Server = Next();
-                        if (!LaunchSettings.IsHostName(Server))
+                        parsed.Server = Next();
+                        if (!LaunchSettings.IsHostName(parsed.Server))
                         {
-                            error = $"--server needs a host name or IPv4 address, not '{Server}'";
+                            error = $"--server needs a host name or IPv4 address, not '{parsed.Server}'";
                             return null;
                         }
                         break;
                     case "--settings":
-                        SettingsFile = Next();
+                        parsed.SettingsFile = Next();
                         break;
                     case "--headless":
-                        Headless = true;
+                        parsed.Headless = true;
                         break;
                     case "--timeout":
-                        HeadlessTimeout = TimeSpan.FromSeconds(double.Parse(Next(), CultureInfo.InvariantCulture));
+                        parsed.HeadlessTimeout = TimeSpan.FromSeconds(double.Parse(Next(), CultureInfo.InvariantCulture));
                         break;
                     case "--no-frame-counter":
                         options = options with { ShowFrameCounter = false };
                         break;
+                    case "--verbose":
+                        options = options with { QuietConsole = false };
+                        break;
+                    case "--no-smoothing":
+                        options = options with { SmoothingScale = 1f };
+                        break;
                     case "--mic-file":
-                        MicrophoneFile = Next();
+                        parsed.MicrophoneFile = Next();
+                        break;
+                    case "--mic-tone":
+                        parsed.MicrophoneTone = true;
                         break;
                     case "-h" or "--help":
                         error = "";
@@ -118,6 +140,7 @@ internal static class DesktopArguments
                 return null;
             }
         }
-        return options;
+        parsed.Window = options;
+        return parsed;
     }
 }

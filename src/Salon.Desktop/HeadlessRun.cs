@@ -1,5 +1,6 @@
 using Salon.App.app;
 using Salon.App.app.builtin;
+using Salon.Engine.Audio;
 using Salon.Engine.Hosting;
 using Salon.Engine.Storage;
 using Salon.Engine.UI.Automation;
@@ -17,7 +18,7 @@ internal static class HeadlessRun
     public const int BadScript = 2;
     public const int TimedOut = 3;
 
-    public static int Run(AppPaths paths, AppSettings settings, string scriptPath, TimeSpan timeout, UiScriptVerbs verbs)
+    public static int Run(AppPaths paths, AppSettings settings, string scriptPath, TimeSpan timeout, UiScriptVerbs verbs, DesktopArguments arguments)
     {
         UiScript script;
         try
@@ -32,6 +33,11 @@ internal static class HeadlessRun
         using var host = new HeadlessHost(new HostOptions { Paths = paths });
         host.Runtime.MakeCurrent();
         Console.Error.WriteLine($"[salon] headless (no screen, so no screenshots); logs: {host.Runtime.Paths.LogDir}; preferences: {host.Runtime.Preferences.FilePath}; content cache: {host.Runtime.Paths.CacheDir}");
+        var microphones = MicrophoneSystem.For(host.Runtime);
+        if (arguments.MicrophoneFile is { } micFile)
+            microphones.AddDevice(new FileMicrophoneDevice(micFile));
+        if (arguments.MicrophoneTone)
+            microphones.AddDevice(new ToneMicrophoneDevice(180f, 0.4f, speechLike: true));
         using var catalog = AppStart.Install(host.Runtime, settings);
         host.Runtime.Services.Set<ILinkOpener>(new LoggedLinkOpener());
         host.Runtime.Scenes.Load(0);

@@ -21,8 +21,8 @@ internal static class Program
     {
         var demo = DemoArguments.Take(ref args);
         var script = DesktopArguments.TakeOption(ref args, "--script");
-        var options = DesktopArguments.Parse(args, out var error);
-        if (options == null)
+        var arguments = DesktopArguments.Parse(args, out var error);
+        if (arguments == null)
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(DesktopArguments.Usage);
@@ -34,19 +34,22 @@ internal static class Program
             Console.Error.WriteLine(demoError);
             return 2;
         }
-        if (DesktopArguments.Headless && (script == null || demo != null))
+        if (arguments.Headless && (script == null || demo != null))
         {
             Console.Error.WriteLine("--headless runs the app with a --script FILE (and no --demo)");
             return 2;
         }
-        options = options with { Paths = options.Paths ?? AppPaths.ForUser() };
-        var fileSettings = DesktopArguments.SettingsFile == null ? null : LaunchSettings.FromFile(DesktopArguments.SettingsFile, out error);
-        if (DesktopArguments.SettingsFile != null && fileSettings == null)
+        var options = arguments.Window with { Paths = arguments.Window.Paths ?? AppPaths.ForUser() };
+        // On a virtual screen nobody sees the window: a picture of it is kept up to date in the screenshots folder.
+        if (options.VirtualScreen && options.ScreenshotOnExit == null && options.WindowPictureSeconds == 0)
+            options = options with { WindowPictureSeconds = 5 };
+        var fileSettings = arguments.SettingsFile == null ? null : LaunchSettings.FromFile(arguments.SettingsFile, out error);
+        if (arguments.SettingsFile != null && fileSettings == null)
         {
             Console.Error.WriteLine(error);
             return 2;
         }
-        var embedded = (demo == null || DemoCatalog.UsesContentServer(demo)) && DesktopArguments.Server == null && fileSettings == null;
+        var embedded = (demo == null || DemoCatalog.UsesContentServer(demo)) && arguments.Server == null && fileSettings == null;
         Salon.Backend.Hosting.BackendHost? backend;
         try
         {
@@ -60,18 +63,18 @@ internal static class Program
             return e.ExitCode;
         }
         var settings = fileSettings
-            ?? (DesktopArguments.Server != null ? LaunchSettings.ForServer(DesktopArguments.Server) : null)
+            ?? (arguments.Server != null ? LaunchSettings.ForServer(arguments.Server) : null)
             ?? (backend != null ? LaunchSettings.ForEmbedded(backend) : AppSettings.Defaults);
         settings = LaunchSettings.WithContentOverride(settings, explicitAddresses: !embedded) with
         {
-            DisableBackend = settings.DisableBackend || DesktopArguments.Offline,
+            DisableBackend = settings.DisableBackend || arguments.Offline,
         };
         var verbs = TourVerbs.Create(backend?.MailFolder, TourVerbs.NewRunId());
         var scriptFailed = false;
         try
         {
-            if (DesktopArguments.Headless)
-                return HeadlessRun.Run(options.Paths!, settings, script!, DesktopArguments.HeadlessTimeout, verbs);
+            if (arguments.Headless)
+                return HeadlessRun.Run(options.Paths!, settings, script!, arguments.HeadlessTimeout, verbs, arguments);
             DesktopHost.RunWithFallback(options, host =>
             {
                 host.AddModule(new DesktopInputModule());
@@ -79,8 +82,8 @@ internal static class Program
                 host.AddModule(new UiDesktopModule());
                 host.AddModule(new DesktopAudioModule(new DesktopAudioOptions
                 {
-                    MicrophoneFile = DesktopArguments.MicrophoneFile,
-                    ToneMicrophone = demo == "media",
+                    MicrophoneFile = arguments.MicrophoneFile,
+                    ToneMicrophone = demo == "media" || arguments.MicrophoneTone,
                 }));
                 host.AddModule(new DesktopFilmModule());
                 Console.Error.WriteLine($"[salon] logs: {host.Runtime.Paths.LogDir}; preferences: {host.Runtime.Preferences.FilePath}; screenshots: {host.Runtime.Paths.ScreenshotDir} (menu screenshots: {host.Runtime.Paths.DataDir}); content cache: {host.Runtime.Paths.CacheDir}");

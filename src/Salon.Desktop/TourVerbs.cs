@@ -23,7 +23,8 @@ internal static partial class TourVerbs
     public static UiScriptVerbs Create(string? mailFolder, string runId) =>
         new UiScriptVerbs()
             .SetPlaceholder("run", runId)
-            .Add(new UiScriptVerb("typecode", 2, (ui, a) => TypeCode(ui, mailFolder, a)));
+            .Add(new UiScriptVerb("typecode", 2, (ui, a) => TypeCode(ui, mailFolder, a)))
+            .AddSceneVerbs();
 
     /// <summary>A short id, new for each run, that fits into an e-mail address's local part.</summary>
     public static string NewRunId() =>

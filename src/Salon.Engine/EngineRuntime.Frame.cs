@@ -20,7 +20,7 @@ public sealed partial class EngineRuntime
     {
         if (InFrame)
             throw new InvalidOperationException("A frame is already running.");
-        MakeCurrent();
+        using var current = Enter();
         var previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(_syncContext);
         InFrame = true;

@@ -13,17 +13,29 @@ namespace Salon.Engine;
 /// One running engine: its objects and components, clocks, scenes, log, preferences and platform services.
 /// Everything runs on one thread, the one that calls <see cref="RunFrame"/>. The static facades (<see cref="Core.Time"/>,
 /// <see cref="SceneManager"/>, <see cref="Log"/>, <see cref="SceneObject.Find"/>) reach the engine made current on the
-/// calling flow by its host, so several engines (tests) can run side by side.
+/// calling flow by its host, so several engines (tests, bots) can run side by side, each one whole visitor.
 /// </summary>
+/// <remarks>
+/// Which engine is current: the one made current on the calling flow (an <see cref="AsyncLocal{T}"/>, so it follows the
+/// flow into tasks, continuations and threads started from it). Creating an engine makes it current; a frame, and every
+/// step of a <see cref="Hosting.HeadlessHost"/>, makes its engine current while it runs and then gives the flow back to
+/// the engine that was current before (when there was one). A flow that never had an engine falls back to the only
+/// live engine of the process; with several alive it has none, so nothing reads another visitor's state by mistake.
+/// </remarks>
 public sealed partial class EngineRuntime : IDisposable
 {
     private static readonly AsyncLocal<EngineRuntime?> LocalCurrent = new();
-    private static EngineRuntime? _processCurrent;
+    private static readonly List<EngineRuntime> Live = new();
+    private static EngineRuntime? _onlyLive;
 
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly FileLogSink? _fileLog;
+    private bool _disposing;
     private bool _disposed;
     private readonly string? _pathsFault;
+
+    /// <summary>The console sink, when lines go to the console.</summary>
+    public ConsoleLogSink? ConsoleLog { get; }
 
     /// <summary>Creates an engine and makes it current on the calling flow.</summary>
     public EngineRuntime(EngineOptions? options = null)
@@ -41,7 +53,10 @@ public sealed partial class EngineRuntime : IDisposable
             _pathsFault = e.Message;
         }
         if (options.LogToConsole)
-            Log.AddSink(new ConsoleLogSink());
+        {
+            ConsoleLog = new ConsoleLogSink(options.QuietConsole);
+            Log.AddSink(ConsoleLog);
+        }
         if (options.LogToFile)
         {
             try
@@ -60,6 +75,11 @@ public sealed partial class EngineRuntime : IDisposable
         Scenes = new SceneSystem(this);
         Routines = new RoutineScheduler(this);
         _syncContext = new MainThreadContext(this);
+        lock (Live)
+        {
+            Live.Add(this);
+            _onlyLive = Live.Count == 1 ? this : null;
+        }
         MakeCurrent();
         Preferences = new Preferences(System.IO.Path.Combine(Paths.ConfigDir, "preferences.json"), Log);
         Credentials = new CredentialStore(Paths, Log);
@@ -73,8 +93,8 @@ public sealed partial class EngineRuntime : IDisposable
     public static EngineRuntime Current =>
         CurrentOrNull ?? throw new InvalidOperationException("No engine is running on this thread; start a host first.");
 
-    /// <summary>The engine of the calling flow, or null.</summary>
-    public static EngineRuntime? CurrentOrNull => LocalCurrent.Value ?? _processCurrent;
+    /// <summary>The engine of the calling flow (or the process's only live engine), or null.</summary>
+    public static EngineRuntime? CurrentOrNull => LocalCurrent.Value is { _disposed: false } local ? local : _onlyLive;
 
     /// <summary>The engine log.</summary>
     public Logger Log { get; }
@@ -108,11 +128,18 @@ public sealed partial class EngineRuntime : IDisposable
 
     internal RoutineScheduler Routines { get; }
 
-    /// <summary>Makes this engine current on the calling flow (and for the process, when none is).</summary>
-    public void MakeCurrent()
+    /// <summary>Makes this engine current on the calling flow.</summary>
+    public void MakeCurrent() => LocalCurrent.Value = this;
+
+    /// <summary>
+    /// Makes this engine current on the calling flow until the result is disposed, which gives the flow back to the
+    /// engine current before (or leaves this one current when there was none). Scopes nest.
+    /// </summary>
+    public CurrentScope Enter()
     {
+        var previous = LocalCurrent.Value;
         LocalCurrent.Value = this;
-        Interlocked.CompareExchange(ref _processCurrent, this, null);
+        return new CurrentScope(previous);
     }
 
     /// <summary>Runs <paramref name="action"/> on the main thread at the start of the next frame. Safe from any thread.</summary>
@@ -121,16 +148,25 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>Destroys every object, flushes preferences and closes the log file.</summary>
     public void Dispose()
     {
-        if (_disposed)
+        if (_disposing)
             return;
+        _disposing = true;
+        // The destruction calls of the app's components read their own engine's state.
+        using (Enter())
+        {
+            foreach (var root in Scenes.AllRoots().ToArray())
+                DestroyNow(root);
+        }
         _disposed = true;
-        foreach (var root in Scenes.AllRoots().ToArray())
-            DestroyNow(root);
         Preferences.Save();
         _fileLog?.Dispose();
         if (LocalCurrent.Value == this)
             LocalCurrent.Value = null;
-        Interlocked.CompareExchange(ref _processCurrent, null, this);
+        lock (Live)
+        {
+            Live.Remove(this);
+            _onlyLive = Live.Count == 1 ? Live[0] : null;
+        }
     }
 
     private void RunPosted()
@@ -147,6 +183,21 @@ public sealed partial class EngineRuntime : IDisposable
             {
                 Log.Error($"Posted work failed: {e}");
             }
+        }
+    }
+
+    /// <summary>The flow's engine before <see cref="Enter"/>; disposing restores it.</summary>
+    public readonly struct CurrentScope : IDisposable
+    {
+        private readonly EngineRuntime? _previous;
+
+        internal CurrentScope(EngineRuntime? previous) => _previous = previous;
+
+        /// <inheritdoc />
+        public void Dispose()
+        {
+            if (_previous is { _disposed: false })
+                LocalCurrent.Value = _previous;
         }
     }
 }

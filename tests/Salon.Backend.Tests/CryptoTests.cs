@@ -1,6 +1,7 @@
 using System.Text;
 using Salon.Backend.Services;
 using Salon.Backend.Storage;
+using Salon.Backend.Wire;
 
 namespace Salon.Backend.Tests;
 

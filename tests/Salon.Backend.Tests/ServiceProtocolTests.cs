@@ -1,6 +1,6 @@
 using System.Net.Http.Headers;
-using Salon.Backend.Services;
 using Salon.Backend.Tests.Support;
+using Salon.Backend.Wire;
 
 namespace Salon.Backend.Tests;
 

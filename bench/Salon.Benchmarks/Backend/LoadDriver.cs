@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Net;
 using System.Text;
 using Salon.Backend.Hosting;
-using Salon.Backend.Services;
+using Salon.Backend.Wire;
 
 namespace Salon.Benchmarks.Backend;
 

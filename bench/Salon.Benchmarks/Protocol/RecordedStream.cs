@@ -33,6 +33,7 @@ internal sealed class RecordedStream
                 Messages++;
             }
             text.Append("],\"sid\":\"0123456789abcdef0123456789abcdef\",\"pid\":").Append(p).Append('}');
+            Packets++;
         }
         Bytes = Encoding.UTF8.GetBytes(text.ToString());
         var cuts = new List<(int Start, int Length)>();
@@ -53,6 +54,9 @@ internal sealed class RecordedStream
 
     /// <summary>Messages in the stream.</summary>
     public int Messages { get; private set; }
+
+    /// <summary>Packets in the stream (each holds one to four messages).</summary>
+    public int Packets { get; private set; }
 
     private static string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 

@@ -6,9 +6,10 @@ using Salon.App.net;
 namespace Salon.Benchmarks.Protocol;
 
 /// <summary>
-/// The TCP stream cutter and the whole receive path (cut, parse into typed messages, dispatch to one listener per
-/// class) against System.Text.Json's reader skipping every token of the same bytes. Times are per message, so the
-/// allocation column reads bytes per message; MB/s = stream bytes / (mean × messages).
+/// The app's TCP receive loop against System.Text.Json's reader skipping every token of the same bytes: once as the
+/// app runs it (cut, parse into typed messages, dispatch to one listener per class), and once with a receiver that only
+/// counts the packets the same loop cuts (it tokenizes while it cuts, so that time is in both). Times are per message,
+/// so the allocation column reads bytes per message; MB/s = stream bytes / (mean × messages).
 /// </summary>
 [MemoryDiagnoser]
 public class StreamCutterBenchmarks
@@ -21,19 +22,6 @@ public class StreamCutterBenchmarks
     private FrontendConnection _connection = null!;
     private int _packets;
     private int _received;
-
-    private readonly PacketStreamCutter.PacketSink _countPackets;
-    private readonly PacketStreamCutter.PacketSink _tokenize;
-
-    public StreamCutterBenchmarks()
-    {
-        _countPackets = (_, _, _, _) => _packets++;
-        _tokenize = (text, start, count, _) =>
-        {
-            WireDocument.Parse(text, start, count);
-            _packets++;
-        };
-    }
 
     [GlobalSetup]
     public void Setup()
@@ -48,6 +36,8 @@ public class StreamCutterBenchmarks
         _connection = new FrontendConnection("127.0.0.1", 1, new Qov_UdpLink());
         if (Cut_parse_dispatch() != Stream.Messages)
             throw new InvalidOperationException("The recorded stream did not dispatch every message.");
+        if (Cut() != Stream.Packets)
+            throw new InvalidOperationException("The recorded stream was not cut into every packet.");
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = MessagesPerOperation)]
@@ -64,7 +54,12 @@ public class StreamCutterBenchmarks
     public int Cut()
     {
         _packets = 0;
-        Feed(_countPackets);
+        var counter = new CountPackets(this);
+        foreach (var (start, length) in Stream.Reads)
+        {
+            Buffer.BlockCopy(Stream.Bytes, start, _read, 0, length);
+            PacketStreamCutter.Cut(_read, length, _connection, counter);
+        }
         return _packets;
     }
 
@@ -72,34 +67,19 @@ public class StreamCutterBenchmarks
     public int Cut_parse_dispatch()
     {
         _received = 0;
-        Feed(null);
+        foreach (var (start, length) in Stream.Reads)
+        {
+            // Reads land in the link's receive buffer, as on the wire, and go the way the link hands them on.
+            Buffer.BlockCopy(Stream.Bytes, start, _read, 0, length);
+            FrontendConnectionInterface.HandlePacketBytes(_read, length, _connection, null);
+        }
         return _received;
     }
 
-    /// <summary>
-    /// Where the receive path's time goes: plain cutting plus a separate tokenizing pass over each packet (the receive
-    /// path itself tokenizes while it cuts, in one pass).
-    /// </summary>
-    [Benchmark(OperationsPerInvoke = MessagesPerOperation)]
-    public int Cut_tokenize()
-    {
-        _packets = 0;
-        Feed(_tokenize);
-        return _packets;
-    }
-
-    private void Feed(PacketStreamCutter.PacketSink? sink)
-    {
-        foreach (var (start, length) in Stream.Reads)
-        {
-            // Reads land in the link's receive buffer, as on the wire.
-            Buffer.BlockCopy(Stream.Bytes, start, _read, 0, length);
-            if (sink == null)
-                FrontendConnectionInterface.HandlePacketBytes(_read, length, _connection, null);
-            else
-                PacketStreamCutter.Cut(_read, length, _connection, sink);
-        }
-    }
-
     private void OnMessage(BasicMessage message) => _received++;
+
+    private readonly struct CountPackets(StreamCutterBenchmarks owner) : IPacketReceiver
+    {
+        public void Receive(WireDocument? tokens, byte[] text, int start, int count, FrontendConnection connection) => owner._packets++;
+    }
 }

@@ -6,7 +6,7 @@ namespace Salon.App.app;
 public sealed class AppManager : Component
 {
     /// <summary>The surviving instance.</summary>
-    public static AppManager? inst;
+    public static AppManager? inst => Singleton.Of<AppManager>();
 
     /// <summary>The visitor's nickname.</summary>
     public string nickname = "";
@@ -24,8 +24,8 @@ public sealed class AppManager : Component
     }
 
     /// <inheritdoc />
-    protected override void Awake() => Singleton.Claim(ref inst, this);
+    protected override void Awake() => Singleton.Claim(this);
 
     /// <inheritdoc />
-    protected override void OnDestroy() => Singleton.Release(ref inst, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 }

@@ -93,16 +93,7 @@ public sealed partial class MenuManager
     /// <summary>Runs when a catalog scene change starts: closes any open film.</summary>
     public void OnSceneChange() => CloseVideo(true);
 
-    /// <summary>
-    /// Closes the open film popup. Films in the event spaces hook in through <see cref="VideoClosing"/>; with none open
-    /// nothing happens.
-    /// </summary>
-    public void CloseVideo(bool sceneChange) => VideoClosing?.Invoke(sceneChange);
-
     private Routine? _lifting;
-
-    /// <summary>Raised by <see cref="CloseVideo"/> with its argument, for whoever shows films.</summary>
-    public event Action<bool>? VideoClosing;
 
     private void Fade(float alpha, float time)
     {

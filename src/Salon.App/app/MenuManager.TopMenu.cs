@@ -1,4 +1,5 @@
 using System.Globalization;
+using Salon.App.app.look;
 using Salon.App.app.popups;
 using Salon.App.app.sound;
 using Salon.Engine;
@@ -23,10 +24,10 @@ public sealed partial class MenuManager
     public InputField? nickname;
 
     /// <summary>The colour of the sound label not chosen.</summary>
-    public Color disabledTextColor = new(1f, 1f, 1f, 0.45f);
+    public Color disabledTextColor = Palette.FaintText;
 
     /// <summary>The colour of the chosen sound label.</summary>
-    public Color enabledTextColor = Color.White;
+    public Color enabledTextColor = Palette.Text;
 
     /// <summary>The radio picture of the sound button not chosen.</summary>
     public Sprite? disabledRadioButton;

@@ -20,7 +20,7 @@ namespace Salon.App.app;
 public sealed partial class MenuManager : Component
 {
     /// <summary>The surviving instance.</summary>
-    public static MenuManager? inst;
+    public static MenuManager? inst => Singleton.Of<MenuManager>();
 
     /// <summary>The full-screen transition card.</summary>
     public Picture? transitionImage;
@@ -67,7 +67,7 @@ public sealed partial class MenuManager : Component
     public bool transitioning { get; set; }
 
     /// <inheritdoc />
-    protected override void Awake() => Singleton.Claim(ref inst, this);
+    protected override void Awake() => Singleton.Claim(this);
 
     /// <inheritdoc />
     protected override void Start()
@@ -97,7 +97,7 @@ public sealed partial class MenuManager : Component
     }
 
     /// <inheritdoc />
-    protected override void OnDestroy() => Singleton.Release(ref inst, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 
     private static IEnumerator LoadCard(string key, Action<Sprite> loaded)
     {

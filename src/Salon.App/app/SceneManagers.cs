@@ -7,11 +7,11 @@ namespace Salon.App.app;
 public abstract class SceneManagers : Component
 {
     /// <summary>The controller of the scene loaded last; set at creation, never cleared.</summary>
-    public static SceneManagers? inst;
+    public static SceneManagers? inst => Singleton.Of<SceneManagers>();
 
     /// <summary>The scene's interface layers (canvases), whose touches must not move the camera (scene data).</summary>
     public Canvas?[] graphicRaycaster = [];
 
     /// <inheritdoc />
-    protected override void Awake() => inst = this;
+    protected override void Awake() => Singleton.Set<SceneManagers>(this);
 }

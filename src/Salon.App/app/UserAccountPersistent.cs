@@ -1,5 +1,6 @@
 using System.Numerics;
 using Salon.App.app.account;
+using Salon.App.app.look;
 using Salon.App.messages;
 using Salon.App.net;
 using Salon.Engine.Core;
@@ -20,7 +21,7 @@ public sealed class UserAccountPersistent : Component
     public static readonly TimeSpan OverlayDelay = TimeSpan.FromMilliseconds(250);
 
     /// <summary>The instance.</summary>
-    public static UserAccountPersistent? inst;
+    public static UserAccountPersistent? inst => Singleton.Of<UserAccountPersistent>();
 
     /// <summary>The error box.</summary>
     public SceneObject? errorPanel;
@@ -37,8 +38,12 @@ public sealed class UserAccountPersistent : Component
     /// <summary>Whether a request is waiting for its answer.</summary>
     public bool waitingForResponse;
 
-    /// <summary>The clock the overlay delay is measured with (tests replace it).</summary>
-    internal static Func<DateTime> Clock = () => DateTime.UtcNow;
+    /// <summary>The clock the overlay delay is measured with, per engine (tests replace it).</summary>
+    internal static Func<DateTime> Clock
+    {
+        get => PerEngine<OverlayClock>.Value.Now;
+        set => PerEngine<OverlayClock>.Value.Now = value;
+    }
 
     private SceneObject? _builtCanvas;
     private WaitingDots? _dots;
@@ -64,7 +69,7 @@ public sealed class UserAccountPersistent : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref inst, this))
+        if (!Singleton.Claim(this))
             return;
         SceneObject.DontDestroyOnLoad(SceneObject);
     }
@@ -96,7 +101,7 @@ public sealed class UserAccountPersistent : Component
     {
         if (_builtCanvas.Alive())
             SceneObject.Destroy(_builtCanvas);
-        Singleton.Release(ref inst, this);
+        Singleton.Release(this);
     }
 
     /// <summary>Puts <paramref name="text"/> into the error box and shows it; nothing without an instance.</summary>
@@ -142,18 +147,18 @@ public sealed class UserAccountPersistent : Component
         _builtCanvas = canvas.SceneObject;
         if (loadingPanel == null)
         {
-            var overlay = AccountLook.Fill("LoadingPanel", canvas.Transform, new Color(0.05f, 0.055f, 0.07f, 0.72f));
+            var overlay = AccountLook.Fill("LoadingPanel", canvas.Transform, Palette.Scrim);
             _dots = WaitingDots.Build(overlay.Transform);
-            var caption = AccountLook.Text("Caption", overlay.Transform, "content_loading", 22, AccountLook.Muted);
+            var caption = AccountLook.Text("Caption", overlay.Transform, "content_loading", 22, Palette.MutedText);
             caption.Rect.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -48), new Vector2(400, 32));
             loadingPanel = overlay.SceneObject;
             loadingPanel.SetActive(false);
         }
         if (errorPanel == null)
         {
-            var dim = AccountLook.Fill("ErrorPanel", canvas.Transform, new Color(0, 0, 0, 0.6f));
+            var dim = AccountLook.Fill("ErrorPanel", canvas.Transform, Palette.Scrim);
             var card = AccountLook.Card("Card", dim.Transform, new Vector2(620, 300));
-            errorText = AccountLook.Plain("ErrorText", card.Transform, 24, Color.White);
+            errorText = AccountLook.Plain("ErrorText", card.Transform, 24, Palette.Text);
             errorText.Rect.Stretch(36, 100, 36, 36);
             var close = AccountLook.Primary("Close", card.Transform, "button_ok", 240);
             close.Rect.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(240, 52));
@@ -161,5 +166,11 @@ public sealed class UserAccountPersistent : Component
             errorPanel = dim.SceneObject;
             errorPanel.SetActive(false);
         }
+    }
+
+    /// <summary>One engine's overlay clock.</summary>
+    private sealed class OverlayClock
+    {
+        public Func<DateTime> Now = () => DateTime.UtcNow;
     }
 }

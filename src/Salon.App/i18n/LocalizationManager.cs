@@ -8,8 +8,9 @@ using Salon.Engine.Routines;
 namespace Salon.App.i18n;
 
 /// <summary>
-/// The English and Japanese text tables and the current language. Process-wide state; a component instance (created on
-/// demand, surviving scene changes) runs the loading routines. The tables are read once per run and never freed.
+/// The English and Japanese text tables and the current language. Static facade over the current engine's own tables
+/// and language (each engine is one visitor); a component instance (created on demand, surviving scene changes) runs
+/// the loading routines. The tables are read once per engine and never freed.
 /// </summary>
 public sealed class LocalizationManager : Component
 {
@@ -26,19 +27,19 @@ public sealed class LocalizationManager : Component
     public static readonly string[] LanguageCodes = ["en-US", "ja-JP"];
 
     /// <summary>The current language; English at start (not stored between runs).</summary>
-    public static Language language = Language.English;
+    public static Language language { get => State.Language; set => State.Language = value; }
 
     /// <summary>The English table; keys compare ignoring case.</summary>
-    public static Dictionary<string, string> localizedEN = new(StringComparer.OrdinalIgnoreCase);
+    public static Dictionary<string, string> localizedEN { get => State.English; set => State.English = value; }
 
     /// <summary>The Japanese table; keys compare ignoring case.</summary>
-    public static Dictionary<string, string> localizedJP = new(StringComparer.OrdinalIgnoreCase);
+    public static Dictionary<string, string> localizedJP { get => State.Japanese; set => State.Japanese = value; }
 
     /// <summary>Whether the tables have been read.</summary>
-    public static bool isInit;
+    public static bool isInit { get => State.IsInit; set => State.IsInit = value; }
 
     /// <summary>The component that runs the loading routines; created by the first load or callback lookup.</summary>
-    public static LocalizationManager? instance;
+    public static LocalizationManager? instance { get => State.Instance; private set => State.Instance = value; }
 
     /// <summary>The code of the current language, "en-US" or "ja-JP".</summary>
     public static string LanguageCode => LanguageCodes[(int)language];
@@ -110,16 +111,6 @@ public sealed class LocalizationManager : Component
             instance = null;
     }
 
-    /// <summary>Forgets the tables, the language and the instance (a fresh run, for tests).</summary>
-    internal static void ResetForTests()
-    {
-        language = Language.English;
-        localizedEN = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        localizedJP = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        isInit = false;
-        instance = null;
-    }
-
     private static LocalizationManager Instance()
     {
         if (instance == null || instance.IsDestroyed)
@@ -155,5 +146,17 @@ public sealed class LocalizationManager : Component
         while (!isInit)
             yield return null;
         callback(GetLocalizedValue(key));
+    }
+
+    private static Tables State => PerEngine<Tables>.Value;
+
+    /// <summary>One engine's tables and language.</summary>
+    private sealed class Tables
+    {
+        public Language Language = Language.English;
+        public Dictionary<string, string> English = new(StringComparer.OrdinalIgnoreCase);
+        public Dictionary<string, string> Japanese = new(StringComparer.OrdinalIgnoreCase);
+        public bool IsInit;
+        public LocalizationManager? Instance;
     }
 }

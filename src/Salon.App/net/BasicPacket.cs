@@ -11,13 +11,13 @@ namespace Salon.App.net;
 public sealed partial class BasicPacket
 {
     /// <summary>Nominal packet size in bytes, the base of every budget.</summary>
-    public static int MaxLength = 1380;
+    public const int MaxLength = 1380;
 
     /// <summary>Size of the binary header, reserved from the budget of a fresh packet.</summary>
-    public static int HeaderSize = 40;
+    public const int HeaderSize = 40;
 
-    /// <summary>Counter of JSON packets built for sending, shared by every connection; goes out as <c>pid</c>.</summary>
-    public static int PacketID;
+    /// <summary>Counter of JSON packets built for sending, shared by every connection of the visitor; goes out as <c>pid</c>.</summary>
+    public static int PacketID { get => NetState.Current.PacketID; set => NetState.Current.PacketID = value; }
 
     /// <summary>Size of the buffer of an outgoing binary packet.</summary>
     public const int BinaryBufferSize = 2048;
@@ -110,7 +110,7 @@ public sealed partial class BasicPacket
         if (packType == BasicMessage.PackType.Binary)
             return null;
         var sid = Qov_BackendHandler.CurrentSID;
-        var pid = PacketID++;
+        var pid = NetState.Current.PacketID++;
         var envelope = new WireObject(3).Add("messages", WireValue.FromObjects(messageObjects));
         if (!string.IsNullOrEmpty(sid))
             envelope.Add("sid", sid);

@@ -5,7 +5,7 @@ namespace Salon.App.net;
 public partial class FrontendConnection
 {
     /// <summary>The longest unfinished packet kept between TCP reads; a longer one is dropped with an error.</summary>
-    public static int MaxRemainingPacketBytes = 1024 * 1024;
+    public static int MaxRemainingPacketBytes { get => NetState.Current.MaxRemainingPacketBytes; set => NetState.Current.MaxRemainingPacketBytes = value; }
 
     private byte[] _remaining = [];
     private int _remainingCount;

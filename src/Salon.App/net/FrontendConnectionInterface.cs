@@ -20,7 +20,7 @@ public sealed partial class FrontendConnectionInterface : Component
     public const int TimeoutSeconds = 20;
 
     /// <summary>The process-wide instance.</summary>
-    public static FrontendConnectionInterface? Inst;
+    public static FrontendConnectionInterface? Inst => Singleton.Of<FrontendConnectionInterface>();
 
     /// <summary>Receives the sender of each datagram.</summary>
     public EndPoint inUDPEndpoint = new IPEndPoint(IPAddress.Any, 0);
@@ -67,7 +67,7 @@ public sealed partial class FrontendConnectionInterface : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref Inst, this))
+        if (!Singleton.Claim(this))
             return;
         _udpLink = new Qov_UdpLink();
         ResolveMainServerIPs();
@@ -108,7 +108,7 @@ public sealed partial class FrontendConnectionInterface : Component
             connection.Disconnect();
         connections.Clear();
         _udpLink?.Close();
-        Singleton.Release(ref Inst, this);
+        Singleton.Release(this);
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Salon.Engine.Logging;
 
 namespace Salon.App.net;
@@ -16,11 +15,16 @@ namespace Salon.App.net;
 /// </remarks>
 internal static class PacketStreamCutter
 {
-    /// <summary>Receives one complete packet's text: the bytes from <c>start</c>, <c>count</c> long.</summary>
-    public delegate void PacketSink(byte[] text, int start, int count, FrontendConnection connection);
+    /// <summary>Cuts one read, parsing and dispatching every complete packet in stream order.</summary>
+    public static void Cut(byte[] chunk, int length, FrontendConnection connection) =>
+        Cut(chunk, length, connection, default(DispatchPackets));
 
-    /// <summary>Cuts one read, dispatching every complete packet in stream order.</summary>
-    public static void Cut(byte[] chunk, int length, FrontendConnection connection)
+    /// <summary>
+    /// Cuts one read, handing every complete packet to <paramref name="receiver"/> in stream order. The app's receiver
+    /// parses and dispatches; a benchmark passes one that only counts, to time the cutting on its own.
+    /// </summary>
+    internal static void Cut<TReceiver>(byte[] chunk, int length, FrontendConnection connection, TReceiver receiver)
+        where TReceiver : struct, IPacketReceiver
     {
         connection.LastReceivedTime = NetClock.UtcNow;
         var scanner = connection.StreamDocument;
@@ -35,7 +39,7 @@ internal static class PacketStreamCutter
             var resume = connection.RemainingTokenized;
             text = connection.AppendRemaining(chunk, length, out size, out var scan);
             (i, depth, inString) = scan;
-            if (resume && Tokenize(scanner, text, 0, size, true, connection) is { } state)
+            if (resume && Tokenize(scanner, text, 0, size, true, connection, receiver) is { } state)
                 (i, depth, inString, tokenized) = state;
         }
         else
@@ -50,7 +54,7 @@ internal static class PacketStreamCutter
                 return;
             }
             (i, depth, inString) = (1, 1, false);
-            if (Tokenize(scanner, text, 0, size, false, connection) is { } state)
+            if (Tokenize(scanner, text, 0, size, false, connection, receiver) is { } state)
                 (i, depth, inString, tokenized) = state;
         }
 
@@ -82,7 +86,7 @@ internal static class PacketStreamCutter
                 if (depth == 0)
                 {
                     start = i - 1;
-                    if (Tokenize(scanner, text, start, size, false, connection) is { } state)
+                    if (Tokenize(scanner, text, start, size, false, connection, receiver) is { } state)
                     {
                         (i, depth, inString, tokenized) = state;
                         continue;
@@ -93,88 +97,11 @@ internal static class PacketStreamCutter
             else if (c == '}')
             {
                 if (depth == 1)
-                    Dispatch(text, start, i - start, connection);
+                    receiver.Receive(null, text, start, i - start, connection);
                 depth--;
             }
         }
         Keep(text, start, size, depth, inString, tokenized, connection);
-    }
-
-    /// <summary>Cuts one read, handing every complete packet to <paramref name="sink"/> in stream order.</summary>
-    public static void Cut(byte[] chunk, int length, FrontendConnection connection, PacketSink sink)
-    {
-        connection.LastReceivedTime = NetClock.UtcNow;
-        byte[] text;
-        int size, i, depth;
-        bool inString;
-        if (connection.RemainingPacketBytes.Length > 0)
-        {
-            // The kept packet was scanned up to its end already: carry on from there.
-            text = connection.AppendRemaining(chunk, length, out size, out var scan);
-            (i, depth, inString) = scan;
-        }
-        else
-        {
-            text = chunk;
-            size = length;
-            if (size == 0)
-                return;
-            if (text[0] != '{')
-            {
-                Console.Out.WriteLine("Received a packet that wasn't JSON");
-                return;
-            }
-            (i, depth, inString) = (1, 1, false);
-        }
-
-        var start = 0;
-        while (i < size)
-        {
-            if (inString)
-            {
-                var found = text.AsSpan(i, size - i).IndexOf((byte)'"');
-                if (found < 0)
-                {
-                    i = size;
-                    break;
-                }
-                var quote = i + found;
-                var backslashes = 0;
-                for (var j = quote - 1; text[j] == '\\'; j--)
-                    backslashes++;
-                inString = (backslashes & 1) != 0;
-                i = quote + 1;
-                continue;
-            }
-            var c = text[i++];
-            if (c == '"')
-            {
-                inString = true;
-            }
-            else if (c == '{')
-            {
-                if (depth == 0)
-                    start = i - 1;
-                depth++;
-            }
-            else if (c == '}')
-            {
-                if (depth == 1)
-                    sink(text, start, i - start, connection);
-                depth--;
-            }
-        }
-
-        if (depth <= 0)
-            return;
-        var kept = size - start;
-        if (kept > FrontendConnection.MaxRemainingPacketBytes)
-        {
-            Log.Error("Dropped an unfinished packet of " + kept + " bytes from " + connection._origIP + ": longer than " + FrontendConnection.MaxRemainingPacketBytes + " bytes.");
-            connection.ClearRemaining();
-            return;
-        }
-        connection.KeepRemaining(text, start, kept, (size - start, depth, inString));
     }
 
     /// <summary>Keeps the unfinished packet from <paramref name="start"/>, if any, for the next read, within the cap.</summary>
@@ -200,12 +127,13 @@ internal static class PacketStreamCutter
     /// state where the scan ended: after a complete packet, which is dispatched; or at the end of the bytes, the packet
     /// going on in the next read (tokenized). Null where the scan gives up: brace matching goes on as if it had not run.
     /// </summary>
-    private static (int Position, int Depth, bool InString, bool Tokenized)? Tokenize(WireDocument scanner, byte[] text, int start, int size, bool resume, FrontendConnection connection)
+    private static (int Position, int Depth, bool InString, bool Tokenized)? Tokenize<TReceiver>(WireDocument scanner, byte[] text, int start, int size, bool resume, FrontendConnection connection, TReceiver receiver)
+        where TReceiver : struct, IPacketReceiver
     {
         switch (scanner.Scan(text, start, size, resume, out var end))
         {
             case WireDocument.ScanResult.Complete:
-                Deliver(scanner, text, start, end - start, connection);
+                receiver.Receive(scanner, text, start, end - start, connection);
                 return (end, 0, false, false);
             case WireDocument.ScanResult.NeedMore:
                 // What the brace matching would have found at the end: the scan stopped at a clean point, where the open
@@ -255,30 +183,5 @@ internal static class PacketStreamCutter
             }
         }
         return true;
-    }
-
-    private static void Dispatch(byte[] text, int start, int count, FrontendConnection connection) => Deliver(null, text, start, count, connection);
-
-    /// <summary>Parses (unless <paramref name="tokens"/> already holds it) and dispatches one packet.</summary>
-    private static void Deliver(WireDocument? tokens, byte[] text, int start, int count, FrontendConnection connection)
-    {
-        BasicPacket packet;
-        try
-        {
-            var root = tokens != null ? new WireFields(tokens, 0) : WireDocument.Parse(text, start, count);
-            packet = BasicPacket.ConvertToPacket(root, connection);
-        }
-        catch (FormatException e)
-        {
-            Log.Error(e.Message);
-            return;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or OverflowException)
-        {
-            Log.Error("Received a packet that was not valid JSON from " + connection._origIP + ": " + e.Message);
-            return;
-        }
-        packet.TCP = true;
-        Qov_NetDispatch.Inst?.HandlePacketIn(packet);
     }
 }

@@ -9,30 +9,29 @@ namespace Salon.App.net;
 /// </summary>
 public sealed partial class Qov_NetDispatch
 {
-    /// <summary>The process-wide registry.</summary>
-    public static Qov_NetDispatch? Inst;
+    /// <summary>The registry of the current engine's visitor.</summary>
+    public static Qov_NetDispatch? Inst => NetState.Current.Dispatch;
 
     /// <summary>One entry per message class with listeners, by the class's type string.</summary>
     public readonly Dictionary<string, Qov_NetDispatchRegistryBase> m_register = new();
 
-    /// <summary>Creates the registry and makes it the process-wide one.</summary>
-    public Qov_NetDispatch() => Inst = this;
+    /// <summary>Creates the registry and makes it the current engine's one.</summary>
+    public Qov_NetDispatch() => NetState.Current.Dispatch = this;
 
-    /// <summary>The process-wide registry, created when none exists yet.</summary>
+    /// <summary>The current engine's registry, created when none exists yet.</summary>
     public static Qov_NetDispatch Ensure() => Inst ?? new Qov_NetDispatch();
 
-    /// <summary>Forgets the process-wide registry and its entries (end of the process, tests).</summary>
+    /// <summary>Forgets the current engine's registry and its entries.</summary>
     public static void Release()
     {
-        if (Inst == null)
-            return;
-        Inst.m_register.Clear();
-        Inst = null;
+        var state = NetState.Current;
+        state.Dispatch?.m_register.Clear();
+        state.Dispatch = null;
     }
 
     /// <summary>
     /// Adds a listener for message class <typeparamref name="T"/>; a listener added twice is called twice. Registers on
-    /// the process-wide registry, which is created when missing.
+    /// the current engine's registry, which is created when missing.
     /// </summary>
     public static void RegisterListenerInst<T>(Del<T> listener) where T : BasicMessage => Ensure().RegisterListener(listener);
 
@@ -47,8 +46,6 @@ public sealed partial class Qov_NetDispatch
         {
             entry = new Qov_NetDispatchRegistry<T>();
             m_register.Add(type, entry);
-            if (this == Inst)
-                Qov_NetDispatchRegistry<T>.me = (Qov_NetDispatchRegistry<T>)entry;
         }
         ((Qov_NetDispatchRegistry<T>)entry).Add(listener);
     }
@@ -60,11 +57,7 @@ public sealed partial class Qov_NetDispatch
         if (!m_register.TryGetValue(type, out var entry))
             return;
         if (((Qov_NetDispatchRegistry<T>)entry).Remove(listener))
-        {
             m_register.Remove(type);
-            if (Qov_NetDispatchRegistry<T>.me == entry)
-                Qov_NetDispatchRegistry<T>.me = null;
-        }
     }
 
     /// <summary>

@@ -7,8 +7,9 @@ namespace Salon.App.net;
 /// </summary>
 public sealed class Qov_NetDispatchRegistry<T> : Qov_NetDispatchRegistryBase where T : BasicMessage
 {
-    /// <summary>The live entry for <typeparamref name="T"/> in the process-wide registry, or null.</summary>
-    public static Qov_NetDispatchRegistry<T>? me;
+    /// <summary>The live entry for <typeparamref name="T"/> in the current engine's registry, or null.</summary>
+    public static Qov_NetDispatchRegistry<T>? me =>
+        Qov_NetDispatch.Inst?.m_register.GetValueOrDefault(MessageTypeOf<T>.Value) as Qov_NetDispatchRegistry<T>;
 
     private Qov_NetDispatch.Del<T>[] _delegates = [];
 

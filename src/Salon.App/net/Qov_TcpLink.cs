@@ -17,10 +17,10 @@ public sealed class Qov_TcpLink
     public const int ReceiveBufferSize = 65536;
 
     /// <summary>The longest a connect may block the frame before it counts as failed.</summary>
-    public static int ConnectTimeoutMilliseconds = 5000;
+    public static int ConnectTimeoutMilliseconds { get => NetState.Current.ConnectTimeoutMilliseconds; set => NetState.Current.ConnectTimeoutMilliseconds = value; }
 
     /// <summary>The longest one send may block before it counts as failed.</summary>
-    public static int SendTimeoutMilliseconds = 5000;
+    public static int SendTimeoutMilliseconds { get => NetState.Current.SendTimeoutMilliseconds; set => NetState.Current.SendTimeoutMilliseconds = value; }
 
     /// <summary>The stream socket; null until the first connect and after a failure.</summary>
     public Socket? TCPlink;

@@ -8,8 +8,8 @@ namespace Salon.App.net;
 /// </summary>
 public sealed class Qov_Timekeeper
 {
-    /// <summary>The instance, set on construction.</summary>
-    public static Qov_Timekeeper? Inst;
+    /// <summary>The current engine's instance, set on construction.</summary>
+    public static Qov_Timekeeper? Inst => NetState.Current.Timekeeper;
 
     /// <summary>The server's zero time, from the last <see cref="Server_Time"/>.</summary>
     public DateTime ServerZero;
@@ -26,7 +26,7 @@ public sealed class Qov_Timekeeper
     /// <summary>Creates the time keeper, makes it the instance and starts listening for the server's time.</summary>
     public Qov_Timekeeper()
     {
-        Inst = this;
+        NetState.Current.Timekeeper = this;
         LocalZero = NetClock.UtcNow;
         Qov_NetDispatch.RegisterListenerInst<Server_Time>(HandleServerTime);
     }
@@ -35,8 +35,9 @@ public sealed class Qov_Timekeeper
     public void Release()
     {
         Qov_NetDispatch.UnregisterListenerInst<Server_Time>(HandleServerTime);
-        if (Inst == this)
-            Inst = null;
+        var state = NetState.Current;
+        if (state.Timekeeper == this)
+            state.Timekeeper = null;
     }
 
     /// <summary>Server-clock ticks since the server's zero time (before syncing: since construction).</summary>

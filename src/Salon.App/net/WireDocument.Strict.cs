@@ -10,6 +10,9 @@ public sealed partial class WireDocument
     private static readonly SearchValues<byte> StringStops = SearchValues.Create(
         [(byte)'"', (byte)'\\', 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28, 29, 30, 31]);
 
+    /// <summary>Bytes of a string looked at one by one before the vector search takes over.</summary>
+    private const int ShortString = 16;
+
     /// <summary>Deeper nesting is left to <see cref="Utf8JsonReader"/>, which enforces the depth limit.</summary>
     private const int StrictMaxDepth = 32;
 
@@ -32,6 +35,9 @@ public sealed partial class WireDocument
     private int _stringStart;
     private bool _stringIsName;
     private bool _stringEscaped;
+
+    // Bit d is set when the container open at depth d is an object (not an array); depth stays below 64.
+    private ulong _objectLevels;
 
     /// <summary>How a scan of a stream's packet ended.</summary>
     internal enum ScanResult
@@ -146,6 +152,7 @@ public sealed partial class WireDocument
                                 Array.Resize(ref _names, depth * 2);
                             }
                             _names[depth] = 0;
+                            _objectLevels = c == '{' ? _objectLevels | (1UL << depth) : _objectLevels & ~(1UL << depth);
                             _stack[depth++] = open;
                             i++;
                             state = c == '{' ? StateFirstMember : StateFirstElement;
@@ -231,7 +238,7 @@ public sealed partial class WireDocument
                     continue;
                 default:
                 {
-                    var inObject = _tokens[_stack[depth - 1]].Type == JsonTokenType.StartObject;
+                    var inObject = InObject(depth);
                     if (c == ',')
                     {
                         i++;
@@ -253,8 +260,11 @@ public sealed partial class WireDocument
         if (depth == 0 || i >= text.Length || text[i] != ',')
             return StateAfterValue;
         i++;
-        return _tokens[_stack[depth - 1]].Type == JsonTokenType.StartObject ? StateName : StateValue;
+        return InObject(depth) ? StateName : StateValue;
     }
+
+    /// <summary>Whether the innermost open container at <paramref name="depth"/> is an object.</summary>
+    private bool InObject(int depth) => ((_objectLevels >> (depth - 1)) & 1) != 0;
 
     /// <summary>Records where an unfinished scan goes on; a rejection passes through.</summary>
     private ScanResult Unfinished(ScanResult result, int state, int position, int depth, bool inString)
@@ -279,7 +289,7 @@ public sealed partial class WireDocument
 
     private void Close(ref int depth, int at)
     {
-        var close = Add(_tokens[_stack[depth - 1]].Type == JsonTokenType.StartObject ? JsonTokenType.EndObject : JsonTokenType.EndArray, at, 1);
+        var close = Add(InObject(depth) ? JsonTokenType.EndObject : JsonTokenType.EndArray, at, 1);
         var open = _stack[--depth];
         _tokens[open].End = close + 1;
         _tokens[open].Length = at + 1 - _tokens[open].Start;
@@ -319,13 +329,20 @@ public sealed partial class WireDocument
         var p = i;
         while (true)
         {
-            var found = text[p..].IndexOfAny(StringStops);
-            if (found < 0)
+            // Most names and values are short: a plain look at the first bytes is cheaper than setting up the vector search.
+            var plainEnd = Math.Min(p + ShortString, text.Length);
+            while (p < plainEnd && text[p] >= 0x20 && text[p] != '"' && text[p] != '\\')
+                p++;
+            if (p == plainEnd)
             {
-                i = text.Length;
-                return ScanResult.NeedMore;
+                var found = text[p..].IndexOfAny(StringStops);
+                if (found < 0)
+                {
+                    i = text.Length;
+                    return ScanResult.NeedMore;
+                }
+                p += found;
             }
-            p += found;
             var c = text[p];
             if (c == '"')
             {

@@ -68,7 +68,11 @@ public sealed partial class Qo_LoginPanel : Component
     /// <summary>
     /// The visitor's public address as the load-time analytics found it; reported with the login. Empty until known.
     /// </summary>
-    public static string RecordedClientIP = "";
+    public static string RecordedClientIP
+    {
+        get => PerEngine<Recorded>.Value.ClientIP;
+        set => PerEngine<Recorded>.Value.ClientIP = value ?? "";
+    }
 
     private bool _clientDescriptionRegistered;
 
@@ -239,5 +243,11 @@ public sealed partial class Qo_LoginPanel : Component
             return;
         _clientDescriptionRegistered = true;
         Qov_NetDispatch.RegisterListenerInst<Server_ClientDescription>(OnClientDescription);
+    }
+
+    /// <summary>What one engine's visitor recorded before the login.</summary>
+    private sealed class Recorded
+    {
+        public string ClientIP = "";
     }
 }

@@ -18,30 +18,74 @@ public sealed partial class Qov_BackendHandler
 
     private void RegisterListeners()
     {
-        var dispatch = Qov_NetDispatch.Ensure();
-        dispatch.RegisterListener<UdpAck>(HandleUDPAck);
-        dispatch.RegisterListener<Server_LoginSuccess>(HandleLoginSuccess);
-        dispatch.RegisterListener<Server_LogoutSuccess>(HandleLogoutSuccess);
-        dispatch.RegisterListener<Server_ServerDescription>(HandleServerDescription);
-        dispatch.RegisterListener<Server_AccountPasswordResponse>(HandleServerAccountPasswordResponse);
-        dispatch.RegisterListener<Server_ForceLogout>(HandleForceLogout);
-        dispatch.RegisterListener<ErrorMessage>(HandleError);
+        var d = Qov_NetDispatch.Ensure();
+        d.RegisterListener<UdpAck>(HandleUDPAck);
+        d.RegisterListener<Server_LoginSuccess>(HandleLoginSuccess);
+        d.RegisterListener<Server_LogoutSuccess>(HandleLogoutSuccess);
+        d.RegisterListener<Server_UserJoinRoom>(HandleUserJoinRoom);
+        d.RegisterListener<Server_UserLeftRoom>(HandleUserLeftRoom);
+        d.RegisterListener<Server_UserWalkFrame>(HandleServerUserWalkFrame);
+        d.RegisterListener<Server_UserWalkTurn>(HandleServerUserWalkTurn);
+        d.RegisterListener<Server_UserRoomTeleport>(HandleServerUserRoomTeleport);
+        d.RegisterListener<Server_ServerDescription>(HandleServerDescription);
+        d.RegisterListener<Server_AccountPasswordResponse>(HandleServerAccountPasswordResponse);
+        d.RegisterListener<Server_UserKickConfirm>(OnKickConfirm);
+        d.RegisterListener<Server_Room_CanJoinWhenReady>(HandleServerRoomCanJoinWhenReady);
+        d.RegisterListener<Server_InstanceInviteRequest>(HandleInstanceInvite);
+        d.RegisterListener<Server_InviteAccept>(HandleServerInviteAccept);
+        d.RegisterListener<Server_InstanceInviteRejected>(HandleInstanceInviteRejected);
+        d.RegisterListener<Server_Reservation_AddConfirm>(HandleReservationAddConfirm);
+        d.RegisterListener<Server_Reservation_RemoveConfirm>(HandleReservationRemoveConfirm);
+        d.RegisterListener<Server_Reservation_Ready>(HandleReservationReady);
+        d.RegisterListener<Server_ForceLogout>(HandleForceLogout);
+        d.RegisterListener<Server_Reservation_ClientRefused>(HandleReservationClientRefused);
+        d.RegisterListener<ServerLogList>(HandleServerLogList);
+        d.RegisterListener<Server_LogURL>(HandleServerLogURL);
+        d.RegisterListener<Server_ClientState>(HandleClientState);
+        d.RegisterListener<ErrorMessage>(HandleError);
+        d.RegisterListener<Server_AgoraCallRequest>(HandleAgoraCallRequest);
+        d.RegisterListener<Server_AgoraCallMissed>(HandleAgoraCallMissed);
+        d.RegisterListener<Server_AgoraCallEnded>(HandleAgoraCallEnded);
+        d.RegisterListener<Server_AgoraCallResponse>(HandleAgoraCallResponse);
+        d.RegisterListener<Server_ShadowUserResponse>(HandleShadowUserResponse);
         _listening = true;
     }
 
     private void UnregisterListeners()
     {
-        var dispatch = Qov_NetDispatch.Inst;
+        var d = Qov_NetDispatch.Inst;
         _listening = false;
-        if (dispatch == null)
+        if (d == null)
             return;
-        dispatch.UnregisterListener<UdpAck>(HandleUDPAck);
-        dispatch.UnregisterListener<Server_LoginSuccess>(HandleLoginSuccess);
-        dispatch.UnregisterListener<Server_LogoutSuccess>(HandleLogoutSuccess);
-        dispatch.UnregisterListener<Server_ServerDescription>(HandleServerDescription);
-        dispatch.UnregisterListener<Server_AccountPasswordResponse>(HandleServerAccountPasswordResponse);
-        dispatch.UnregisterListener<Server_ForceLogout>(HandleForceLogout);
-        dispatch.UnregisterListener<ErrorMessage>(HandleError);
+        d.UnregisterListener<UdpAck>(HandleUDPAck);
+        d.UnregisterListener<Server_LoginSuccess>(HandleLoginSuccess);
+        d.UnregisterListener<Server_LogoutSuccess>(HandleLogoutSuccess);
+        d.UnregisterListener<Server_UserJoinRoom>(HandleUserJoinRoom);
+        d.UnregisterListener<Server_UserLeftRoom>(HandleUserLeftRoom);
+        d.UnregisterListener<Server_UserWalkFrame>(HandleServerUserWalkFrame);
+        d.UnregisterListener<Server_UserWalkTurn>(HandleServerUserWalkTurn);
+        d.UnregisterListener<Server_UserRoomTeleport>(HandleServerUserRoomTeleport);
+        d.UnregisterListener<Server_ServerDescription>(HandleServerDescription);
+        d.UnregisterListener<Server_AccountPasswordResponse>(HandleServerAccountPasswordResponse);
+        d.UnregisterListener<Server_UserKickConfirm>(OnKickConfirm);
+        d.UnregisterListener<Server_Room_CanJoinWhenReady>(HandleServerRoomCanJoinWhenReady);
+        d.UnregisterListener<Server_InstanceInviteRequest>(HandleInstanceInvite);
+        d.UnregisterListener<Server_InviteAccept>(HandleServerInviteAccept);
+        d.UnregisterListener<Server_InstanceInviteRejected>(HandleInstanceInviteRejected);
+        d.UnregisterListener<Server_Reservation_AddConfirm>(HandleReservationAddConfirm);
+        d.UnregisterListener<Server_Reservation_RemoveConfirm>(HandleReservationRemoveConfirm);
+        d.UnregisterListener<Server_Reservation_Ready>(HandleReservationReady);
+        d.UnregisterListener<Server_ForceLogout>(HandleForceLogout);
+        d.UnregisterListener<Server_Reservation_ClientRefused>(HandleReservationClientRefused);
+        d.UnregisterListener<ServerLogList>(HandleServerLogList);
+        d.UnregisterListener<Server_LogURL>(HandleServerLogURL);
+        d.UnregisterListener<Server_ClientState>(HandleClientState);
+        d.UnregisterListener<ErrorMessage>(HandleError);
+        d.UnregisterListener<Server_AgoraCallRequest>(HandleAgoraCallRequest);
+        d.UnregisterListener<Server_AgoraCallMissed>(HandleAgoraCallMissed);
+        d.UnregisterListener<Server_AgoraCallEnded>(HandleAgoraCallEnded);
+        d.UnregisterListener<Server_AgoraCallResponse>(HandleAgoraCallResponse);
+        d.UnregisterListener<Server_ShadowUserResponse>(HandleShadowUserResponse);
     }
 
     /// <summary>An acknowledged datagram: nothing to do.</summary>
@@ -56,6 +100,11 @@ public sealed partial class Qov_BackendHandler
         Log.Info("Login Success: " + LogMask.Secret(message.sid));
         SID = message.sid ?? "";
         LocalClientID = message.client_id ?? "";
+        if (BackendClientPool.Inst is { } pool && LocalClientID.Length > 0)
+        {
+            pool.LocalClient = pool.GetClient(LocalClientID);
+            pool.LocalClient.ClientID = LocalClientID;
+        }
         FrontendConnectionInterface.Inst?.UpdateLoginServerIP(message.login_server_ip);
         if (usernameInput != null && passwordInput != null && Qov_SystemPersistent.Inst != null)
             Qov_SystemPersistent.Inst.SaveUsernamePassword(usernameInput.Text, passwordInput.Text);

@@ -17,7 +17,7 @@ namespace Salon.App.session;
 public sealed partial class Qov_BackendHandler : Component
 {
     /// <summary>The instance, set at its start step.</summary>
-    public static Qov_BackendHandler? Inst;
+    public static Qov_BackendHandler? Inst => Singleton.Of<Qov_BackendHandler>();
 
     /// <summary>True from a login success until <see cref="FullDisconnect"/>.</summary>
     public bool IsLoggedIn;
@@ -53,7 +53,11 @@ public sealed partial class Qov_BackendHandler : Component
     /// Raised by every <see cref="FullDisconnect"/>, after the session state is cleared: screens that wait for an
     /// answer from the backend learn here that none will come.
     /// </summary>
-    public static event Action? SessionEnded;
+    public static event Action? SessionEnded
+    {
+        add => PerEngine<Listeners>.Value.SessionEnded += value;
+        remove => PerEngine<Listeners>.Value.SessionEnded -= value;
+    }
 
     private bool _listening;
 
@@ -69,9 +73,10 @@ public sealed partial class Qov_BackendHandler : Component
     /// <inheritdoc />
     protected override void Start()
     {
-        Inst = this;
+        Singleton.Set(this);
         Qov_NetDispatch.Ensure();
         TimeKeeper = new Qov_Timekeeper();
+        roomManager = new BackendRoomList();
         RegisterListeners();
         ipTranslations = new Dictionary<string, string>();
         TranslateLocalIP();
@@ -83,8 +88,8 @@ public sealed partial class Qov_BackendHandler : Component
         if (_listening)
             UnregisterListeners();
         TimeKeeper?.Release();
-        if (Inst == this)
-            Inst = null;
+        roomManager?.Dispose();
+        Singleton.Release(this);
     }
 
     /// <summary>The dialled address for <paramref name="ip"/>: its mapping when it has one, else itself.</summary>
@@ -115,11 +120,19 @@ public sealed partial class Qov_BackendHandler : Component
     /// <summary>Ends the session locally: logged out, ids emptied, every connection dropped.</summary>
     public void FullDisconnect()
     {
+        BackendClientPool.Inst?.Clear();
         IsLoggedIn = false;
         SID = "";
         LocalClientID = "";
         ShadowingUser = "";
         FrontendConnectionInterface.Inst?.DisconnectAll();
-        SessionEnded?.Invoke();
+        PerEngine<Listeners>.Value.SessionEnded?.Invoke();
+        ReturnToLogin();
+    }
+
+    /// <summary>The listeners of <see cref="SessionEnded"/> of one engine.</summary>
+    private sealed class Listeners
+    {
+        public Action? SessionEnded;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Salon.App.app.account;
+using Salon.App.app.look;
 using Salon.Engine.Core;
 
 namespace Salon.App.session;
@@ -12,5 +13,5 @@ public sealed class Qov_ErrorBox : Qov_MessageBox
 
     /// <summary>A box built in code on a canvas of its own that survives scene changes; hidden at first.</summary>
     public static Qov_ErrorBox Build(string name = "ErrorBox", int sortOrder = 950) =>
-        Build<Qov_ErrorBox>(null, name, sortOrder, new Look(new Vector2(640, 340), AccountLook.Red, 96, Salon.Engine.Mathematics.Color.White, 126));
+        Build<Qov_ErrorBox>(null, name, sortOrder, new Look(new Vector2(640, 340), Palette.Accent, 96, Palette.Text, 126));
 }

@@ -10,7 +10,7 @@ namespace Salon.App.session;
 public sealed class Qov_ErrorHandler : Component
 {
     /// <summary>The instance.</summary>
-    public static Qov_ErrorHandler? Inst;
+    public static Qov_ErrorHandler? Inst => Singleton.Of<Qov_ErrorHandler>();
 
     /// <summary>The error box (scene data); built in code at start when unset.</summary>
     public Qov_ErrorBox? ErrorPanel;
@@ -21,7 +21,7 @@ public sealed class Qov_ErrorHandler : Component
     private bool _listening;
 
     /// <inheritdoc />
-    protected override void Awake() => Inst = this;
+    protected override void Awake() => Singleton.Set(this);
 
     /// <inheritdoc />
     protected override void Start()
@@ -46,8 +46,7 @@ public sealed class Qov_ErrorHandler : Component
     {
         if (_listening)
             Qov_NetDispatch.UnregisterListenerInst<ErrorMessage>(HandleError);
-        if (Inst == this)
-            Inst = null;
+        Singleton.Release(this);
     }
 
     /// <summary>Queues a received error.</summary>

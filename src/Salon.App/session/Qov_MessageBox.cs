@@ -1,5 +1,6 @@
 using System.Numerics;
 using Salon.App.app.account;
+using Salon.App.app.look;
 using Salon.Engine.Core;
 using Salon.Engine.Mathematics;
 using Salon.Engine.UI;
@@ -65,7 +66,7 @@ public abstract class Qov_MessageBox : Component
             SceneObject.DontDestroyOnLoad(canvas.SceneObject);
             parent = canvas.Transform;
         }
-        var root = AccountLook.Fill(name, parent, new Color(0, 0, 0, 0.6f));
+        var root = AccountLook.Fill(name, parent, Palette.Scrim);
         var card = AccountLook.Card("Card", root.Transform, look.CardSize);
         var box = root.SceneObject.AddComponent<T>();
         box.title = AccountLook.Plain("Title", card.Transform, 28, look.TitleColor);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Salon.App.app.account;
+using Salon.App.app.look;
 using Salon.Engine.Core;
 
 namespace Salon.App.session;
@@ -12,5 +13,5 @@ public sealed class Qov_SuccessBox : Qov_MessageBox
 
     /// <summary>A box built in code under <paramref name="parent"/> (a new surviving canvas when null); hidden.</summary>
     public static Qov_SuccessBox Build(Transform? parent = null, string name = "SuccessBox") =>
-        Build<Qov_SuccessBox>(parent, name, 940, new Look(new Vector2(600, 300), Salon.Engine.Mathematics.Color.White, 48, AccountLook.Muted, 84));
+        Build<Qov_SuccessBox>(parent, name, 940, new Look(new Vector2(600, 300), Palette.Text, 48, Palette.MutedText, 84));
 }

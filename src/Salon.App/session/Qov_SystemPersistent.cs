@@ -13,7 +13,7 @@ public sealed class Qov_SystemPersistent : Component
     public const string PasswordCredential = "LoginPassword";
 
     /// <summary>The instance, set at creation.</summary>
-    public static Qov_SystemPersistent? Inst;
+    public static Qov_SystemPersistent? Inst => Singleton.Of<Qov_SystemPersistent>();
 
     /// <summary>The stored login name, or null.</summary>
     public string? LoginUsername;
@@ -36,7 +36,7 @@ public sealed class Qov_SystemPersistent : Component
     /// <summary>Whether chat lines show their time.</summary>
     public bool ShowChatTimestamps;
 
-    /// <summary>Volume of other visitors' voices (scene value, not stored).</summary>
+    /// <summary>Volume of other visitors' voices, 0..1 (stored once the visitor changes it).</summary>
     public float VoiceVolume = 1f;
 
     /// <summary>Whether voice is sent without holding the talk button (scene value, not stored).</summary>
@@ -53,12 +53,12 @@ public sealed class Qov_SystemPersistent : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        Inst = this;
+        Singleton.Set(this);
         LoadPersistent();
     }
 
     /// <inheritdoc />
-    protected override void OnDestroy() => Singleton.Release(ref Inst, this);
+    protected override void OnDestroy() => Singleton.Release(this);
 
     /// <summary>Reads every stored key that exists into its field.</summary>
     public void LoadPersistent()
@@ -74,6 +74,8 @@ public sealed class Qov_SystemPersistent : Component
         MotionBlur = ReadBool("MotionBlur", MotionBlur);
         VoiceChatLoopback = ReadBool("VoiceChatLoop", VoiceChatLoopback);
         ShowChatTimestamps = ReadBool("ShowChatTimestamps", ShowChatTimestamps);
+        if (prefs.HasKey("VoiceVolume"))
+            VoiceVolume = Math.Clamp(prefs.GetFloat("VoiceVolume", VoiceVolume), 0f, 1f);
     }
 
     /// <summary>Sets and stores the login name and password, then flushes.</summary>
@@ -101,6 +103,14 @@ public sealed class Qov_SystemPersistent : Component
 
     /// <summary>Shows or hides chat timestamps and stores it.</summary>
     public void SetShowChatTimestamps(bool value) => StoreBool("ShowChatTimestamps", ShowChatTimestamps = value);
+
+    /// <summary>Sets the volume of other visitors' voices (clamped to 0..1) and stores it.</summary>
+    public void SetVoiceVolume(float value)
+    {
+        VoiceVolume = Math.Clamp(value, 0f, 1f);
+        Runtime.Preferences.SetFloat("VoiceVolume", VoiceVolume);
+        Save();
+    }
 
     /// <summary>Writes the stored preferences to disk, unless <see cref="DontSave"/> is set.</summary>
     public void Save()

@@ -1,5 +1,6 @@
 using System.Net;
 using Salon.Backend.Http;
+using Salon.Backend.Mail;
 using Salon.Backend.Net;
 using Salon.Backend.Services;
 using Salon.Backend.Storage;

@@ -23,7 +23,7 @@ public static class StaffCommand
     /// </summary>
     public static int Run(BackendOptions options, string email, TextReader input, TextWriter output, TextWriter error)
     {
-        if (!Services.EmailAddress.IsValid(email))
+        if (!Mail.EmailAddress.IsValid(email))
         {
             error.WriteLine($"salon backend: {email} is not an e-mail address");
             return 1;

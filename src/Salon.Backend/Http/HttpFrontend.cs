@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.FileProviders;
 using Microsoft.Extensions.Logging;
+using Salon.Backend.Mail;
 using Salon.Backend.Services;
 using Salon.Backend.Storage;
 

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Net;
+using Salon.Backend.Dispatch;
 using Salon.Backend.Hosting;
 using Salon.Backend.Net;
 using Salon.Backend.Sessions;
@@ -20,11 +21,14 @@ public sealed partial class BackendCore
         if (connection.Tag is not Session s) return;
         lock (World)
         {
+            // The seat follows the newest link: an older link to the same room server that closes late (after the
+            // visitor joined again on a new one) must not take the visitor out of the room it joined since.
+            bool current = s.IsCurrent(connection);
             s.Detach(connection);
             if (s.Ended) return;
             // A lost room-server connection takes the visitor out of its room; a lost main connection
             // ends the session after a grace period unless the visitor reconnects.
-            if (s.Room is not null && ReferenceEquals(s.Room.Server, connection.Listener) && connection.Listener.Role == ServerRole.Room)
+            if (current && s.Room is not null && ReferenceEquals(s.Room.Server, connection.Listener) && connection.Listener.Role == ServerRole.Room)
                 LeaveRoom(s);
         }
     }

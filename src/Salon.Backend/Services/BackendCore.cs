@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using Salon.Backend.Dispatch;
 using Salon.Backend.Hosting;
+using Salon.Backend.Mail;
 using Salon.Backend.Net;
 using Salon.Backend.Sessions;
 using Salon.Backend.Storage;

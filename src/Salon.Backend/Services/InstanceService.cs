@@ -1,3 +1,4 @@
+using Salon.Backend.Dispatch;
 using Salon.Backend.Sessions;
 using Salon.Backend.Storage;
 using Salon.Backend.Wire;

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Salon.Backend.Dispatch;
 using Salon.Backend.Hosting;
+using Salon.Backend.Mail;
 using Salon.Backend.Storage;
 using Salon.Backend.Wire;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Salon.Backend.Dispatch;
 using Salon.Backend.Hosting;
 using Salon.Backend.Sessions;
 using Salon.Backend.Wire;

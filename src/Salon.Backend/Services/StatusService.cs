@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Salon.Backend.Dispatch;
 using Salon.Backend.Http;
 using Salon.Backend.Wire;
 

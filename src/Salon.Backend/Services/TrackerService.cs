@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using Salon.Backend.Dispatch;
+using Salon.Backend.Mail;
 using Salon.Backend.Sessions;
 using Salon.Backend.Storage;
 using Salon.Backend.Wire;

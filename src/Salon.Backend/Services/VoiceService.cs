@@ -1,3 +1,4 @@
+using Salon.Backend.Dispatch;
 using Salon.Backend.Wire;
 
 namespace Salon.Backend.Services;

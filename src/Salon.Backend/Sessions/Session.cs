@@ -92,6 +92,9 @@ public sealed class Session
         }
     }
 
+    /// <summary>Whether <paramref name="c"/> is the session's newest connection to its server (a later one replaces it).</summary>
+    public bool IsCurrent(Connection c) => _connections.TryGetValue(c.Listener, out var current) && ReferenceEquals(current, c);
+
     /// <summary>Forgets a closed connection.</summary>
     public void Detach(Connection c)
     {

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-using Salon.Backend.Services;
+using Salon.Backend.Wire;
 
 namespace Salon.Backend.Storage;
 

@@ -1,4 +1,5 @@
 using Salon.App.app;
+using Salon.App.app.look;
 using Salon.App.app.popups;
 using System.Numerics;
 using Salon.Engine.Catalog;
@@ -69,7 +70,7 @@ public static class EntranceScene
         PopupStyle.Localize(frame.Title, "entrance_welcome_title");
         if (frame.CloseButton != null)
             Add<PopupButton>(frame.CloseButton.SceneObject, b => b.popupManager = popups);
-        var text = UiFactory.CreateLabel("Text", frame.Body, Texts.English("entrance_welcome_text"), 24f, PopupStyle.MutedText, theme: PopupStyle.Theme);
+        var text = UiFactory.CreateLabel("Text", frame.Body, Texts.English("entrance_welcome_text"), 24f, Palette.MutedText, theme: PopupStyle.Theme);
         // Above the start button.
         text.Rect.Stretch(0, 72, 0, 0);
         PopupStyle.Localize(text, "entrance_welcome_text");

@@ -84,10 +84,10 @@ public static class EventHallScene
 
     private static void Board(ArtCatalog art, Transform parent, string name, Vector3 position, float yaw, string picture, string labelName, string labelKey, string kind = CatalogKinds.Texture)
     {
-        var board = Piece("salon-board-stand", name, parent, position, yaw, new Vector3(1.4f, 1.4f, 1.4f));
-        Add<BoxCollider>(board, c => { c.Center = new Vector3(0, 1.35f, 0); c.Size = new Vector3(1.1f, 1.6f, 0.2f); });
+        var board = Piece("salon-board-wide", name, parent, position, yaw, new Vector3(1.4f, 1.4f, 1.4f));
+        Add<BoxCollider>(board, c => { c.Center = new Vector3(0, 1.35f, 0); c.Size = new Vector3(1.7f, 1.1f, 0.2f); });
         Add<Interactable>(board);
-        Picture(art, board.Transform, name + "-Sprite", picture, kind, new Vector3(0, 1.35f, 0.012f), 1, 180);
+        Picture(art, board.Transform, name + "-Sprite", picture, kind, new Vector3(0, 1.35f, 0.012f), 1.6f, 180);
         Label(board.Transform, labelName, labelKey, new Vector3(0, 0.42f, 0.05f));
     }
 
@@ -95,7 +95,7 @@ public static class EventHallScene
     private static void Label(Transform parent, string name, string key, Vector3 position)
     {
         var o = Object(name, parent, position, new Vector3(0, 180, 0));
-        Add<Label3D>(o, l => { l.Text = Texts.English(key); l.Size = 0.14f; l.Color = Color.White; });
+        Add<Label3D>(o, l => { l.Text = Texts.English(key); l.Size = 0.16f; l.Color = new Color(0.97f, 0.96f, 0.94f); });
         Add<Text3DLocalizerScript>(o, t => t.key = key);
     }
 

@@ -36,11 +36,11 @@ public static class FoyerScene
         Add<FilmPlayer>(screen, f => { f.PlayOnAwake = false; f.IsLooping = true; });
         Picture(art, screen.Transform, "Screen-Picture", "screenTexture", CatalogKinds.Sprite, new Vector3(0, 2.2f, 0.01f), 4, 180);
 
-        var board = Piece("salon-board-stand", "Special-Contents-Board", room, new Vector3(-6.5f, 0, 4), 180 + 30);
+        var board = Piece("salon-board-wide", "Special-Contents-Board", room, new Vector3(-6.5f, 0, 4), 180 + 30);
         board.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1.3f);
-        Add<BoxCollider>(board, c => { c.Center = new Vector3(0, 1.35f, 0); c.Size = new Vector3(1.1f, 1.6f, 0.1f); });
+        Add<BoxCollider>(board, c => { c.Center = new Vector3(0, 1.35f, 0); c.Size = new Vector3(1.7f, 1.1f, 0.1f); });
         Add<Interactable>(board);
-        Picture(art, board.Transform, "Special-Contents-Sprite", "foyer-special-banner", CatalogKinds.Texture, new Vector3(0, 1.35f, 0.012f), 1, 180);
+        Picture(art, board.Transform, "Special-Contents-Sprite", "foyer-special-banner", CatalogKinds.Texture, new Vector3(0, 1.35f, 0.012f), 1.6f, 180);
 
         foreach (var (name, x) in new[] { ("Left-Information-Button", -3.6f), ("Right-Information-Button", 3.6f) })
         {

@@ -48,7 +48,7 @@ public static class ShowroomScene
 
         var eggDisplay = Object("Egg-Display", room, new Vector3(0, 0, 7.4f));
         Piece("salon-stage", "Plinth", eggDisplay.Transform, Vector3.Zero, scale: new Vector3(0.28f, 1.6f, 0.28f));
-        Piece("salon-egg", "Egg", eggDisplay.Transform, new Vector3(0, EggHeight, 0));
+        var egg = Piece("salon-egg", "Egg", eggDisplay.Transform, new Vector3(0, EggHeight, 0));
 
         var start = Teleport(points.Transform, "Teleport-Start", new Vector3(0, 0, -4.2f), new Vector2(12, 0));
         var fromFoyer = Teleport(points.Transform, "Teleport-Door-Foyer", new Vector3(-8, 0, -7.5f), new Vector2(8, 30));
@@ -69,7 +69,7 @@ public static class ShowroomScene
         Popup("Prompt", popups);
         roots.Add(Music(Key));
         var manager = Object("Showroom-Manager");
-        Interface<DefaultUIManagerScript>(manager, canvas);
+        Interface<App.showroom.ShowroomManager>(manager, canvas).eggTransform = egg.Transform;
         roots.Add(manager);
         return Write(Key, roots);
     }

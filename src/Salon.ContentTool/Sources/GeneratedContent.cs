@@ -3,6 +3,7 @@ using Salon.ContentTool.Build;
 using Salon.ContentTool.Localization;
 using Salon.ContentTool.Pictures;
 using Salon.ContentTool.Sounds;
+using Salon.ContentTool.Templates;
 using Salon.ContentTool.Texts;
 using Salon.Engine.Audio;
 using Salon.Engine.Catalog;
@@ -39,6 +40,8 @@ public static class GeneratedContent
         {
             ("name", f.Name), ("videoTitle", f.Title), ("url", f.Name + ".mp4"),
         })));
+
+        Data(AvatarPaletteFile.Key, AvatarPaletteFile.Write());
 
         void Picture(string key, string kind, int width, int height, uint from, uint to) =>
             plan.Add(new PlannedEntry(key, kind, "pictures", ["pictures"], PlaceholderPicture.Png(width, height, from, to), generated));

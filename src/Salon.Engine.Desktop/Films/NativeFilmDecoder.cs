@@ -117,6 +117,8 @@ internal sealed unsafe class NativeFilmDecoder : IPipelinedFilmDecoder
 
     public bool Rewind() => FilmNative.Seek(_handle, 0) == 0;
 
+    public bool Seek(double seconds) => FilmNative.Seek(_handle, Math.Max(0, seconds)) == 0;
+
     public void Interrupt()
     {
         lock (_closeGate)

@@ -69,6 +69,9 @@ public sealed class AudioClip : IKeyedAsset
             _samples[(start + i) % _samples.Length] = source[i];
     }
 
+    /// <summary>Silences the whole clip.</summary>
+    public void Clear() => Array.Clear(_samples);
+
     /// <summary>Reads a WAV or Ogg Vorbis file; throws <see cref="InvalidDataException"/> naming it when it cannot be decoded.</summary>
     public static AudioClip Load(string path) => AudioDecoder.Decode(File.ReadAllBytes(path), Path.GetFileName(path));
 

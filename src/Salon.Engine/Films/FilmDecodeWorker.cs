@@ -19,6 +19,8 @@ internal sealed partial class FilmDecodeWorker : IDisposable
     private readonly CancellationTokenSource _cancel = new();
     private volatile bool _stopping;
     private volatile bool _rewindAsked;
+    private double _seekTarget;
+    private double _skipUntil;
     private IFilmDecoder? _decoder;
     private Thread? _converter;
     private bool _ended;
@@ -119,10 +121,17 @@ internal sealed partial class FilmDecodeWorker : IDisposable
     }
 
     /// <summary>Starts the film over (looping, or play after it ended).</summary>
-    public void Rewind()
+    public void Rewind() => Seek(0);
+
+    /// <summary>
+    /// Goes to <paramref name="seconds"/> into the film: queued pictures are dropped, and what the decoder produces
+    /// before that time after the jump (it lands on the key picture before it) is skipped.
+    /// </summary>
+    public void Seek(double seconds)
     {
         lock (_gate)
         {
+            _seekTarget = Math.Max(0, seconds);
             while (_pictures.Count > 0)
                 _free.Push(_pictures.Dequeue());
             while (_pending.Count > 0)
@@ -199,13 +208,20 @@ internal sealed partial class FilmDecodeWorker : IDisposable
         {
             if (_rewindAsked)
             {
-                _rewindAsked = false;
-                if (!decoder.Rewind())
+                double target;
+                lock (_gate)
+                {
+                    _rewindAsked = false;
+                    target = _seekTarget;
+                }
+                if (!(target <= 0 ? decoder.Rewind() : decoder.Seek(target)))
                 {
                     Failure = decoder.Error;
                     return;
                 }
-                Sound?.Clear();
+                // Half a picture's time of slack, so the picture at the target itself is kept.
+                _skipUntil = target <= 0 ? 0 : target - 0.5 / Math.Max(1, decoder.Info.FrameRate);
+                Sound?.Clear(target);
             }
             if (_ended)
             {
@@ -215,6 +231,12 @@ internal sealed partial class FilmDecodeWorker : IDisposable
             switch (decoder.Next())
             {
                 case FilmDecodeStep.Picture:
+                    if (decoder.Time < _skipUntil)
+                    {
+                        if (decoder is IPipelinedFilmDecoder skipped && _converter != null)
+                            skipped.TakePicture().Dispose();
+                        break;
+                    }
                     if (decoder is IPipelinedFilmDecoder pipelined && _converter != null)
                     {
                         if (!Hand(pipelined.TakePicture(), Math.Max(0, decoder.Time)))
@@ -237,7 +259,7 @@ internal sealed partial class FilmDecodeWorker : IDisposable
                     Interlocked.Increment(ref _picturesDecoded);
                     break;
                 case FilmDecodeStep.Sound:
-                    if (Sound == null || !KeepSound)
+                    if (Sound == null || !KeepSound || decoder.Time + (double)decoder.SoundFrames / Sound.Frequency <= _skipUntil)
                         break;
                     var needed = decoder.SoundFrames * Sound.Channels;
                     if (sound.Length < needed)

@@ -50,9 +50,12 @@ public sealed partial class FilmPlayer
 
     private void Advance(FilmDecodeWorker worker)
     {
-        _clock += Runtime.Time.UnscaledDeltaTime;
+        _showAfterSeek = false;
+        var starving = Starving(worker);
+        if (!starving)
+            _clock += Runtime.Time.UnscaledDeltaTime;
         var sound = worker.Sound;
-        if (sound != null && _attachedSound is { IsPlaying: true } && sound.Started)
+        if (!starving && sound != null && _attachedSound is { IsPlaying: true } && sound.Started)
         {
             // Follow what the mixer has taken, less what the device still holds: that is what is being heard.
             var heard = sound.ReadTime - AudioMixer.For(Runtime).OutputLatency;

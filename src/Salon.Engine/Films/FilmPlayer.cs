@@ -292,6 +292,8 @@ public sealed partial class FilmPlayer : Component
         }
         if (_playing && !_paused)
             Advance(worker);
+        else if (_playing)
+            ShowPausedSeek(worker);
     }
 
     private void FailWith(FilmDecodeWorker worker)

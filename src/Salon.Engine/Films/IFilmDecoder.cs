@@ -30,6 +30,12 @@ public interface IFilmDecoder : IDisposable
     /// <summary>Goes back to the film's start; false when it cannot.</summary>
     bool Rewind();
 
+    /// <summary>
+    /// Goes to the key picture at or before <paramref name="seconds"/>; what <see cref="Next"/> returns follows from there.
+    /// False when the film cannot seek (the default, apart from going back to the start).
+    /// </summary>
+    bool Seek(double seconds) => seconds <= 0 && Rewind();
+
     /// <summary>Makes a blocking open or read give up soon (any thread).</summary>
     void Interrupt();
 }

@@ -37,6 +37,23 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs one frame of <paramref name="seconds"/> (the configured frame time when not given).</summary>
     public void Step(double? seconds = null) => Runtime.RunFrame(seconds ?? Options.FrameTime);
 
+    /// <summary>
+    /// Runs <paramref name="action"/> with this host's engine current on the calling flow, then gives the flow back to
+    /// the engine current before: how code that steps several hosts reads one visitor's state between frames.
+    /// </summary>
+    public void Run(Action action)
+    {
+        using var current = Runtime.Enter();
+        action();
+    }
+
+    /// <summary>As <see cref="Run(Action)"/>, returning what <paramref name="read"/> returns.</summary>
+    public T Run<T>(Func<T> read)
+    {
+        using var current = Runtime.Enter();
+        return read();
+    }
+
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
     public void StepFrames(int frames, double? seconds = null)
     {
@@ -58,6 +75,8 @@ public sealed class HeadlessHost : IDisposable
     /// </summary>
     public bool StepUntil(Func<bool> condition, double timeoutSeconds = 10, double? frameTime = null)
     {
+        // The condition reads this visitor's state, so the engine stays current between the frames too.
+        using var current = Runtime.Enter();
         var dt = frameTime ?? Options.FrameTime;
         for (var t = 0.0; t <= timeoutSeconds; t += dt)
         {
@@ -74,6 +93,7 @@ public sealed class HeadlessHost : IDisposable
     /// </summary>
     public bool RunRealtime(Func<bool> until, TimeSpan timeout, double framesPerSecond = 60)
     {
+        using var current = Runtime.Enter();
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var frame = TimeSpan.FromSeconds(1 / framesPerSecond);

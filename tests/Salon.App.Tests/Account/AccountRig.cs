@@ -27,13 +27,10 @@ internal sealed class AccountRig : IDisposable
 
     public AccountRig(bool offline = true, bool storedLogin = false)
     {
-        AppStatics.Reset();
-        Qov_SystemPersistent.Inst = null;
-        LoginScreen.Current = null;
+        Host = HeadlessHost.ForTests();
         UserAccountPersistent.Clock = () => Now;
         foreach (var key in Keys)
             LocalizationManagerTable.Set(key, Text(key));
-        Host = HeadlessHost.ForTests();
         Log = Host.Runtime.Log.Capture();
         // Offline the screens talk to nobody; online they point at a loopback port where nothing listens.
         Host.Runtime.Services.Set(new AppSettings { DisableBackend = offline, ServerHost = "127.0.0.1", ServerPort = 9, TrackerHost = "127.0.0.1", TrackerPort = 9, ContentBaseUrl = "http://127.0.0.1:9/" });
@@ -91,9 +88,5 @@ internal sealed class AccountRig : IDisposable
         Ui.Dispose();
         Log.Dispose();
         Host.Dispose();
-        UserAccountPersistent.Clock = () => DateTime.UtcNow;
-        Qov_SystemPersistent.Inst = null;
-        LoginScreen.Current = null;
-        AppStatics.Reset();
     }
 }

@@ -11,7 +11,6 @@ using Salon.Engine.UI;
 
 namespace Salon.App.Tests.App;
 
-[Collection("Localization")]
 public sealed class LanguageSwitchTests
 {
     [Fact]
@@ -49,7 +48,6 @@ public sealed class LanguageSwitchTests
         await using var content = await ContentHost.Start(pack => pack.Add("Lobby", CatalogKinds.Scene, Encoding.UTF8.GetBytes(
             """{ "name": "Lobby", "objects": [ { "id": 1, "name": "Interface", "components": [ { "id": 2, "type": "Salon.App.app.DefaultUIManagerScript" } ] } ] }"""), "scenes"));
         var host = content.NewStart();
-        ShellStatics.Reset();
         LocalizationManager.isInit = true;
         using var log = host.Runtime.Log.Capture();
         var menu = TopMenu.Build();
@@ -66,7 +64,6 @@ public sealed class LanguageSwitchTests
             && log.Texts(LogLevel.Info).Count(t => t == "Successfully able to load scene: Scene 'Lobby'") == 2));
         Assert.Equal(LocalizationManager.Language.Japanese, LocalizationManager.language);
         Assert.Equal("Lobby", SceneManager.ActiveScene.Name);
-        ShellStatics.Reset();
     }
 
     private static void AssertChosen(UIManagerScript manager, bool english)

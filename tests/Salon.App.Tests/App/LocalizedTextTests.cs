@@ -4,7 +4,6 @@ using Salon.Engine.UI;
 
 namespace Salon.App.Tests.App;
 
-[Collection("Localization")]
 public sealed class LocalizedTextTests
 {
     [Fact]

@@ -10,7 +10,6 @@ using Salon.Engine.Scenes;
 
 namespace Salon.App.Tests.App;
 
-[Collection("Localization")]
 public sealed class MenuCatalogTests
 {
     private static void Pack(PackBuilder pack)
@@ -24,7 +23,6 @@ public sealed class MenuCatalogTests
     {
         await using var content = await ContentHost.Start(Pack);
         var host = content.NewStart();
-        ShellStatics.Reset();
         using var log = host.Runtime.Log.Capture();
         var menu = TopMenu.Build();
         menu.catalogSceneChangeImages = [];
@@ -47,7 +45,6 @@ public sealed class MenuCatalogTests
         Assert.Equal(1f, menu.transitionImage!.Color.A, 3);
         Assert.True(menu.transitionImage.RaycastTarget);
         Assert.Equal("Entrance", SceneManager.ActiveScene.Name);
-        ShellStatics.Reset();
     }
 
     [Fact]
@@ -55,7 +52,6 @@ public sealed class MenuCatalogTests
     {
         await using var content = await ContentHost.Start(Pack);
         var host = content.NewStart();
-        ShellStatics.Reset();
         using var log = host.Runtime.Log.Capture();
         var menu = TopMenu.Build();
         menu.catalogSceneChangeImages = ["EntranceCard", "FoyerCard"];
@@ -69,6 +65,5 @@ public sealed class MenuCatalogTests
         menu.ChangeSceneAsync("Entrance");
         Assert.Equal("EntranceCard", Assert.Single(menu.sceneChangeImages).sceneImageName);
         Assert.Same(menu.sceneChangeImages[0].image, menu.transitionImage!.Sprite);
-        ShellStatics.Reset();
     }
 }

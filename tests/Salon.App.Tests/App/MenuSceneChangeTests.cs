@@ -5,7 +5,6 @@ using Salon.Engine.Core;
 
 namespace Salon.App.Tests.App;
 
-[Collection("Localization")]
 public sealed class MenuSceneChangeTests
 {
     [Theory]

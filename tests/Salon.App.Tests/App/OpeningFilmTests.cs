@@ -6,7 +6,6 @@ using Salon.Engine.Logging;
 
 namespace Salon.App.Tests.App;
 
-[Collection("Localization")]
 public sealed class OpeningFilmTests
 {
     [Theory]

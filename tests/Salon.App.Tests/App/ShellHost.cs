@@ -7,14 +7,13 @@ using Salon.Engine.UI.Automation;
 
 namespace Salon.App.Tests.App;
 
-/// <summary>A headless engine for the shell's tests: app version 1.0.0, a log capture, interface automation, clean statics.</summary>
+/// <summary>A headless engine for the shell's tests: app version 1.0.0, a log capture, interface automation (a new engine starts with clean app state).</summary>
 internal sealed class ShellHost : IDisposable
 {
     public const string AppVersion = "1.0.0";
 
     public ShellHost(AppSettings? settings = null)
     {
-        ShellStatics.Reset();
         var options = HostOptions.ForTests() with { AppVersion = AppVersion };
         Host = new HeadlessHost(options);
         Host.Runtime.MakeCurrent();
@@ -44,6 +43,5 @@ internal sealed class ShellHost : IDisposable
         Ui.Dispose();
         Log.Dispose();
         Host.Dispose();
-        ShellStatics.Reset();
     }
 }

@@ -6,7 +6,6 @@ using Salon.Engine.Tests.Catalog;
 
 namespace Salon.App.Tests.App;
 
-[Collection("Localization")]
 public sealed class StartScreenTests
 {
     public enum Outcome

@@ -7,7 +7,6 @@ using Salon.Engine.Rendering;
 
 namespace Salon.App.Tests.App;
 
-[Collection("Localization")]
 public sealed class TopMenuTests
 {
     [Fact]

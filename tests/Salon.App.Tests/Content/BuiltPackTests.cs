@@ -10,7 +10,6 @@ using Salon.Engine.UI;
 
 namespace Salon.App.Tests.Content;
 
-[Collection("Localization")]
 public sealed class BuiltPackTests
 {
     [Fact]

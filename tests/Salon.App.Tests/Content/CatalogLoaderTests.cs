@@ -9,7 +9,6 @@ using Salon.Engine.UI;
 
 namespace Salon.App.Tests.Content;
 
-[Collection("Localization")]
 public sealed class CatalogLoaderTests
 {
     private static byte[] Template(string name, string component = "") => Encoding.UTF8.GetBytes(

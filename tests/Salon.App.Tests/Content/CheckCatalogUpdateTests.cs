@@ -11,7 +11,6 @@ using Salon.Engine.UI;
 
 namespace Salon.App.Tests.Content;
 
-[Collection("Localization")]
 public sealed class CheckCatalogUpdateTests
 {
     private const string Table = "\"key\",\"en\",\"jp\"\nerror_generic,Something went wrong.,問題が発生しました。\n";

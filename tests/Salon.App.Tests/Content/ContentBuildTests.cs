@@ -5,10 +5,10 @@ using Salon.ContentTool.Build;
 using Salon.ContentTool.Localization;
 using Salon.Engine.Catalog;
 using Salon.Engine.Catalog.Format;
+using Salon.Engine.Hosting;
 
 namespace Salon.App.Tests.Content;
 
-[Collection("Localization")]
 public sealed partial class ContentBuildTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "content-build-" + Guid.NewGuid().ToString("N"));
@@ -31,7 +31,7 @@ public sealed partial class ContentBuildTests : IDisposable
     [MemberData(nameof(NamedKeys))]
     public void The_built_table_reads_back_in_natural_English_and_Japanese(string key)
     {
-        LocalizationManager.ResetForTests();
+        using var host = HeadlessHost.ForTests();
         var catalog = ContentBuild.Run(Path.Combine(_root, "pack"), null);
         var entry = catalog.Entries.Single(e => e.Key == LocalizationTable.Key);
         Assert.Equal(CatalogKinds.Text, entry.Kind);
@@ -41,7 +41,6 @@ public sealed partial class ContentBuildTests : IDisposable
         var english = LocalizationManager.GetLocalizedValue(key);
         LocalizationManager.SetLanguage(LocalizationManager.Language.Japanese);
         var japanese = LocalizationManager.GetLocalizedValue(key);
-        LocalizationManager.ResetForTests();
         Assert.Matches(@"^[A-Z0-9a-z]", english);
         Assert.Matches(JapaneseText(), japanese);
     }

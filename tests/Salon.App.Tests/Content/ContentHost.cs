@@ -9,7 +9,7 @@ namespace Salon.App.Tests.Content;
 
 /// <summary>
 /// A pack served on loopback and app starts against it that share one home folder (so the second start finds the cache).
-/// Resets the process-wide localization state, so tests using it run in the "Localization" collection.
+/// Every start is a new engine, so it starts with empty text tables.
 /// </summary>
 public sealed class ContentHost : IAsyncDisposable
 {
@@ -34,14 +34,12 @@ public sealed class ContentHost : IAsyncDisposable
     {
         var folder = Path.Combine(Path.GetTempPath(), "content-pack-" + Guid.NewGuid().ToString("N"));
         Publish(folder, fill);
-        LocalizationManager.ResetForTests();
         return new ContentHost(await ContentServer.Start(folder));
     }
 
     /// <summary>Serves a pack already written into <paramref name="folder"/> (removed on dispose).</summary>
     public static async Task<ContentHost> Serve(string folder)
     {
-        LocalizationManager.ResetForTests();
         return new ContentHost(await ContentServer.Start(folder));
     }
 
@@ -51,7 +49,6 @@ public sealed class ContentHost : IAsyncDisposable
     /// <summary>A new start of the app: a fresh engine on the shared home folder with a catalog client registered.</summary>
     public HeadlessHost NewStart()
     {
-        LocalizationManager.ResetForTests();
         var host = new HeadlessHost(new HostOptions { Paths = AppPaths.Under(Path.Combine(_root, "home")), LogToConsole = false, LogToFile = false });
         var catalog = RemoteAssetCatalog.Register(host.Runtime, CatalogSettings.For(Server.BaseAddress) with { RequestTimeout = TimeSpan.FromSeconds(5) });
         _starts.Add((host, catalog));
@@ -68,7 +65,6 @@ public sealed class ContentHost : IAsyncDisposable
             catalog.Dispose();
             host.Dispose();
         }
-        LocalizationManager.ResetForTests();
         await Server.DisposeAsync();
         foreach (var dir in new[] { _root, Folder })
         {

@@ -7,7 +7,6 @@ using Salon.Engine.Logging;
 
 namespace Salon.App.Tests.I18n;
 
-[Collection("Localization")]
 public sealed class LocalizationManagerTests
 {
     private const string Table = "\"key\",\"en\",\"jp\"\nhello,\"Hello, world\",こんにちは、世界\nbye,Goodbye,さようなら\n";

@@ -7,7 +7,6 @@ using Salon.Engine.UI;
 
 namespace Salon.App.Tests.I18n;
 
-[Collection("Localization")]
 public sealed class TextLocalizerTests : IDisposable
 {
     private readonly HeadlessHost _host = HeadlessHost.ForTests();
@@ -111,6 +110,3 @@ public sealed class TextLocalizerTests : IDisposable
         Assert.Equal("Hello, world", label.Text);
     }
 }
-
-[CollectionDefinition("Localization", DisableParallelization = true)]
-public sealed class LocalizationCollection;

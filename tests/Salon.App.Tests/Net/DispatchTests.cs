@@ -50,31 +50,31 @@ public sealed class DispatchTests : IDisposable
     [Fact]
     public void Registering_twice_calls_twice_and_unregistering_removes_the_last_match()
     {
-        Qov_NetDispatch.Del<Server_LogURL> a = m => _calls.Add("a");
-        Qov_NetDispatch.Del<Server_LogURL> b = m => _calls.Add("b");
+        Qov_NetDispatch.Del<Server_UserReportConfirm> a = m => _calls.Add("a");
+        Qov_NetDispatch.Del<Server_UserReportConfirm> b = m => _calls.Add("b");
         Qov_NetDispatch.RegisterListenerInst(a);
         Qov_NetDispatch.RegisterListenerInst(b);
         Qov_NetDispatch.RegisterListenerInst(a);
         Qov_NetDispatch.UnregisterListenerInst(a);
-        Receive("""{"messages":[{"server_log_url":{}}]}""");
+        Receive("""{"messages":[{"server_user_report_confirm":{}}]}""");
         Assert.Equal(["a", "b"], _calls);
         Qov_NetDispatch.UnregisterListenerInst(a);
         Qov_NetDispatch.UnregisterListenerInst(b);
-        Assert.False(Qov_NetDispatch.Inst!.m_register.ContainsKey("server_log_url"));
-        Receive("""{"messages":[{"server_log_url":{}}]}""");
-        Assert.True(_host.Log.Has(LogLevel.Error, "Unhandled Type: server_log_url"));
+        Assert.False(Qov_NetDispatch.Inst!.m_register.ContainsKey("server_user_report_confirm"));
+        Receive("""{"messages":[{"server_user_report_confirm":{}}]}""");
+        Assert.True(_host.Log.Has(LogLevel.Error, "Unhandled Type: server_user_report_confirm"));
     }
 
     [Fact]
     public void Unregistering_a_stranger_still_lowers_the_count_and_a_zero_count_is_logged()
     {
-        Qov_NetDispatch.RegisterListenerInst<Server_LogURL>(m => _calls.Add("kept"));
-        Qov_NetDispatch.UnregisterListenerInst<Server_LogURL>(m => _calls.Add("never registered"));
-        var entry = Qov_NetDispatch.Inst!.m_register["server_log_url"];
+        Qov_NetDispatch.RegisterListenerInst<Server_UserReportConfirm>(m => _calls.Add("kept"));
+        Qov_NetDispatch.UnregisterListenerInst<Server_UserReportConfirm>(m => _calls.Add("never registered"));
+        var entry = Qov_NetDispatch.Inst!.m_register["server_user_report_confirm"];
         Assert.Equal(0, entry.GetNumCallbacks());
-        Receive("""{"messages":[{"server_log_url":{}}]}""");
+        Receive("""{"messages":[{"server_user_report_confirm":{}}]}""");
         Assert.Empty(_calls);
-        Assert.True(_host.Log.Has(LogLevel.Error, "No callbacks for type : server_log_url"));
+        Assert.True(_host.Log.Has(LogLevel.Error, "No callbacks for type : server_user_report_confirm"));
     }
 
     [Fact]

@@ -130,6 +130,9 @@ public sealed class StreamCutterTests : IDisposable
         """{"messages":[{"server_clientstate":{"cid":"n","state":"s"}}],"pid":01}""",
         """{"messages":[{"server_clientstate":{"cid":"t","state":"s"}}],"ok":tru}""",
         """{"messages":[{"server_clientstate":{"cid":"e","state":"\x"}}]}""",
+        // Strings longer than the scanner's byte-by-byte look, with escapes and a raw control byte beyond it.
+        """{"messages":[{"server_clientstate":{"cid":"a rider from far away, \"quoted\" and \\ slashed","state":"s"}}]}""",
+        "{\"messages\":[{\"server_clientstate\":{\"cid\":\"a rider from far away\twith a tab\",\"state\":\"s\"}}]}",
     };
 
     [Theory]

@@ -1,4 +1,5 @@
 using Salon.App.app.popups;
+using Salon.App.Tests.Support;
 using Salon.Engine.UI.Automation;
 
 namespace Salon.App.Tests.Popups;
@@ -32,7 +33,7 @@ public sealed class PopupBuildersTests : IDisposable
     [Fact]
     public void A_localized_title_follows_the_text_table()
     {
-        Salon.App.i18n.LocalizationManager.localizedEN["menu.contact"] = "Contact us";
+        LocalizationManagerTable.Set("menu.contact", "Contact us");
         var frame = MultiplePopupManager.Build().AddPopup("Contact", "menu.contact");
 
         PopupStyle.Localize(frame.Title, "menu.contact");

@@ -15,9 +15,6 @@ internal sealed class PopupScene : IDisposable
 
     public PopupScene()
     {
-        AppStatics.Reset();
-        SoundEffectsManager.inst = null;
-        SoundEffectsManager.mute = false;
         Host = HeadlessHost.ForTests();
         Log = Host.Runtime.Log.Capture();
         Canvas = UiFactory.CreateCanvas("Popups", new System.Numerics.Vector2(Width, 720));
@@ -69,7 +66,5 @@ internal sealed class PopupScene : IDisposable
     {
         Log.Dispose();
         Host.Dispose();
-        SoundEffectsManager.inst = null;
-        AppStatics.Reset();
     }
 }

@@ -11,7 +11,6 @@ public sealed class TutorialPopupControllerScriptTests : IDisposable
 
     public TutorialPopupControllerScriptTests()
     {
-        LocalizationManager.ResetForTests();
         LocalizationManager.Init("\"key\",\"en\",\"jp\"\ntut.move,Moving,移動\ntut.look,Looking,見る\ntut.chat,Chatting,チャット\ntut.menu,The menu,メニュー\n");
         _tutorial = TutorialPopupControllerScript.Build(_scene.Canvas.Transform, ["tut.move", "tut.look", "tut.chat", "tut.menu"]);
         _tutorial.currentPanel = 1;

@@ -11,7 +11,7 @@ namespace Salon.App.Tests.Popups;
 public sealed class UIPromptScriptTests : IDisposable
 {
     private readonly PopupScene _scene = new();
-    private readonly OrbitStandIn _camera;
+    private readonly DragCameraScript _camera;
     private readonly UIPromptScript _prompt;
     private readonly List<string> _answers = [];
 
@@ -19,7 +19,7 @@ public sealed class UIPromptScriptTests : IDisposable
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>();
-        _camera = camera.AddComponent<OrbitStandIn>();
+        _camera = camera.AddComponent<DragCameraScript>();
         _prompt = UIPromptScript.Build(_scene.Canvas);
         _scene.Host.Step();
     }
@@ -36,14 +36,14 @@ public sealed class UIPromptScriptTests : IDisposable
 
         Open(UIPromptType.SCENECHANGE, "Go to the showroom?");
         _scene.Settle();
-        Assert.Equal((true, true, Vector3.One, Vector3.Zero), (_prompt.IsOpen, _camera.IsLocked, SceneChangeScale, ConfigEnterScale));
+        Assert.Equal((true, true, Vector3.One, Vector3.Zero), (_prompt.IsOpen, _camera.LockCamera, SceneChangeScale, ConfigEnterScale));
         using var ui = new UiAutomation(_scene.Host.Runtime);
         Assert.Equal("Go to the showroom?", ui.ReadText("Popups/Prompt/SceneChangePopup/Message/Text"));
 
         ui.Click("Popups/Prompt/SceneChangePopup/Accept");
         _scene.Settle();
         Assert.Equal(["accept"], _answers);
-        Assert.Equal((false, false, Vector3.Zero), (_prompt.IsOpen, _camera.IsLocked, SceneChangeScale));
+        Assert.Equal((false, false, Vector3.Zero), (_prompt.IsOpen, _camera.LockCamera, SceneChangeScale));
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public sealed class UIPromptScriptTests : IDisposable
         _prompt.ClickAccept();
 
         Assert.Equal(["cancel"], _answers);
-        Assert.False(_camera.IsLocked);
+        Assert.False(_camera.LockCamera);
     }
 
     [Theory]
@@ -112,8 +112,4 @@ public sealed class UIPromptScriptTests : IDisposable
 
     private void Open(UIPromptType type, string text) =>
         _prompt.OpenPopup(() => _answers.Add("accept"), () => _answers.Add("cancel"), type, text);
-
-    private sealed class OrbitStandIn : CameraScript
-    {
-    }
 }

@@ -10,7 +10,7 @@ namespace Salon.App.Tests.Support;
 
 /// <summary>
 /// A headless engine with the session handler, error handler, account error box and (optionally) the connection
-/// registry, as the app sets them up; statics are reset before and after.
+/// registry, as the app sets them up; a new engine starts with clean app state.
 /// </summary>
 internal sealed class AppHost : IDisposable
 {
@@ -18,7 +18,6 @@ internal sealed class AppHost : IDisposable
 
     public AppHost(bool withRegistry = true, Action<FrontendConnectionInterface>? configure = null)
     {
-        AppStatics.Reset();
         Host = HeadlessHost.ForTests();
         Log = Host.Runtime.Log.Capture();
         var session = new SceneObject("Session");
@@ -71,6 +70,5 @@ internal sealed class AppHost : IDisposable
     {
         Log.Dispose();
         Host.Dispose();
-        AppStatics.Reset();
     }
 }

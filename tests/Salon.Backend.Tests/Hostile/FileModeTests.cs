@@ -1,3 +1,4 @@
+using Salon.Backend.Wire;
 using Salon.Backend.Services;
 using Salon.Backend.Tests.Support;
 

@@ -39,6 +39,14 @@ public sealed class WireClient : IAsyncDisposable
         _loops.Add(Task.Run(() => TcpLoopAsync(stream)));
     }
 
+    /// <summary>Lets go of the link to <paramref name="server"/> without closing it; the next send opens a new one.</summary>
+    public TcpClient TakeLink(IPAddress server)
+    {
+        var link = _tcp[server].Client;
+        _tcp.Remove(server);
+        return link;
+    }
+
     public bool IsConnected(IPAddress server) => _tcp.TryGetValue(server, out var c) && c.Client.Connected;
 
     public byte[] Packet(string type, object? fields = null)

@@ -8,19 +8,16 @@ namespace Salon.ContentTool.Tests.Art;
 /// <summary>
 /// Runs the Khronos glTF validator (the npm package gltf-validator) over every generated model. The validator is
 /// taken from SALON_GLTF_VALIDATOR_DIR when set, otherwise installed once with npm into the build cache. Without
-/// node the check cannot run and says so in the test output.
+/// node or npm the check cannot run: the test is skipped and says why (./salon setup installs Debian's nodejs and npm).
 /// </summary>
 [Collection(GeneratedPackCollection.Name)]
 public class GltfValidatorTests(GeneratedPackFixture fixture, ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public void Every_model_passes_the_khronos_validator_without_errors()
     {
-        if (Run("node", "--version", null, 20_000).Code != 0)
-        {
-            output.WriteLine("node is not installed: the glTF validator was not run");
-            return;
-        }
+        Skip.If(Run("node", "--version", null, 20_000).Code != 0,
+            "node is not installed (./salon setup installs Debian's nodejs): the glTF validator cannot run");
         var folder = ValidatorFolder();
         var models = fixture.Pack.Files.Where(f => f.Kind == AssetKinds.Model).Select(f => Path.Combine(fixture.Folder, f.Path)).ToList();
         Assert.NotEmpty(models);
@@ -49,6 +46,8 @@ public class GltfValidatorTests(GeneratedPackFixture fixture, ITestOutputHelper 
             File.Copy(Path.Combine(source, file), Path.Combine(folder, file), overwrite: true);
         if (!Directory.Exists(Path.Combine(folder, "node_modules", "gltf-validator")))
         {
+            Skip.If(Run("npm", "--version", null, 20_000).Code != 0,
+                "npm is not installed (./salon setup installs Debian's npm): gltf-validator cannot be installed");
             var (code, _, stderr) = Run("npm", "install --no-audit --no-fund --loglevel=error", folder, 240_000);
             Assert.True(code == 0, "npm could not install gltf-validator: " + stderr);
         }

@@ -14,12 +14,18 @@ internal sealed class FakeFilm(int pictures, double fps, int failAfter = -1) : I
 
     public string? OpenError { get; init; }
 
+    /// <summary>When set, decoding stops before this picture until <see cref="Stall"/> is set.</summary>
+    public int StallAt { get; init; } = -1;
+
+    /// <summary>Opens the stall at <see cref="StallAt"/>.</summary>
+    public ManualResetEventSlim Stall { get; } = new();
+
     public IFilmDecoder Open(string location, CancellationToken cancellation)
     {
         lock (Opened)
             Opened.Add(location);
         if (OpenError != null)
             throw new FilmException(OpenError);
-        return new FakeFilmDecoder(pictures, fps, failAfter);
+        return new FakeFilmDecoder(pictures, fps, failAfter) { StallAt = StallAt, Stall = Stall };
     }
 }

@@ -17,12 +17,18 @@ internal sealed class FakeFilmDecoder(int pictures, double fps, int failAfter) :
 
     private int Picture => _step / 2;
 
+    public int StallAt { get; init; } = -1;
+
+    public ManualResetEventSlim? Stall { get; init; }
+
     public FilmDecodeStep Next()
     {
         if (Picture >= pictures)
             return FilmDecodeStep.End;
         if (failAfter >= 0 && Picture >= failAfter)
             return FilmDecodeStep.Error;
+        if (Picture == StallAt && Stall != null)
+            Stall.Wait(TimeSpan.FromSeconds(10));
         var sound = _step % 2 == 1;
         Time = Picture / fps;
         _step++;
@@ -47,6 +53,12 @@ internal sealed class FakeFilmDecoder(int pictures, double fps, int failAfter) :
     public bool Rewind()
     {
         _step = 0;
+        return true;
+    }
+
+    public bool Seek(double seconds)
+    {
+        _step = 2 * Math.Clamp((int)Math.Round(seconds * fps), 0, pictures);
         return true;
     }
 

@@ -71,6 +71,48 @@ public sealed class FilmPlayerTests : IDisposable
         Assert.Equal(["prepared", "started", "prepared", "started"], _events);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Seeking_moves_the_clock_and_the_picture_playing_or_paused(bool paused)
+    {
+        var player = Player(new FakeFilm(100, 10));
+        player.Play();
+        Run(() => player.Time > 0.5);
+        if (paused)
+            player.Pause();
+
+        player.Seek(7.0);
+        Run(() => player.Texture!.Pixels[0] >= 70, frames: 60);
+
+        Assert.InRange(player.Texture!.Pixels[0], 70, paused ? 70 : 73);
+        Assert.InRange(player.Time, 7.0, paused ? 7.0 : 7.3);
+        player.Seek(500);
+        Assert.Equal(10.0, player.Time, 3);
+    }
+
+    [Fact]
+    public void A_stalled_stream_reports_buffering_holds_the_clock_and_carries_on_where_it_stopped()
+    {
+        var film = new FakeFilm(60, 10) { StallAt = 20 };
+        var player = Player(film);
+        player.Play();
+        Run(() => player.IsBuffering);
+        var held = player.Time;
+
+        Run(until: null, frames: 60);
+        Assert.True(player.IsBuffering);
+        Assert.Equal(held, player.Time);
+        Assert.InRange(held, 1.8, 2.1);
+
+        film.Stall.Set();
+        Run(() => player.Texture!.Pixels[0] >= 20, frames: 120);
+        Assert.False(player.IsBuffering);
+        Assert.InRange(player.Texture!.Pixels[0], 20, 22);
+        Run(() => _events.Contains("ended"));
+        Assert.Equal(["prepared", "started", "ended"], _events);
+    }
+
     [Fact]
     public void A_looping_film_starts_over_at_each_end()
     {

@@ -4,7 +4,6 @@ using Salon.App.session;
 namespace Salon.IntegrationTests.Account;
 
 /// <summary>The account screens against the real backend: account creation, a returning visitor, the password reset.</summary>
-[Collection(AccountCollection.Name)]
 public sealed class AccountFlowTests(AccountBackend backend) : IClassFixture<AccountBackend>
 {
     [Fact]

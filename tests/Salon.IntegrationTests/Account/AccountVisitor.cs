@@ -15,17 +15,23 @@ namespace Salon.IntegrationTests.Account;
 
 /// <summary>
 /// One visitor: the real app's account scene on a headless host whose settings point at the test backend, with the
-/// full localization table. Its folder can be reused, so a later visitor finds what an earlier one stored.
+/// full localization table. Its folder can be reused, so a later visitor finds what an earlier one stored. Several can
+/// run side by side in one process: what it reads of the app goes through its own engine.
 /// </summary>
 public sealed class AccountVisitor : IDisposable
 {
     private static readonly string Table = Encoding.UTF8.GetString(LocalizationTable.Write(LocalizationTable.Rows));
 
-    public AccountVisitor(AccountBackend backend, string folder, Func<AppSettings, AppSettings>? tweak = null)
+    /// <param name="storedLogin">A login kept from an earlier run: the scene opens on the login page with it filled in.</param>
+    public AccountVisitor(AccountBackend backend, string folder, Func<AppSettings, AppSettings>? tweak = null, (string Email, string Password)? storedLogin = null)
     {
-        ResetStatics();
-        LocalizationManager.Init(Table);
         Host = new HeadlessHost(HostOptions.InFolder(folder) with { LogToConsole = false });
+        LocalizationManager.Init(Table);
+        if (storedLogin is var (email, password))
+        {
+            Host.Runtime.Preferences.SetString("LoginUsername", email);
+            Host.Runtime.Credentials.Save(Qov_SystemPersistent.PasswordCredential, password);
+        }
         Log = Host.Runtime.Log.Capture();
         var b = backend.Host;
         var settings = new AppSettings
@@ -53,7 +59,10 @@ public sealed class AccountVisitor : IDisposable
 
     public UiAutomation Ui { get; }
 
-    public LoginScreen Screen => LoginScreen.Current!;
+    public LoginScreen Screen => Host.Run(() => LoginScreen.Current!);
+
+    /// <summary>This visitor's session handler.</summary>
+    public Qov_BackendHandler? Session => Host.Run(() => Qov_BackendHandler.Inst);
 
     public bool InFilmScene => Host.Runtime.Scenes.Active.Name == LoginScreen.NextScene;
 
@@ -65,10 +74,13 @@ public sealed class AccountVisitor : IDisposable
     }
 
     /// <summary>Waits until page <paramref name="name"/> has slid into place and nothing covers it.</summary>
-    public void OnPage(string name)
+    public void OnPage(string name) => Until(() => IsOnPage(name), "page " + name);
+
+    /// <summary>Whether page <paramref name="name"/> has slid into place and nothing covers it.</summary>
+    public bool IsOnPage(string name)
     {
         var page = Ui.Find(name, includeInactive: true).ConvertTransform<RectTransform>();
-        Until(() => Math.Abs(page.AnchoredPosition.X) < 0.5f && !Screen.AwaitingBackend && !Overlay(), "page " + name);
+        return Math.Abs(page.AnchoredPosition.X) < 0.5f && !Screen.AwaitingBackend && !Overlay();
     }
 
     /// <summary>Whether the waiting overlay or the error box is showing.</summary>
@@ -82,23 +94,5 @@ public sealed class AccountVisitor : IDisposable
         Ui.Dispose();
         Log.Dispose();
         Host.Dispose();
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        BasicPacket.PacketID = 0;
-        Qov_NetDispatch.Release();
-        FrontendConnectionInterface.Inst = null;
-        Qov_BackendHandler.Inst = null;
-        Qov_ErrorHandler.Inst = null;
-        Qov_Timekeeper.Inst = null;
-        Qov_SystemPersistent.Inst = null;
-        UserAccountPersistent.inst = null;
-        LoginScreen.Current = null;
-        LocalizationManager.localizedEN.Clear();
-        LocalizationManager.localizedJP.Clear();
-        LocalizationManager.language = LocalizationManager.Language.English;
-        LocalizationManager.isInit = false;
     }
 }

@@ -8,7 +8,6 @@ using Salon.App.session;
 namespace Salon.IntegrationTests.Account;
 
 /// <summary>Logins that cannot reach the server, and a session ended by a second login elsewhere.</summary>
-[Collection(AccountCollection.Name)]
 public sealed class SessionEndTests(AccountBackend backend) : IClassFixture<AccountBackend>
 {
     [Theory]

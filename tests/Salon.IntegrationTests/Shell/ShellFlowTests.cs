@@ -16,7 +16,6 @@ namespace Salon.IntegrationTests.Shell;
 /// The app's start on the headless host against the real embedded backend and its content server, serving a tiny pack
 /// of its own: the text table, a stand-in "Entrance" scene and the version file.
 /// </summary>
-[Collection("App")]
 public sealed class ShellFlowTests : IAsyncLifetime
 {
     private const string Table = "\"key\",\"en\",\"jp\"\nerror_generic,Something went wrong.,問題が発生しました。\n";
@@ -44,7 +43,6 @@ public sealed class ShellFlowTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         await _backend.DisposeAsync();
-        Reset();
         Directory.Delete(_root, recursive: true);
     }
 
@@ -88,7 +86,6 @@ public sealed class ShellFlowTests : IAsyncLifetime
 
     private AppRun Start(string version, out LogCapture log)
     {
-        Reset();
         var host = new HeadlessHost(HostOptions.InFolder(Path.Combine(_root, "app-" + version)) with { AppVersion = version });
         host.Runtime.MakeCurrent();
         log = host.Runtime.Log.Capture();
@@ -104,17 +101,6 @@ public sealed class ShellFlowTests : IAsyncLifetime
         var catalog = AppStart.Install(host.Runtime, settings, CatalogSettings.For(settings.ContentBaseUrl) with { RequestTimeout = TimeSpan.FromSeconds(10) });
         host.Runtime.Scenes.Load(0);
         return new AppRun(host, catalog, log);
-    }
-
-    private static void Reset()
-    {
-        MenuManager.inst = null;
-        AppManager.inst = null;
-        SceneManagers.inst = null;
-        UserAccountPersistent.inst = null;
-        SoundEffectsManager.inst = null;
-        SoundEffectsManager.mute = false;
-        LocalizationManager.ResetForTests();
     }
 
     private sealed class AppRun(HeadlessHost host, RemoteAssetCatalog catalog, LogCapture log) : IDisposable

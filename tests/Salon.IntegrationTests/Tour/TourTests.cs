@@ -10,17 +10,14 @@ public sealed class TourTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(4);
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("arrive.txt", "Tour Rider", true)]
     [InlineData("arrive-ja.txt", "ツアー ライダー", false)]
     public void A_visitor_is_scripted_from_launch_to_the_entrance_and_comes_back(string tour, string nickname, bool comeBack)
     {
         var content = Environment.GetEnvironmentVariable("SALON_CONTENT_DIR");
-        if (string.IsNullOrEmpty(content) || !Directory.Exists(content))
-        {
-            Console.WriteLine($"{tour} skipped: SALON_CONTENT_DIR names no content pack (./salon setup builds one)");
-            return;
-        }
+        Skip.If(string.IsNullOrEmpty(content) || !Directory.Exists(content),
+            "SALON_CONTENT_DIR names no content pack (./salon test builds one and exports it)");
         var home = Path.Combine(Path.GetTempPath(), "salon-tour-" + Guid.NewGuid().ToString("N"));
         try
         {

@@ -27,11 +27,10 @@ public sealed class DesktopWindowTests
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_window_runs_the_frame_loop_and_shows_the_frame_counter()
     {
-        if (Environment.GetEnvironmentVariable("DISPLAY") == null)
-            return; // only under a (virtual) screen; ./salon test provides one
+        Skip.If(Environment.GetEnvironmentVariable("DISPLAY") == null, "there is no (virtual) screen: run under xvfb-run, as ./salon test does");
         var home = Path.Combine(Path.GetTempPath(), "salon-visual-" + Guid.NewGuid().ToString("N"));
         var shot = Path.Combine(home, "shot.png");
         var (code, output) = RunDesktop(home, "--frames", "30", "--screenshot", shot, "--size", "640x360");

@@ -32,8 +32,23 @@ public sealed class SceneTourFixture : IDisposable
 
     public string Screenshots { get; }
 
-    /// <summary>Runs the desktop program's scene demo for <paramref name="scene"/> and returns the screenshot's path.</summary>
+    private readonly Dictionary<string, string> _shots = new();
+
+    /// <summary>
+    /// Runs the desktop program's scene demo for <paramref name="scene"/> and returns the screenshot's path; a scene is
+    /// shot once per run, however many tests look at it.
+    /// </summary>
     public string Shoot(string scene)
+    {
+        lock (_shots)
+        {
+            if (!_shots.TryGetValue(scene, out var path) || !File.Exists(path))
+                _shots[scene] = path = ShootNow(scene);
+            return path;
+        }
+    }
+
+    private string ShootNow(string scene)
     {
         var shot = Path.Combine(Screenshots, scene + ".png");
         File.Delete(shot);

@@ -10,17 +10,15 @@ namespace Salon.VisualTests.Tour;
 /// </summary>
 public sealed class TourWindowTests
 {
-    [Theory]
+    [SkippableTheory]
     [InlineData("arrive.txt")]
     [InlineData("arrive-ja.txt")]
     public void The_arrival_tour_passes_in_the_window_with_a_screenshot_of_every_step(string tour)
     {
         var content = Environment.GetEnvironmentVariable("SALON_CONTENT_DIR");
-        if (Environment.GetEnvironmentVariable("DISPLAY") == null || string.IsNullOrEmpty(content) || !Directory.Exists(content))
-        {
-            Console.WriteLine($"{tour} skipped: it needs a (virtual) screen and SALON_CONTENT_DIR (./salon test provides both)");
-            return;
-        }
+        Skip.If(Environment.GetEnvironmentVariable("DISPLAY") == null, "there is no (virtual) screen: run under xvfb-run, as ./salon test does");
+        Skip.If(string.IsNullOrEmpty(content) || !Directory.Exists(content),
+            "SALON_CONTENT_DIR names no content pack (./salon test builds one and exports it)");
         var root = Root();
         var script = Path.Combine(root, "src", "Salon.Desktop", "Tours", tour);
         var home = Path.Combine(Path.GetTempPath(), "salon-tour-window-" + Guid.NewGuid().ToString("N"));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.App.app.look;
 using Salon.App.app.popups;
 using Salon.App.i18n;
 using Salon.Engine.Core;
@@ -9,35 +10,19 @@ using Salon.Engine.UI.Text;
 namespace Salon.App.app.account;
 
 /// <summary>
-/// The look of the account screens and the shared boxes: dark graphite panels, Varnok red accents, white text, and
-/// builders for the pieces every page is made of. Texts given as keys get a localizer, so they follow the language.
+/// The pieces every account page and shared box is made of, in the colours of <see cref="Palette"/>. Texts given as keys get a localizer, so they follow the language.
 /// </summary>
 public static class AccountLook
 {
-    /// <summary>The panel colour, graphite #16181D.</summary>
-    public static readonly Color Graphite = PopupStyle.Graphite;
-
-    /// <summary>The brand's red, #C8102E.</summary>
-    public static readonly Color Red = PopupStyle.VarnokRed;
-
-    /// <summary>A field's background, a lighter graphite.</summary>
-    public static readonly Color FieldBackground = PopupStyle.RaisedGraphite;
-
-    /// <summary>Secondary text.</summary>
-    public static readonly Color Muted = new(0.62f, 0.64f, 0.68f);
-
-    /// <summary>The red of error texts (0.8, 0, 0).</summary>
-    public static readonly Color ErrorRed = new(0.8f, 0f, 0f, 1f);
-
     /// <summary>The widget theme of the account screens.</summary>
     public static readonly UiTheme Theme = new()
     {
-        Panel = Graphite,
-        Widget = FieldBackground,
-        Accent = Red,
-        Text = Color.White,
-        PanelText = Color.White,
-        Placeholder = new Color(0.5f, 0.52f, 0.56f),
+        Panel = Palette.Background,
+        Widget = Palette.Raised,
+        Accent = Palette.Accent,
+        Text = Palette.Text,
+        PanelText = Palette.Text,
+        Placeholder = Palette.FaintText,
         FontSize = 24f,
     };
 
@@ -56,8 +41,8 @@ public static class AccountLook
     /// <summary>A centred card of <paramref name="size"/> with a red strip along its top edge.</summary>
     public static Picture Card(string name, Transform parent, Vector2 size)
     {
-        var card = UiFactory.CreatePicture(name, parent, Graphite, size);
-        var strip = UiFactory.CreatePicture("Accent", card.Transform, Red);
+        var card = UiFactory.CreatePicture(name, parent, Palette.Background, size);
+        var strip = UiFactory.CreatePicture("Accent", card.Transform, Palette.Accent);
         strip.RaycastTarget = false;
         strip.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 4));
         return card;
@@ -66,7 +51,7 @@ public static class AccountLook
     /// <summary>A label whose text is the localized <paramref name="key"/>.</summary>
     public static Label Text(string name, Transform parent, string key, float size, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
-        var label = UiFactory.CreateLabel(name, parent, "", size, color ?? Color.White, alignment, theme: Theme);
+        var label = UiFactory.CreateLabel(name, parent, "", size, color ?? Palette.Text, alignment, theme: Theme);
         Localize(label.SceneObject, key);
         return label;
     }
@@ -82,13 +67,13 @@ public static class AccountLook
     public static InputField Field(string name, Transform parent, string placeholderKey, bool password = false)
     {
         var field = UiFactory.CreateInputField(name, parent, "", new Vector2(520, 56), Theme);
-        field.CaretColor = Color.White;
-        field.SelectionColor = new Color(0.78f, 0.06f, 0.18f, 0.45f);
+        field.CaretColor = Palette.Focus;
+        field.SelectionColor = Palette.Selection;
         if (password)
             field.ContentType = InputContentType.Password;
         if (field.Placeholder != null)
             Localize(field.Placeholder.SceneObject, placeholderKey);
-        var underline = UiFactory.CreatePicture("Underline", field.Transform, Red * new Color(1, 1, 1, 0.85f));
+        var underline = UiFactory.CreatePicture("Underline", field.Transform, Palette.Accent.WithAlpha(0.85f));
         underline.RaycastTarget = false;
         underline.Rect.Place(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 2));
         return field;
@@ -99,9 +84,9 @@ public static class AccountLook
     {
         var button = UiFactory.CreateButton(name, parent, "", new Vector2(width, 56), Theme);
         if (button.TargetGraphic != null)
-            button.TargetGraphic.Color = Red;
+            button.TargetGraphic.Color = Palette.Accent;
         var label = button.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!;
-        label.Color = Color.White;
+        label.Color = Palette.Text;
         label.Bold = true;
         Localize(label.SceneObject, key);
         return button;
@@ -114,7 +99,7 @@ public static class AccountLook
         if (button.TargetGraphic != null)
             button.TargetGraphic.Color = Color.Clear;
         var label = button.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!;
-        label.Color = Muted;
+        label.Color = Palette.MutedText;
         label.FontSize = 20;
         Localize(label.SceneObject, key);
         return button;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.App.app.look;
 using Salon.Engine.Core;
 using Salon.Engine.Mathematics;
 using Salon.Engine.UI;
@@ -30,21 +31,21 @@ public sealed class AccountPage
     /// <summary>A new page named <paramref name="name"/> on <paramref name="canvas"/>.</summary>
     public static AccountPage Create(string name, Transform canvas)
     {
-        var background = AccountLook.Fill(name, canvas, AccountLook.Graphite);
+        var background = AccountLook.Fill(name, canvas, Palette.Background);
         // A soft red glow rising from the bottom edge, in thin bands of falling opacity.
         const int bands = 16;
         for (var i = 0; i < bands; i++)
         {
-            var glow = UiFactory.CreatePicture("Glow" + i, background.Transform, AccountLook.Red * new Color(1, 1, 1, 0.11f * (1f - (i / (float)bands))));
+            var glow = UiFactory.CreatePicture("Glow" + i, background.Transform, Palette.Accent.WithAlpha(0.11f * (1f - (i / (float)bands))));
             glow.RaycastTarget = false;
             glow.Rect.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, i * 10f), new Vector2(0, 10));
         }
-        var band = UiFactory.CreatePicture("Band", background.Transform, AccountLook.Red);
+        var band = UiFactory.CreatePicture("Band", background.Transform, Palette.Accent);
         band.RaycastTarget = false;
         band.Rect.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 3));
-        var brand = UiFactory.CreateLabel("Brand", background.Transform, "<b>VARNOK</b>", 26, AccountLook.Red, TextAnchor.MiddleLeft, theme: AccountLook.Theme);
+        var brand = UiFactory.CreateLabel("Brand", background.Transform, "<b>VARNOK</b>", 26, Palette.Accent, TextAnchor.MiddleLeft, theme: AccountLook.Theme);
         brand.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -28), new Vector2(220, 36));
-        var salon = UiFactory.CreateLabel("BrandLine", background.Transform, "VIRTUAL SALON", 14, AccountLook.Muted, TextAnchor.MiddleLeft, theme: AccountLook.Theme);
+        var salon = UiFactory.CreateLabel("BrandLine", background.Transform, "VIRTUAL SALON", 14, Palette.MutedText, TextAnchor.MiddleLeft, theme: AccountLook.Theme);
         salon.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(42, -62), new Vector2(220, 20));
         return new AccountPage(background.Rect);
     }
@@ -61,7 +62,7 @@ public sealed class AccountPage
     /// <summary>An explanatory line under the title.</summary>
     public Label Note(string key, float height = 56)
     {
-        var label = AccountLook.Text("Note", Column, key, 21, AccountLook.Muted);
+        var label = AccountLook.Text("Note", Column, key, 21, Palette.MutedText);
         Place(label.Rect, height, 18, NoteWidth);
         return label;
     }
@@ -77,7 +78,7 @@ public sealed class AccountPage
     /// <summary>The page's error label (hidden until an error is shown).</summary>
     public Label Error(string name)
     {
-        var label = AccountLook.Plain(name, Column, 20, AccountLook.Red);
+        var label = AccountLook.Plain(name, Column, 20, Palette.Accent);
         Place(label.Rect, 30, 12);
         label.SceneObject.SetActive(false);
         return label;

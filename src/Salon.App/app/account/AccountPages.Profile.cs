@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.App.app.look;
 using Salon.Engine.Core;
 using Salon.Engine.UI;
 using Salon.Engine.UI.Text;
@@ -87,7 +88,7 @@ public static partial class AccountPages
 
         private void Caption(string name, string key)
         {
-            var caption = AccountLook.Text(name, parent, key, 19, AccountLook.Muted, TextAnchor.MiddleLeft);
+            var caption = AccountLook.Text(name, parent, key, 19, Palette.MutedText, TextAnchor.MiddleLeft);
             caption.Rect.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(x, _y - 13), new Vector2(SurveyColumnWidth, 26));
             _y -= 30;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.App.app.look;
 using Salon.App.session;
 using Salon.Engine.Core;
 using Salon.Engine.Mathematics;
@@ -58,10 +59,10 @@ public static partial class AccountPages
         page.Title("tos_title");
         var centre = page.Reserve(300);
         var scroll = UiFactory.CreateScrollView("TermsScroll", page.Column, new Vector2(860, 300), AccountLook.Theme);
-        scroll.SceneObject.GetComponent<Picture>()!.Color = AccountLook.FieldBackground;
+        scroll.SceneObject.GetComponent<Picture>()!.Color = Palette.Raised;
         scroll.SceneObject.ConvertTransform<RectTransform>().Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, centre), new Vector2(860, 300));
         scroll.MovementType = ScrollMovement.Clamped;
-        var text = AccountLook.Plain("TermsText", scroll.Content!, 18, new Color(0.86f, 0.87f, 0.9f), TextAnchor.UpperLeft);
+        var text = AccountLook.Plain("TermsText", scroll.Content!, 18, Palette.Text, TextAnchor.UpperLeft);
         // The terms are shown exactly as written: angle brackets in them are text, not formatting.
         text.RichText = false;
         text.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(-40, 300));

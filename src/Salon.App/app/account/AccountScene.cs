@@ -1,6 +1,7 @@
 using Salon.App.app.popups;
 using Salon.App.net;
 using Salon.App.session;
+using Salon.App.voice;
 using Salon.Engine.Core;
 using Salon.Engine.Scenes;
 
@@ -44,9 +45,15 @@ public static class AccountScene
             var session = Survivor("BackendHandler");
             session.AddComponent<Qov_BackendHandler>();
             session.AddComponent<Qov_ErrorHandler>();
+            session.AddComponent<BackendClientPool>();
+            session.AddComponent<BackendCurrentRoom>();
+            session.AddComponent<BackendEntityPool>();
         }
         if (SceneObject.FindObjectOfType<UserAccountPersistent>(includeInactive: true) == null)
             Survivor("UserAccountPersistent").AddComponent<UserAccountPersistent>();
+        if (SceneObject.FindObjectOfType<Qo_VoiceChat>(includeInactive: true) == null)
+            Survivor("VoiceChat").AddComponent<Qo_VoiceChat>();
+        VoiceControls.Build();
     }
 
     private static SceneObject Survivor(string name)

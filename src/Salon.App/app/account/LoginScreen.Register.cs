@@ -1,3 +1,4 @@
+using Salon.App.app.look;
 using Salon.App.messages;
 using Salon.App.net;
 using Salon.App.session;
@@ -267,7 +268,7 @@ public sealed partial class LoginScreen
         if (text.Contains("ALREADYTAKEN", StringComparison.Ordinal))
             text = Localized("ERROR_ACCOUNT_EXISTS");
         if (passwordErrorText != null)
-            passwordErrorText.Color = AccountLook.ErrorRed;
+            passwordErrorText.Color = Palette.Danger;
         Show(passwordErrorText, text);
         Shake(passwordInput, passwordConfirmInput);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.App.app.look;
 using Salon.Engine.Mathematics;
 using Salon.Engine.UI;
 
@@ -7,7 +8,7 @@ namespace Salon.App.app.account;
 public sealed partial class LoginScreen
 {
     /// <summary>The grey of the unticked terms toggle's text.</summary>
-    public static readonly Color UnreadGrey = new(0.5f, 0.5f, 0.5f);
+    public static readonly Color UnreadGrey = Palette.FaintText;
 
     /// <summary>The terms page's "I have read" toggle.</summary>
     public Toggle? readTOSToggle;
@@ -28,7 +29,7 @@ public sealed partial class LoginScreen
     public void ReadTOSTogglePressed(bool isOn)
     {
         if (readTOSText != null)
-            readTOSText.Color = isOn ? Color.White : UnreadGrey;
+            readTOSText.Color = isOn ? Palette.Text : UnreadGrey;
     }
 
     /// <summary>Once the terms were scrolled to their end, the agree button becomes pressable.</summary>
@@ -45,6 +46,6 @@ public sealed partial class LoginScreen
         agreeTOSButton!.Interactable = enabled;
         var label = agreeTOSButton.SceneObject.Transform.Find("Text")?.SceneObject.GetComponent<Label>();
         if (label != null && enabled)
-            label.Color = Color.White;
+            label.Color = Palette.Text;
     }
 }

@@ -32,7 +32,7 @@ public sealed partial class LoginScreen : SceneManagers
     public const string NextScene = "SpecialVideo";
 
     /// <summary>The running login screen; null outside the account scene.</summary>
-    public static LoginScreen? Current;
+    public static LoginScreen? Current => Singleton.Of<LoginScreen>();
 
     /// <summary>The login page's error label.</summary>
     public Label? loginErrorText;
@@ -86,7 +86,7 @@ public sealed partial class LoginScreen : SceneManagers
     protected override void Awake()
     {
         base.Awake();
-        Current = this;
+        Singleton.Set(this);
     }
 
     /// <inheritdoc />
@@ -133,8 +133,7 @@ public sealed partial class LoginScreen : SceneManagers
         }
         if (_clientDescriptionRegistered)
             Qov_NetDispatch.UnregisterListenerInst<Server_ClientDescription>(HandleClientDescription);
-        if (Current == this)
-            Current = null;
+        Singleton.Release(this);
     }
 
     private void RegisterListeners()

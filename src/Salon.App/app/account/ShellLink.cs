@@ -1,3 +1,5 @@
+using Salon.Engine.Core;
+
 namespace Salon.App.app.account;
 
 /// <summary>
@@ -8,13 +10,19 @@ namespace Salon.App.app.account;
 public static class ShellLink
 {
     /// <summary>The nickname given last, whether or not a holder took it.</summary>
-    public static string Nickname { get; private set; } = "";
+    public static string Nickname => PerEngine<Given>.Value.Nickname;
 
     /// <summary>Sets the nickname of the running holder, if there is one.</summary>
     public static void SetNickname(string nickname)
     {
-        Nickname = nickname;
+        PerEngine<Given>.Value.Nickname = nickname;
         if (AppManager.inst != null)
             AppManager.inst.Nickname = nickname;
+    }
+
+    /// <summary>One engine's last given nickname.</summary>
+    private sealed class Given
+    {
+        public string Nickname = "";
     }
 }

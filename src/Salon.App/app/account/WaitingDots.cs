@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.App.app.look;
 using Salon.Engine.Core;
 using Salon.Engine.Mathematics;
 using Salon.Engine.UI;
@@ -19,7 +20,7 @@ public sealed class WaitingDots
         var dots = new Picture[3];
         for (var i = 0; i < dots.Length; i++)
         {
-            dots[i] = UiFactory.CreatePicture("Dot" + i, parent, AccountLook.Red, new Vector2(18, 18));
+            dots[i] = UiFactory.CreatePicture("Dot" + i, parent, Palette.Accent, new Vector2(18, 18));
             dots[i].RaycastTarget = false;
             AccountLook.At(dots[i].Rect, 12, (i - 1) * 34);
         }
@@ -35,7 +36,7 @@ public sealed class WaitingDots
             if (phase < 0)
                 phase += 1f;
             var alpha = 0.25f + (0.75f * MathF.Max(0, 1f - (MathF.Abs(phase - 0.5f) * 2.5f)));
-            _dots[i].Color = AccountLook.Red * new Color(1, 1, 1, alpha);
+            _dots[i].Color = Palette.Accent.WithAlpha(alpha);
         }
     }
 }

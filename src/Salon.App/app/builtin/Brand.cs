@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.App.app.look;
 using Salon.App.app.popups;
 using Salon.Engine.Core;
 using Salon.Engine.Mathematics;
@@ -7,46 +8,37 @@ using Salon.Engine.UI;
 
 namespace Salon.App.app.builtin;
 
-/// <summary>The brand's colours and the pieces of interface the built-in scenes share (wordmark, alert cards, buttons).</summary>
+/// <summary>
+/// The pieces of interface the built-in scenes share (wordmark, alert cards, buttons), in the colours of
+/// <see cref="Palette"/>.
+/// </summary>
 public static class Brand
 {
-    /// <summary>Dark graphite, the background of every built-in screen.</summary>
-    public static readonly Color Graphite = PopupStyle.Graphite;
-
-    /// <summary>A lighter graphite for cards and panels.</summary>
-    public static readonly Color Panel = Hex("#22252C");
-
-    /// <summary>Varnok red.</summary>
-    public static readonly Color Red = PopupStyle.VarnokRed;
-
-    /// <summary>Secondary text.</summary>
-    public static readonly Color Muted = new(1f, 1f, 1f, 0.62f);
-
     /// <summary>The reference resolution of the built-in screens.</summary>
     public static readonly Vector2 Reference = new(1280, 720);
 
-    /// <summary>Widgets in the brand's colours: red buttons with white text, white fields with graphite text.</summary>
+    /// <summary>Widgets of the built-in screens: red buttons with white text on surface panels.</summary>
     public static readonly UiTheme Theme = new()
     {
-        Panel = Panel,
-        Widget = Red,
-        Accent = Red,
-        Text = Color.White,
-        PanelText = Color.White,
-        Placeholder = new Color(1f, 1f, 1f, 0.4f),
+        Panel = Palette.Surface,
+        Widget = Palette.Accent,
+        Accent = Palette.Accent,
+        Text = Palette.Text,
+        PanelText = Palette.Text,
+        Placeholder = Palette.FaintText,
         FontSize = 20f,
     };
 
-    /// <summary>Input fields: light on dark.</summary>
-    public static readonly UiTheme FieldTheme = Theme with { Widget = Hex("#2E323B"), Text = Color.White };
+    /// <summary>Input fields: white text on raised graphite.</summary>
+    public static readonly UiTheme FieldTheme = Theme with { Widget = Palette.Raised };
 
     /// <summary>A full-screen graphite background under <paramref name="parent"/>.</summary>
     public static Picture Background(Transform parent)
     {
-        var background = UiFactory.CreatePicture("Background", parent, Graphite);
+        var background = UiFactory.CreatePicture("Background", parent, Palette.Background);
         background.Rect.Stretch();
         background.RaycastTarget = false;
-        var line = UiFactory.CreatePicture("Accent", background.Transform, Red);
+        var line = UiFactory.CreatePicture("Accent", background.Transform, Palette.Accent);
         line.Rect.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 4));
         line.RaycastTarget = false;
         return background;
@@ -60,12 +52,12 @@ public static class Brand
     {
         var root = UiFactory.CreateRect(name, parent, new Vector2(420, 150) * scale);
         root.AnchoredPosition = position;
-        var title = UiFactory.CreateLabel("Name", root, "<b>VARNOK</b>", 76 * scale, Color.White, TextAnchor.MiddleCenter, new Vector2(420, 90) * scale);
+        var title = UiFactory.CreateLabel("Name", root, "<b>VARNOK</b>", 76 * scale, Palette.Text, TextAnchor.MiddleCenter, new Vector2(420, 90) * scale);
         title.Rect.AnchoredPosition = new Vector2(0, 28) * scale;
-        var rule = UiFactory.CreatePicture("Rule", root, Red, new Vector2(64, 4) * scale);
+        var rule = UiFactory.CreatePicture("Rule", root, Palette.Accent, new Vector2(64, 4) * scale);
         rule.Rect.AnchoredPosition = new Vector2(0, -22) * scale;
         rule.RaycastTarget = false;
-        var line = UiFactory.CreateLabel("Line", root, "V I R T U A L   S A L O N", 16 * scale, Muted, TextAnchor.MiddleCenter, new Vector2(420, 30) * scale);
+        var line = UiFactory.CreateLabel("Line", root, "V I R T U A L   S A L O N", 16 * scale, Palette.MutedText, TextAnchor.MiddleCenter, new Vector2(420, 30) * scale);
         line.Rect.AnchoredPosition = new Vector2(0, -50) * scale;
         return root;
     }
@@ -75,17 +67,17 @@ public static class Brand
     /// </summary>
     public static (SceneObject Panel, Button Button) Alert(Transform parent, string name, string title, string body, string buttonText)
     {
-        var shade = UiFactory.CreatePicture(name, parent, new Color(0f, 0f, 0f, 0.55f));
+        var shade = UiFactory.CreatePicture(name, parent, Palette.Scrim);
         shade.Rect.Stretch();
-        var card = PopupStyle.Panel("Card", shade.Transform, Panel, new Vector2(520, 280));
-        var heading = UiFactory.CreateLabel("Title", card.Transform, $"<b>{title}</b>", 28, Color.White, TextAnchor.UpperCenter, new Vector2(460, 40));
+        var card = PopupStyle.Panel("Card", shade.Transform, Palette.Surface, new Vector2(520, 280));
+        var heading = UiFactory.CreateLabel("Title", card.Transform, $"<b>{title}</b>", 28, Palette.Text, TextAnchor.UpperCenter, new Vector2(460, 40));
         heading.Rect.AnchoredPosition = new Vector2(0, 94);
-        var edge = UiFactory.CreatePicture("Accent", card.Transform, Red, new Vector2(56, 4));
+        var edge = UiFactory.CreatePicture("Accent", card.Transform, Palette.Accent, new Vector2(56, 4));
         edge.Rect.AnchoredPosition = new Vector2(0, 62);
         edge.RaycastTarget = false;
-        var text = UiFactory.CreateLabel("Body", card.Transform, body, 18, Muted, TextAnchor.UpperCenter, new Vector2(460, 90));
+        var text = UiFactory.CreateLabel("Body", card.Transform, body, 18, Palette.MutedText, TextAnchor.UpperCenter, new Vector2(460, 90));
         text.Rect.AnchoredPosition = new Vector2(0, 6);
-        var button = Button("Button", card.Transform, buttonText, new Vector2(200, 48), Red);
+        var button = Button("Button", card.Transform, buttonText, new Vector2(200, 48), Palette.Accent);
         button.Rect.AnchoredPosition = new Vector2(0, -84);
         shade.SceneObject.SetActive(false);
         return (shade.SceneObject, button);
@@ -105,14 +97,11 @@ public static class Brand
         label.Bold = bold;
         button.Colors = new ColorBlock
         {
-            Highlighted = new Color(0.88f, 0.88f, 0.9f),
-            Pressed = new Color(0.72f, 0.72f, 0.74f),
+            Highlighted = Palette.Highlighted,
+            Pressed = Palette.Pressed,
             Selected = Color.White,
             FadeDuration = 0.12f,
         };
         return button;
     }
-
-    /// <summary>The colour of a "#RRGGBB" text.</summary>
-    public static Color Hex(string hex) => Color.TryParseHex(hex, out var color) ? color : Color.White;
 }

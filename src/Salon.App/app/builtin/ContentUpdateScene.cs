@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.App.app.look;
 using Salon.App.content;
 using Salon.Engine.UI.Text;
 using Salon.Engine.Scenes;
@@ -21,20 +22,20 @@ public static class ContentUpdateScene
 
         var loading = UiFactory.CreateRect("LoadingInfo", canvas.Transform, new Vector2(320, 60));
         loading.AnchoredPosition = new Vector2(0, -100);
-        var preparing = UiFactory.CreateLabel("Text", loading, "Preparing the salon", 16, Brand.Muted, TextAnchor.MiddleCenter, new Vector2(320, 24));
+        var preparing = UiFactory.CreateLabel("Text", loading, "Preparing the salon", 16, Palette.MutedText, TextAnchor.MiddleCenter, new Vector2(320, 24));
         preparing.Rect.AnchoredPosition = new Vector2(0, 14);
         StartScene.Track(loading, "Sweep", new Vector2(0, -14));
 
         var download = UiFactory.CreateRect("DownloadInfo", canvas.Transform, new Vector2(480, 90));
         download.AnchoredPosition = new Vector2(0, -120);
-        var title = UiFactory.CreateLabel("Text", download, "Downloading content  コンテンツをダウンロード中", 16, Brand.Muted, TextAnchor.MiddleLeft, new Vector2(380, 24));
+        var title = UiFactory.CreateLabel("Text", download, "Downloading content  コンテンツをダウンロード中", 16, Palette.MutedText, TextAnchor.MiddleLeft, new Vector2(380, 24));
         title.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(380, 24));
-        var percent = UiFactory.CreateLabel("Percent", download, "0 %", 16, Salon.Engine.Mathematics.Color.White, TextAnchor.MiddleRight, new Vector2(100, 24));
+        var percent = UiFactory.CreateLabel("Percent", download, "0 %", 16, Palette.Text, TextAnchor.MiddleRight, new Vector2(100, 24));
         percent.Rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(100, 24));
         var track = UiFactory.CreatePicture("Track", download, new Salon.Engine.Mathematics.Color(1f, 1f, 1f, 0.12f), new Vector2(480, 6));
         track.Rect.AnchoredPosition = new Vector2(0, 0);
         track.RaycastTarget = false;
-        var bar = UiFactory.CreatePicture("Bar", track.Transform, Brand.Red);
+        var bar = UiFactory.CreatePicture("Bar", track.Transform, Palette.Accent);
         bar.Rect.Stretch();
         bar.Type = PictureType.Filled;
         bar.FillMethod = FillMethod.Horizontal;

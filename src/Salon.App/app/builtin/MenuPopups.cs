@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.App.app.look;
 using Salon.App.app.popups;
 using Salon.Engine.Core;
 using Salon.Engine.Mathematics;
@@ -47,7 +48,7 @@ public static class MenuPopups
     {
         var frame = manager.AddPopup(name, title, size);
         LocalizedText.On(frame.Title, titleKey, title);
-        var label = UiFactory.CreateLabel("Text", frame.Body, text, 20, PopupStyle.MutedText, TextAnchor.UpperLeft);
+        var label = UiFactory.CreateLabel("Text", frame.Body, text, 20, Palette.MutedText, TextAnchor.UpperLeft);
         label.Rect.Stretch(0, 64, 0, 0);
         label.Color = new Color(label.Color.R, label.Color.G, label.Color.B, 1f);
         LocalizedText.On(label, textKey, text);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.App.app.look;
 using Salon.Engine.Audio;
 using Salon.Engine.Core;
 using Salon.Engine.Films;
@@ -32,7 +33,7 @@ public static class OpeningFilmScene
         film.RaycastTarget = false;
         film.SceneObject.AddComponent<FilmScreen>().player = player;
 
-        var skip = Brand.Button("Skip", canvas.Transform, "Skip  ›", new Vector2(140, 44), new Color(0f, 0f, 0f, 0.55f));
+        var skip = Brand.Button("Skip", canvas.Transform, "Skip  ›", new Vector2(140, 44), Palette.Scrim);
         LocalizedText.On(skip.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!, "video_skip", "Skip");
         skip.Rect.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-32, 32), new Vector2(140, 44));
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.App.app.look;
 using Salon.Engine;
 using Salon.Engine.Core;
 using Salon.Engine.UI.Text;
@@ -23,12 +24,12 @@ public static class StartScene
 
         var loading = UiFactory.CreateRect("Loading", canvas.Transform, new Vector2(320, 60));
         loading.AnchoredPosition = new Vector2(0, -110);
-        var caption = UiFactory.CreateLabel("Text", loading, "Checking for updates", 16, Brand.Muted, TextAnchor.MiddleCenter, new Vector2(320, 24));
+        var caption = UiFactory.CreateLabel("Text", loading, "Checking for updates", 16, Palette.MutedText, TextAnchor.MiddleCenter, new Vector2(320, 24));
         caption.Rect.AnchoredPosition = new Vector2(0, 14);
         Track(loading, "Sweep", new Vector2(0, -14));
         loading.SceneObject.SetActive(false);
 
-        var version = UiFactory.CreateLabel("Version", canvas.Transform, "v" + EngineRuntime.Current.Device.AppVersion, 14, Brand.Muted, TextAnchor.LowerRight, new Vector2(200, 24));
+        var version = UiFactory.CreateLabel("Version", canvas.Transform, "v" + EngineRuntime.Current.Device.AppVersion, 14, Palette.MutedText, TextAnchor.LowerRight, new Vector2(200, 24));
         version.Rect.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 16), new Vector2(200, 24));
 
         var (update, updateButton) = Brand.Alert(canvas.Transform, "UpdateAlert", "Update required",
@@ -51,7 +52,7 @@ public static class StartScene
         var track = UiFactory.CreatePicture(name, parent, new Salon.Engine.Mathematics.Color(1f, 1f, 1f, 0.12f), new Vector2(width, 3));
         track.Rect.AnchoredPosition = position;
         track.RaycastTarget = false;
-        var segment = UiFactory.CreatePicture("Segment", track.Transform, Brand.Red, new Vector2(width * 0.3f, 3));
+        var segment = UiFactory.CreatePicture("Segment", track.Transform, Palette.Accent, new Vector2(width * 0.3f, 3));
         segment.RaycastTarget = false;
         segment.SceneObject.AddComponent<LoadingSweep>();
         return track.Rect;

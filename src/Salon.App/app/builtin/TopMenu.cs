@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.App.app.look;
 using Salon.Engine.Core;
 using Salon.Engine.Mathematics;
 using Salon.Engine.UI.Text;
@@ -40,6 +41,7 @@ public static class TopMenu
         menu.toggleMenu = toggle;
 
         menu.mpManager = MenuPopups.Build(menu);
+        FilmPopups.Build(menu);
         Card(canvas.Transform, menu);
         menu.catalogSceneChangeImages = [.. CatalogCards];
         menu.catalogDefaultTransitionImage = CatalogDefaultCard;
@@ -50,9 +52,9 @@ public static class TopMenu
     {
         var root = UiFactory.CreateRect("VarnokLogo", parent, new Vector2(180, 48));
         root.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(28, -20), new Vector2(180, 48));
-        var name = UiFactory.CreateLabel("Name", root, "<b>VARNOK</b>", 30, Color.White, TextAnchor.UpperLeft, new Vector2(180, 36));
+        var name = UiFactory.CreateLabel("Name", root, "<b>VARNOK</b>", 30, Palette.Text, TextAnchor.UpperLeft, new Vector2(180, 36));
         name.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(180, 36));
-        var rule = UiFactory.CreatePicture("Rule", root, Brand.Red, new Vector2(28, 3));
+        var rule = UiFactory.CreatePicture("Rule", root, Palette.Accent, new Vector2(28, 3));
         rule.Rect.Place(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(2, 4), new Vector2(28, 3));
         rule.RaycastTarget = false;
         root.SceneObject.SetActive(false);
@@ -61,7 +63,7 @@ public static class TopMenu
 
     private static ToggleMenu Toggle(Transform parent)
     {
-        var button = Brand.Button("ToggleMenu", parent, "", new Vector2(52, 52), Brand.Panel.WithAlpha(0.92f));
+        var button = Brand.Button("ToggleMenu", parent, "", new Vector2(52, 52), Palette.Surface.WithAlpha(0.92f));
         button.Rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -20), new Vector2(52, 52));
         for (var i = 0; i < 3; i++)
         {
@@ -76,7 +78,7 @@ public static class TopMenu
 
     private static void Card(Transform parent, MenuManager menu)
     {
-        var card = UiFactory.CreatePicture("TransitionCard", parent, Brand.Graphite.WithAlpha(0f));
+        var card = UiFactory.CreatePicture("TransitionCard", parent, Palette.Background.WithAlpha(0f));
         card.Rect.Stretch();
         card.RaycastTarget = false;
         card.PreserveAspect = false;
@@ -90,10 +92,10 @@ public static class TopMenu
         var wordmarkGroup = wordmark.SceneObject.AddComponent<CanvasGroup>();
         wordmarkGroup.BlocksRaycasts = false;
 
-        var track = UiFactory.CreatePicture("LoadingTrack", decoration, new Color(1f, 1f, 1f, 0.16f), new Vector2(220, 3));
+        var track = UiFactory.CreatePicture("LoadingTrack", decoration, Palette.Divider, new Vector2(220, 3));
         track.Rect.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 72), new Vector2(220, 3));
         track.RaycastTarget = false;
-        var indicator = UiFactory.CreatePicture("LoadingImage", track.Transform, Brand.Red.WithAlpha(0f), new Vector2(66, 3));
+        var indicator = UiFactory.CreatePicture("LoadingImage", track.Transform, Palette.Accent.WithAlpha(0f), new Vector2(66, 3));
         indicator.RaycastTarget = false;
         indicator.SceneObject.AddComponent<LoadingSweep>();
 
@@ -101,6 +103,6 @@ public static class TopMenu
         menu.loadingImage = indicator;
         menu.cardDecoration = group;
         menu.cardWordmark = wordmarkGroup;
-        menu.cardColor = Brand.Graphite;
+        menu.cardColor = Palette.Background;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.App.app.look;
 using Salon.App.app.popups;
 using Salon.Engine.Core;
 using Salon.Engine.Mathematics;
@@ -16,7 +17,7 @@ public static class TopMenuPanel
     /// <summary>Builds the (hidden) panel under <paramref name="parent"/> and wires its controls to <paramref name="menu"/>.</summary>
     public static SceneObject Build(Transform parent, MenuManager menu)
     {
-        var panel = PopupStyle.Panel("MenuPanel", parent, Brand.Panel.WithAlpha(0.97f), new Vector2(Width, 524));
+        var panel = PopupStyle.Panel("MenuPanel", parent, Palette.Surface.WithAlpha(0.97f), new Vector2(Width, 524));
         panel.Rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -84), new Vector2(Width, 524));
 
         var y = -22f;
@@ -45,10 +46,10 @@ public static class TopMenuPanel
         menu.soundOnText = on.Label;
         menu.soundOffButton = off.Radio;
         menu.soundOffText = off.Label;
-        menu.enabledRadioButton = Shapes.Radio("RadioOn", 48, Brand.Red, Brand.Red);
-        menu.disabledRadioButton = Shapes.Radio("RadioOff", 48, new Color(1f, 1f, 1f, 0.45f), null);
-        menu.enabledTextColor = Color.White;
-        menu.disabledTextColor = new Color(1f, 1f, 1f, 0.45f);
+        menu.enabledRadioButton = Shapes.Radio("RadioOn", 48, Palette.Accent, Palette.Accent);
+        menu.disabledRadioButton = Shapes.Radio("RadioOff", 48, Palette.FaintText, null);
+        menu.enabledTextColor = Palette.Text;
+        menu.disabledTextColor = Palette.FaintText;
         y -= 58;
 
         var about = WideButton(panel.Transform, "About", "menu_about", "About the salon", ref y);
@@ -95,7 +96,7 @@ public static class TopMenuPanel
 
     private static void Caption(Transform parent, string name, string key, string fallback, ref float y)
     {
-        var label = UiFactory.CreateLabel(name, parent, fallback, 14, Brand.Muted, TextAnchor.MiddleLeft);
+        var label = UiFactory.CreateLabel(name, parent, fallback, 14, Palette.MutedText, TextAnchor.MiddleLeft);
         LocalizedText.On(label, key, fallback);
         Row(label.Rect, Inset, y, Width - 2 * Inset, 22);
         y -= 28;
@@ -103,7 +104,7 @@ public static class TopMenuPanel
 
     private static Button SmallButton(Transform parent, string name, string key, string text, float x, float y, float width)
     {
-        var button = Brand.Button(name, parent, text, new Vector2(width, 40), Brand.Red);
+        var button = Brand.Button(name, parent, text, new Vector2(width, 40), Palette.Accent);
         Localize(button, key, text);
         Row(button.Rect, x, y, width, 40);
         return button;
@@ -111,7 +112,7 @@ public static class TopMenuPanel
 
     private static Button WideButton(Transform parent, string name, string key, string text, ref float y)
     {
-        var button = Brand.Button(name, parent, text, new Vector2(Width - 2 * Inset, 42), new Color(1f, 1f, 1f, 0.07f));
+        var button = Brand.Button(name, parent, text, new Vector2(Width - 2 * Inset, 42), Palette.Quiet);
         Localize(button, key, text);
         Row(button.Rect, Inset, y, Width - 2 * Inset, 42);
         y -= 52;
@@ -125,7 +126,7 @@ public static class TopMenuPanel
     {
         var button = UiFactory.CreateButton(name, parent, "", new Vector2(120, 40), Brand.Theme with { Widget = Color.Clear });
         Row(button.Rect, x, y, 120, 40);
-        button.Colors = new ColorBlock { Highlighted = Color.White, Pressed = new Color(0.8f, 0.8f, 0.8f), Selected = Color.White };
+        button.Colors = new ColorBlock { Highlighted = Color.White, Pressed = Palette.Pressed, Selected = Color.White };
         var radio = UiFactory.CreatePicture("Radio", button.Transform, Color.White, new Vector2(22, 22));
         radio.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(22, 22));
         radio.RaycastTarget = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.App.app.look;
 using Salon.Engine.Core;
 using Salon.Engine.Mathematics;
 using Salon.Engine.UI;
@@ -31,22 +32,22 @@ public sealed record PopupFrame(RectTransform Root, RoundedPanel Card, Label Tit
     public static PopupFrame Build(Transform parent, string name, string title, Vector2? cardSize = null, bool closeButton = true)
     {
         // Nearly clear, yet a ray-cast target: an open popup takes the presses meant for what lies behind it.
-        var shade = UiFactory.CreatePicture(name, parent, new Color(0f, 0f, 0f, 0.35f));
+        var shade = UiFactory.CreatePicture(name, parent, Palette.ScrimLight);
         var root = shade.Rect;
         root.Stretch();
 
-        var card = PopupStyle.Panel("Card", root, PopupStyle.Graphite);
+        var card = PopupStyle.Panel("Card", root, Palette.Background);
         if (cardSize is { } size)
             card.Rect.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, size);
         else
             card.Rect.Stretch(72, 56, 72, 56);
 
-        var titleLabel = UiFactory.CreateLabel("Title", card.Transform, title, 30f, PopupStyle.TextWhite, Salon.Engine.UI.Text.TextAnchor.MiddleLeft, theme: PopupStyle.Theme);
+        var titleLabel = UiFactory.CreateLabel("Title", card.Transform, title, 30f, Palette.Text, Salon.Engine.UI.Text.TextAnchor.MiddleLeft, theme: PopupStyle.Theme);
         titleLabel.Bold = true;
         titleLabel.WrapText = false;
         titleLabel.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-20, -Padding + 8), new Vector2(-Padding * 2 - 40, TitleHeight));
 
-        var accent = UiFactory.CreatePicture("Accent", card.Transform, PopupStyle.VarnokRed);
+        var accent = UiFactory.CreatePicture("Accent", card.Transform, Palette.Accent);
         accent.RaycastTarget = false;
         accent.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(Padding, -Padding - TitleHeight + 4), new Vector2(72, 4));
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.App.app.look;
 using Salon.App.i18n;
 using Salon.Engine;
 using Salon.Engine.Core;
@@ -9,35 +10,21 @@ using Salon.Engine.UI.Text;
 namespace Salon.App.app.popups;
 
 /// <summary>
-/// The look of the app's popups and prompts: the brand colours, a theme for <see cref="UiFactory"/> and rounded
-/// panels. Text uses the interface's Latin family (Inter in the window) unless a label sets its own font.
+/// The look of the app's popups and prompts: a theme for <see cref="UiFactory"/> in the colours of
+/// <see cref="Palette"/> and rounded panels. Text uses the interface's Latin family (Inter in the window) unless a
+/// label sets its own font.
 /// </summary>
 public static class PopupStyle
 {
-    /// <summary>Dark graphite: panel backgrounds.</summary>
-    public static readonly Color Graphite = Hex("#16181D");
-
-    /// <summary>A lighter graphite for raised parts of a panel (secondary buttons, the body well).</summary>
-    public static readonly Color RaisedGraphite = Hex("#262A32");
-
-    /// <summary>The brand red: primary buttons and accents.</summary>
-    public static readonly Color VarnokRed = Hex("#C8102E");
-
-    /// <summary>Text on panels and buttons.</summary>
-    public static readonly Color TextWhite = Color.White;
-
-    /// <summary>Secondary text on panels.</summary>
-    public static readonly Color MutedText = new(0.74f, 0.76f, 0.8f);
-
     /// <summary>A theme in the brand colours for widgets made with <see cref="UiFactory"/>.</summary>
     public static UiTheme Theme { get; } = new()
     {
-        Panel = Graphite,
-        Widget = RaisedGraphite,
-        Accent = VarnokRed,
-        Text = TextWhite,
-        PanelText = TextWhite,
-        Placeholder = MutedText,
+        Panel = Palette.Background,
+        Widget = Palette.Raised,
+        Accent = Palette.Accent,
+        Text = Palette.Text,
+        PanelText = Palette.Text,
+        Placeholder = Palette.FaintText,
         FontSize = 22f,
     };
 
@@ -59,11 +46,11 @@ public static class PopupStyle
     /// </summary>
     public static Button Button(string name, Transform parent, string text, bool primary, Vector2? size = null)
     {
-        var background = Panel(name, parent, primary ? VarnokRed : RaisedGraphite, size ?? new Vector2(200, 52));
+        var background = Panel(name, parent, primary ? Palette.Accent : Palette.Raised, size ?? new Vector2(200, 52));
         background.cornerRadius = 14f;
         var button = background.SceneObject.AddComponent<Button>();
         button.TargetGraphic = background;
-        var label = UiFactory.CreateLabel("Text", background.Transform, text, Theme.FontSize, TextWhite, TextAnchor.MiddleCenter, theme: Theme);
+        var label = UiFactory.CreateLabel("Text", background.Transform, text, Theme.FontSize, Palette.Text, TextAnchor.MiddleCenter, theme: Theme);
         label.Bold = true;
         label.Rect.Stretch(8, 2, 8, 2);
         return button;
@@ -84,6 +71,4 @@ public static class PopupStyle
         obj.SetActive(active);
         return localizer;
     }
-
-    private static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.Black;
 }

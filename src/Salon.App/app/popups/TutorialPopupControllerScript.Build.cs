@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.App.app.look;
 using Salon.Engine.Core;
 using Salon.Engine.UI;
 using Salon.Engine.UI.Text;
@@ -14,14 +15,14 @@ public partial class TutorialPopupControllerScript
     /// </summary>
     public static TutorialPopupControllerScript Build(Transform parent, IReadOnlyList<string> titleKeys, Vector2? size = null)
     {
-        var card = PopupStyle.Panel("Tutorial", parent, PopupStyle.Graphite, size ?? new Vector2(960, 600));
+        var card = PopupStyle.Panel("Tutorial", parent, Palette.Background, size ?? new Vector2(960, 600));
         var controller = card.SceneObject.AddComponent<TutorialPopupControllerScript>();
 
-        var title = UiFactory.CreateLabel("Title", card.Transform, "", 30f, PopupStyle.TextWhite, TextAnchor.MiddleCenter, theme: PopupStyle.Theme);
+        var title = UiFactory.CreateLabel("Title", card.Transform, "", 30f, Palette.Text, TextAnchor.MiddleCenter, theme: PopupStyle.Theme);
         title.Bold = true;
         title.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(-160, 48));
         controller.titleText = title;
-        var accent = UiFactory.CreatePicture("Accent", card.Transform, PopupStyle.VarnokRed);
+        var accent = UiFactory.CreatePicture("Accent", card.Transform, Palette.Accent);
         accent.RaycastTarget = false;
         accent.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -76), new Vector2(72, 4));
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.App.app.look;
 using Salon.Engine.Core;
 using Salon.Engine.UI;
 using Salon.Engine.UI.Text;
@@ -22,7 +23,7 @@ public partial class UIPromptScript
         var prompt = root.SceneObject.AddComponent<UIPromptScript>();
         prompt.sceneChangePopup = BuildPopup(prompt, root, "SceneChangePopup", sceneChangeHeading, acceptText, cancelText);
         prompt.configEnterPopup = BuildPopup(prompt, root, "ConfigEnterPopup", configEnterHeading, acceptText, cancelText);
-        var text = UiFactory.CreateLabel("Text", prompt.sceneChangePopup.Transform.Find(MessageSlot)!, "Undefined", 24f, PopupStyle.MutedText, TextAnchor.MiddleCenter, theme: PopupStyle.Theme);
+        var text = UiFactory.CreateLabel("Text", prompt.sceneChangePopup.Transform.Find(MessageSlot)!, "Undefined", 24f, Palette.MutedText, TextAnchor.MiddleCenter, theme: PopupStyle.Theme);
         text.Rect.Stretch();
         prompt.promptText = text;
         // Closed until asked, even before the first frame's start.
@@ -33,11 +34,11 @@ public partial class UIPromptScript
 
     private static SceneObject BuildPopup(UIPromptScript prompt, RectTransform root, string name, string heading, string acceptText, string cancelText)
     {
-        var card = PopupStyle.Panel(name, root, PopupStyle.Graphite, new Vector2(640, 320));
-        var title = UiFactory.CreateLabel("Heading", card.Transform, heading, 30f, PopupStyle.TextWhite, TextAnchor.MiddleCenter, theme: PopupStyle.Theme);
+        var card = PopupStyle.Panel(name, root, Palette.Background, new Vector2(640, 320));
+        var title = UiFactory.CreateLabel("Heading", card.Transform, heading, 30f, Palette.Text, TextAnchor.MiddleCenter, theme: PopupStyle.Theme);
         title.Bold = true;
         title.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(-64, 44));
-        var accent = UiFactory.CreatePicture("Accent", card.Transform, PopupStyle.VarnokRed);
+        var accent = UiFactory.CreatePicture("Accent", card.Transform, Palette.Accent);
         accent.RaycastTarget = false;
         accent.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -78), new Vector2(72, 4));
         var message = UiFactory.CreateRect(MessageSlot, card.Transform);

@@ -90,7 +90,8 @@ public partial class UIPromptScript : Component
         this.cancelCallback = cancelCallback;
         // The scene's camera may have been made after the prompt started.
         cameraScript ??= Camera.Main?.GetComponent<CameraScript>();
-        cameraScript?.LockCamera();
+        if (cameraScript != null)
+            cameraScript.LockCamera = true;
         switch (promptType)
         {
             case UIPromptType.SCENECHANGE:
@@ -134,7 +135,8 @@ public partial class UIPromptScript : Component
         if (!IsOpen)
             return;
         IsOpen = false;
-        cameraScript?.UnlockCamera();
+        if (cameraScript != null)
+            cameraScript.LockCamera = false;
         if (curPopup != null && curPopup.SceneObject.Alive())
             ScaleTo(curPopup, Vector3.Zero);
         spamPreventionEnabled = true;

@@ -7,7 +7,7 @@ namespace Salon.App.app.sound;
 public sealed class BGMManager : Component
 {
     /// <summary>The manager of the scene created last.</summary>
-    public static BGMManager? inst;
+    public static BGMManager? inst => Singleton.Of<BGMManager>();
 
     /// <summary>The music source, taken when first enabled.</summary>
     [Salon.Engine.Documents.NotStored]
@@ -17,15 +17,11 @@ public sealed class BGMManager : Component
     public AudioSource? AudioSource => audioSource;
 
     /// <inheritdoc />
-    protected override void Awake() => inst = this;
+    protected override void Awake() => Singleton.Set(this);
 
     /// <inheritdoc />
     protected override void OnEnable() => audioSource ??= GetComponent<AudioSource>();
 
     /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        if (inst == this)
-            inst = null;
-    }
+    protected override void OnDestroy() => Singleton.Release(this);
 }

@@ -11,10 +11,14 @@ namespace Salon.App.app.sound;
 public sealed class SoundEffectsManager : Component
 {
     /// <summary>The surviving instance.</summary>
-    public static SoundEffectsManager? inst;
+    public static SoundEffectsManager? inst => Singleton.Of<SoundEffectsManager>();
 
     /// <summary>While set no effect plays. False at the start of every run; never stored.</summary>
-    public static bool mute;
+    public static bool mute
+    {
+        get => PerEngine<Muting>.Value.Muted;
+        set => PerEngine<Muting>.Value.Muted = value;
+    }
 
     /// <summary>One clip per <see cref="SoundEffects"/> member, in number order (scene data).</summary>
     public AudioClip?[] soundEffects = [];
@@ -41,11 +45,17 @@ public sealed class SoundEffectsManager : Component
     }
 
     /// <inheritdoc />
-    protected override void Awake() => Singleton.Claim(ref inst, this);
+    protected override void Awake() => Singleton.Claim(this);
 
     /// <inheritdoc />
     protected override void OnEnable() => audioSource ??= GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
 
     /// <inheritdoc />
-    protected override void OnDestroy() => Singleton.Release(ref inst, this);
+    protected override void OnDestroy() => Singleton.Release(this);
+
+    /// <summary>One engine's mute switch.</summary>
+    private sealed class Muting
+    {
+        public bool Muted;
+    }
 }

@@ -105,6 +105,8 @@ public sealed class UiAutomation : IDisposable
     /// <summary>Clicks the element's centre with the pointer.</summary>
     public void Click(string query)
     {
+        // What the widgets do on input reads their own engine, also when several engines run side by side.
+        using var current = _runtime.Enter();
         var obj = FindVisible(query);
         var point = Reachable(obj, query);
         Pointer.Press(point);
@@ -115,6 +117,7 @@ public sealed class UiAutomation : IDisposable
     /// <summary>Focuses an input field by clicking it, types <paramref name="text"/> (replacing what the field held) and, with <paramref name="submit"/>, presses Return.</summary>
     public void Type(string query, string text, bool submit = false)
     {
+        using var current = _runtime.Enter();
         var obj = FindVisible(query);
         var field = obj.GetComponent<InputField>() ?? throw new UiAutomationException($"'{query}' is not an input field.");
         if (!field.IsFocused)
@@ -141,6 +144,7 @@ public sealed class UiAutomation : IDisposable
     /// <summary>Opens a drop-down and clicks entry <paramref name="index"/>.</summary>
     public void Choose(string query, int index)
     {
+        using var current = _runtime.Enter();
         var dropdown = FindVisible(query).GetComponent<Dropdown>() ?? throw new UiAutomationException($"'{query}' is not a drop-down list.");
         if (!dropdown.IsExpanded)
             Click(query);
@@ -165,6 +169,7 @@ public sealed class UiAutomation : IDisposable
     /// <summary>Turns the wheel over the element by <paramref name="notches"/> (positive: away from the user, showing what is above).</summary>
     public void Scroll(string query, float notches)
     {
+        using var current = _runtime.Enter();
         var obj = FindVisible(query);
         var point = Center(obj);
         Pointer.MoveTo(point);
@@ -175,6 +180,7 @@ public sealed class UiAutomation : IDisposable
     /// <summary>Drags from the element's centre by <paramref name="delta"/> screen pixels, in <paramref name="steps"/> moves.</summary>
     public void Drag(string query, Vector2 delta, int steps = 8)
     {
+        using var current = _runtime.Enter();
         var obj = FindVisible(query);
         var start = Reachable(obj, query);
         Pointer.Press(start);
@@ -187,6 +193,7 @@ public sealed class UiAutomation : IDisposable
     /// <summary>Presses a key, as if on the keyboard (it goes to the selected widget).</summary>
     public void PressKey(UiKey key, KeyModifiers modifiers = KeyModifiers.None)
     {
+        using var current = _runtime.Enter();
         Pointer.Key(key, modifiers);
         Ui.EventSystem.Process();
     }

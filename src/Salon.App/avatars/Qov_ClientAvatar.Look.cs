@@ -1,0 +1,95 @@
+using Salon.App.messages;
+using Salon.Engine.Core;
+using Salon.Engine.Rendering;
+
+namespace Salon.App.avatars;
+
+public sealed partial class Qov_ClientAvatar
+{
+    /// <summary>Seconds an emotion effect shows before it hides again.</summary>
+    public const float EffectSeconds = 2.5f;
+
+    private float _effectShownAt = float.NegativeInfinity;
+
+    /// <summary>
+    /// Takes the appearance ids of a <see cref="Server_ClientAvatar"/> and its picture, and colours the figure's skin,
+    /// hair, top, trousers and shoes from the palette. Unknown or missing ids keep the figure's own colours.
+    /// </summary>
+    public void ApplyLook(Server_ClientAvatar look)
+    {
+        gender = string.IsNullOrEmpty(look.gender) ? "M" : look.gender;
+        avatar_id = look.avatar_id;
+        hair_color = look.hair_color_id ?? "";
+        hair_style = look.hair_style_id ?? "";
+        face_id = look.face_id ?? "";
+        pants_id = look.pants_id ?? "";
+        shoes_id = look.shoes_id ?? "";
+        skin_color = look.skin_color_id ?? "";
+        shirt_id = look.shirt_id ?? "";
+        SetAvatarImage(look.avatar_image);
+        Recolour();
+    }
+
+    /// <summary>The appearance id that colours <paramref name="part"/> (a material name of the figure).</summary>
+    public string IdOf(string part) => part switch
+    {
+        "skin" => skin_color,
+        "hair" => hair_color,
+        "top" => shirt_id,
+        "trousers" => pants_id,
+        "shoes" => shoes_id,
+        _ => "",
+    };
+
+    /// <summary>Colours the figure's parts from the palette (each renderer gets its own material copies once).</summary>
+    public void Recolour()
+    {
+        var palette = AvatarPalette.Current;
+        if (palette == null)
+            return;
+        foreach (var renderer in GetComponentsInChildren<Renderer>(includeInactive: true))
+        {
+            if (renderer is SpriteRenderer || renderer == UserLevelBG)
+                continue;
+            for (var i = 0; i < renderer.MaterialCount; i++)
+            {
+                var shared = renderer.MaterialAt(i);
+                if (shared == null || PartOf(shared.Name) is not { } part || palette.Choose(part, IdOf(part)) is not { } colour)
+                    continue;
+                renderer.Materials[i]!.Color = colour;
+            }
+        }
+    }
+
+    /// <summary>The palette part a material belongs to ("skin (Instance)" → "skin"), or null.</summary>
+    public static string? PartOf(string materialName)
+    {
+        var name = materialName.EndsWith(" (Instance)", StringComparison.Ordinal) ? materialName[..^" (Instance)".Length] : materialName;
+        return Array.IndexOf(AvatarPalette.Parts, name) >= 0 ? name : null;
+    }
+
+    /// <summary>Makes this the local visitor's avatar: keyboard control, no playback of its own echoes.</summary>
+    public void MakeLocal()
+    {
+        if (GetComponent<Qov_LocalAvatar>() == null)
+            SceneObject.AddComponent<Qov_LocalAvatar>();
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (float.IsNegativeInfinity(_effectShownAt) || Time.Now - _effectShownAt < EffectSeconds)
+            return;
+        _effectShownAt = float.NegativeInfinity;
+        LovePS?.SetActive(false);
+        ExcitePS?.SetActive(false);
+        SurprisePS?.SetActive(false);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (_client != null && _client._avatar == this)
+            _client._avatar = null;
+    }
+}
