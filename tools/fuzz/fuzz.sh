@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # ./salon fuzz TARGET[,TARGET…]|all|list [--minutes M]: SharpFuzz-instrumented parsers under Debian's afl-fuzz.
 # The corpus lives in tests/fuzz/TARGET/corpus (new finds are added, small ones only); inputs that crash a parser
-# are copied to tests/fuzz/TARGET/crashes, where the test run replays them until the parser is fixed.
+# are copied to tests/fuzz/TARGET/crashes (those that hang to .../hangs), where the test run replays them until the
+# parser is fixed.
 set -euo pipefail
 ROOT=$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)
 cd "$ROOT"
@@ -97,6 +98,13 @@ for t in $targets; do
     cp "$f" "tests/fuzz/$t/crashes/$(sha1sum "$f" | cut -c1-16)"
   done
   rmdir "tests/fuzz/$t/crashes" 2>/dev/null || true
+  # An input that ran past the time limit is kept too: the test run replays it and would hang on it.
+  mkdir -p "tests/fuzz/$t/hangs"
+  for f in "$out"/default/hangs/id:*; do
+    [ -f "$f" ] || continue
+    cp "$f" "tests/fuzz/$t/hangs/$(sha1sum "$f" | cut -c1-16)"
+  done
+  rmdir "tests/fuzz/$t/hangs" 2>/dev/null || true
   added=0
   for f in "$out"/default/queue/id:*; do
     [ -f "$f" ] || continue
@@ -109,6 +117,7 @@ for t in $targets; do
   line="$t: ${execs:-0} executions, ${crashes:-0} crashes, ${hangs:-0} hangs, $added new corpus entries"
   say "$line"
   summary+=("$line")
+  [ "${hangs:-0}" = 0 ] || status=1
   if [ "${crashes:-0}" != 0 ]; then
     status=1
     say "$t: crashing inputs (replayed):"
