@@ -71,7 +71,18 @@ internal static class Program
             Console.Error.WriteLine("--bots visits the embedded backend; for a backend elsewhere use ./salon bots N --server HOST");
             return 2;
         }
-        var backend = embedded ? EmbeddedBackend.Start(options.Paths!.DataDir, allowLoadTestAccounts: bots > 0) : null;
+        Salon.Backend.Hosting.BackendHost? backend;
+        try
+        {
+            backend = embedded ? EmbeddedBackend.Start(options.Paths!.DataDir, allowLoadTestAccounts: bots > 0) : null;
+        }
+        catch (Salon.Backend.Storage.DataFolderException e)
+        {
+            // The embedded backend's data folder is the stand-alone backend's format: its own command repairs it.
+            Console.Error.WriteLine("The embedded backend cannot start: " + e.Message);
+            Console.Error.WriteLine($"To set the damaged data aside: ./salon backend --data \"{Path.Combine(options.Paths!.DataDir, "backend")}\" --reset-data --embedded (then quit it).");
+            return e.ExitCode;
+        }
         var settings = fileSettings
             ?? (arguments.Server != null ? LaunchSettings.ForServer(arguments.Server) : null)
             ?? (backend != null ? LaunchSettings.ForEmbedded(backend) : AppSettings.Defaults);
