@@ -138,6 +138,8 @@ internal static class Program
         {
             crew?.Dispose();
             // Shutdown only: the window is closed, so nothing waits on the frame loop any more.
+            if (backend != null)
+                Console.WriteLine("[salon] the embedded backend's usage report:\n" + backend.UsageReport());
             backend?.StopAsync().GetAwaiter().GetResult();
         }
         return scriptFailed ? 2 : Environment.ExitCode;

@@ -22,12 +22,12 @@ internal static partial class TourVerbs
 
     /// <summary>The additions, reading mail from <paramref name="mailFolder"/> (null: no embedded backend).</summary>
     public static UiScriptVerbs Create(string? mailFolder, string runId) =>
-        new UiScriptVerbs()
+        AddWalkVerbs(new UiScriptVerbs()
             .SetPlaceholder("run", runId)
             .Add(new UiScriptVerb("typecode", 2, (ui, a) => TypeCode(ui, mailFolder, a)))
             .Add(new UiScriptVerb("walk", 1, (_, a) => Walk(a)))
             .AddSceneVerbs()
-            .Add(new UiScriptVerb("expectavatars", 1, ExpectAvatars));
+            .Add(new UiScriptVerb("expectavatars", 1, ExpectAvatars)));
 
     private static IEnumerator Walk(IReadOnlyList<string> a)
     {

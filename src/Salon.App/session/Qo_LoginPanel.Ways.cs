@@ -83,9 +83,9 @@ public sealed partial class Qo_LoginPanel
         Log.Info("login success: " + message.client_id);
         var registry = FrontendConnectionInterface.Inst;
         var device = EngineRuntime.Current.Device;
-        registry?.QueueMessage(new TestMessage { smartphone = true, key = "login", text0 = RecordedClientIP }, ServiceTypes.Analysis, true);
+        registry?.QueueMessage(new AnalyticsMessage { Smartphone = true, Key = "login", Text0 = RecordedClientIP }, ServiceTypes.Analysis, true);
         Log.Warning("User IP : " + RecordedClientIP);
-        registry?.QueueMessage(new TestMessage { key = "smartphone_info", text0 = device.OperatingSystem, text1 = device.Model, smartphone = true }, ServiceTypes.Analysis, true);
+        registry?.QueueMessage(new AnalyticsMessage { Key = "smartphone_info", Text0 = device.OperatingSystem, Text1 = device.Model, Smartphone = true }, ServiceTypes.Analysis, true);
         Log.Warning("Device : " + device.OperatingSystem);
         Log.Warning("DeviceModel : " + device.Model);
         StoreCredentials(_sent.User, _sent.Password);

@@ -70,7 +70,7 @@ public sealed partial class Qo_LoginPanel : Component
     /// </summary>
     public static string RecordedClientIP
     {
-        get => PerEngine<Recorded>.Value.ClientIP;
+        get => Salon.App.analytics.LoadingTimeAnalytics.ReturnClientIP() ?? PerEngine<Recorded>.Value.ClientIP;
         set => PerEngine<Recorded>.Value.ClientIP = value ?? "";
     }
 

@@ -6,7 +6,7 @@ namespace Salon.App.app.builtin;
 
 /// <summary>
 /// Makes the objects that live for the whole run, once: the nickname holder, the top menu, the waiting overlay and error
-/// box, and the sound-effect player. Each is a singleton, so a second call changes nothing.
+/// box, the sound-effect player and the scene-duration analytics. Each is a singleton, so a second call changes nothing.
 /// </summary>
 public static class PersistentObjects
 {
@@ -26,5 +26,6 @@ public static class PersistentObjects
             new SceneObject(nameof(UserAccountPersistent)).AddComponent<UserAccountPersistent>();
         if (MenuManager.inst == null)
             TopMenuBuilder.Build();
+        Salon.App.analytics.LoadingTimeAnalytics.Ensure();
     }
 }

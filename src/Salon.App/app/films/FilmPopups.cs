@@ -1,5 +1,6 @@
 using Salon.App.app.look;
 using System.Numerics;
+using Salon.App.analytics;
 using Salon.App.app.films;
 using Salon.App.app.popups;
 using Salon.Engine.Audio;
@@ -20,8 +21,11 @@ public static class FilmPopups
     /// <summary>The canvas's name.</summary>
     public const string Name = "FilmPopups";
 
-    /// <summary>Above the menu's popups, below the transition card.</summary>
-    public const int SortOrder = TopMenuBuilder.SortOrder - 5;
+    /// <summary>
+    /// Above everything, the top menu included: a film has the screen to itself (a scene change, the only thing the
+    /// transition card covers, closes the film first).
+    /// </summary>
+    public const int SortOrder = TopMenuBuilder.SortOrder + 5;
 
     private static readonly Vector2 PanelSize = new(1000, 660);
     private static readonly Vector2 FilmSize = new(928, 522);
@@ -32,7 +36,9 @@ public static class FilmPopups
         var canvas = UiFactory.CreateCanvas(Name, Brand.Reference, SortOrder);
         SceneObject.DontDestroyOnLoad(canvas.SceneObject);
         menu.videoPopup = Popup(canvas.Transform, "VideoPopup");
+        menu.videoPopup.SceneObject.AddComponent<VideoOversee>();
         menu.techVideoPopup = Popup(canvas.Transform, "TechVideoPopup");
+        menu.techVideoBackupOversee = menu.techVideoPopup.SceneObject.AddComponent<VideoOversee_TechnologyBackupPopup>();
         Confirmation(canvas.Transform, menu);
         menu.graphicsRaycasters = [.. menu.graphicsRaycasters, canvas];
         return canvas;

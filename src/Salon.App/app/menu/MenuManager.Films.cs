@@ -31,6 +31,9 @@ public sealed partial class MenuManager
     /// <summary>The confirmation's "not now" button (declines, running the cancel action).</summary>
     public Button? cancelVideoButton;
 
+    /// <summary>The analytics watcher of technology films.</summary>
+    public Salon.App.analytics.VideoOversee_TechnologyBackupPopup? techVideoBackupOversee;
+
     /// <summary>What to run when the film is closed or declined (the scene's own screen resumes).</summary>
     [NotStored]
     public Action? OnCancelConfirmation;
@@ -145,6 +148,12 @@ public sealed partial class MenuManager
             playVideoConfirmation?.SetActive(false);
         ReleaseSceneInputIfIdle();
     }
+
+    /// <summary>
+    /// Hands the technology page that opens a film to the technology films' analytics: its <paramref name="title"/>
+    /// names the film; the returned action (the page's close callback) ends the timing.
+    /// </summary>
+    public Action SetTechAnalytics(Label? title) => techVideoBackupOversee?.SetTechnologyPage(title) ?? (() => { });
 
     /// <summary>Shows or hides the full-screen view of the general film.</summary>
     public void ToggleFullscreenVideo() => videoPopup?.ToggleFullscreen();

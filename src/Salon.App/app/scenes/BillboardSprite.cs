@@ -1,6 +1,7 @@
 using System.Numerics;
 using Salon.Engine.Core;
 using Salon.Engine.Documents;
+using Salon.Engine.Mathematics;
 using Salon.Engine.Rendering;
 
 namespace Salon.App.app;
@@ -12,6 +13,21 @@ public sealed class BillboardSprite : Component
     [NotStored]
     public Camera? mainCamera;
 
-    /// <summary>Extra rotation, Euler degrees.</summary>
+    /// <summary>Extra rotation applied after facing the camera, Euler degrees.</summary>
     public Vector3 rotationOffset;
+
+    /// <inheritdoc />
+    protected override void Start() => mainCamera ??= Camera.Main;
+
+    /// <inheritdoc />
+    protected override void LateUpdate()
+    {
+        var camera = mainCamera is { IsDestroyed: false } ? mainCamera : Camera.Main;
+        if (camera == null)
+            return;
+        var toCamera = camera.Transform.Position - Transform.Position;
+        if (toCamera.LengthSquared() < 1e-8f)
+            return;
+        Transform.Rotation = Rotation.LookRotation(toCamera) * Rotation.Euler(rotationOffset);
+    }
 }
