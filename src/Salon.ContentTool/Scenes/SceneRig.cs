@@ -108,14 +108,26 @@ public static class SceneRig
         english.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(140, 48));
         var japanese = PopupStyle.Button("Japanese-Button", row, "日本語", primary: false, new Vector2(140, 48));
         japanese.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(140, 48));
-        // The chosen language's button is not pressable: shown darker, not see-through, so that its label stays readable.
+        // The chosen language's button is not pressable; it shows as chosen, in the brand's red with a white label, while
+        // the other stays graphite with a softer label until pointed at. The states tint a white background.
         foreach (var button in new[] { english, japanese })
-            button.Colors = new ColorBlock { Disabled = new Color(0.55f, 0.55f, 0.55f, 1f) };
+        {
+            button.TargetGraphic!.Color = Color.White;
+            button.Colors = new ColorBlock
+            {
+                Normal = Salon.App.app.look.Palette.Raised,
+                Highlighted = new Color(0.26f, 0.28f, 0.33f),
+                Pressed = Salon.App.app.look.Palette.Surface,
+                Selected = Salon.App.app.look.Palette.Raised,
+                Disabled = Salon.App.app.look.Palette.Accent,
+            };
+        }
         return Add<T>(controller, m =>
         {
             m.EnglishButton = english.SceneObject;
             m.JapaneseButton = japanese.SceneObject;
-            m.inactiveTextValue = 0.6f;
+            m.inactiveTextValue = 1f;
+            m.activeTextValue = 0.82f;
         });
     }
 

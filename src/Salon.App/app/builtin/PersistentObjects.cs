@@ -25,7 +25,7 @@ public static class PersistentObjects
         if (UserAccountPersistent.inst == null)
             new SceneObject(nameof(UserAccountPersistent)).AddComponent<UserAccountPersistent>();
         if (MenuManager.inst == null)
-            TopMenu.Build();
+            TopMenuBuilder.Build();
         Salon.App.analytics.LoadingTimeAnalytics.Ensure();
     }
 }
