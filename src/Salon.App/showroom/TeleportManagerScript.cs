@@ -124,7 +124,7 @@ public sealed partial class TeleportManagerScript : Component
     /// <summary>A press: remembers the point under <paramref name="ray"/>, if any, and when.</summary>
     public void CheckForTeleportOnDown(Ray ray)
     {
-        if (PhysicsQueries.Raycast(ray, out var hit) && hit.SceneObject.Tag == TeleportScript.SceneTag)
+        if (SceneTaps.FirstHit(ray, out var hit) && hit.SceneObject.Tag == TeleportScript.SceneTag)
         {
             tapHoldDuration = DateTime.UtcNow;
             downHitObject = hit.Transform;
@@ -138,7 +138,7 @@ public sealed partial class TeleportManagerScript : Component
     /// <summary>A release: a quick tap on the point pressed goes there (asking first for a scene change).</summary>
     public void CheckTeleportOnUp(Ray ray)
     {
-        if (!PhysicsQueries.Raycast(ray, out var hit))
+        if (!SceneTaps.FirstHit(ray, out var hit))
             return;
         var held = (DateTime.UtcNow - tapHoldDuration).TotalSeconds;
         var point = hit.SceneObject.GetComponent<TeleportScript>();
