@@ -128,6 +128,7 @@ public sealed partial class TeleportManagerScript : Component
         {
             tapHoldDuration = DateTime.UtcNow;
             downHitObject = hit.Transform;
+            _downFrame = Time.FrameCount;
         }
         else
         {
@@ -141,9 +142,11 @@ public sealed partial class TeleportManagerScript : Component
         if (!SceneTaps.FirstHit(ray, out var hit))
             return;
         var held = (DateTime.UtcNow - tapHoldDuration).TotalSeconds;
+        // Released at the next frame counts as a tap however long that frame took.
+        var quick = held < secondsToTimeoutClick || Time.FrameCount - _downFrame <= 1;
         var point = hit.SceneObject.GetComponent<TeleportScript>();
         if (hit.SceneObject.Tag != TeleportScript.SceneTag || hit.Transform != downHitObject || point == null
-            || point == prevTeleport || held >= secondsToTimeoutClick)
+            || point == prevTeleport || !quick)
             return;
         downHitObject = null;
         Go(point);
@@ -167,6 +170,8 @@ public sealed partial class TeleportManagerScript : Component
         prevTeleport = point;
         point.TeleportTo(animTransitionSpeed);
     }
+
+    private int _downFrame = int.MinValue;
 
     /// <inheritdoc />
     protected override void Awake()

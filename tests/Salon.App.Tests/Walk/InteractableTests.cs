@@ -50,6 +50,18 @@ public sealed class InteractableTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_released_at_the_next_frame_clicks_however_slow_that_frame_was()
+    {
+        _rig.Virtual.MoveMouse(WalkRig.Px(60, 55)).PressButton();
+        _rig.Host.Step(1.0 / 60);
+        _rig.Virtual.ReleaseButton();
+        _rig.Host.Step(0.35);
+        _rig.Host.StepFrames(3, 1.0 / 60);
+
+        Assert.Equal(1, _clicks);
+    }
+
+    [Fact]
     public void The_visitors_own_avatar_before_the_camera_does_not_keep_a_tap_from_the_screen_behind_it()
     {
         var avatar = new SceneObject("Own Avatar");

@@ -34,6 +34,7 @@ public sealed class Interactable : Component
     public bool held;
 
     private InputManagerScript? _input;
+    private int _framesHeld;
 
     /// <summary>Raised on a click.</summary>
     public event Action? OnClick;
@@ -89,13 +90,17 @@ public sealed class Interactable : Component
         if (down)
         {
             timeSinceDown += Time.DeltaTime;
+            _framesHeld++;
             held = true;
             return;
         }
         if (!held)
             return;
         held = false;
-        if (timeSinceDown < ClickSeconds)
+        // A press released at the next frame is a tap however long that frame took (a slow machine, a busy scene).
+        var tap = timeSinceDown < ClickSeconds || _framesHeld <= 1;
+        _framesHeld = 0;
+        if (tap)
         {
             Log.Info("interactable clicked, " + Name);
             OnClick?.Invoke();
