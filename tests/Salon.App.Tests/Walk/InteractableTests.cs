@@ -53,9 +53,8 @@ public sealed class InteractableTests : IDisposable
     public void A_tap_released_at_the_next_frame_clicks_however_slow_that_frame_was()
     {
         _rig.Virtual.MoveMouse(WalkRig.Px(60, 55)).PressButton();
-        _rig.Host.Step(1.0 / 60);
-        _rig.Virtual.ReleaseButton();
         _rig.Host.Step(0.35);
+        _rig.Virtual.ReleaseButton();
         _rig.Host.StepFrames(3, 1.0 / 60);
 
         Assert.Equal(1, _clicks);
