@@ -47,6 +47,36 @@ public sealed class TourTests
         }
     }
 
+    [Fact]
+    public void A_returning_visitor_is_scripted_through_the_configurator_of_every_motorcycle()
+    {
+        var content = Environment.GetEnvironmentVariable("SALON_CONTENT_DIR");
+        if (string.IsNullOrEmpty(content) || !Directory.Exists(content))
+        {
+            Console.WriteLine("configure.txt skipped: SALON_CONTENT_DIR names no content pack (./salon setup builds one)");
+            return;
+        }
+        var home = Path.Combine(Path.GetTempPath(), "salon-tour-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var tours = Path.Combine(DesktopProgram.Root(), "src", "Salon.Desktop", "Tours");
+            var (code, output) = DesktopProgram.Run(home, Limit, "--headless", "--script", Path.Combine(tours, "arrive.txt"));
+            Assert.True(code == 0, $"arrive.txt: exit code {code}:\n{output}");
+            (code, output) = DesktopProgram.Run(home, TimeSpan.FromMinutes(6), "--headless", "--script", Path.Combine(tours, "configure.txt"));
+
+            Assert.True(code == 0, $"configure.txt: exit code {code}:\n{output}");
+            foreach (var bike in new[] { "kestrin", "strix", "ospra", "tarvo" })
+                Assert.Contains("Configurator ready: " + bike, output);
+            // Back from Japanese, the paint the visitor chose is there again.
+            Assert.Contains("Restored the build of kestrin: red", output);
+        }
+        finally
+        {
+            if (Directory.Exists(home))
+                Directory.Delete(home, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("type Email \"tour-{run}@salon.test\"", "tour-42@salon.test")]
     [InlineData("type Email \"{run}{run}\"", "4242")]
