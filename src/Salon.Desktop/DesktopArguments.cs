@@ -13,6 +13,10 @@ internal sealed class DesktopArguments
           --frames N            quit after N frames
           --screenshot PATH     with --frames: write the last frame to PATH as PNG
           --no-frame-counter    hide the frame counter
+          --verbose             every log line on the console too (it keeps to addresses, files and
+                                failures otherwise; the log file always has every line)
+          --no-smoothing        draw the 3D scene straight to the window (no edge smoothing where the
+                                window has no multisampling; also SALON_SMOOTHING=0)
           --offline             talk to no backend (the account screens skip the server; content still
                                 comes from the embedded content server unless --server/--settings name one)
           --server HOST         use the backend and content server on HOST at the reference backend's
@@ -24,6 +28,8 @@ internal sealed class DesktopArguments
           --script FILE         run an interface tour script (see UiScript)
           --mic-file PATH       a WAV or Ogg file that plays in a loop as the microphone
           --mic-tone            a speech-like test tone as the microphone (machines without one)
+          --bots N              N headless visitors in the embedded backend, strolling in the entrance and showroom
+          --bots-voice FILE     with --bots: they talk, with this WAV or Ogg file (looped, or "tone") as microphone
         """;
 
     /// <summary>The window's options.</summary>
@@ -109,6 +115,12 @@ internal sealed class DesktopArguments
                         break;
                     case "--no-frame-counter":
                         options = options with { ShowFrameCounter = false };
+                        break;
+                    case "--verbose":
+                        options = options with { QuietConsole = false };
+                        break;
+                    case "--no-smoothing":
+                        options = options with { SmoothingScale = 1f };
                         break;
                     case "--mic-file":
                         parsed.MicrophoneFile = Next();

@@ -11,6 +11,12 @@ public sealed record EngineOptions
     /// <summary>Whether log lines go to standard error.</summary>
     public bool LogToConsole { get; init; } = true;
 
+    /// <summary>
+    /// Whether the console keeps to the user's lines and real failures (see <see cref="Logging.ConsoleLogSink"/>); the
+    /// log file has every line either way.
+    /// </summary>
+    public bool QuietConsole { get; init; }
+
     /// <summary>Whether log lines go to the log file in <see cref="AppPaths.LogDir"/>.</summary>
     public bool LogToFile { get; init; } = true;
 

@@ -34,6 +34,9 @@ public sealed partial class EngineRuntime : IDisposable
     private bool _disposed;
     private readonly string? _pathsFault;
 
+    /// <summary>The console sink, when lines go to the console.</summary>
+    public ConsoleLogSink? ConsoleLog { get; }
+
     /// <summary>Creates an engine and makes it current on the calling flow.</summary>
     public EngineRuntime(EngineOptions? options = null)
     {
@@ -50,7 +53,10 @@ public sealed partial class EngineRuntime : IDisposable
             _pathsFault = e.Message;
         }
         if (options.LogToConsole)
-            Log.AddSink(new ConsoleLogSink());
+        {
+            ConsoleLog = new ConsoleLogSink(options.QuietConsole);
+            Log.AddSink(ConsoleLog);
+        }
         if (options.LogToFile)
         {
             try

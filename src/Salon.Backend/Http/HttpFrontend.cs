@@ -50,7 +50,7 @@ public sealed class HttpFrontend : IAsyncDisposable
             if (!throttle.Allowed(ip)) return Quoted("LIMIT");
             throttle.Record(ip);
             if (!EmailAddress.IsValid(email) || core.Accounts.FindByEmail(email) is null) return Quoted("NOACCOUNT");
-            if (!core.MailLimits.TryTake(ctx.Connection.RemoteIpAddress, email)) return Quoted("LIMIT");
+            if (!core.MailLimits.TryTake(ctx.Connection.RemoteIpAddress, email, MailPurpose.Reset)) return Quoted("LIMIT");
             AccountMail.SendReset(core, email);
             return Quoted("EMAIL");
         });

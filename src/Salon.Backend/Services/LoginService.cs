@@ -187,7 +187,7 @@ public sealed class LoginService
     {
         var email = r.Fields.Str("email").Trim();
         // The answer is the same whether or not the address has an account, so it tells nobody which do.
-        if (EmailAddress.IsValid(email) && _core.Accounts.FindByEmail(email) is not null && _core.MailLimits.TryTake(r.Tcp?.Remote.Address ?? r.From?.Address, email))
+        if (EmailAddress.IsValid(email) && _core.Accounts.FindByEmail(email) is not null && _core.MailLimits.TryTake(r.Tcp?.Remote.Address ?? r.From?.Address, email, MailPurpose.Reset))
             AccountMail.SendReset(_core, email);
         r.Reply(OutMessage.Create("server_account_password_response").Str("response", "ResetTokenSent"));
     }

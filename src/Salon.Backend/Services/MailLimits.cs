@@ -22,23 +22,36 @@ public sealed class MailLimits
         _perAddress = new LoginThrottle(perAddressPerMinute, capacity);
     }
 
-    /// <summary>Whether a mail to <paramref name="email"/> asked for from <paramref name="from"/> may be written now; records it when so.</summary>
-    public bool TryTake(IPAddress? from, string email)
+    /// <summary>
+    /// Whether a mail of <paramref name="purpose"/> (registration, reset) to <paramref name="email"/> asked for from
+    /// <paramref name="from"/> may be written now; records it when so.
+    /// </summary>
+    public bool TryTake(IPAddress? from, string email, MailPurpose purpose)
     {
         long now = Environment.TickCount64;
-        if (_lastMailMs.TryGetValue(email, out var last) && now - last < _intervalMs) return false;
+        var key = purpose + ":" + email;
+        if (_lastMailMs.TryGetValue(key, out var last) && now - last < _intervalMs) return false;
         var address = from?.ToString() ?? "";
         if (!_perAddress.Allowed(address)) return false;
         if (_lastMailMs.Count >= _capacity)
         {
-            foreach (var (key, at) in _lastMailMs)
+            foreach (var (k, at) in _lastMailMs)
             {
-                if (now - at >= _intervalMs) _lastMailMs.TryRemove(new KeyValuePair<string, long>(key, at));
+                if (now - at >= _intervalMs) _lastMailMs.TryRemove(new KeyValuePair<string, long>(k, at));
             }
             if (_lastMailMs.Count >= _capacity) return false;
         }
         _perAddress.Record(address);
-        _lastMailMs[email] = now;
+        _lastMailMs[key] = now;
         return true;
     }
+}
+
+/// <summary>What a mail is for; each has its own interval per address.</summary>
+public enum MailPurpose
+{
+    /// <summary>A registration code.</summary>
+    Registration,
+    /// <summary>A password reset code.</summary>
+    Reset,
 }

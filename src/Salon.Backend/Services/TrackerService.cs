@@ -53,7 +53,7 @@ public sealed class TrackerService
             Answer("error_email");
             return;
         }
-        if (!_core.MailLimits.TryTake(r.Tcp?.Remote.Address, email))
+        if (!_core.MailLimits.TryTake(r.Tcp?.Remote.Address, email, MailPurpose.Registration))
         {
             Answer("error_tooManyRequests");
             return;

@@ -24,6 +24,7 @@ public static class SalonHall
         Floor(root.Transform, width, depth);
         Walls(root.Transform, width, depth, glassFront);
         Ceiling(root.Transform, width, depth);
+        Piece("salon-feature-wall", "Brand Wall", root.Transform, new Vector3(0, 0, depth / 2 - 0.05f), 180);
         Piece("salon-logo-sign", "Logo Sign", root.Transform, new Vector3(0, 0, depth / 2 - 0.14f), 180);
         Lights(root.Transform);
         return root;
@@ -33,7 +34,9 @@ public static class SalonHall
     {
         var floor = Object("Floor", parent);
         Add<BoxCollider>(floor, c => { c.Center = new Vector3(0, -0.05f, 0); c.Size = new Vector3(width, 0.1f, depth); });
-        for (var x = -width / 2 + 1; x < width / 2; x += 2)
+        // Tiles are centred on the room's axis (x = 0), so no joint runs along the line visitors look down; the outer
+        // half tiles reach under the walls.
+        for (var x = -width / 2; x <= width / 2; x += 2)
         {
             for (var z = -depth / 2 + 1; z < depth / 2; z += 2)
                 Piece("salon-floor-tile", "Tile", floor.Transform, new Vector3(x, 0, z));
@@ -105,10 +108,12 @@ public static class SalonHall
             e.AmbientColor = new Color(0.38f, 0.38f, 0.4f);
             e.SkyTopColor = new Color(0.96f, 0.95f, 0.93f);
             e.SkyHorizonColor = new Color(0.7f, 0.7f, 0.72f);
+            // Paint, chrome and metal reflect the salon itself, softboxes and all.
+            e.EnvironmentTexture = TextureRef("salon-studio-environment");
         });
         // Key and fill come from above and behind the visitor; the low wall light brightens the side and back walls
         // and lays a long highlight on paint and chrome.
-        Add<Light>(Object("Key Light", lights.Transform, euler: new Vector3(55, 25, 0)), l => { l.Color = new Color(1f, 0.97f, 0.92f); l.Intensity = 0.6f; });
+        Add<Light>(Object("Key Light", lights.Transform, euler: new Vector3(55, 25, 0)), l => { l.Color = new Color(1f, 0.93f, 0.83f); l.Intensity = 0.66f; });
         Add<Light>(Object("Fill Light", lights.Transform, euler: new Vector3(35, 205, 0)), l => { l.Color = new Color(0.9f, 0.93f, 1f); l.Intensity = 0.32f; });
         Add<Light>(Object("Wall Light", lights.Transform, euler: new Vector3(18, -60, 0)), l => { l.Color = new Color(1f, 0.98f, 0.95f); l.Intensity = 0.3f; });
     }

@@ -10,6 +10,7 @@ internal static class DemoCatalog
         ["render"] = RenderDemo.Install,
         ["ui"] = host => UiDemo.Install(host, null),
         ["ui:ja"] = host => UiDemo.Install(host, "ja"),
+        [ShowcaseDemo.Name] = ShowcaseDemo.Install,
         ["media"] = host =>
         {
             host.AddModule(new MediaDemo());
@@ -34,5 +35,5 @@ internal static class DemoCatalog
     }
 
     /// <summary>Whether the demo reads content from the embedded content server (catalog scenes do).</summary>
-    public static bool UsesContentServer(string name) => SceneDemo.Matches(name);
+    public static bool UsesContentServer(string name) => SceneDemo.Matches(name) || name.Equals(ShowcaseDemo.Name, StringComparison.OrdinalIgnoreCase);
 }

@@ -20,6 +20,14 @@ public sealed class DesktopHost : Game
     private FrameCounterOverlay? _counter;
     private int _frames;
     private KeyboardState _previousKeys;
+    private TimeSpan _lastWindowPicture;
+    private bool _windowPictureShown;
+
+    /// <summary>The file name of the picture of the window written every <see cref="DesktopHostOptions.WindowPictureSeconds"/>.</summary>
+    public const string LatestWindowPicture = "window-latest.png";
+
+    /// <summary>The file name of the picture of the window written when it closes.</summary>
+    public const string ExitWindowPicture = "window-exit.png";
 
     /// <summary>Creates the window (not shown until <see cref="Game.Run()"/>) and its engine.</summary>
     public DesktopHost(DesktopHostOptions? options = null)
@@ -29,6 +37,7 @@ public sealed class DesktopHost : Game
         {
             Paths = Options.Paths ?? AppPaths.ForUser(),
             AppVersion = Options.AppVersion,
+            QuietConsole = Options.QuietConsole,
         });
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -98,8 +107,8 @@ public sealed class DesktopHost : Game
         _graphics.ApplyChanges();
     }
 
-    /// <summary>Writes the current back buffer to a PNG file.</summary>
-    public void SaveScreenshot(string path)
+    /// <summary>Writes the current back buffer to a PNG file; <paramref name="tell"/> says where on the console.</summary>
+    public void SaveScreenshot(string path, bool tell = true)
     {
         var pp = GraphicsDevice.PresentationParameters;
         var data = new Microsoft.Xna.Framework.Color[pp.BackBufferWidth * pp.BackBufferHeight];
@@ -109,7 +118,11 @@ public sealed class DesktopHost : Game
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         using var file = File.Create(path);
         texture.SaveAsPng(file, pp.BackBufferWidth, pp.BackBufferHeight);
-        Runtime.Log.Info($"Screenshot written to {Path.GetFullPath(path)}");
+        var message = $"Screenshot written to {Path.GetFullPath(path)}";
+        if (tell)
+            Runtime.Log.Notice(message);
+        else
+            Runtime.Log.Info(message);
     }
 
     /// <inheritdoc />
@@ -142,6 +155,7 @@ public sealed class DesktopHost : Game
         _lastReal = real;
         Runtime.RunFrame(gameTime.ElapsedGameTime.TotalSeconds, realElapsed);
         _counter?.Draw(realElapsed);
+        WriteWindowPicture(real);
         base.Draw(gameTime);
         _frames++;
         if (Options.ExitAfterFrames > 0 && _frames >= Options.ExitAfterFrames)
@@ -156,7 +170,40 @@ public sealed class DesktopHost : Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         Runtime.Preferences.Save();
+        if (Options.WindowPictureSeconds > 0)
+        {
+            try
+            {
+                SaveScreenshot(Path.Combine(Runtime.Paths.ScreenshotDir, ExitWindowPicture));
+            }
+            catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
+            {
+                Runtime.Log.Warning($"The window's picture at exit was not written: {e.Message}");
+            }
+        }
+        if (Runtime.ConsoleLog is { Quiet: true, Held: > 0 } console)
+            Console.Error.WriteLine($"[salon] {console.Held} more log lines (details, warnings, routine errors) are in {Path.Combine(Runtime.Paths.LogDir, "salon.log")}");
         base.OnExiting(sender, args);
+    }
+
+    private void WriteWindowPicture(TimeSpan real)
+    {
+        if (Options.WindowPictureSeconds <= 0 || real - _lastWindowPicture < TimeSpan.FromSeconds(Options.WindowPictureSeconds))
+            return;
+        _lastWindowPicture = real;
+        var path = Path.Combine(Runtime.Paths.ScreenshotDir, LatestWindowPicture);
+        try
+        {
+            // Only the first is announced; later ones overwrite it quietly.
+            SaveScreenshot(path, tell: !_windowPictureShown);
+            if (!_windowPictureShown)
+                Runtime.Log.Notice($"A picture of the window is written there every {Options.WindowPictureSeconds:0.#} s, and as {ExitWindowPicture} when it closes.");
+            _windowPictureShown = true;
+        }
+        catch (IOException e)
+        {
+            Runtime.Log.Warning($"The window's picture was not written: {e.Message}");
+        }
     }
 
     /// <inheritdoc />

@@ -25,6 +25,15 @@ public sealed record DesktopHostOptions
     /// </summary>
     public bool VirtualScreen { get; init; } = Environment.GetEnvironmentVariable("SALON_VIRTUAL_SCREEN") == "1";
 
+    /// <summary>
+    /// Edge smoothing where the window has no multisampling: the 3D scene is drawn at this many times the window's size
+    /// along each side and filtered down. 1 turns it off; 2 (the default) gives four coverage levels per edge pixel.
+    /// </summary>
+    public float SmoothingScale { get; init; } = Environment.GetEnvironmentVariable("SALON_SMOOTHING") == "0" ? 1f : 2f;
+
+    /// <summary>Whether the console keeps to the user's lines and real failures (the log file has every line).</summary>
+    public bool QuietConsole { get; init; } = true;
+
     /// <summary>Whether a frame counter is drawn in the top-left corner.</summary>
     public bool ShowFrameCounter { get; init; } = true;
 
@@ -33,6 +42,13 @@ public sealed record DesktopHostOptions
 
     /// <summary>Write a PNG of the last frame here before quitting after <see cref="ExitAfterFrames"/>.</summary>
     public string? ScreenshotOnExit { get; init; }
+
+    /// <summary>
+    /// Every this many seconds (and when the window closes) a picture of the window is written to the screenshots
+    /// folder as <see cref="DesktopHost.LatestWindowPicture"/> and <see cref="DesktopHost.ExitWindowPicture"/>, so a run
+    /// on a virtual screen can be seen; 0 for none.
+    /// </summary>
+    public double WindowPictureSeconds { get; init; }
 
     /// <summary>The folders; the user's when null.</summary>
     public AppPaths? Paths { get; init; }

@@ -41,18 +41,24 @@ internal sealed class GpuResources : IDisposable
                 {
                     if (up.Version == cpu.Version)
                         return up.Texture;
-                    // Same size (film frames, edited pictures): refill the texture instead of making a new one.
-                    if (up.Texture.Width == cpu.Width && up.Texture.Height == cpu.Height)
+                    // Same size (film frames, edited pictures): refill the texture instead of making a new one. A picture
+                    // that changes is made again without its smaller copies, which would go stale.
+                    if (up.Texture.Width == cpu.Width && up.Texture.Height == cpu.Height && !up.Mipmapped)
                     {
                         up.Texture.SetData(Premultiplied(cpu.Pixels));
                         cpu.PlatformHandle = up with { Version = cpu.Version };
                         return up.Texture;
                     }
                 }
+                var changed = cpu.PlatformHandle is UploadedTexture;
                 (cpu.PlatformHandle as IDisposable)?.Dispose();
-                var gpu = new XnaTexture2D(_device, cpu.Width, cpu.Height, false, SurfaceFormat.Color);
-                gpu.SetData(Premultiplied(cpu.Pixels));
-                cpu.PlatformHandle = new UploadedTexture(gpu, cpu.Version);
+                var mipmapped = !changed && cpu.Smooth && Math.Min(cpu.Width, cpu.Height) >= MipmapMinSide;
+                var gpu = new XnaTexture2D(_device, cpu.Width, cpu.Height, mipmapped, SurfaceFormat.Color);
+                var pixels = Premultiplied(cpu.Pixels);
+                gpu.SetData(pixels);
+                if (mipmapped)
+                    UploadMipmaps(gpu, pixels, cpu.Width, cpu.Height);
+                cpu.PlatformHandle = new UploadedTexture(gpu, cpu.Version, mipmapped);
                 return gpu;
             default:
                 return null;
@@ -71,10 +77,18 @@ internal sealed class GpuResources : IDisposable
         return rt;
     }
 
-    /// <summary>The sampler for a texture's wrap and filter settings.</summary>
+    /// <summary>Smooth pictures at least this many pixels on their shorter side get mipmaps and anisotropic filtering.</summary>
+    public const int MipmapMinSide = 64;
+
+    // Posters and boards are seen at a slant from across the room: anisotropic filtering keeps their text readable.
+    private static readonly SamplerState AnisotropicClamp = new() { Name = "AnisotropicClamp8", Filter = TextureFilter.Anisotropic, MaxAnisotropy = 8, AddressU = TextureAddressMode.Clamp, AddressV = TextureAddressMode.Clamp, AddressW = TextureAddressMode.Clamp };
+    private static readonly SamplerState AnisotropicWrap = new() { Name = "AnisotropicWrap8", Filter = TextureFilter.Anisotropic, MaxAnisotropy = 8 };
+
+    /// <summary>The sampler for a texture's wrap and filter settings; mipmapped pictures are filtered anisotropically.</summary>
     public static SamplerState Sampler(Texture? texture) => texture switch
     {
         null => SamplerState.LinearClamp,
+        { PlatformHandle: UploadedTexture { Mipmapped: true } } => texture.Wrap == TextureWrap.Repeat ? AnisotropicWrap : AnisotropicClamp,
         { Wrap: TextureWrap.Repeat, Smooth: true } => SamplerState.LinearWrap,
         { Wrap: TextureWrap.Repeat } => SamplerState.PointWrap,
         { Smooth: true } => SamplerState.LinearClamp,
@@ -184,7 +198,39 @@ internal sealed class GpuResources : IDisposable
         return new GpuMesh(vb, ib, ranges, mesh.Version) { Copies = copies };
     }
 
-    private sealed record UploadedTexture(XnaTexture2D Texture, int Version) : IDisposable
+    /// <summary>Fills every smaller level of <paramref name="texture"/> with 2 × 2 averages of the level above (premultiplied RGBA).</summary>
+    private static void UploadMipmaps(XnaTexture2D texture, byte[] rgba, int width, int height)
+    {
+        var level = 0;
+        var source = rgba;
+        while ((width > 1 || height > 1) && ++level < texture.LevelCount)
+        {
+            var w = Math.Max(1, width / 2);
+            var h = Math.Max(1, height / 2);
+            var next = new byte[w * h * 4];
+            for (var y = 0; y < h; y++)
+            {
+                var y0 = Math.Min(2 * y, height - 1);
+                var y1 = Math.Min(2 * y + 1, height - 1);
+                for (var x = 0; x < w; x++)
+                {
+                    var x0 = Math.Min(2 * x, width - 1);
+                    var x1 = Math.Min(2 * x + 1, width - 1);
+                    for (var c = 0; c < 4; c++)
+                    {
+                        var sum = source[(y0 * width + x0) * 4 + c] + source[(y0 * width + x1) * 4 + c] + source[(y1 * width + x0) * 4 + c] + source[(y1 * width + x1) * 4 + c];
+                        next[(y * w + x) * 4 + c] = (byte)((sum + 2) / 4);
+                    }
+                }
+            }
+            texture.SetData(level, null, next, 0, next.Length);
+            source = next;
+            width = w;
+            height = h;
+        }
+    }
+
+    private sealed record UploadedTexture(XnaTexture2D Texture, int Version, bool Mipmapped = false) : IDisposable
     {
         public void Dispose() => Texture.Dispose();
     }

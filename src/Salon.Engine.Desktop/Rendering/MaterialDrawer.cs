@@ -23,6 +23,8 @@ internal sealed class MaterialDrawer : IDisposable
     private readonly SkinnedEffect _skinned;
     private readonly Dictionary<Assets.Texture, (int Version, float Mean)> _maskMeans = new();
     private static readonly string[] FrameNames = Enumerable.Range(0, MaterialProperties.MaxBlendFrames).Select(i => "Tex" + i).ToArray();
+    // Below this glossiness a metal reflects the blurred environment.
+    private const float RoughMetalGlossiness = 0.8f;
     private static readonly RasterizerState FrontOnly = RasterizerState.CullCounterClockwise;
 
     // result = source · f + destination · (1 − f) with f the device's blend factor: an exact cross-fade whatever the
@@ -153,9 +155,11 @@ internal sealed class MaterialDrawer : IDisposable
             _lighting.ApplyLights(e, true);
             _lighting.ApplyFog(e);
             e.Texture = gpuTexture;
-            e.EnvironmentMap = _cube.For(_lighting.Environment);
+            // Polished surfaces mirror the room sharply; brushed and cast metal see it blurred.
+            e.EnvironmentMap = glossiness >= RoughMetalGlossiness ? _cube.For(_lighting.Environment) : _cube.Blurred(_lighting.Environment);
             e.EnvironmentMapAmount = Math.Clamp(metallic, 0, 1);
-            e.EnvironmentMapSpecular = specular * glossiness;
+            // Scaled by the cube's alpha (its light sources): a glint of the lights, strongest on the glossiest finishes.
+            e.EnvironmentMapSpecular = new Vector3(1.2f * glossiness * glossiness);
             e.FresnelFactor = item.Values.Float("_FresnelFactor");
             e.DiffuseColor = Convert.Rgb(color);
             e.EmissiveColor = emissive;

@@ -30,7 +30,22 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
     private EnvironmentCube _cube = null!;
     private SkyDrawer _sky = null!;
     private SceneRenderer _scene = null!;
+    private SceneSmoothing _smoothing = null!;
     private readonly SceneEnvironment _defaultEnvironment = new();
+
+    /// <summary>
+    /// Edge smoothing where the window has no multisampling: screen cameras draw at this many times the window's size
+    /// and are filtered down; 1 turns it off. Takes effect from the next frame.
+    /// </summary>
+    public float SmoothingScale
+    {
+        get => _smoothing?.Scale ?? 1f;
+        set
+        {
+            if (_smoothing != null)
+                _smoothing.Scale = Math.Max(1f, value);
+        }
+    }
 
     /// <summary>What the last frame drew.</summary>
     public RenderStats Stats { get; } = new();
@@ -47,6 +62,7 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
         _cube = new EnvironmentCube(device);
         _sky = new SkyDrawer(device);
         _scene = new SceneRenderer(device, _gpu, new FrameLighting(), _cube);
+        _smoothing = new SceneSmoothing(device, host.Options.SmoothingScale);
         var runtime = host.Runtime;
         runtime.Services.Set<IScreenCapture>(this);
         runtime.Services.Set(Stats);
@@ -87,6 +103,7 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
         foreach (var hook in _hooks)
             hook.Dispose();
         _scene?.Dispose();
+        _smoothing?.Dispose();
         _sky?.Dispose();
         _cube?.Dispose();
         _gpu?.Dispose();
@@ -126,16 +143,35 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
         foreach (var billboard in ComponentRegistry<Billboard>.Of(runtime).Items)
             billboard.Face();
         var environment = ComponentRegistry<SceneEnvironment>.Of(runtime).Items.FirstOrDefault(e => e.IsActiveAndEnabled) ?? _defaultEnvironment;
+        var smoothing = _smoothing.Active;
+        var smoothScale = 0f;
         foreach (var camera in cameras)
         {
             camera.NotifyPreRender();
             if (!camera.IsActiveAndEnabled)
                 continue;
-            var target = camera.TargetTexture != null ? _gpu.Target(camera.TargetTexture) : null;
-            _device.SetRenderTarget(target);
             var (w, h) = camera.TargetSize;
             var r = camera.PixelRect;
-            var viewport = new Viewport((int)r.X, (int)(h - r.Y - r.Height), Math.Max(1, (int)r.Width), Math.Max(1, (int)r.Height));
+            var scale = 1f;
+            if (camera.TargetTexture != null)
+            {
+                _device.SetRenderTarget(_gpu.Target(camera.TargetTexture));
+            }
+            else if (smoothing)
+            {
+                // The first screen camera starts the larger picture; later ones draw on into it.
+                if (smoothScale == 0)
+                    smoothScale = _smoothing.Begin(w, h, _host.ClearColor);
+                else
+                    _device.SetRenderTarget(_smoothing.Target);
+                scale = smoothScale;
+            }
+            else
+            {
+                _device.SetRenderTarget(null);
+            }
+            var viewport = new Viewport((int)MathF.Round(r.X * scale), (int)MathF.Round((h - r.Y - r.Height) * scale),
+                Math.Max(1, (int)MathF.Round(r.Width * scale)), Math.Max(1, (int)MathF.Round(r.Height * scale)));
             _device.Viewport = viewport;
             switch (camera.ClearFlags)
             {
@@ -156,6 +192,8 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
             _scene.Lighting.Set(view, projection, environment, lights);
             _scene.Draw(camera, renderers, labels, WorldCanvases(camera, view * projection));
         }
+        if (smoothScale > 0)
+            _smoothing.Resolve();
         _device.SetRenderTarget(null);
         _device.Viewport = new Viewport(0, 0, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
         _device.BlendState = BlendState.AlphaBlend;
@@ -166,6 +204,7 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
         Stats.RenderersDrawn = _scene.RenderersDrawn;
         Stats.DistinctMaterials = _scene.DistinctMaterials;
         Stats.Cameras = cameras.Count;
+        Stats.SmoothingScale = smoothScale > 0 ? smoothScale : 1f;
     }
 
     /// <summary>The world-space canvases <paramref name="camera"/> shows, from far to near, in sort order within a panel.</summary>

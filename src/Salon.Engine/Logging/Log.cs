@@ -14,6 +14,9 @@ public static class Log
     /// <summary>Writes an info line.</summary>
     public static void Info(string text) => Current.Info(text);
 
+    /// <summary>Writes an info line meant for the person running the program (a quiet console shows it too).</summary>
+    public static void Notice(string text) => Current.Notice(text);
+
     /// <summary>Writes a warning line.</summary>
     public static void Warning(string text) => Current.Warning(text);
 

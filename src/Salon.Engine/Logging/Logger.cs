@@ -24,10 +24,10 @@ public sealed class Logger
     /// <summary>Starts capturing lines for a test; dispose the capture to stop.</summary>
     public LogCapture Capture() => new(this);
 
-    /// <summary>Writes one line at <paramref name="level"/>.</summary>
-    public void Write(LogLevel level, string text)
+    /// <summary>Writes one line at <paramref name="level"/>; <paramref name="forUser"/> marks it for a quiet console too.</summary>
+    public void Write(LogLevel level, string text, bool forUser = false)
     {
-        var entry = new LogEntry(level, text, DateTime.UtcNow);
+        var entry = new LogEntry(level, text, DateTime.UtcNow, forUser);
         lock (_lock)
         {
             foreach (var sink in _sinks)
@@ -46,6 +46,9 @@ public sealed class Logger
 
     /// <summary>Writes an info line.</summary>
     public void Info(string text) => Write(LogLevel.Info, text);
+
+    /// <summary>Writes an info line meant for the person running the program: a quiet console shows it as well.</summary>
+    public void Notice(string text) => Write(LogLevel.Info, text, forUser: true);
 
     /// <summary>Writes a warning line.</summary>
     public void Warning(string text) => Write(LogLevel.Warning, text);

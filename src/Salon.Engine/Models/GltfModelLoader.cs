@@ -171,6 +171,9 @@ public sealed class GltfModelLoader : IModelLoader
         return (mesh, mats.ToArray());
     }
 
+    // glTF metallic factors from this value up are read as bare metal; below it (down to 0.5) as a coated finish.
+    private const float BareMetal = 0.9f;
+
     private EngineMaterial ConvertMaterial(GltfMaterial source, Dictionary<Texture, EngineTexture?> textures, Dictionary<GltfMaterial, EngineMaterial> cache, string modelName)
     {
         if (cache.TryGetValue(source, out var existing))
@@ -197,7 +200,12 @@ public sealed class GltfModelLoader : IModelLoader
             material.SetColor("_EmissionColor", new Mathematics.Color(emissive.Color.X, emissive.Color.Y, emissive.Color.Z));
         material.SetFloat("_Glossiness", 1 - roughness);
         if (kind == MaterialKind.Metallic)
+        {
             material.SetFloat("_Metallic", metallic);
+            // Bare metal reflects nearly as much head-on as at a glance; coated finishes (clear-coated paint, powder
+            // coat) reflect mostly at grazing angles, as a clear coat does.
+            material.SetFloat("_FresnelFactor", metallic >= BareMetal ? 0.3f : 2.5f);
+        }
         cache[source] = material;
         return material;
     }

@@ -17,4 +17,7 @@ public sealed class RenderStats
 
     /// <summary>Cameras drawn in the last frame.</summary>
     public int Cameras { get; set; }
+
+    /// <summary>The edge-smoothing scale the screen cameras were drawn at in the last frame (1: drawn straight to the window).</summary>
+    public float SmoothingScale { get; set; } = 1f;
 }

@@ -29,7 +29,7 @@ public sealed class ConfiguratorLayoutTests(ScenePackFixture pack)
         ui.Width = width;
         ui.Height = height;
         ScenePackFixture.Instantiate(pack, "ConfigRoom", CatalogKinds.Scene);
-        TopMenu.Build();
+        TopMenuBuilder.Build();
         var bar = SceneObject.FindObjectOfType<ConfiguratorOptionsToggle>()!;
         Fill(SceneObject.FindObjectOfType<ColorManagerScript>()!.colorButtonTemplate!, SceneObject.FindObjectOfType<ColorManagerScript>()!.colorContainer!, 5);
         var accessories = SceneObject.FindObjectOfType<AccessoryManagerScript>()!;

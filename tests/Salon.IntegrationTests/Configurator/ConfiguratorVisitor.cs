@@ -35,7 +35,7 @@ internal sealed class ConfiguratorVisitor : IDisposable
             Host.Runtime.Services.Set<IAssetCatalog>(new FaultyCatalog(catalog, faults));
         var init = catalog.Initialize();
         Until(() => init.IsDone, "the catalog", 20);
-        Menu = TopMenu.Build();
+        Menu = TopMenuBuilder.Build();
         Ui = new UiAutomation(Host.Runtime);
         Host.Step();
     }

@@ -32,8 +32,23 @@ public sealed class SceneTourFixture : IDisposable
 
     public string Screenshots { get; }
 
-    /// <summary>Runs the desktop program's scene demo for <paramref name="scene"/> and returns the screenshot's path.</summary>
+    private readonly Dictionary<string, string> _shots = new();
+
+    /// <summary>
+    /// Runs the desktop program's scene demo for <paramref name="scene"/> and returns the screenshot's path; a scene is
+    /// shot once per run, however many tests look at it.
+    /// </summary>
     public string Shoot(string scene)
+    {
+        lock (_shots)
+        {
+            if (!_shots.TryGetValue(scene, out var path) || !File.Exists(path))
+                _shots[scene] = path = ShootNow(scene);
+            return path;
+        }
+    }
+
+    private string ShootNow(string scene)
     {
         var shot = Path.Combine(Screenshots, scene + ".png");
         File.Delete(shot);
@@ -46,6 +61,8 @@ public sealed class SceneTourFixture : IDisposable
         start.Environment["SALON_CONTENT_DIR"] = ContentFolder;
         start.Environment["SALON_DEMO_SCREENSHOT"] = shot;
         start.Environment["ALSOFT_DRIVERS"] = "null";
+        // The tour's own folders: a SALON_HOME of the caller's would otherwise win over them.
+        start.Environment.Remove("SALON_HOME");
         foreach (var (name, folder) in new[] { ("XDG_CACHE_HOME", "cache"), ("XDG_CONFIG_HOME", "config"), ("XDG_DATA_HOME", "data"), ("XDG_STATE_HOME", "state") })
             start.Environment[name] = Path.Combine(_temporary, folder);
         using var process = Process.Start(start)!;

@@ -7,14 +7,11 @@ namespace Salon.ContentTool.Art.Architecture;
 /// <summary>The salon's modular pieces: floor, walls, columns, lights, glass, stages, screens, boards, desk, signs and markers.</summary>
 public static class SalonPieces
 {
-    /// <summary>A 2 × 2 m floor tile of polished light stone with a fine, soft joint along its −X and −Z edges, top at y = 0.</summary>
+    /// <summary>A 2 × 2 m floor tile of polished light stone, its fine joint drawn round the edges of its picture, top at y = 0.</summary>
     public static Model FloorTile()
     {
         var root = new Node("salon-floor-tile");
         Shapes.Box(root.Surface(M.Stone), new Vector3(2, 0.05f, 2), Shapes.At(0, -0.025f, 0));
-        // The joints are inlaid flush rather than cut as gaps: a gap shows the tiles' unlit sides as black lines.
-        Shapes.Box(root.Surface(M.StoneSeam), new Vector3(0.012f, 0.002f, 2), Shapes.At(-0.994f, 0, 0));
-        Shapes.Box(root.Surface(M.StoneSeam), new Vector3(2, 0.002f, 0.012f), Shapes.At(0, 0, -0.994f));
         return new Model(root);
     }
 
@@ -29,12 +26,15 @@ public static class SalonPieces
         return new Model(root);
     }
 
-    /// <summary>A 2 × 1 m ceiling light panel (lit face down), origin at its top centre.</summary>
+    /// <summary>
+    /// A round recessed downlight, 0.6 m across (lit face down) in a brushed-metal trim ring, origin at its top centre;
+    /// the size is kept to the 2 × 1 m footprint the rooms plan with.
+    /// </summary>
     public static Model LightPanel()
     {
         var root = new Node("salon-light-panel");
-        Shapes.Box(root.Surface(M.Metal), new Vector3(2.04f, 0.06f, 1.04f), Shapes.At(0, -0.03f, 0));
-        Shapes.Box(root.Surface(M.Light), new Vector3(1.96f, 0.02f, 0.96f), Shapes.At(0, -0.065f, 0));
+        Shapes.Lathe(root.Surface(M.Metal), [new(0.3f, -0.022f), new(0.34f, -0.022f), new(0.34f, -0.022f), new(0.34f, -0.012f)], 48, Matrix4x4.Identity);
+        Shapes.Lathe(root.Surface(M.Light), [new(0, -0.024f), new(0.3f, -0.024f)], 48, Matrix4x4.Identity);
         return new Model(root);
     }
 
@@ -68,22 +68,35 @@ public static class SalonPieces
         return new Model(root);
     }
 
-    /// <summary>A 4 × 4 m ceiling panel, lit face down, spanning x ±2 and z 0..4 from its origin (its top edge).</summary>
+    /// <summary>
+    /// The brand wall behind the logo sign: a 5 × 4 m graphite lacquer field facing +Z, standing proud of the wall
+    /// panels, framed by brushed metal and lit along its foot by a red line.
+    /// </summary>
+    public static Model FeatureWall()
+    {
+        var root = new Node("salon-feature-wall");
+        Shapes.Box(root.Surface(M.Graphite), new Vector3(5, 3.96f, 0.04f), Shapes.At(0, 1.98f, 0.01f));
+        foreach (var x in new[] { -2.51f, 2.51f })
+            Shapes.Box(root.Surface(M.Metal), new Vector3(0.03f, 3.96f, 0.05f), Shapes.At(x, 1.98f, 0.01f));
+        Shapes.Box(root.Surface(M.Metal), new Vector3(5.05f, 0.16f, 0.06f), Shapes.At(0, 0.08f, 0.02f));
+        Shapes.Box(root.Surface(M.LightRed), new Vector3(5, 0.02f, 0.012f), Shapes.At(0, 0.2f, 0.056f));
+        return new Model(root);
+    }
+
+    /// <summary>
+    /// A 4 × 4 m ceiling panel, lit face down, spanning x ±2 and z 0..4 from its origin (its top edge): one smooth
+    /// plaster field, so a run of panels reads as one continuous ceiling rather than a grid of tiles.
+    /// </summary>
     public static Model CeilingPanel()
     {
         var root = new Node("salon-ceiling-panel");
-        Shapes.Box(root.Surface(M.PanelSeam), new Vector3(4, 0.04f, 4), Shapes.At(0, 0.02f, 2));
-        foreach (var x in new[] { -1f, 1f })
-        {
-            foreach (var z in new[] { 1f, 3f })
-                Shapes.Box(root.Surface(M.CeilingPanel), new Vector3(1.97f, 0.02f, 1.97f), Shapes.At(x, -0.01f, z));
-        }
+        Shapes.Box(root.Surface(M.CeilingPanel), new Vector3(4.002f, 0.04f, 4.002f), Shapes.At(0, 0.0f, 2));
         return new Model(root);
     }
 
     /// <summary>
     /// A round display stage, 1.6 m radius and 0.18 m high: graphite sides with a red band and a lit foot ring, a
-    /// white top (so dark paint stands out against it); the top is the turntable.
+    /// white top (so dark paint stands out against it); the top is the turntable. A soft shadow rings its foot.
     /// </summary>
     public static Model Stage()
     {
@@ -93,12 +106,14 @@ public static class SalonPieces
         Shapes.Lathe(root.Surface(M.Light), [new(1.5f, 0), new(1.545f, 0), new(1.545f, 0), new(1.545f, 0.01f)], 72, Matrix4x4.Identity);
         Shapes.Lathe(root.Surface(M.Red), [new(1.601f, 0.07f), new(1.601f, 0.09f)], 72, Matrix4x4.Identity);
         Shapes.Lathe(root.Surface(M.Metal), [new(1.4f, 0.181f), new(1.45f, 0.181f)], 72, Matrix4x4.Identity);
+        // Contact shadow on the floor round the foot, from the stage's edge out by 0.45 m.
+        Shapes.Lathe(root.Surface(M.FloorShadow), [new(2.05f, 0.003f), new(1.58f, 0.003f)], 72, Matrix4x4.Identity);
         return new Model(root);
     }
 
     /// <summary>
     /// A 4 × 2.25 m film screen on two feet, facing +Z; its picture is the node "screen-surface" (a quad with
-    /// texture coordinates 0..1, upright), centre 2.2 m above the floor.
+    /// texture coordinates 0..1, upright), centre 2.2 m above the floor; a dark label plate hangs between the feet at 0.75 m.
     /// </summary>
     public static Model Screen()
     {
@@ -107,21 +122,48 @@ public static class SalonPieces
         foreach (var x in new[] { -1.4f, 1.4f })
             Shapes.Box(root.Surface(M.Metal), new Vector3(0.08f, 1.1f, 0.08f), Shapes.At(x, 0.55f, -0.08f));
         Shapes.Box(root.Surface(M.LightRed), new Vector3(4.16f, 0.02f, 0.02f), Shapes.At(0, 0.99f, -0.0f));
+        LabelPlate(root, 2.4f, 0.3f, new Vector3(0, 0.75f, -0.04f));
         var surface = root.Add("screen-surface", new Vector3(0, 2.2f, 0));
         Shapes.Quad(surface.Surface(M.ScreenSurface), 4, 2.25f, Matrix4x4.Identity);
         return new Model(root);
     }
 
-    /// <summary>A 1 × 1.5 m board on a metal stand facing +Z; its picture is the node "board-surface", centre 1.35 m up.</summary>
+    /// <summary>A 1 × 1.5 m portrait poster board on a metal stand facing +Z; its picture is the node "board-surface", centre 1.35 m up.</summary>
     public static Model BoardStand()
     {
         var root = new Node("salon-board-stand");
-        Shapes.Box(root.Surface(M.Metal), new Vector3(1.08f, 1.58f, 0.04f), Shapes.At(0, 1.35f, -0.03f));
+        Shapes.Box(root.Surface(M.Graphite), new Vector3(1.06f, 1.56f, 0.04f), Shapes.At(0, 1.35f, -0.03f));
+        Shapes.Box(root.Surface(M.Metal), new Vector3(1.07f, 0.012f, 0.045f), Shapes.At(0, 2.135f, -0.03f));
         Shapes.Box(root.Surface(M.Metal), new Vector3(0.06f, 0.6f, 0.06f), Shapes.At(0, 0.3f, -0.04f));
         Shapes.Box(root.Surface(M.StoneDark), new Vector3(0.6f, 0.03f, 0.4f), Shapes.At(0, 0.015f, -0.04f));
         var surface = root.Add("board-surface", new Vector3(0, 1.35f, 0));
-        Shapes.Quad(surface.Surface(M.ScreenSurface), 1, 1.5f, Matrix4x4.Identity);
+        Shapes.Quad(surface.Surface(M.PosterBacking), 1, 1.5f, Matrix4x4.Identity);
         return new Model(root);
+    }
+
+    /// <summary>
+    /// A 1.6 × 1 m landscape board on a metal stand facing +Z: a graphite frame round the picture (the node
+    /// "board-surface", centre 1.35 m up, a dark backing where the picture does not reach) and, below it at 0.42 m, a
+    /// dark label plate 1.3 × 0.22 m for the board's light caption.
+    /// </summary>
+    public static Model BoardWide()
+    {
+        var root = new Node("salon-board-wide");
+        Shapes.Box(root.Surface(M.Graphite), new Vector3(1.68f, 1.08f, 0.04f), Shapes.At(0, 1.35f, -0.03f));
+        Shapes.Box(root.Surface(M.Metal), new Vector3(1.69f, 0.012f, 0.045f), Shapes.At(0, 1.89f, -0.03f));
+        Shapes.Box(root.Surface(M.Metal), new Vector3(0.06f, 0.85f, 0.06f), Shapes.At(0, 0.425f, -0.05f));
+        Shapes.Box(root.Surface(M.StoneDark), new Vector3(0.7f, 0.03f, 0.45f), Shapes.At(0, 0.015f, -0.05f));
+        LabelPlate(root, 1.3f, 0.22f, new Vector3(0, 0.42f, -0.01f));
+        var surface = root.Add("board-surface", new Vector3(0, 1.35f, 0));
+        Shapes.Quad(surface.Surface(M.PosterBacking), 1.6f, 1f, Matrix4x4.Identity);
+        return new Model(root);
+    }
+
+    /// <summary>A dark, slightly glossy plate with a thin red rule along its foot, for light captions, facing +Z.</summary>
+    private static void LabelPlate(Node root, float width, float height, Vector3 centre)
+    {
+        Shapes.Box(root.Surface(M.Graphite), new Vector3(width, height, 0.02f), Shapes.At(centre.X, centre.Y, centre.Z));
+        Shapes.Box(root.Surface(M.LightRed), new Vector3(width, 0.012f, 0.004f), Shapes.At(centre.X, centre.Y - height / 2 + 0.006f, centre.Z + 0.011f));
     }
 
     /// <summary>A curved reception desk, 3.2 m wide, white with a lit red band; the front faces +Z.</summary>

@@ -18,6 +18,8 @@ public static class Loft
     {
         if (sections.Count < 2)
             throw new ArgumentException("a loft needs two sections at least", nameof(sections));
+        segments *= Tessellation.Factor;
+        sections = Refine(sections, Tessellation.Factor);
         var upHint = up ?? Vector3.UnitY;
         var points = new Vector3[sections.Count, segments];
         for (var i = 0; i < sections.Count; i++)
@@ -69,6 +71,48 @@ public static class Loft
         }
         result.Add(controls[^1]);
         return result;
+    }
+
+    /// <summary>
+    /// <paramref name="sections"/> with <paramref name="factor"/> − 1 sections between each pair, their centres on a
+    /// Catmull-Rom curve and their sizes eased between the neighbours; straight two-section lofts stay as they are.
+    /// </summary>
+    private static IReadOnlyList<Section> Refine(IReadOnlyList<Section> sections, int factor)
+    {
+        if (factor <= 1 || sections.Count < 3)
+            return sections;
+        var result = new List<Section>();
+        for (var i = 0; i < sections.Count - 1; i++)
+        {
+            var s0 = sections[Math.Max(i - 1, 0)];
+            var s1 = sections[i];
+            var s2 = sections[i + 1];
+            var s3 = sections[Math.Min(i + 2, sections.Count - 1)];
+            result.Add(s1);
+            // Coinciding sections mark a sharp edge: nothing goes between them.
+            if (Vector3.DistanceSquared(s1.Center, s2.Center) < 1e-10f)
+                continue;
+            for (var k = 1; k < factor; k++)
+            {
+                var t = (float)k / factor;
+                float Ease(float a, float b, float c, float d) => Math.Max(0, CatmullRom(a, b, c, d, t));
+                result.Add(new Section(
+                    CatmullRom(s0.Center, s1.Center, s2.Center, s3.Center, t),
+                    Ease(s0.HalfWidth, s1.HalfWidth, s2.HalfWidth, s3.HalfWidth),
+                    Ease(s0.HalfHeight, s1.HalfHeight, s2.HalfHeight, s3.HalfHeight),
+                    float.Lerp(s1.Squareness, s2.Squareness, t),
+                    float.Lerp(s1.Drop, s2.Drop, t)));
+            }
+        }
+        result.Add(sections[^1]);
+        return result;
+    }
+
+    private static float CatmullRom(float p0, float p1, float p2, float p3, float t)
+    {
+        var t2 = t * t;
+        var t3 = t2 * t;
+        return 0.5f * (2 * p1 + (p2 - p0) * t + (2 * p0 - 5 * p1 + 4 * p2 - p3) * t2 + (3 * p1 - p0 - 3 * p2 + p3) * t3);
     }
 
     private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)

@@ -15,6 +15,12 @@ public sealed record Material(string Name, Vector4 BaseColor, float Metallic, fl
     /// <summary>Whether the material is see-through (alpha blended by <see cref="BaseColor"/>'s alpha).</summary>
     public bool Blend { get; init; }
 
+    /// <summary>
+    /// Whether the material is a soft decal laid over what lies beneath (contact shadows): see-through by its texture's
+    /// alpha; the preview renderer, which lights its own ground, leaves it out.
+    /// </summary>
+    public bool Decal { get; init; }
+
     /// <summary>Whether both faces are drawn (thin glass and sheets).</summary>
     public bool DoubleSided { get; init; }
 

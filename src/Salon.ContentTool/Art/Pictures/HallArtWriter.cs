@@ -49,6 +49,7 @@ internal static class HallArtWriter
                 [("More comfort", "さらなる快適性"), ("More technology", "さらなるテクノロジー"), ("Premiere in this hall", "このホールで初公開")], teaser: true));
         pack.Add("pictures/hall/screenTexture.png", AssetKinds.Sprite, "screenTexture", HallPictures.IdleScreen());
         pack.Add("pictures/brand/varnok-logo.png", AssetKinds.Sprite, "varnok-logo", HallPictures.Logo());
+        pack.Add("pictures/hall/salon-studio-environment.png", AssetKinds.Texture, "salon-studio-environment", StudioPanorama.Draw());
         pack.Add("pictures/brand/varnok-logo-wall.png", AssetKinds.Texture, "varnok-logo-wall", HallPictures.LogoWall());
 
         pack.Add("pictures/avatar/avatar-love.png", AssetKinds.Sprite, "avatar-love", AvatarPictures.Love());

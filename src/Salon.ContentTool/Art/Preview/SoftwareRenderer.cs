@@ -32,7 +32,7 @@ public static class SoftwareRenderer
         var viewProjection = view * projection;
         var items = model.Root.WithWorld(Matrix4x4.Identity)
             .Where(x => include?.Invoke(x.Node) ?? true)
-            .SelectMany(x => x.Node.Primitives.Select(p => (Primitive: p, x.World)))
+            .SelectMany(x => x.Node.Primitives.Where(p => !p.Material.Decal).Select(p => (Primitive: p, x.World)))
             .ToList();
         // Opaque surfaces are resolved first and shaded once per pixel; see-through ones are shaded as they are blended.
         var prepared = items.Select(i => Prepare(i.Primitive, i.World, viewProjection, w, h)).ToArray();

@@ -10,10 +10,11 @@ namespace Salon.ContentTool.Art.Vehicles;
 public sealed class BikeMaterials
 {
     /// <summary>Creates the set; the two painted materials take the default colour's textures.</summary>
-    public BikeMaterials(PaintTextures body, PaintTextures wheels, Vector3 bodyPreview, Vector3 wheelPreview)
+    public BikeMaterials(PaintTextures body, PaintTextures wheels, Vector3 bodyPreview, Vector3 wheelPreview, float paintSmoothness = 0.9f)
     {
-        Paint = new Material("paint", Vector4.One, 1, 1) { BaseColorTexture = body.Albedo, MetallicRoughnessTexture = body.Mask, PreviewColor = bodyPreview };
-        RimPaint = new Material("rim-paint", Vector4.One, 1, 1) { BaseColorTexture = wheels.Albedo, MetallicRoughnessTexture = wheels.Mask, PreviewColor = wheelPreview };
+        // Below 0.9 metallic the renderer reads paint as clear-coated: reflections gather at grazing angles.
+        Paint = new Material("paint", Vector4.One, 0.62f, Math.Clamp(1 - paintSmoothness, 0.06f, 0.7f)) { BaseColorTexture = body.Albedo, MetallicRoughnessTexture = body.Mask, PreviewColor = bodyPreview };
+        RimPaint = new Material("rim-paint", Vector4.One, 0.6f, 0.22f) { BaseColorTexture = wheels.Albedo, MetallicRoughnessTexture = wheels.Mask, PreviewColor = wheelPreview };
     }
 
     /// <summary>Body paint: tank, fairing, tail, fenders.</summary>
@@ -22,23 +23,26 @@ public sealed class BikeMaterials
     /// <summary>Wheel paint: rims and spokes.</summary>
     public Material RimPaint { get; }
 
+    /// <summary>The soft contact shadow under the vehicle.</summary>
+    public Material Shadow { get; } = new("contact-shadow", Vector4.One, 0, 1) { Blend = true, Decal = true, BaseColorTexture = Pictures.ShadowPictures.Pool(), PreviewColor = Vector3.Zero };
+
     /// <summary>Tyre rubber.</summary>
-    public Material Rubber { get; } = Material.Solid("rubber", "#141414", 0, 0.9f);
+    public Material Rubber { get; } = Material.Solid("rubber", "#161616", 0, 0.82f);
 
     /// <summary>Mirror-polished chrome.</summary>
-    public Material Chrome { get; } = Material.Solid("chrome", "#EDEEF0", 1, 0.07f);
+    public Material Chrome { get; } = Material.Solid("chrome", "#EDEEF0", 1, 0.04f);
 
     /// <summary>Brushed stainless steel (exhaust, discs).</summary>
-    public Material Steel { get; } = Material.Solid("steel", "#B8BBBF", 1, 0.28f);
+    public Material Steel { get; } = Material.Solid("steel", "#B8BBBF", 0.92f, 0.3f);
 
     /// <summary>Heat-blued titanium of the race exhausts.</summary>
-    public Material Titanium { get; } = Material.Solid("titanium", "#8F949C", 1, 0.22f);
+    public Material Titanium { get; } = Material.Solid("titanium", "#8F949C", 0.9f, 0.24f);
 
     /// <summary>Carbon fibre, clear coated.</summary>
-    public Material Carbon { get; } = Material.Solid("carbon", "#1E2024", 0.3f, 0.28f);
+    public Material Carbon { get; } = Material.Solid("carbon", "#1E2024", 0.55f, 0.12f);
 
     /// <summary>Cast aluminium (frames, swingarms, triple clamps).</summary>
-    public Material Aluminium { get; } = Material.Solid("aluminium", "#A9ACB0", 1, 0.36f);
+    public Material Aluminium { get; } = Material.Solid("aluminium", "#A9ACB0", 0.9f, 0.38f);
 
     /// <summary>Gunmetal powder coat (engine cases, trellis frames).</summary>
     public Material Gunmetal { get; } = Material.Solid("gunmetal", "#3A3D42", 0.7f, 0.42f);
@@ -53,7 +57,7 @@ public sealed class BikeMaterials
     public Material Seat { get; } = Material.Solid("seat", "#1B1B1D", 0, 0.78f);
 
     /// <summary>Gold anodised fork tubes and calipers.</summary>
-    public Material Gold { get; } = Material.Solid("gold", "#C9A248", 1, 0.26f);
+    public Material Gold { get; } = Material.Solid("gold", "#C9A248", 0.9f, 0.18f);
 
     /// <summary>Tinted windscreen glass.</summary>
     public Material Glass { get; } = new("glass", new Vector4(0.16f, 0.2f, 0.24f, 0.35f), 0, 0.04f) { Blend = true, DoubleSided = true };

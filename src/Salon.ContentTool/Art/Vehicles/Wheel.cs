@@ -32,8 +32,7 @@ public sealed record Wheel(float AxleZ, float Radius, float TyreWidth, WheelStyl
         {
             var y = side * (TyreWidth * 0.5f + 0.012f);
             var discPlace = Matrix4x4.CreateTranslation(0, y, 0) * place;
-            Shapes.Lathe(brakes.Surface(m.Steel), Ring(discRadius * 0.7f, discRadius, 0.005f), 40, discPlace);
-            Shapes.Lathe(brakes.Surface(m.Gunmetal), Ring(0.045f, discRadius * 0.7f, 0.004f), 24, discPlace);
+            Disc(brakes, m, discRadius, discPlace);
             // Caliper: a rounded block gripping the disc behind the fork leg (front) or under the swingarm (rear).
             var angle = Front ? 2.45f : 3.6f;
             var cz = AxleZ + MathF.Cos(angle) * discRadius * 0.85f;
@@ -44,6 +43,40 @@ public sealed record Wheel(float AxleZ, float Radius, float TyreWidth, WheelStyl
                 new Section(new Vector3(side * (TyreWidth * 0.5f + 0.022f), cy, cz), 0.026f, 0.036f, 3),
                 new Section(new Vector3(side * (TyreWidth * 0.5f + 0.02f), cy, cz + 0.06f), 0.022f, 0.03f, 3),
             ], 12, Matrix4x4.Identity);
+        }
+    }
+
+    /// <summary>
+    /// A floating brake disc in the wheel's plane: a steel friction ring with two staggered rows of drillings, held on
+    /// aluminium bobbins by a carrier of six arms round the hub, so the wheel's spokes show between them.
+    /// </summary>
+    private static void Disc(Node brakes, BikeMaterials m, float radius, Matrix4x4 place)
+    {
+        var inner = radius * 0.74f;
+        Shapes.Lathe(brakes.Surface(m.Steel), Ring(inner, radius, 0.005f), 72, place);
+        var holes = brakes.Surface(m.EngineBlack);
+        for (var i = 0; i < 36; i++)
+        {
+            var a = MathF.Tau * i / 36;
+            var r = i % 2 == 0 ? inner + (radius - inner) * 0.35f : inner + (radius - inner) * 0.68f;
+            var at = Matrix4x4.CreateTranslation(r * MathF.Cos(a), 0, -r * MathF.Sin(a)) * place;
+            // A dark dot on each face reads as a drilling at the distances the disc is seen from.
+            Shapes.Lathe(holes, [new(0.0045f, 0.0026f), new(0, 0.0026f)], 6, at);
+            Shapes.Lathe(holes, [new(0, -0.0026f), new(0.0045f, -0.0026f)], 6, at);
+        }
+        var carrier = brakes.Surface(m.Gunmetal);
+        Shapes.Lathe(carrier, Ring(0.045f, 0.075f, 0.006f), 32, place);
+        for (var i = 0; i < 6; i++)
+        {
+            var a = MathF.Tau * (i + 0.5f) / 6;
+            var length = inner - 0.07f + 0.006f;
+            Shapes.Box(carrier, new Vector3(length, 0.005f, 0.016f), Matrix4x4.CreateTranslation(0.07f + length / 2, 0, 0) * Matrix4x4.CreateRotationY(a) * place);
+        }
+        var bobbins = brakes.Surface(m.Aluminium);
+        for (var i = 0; i < 12; i++)
+        {
+            var a = MathF.Tau * i / 12;
+            Shapes.Cylinder(bobbins, 0.0075f, 0.011f, 10, Matrix4x4.CreateTranslation(inner * MathF.Cos(a), -0.0055f, -inner * MathF.Sin(a)) * place);
         }
     }
 

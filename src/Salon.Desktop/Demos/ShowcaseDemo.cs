@@ -1,0 +1,187 @@
+using System.Collections;
+using System.Text.Json;
+using Salon.App.i18n;
+using Salon.Engine;
+using Salon.Engine.Assets;
+using Salon.Engine.Catalog;
+using Salon.Engine.Core;
+using Salon.Engine.Desktop.Hosting;
+using Salon.Engine.Rendering;
+using Salon.Engine.Routines;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Salon.Desktop.Demos;
+
+/// <summary>
+/// <c>--demo showcase</c>: the salon's picture book. Loads every catalog scene from the content server and photographs
+/// it from its main camera, then puts each motorcycle on the configurator's turntable in its first two colours and
+/// photographs it from a three-quarter view; the pictures go to the folder in SALON_SHOWCASE_DIR, or "showcase" in the
+/// screenshots folder, which it names at start. Closes when done.
+/// </summary>
+internal static class ShowcaseDemo
+{
+    /// <summary>The demo's name.</summary>
+    public const string Name = "showcase";
+
+    /// <summary>Sets up the demo.</summary>
+    public static void Install(DesktopHost host)
+    {
+        var folder = Environment.GetEnvironmentVariable("SALON_SHOWCASE_DIR") is { Length: > 0 } chosen
+            ? Path.GetFullPath(chosen)
+            : Path.Combine(host.Runtime.Paths.ScreenshotDir, "showcase");
+        Directory.CreateDirectory(folder);
+        host.Runtime.Log.Notice($"Showcase: pictures of every scene and motorcycle go to {folder}");
+        host.Runtime.Scenes.AddBuiltIn("Showcase", _ =>
+        {
+            var tour = new SceneObject("Showcase").AddComponent<ShowcaseTour>();
+            tour.Folder = folder;
+            tour.Host = host;
+        });
+    }
+}
+
+/// <summary>The showcase's walk through the catalog; survives the scene loads it makes.</summary>
+internal sealed class ShowcaseTour : Component
+{
+    private static readonly string[] Scenes = ["Entrance", "Foyer", "EventHall", "Showroom", "ConfigRoom"];
+    private static readonly string[] Bikes = ["kestrin", "strix", "ospra", "tarvo"];
+    private const string VehicleAnchor = "Stage/Vehicle-Anchor";
+    private const int SettleFrames = 45;
+
+    public string Folder = "";
+    public DesktopHost Host = null!;
+    private int _shots;
+    private IAssetCatalog _catalog = null!;
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        SceneObject.DontDestroyOnLoad(SceneObject);
+        StartRoutine(Walk());
+    }
+
+    private IEnumerator Walk()
+    {
+        var log = EngineRuntime.Current.Log;
+        _catalog = EngineRuntime.Current.Services.Get<IAssetCatalog>();
+        var init = _catalog.Initialize();
+        yield return new WaitUntil(() => init.IsDone);
+        if (init.Status != HandleStatus.Succeeded)
+        {
+            log.Error($"Showcase: the catalog did not initialise: {init.Error?.Message}");
+            Host.Exit();
+            yield break;
+        }
+        var check = _catalog.CheckForCatalogUpdates();
+        yield return new WaitUntil(() => check.IsDone);
+        if (check.Status == HandleStatus.Succeeded && check.Result is { Count: > 0 } changed)
+        {
+            var update = _catalog.UpdateCatalogs(changed);
+            yield return new WaitUntil(() => update.IsDone);
+        }
+        bool? texts = null;
+        LocalizationManager.LoadTranslations("localizations", ok => texts = ok);
+        var giveUp = Time.RealtimeSinceStartup + 30;
+        yield return new WaitUntil(() => texts != null || Time.RealtimeSinceStartup > giveUp);
+
+        foreach (var key in Scenes)
+        {
+            var scene = _catalog.LoadScene(key);
+            yield return new WaitUntil(() => scene.IsDone);
+            if (scene.Status != HandleStatus.Succeeded)
+            {
+                log.Error($"Showcase: unable to load scene '{key}': {scene.Error?.Message}");
+                continue;
+            }
+            SceneObject? vehicle = null;
+            if (SceneObject.Find(VehicleAnchor) is { } anchor)
+            {
+                var spawn = _catalog.Instantiate(Bikes[0] + "-template", anchor.Transform);
+                yield return new WaitUntil(() => spawn.IsDone);
+                vehicle = spawn.Result;
+                if (vehicle != null)
+                    vehicle.Transform.Rotation = Salon.Engine.Mathematics.Rotation.Euler(0, 90, 0);
+            }
+            for (var i = 0; i < SettleFrames; i++)
+                yield return null;
+            yield return Shot(key);
+            if (key == "ConfigRoom" && SceneObject.Find(VehicleAnchor) is { } turntable)
+            {
+                if (vehicle != null)
+                    SceneObject.Destroy(vehicle);
+                yield return PhotographBikes(turntable);
+            }
+        }
+        log.Notice($"Showcase: {_shots} pictures written to {Folder}");
+        Host.Exit();
+    }
+
+    /// <summary>Each motorcycle in its first two colours on the turntable, seen by a camera of the showcase's own.</summary>
+    private IEnumerator PhotographBikes(SceneObject anchor)
+    {
+        var eye = new SceneObject("Showcase Camera");
+        var camera = eye.AddComponent<Camera>();
+        camera.Depth = 50;
+        camera.FieldOfView = 34;
+        camera.NearClipPlane = 0.05f;
+        var target = anchor.Transform.Position + new Vector3(0, 0.62f, 0);
+        eye.Transform.Position = target + new Vector3(2.9f, 0.55f, -3.1f);
+        eye.Transform.LookAt(target);
+        foreach (var bike in Bikes)
+        {
+            var spawn = _catalog.Instantiate(bike + "-template", anchor.Transform);
+            yield return new WaitUntil(() => spawn.IsDone);
+            if (spawn.Result is not { } vehicle)
+            {
+                EngineRuntime.Current.Log.Error($"Showcase: unable to spawn '{bike}': {spawn.Error?.Message}");
+                continue;
+            }
+            vehicle.Transform.Rotation = Salon.Engine.Mathematics.Rotation.Euler(0, 90, 0);
+            var colours = _catalog.LoadAsset<TextAsset>(bike + "-colors");
+            yield return new WaitUntil(() => colours.IsDone);
+            foreach (var colour in FirstColours(colours.Result, 2))
+            {
+                yield return Paint(vehicle, "body", colour.Body);
+                yield return Paint(vehicle, "tire", colour.Tire);
+                for (var i = 0; i < 20; i++)
+                    yield return null;
+                yield return Shot($"{bike}-{colour.Name}");
+            }
+            SceneObject.Destroy(vehicle);
+            yield return null;
+        }
+        SceneObject.Destroy(eye);
+    }
+
+    /// <summary>Puts the texture <paramref name="key"/> on the first material of the vehicle's renderer <paramref name="part"/>.</summary>
+    private IEnumerator Paint(SceneObject vehicle, string part, string key)
+    {
+        var texture = _catalog.LoadAsset<Texture2D>(key);
+        yield return new WaitUntil(() => texture.IsDone);
+        if (texture.Result is not { } picture)
+            yield break;
+        foreach (var renderer in vehicle.GetComponentsInChildren<Renderer>(includeInactive: true))
+        {
+            if (renderer.SceneObject.Name == part && renderer.Material is { } material)
+                material.MainTexture = picture;
+        }
+    }
+
+    private static List<(string Name, string Body, string Tire)> FirstColours(TextAsset? list, int count)
+    {
+        var result = new List<(string, string, string)>();
+        if (list == null)
+            return result;
+        using var document = JsonDocument.Parse(list.Bytes);
+        foreach (var item in document.RootElement.GetProperty("Items").EnumerateArray().Take(count))
+            result.Add((item.GetProperty("color").GetString() ?? "colour", item.GetProperty("bodyAlbedo").GetString() ?? "", item.GetProperty("tireAlbedo").GetString() ?? ""));
+        return result;
+    }
+
+    /// <summary>Writes the picture of this frame, after its drawing, as NN-NAME.png.</summary>
+    private IEnumerator Shot(string name)
+    {
+        yield return WaitForEndOfFrame.Instance;
+        Host.SaveScreenshot(Path.Combine(Folder, $"{++_shots:00}-{name}.png"));
+    }
+}
