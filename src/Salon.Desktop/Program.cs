@@ -30,6 +30,12 @@ internal static class Program
             Console.Error.WriteLine($"--bots needs a number of headless visitors from 1 to 200, not '{botsOption}'");
             return 2;
         }
+        var botsVoice = DesktopArguments.TakeOption(ref args, "--bots-voice");
+        if (botsVoice != null && botsVoice != HeadlessVisitor.ToneVoice && !File.Exists(botsVoice))
+        {
+            Console.Error.WriteLine($"--bots-voice needs a WAV or Ogg file or \"{HeadlessVisitor.ToneVoice}\"; '{botsVoice}' does not exist");
+            return 2;
+        }
         var script = DesktopArguments.TakeOption(ref args, "--script");
         var arguments = DesktopArguments.Parse(args, out var error);
         if (arguments == null)
@@ -65,7 +71,18 @@ internal static class Program
             Console.Error.WriteLine("--bots visits the embedded backend; for a backend elsewhere use ./salon bots N --server HOST");
             return 2;
         }
-        var backend = embedded ? EmbeddedBackend.Start(options.Paths!.DataDir, allowLoadTestAccounts: bots > 0) : null;
+        Salon.Backend.Hosting.BackendHost? backend;
+        try
+        {
+            backend = embedded ? EmbeddedBackend.Start(options.Paths!.DataDir, allowLoadTestAccounts: bots > 0) : null;
+        }
+        catch (Salon.Backend.Storage.DataFolderException e)
+        {
+            // The embedded backend's data folder is the stand-alone backend's format: its own command repairs it.
+            Console.Error.WriteLine("The embedded backend cannot start: " + e.Message);
+            Console.Error.WriteLine($"To set the damaged data aside: ./salon backend --data \"{Path.Combine(options.Paths!.DataDir, "backend")}\" --reset-data --embedded (then quit it).");
+            return e.ExitCode;
+        }
         var settings = fileSettings
             ?? (arguments.Server != null ? LaunchSettings.ForServer(arguments.Server) : null)
             ?? (backend != null ? LaunchSettings.ForEmbedded(backend) : AppSettings.Defaults);
@@ -78,7 +95,7 @@ internal static class Program
         if (bots > 0 && backend != null)
         {
             BotsCommand.SeedEmbedded(backend, bots);
-            crew = new BotCrew(settings, bots, 1, "");
+            crew = new BotCrew(settings, bots, 1, "", botsVoice);
             Console.Error.WriteLine($"[salon] {bots} headless visitors stroll in the entrance and the showroom");
         }
         var scriptFailed = false;
@@ -121,6 +138,8 @@ internal static class Program
         {
             crew?.Dispose();
             // Shutdown only: the window is closed, so nothing waits on the frame loop any more.
+            if (backend != null)
+                Console.WriteLine("[salon] the embedded backend's usage report:\n" + backend.UsageReport());
             backend?.StopAsync().GetAwaiter().GetResult();
         }
         return scriptFailed ? 2 : Environment.ExitCode;

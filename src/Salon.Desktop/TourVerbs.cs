@@ -22,11 +22,22 @@ internal static partial class TourVerbs
 
     /// <summary>The additions, reading mail from <paramref name="mailFolder"/> (null: no embedded backend).</summary>
     public static UiScriptVerbs Create(string? mailFolder, string runId) =>
-        new UiScriptVerbs()
+        AddWalkVerbs(new UiScriptVerbs()
             .SetPlaceholder("run", runId)
             .Add(new UiScriptVerb("typecode", 2, (ui, a) => TypeCode(ui, mailFolder, a)))
+            .Add(new UiScriptVerb("walk", 1, (_, a) => Walk(a)))
             .AddSceneVerbs()
-            .Add(new UiScriptVerb("expectavatars", 1, ExpectAvatars));
+            .Add(new UiScriptVerb("expectavatars", 1, ExpectAvatars)));
+
+    private static IEnumerator Walk(IReadOnlyList<string> a)
+    {
+        if (!double.TryParse(a[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || seconds is <= 0 or > 60)
+            throw new UiAutomationException($"walk takes seconds (0 to 60), not '{a[0]}'.");
+        var input = Salon.Engine.Input.InputSystem.For(Salon.Engine.EngineRuntime.Current).Virtual;
+        input.PressKey(Salon.Engine.Input.KeyCode.W);
+        yield return new WaitForSecondsRealtime((float)seconds);
+        input.ReleaseKey(Salon.Engine.Input.KeyCode.W);
+    }
 
     private static IEnumerator ExpectAvatars(UiAutomation ui, IReadOnlyList<string> a)
     {

@@ -21,8 +21,9 @@ internal sealed class BotCrew : IDisposable
     /// <summary>
     /// Starts <paramref name="count"/> visitors with accounts <paramref name="firstNumber"/> onwards; each goes to
     /// <paramref name="room"/>, or, when it is empty, every second one to the showroom and the rest stay in the entrance.
+    /// With <paramref name="voice"/> (a sound file, or "tone") each talks, always on, with it as its microphone.
     /// </summary>
-    public BotCrew(AppSettings settings, int count, int firstNumber, string room)
+    public BotCrew(AppSettings settings, int count, int firstNumber, string room, string? voice = null)
     {
         var root = Path.Combine(Path.GetTempPath(), "salon-bots-" + Environment.ProcessId);
         for (var start = 0; start < count; start += VisitorsPerThread)
@@ -35,7 +36,7 @@ internal sealed class BotCrew : IDisposable
                 {
                     var number = firstNumber + i;
                     var wanted = room.Length > 0 ? room : i % 2 == 1 ? "showroom" : "";
-                    return new HeadlessVisitor(settings, number, wanted, Path.Combine(root, number.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+                    return new HeadlessVisitor(settings, number, wanted, Path.Combine(root, number.ToString(System.Globalization.CultureInfo.InvariantCulture)), voice);
                 }).ToList();
                 lock (_visitors)
                     _visitors.AddRange(group);

@@ -12,13 +12,15 @@ namespace Salon.Desktop.Bots;
 internal static class BotsCommand
 {
     public const string Usage = """
-        usage: ./salon bots N [--server HOST] [--room NAME] [--minutes M] [--first K]
+        usage: ./salon bots N [--server HOST] [--room NAME] [--minutes M] [--first K] [--bots-voice FILE|tone]
           N               how many headless visitors (1 to 500)
           --server HOST   the backend to visit, at the reference backend's default ports (default 127.0.0.1)
           --room NAME     the room every visitor goes to (default: half stay in the entrance, half go to the showroom)
           --minutes M     how long they stay (default 10)
           --first K       account number of the first visitor (default 1); logins are K@loadtest.salon and on,
                           which the backend accepts only with AllowLoadTestAccounts (a --settings file of ./salon backend)
+          --bots-voice FILE  every visitor talks, always on, with this WAV or Ogg file (looped) as its microphone;
+                          "tone" gives each a speech-like hum instead
         """;
 
     public static int Run(string[] args)
@@ -29,6 +31,7 @@ internal static class BotsCommand
             return 2;
         }
         string server = "127.0.0.1", room = "";
+        string? voice = null;
         double minutes = 10;
         var first = 1;
         for (var i = 1; i < args.Length; i++)
@@ -39,6 +42,7 @@ internal static class BotsCommand
                 "--server" when value != null && LaunchSettings.IsHostName(value) => Take(ref server, value),
                 "--room" when !string.IsNullOrWhiteSpace(value) => Take(ref room, value.Trim()),
                 "--minutes" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var m) && m > 0 && m <= 24 * 60 => Take(ref minutes, m),
+                "--bots-voice" when value != null && (value == HeadlessVisitor.ToneVoice || File.Exists(value)) => Take(ref voice, value),
                 "--first" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var k) && k > 0 => Take(ref first, k),
                 _ => false,
             };
@@ -58,7 +62,7 @@ internal static class BotsCommand
             e.Cancel = true;
             stop.Set();
         };
-        using (var crew = new BotCrew(settings, count, first, room))
+        using (var crew = new BotCrew(settings, count, first, room, voice))
         {
             var end = DateTime.UtcNow.AddMinutes(minutes);
             while (DateTime.UtcNow < end && !stop.Wait(TimeSpan.FromSeconds(10)))

@@ -4,6 +4,7 @@ using Salon.App.app.account;
 using Salon.App.avatars;
 using Salon.App.messages;
 using Salon.App.session;
+using Salon.Engine.Audio;
 using Salon.Engine.Core;
 using Salon.Engine.Hosting;
 
@@ -26,7 +27,7 @@ internal sealed class HeadlessVisitor : IDisposable
 
     private readonly string _folder;
 
-    public HeadlessVisitor(AppSettings settings, int number, string room, string folder)
+    public HeadlessVisitor(AppSettings settings, int number, string room, string folder, string? voice = null)
     {
         _folder = folder;
         Number = number;
@@ -35,10 +36,21 @@ internal sealed class HeadlessVisitor : IDisposable
         Host.Runtime.Scenes.AddBuiltIn("Headless Visitor", _ => { });
         foreach (var scene in RoomScenes)
             Host.Runtime.Scenes.AddBuiltIn(scene, _ => { });
+        if (voice != null)
+            MicrophoneSystem.For(Host.Runtime).AddDevice(voice == ToneVoice
+                ? new ToneMicrophoneDevice(140f + 15f * (number % 7), 0.4f, speechLike: true)
+                : new FileMicrophoneDevice(voice));
         Host.Run(() =>
         {
             Host.Runtime.Scenes.Load(0);
-            AccountScene.EnsureSessionObjects();
+            AccountSceneBuilder.EnsureSessionObjects();
+            if (voice != null && Qov_SystemPersistent.Inst is { } persistent)
+            {
+                // A bot has no V key to hold: it talks whenever its microphone is loud enough.
+                persistent.DontSave = true;
+                persistent.VoiceChatAutochat = true;
+                persistent.SetMicrophoneMute(false);
+            }
             var holder = new SceneObject("Scripted Visitor");
             SceneObject.DontDestroyOnLoad(holder);
             var random = new Random(number);
@@ -51,6 +63,9 @@ internal sealed class HeadlessVisitor : IDisposable
             Visitor.Look = LookOf(random);
         });
     }
+
+    /// <summary>The voice that makes a bot hum a speech-like tone instead of playing a file.</summary>
+    public const string ToneVoice = "tone";
 
     /// <summary>The visitor's account number.</summary>
     public int Number { get; }
