@@ -17,6 +17,8 @@ public class HardeningTests : IClassFixture<BackendFixture>
     [InlineData("this is not json")]
     [InlineData("{\"messages\":{\"ping\":{}}}")]
     [InlineData("{\"messages\":[{\"ping\":{\"id\":\"x\",\"ticks\":[1,2,3]}}],\"pid\":1}{\"messages\":[{\"no_such_type\":{}}]}")]
+    [InlineData("{\"messages\":[{\"ping\":{\"id\":1,\"note\":\"\\ud800\"}}],\"sid\":\"\\udc00\"}")]
+    [InlineData("{\"messages\":[{\"\\udfff\":{}}]}")]
     [InlineData("{\"messages\":[{\"system_login\":{\"username\":{\"deep\":{\"deeper\":[[[[[[[[[[[[[[[[[[[[1]]]]]]]]]]]]]]]]]]]}}}}]}")]
     public async Task Malformed_tcp_input_gets_an_error_and_the_connection_keeps_working(string text)
     {

@@ -1,8 +1,8 @@
 namespace Salon.Fuzz.Tests;
 
 /// <summary>
-/// Every input the fuzzer kept (its corpus) and every input that once crashed a parser (crashes/, each fixed since)
-/// goes through its parser again on every test run.
+/// Every input the fuzzer kept (its corpus) and every input that once crashed or hung a parser (crashes/, hangs/,
+/// each fixed since) goes through its parser again on every test run.
 /// </summary>
 public sealed class FoundInputTests
 {
@@ -22,7 +22,7 @@ public sealed class FoundInputTests
         var root = FuzzFolder();
         foreach (var target in FuzzTargets.All)
         {
-            foreach (var kind in new[] { "corpus", "crashes" })
+            foreach (var kind in new[] { "corpus", "crashes", "hangs" })
             {
                 var folder = Path.Combine(root, target.Name, kind);
                 if (!Directory.Exists(folder)) continue;

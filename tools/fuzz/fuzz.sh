@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # ./salon fuzz TARGET[,TARGET…]|all|list [--minutes M]: SharpFuzz-instrumented parsers under Debian's afl-fuzz.
 # The corpus lives in tests/fuzz/TARGET/corpus (new finds are added, small ones only); inputs that crash a parser
-# are copied to tests/fuzz/TARGET/crashes, where the test run replays them until the parser is fixed.
+# are copied to tests/fuzz/TARGET/crashes (those that hang to .../hangs), where the test run replays them until the
+# parser is fixed.
 set -euo pipefail
 ROOT=$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)
 cd "$ROOT"
@@ -51,8 +52,10 @@ exec 9>"$SALON_BUILD_CACHE/fuzz/.lock"
 flock 9
 if [ ! -f "$bin/.instrumented" ]; then
   say "building and instrumenting the harness"
-  rm -rf "$bin"
+  rm -rf "$bin" "$bin.plain"
   dotnet publish tools/Salon.Fuzz -c "$CONFIG" -o "$bin" -nologo -v:q -clp:NoSummary >/dev/null
+  # Instrumented code runs only under afl-fuzz; crashes are replayed with a plain copy.
+  rm -rf "$bin.plain"; cp -a "$bin" "$bin.plain"
   for dll in Salon.Engine.dll Salon.App.dll Salon.Backend.dll; do
     "$tools/sharpfuzz" "$bin/$dll" >/dev/null
   done
@@ -95,6 +98,13 @@ for t in $targets; do
     cp "$f" "tests/fuzz/$t/crashes/$(sha1sum "$f" | cut -c1-16)"
   done
   rmdir "tests/fuzz/$t/crashes" 2>/dev/null || true
+  # An input that ran past the time limit is kept too: the test run replays it and would hang on it.
+  mkdir -p "tests/fuzz/$t/hangs"
+  for f in "$out"/default/hangs/id:*; do
+    [ -f "$f" ] || continue
+    cp "$f" "tests/fuzz/$t/hangs/$(sha1sum "$f" | cut -c1-16)"
+  done
+  rmdir "tests/fuzz/$t/hangs" 2>/dev/null || true
   added=0
   for f in "$out"/default/queue/id:*; do
     [ -f "$f" ] || continue
@@ -107,10 +117,12 @@ for t in $targets; do
   line="$t: ${execs:-0} executions, ${crashes:-0} crashes, ${hangs:-0} hangs, $added new corpus entries"
   say "$line"
   summary+=("$line")
+  [ "${hangs:-0}" = 0 ] || status=1
   if [ "${crashes:-0}" != 0 ]; then
     status=1
     say "$t: crashing inputs (replayed):"
-    dotnet "$harness" --replay "$t" "tests/fuzz/$t/crashes"/* | head -n 40 >&2 || true
+    dotnet "$bin.plain/Salon.Fuzz.dll" --replay "$t" "tests/fuzz/$t/crashes"/* >"$out/replay.txt" 2>&1 || true
+    head -n 40 "$out/replay.txt" >&2
   fi
 done
 printf '%s\n' "${summary[@]}"

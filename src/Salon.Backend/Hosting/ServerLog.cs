@@ -5,6 +5,8 @@ namespace Salon.Backend.Hosting;
 /// <summary>The server log: one file per day in the log folder, and the console when asked. Thread-safe.</summary>
 public sealed class ServerLog : IDisposable
 {
+    // Replaces what cannot be encoded instead of throwing (the default writer's encoding throws).
+    private static readonly System.Text.UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
     private readonly Lock _lock = new();
     private readonly bool _console;
     private StreamWriter? _writer;
@@ -37,15 +39,24 @@ public sealed class ServerLog : IDisposable
         var line = $"{now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level} {LogText.Line(text)}";
         lock (_lock)
         {
-            var day = now.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
-            if (day != _day || _writer is null)
+            // Writing the log must never take the server down: a line that cannot be written is lost, not thrown.
+            try
+            {
+                var day = now.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
+                if (day != _day || _writer is null)
+                {
+                    _writer?.Dispose();
+                    _writer = new StreamWriter(new FileStream(Path.Combine(Folder, $"backend-{day}.log"), DataFiles.PrivateStream(FileMode.Append, FileAccess.Write, FileShare.ReadWrite)), s_utf8) { AutoFlush = true };
+                    _day = day;
+                }
+                _writer.WriteLine(line);
+                if (_console) Console.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.EncoderFallbackException)
             {
                 _writer?.Dispose();
-                _writer = new StreamWriter(new FileStream(Path.Combine(Folder, $"backend-{day}.log"), DataFiles.PrivateStream(FileMode.Append, FileAccess.Write, FileShare.ReadWrite))) { AutoFlush = true };
-                _day = day;
+                _writer = null;
             }
-            _writer.WriteLine(line);
-            if (_console) Console.WriteLine(line);
         }
     }
 

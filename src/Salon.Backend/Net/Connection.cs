@@ -135,6 +135,12 @@ public sealed class Connection
         catch (OperationCanceledException) { }
         catch (SocketException) { }
         catch (ObjectDisposedException) { }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A fault in reading one peer's stream ends that connection, never the others, and never leaves it open.
+            _sink.OnMalformed(Listener, this, Remote, "reading failed: " + e.Message);
+            CloseReason ??= "reading failed";
+        }
         Close(CloseReason ?? "peer closed");
     }
 

@@ -20,6 +20,18 @@ public sealed class TokenBucket
         _lastTimestamp = Stopwatch.GetTimestamp();
     }
 
+    /// <summary>Whether the bucket has filled up again, so forgetting it would change nothing.</summary>
+    public bool IsFull
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return _tokens + (Stopwatch.GetTimestamp() - _lastTimestamp) * _rate / Stopwatch.Frequency >= _burst;
+            }
+        }
+    }
+
     /// <summary>Takes one token; false when the bucket is empty.</summary>
     public bool TryTake(double cost = 1)
     {

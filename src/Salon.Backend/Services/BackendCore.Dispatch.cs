@@ -11,6 +11,9 @@ namespace Salon.Backend.Services;
 public sealed partial class BackendCore
 {
     private readonly ConcurrentDictionary<IPAddress, TokenBucket> _anonymousUdp = new();
+    // Shared by new addresses while every remembered one is still busy.
+    private readonly TokenBucket _overflowUdp = new(200, 400);
+    private long _lastUdpSweepMs;
 
     /// <inheritdoc />
     public void OnOpened(Connection connection) { }
@@ -93,7 +96,21 @@ public sealed partial class BackendCore
 
     private TokenBucket AnonymousBucket(IPAddress address)
     {
-        if (_anonymousUdp.Count > 10_000) _anonymousUdp.Clear();
+        if (_anonymousUdp.TryGetValue(address, out var known)) return known;
+        if (_anonymousUdp.Count >= 10_000)
+        {
+            // Only buckets that have filled up again are forgotten: a flood of addresses resets nobody's limit.
+            long now = Environment.TickCount64;
+            if (now - Interlocked.Read(ref _lastUdpSweepMs) >= 1000)
+            {
+                Interlocked.Exchange(ref _lastUdpSweepMs, now);
+                foreach (var (a, bucket) in _anonymousUdp)
+                {
+                    if (bucket.IsFull) _anonymousUdp.TryRemove(new KeyValuePair<IPAddress, TokenBucket>(a, bucket));
+                }
+            }
+            if (_anonymousUdp.Count >= 10_000) return _overflowUdp;
+        }
         return _anonymousUdp.GetOrAdd(address, _ => new TokenBucket(20, 40));
     }
 

@@ -103,6 +103,40 @@ public static class PacketCodec
         return FromJson(document.RootElement, out error);
     }
 
+    // The parser accepts escapes such as a lone "\ud800" that no string can hold; reading one later throws. A packet
+    // with one is refused here, whole, so that no handler ever meets it.
+    private static bool IsUnicode(JsonElement e)
+    {
+        try
+        {
+            switch (e.ValueKind)
+            {
+                case JsonValueKind.String:
+                    _ = e.GetString();
+                    return true;
+                case JsonValueKind.Object:
+                    foreach (var p in e.EnumerateObject())
+                    {
+                        _ = p.Name;
+                        if (!IsUnicode(p.Value)) return false;
+                    }
+                    return true;
+                case JsonValueKind.Array:
+                    foreach (var item in e.EnumerateArray())
+                    {
+                        if (!IsUnicode(item)) return false;
+                    }
+                    return true;
+                default:
+                    return true;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Builds a packet from a parsed JSON packet object; null (with an error) when "messages" is not an array.</summary>
     public static InPacket? FromJson(JsonElement root, out string? error)
     {
@@ -110,6 +144,11 @@ public static class PacketCodec
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("messages", out var messages) || messages.ValueKind != JsonValueKind.Array)
         {
             error = "packet has no messages array";
+            return null;
+        }
+        if (!IsUnicode(root))
+        {
+            error = "packet text is not valid Unicode";
             return null;
         }
         string? sid = root.TryGetProperty("sid", out var s) && s.ValueKind == JsonValueKind.String ? s.GetString() : null;

@@ -8,6 +8,7 @@ using Salon.Engine.Audio;
 using Salon.Engine.Catalog;
 using Salon.Engine.Core;
 using Salon.Engine.Documents;
+using Salon.Engine.Films;
 using Salon.Engine.Mathematics;
 using Salon.Engine.Physics;
 using Salon.Engine.Rendering;
@@ -44,6 +45,46 @@ public static class SceneRig
             c.BackgroundColor = new Color(0.8f, 0.8f, 0.81f);
         });
         return o;
+    }
+
+    /// <summary>
+    /// The main camera of a walk-through scene: the drag camera on it (look around by dragging, the wheel narrows the
+    /// view down to 30°) and a listener for the screens' spatial sound.
+    /// </summary>
+    public static SceneObject WalkCamera(Vector3 position, Vector3 euler)
+    {
+        var o = MainCamera(position, euler);
+        Add<DragCameraScript>(o, d =>
+        {
+            d.fovValue = 60;
+            d.fovMinimum = 30;
+            d.fovMaximum = 60;
+            d.cameraRotation = euler;
+            d.cameraTargetPitch = euler.X;
+            d.cameraTargetYaw = euler.Y;
+        });
+        Add<AudioListener>(o);
+        return o;
+    }
+
+    /// <summary>The scene's yes/no prompt (scene changes, the configurator's entry) on <paramref name="canvas"/>.</summary>
+    public static UIPromptScript Prompt(Canvas canvas) => UIPromptScript.Build(canvas);
+
+    /// <summary>Makes the close button of <paramref name="frame"/> close the popups of <paramref name="popups"/> (a document cannot bind clicks).</summary>
+    public static void CloseWith(PopupFrame frame, MultiplePopupManager popups)
+    {
+        if (frame.CloseButton != null)
+            Add<PopupButton>(frame.CloseButton.SceneObject, b => b.popupManager = popups);
+    }
+
+    /// <summary>A film player on <paramref name="screen"/> (its sound from the screen) whose pictures show on <paramref name="picture"/>.</summary>
+    public static FilmPlayer FilmScreen(SceneObject screen, SpriteRenderer picture)
+    {
+        var sound = Add<AudioSource>(screen, a => { a.SpatialBlend = 0.7f; a.MinDistance = 6; a.Volume = 0.8f; });
+        var player = Add<FilmPlayer>(screen, f => { f.PlayOnAwake = false; f.IsLooping = true; });
+        player.AudioOutput = sound;
+        Add<Salon.App.app.events.FilmSurface>(picture.SceneObject, f => f.player = player);
+        return player;
     }
 
     /// <summary>The object tagged "InputManager" (its gesture component is added by the input code).</summary>

@@ -39,16 +39,29 @@ public sealed class SceneDocument
         {
             throw new DocumentFormatException($"not a JSON document: {e.Message}", e);
         }
-        if (node is not JsonObject root || root["objects"] is not JsonArray objects)
-            throw new DocumentFormatException("the document has no \"objects\" list");
-        var doc = new SceneDocument { Name = Text(root["name"]) ?? "" };
-        foreach (var item in objects)
+        // A document comes from the content server: text that is not Unicode and values of the wrong shape are
+        // format faults of the document like any other, never a fault of the reader.
+        try
         {
-            if (item is not JsonObject o)
-                throw new DocumentFormatException("an entry of \"objects\" is not an object");
-            doc.Objects.Add(ReadObject(o));
+            if (node is not JsonObject root || root["objects"] is not JsonArray objects)
+                throw new DocumentFormatException("the document has no \"objects\" list");
+            var doc = new SceneDocument { Name = Text(root["name"]) ?? "" };
+            foreach (var item in objects)
+            {
+                if (item is not JsonObject o)
+                    throw new DocumentFormatException("an entry of \"objects\" is not an object");
+                doc.Objects.Add(ReadObject(o));
+            }
+            return doc;
         }
-        return doc;
+        catch (InvalidOperationException e)
+        {
+            throw new DocumentFormatException($"the document holds text that is not valid Unicode: {e.Message}", e);
+        }
+        catch (FormatException e)
+        {
+            throw new DocumentFormatException(e.Message, e);
+        }
     }
 
     /// <summary>Reads a document from text.</summary>

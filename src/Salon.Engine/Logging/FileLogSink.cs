@@ -18,7 +18,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.ReadWrite };
         if (!OperatingSystem.IsWindows())
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        _writer = new StreamWriter(new FileStream(path, options)) { AutoFlush = true };
+        // An encoding that replaces what it cannot encode: a log line must never throw.
+        _writer = new StreamWriter(new FileStream(path, options), new System.Text.UTF8Encoding(false, false)) { AutoFlush = true };
     }
 
     /// <summary>The file being written.</summary>

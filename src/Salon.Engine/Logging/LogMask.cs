@@ -22,11 +22,11 @@ public static partial class LogMask
     public static string SecretMembers(string json) =>
         SecretMember().Replace(json, m => m.Groups[1].Value + Secret(m.Groups[2].Value) + "\"");
 
-    /// <summary>A line with line breaks and other control characters escaped, so that it stays one line.</summary>
+    /// <summary>A line with line breaks, other control characters and broken surrogate pairs escaped, so that it stays one writable line.</summary>
     public static string Line(string text)
     {
         int i = 0;
-        while (i < text.Length && !NeedsEscape(text[i]))
+        while (i < text.Length && !NeedsEscape(text, i))
             i++;
         if (i == text.Length)
             return text;
@@ -34,19 +34,35 @@ public static partial class LogMask
         for (; i < text.Length; i++)
         {
             var c = text[i];
-            sb.Append(c switch
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
             {
-                '\n' => "\\n",
-                '\r' => "\\r",
-                '\t' => "\\t",
-                _ when NeedsEscape(c) => "\\u" + ((int)c).ToString("x4", CultureInfo.InvariantCulture),
-                _ => c.ToString(),
-            });
+                sb.Append(c).Append(text[++i]);
+                continue;
+            }
+            if (c == '\n')
+                sb.Append("\\n");
+            else if (c == '\r')
+                sb.Append("\\r");
+            else if (c == '\t')
+                sb.Append("\\t");
+            else if (NeedsEscape(text, i))
+                sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            else
+                sb.Append(c);
         }
         return sb.ToString();
     }
 
-    private static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
+    // A surrogate is fine only as half of a pair; alone it cannot even be written as UTF-8.
+    private static bool NeedsEscape(string text, int i)
+    {
+        var c = text[i];
+        if (char.IsHighSurrogate(c))
+            return i + 1 >= text.Length || !char.IsLowSurrogate(text[i + 1]);
+        if (char.IsLowSurrogate(c))
+            return i == 0 || !char.IsHighSurrogate(text[i - 1]);
+        return char.IsControl(c) || c is '\u2028' or '\u2029';
+    }
 
     [GeneratedRegex("(\"(?:sid|code|passcode|password|password_code|pw|token|PSK0|PSK1|PSK2)\"\\s*:\\s*\")((?:[^\"\\\\]|\\\\.)*)\"", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex SecretMember();

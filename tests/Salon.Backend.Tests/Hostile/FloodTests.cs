@@ -38,6 +38,37 @@ public sealed class FloodTests
     }
 
     [Fact]
+    public async Task A_flood_of_logins_waits_for_its_hashes_apart_and_its_excess_is_refused_at_once()
+    {
+        await using var b = new BackendFixture { Tweak = o => o with { PasswordHashIterations = 50_000, PasswordHashQueuePerAddress = 2, LoginAttemptsPerAddressPerMinute = 1000, LoginFailuresPerAccountPerMinute = 1000 } };
+        await b.InitializeAsync();
+        var visitor = b.NewAccount();
+        var packet = new StringBuilder("{\"messages\":[");
+        for (int i = 0; i < 60; i++) packet.Append(i == 0 ? "" : ",").Append($"{{\"system_login\":{{\"username\":\"nobody{i}@salon.test\",\"password\":\"guess{i}\"}}}}");
+        await using var flooder = new WireClient();
+        await flooder.SendRawAsync(b.Main, Encoding.UTF8.GetBytes(packet.Append("]}").ToString()));
+        await flooder.WaitAsync("error", m => m.Str("error_code") == "UEL0002");
+
+        // Another address is not queued behind the flood's hashes.
+        var started = DateTime.UtcNow;
+        {
+            using var other = new System.Net.Sockets.TcpClient(new IPEndPoint(IPAddress.Parse("127.0.0.8"), 0));
+            await other.ConnectAsync(b.Main.Address, b.Main.Port);
+            var login = Encoding.UTF8.GetBytes($"{{\"messages\":[{{\"system_login\":{{\"username\":\"{visitor}\",\"password\":\"secret-password\"}}}}]}}");
+            await other.GetStream().WriteAsync(login);
+            var buffer = new byte[65536];
+            var text = "";
+            using var wait = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+            while (!text.Contains("login_success", StringComparison.Ordinal))
+                text += Encoding.UTF8.GetString(buffer, 0, await other.GetStream().ReadAsync(buffer, wait.Token));
+        }
+        Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(3), "a login from another address waited behind the flood");
+        await Task.Delay(500);
+        var refused = flooder.Snapshot().Count(m => m.Type == "error" && m.Str("error_code") == "UEL0002") + 1;
+        Assert.InRange(refused, 40, 59);
+    }
+
+    [Fact]
     public async Task Connections_beyond_the_limit_of_an_address_are_refused_and_other_addresses_are_served()
     {
         await using var b = new BackendFixture { Tweak = o => o with { MaxConnectionsPerAddress = 8 } };

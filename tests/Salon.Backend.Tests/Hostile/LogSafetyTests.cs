@@ -50,7 +50,38 @@ public sealed class LogSafetyTests : IClassFixture<BackendFixture>
     [InlineData("a\"b\\c", "\"a\\\"b\\\\c\"")]
     [InlineData("line\nnext\ttab", "\"line\\nnext\\ttab\"")]
     [InlineData("bell\u0007 rtl\u202e", "\"bell\\u0007 rtl\\u202e\"")]
+    [InlineData("a pair \ud83d\ude00 stays", "\"a pair \ud83d\ude00 stays\"")]
     public void Quoting_escapes_what_could_break_a_line(string text, string quoted) => Assert.Equal(quoted, LogText.Quote(text));
+
+    [Fact]
+    public void Lone_surrogate_halves_are_escaped_in_quotes_and_lines()
+    {
+        // Built from char codes: attribute data cannot carry a lone surrogate.
+        var text = "lone " + (char)0xD92C + " and " + (char)0xDC00 + " halves";
+        Assert.Equal("\"lone \\ud92c and \\udc00 halves\"", LogText.Quote(text));
+        Assert.Equal("lone \\ud92c and \\udc00 halves", LogText.Line(text));
+    }
+
+    [Fact]
+    public void A_line_that_no_encoding_can_write_is_escaped_and_the_log_goes_on()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "salon-log-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var log = new ServerLog(folder, toConsole: false))
+            {
+                log.Warn("malformed packet from 127.0.0.1: invalid JSON: '" + (char)0xD92C + "' is an invalid start of a value");
+                log.Info("after it");
+            }
+            var text = File.ReadAllText(Directory.GetFiles(folder).Single());
+            Assert.Contains("'\\ud92c' is an invalid start", text, StringComparison.Ordinal);
+            Assert.Contains("INFO after it", text, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 
     [Theory]
     [InlineData("0123456789abcdef0123456789abcdef", "0123…")]

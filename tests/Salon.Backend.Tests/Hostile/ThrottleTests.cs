@@ -31,6 +31,18 @@ public sealed class ThrottleTests
     }
 
     [Fact]
+    public void A_token_bucket_tells_when_it_has_filled_up_again_and_can_be_forgotten()
+    {
+        var bucket = new Salon.Backend.Net.TokenBucket(1000, 2);
+        Assert.True(bucket.IsFull);
+        Assert.True(bucket.TryTake());
+        Assert.True(bucket.TryTake());
+        Assert.False(bucket.IsFull);
+        Thread.Sleep(20);
+        Assert.True(bucket.IsFull);
+    }
+
+    [Fact]
     public async Task Failures_by_e_mail_address_and_by_user_name_count_against_one_account()
     {
         await using var b = new BackendFixture();

@@ -77,6 +77,42 @@ public sealed class WavFileTests
     }
 
     [Fact]
+    public void Ogg_pages_put_together_wrongly_are_refused_before_decoding()
+    {
+        var folder = Directory.CreateTempSubdirectory("salon-ogg-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "tone.ogg");
+            var ffmpeg = Process.Start(new ProcessStartInfo("ffmpeg",
+                ["-hide_banner", "-loglevel", "error", "-y", "-f", "lavfi", "-i", "sine=frequency=440:sample_rate=8000:duration=0.5", "-ac", "1", "-c:a", "libvorbis", path])
+            { RedirectStandardError = true })!;
+            Assert.True(ffmpeg.WaitForExit(30_000));
+            var file = File.ReadAllBytes(path);
+            Assert.Equal(1, AudioClip.Decode(file, "tone.ogg").Channels);
+
+            int second = file.AsSpan(4).IndexOf("OggS"u8) + 4;
+            var flipped = file.ToArray();
+            flipped[^3] ^= 0x40;
+            var damaged = new Dictionary<string, byte[]>
+            {
+                ["two files spliced"] = [.. file, .. file],
+                ["a page left out"] = [.. file[..second], .. file[(file.AsSpan(second + 4).IndexOf("OggS"u8) + second + 4)..]],
+                ["a flipped bit"] = flipped,
+                ["data after the end"] = [.. file, 1, 2, 3],
+            };
+            foreach (var (what, bytes) in damaged)
+            {
+                var e = Assert.Throws<InvalidDataException>(() => AudioClip.Decode(bytes, what));
+                Assert.Contains(what, e.Message, StringComparison.Ordinal);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void An_ogg_vorbis_file_decodes()
     {
         var folder = Directory.CreateTempSubdirectory("salon-ogg-").FullName;

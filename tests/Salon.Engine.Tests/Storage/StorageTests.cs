@@ -42,9 +42,9 @@ public sealed class StorageTests : IDisposable
     public void A_log_entry_with_line_breaks_stays_one_line_in_the_log_file()
     {
         using (var host = new HeadlessHost(HostOptions.InFolder(_root) with { LogToFile = true }))
-            host.Runtime.Log.Warning("refused: bad\n2026-01-01 00:00:00.000 [info] forged\r\u0007");
+            host.Runtime.Log.Warning("refused: bad\n2026-01-01 00:00:00.000 [info] forged\r\u0007 " + (char)0xD92C);
         var lines = File.ReadAllLines(Path.Combine(_root, "logs", "salon.log"));
-        Assert.Equal(@"refused: bad\n2026-01-01 00:00:00.000 [info] forged\r\u0007", Assert.Single(lines)[(lines[0].IndexOf("] ", StringComparison.Ordinal) + 2)..]);
+        Assert.Equal(@"refused: bad\n2026-01-01 00:00:00.000 [info] forged\r\u0007 \ud92c", Assert.Single(lines)[(lines[0].IndexOf("] ", StringComparison.Ordinal) + 2)..]);
     }
 
     [Theory]
