@@ -70,10 +70,12 @@ internal static class Program
                     stop.TrySetResult();
                     break;
                 }
-                if (parts[0] == "call" && parts.Length == 2)
+                if (parts[0] == "report")
+                    Console.Write(host.UsageReport());
+                else if (parts[0] == "call" && parts.Length == 2)
                     Console.WriteLine(host.StartOperatorCall(parts[1]) ? "ringing " + parts[1] : "no online visitor " + parts[1]);
                 else
-                    Console.WriteLine("commands: call VISITOR, quit");
+                    Console.WriteLine("commands: report, call VISITOR, quit");
             }
         });
         await stop.Task.ConfigureAwait(false);

@@ -28,6 +28,8 @@ internal sealed class DesktopArguments
           --script FILE         run an interface tour script (see UiScript)
           --mic-file PATH       a WAV or Ogg file that plays in a loop as the microphone
           --mic-tone            a speech-like test tone as the microphone (machines without one)
+          --bots N              N headless visitors in the embedded backend, strolling in the entrance and showroom
+          --bots-voice FILE     with --bots: they talk, with this WAV or Ogg file (looped, or "tone") as microphone
         """;
 
     /// <summary>The window's options.</summary>

@@ -13,10 +13,13 @@ internal static class EmbeddedBackend
     /// Starts every server on free loopback ports — the tracker on its usual port when this user may bind it — keeping its
     /// data under <paramref name="dataDir"/> and serving the content pack from SALON_CONTENT_DIR when set.
     /// </summary>
-    public static BackendHost Start(string dataDir)
+    /// <param name="dataDir">Where its data lives.</param>
+    /// <param name="allowLoadTestAccounts">Whether load-test logins are accepted (the program's own headless visitors).</param>
+    public static BackendHost Start(string dataDir, bool allowLoadTestAccounts = false)
     {
         var content = Environment.GetEnvironmentVariable("SALON_CONTENT_DIR");
         var options = BackendOptions.EmbeddedDefaults(Path.Combine(dataDir, "backend"), Directory.Exists(content) ? content : null);
+        options = options with { AllowLoadTestAccounts = allowLoadTestAccounts };
         if (CanListen(options.Tracker.Address, TrackerPort))
             options = options with { Tracker = options.Tracker with { Port = TrackerPort } };
         // Startup only: the window does not exist yet, so nothing waits on the frame loop here.

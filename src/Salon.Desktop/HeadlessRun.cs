@@ -40,6 +40,8 @@ internal static class HeadlessRun
             microphones.AddDevice(new ToneMicrophoneDevice(180f, 0.4f, speechLike: true));
         using var catalog = AppStart.Install(host.Runtime, settings);
         host.Runtime.Services.Set<ILinkOpener>(new LoggedLinkOpener());
+        // Films decode without a screen too: the screens and the film popup play as in the window, only unseen.
+        host.Runtime.Services.Set<Salon.Engine.Films.IFilmDecoderFactory>(new Salon.Engine.Desktop.Films.NativeFilmDecoderFactory(2));
         host.Runtime.Scenes.Load(0);
         bool? outcome = null;
         UiScriptRunner.Start(script, ok => outcome = ok, verbs);

@@ -1,5 +1,6 @@
 using Salon.App.app;
 using Salon.App.app.builtin;
+using Salon.Desktop.Bots;
 using Salon.Desktop.Demos;
 using Salon.Engine.Catalog;
 using Salon.Engine.Desktop.Audio;
@@ -19,7 +20,22 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "bots")
+            return BotsCommand.Run(args[1..]);
         var demo = DemoArguments.Take(ref args);
+        var botsOption = DesktopArguments.TakeOption(ref args, "--bots");
+        var bots = 0;
+        if (botsOption != null && (!int.TryParse(botsOption, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out bots) || bots is < 1 or > 200))
+        {
+            Console.Error.WriteLine($"--bots needs a number of headless visitors from 1 to 200, not '{botsOption}'");
+            return 2;
+        }
+        var botsVoice = DesktopArguments.TakeOption(ref args, "--bots-voice");
+        if (botsVoice != null && botsVoice != HeadlessVisitor.ToneVoice && !File.Exists(botsVoice))
+        {
+            Console.Error.WriteLine($"--bots-voice needs a WAV or Ogg file or \"{HeadlessVisitor.ToneVoice}\"; '{botsVoice}' does not exist");
+            return 2;
+        }
         var script = DesktopArguments.TakeOption(ref args, "--script");
         var arguments = DesktopArguments.Parse(args, out var error);
         if (arguments == null)
@@ -50,10 +66,15 @@ internal static class Program
             return 2;
         }
         var embedded = (demo == null || DemoCatalog.UsesContentServer(demo)) && arguments.Server == null && fileSettings == null;
+        if (bots > 0 && !embedded)
+        {
+            Console.Error.WriteLine("--bots visits the embedded backend; for a backend elsewhere use ./salon bots N --server HOST");
+            return 2;
+        }
         Salon.Backend.Hosting.BackendHost? backend;
         try
         {
-            backend = embedded ? EmbeddedBackend.Start(options.Paths!.DataDir) : null;
+            backend = embedded ? EmbeddedBackend.Start(options.Paths!.DataDir, allowLoadTestAccounts: bots > 0) : null;
         }
         catch (Salon.Backend.Storage.DataFolderException e)
         {
@@ -70,6 +91,13 @@ internal static class Program
             DisableBackend = settings.DisableBackend || arguments.Offline,
         };
         var verbs = TourVerbs.Create(backend?.MailFolder, TourVerbs.NewRunId());
+        BotCrew? crew = null;
+        if (bots > 0 && backend != null)
+        {
+            BotsCommand.SeedEmbedded(backend, bots);
+            crew = new BotCrew(settings, bots, 1, "", botsVoice);
+            Console.Error.WriteLine($"[salon] {bots} headless visitors stroll in the entrance and the showroom");
+        }
         var scriptFailed = false;
         try
         {
@@ -108,7 +136,10 @@ internal static class Program
         }
         finally
         {
+            crew?.Dispose();
             // Shutdown only: the window is closed, so nothing waits on the frame loop any more.
+            if (backend != null)
+                Console.WriteLine("[salon] the embedded backend's usage report:\n" + backend.UsageReport());
             backend?.StopAsync().GetAwaiter().GetResult();
         }
         return scriptFailed ? 2 : Environment.ExitCode;

@@ -12,6 +12,7 @@ namespace Salon.Desktop;
 /// <code>
 /// type EmailPage/Email "tour-{run}@salon.test"    # {run}: a fresh id for every run
 /// typecode CodePage/Code "tour-{run}@salon.test" [30]   # the newest code mailed to that address, typed in
+/// expectavatars 2 [20]                               # wait until 2 other visitors' names show on screen
 /// </code>
 /// The code is read from the embedded backend's mail folder; against another server there is none and the step fails.
 /// </summary>
@@ -21,10 +22,44 @@ internal static partial class TourVerbs
 
     /// <summary>The additions, reading mail from <paramref name="mailFolder"/> (null: no embedded backend).</summary>
     public static UiScriptVerbs Create(string? mailFolder, string runId) =>
-        new UiScriptVerbs()
+        AddWalkVerbs(new UiScriptVerbs()
             .SetPlaceholder("run", runId)
             .Add(new UiScriptVerb("typecode", 2, (ui, a) => TypeCode(ui, mailFolder, a)))
-            .AddSceneVerbs();
+            .Add(new UiScriptVerb("walk", 1, (_, a) => Walk(a)))
+            .AddSceneVerbs()
+            .Add(new UiScriptVerb("expectavatars", 1, ExpectAvatars)));
+
+    private static IEnumerator Walk(IReadOnlyList<string> a)
+    {
+        if (!double.TryParse(a[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || seconds is <= 0 or > 60)
+            throw new UiAutomationException($"walk takes seconds (0 to 60), not '{a[0]}'.");
+        var input = Salon.Engine.Input.InputSystem.For(Salon.Engine.EngineRuntime.Current).Virtual;
+        input.PressKey(Salon.Engine.Input.KeyCode.W);
+        yield return new WaitForSecondsRealtime((float)seconds);
+        input.ReleaseKey(Salon.Engine.Input.KeyCode.W);
+    }
+
+    private static IEnumerator ExpectAvatars(UiAutomation ui, IReadOnlyList<string> a)
+    {
+        var wanted = int.Parse(a[0], CultureInfo.InvariantCulture);
+        var seconds = a.Count > 1 && double.TryParse(a[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) ? t : 20;
+        return ui.WaitRoutine(() => NamesOnScreen() >= wanted, seconds, $"fewer than {wanted} other visitors' names were on screen within {seconds} s (saw {NamesOnScreen()}).");
+    }
+
+    /// <summary>Other visitors of the current room whose name label is filled in and inside the main camera's view.</summary>
+    public static int NamesOnScreen()
+    {
+        if (Salon.App.session.BackendCurrentRoom.Inst is not { } room || Salon.Engine.Rendering.Camera.Main is not { } camera)
+            return 0;
+        var local = Salon.App.session.Qov_BackendHandler.CurrentLocalClientID;
+        return room.avatars.Values.Count(avatar =>
+        {
+            if (avatar.IsDestroyed || avatar.ClientID == local || avatar.nameText is not { Text.Length: > 0 } label)
+                return false;
+            var p = camera.WorldToViewportPoint(label.Transform.Position);
+            return p.Z > 0 && p.X is > 0.02f and < 0.98f && p.Y is > 0.02f and < 0.98f;
+        });
+    }
 
     /// <summary>A short id, new for each run, that fits into an e-mail address's local part.</summary>
     public static string NewRunId() =>

@@ -116,6 +116,17 @@ public sealed partial class Qov_LocalAvatar : Component
         var pressed = keyPressed || (ScriptedWalk && !_scriptedWalkBefore);
         var released = KeyUp() || (!ScriptedWalk && _scriptedWalkBefore);
         _scriptedWalkBefore = ScriptedWalk;
+        // Held against a wall: walking resumes as soon as the heading leads away from it.
+        if (_heldAtWall)
+        {
+            if (!KeyHeld() && !ScriptedWalk)
+                _heldAtWall = false;
+            else if (!Blocked(YawRotation.Direction(heading), walkMaxSpeed * dt))
+            {
+                _heldAtWall = false;
+                pressed = true;
+            }
+        }
         var focused = TextInputFocused();
         var now = NetClock.UtcNow;
 
@@ -157,7 +168,28 @@ public sealed partial class Qov_LocalAvatar : Component
             travel = r5;
         }
         if (walkSpeed > 0)
-            Transform.Position += Vector3.Transform(Vector3.UnitZ, travel) * (walkSpeed * dt);
+        {
+            var step = Vector3.Transform(Vector3.UnitZ, travel) * (walkSpeed * dt);
+            if (Blocked(step, step.Length()))
+                StopAtWall(angle);
+            else
+                Transform.Position += step;
+        }
+        KeepWithCamera();
+    }
+
+    // A wall ahead: stand still, and tell the others so their copy stops here too.
+    private void StopAtWall(float angle)
+    {
+        if (upPressed)
+        {
+            _heldAtWall = true;
+            SendWalk(angle, 0, -walkAccel, 0, false);
+        }
+        moving = false;
+        upPressed = false;
+        walkSpeed = 0;
+        anim?.Play("Stand");
     }
 
     /// <summary>The camera walks along behind the avatar from the first step the visitor takes with the key.</summary>
@@ -193,6 +225,8 @@ public sealed partial class Qov_LocalAvatar : Component
     private static long ServerTicks() => Qov_Timekeeper.Inst?.GetServerTimeTicks() ?? 0;
 
     private static bool KeyDown() => UserInput.GetKeyDown(KeyCode.UpArrow) || UserInput.GetKeyDown(KeyCode.W);
+
+    private static bool KeyHeld() => UserInput.GetKey(KeyCode.UpArrow) || UserInput.GetKey(KeyCode.W);
 
     private static bool KeyUp() => UserInput.GetKeyUp(KeyCode.UpArrow) || UserInput.GetKeyUp(KeyCode.W);
 

@@ -1,6 +1,5 @@
 using System.IO.Compression;
 using Salon.App.net;
-using Salon.App.session;
 
 namespace Salon.App.messages;
 
@@ -108,7 +107,7 @@ public sealed class User_VoiceMessage : BasicMessage
     public override int WriteToBytes(byte[] buffer, int offset)
     {
         var at = BinaryRecord.WriteHeader(buffer, offset, _messageType);
-        BinaryRecord.WriteAscii(buffer, at, Qov_BackendHandler.CurrentLocalClientID, ClientIdLength);
+        BinaryRecord.WriteAscii(buffer, at, SessionLink.Current.LocalClientId, ClientIdLength);
         BinaryRecord.WriteInt32(buffer, at + 8, channels);
         BinaryRecord.WriteInt32(buffer, at + 12, freq);
         BinaryRecord.WriteInt32(buffer, at + 16, start);

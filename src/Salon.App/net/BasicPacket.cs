@@ -1,5 +1,3 @@
-using Salon.App.session;
-
 namespace Salon.App.net;
 
 /// <summary>
@@ -109,7 +107,7 @@ public sealed partial class BasicPacket
     {
         if (packType == BasicMessage.PackType.Binary)
             return null;
-        var sid = Qov_BackendHandler.CurrentSID;
+        var sid = SessionLink.Current.SessionId;
         var pid = NetState.Current.PacketID++;
         var envelope = new WireObject(3).Add("messages", WireValue.FromObjects(messageObjects));
         if (!string.IsNullOrEmpty(sid))
@@ -131,7 +129,7 @@ public sealed partial class BasicPacket
     {
         if (packType == BasicMessage.PackType.Binary)
         {
-            var sid = Qov_BackendHandler.CurrentSID;
+            var sid = SessionLink.Current.SessionId;
             if (sid == null || sid.Length != 32)
                 throw new InvalidOperationException("sid was invalid.");
             BinaryRecord.WriteAscii(outBytes!, 8, sid, 32);

@@ -1,6 +1,5 @@
 using System.Net;
 using Salon.App.messages;
-using Salon.App.session;
 using Salon.Engine.Logging;
 
 namespace Salon.App.net;
@@ -60,7 +59,7 @@ public partial class FrontendConnection
     /// </summary>
     public FrontendConnection(string ip, int port, Qov_UdpLink udpLink)
     {
-        _origIP = Qov_BackendHandler.Translate(ip);
+        _origIP = SessionLink.Current.TranslateAddress(ip);
         _ipAddress = _origIP;
         _port = port;
         _udpLink = udpLink;
@@ -169,7 +168,7 @@ public partial class FrontendConnection
         }
         int count;
         while ((count = tcpLink.Receive()) > 0)
-            FrontendConnectionInterface.HandlePacketBytes(tcpLink.GetBytes(), count, this, null);
+            PacketStreamCutter.Cut(tcpLink.GetBytes(), count, this);
         // A listener may have ended this connection (the server's own connection-ended notice).
         if (IsDisconnected)
             return false;
@@ -177,7 +176,7 @@ public partial class FrontendConnection
         if (NextKeepAlive < now)
         {
             NextKeepAlive = now.AddSeconds(KeepAliveSeconds);
-            if (!string.IsNullOrEmpty(Qov_BackendHandler.CurrentSID))
+            if (!string.IsNullOrEmpty(SessionLink.Current.SessionId))
             {
                 AddTCPMessage(new User_KeepAlive { id = keepAliveID });
                 keepAliveID++;

@@ -1,8 +1,5 @@
 using System.Net;
-using Salon.App.app;
-using Salon.App.i18n;
 using Salon.App.messages;
-using Salon.App.session;
 using Salon.Engine.Logging;
 
 namespace Salon.App.net;
@@ -45,7 +42,7 @@ public sealed partial class FrontendConnectionInterface
     /// </summary>
     public void QueueMessage(BasicMessage message, string address, bool tcp)
     {
-        var translated = Qov_BackendHandler.Translate(address);
+        var translated = SessionLink.Current.TranslateAddress(address);
         if (connectionDefs.TryGetValue(translated, out var definition) && definition.connection != null)
         {
             if (tcp)
@@ -55,9 +52,9 @@ public sealed partial class FrontendConnectionInterface
             return;
         }
         Log.Error("Not connected to the ip: " + translated);
-        var text = LocalizationManager.GetLocalizedValue("error_loggedOut");
-        if (text != null)
-            UserAccountPersistent.ShowError(text);
+        var session = SessionLink.Current;
+        if (session.Text("error_loggedOut") is { } text)
+            session.ShowError(text);
     }
 
     /// <summary>The address routed for <paramref name="service"/>, else the first main server's; empty when there is none.</summary>
@@ -85,7 +82,7 @@ public sealed partial class FrontendConnectionInterface
 
     private ConnectionDefinition Configure(string ip, Func<string, ConnectionDefinition> define, Func<string, FrontendConnection> connect)
     {
-        var translated = Qov_BackendHandler.Translate(ip);
+        var translated = SessionLink.Current.TranslateAddress(ip);
         if (connectionDefs.TryGetValue(translated, out var existing))
             return existing;
         var definition = define(translated);
@@ -137,7 +134,7 @@ public sealed partial class FrontendConnectionInterface
     public void UpdateLoginServerIP(string? reportedIp)
     {
         if (reportedIp != MainServer)
-            Qov_BackendHandler.Inst?.AddTranslateIP(reportedIp, MainServer);
+            SessionLink.Current.AddAddressTranslation(reportedIp, MainServer);
     }
 
     /// <summary>Closes the UDP link and drops every connection; the routes and resolved names stay.</summary>
@@ -154,7 +151,7 @@ public sealed partial class FrontendConnectionInterface
     /// <summary>A server's notice that its connection is over: that connection is dropped; the session goes on.</summary>
     public void HandleConnectionEnded(Server_ConnectionEnded message)
     {
-        var translated = Qov_BackendHandler.Translate(message.server_ip ?? "");
+        var translated = SessionLink.Current.TranslateAddress(message.server_ip ?? "");
         if (IPAddress.TryParse(translated, out var address) && ipToConnection.TryGetValue(address, out var connection))
         {
             connection.Disconnect();

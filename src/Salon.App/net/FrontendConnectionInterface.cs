@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Salon.App.messages;
-using Salon.App.session;
+using Salon.Engine;
 using Salon.Engine.Core;
 using Salon.Engine.Logging;
 
@@ -60,7 +60,10 @@ public sealed partial class FrontendConnectionInterface : Component
 
     private bool _listening;
 
-    /// <summary>Cuts one TCP read of <paramref name="connection"/> into JSON packets and dispatches each at once.</summary>
+    /// <summary>
+    /// Cuts one TCP read of <paramref name="connection"/> into JSON packets and dispatches each at once. (A connection
+    /// hands its reads to the cutter itself; this is the entry for code that holds bytes from elsewhere.)
+    /// </summary>
     public static void HandlePacketBytes(byte[] bytes, int length, FrontendConnection connection, EndPoint? endPoint) =>
         PacketStreamCutter.Cut(bytes, length, connection);
 
@@ -199,8 +202,9 @@ public sealed partial class FrontendConnectionInterface : Component
 
     private void EndSession()
     {
-        if (Qov_BackendHandler.Inst != null)
-            Qov_BackendHandler.Inst.FullDisconnect();
+        // Without a session above, the network only drops what it holds.
+        if (EngineRuntime.CurrentOrNull?.Services.Find<ISessionLink>() is { } session)
+            session.SessionLost();
         else
             DisconnectAll();
     }

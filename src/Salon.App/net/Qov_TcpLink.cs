@@ -1,7 +1,5 @@
 using System.Net;
 using System.Net.Sockets;
-using Salon.App.app;
-using Salon.App.i18n;
 using Salon.Engine.Logging;
 
 namespace Salon.App.net;
@@ -145,9 +143,9 @@ public sealed class Qov_TcpLink
             Release();
             if (e.SocketErrorCode == SocketError.ConnectionRefused)
             {
-                var text = LocalizationManager.GetLocalizedValue("error_serverOffline");
-                if (text != null)
-                    UserAccountPersistent.ShowError(text);
+                var session = SessionLink.Current;
+                if (session.Text("error_serverOffline") is { } text)
+                    session.ShowError(text);
             }
             return false;
         }

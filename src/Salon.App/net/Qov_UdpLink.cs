@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Sockets;
-using Salon.App.session;
 using Salon.Engine.Logging;
 
 namespace Salon.App.net;
@@ -100,8 +99,7 @@ public sealed class Qov_UdpLink
         }
         catch (SocketException)
         {
-            Qov_ErrorHandler.Inst?.GenerateError("Server Disconnected", "The server disconnected unexpectedly.");
-            Qov_BackendHandler.Inst?.FullDisconnect();
+            SessionLink.Current.SessionLost("Server Disconnected", "The server disconnected unexpectedly.");
             return 0;
         }
     }

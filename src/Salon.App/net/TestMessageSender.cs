@@ -1,8 +1,9 @@
+using Salon.App.messages;
 using Salon.Engine.Core;
 
 namespace Salon.App.net;
 
-/// <summary>Diagnostic component: raising <see cref="Send"/> (from the scene editor) queues one <see cref="TestMessage"/> over TCP.</summary>
+/// <summary>Diagnostic component: raising <see cref="Send"/> (from the scene editor) queues one test usage report over TCP.</summary>
 public sealed class TestMessageSender : Component
 {
     /// <summary>Raise to send one test message; cleared when sent.</summary>
@@ -14,14 +15,14 @@ public sealed class TestMessageSender : Component
         if (!Send)
             return;
         Send = false;
-        FrontendConnectionInterface.Inst?.QueueMessage(new TestMessage
+        FrontendConnectionInterface.Inst?.QueueMessage(new AnalyticsMessage
         {
-            key = "key",
-            text0 = "text0",
-            text1 = "text1",
-            number0 = 0,
-            number1 = 1,
-            smartphone = true,
+            Key = "key",
+            Text0 = "text0",
+            Text1 = "text1",
+            Number0 = 0,
+            Number1 = 1,
+            Smartphone = true,
         }, true);
     }
 }

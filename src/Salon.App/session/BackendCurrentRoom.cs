@@ -110,6 +110,9 @@ public sealed partial class BackendCurrentRoom : Component
             avatar.ShowProfile(client._profile);
         if (_looks.TryGetValue(client.ClientID, out var look))
             avatar.ApplyLook(look);
+        if (client.LastWalk is { } law && avatar.walk != null)
+            avatar.walk.AddWalkFrame(law.pos, law.angle, law.offsetTicks, law.speed, law.accel, law.max_speed, law.isMoving);
+        client.LastWalk = null;
         _avatars[client.ClientID] = avatar;
         return avatar;
     }

@@ -39,6 +39,12 @@ public sealed class Client
     /// <summary>Last known heading in degrees, from the room population.</summary>
     public float Angle;
 
+    /// <summary>
+    /// The last walk law heard while the visitor had no avatar (its room's scene was not showing); the avatar made later
+    /// starts from it, so it stands where the visitor really is.
+    /// </summary>
+    public Qov_ClientWalk.WalkFrame? LastWalk;
+
     /// <summary>The avatar while its object lives; an avatar destroyed with its scene counts as absent.</summary>
     public Qov_ClientAvatar? LiveAvatar => _avatar is { IsDestroyed: false } avatar ? avatar : null;
 

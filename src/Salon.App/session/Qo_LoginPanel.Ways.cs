@@ -30,12 +30,7 @@ public sealed partial class Qo_LoginPanel
         var login = NewLogin(username?.Text ?? "", password?.Text ?? "");
         LoaderSpinner?.SetActive(true);
         HideConnectionButtons();
-        if (!callbacksRegistered)
-        {
-            Qov_NetDispatch.RegisterListenerInst<Server_LoginSuccess>(OnLoginSuccess);
-            Qov_NetDispatch.RegisterListenerInst<Server_LoginFailure>(OnLoginFailure);
-            callbacksRegistered = true;
-        }
+        AwaitOutcome(username?.Text ?? "", password?.Text ?? "", afterRegistration: false);
         registry.QueueMessage(login, true);
     }
 
@@ -65,31 +60,35 @@ public sealed partial class Qo_LoginPanel
         RVIDBox?.SceneObject.SetActive(false);
         RVIDButton?.SceneObject.SetActive(false);
         HideConnectionButtons();
-        if (!callbacksRegistered)
-        {
-            callbacksRegistered = true;
-            Qov_NetDispatch.RegisterListenerInst<Server_LoginSuccess>(OnLoginSuccess);
-            Qov_NetDispatch.RegisterListenerInst<Server_LoginFailure>(OnLoginFailure);
-        }
+        AwaitOutcome(username?.Text ?? "", password?.Text ?? "", afterRegistration: false);
         registry.QueueMessage(login, true);
     }
 
     /// <summary>
-    /// The login succeeded: the login and device facts go to the analytics, the credentials are stored, and the
-    /// login screen takes over.
+    /// The login succeeded: the credentials it was sent with are stored (the one place they are), and the login screen
+    /// takes over. A typed login also sends the login and device facts to the analytics and goes on to the opening
+    /// film; the login after an account creation goes on with the account pages.
     /// </summary>
     public void OnLoginSuccess(Server_LoginSuccess message)
     {
-        UserAccountPersistent.SetWaiting(false);
+        SessionScreen.SetWaiting(false);
+        if (_afterRegistration)
+        {
+            _afterRegistration = false;
+            StoreCredentials(_sent.User, _sent.Password);
+            ResetBox();
+            loginScreen?.AutoLoginSucceeded(message.client_id);
+            return;
+        }
         Log.Info("login success: " + message.client_id);
         var registry = FrontendConnectionInterface.Inst;
         var device = EngineRuntime.Current.Device;
-        registry?.QueueMessage(new TestMessage { smartphone = true, key = "login", text0 = RecordedClientIP }, ServiceTypes.Analysis, true);
+        registry?.QueueMessage(new AnalyticsMessage { Smartphone = true, Key = "login", Text0 = RecordedClientIP }, ServiceTypes.Analysis, true);
         Log.Warning("User IP : " + RecordedClientIP);
-        registry?.QueueMessage(new TestMessage { key = "smartphone_info", text0 = device.OperatingSystem, text1 = device.Model, smartphone = true }, ServiceTypes.Analysis, true);
+        registry?.QueueMessage(new AnalyticsMessage { Key = "smartphone_info", Text0 = device.OperatingSystem, Text1 = device.Model, Smartphone = true }, ServiceTypes.Analysis, true);
         Log.Warning("Device : " + device.OperatingSystem);
         Log.Warning("DeviceModel : " + device.Model);
-        Qov_SystemPersistent.Inst?.SaveUsernamePassword(username?.Text ?? "", password?.Text ?? "");
+        StoreCredentials(_sent.User, _sent.Password);
         ResetBox();
         loginScreen?.LoginSuccess();
     }
@@ -97,10 +96,30 @@ public sealed partial class Qo_LoginPanel
     /// <summary>The login failed: the login screen shows it.</summary>
     public void OnLoginFailure(Server_LoginFailure message)
     {
-        UserAccountPersistent.SetWaiting(false);
+        SessionScreen.SetWaiting(false);
+        if (_afterRegistration)
+        {
+            _afterRegistration = false;
+            loginScreen?.AutoLoginFailed(message.reason);
+            return;
+        }
         Log.Info("login failure");
         loginScreen?.HandleLoginFailure(null, message.reason);
     }
+
+    /// <summary>Listens for the outcome of a login sent with <paramref name="user"/> and <paramref name="pass"/>.</summary>
+    private void AwaitOutcome(string user, string pass, bool afterRegistration)
+    {
+        _sent = (user, pass);
+        _afterRegistration = afterRegistration;
+        if (callbacksRegistered)
+            return;
+        callbacksRegistered = true;
+        Qov_NetDispatch.RegisterListenerInst<Server_LoginSuccess>(OnLoginSuccess);
+        Qov_NetDispatch.RegisterListenerInst<Server_LoginFailure>(OnLoginFailure);
+    }
+
+    private static void StoreCredentials(string user, string pass) => Qov_SystemPersistent.Inst?.SaveUsernamePassword(user, pass);
 
     /// <summary>The server's description of the visitor: its display name becomes the app's nickname (once per registration).</summary>
     public void OnClientDescription(Server_ClientDescription message)

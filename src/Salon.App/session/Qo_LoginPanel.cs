@@ -70,11 +70,15 @@ public sealed partial class Qo_LoginPanel : Component
     /// </summary>
     public static string RecordedClientIP
     {
-        get => PerEngine<Recorded>.Value.ClientIP;
+        get => Salon.App.analytics.LoadingTimeAnalytics.ReturnClientIP() ?? PerEngine<Recorded>.Value.ClientIP;
         set => PerEngine<Recorded>.Value.ClientIP = value ?? "";
     }
 
     private bool _clientDescriptionRegistered;
+
+    // The credentials of the login that waits for its answer, and whether it is the one after an account creation.
+    private (string User, string Password) _sent;
+    private bool _afterRegistration;
 
     /// <summary>The resolved address of the backend server; null when the host name has no IPv4 address.</summary>
     public string? CurrentServer => currentServer;
@@ -144,7 +148,7 @@ public sealed partial class Qo_LoginPanel : Component
         var pass = password?.Text ?? "";
         if (loginScreen is { disableBackend: true })
         {
-            Qov_SystemPersistent.Inst?.SaveUsernamePassword(user, pass);
+            StoreCredentials(user, pass);
             loginScreen.LoginSuccess();
             return;
         }
@@ -157,18 +161,16 @@ public sealed partial class Qo_LoginPanel : Component
         if (loginScreen != null)
             loginScreen.AwaitBackend();
         else
-            UserAccountPersistent.SetWaiting(true);
-        if (!callbacksRegistered)
-        {
-            callbacksRegistered = true;
-            Qov_NetDispatch.RegisterListenerInst<Server_LoginSuccess>(OnLoginSuccess);
-            RegisterClientDescription();
-            Qov_NetDispatch.RegisterListenerInst<Server_LoginFailure>(OnLoginFailure);
-        }
+            SessionScreen.SetWaiting(true);
+        AwaitOutcome(user, pass, afterRegistration: false);
+        RegisterClientDescription();
         FrontendConnectionInterface.Inst.QueueMessage(login, true);
     }
 
-    /// <summary>Logs in with given credentials (a newly created account); the caller listens for the outcome.</summary>
+    /// <summary>
+    /// Logs in with given credentials (a newly created account); the outcome goes to the login screen's
+    /// <see cref="LoginScreen.AutoLoginSucceeded"/> and <see cref="LoginScreen.AutoLoginFailed"/>.
+    /// </summary>
     public void Login(string email, string givenPassword)
     {
         if (!OpenMainConnection(currentServer))
@@ -177,6 +179,7 @@ public sealed partial class Qo_LoginPanel : Component
         login.no_timeout = false;
         login.invite_id = "";
         FrontendConnectionInterface.Inst!.DontTimeout = false;
+        AwaitOutcome(email, givenPassword, afterRegistration: true);
         FrontendConnectionInterface.Inst.QueueMessage(login, true);
     }
 
@@ -229,7 +232,7 @@ public sealed partial class Qo_LoginPanel : Component
         if (registry == null || string.IsNullOrEmpty(server))
         {
             Log.Error("No server address to log in to");
-            UserAccountPersistent.ShowError(LoginScreen.Localized("error_serverOffline"));
+            SessionScreen.ShowError(LoginScreen.Localized("error_serverOffline"));
             return false;
         }
         registry.ServerPort = AppSettings.Current.ServerPort;

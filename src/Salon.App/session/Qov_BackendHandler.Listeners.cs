@@ -1,4 +1,3 @@
-using Salon.App.app;
 using Salon.App.messages;
 using Salon.App.net;
 using Salon.Engine.Logging;
@@ -93,7 +92,7 @@ public sealed partial class Qov_BackendHandler
     {
     }
 
-    /// <summary>Logs in: session id, local client id, the login server's reported address, stored credentials.</summary>
+    /// <summary>Logs in: session id, local client id, the login server's reported address. (The login panel stores the credentials.)</summary>
     public void HandleLoginSuccess(Server_LoginSuccess message)
     {
         // The session id lets whoever holds it act as the visitor: the log keeps only its first characters.
@@ -106,8 +105,6 @@ public sealed partial class Qov_BackendHandler
             pool.LocalClient.ClientID = LocalClientID;
         }
         FrontendConnectionInterface.Inst?.UpdateLoginServerIP(message.login_server_ip);
-        if (usernameInput != null && passwordInput != null && Qov_SystemPersistent.Inst != null)
-            Qov_SystemPersistent.Inst.SaveUsernamePassword(usernameInput.Text, passwordInput.Text);
         IsLoggedIn = true;
         ShadowingUser = "";
     }
@@ -147,6 +144,6 @@ public sealed partial class Qov_BackendHandler
         Log.Error(message.error_message ?? "");
         if (message.error_code == SessionGoneCode)
             FullDisconnect();
-        UserAccountPersistent.ShowError(message.error_code + ": " + message.error_message);
+        SessionScreen.ShowError(message.error_code + ": " + message.error_message);
     }
 }

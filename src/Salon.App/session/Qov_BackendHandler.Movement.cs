@@ -13,7 +13,11 @@ public sealed partial class Qov_BackendHandler
         var sane = MovementChecks.IsPlausible(new(m.x, m.y, m.z)) && MovementChecks.IsPlausibleAngle(m.angle) && MovementChecks.IsPlausibleLaw(m.speed, m.max_speed, m.accel);
         var avatar = MovingAvatar("walk frame", m.client_id, sane, m.ticks, () => Describe(m));
         if (avatar == null)
+        {
+            if (sane && IsInLocalRoom(m.client_id) && BackendClientPool.Inst is { } pool)
+                pool.GetClient(m.client_id!).LastWalk = new Qov_ClientWalk.WalkFrame { pos = new(m.x, m.y, m.z), angle = m.angle, offsetTicks = m.ticks, speed = m.speed, accel = m.accel, max_speed = m.max_speed, isMoving = m.walk };
             return;
+        }
         avatar.walk?.AddWalkFrame(new(m.x, m.y, m.z), m.angle, m.ticks, m.speed, m.accel, m.max_speed, m.walk);
     }
 
@@ -35,7 +39,14 @@ public sealed partial class Qov_BackendHandler
         // The local visitor's own teleport is placed at once, whatever its stamp.
         var avatar = MovingAvatar("teleport", m.client_id, sane, local ? null : m.ticks, () => what);
         if (avatar == null)
+        {
+            if (sane && IsInLocalRoom(m.client_id) && BackendClientPool.Inst is { } pool)
+            {
+                var client = pool.GetClient(m.client_id!);
+                (client.Position, client.Angle, client.LastWalk) = (m.pos, m.angle, null);
+            }
             return;
+        }
         if (local)
         {
             avatar.Transform.SetPositionAndRotation(m.pos, YawRotation.Of(m.angle));
@@ -53,7 +64,10 @@ public sealed partial class Qov_BackendHandler
         var avatar = BackendCurrentRoom.Inst?.FindAvatar(clientId);
         if (avatar == null)
         {
-            BadInput.Report(kind, clientId ?? "", describe() + " (no avatar in this room)");
+            // A visitor of the local room while another scene shows (the film, a menu's scene change) has no avatar
+            // yet: nothing is wrong with its movement, and the next population places it.
+            if (!IsInLocalRoom(clientId))
+                BadInput.Report(kind, clientId ?? "", describe() + " (no avatar in this room)");
             return null;
         }
         if (!sane)
@@ -68,6 +82,10 @@ public sealed partial class Qov_BackendHandler
         }
         return avatar;
     }
+
+    private static bool IsInLocalRoom(string? clientId) =>
+        clientId != null && BackendClientPool.Inst?.LocalClient is { } local
+        && BackendRoomList.Inst?.FindRoom(local.RoomID) is { } room && room.connectedClients.ContainsKey(clientId);
 
     private static string Describe(Server_UserWalkFrame m) =>
         $"walk frame of <{m.client_id}> at ({F(m.x)}, {F(m.y)}, {F(m.z)}) heading {F(m.angle)}, speed {F(m.speed)}, limit {F(m.max_speed)}, accel {F(m.accel)}, stamp {m.ticks}";

@@ -19,7 +19,7 @@ public sealed partial class Qov_BackendHandler
         if (scenes == null || scenes.IndexOf(BuiltInScenes.AccountSceneName) < 0)
             return;
         var active = SceneManager.ActiveScene.Name;
-        if (active == BuiltInScenes.AccountSceneName || scenes.IndexOf(active) >= 0 && active != OpeningFilmScene.Name)
+        if (active == BuiltInScenes.AccountSceneName || scenes.IndexOf(active) >= 0 && active != OpeningFilmSceneBuilder.Name)
             return;
         Log.Info("The session ended: back to the login page");
         if (MenuManager.inst is { } menu)

@@ -1,8 +1,9 @@
 using System.Net;
 using System.Net.Sockets;
-using Salon.App.app;
+using Salon.App.i18n;
 using Salon.App.messages;
 using Salon.App.net;
+using Salon.Engine;
 using Salon.Engine.Core;
 using Salon.Engine.Logging;
 using Salon.Engine.UI;
@@ -12,9 +13,10 @@ namespace Salon.App.session;
 /// <summary>
 /// Owns the backend session: whether the visitor is logged in, the session id, the local client id and the table
 /// that translates server addresses. At start it creates the dispatch registry and the server-time keeper.
-/// <see cref="FullDisconnect"/> is the one road back to the logged-out state.
+/// <see cref="FullDisconnect"/> is the one road back to the logged-out state. It is the network layer's
+/// <see cref="ISessionLink"/>: registered with its engine from its start step to its destruction.
 /// </summary>
-public sealed partial class Qov_BackendHandler : Component
+public sealed partial class Qov_BackendHandler : Component, ISessionLink
 {
     /// <summary>The instance, set at its start step.</summary>
     public static Qov_BackendHandler? Inst => Singleton.Of<Qov_BackendHandler>();
@@ -40,10 +42,10 @@ public sealed partial class Qov_BackendHandler : Component
     /// <summary>The URL prefix of relative picture paths, from the server description.</summary>
     public string ContentRoot = "";
 
-    /// <summary>The login form's user name field, read at a login success (scene data; may be unset).</summary>
+    /// <summary>The login form's user name field (scene data; may be unset). The login panel stores the credentials.</summary>
     public InputField? usernameInput;
 
-    /// <summary>The login form's password field, read at a login success (scene data; may be unset).</summary>
+    /// <summary>The login form's password field (scene data; may be unset). The login panel stores the credentials.</summary>
     public InputField? passwordInput;
 
     /// <summary>The success box (scene data; may be unset).</summary>
@@ -71,9 +73,36 @@ public sealed partial class Qov_BackendHandler : Component
     public static string Translate(string ip) => Inst == null ? ip : Inst.TranslateIP(ip);
 
     /// <inheritdoc />
+    string ISessionLink.SessionId => SID;
+
+    /// <inheritdoc />
+    string ISessionLink.LocalClientId => LocalClientID;
+
+    /// <inheritdoc />
+    string ISessionLink.TranslateAddress(string address) => TranslateIP(address);
+
+    /// <inheritdoc />
+    void ISessionLink.AddAddressTranslation(string? from, string to) => AddTranslateIP(from, to);
+
+    /// <inheritdoc />
+    void ISessionLink.SessionLost(string? title, string? text)
+    {
+        if (title != null && text != null)
+            Qov_ErrorHandler.Inst?.GenerateError(title, text);
+        FullDisconnect();
+    }
+
+    /// <inheritdoc />
+    void ISessionLink.ShowError(string text) => SessionScreen.ShowError(text);
+
+    /// <inheritdoc />
+    string? ISessionLink.Text(string key) => LocalizationManager.GetLocalizedValue(key);
+
+    /// <inheritdoc />
     protected override void Start()
     {
         Singleton.Set(this);
+        SessionLink.Register(EngineRuntime.Current, this);
         Qov_NetDispatch.Ensure();
         TimeKeeper = new Qov_Timekeeper();
         roomManager = new BackendRoomList();
@@ -89,6 +118,8 @@ public sealed partial class Qov_BackendHandler : Component
             UnregisterListeners();
         TimeKeeper?.Release();
         roomManager?.Dispose();
+        if (EngineRuntime.CurrentOrNull is { } runtime)
+            SessionLink.Unregister(runtime, this);
         Singleton.Release(this);
     }
 

@@ -115,8 +115,9 @@ public sealed partial class ConfigManagerScript : UIManagerScript
         colorManager = GetComponent<ColorManagerScript>();
         BindButtons();
         LoadSetupVehicle();
+        // The scene's own copy of the menu gives way to the persistent one, which is the menu that counts.
         var top = SceneObject.Find("TopMenu");
-        if (top?.GetComponent<MenuManager>() is { } menu)
+        if ((top?.GetComponent<MenuManager>() ?? MenuManager.inst) is { } menu)
             menu.ToggleVarnokLogo();
         else
             Log.Error("Unable to locate TopMenu, please check if the top menu UI's name was changed");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Salon.Engine.Core;
+using Salon.Engine.Documents;
 using Salon.Engine.Input;
 using Salon.Engine.Rendering;
 
@@ -53,23 +54,27 @@ public class InputManagerScript : Component
     public event Action? OnMouseScroll;
 
     /// <summary>The first touch of the last frame that had one or two.</summary>
-    [Salon.Engine.Documents.NotStored]
+    [NotStored]
     public Touch touchOne;
 
     /// <summary>The second touch of the last frame that had two.</summary>
-    [Salon.Engine.Documents.NotStored]
+    [NotStored]
     public Touch touchTwo;
 
     /// <summary><see cref="touchOne"/>'s position in screen percent.</summary>
+    [NotStored]
     public Vector2 normTouchOnePosition;
 
     /// <summary><see cref="touchTwo"/>'s position in screen percent.</summary>
+    [NotStored]
     public Vector2 normTouchTwoPosition;
 
     /// <summary>The mouse position in pixels, origin bottom left.</summary>
+    [NotStored]
     public Vector2 mousePosition;
 
     /// <summary>The mouse position in screen percent.</summary>
+    [NotStored]
     public Vector2 normMousePosition;
 
     /// <summary>While set, the manager does nothing (popups set it while open).</summary>
@@ -79,12 +84,15 @@ public class InputManagerScript : Component
     public bool allowScrollOutsideScreen;
 
     /// <summary>Whether a mouse is present; read at start.</summary>
+    [NotStored]
     public bool mouseDetected;
 
     /// <summary>The wheel's vertical movement this frame, in notches (positive away from the user).</summary>
+    [NotStored]
     public float mouseScrollDelta;
 
     /// <summary>The number of fingers this frame.</summary>
+    [NotStored]
     public int numberOfTouches;
 
     /// <summary>Converts a pixel position to screen percent of the current screen.</summary>

@@ -30,7 +30,7 @@ public sealed class VoiceControls : Component
     {
         if (SceneObject.FindObjectOfType<VoiceControls>(includeInactive: true) is { } existing)
             return existing;
-        var canvas = UiFactory.CreateCanvas(CanvasName, Brand.Reference, TopMenu.SortOrder - 10);
+        var canvas = UiFactory.CreateCanvas(CanvasName, Brand.Reference, TopMenuBuilder.SortOrder - 10);
         SceneObject.DontDestroyOnLoad(canvas.SceneObject);
         var controls = canvas.SceneObject.AddComponent<VoiceControls>();
         // Above the scenes' language buttons at the bottom right.

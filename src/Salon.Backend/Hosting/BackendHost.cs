@@ -62,6 +62,12 @@ public sealed class BackendHost : IAsyncDisposable
     /// <summary>Folder where mails are written as .eml files.</summary>
     public string MailFolder => _core.Mail.Folder;
 
+    /// <summary>What the usage reports received since the servers started say, as console text.</summary>
+    public string UsageReport() => Services.AnalyticsReport.Since(_core.Db, _core.StartedUtc).Format(_core.StartedUtc);
+
+    /// <summary>The usage reports received since the servers started.</summary>
+    public Services.AnalyticsReport Usage() => Services.AnalyticsReport.Since(_core.Db, _core.StartedUtc);
+
     /// <summary>The backend's state, for tests and tools in this assembly's friends.</summary>
     internal BackendCore Core => _core;
 

@@ -18,17 +18,18 @@ internal static class FilmGraphics
         Brand.Logo(canvas, 34, 40, 18, Png.Color(Brand.White, 0.75f * opacity));
 
     /// <summary>
-    /// A lower-third caption: a red rule that grows, a headline and a Japanese line under it, sliding in from the left
-    /// <paramref name="delay"/> seconds into the shot and fading before <paramref name="end"/>.
+    /// A lower-third caption: a red rule that grows, a headline, an optional English line and a Japanese line under it,
+    /// sliding in from the left <paramref name="delay"/> seconds into the shot and fading before <paramref name="end"/>.
+    /// Both languages show together, so every visitor reads the caption whatever language they chose.
     /// </summary>
-    public static void Caption(SKCanvas canvas, double t, double delay, double end, string headline, string japanese, string? eyebrow = null)
+    public static void Caption(SKCanvas canvas, double t, double delay, double end, string headline, string japanese, string? eyebrow = null, string? english = null)
     {
         var grow = Motion.EaseOut(Motion.Span(t, delay, 0.5));
         var show = Motion.Span(t, delay + 0.15, 0.45) * (1 - Motion.Span(t, end - 0.35, 0.35));
         if (grow <= 0)
             return;
         var slide = (1 - Motion.EaseOut(Motion.Span(t, delay + 0.15, 0.6))) * -40;
-        var top = eyebrow != null ? H - 146f : H - 126f;
+        var top = (eyebrow != null ? H - 146f : H - 126f) - (english != null ? 24f : 0f);
         // A band that darkens the picture behind the words and fades out to the right, so it has no hard edge.
         var reach = W * 0.7f * grow;
         using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(reach, 0),
@@ -43,6 +44,11 @@ internal static class FilmGraphics
             y += 22;
         }
         Typesetter.Draw(canvas, headline, 48 + slide, y, Fonts.Bold, 30, Png.Color(Brand.White, show), maxWidth: W * 0.56f);
+        if (english != null)
+        {
+            Typesetter.Draw(canvas, english, 48 + slide, y + 28, Fonts.Regular, 18, Png.Color(Brand.White, 0.92f * show), maxWidth: W * 0.56f);
+            y += 24;
+        }
         Typesetter.Draw(canvas, japanese, 48 + slide, y + 28, Fonts.Japanese, 17, Png.Color(Brand.Silver, show), maxWidth: W * 0.56f);
     }
 

@@ -34,7 +34,7 @@ public static class SalonFilms
         var films = new List<SalonFilm>();
 
         TurntableShot Turn(double s, BikeDesign d, ColourScheme c, float from, float turn, bool caption = true) =>
-            caption ? new TurntableShot(s, footage, d, c, from, turn, d.DisplayName, d.Class.Japanese + " ／ " + d.Tagline.Japanese, d.Class.English)
+            caption ? new TurntableShot(s, footage, d, c, from, turn, d.DisplayName, d.Class.Japanese + " ／ " + d.Tagline.Japanese, d.Class.English, d.Tagline.English)
                 : new TurntableShot(s, footage, d, c, from, turn);
         StillShot View(double s, BikeDesign d, ColourScheme c, string viewpoint, string? headline = null, string? japanese = null, string? eyebrow = null) =>
             new(s, () => footage.Still($"view/{d.Key}/{c.Key}/{viewpoint}", () => footage.FromViewpoint(d, c, viewpoint, 1.05f, StillWidth, StillHeight)),

@@ -30,6 +30,11 @@ internal static class EventTexts
         new("foyerFrontVideo", "Welcome to the Varnok salon", "ヴァルノック・サロンへようこそ"),
         new("foyerSpecialVideo", "Special film", "スペシャルムービー"),
         new("foyerEventInformation", "Event information", "イベント情報"),
+        new("EHrearScreenPopup", "Tarvo: built for the long road", "タルボ:長い道のりのために"),
+        new("EHrearScreenPopupText", "The Tarvo carries you and your luggage across a continent. The three boards below the screen each show one of its journeys: tap one to watch.", "タルボは荷物とともに大陸を横断します。スクリーンの下の3枚のボードでその旅をご覧いただけます。タップして再生してください。"),
+        new("EHmiddleScreenPopup", "Tarvo LX", "タルボLX"),
+        new("foyer_informationCounter", "Information counter", "インフォメーション"),
+        new("foyer_informationCounterText", "Our staff are glad to help with the range, test rides and events. Send us a message and we answer within two working days.", "ラインアップ、試乗、イベントについてスタッフがご案内します。メッセージをお送りいただければ、2営業日以内にお返事します。"),
         .. HallFilms.SelectMany(f => new[] { new TextRow(f.Name, f.En, f.Jp), new TextRow(f.Title, f.En, f.Jp) }),
     ];
 }

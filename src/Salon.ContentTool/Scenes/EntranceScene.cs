@@ -47,11 +47,12 @@ public static class EntranceScene
         roots.Add(TeleportManager(start));
 
         var (cameraPosition, cameraEuler) = CameraAt(start);
-        roots.Add(MainCamera(cameraPosition, cameraEuler));
+        roots.Add(WalkCamera(cameraPosition, cameraEuler));
         roots.Add(InputManager());
         var (top, canvas) = Canvases();
         roots.Add(top.SceneObject);
         roots.Add(canvas.SceneObject);
+        Prompt(canvas);
         var popups = MultiplePopupManager.Build("Popups");
         roots.Add(popups.SceneObject);
         Welcome(popups);

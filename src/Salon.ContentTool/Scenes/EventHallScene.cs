@@ -1,5 +1,8 @@
 using System.Numerics;
+using Salon.App.analytics;
 using Salon.App.app;
+using Salon.App.app.events;
+using Salon.App.app.popups;
 using Salon.App.i18n;
 using Salon.Engine.Catalog;
 using Salon.Engine.Core;
@@ -31,19 +34,18 @@ public static class EventHallScene
         var room = roots[0].Transform;
         var targets = Object("Tap-Targets", room);
 
-        var rear = Screen(art, targets.Transform, "Rear-Screen", new Vector3(0, 0, 9.3f), 180, 1.2f, "screenTexture", CatalogKinds.Sprite, "Rear-Screen-View-More", "middleScreenViewMore");
+        var rear = Screen(art, targets.Transform, "Rear-Screen", new Vector3(0, 0, 9.3f), 180, 1.2f, "screenTexture", CatalogKinds.Sprite, "Rear-Screen-View-More", "rearScreenViewMore");
         rear.Transform.Find("Rear-Screen-View-More")!.LocalPosition = new Vector3(0, 0.75f, 0.05f);
-        Screen(art, targets.Transform, "Middle-Screen", new Vector3(4.2f, 0, 1), 180 - 25, 0.6f, "screenTexture", CatalogKinds.Sprite, "Middle-Screen-View-More", "middleScreenViewMore");
-        Add<FilmPlayer>(targets.Transform.Find("Middle-Screen")!.SceneObject, f => { f.PlayOnAwake = false; f.IsLooping = true; });
-        Screen(art, targets.Transform, "Promotion-Video", new Vector3(-10.6f, 0, 4), 90, 0.8f, "prom_video_thumbnail", CatalogKinds.Texture, "Promotion-Video-Label", "EHpromotionVideo");
-        Screen(art, targets.Transform, "Explanation-Video", new Vector3(-10.6f, 0, -3), 90, 0.8f, "expl_video_thumbnail", CatalogKinds.Texture, "Explanation-Video-Label", "EHexplanationVideo");
-        Screen(art, targets.Transform, "Technology-Video", new Vector3(10.6f, 0, 4), -90, 0.8f, "tech_video_thumbnail", CatalogKinds.Texture, "Technology-Video-Label", "EHtechnologyVideo");
+        var middle = Screen(art, targets.Transform, "Middle-Screen", new Vector3(4.2f, 0, 1), 180 - 25, 0.6f, "screenTexture", CatalogKinds.Sprite, "Middle-Screen-View-More", "middleScreenViewMore");
+        FilmScreen(middle, middle.Transform.Find("Middle-Screen-Thumbnail")!.SceneObject.GetComponent<SpriteRenderer>()!);
+        var promotion = Screen(art, targets.Transform, "Promotion-Video", new Vector3(-10.6f, 0, 4), 90, 0.8f, "prom_video_thumbnail", CatalogKinds.Texture, "Promotion-Video-Label", "EHpromotionVideo");
+        var explanation = Screen(art, targets.Transform, "Explanation-Video", new Vector3(-10.6f, 0, -3), 90, 0.8f, "expl_video_thumbnail", CatalogKinds.Texture, "Explanation-Video-Label", "EHexplanationVideo");
+        var technology = Screen(art, targets.Transform, "Technology-Video", new Vector3(10.6f, 0, 4), -90, 0.8f, "tech_video_thumbnail", CatalogKinds.Texture, "Technology-Video-Label", "EHtechnologyVideo");
 
-        Board(art, targets.Transform, "Promotional-Board", new Vector3(8.5f, 0, -3.5f), 180 + 50, "eventInformationBoard", "Promotional-Board-Label", "EHpromotionalVideoName");
-        Board(art, targets.Transform, "Teaser-Board", new Vector3(-5.5f, 0, -5), 180 - 40, "teaserBoard", "Special-Contents-View-More", "middleScreenViewMore");
+        var promotional = Board(art, targets.Transform, "Promotional-Board", new Vector3(8.5f, 0, -3.5f), 180 + 50, "eventInformationBoard", "Promotional-Board-Label", "EHpromotionalVideoName");
+        var teaser = Board(art, targets.Transform, "Teaser-Board", new Vector3(-5.5f, 0, -5), 180 - 40, "teaserBoard", "Special-Contents-View-More", "specialContentsViewMore");
         var tarvo = new[] { ("Left", -3.2f, "tarvo-tech-storage", "EHtarvoLeftVideo"), ("Middle", 0f, "tarvo-tech-brakes", "EHtarvoMiddleVideo"), ("Right", 3.2f, "tarvo-tech-connect", "EHtarvoRightVideo") };
-        foreach (var (side, x, picture, name) in tarvo)
-            Board(art, targets.Transform, $"Tarvo-Popup-{side}-Button", new Vector3(x * 1.4f, 0, 6.9f), 180 - x * 5, picture, $"Tarvo-Popup-{side}-Text", name, CatalogKinds.Sprite);
+        var tarvoBoards = tarvo.Select(t => Board(art, targets.Transform, $"Tarvo-Popup-{t.Item1}-Button", new Vector3(t.Item2 * 1.4f, 0, 6.9f), 180 - t.Item2 * 5, t.Item3, $"Tarvo-Popup-{t.Item1}-Text", t.Item4, CatalogKinds.Sprite)).ToArray();
 
         var points = Object("Teleports");
         roots.Add(points);
@@ -59,18 +61,59 @@ public static class EventHallScene
         roots.Add(TeleportManager(start));
 
         var (cameraPosition, cameraEuler) = CameraAt(start);
-        roots.Add(MainCamera(cameraPosition, cameraEuler));
+        roots.Add(WalkCamera(cameraPosition, cameraEuler));
         roots.Add(InputManager());
         var (top, canvas) = Canvases();
         roots.Add(top.SceneObject);
         roots.Add(canvas.SceneObject);
-        Popups(canvas.Transform);
+        Prompt(canvas);
+        var popups = MultiplePopupManager.Build("Popups");
+        roots.Add(popups.SceneObject);
+        var buttons = Popups(popups);
         roots.Add(Music(Key));
         var manager = Object("EventHall-Manager");
+        Add<MobileAnalyticsCollector>(manager);
+        Add<AutoAddOverseeVideo>(manager);
+        Add<EventHall>(manager, h =>
+        {
+            h.promotionVideo = promotion.GetComponent<Interactable>();
+            h.explanationVideo = explanation.GetComponent<Interactable>();
+            h.technologyVideo = technology.GetComponent<Interactable>();
+            h.rearScreen = rear.GetComponent<Interactable>();
+            h.middleScreen = middle.GetComponent<Interactable>();
+            h.promotionalBoard = promotional.GetComponent<Interactable>();
+            h.teaserBoard = teaser.GetComponent<Interactable>();
+            h.tarvoPopupLeftButton = tarvoBoards[0].GetComponent<Interactable>();
+            h.tarvoPopupMiddleButton = tarvoBoards[1].GetComponent<Interactable>();
+            h.tarvoPopupRightButton = tarvoBoards[2].GetComponent<Interactable>();
+            h.tarvoPopupLeftText = Label3DIn(tarvoBoards[0]);
+            h.tarvoPopupMiddleText = Label3DIn(tarvoBoards[1]);
+            h.tarvoPopupRightText = Label3DIn(tarvoBoards[2]);
+            h.promotionThumbnail = SpriteIn(promotion);
+            h.explanationThumbnail = SpriteIn(explanation);
+            h.technologyThumbnail = SpriteIn(technology);
+            h.promotionalBoardSpriteRenderer = SpriteIn(promotional);
+            h.teaserSpriteRenderer = SpriteIn(teaser);
+            h.screenTextureRenderer = SpriteIn(rear);
+            h.rearScreenViewMore = Label3DIn(rear);
+            h.middleScreenViewMoreText = Label3DIn(middle);
+            h.specialContentsViewMore = Label3DIn(teaser);
+            (h.specialContentsLeftButton, h.specialContentsLeftText) = buttons[0];
+            (h.specialContentsRightButton, h.specialContentsRightText) = buttons[1];
+            (h.tarvoLXPopupLeftButton, h.tarvoLXPopupLeftText) = buttons[2];
+            (h.tarvoLXPopupMiddleButton, h.tarvoLXPopupMiddleText) = buttons[3];
+            (h.tarvoLXPopupRightButton, h.tarvoLXPopupRightText) = buttons[4];
+            h.popupManager = popups;
+            h.graphicRaycaster = [canvas, popups.GetComponent<Canvas>()];
+        });
         Interface<DefaultUIManagerScript>(manager, canvas);
         roots.Add(manager);
         return Write(Key, roots);
     }
+
+    private static Label3D? Label3DIn(SceneObject o) => o.GetComponentInChildren<Label3D>(includeInactive: true);
+
+    private static SpriteRenderer? SpriteIn(SceneObject o) => o.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
 
     private static SceneObject Screen(ArtCatalog art, Transform parent, string name, Vector3 position, float yaw, float scale, string picture, string kind, string labelName, string labelKey)
     {
@@ -82,13 +125,14 @@ public static class EventHallScene
         return screen;
     }
 
-    private static void Board(ArtCatalog art, Transform parent, string name, Vector3 position, float yaw, string picture, string labelName, string labelKey, string kind = CatalogKinds.Texture)
+    private static SceneObject Board(ArtCatalog art, Transform parent, string name, Vector3 position, float yaw, string picture, string labelName, string labelKey, string kind = CatalogKinds.Texture)
     {
         var board = Piece("salon-board-wide", name, parent, position, yaw, new Vector3(1.4f, 1.4f, 1.4f));
         Add<BoxCollider>(board, c => { c.Center = new Vector3(0, 1.35f, 0); c.Size = new Vector3(1.7f, 1.1f, 0.2f); });
         Add<Interactable>(board);
         Picture(art, board.Transform, name + "-Sprite", picture, kind, new Vector3(0, 1.35f, 0.012f), 1.6f, 180);
         Label(board.Transform, labelName, labelKey, new Vector3(0, 0.42f, 0.05f));
+        return board;
     }
 
     // A 3D label showing a localization key's text; the English text stands until the table is loaded.
@@ -99,27 +143,40 @@ public static class EventHallScene
         Add<Text3DLocalizerScript>(o, t => t.key = key);
     }
 
-    // Popup 0 the rear screen's, 1 the special contents' (two film buttons), 2 the middle screen's (three film buttons).
-    private static void Popups(Transform canvas)
+    // Popup 0 the rear screen's (the Tarvo boards' story), 1 the special contents' (two film buttons), 2 the middle
+    // screen's (three film buttons). Returns the film buttons with their labels, left to right, special contents first.
+    private static (Button, Label)[] Popups(MultiplePopupManager popups)
     {
-        var popups = UiFactory.CreateRect("Popups", canvas);
-        popups.Stretch();
-        Popup("Rear-Screen-Popup", popups);
-        var special = Popup("Special-Contents-Popup", popups);
-        FilmButton(special, "Special-Contents-Left-Button", "Special-Contents-Left-Text", "EHspecialLeftVideo", -260);
-        FilmButton(special, "Special-Contents-Right-Button", "Special-Contents-Right-Text", "EHspecialRightVideo", 260);
-        var middle = Popup("Middle-Screen-Popup", popups);
-        FilmButton(middle, "Tarvo-LX-Popup-Left-Button", "Tarvo-LX-Popup-Left-Text", "EHtarvoLXLeftVideo", -420);
-        FilmButton(middle, "Tarvo-LX-Popup-Middle-Button", "Tarvo-LX-Popup-Middle-Text", "EHtarvoLXMiddleVideo", 0);
-        FilmButton(middle, "Tarvo-LX-Popup-Right-Button", "Tarvo-LX-Popup-Right-Text", "EHtarvoLXRightVideo", 420);
+        var rear = popups.AddPopup("Rear-Screen-Popup", Texts.English("EHrearScreenPopup"), new Vector2(860, 360));
+        PopupStyle.Localize(rear.Title, "EHrearScreenPopup");
+        CloseWith(rear, popups);
+        var story = UiFactory.CreateLabel("Text", rear.Body, Texts.English("EHrearScreenPopupText"), 22f, Salon.App.app.look.Palette.MutedText, theme: PopupStyle.Theme);
+        story.Rect.Stretch();
+        PopupStyle.Localize(story, "EHrearScreenPopupText");
+
+        var special = popups.AddPopup("Special-Contents-Popup", Texts.English("specialContentsViewMore"), new Vector2(900, 380));
+        PopupStyle.Localize(special.Title, "specialContentsViewMore");
+        CloseWith(special, popups);
+        var middle = popups.AddPopup("Middle-Screen-Popup", Texts.English("EHmiddleScreenPopup"), new Vector2(1240, 380));
+        PopupStyle.Localize(middle.Title, "EHmiddleScreenPopup");
+        CloseWith(middle, popups);
+        return
+        [
+            FilmButton(special.Body, "Special-Contents-Left-Button", "Special-Contents-Left-Text", "EHspecialLeftVideo", -210),
+            FilmButton(special.Body, "Special-Contents-Right-Button", "Special-Contents-Right-Text", "EHspecialRightVideo", 210),
+            FilmButton(middle.Body, "Tarvo-LX-Popup-Left-Button", "Tarvo-LX-Popup-Left-Text", "EHtarvoLXLeftVideo", -390),
+            FilmButton(middle.Body, "Tarvo-LX-Popup-Middle-Button", "Tarvo-LX-Popup-Middle-Text", "EHtarvoLXMiddleVideo", 0),
+            FilmButton(middle.Body, "Tarvo-LX-Popup-Right-Button", "Tarvo-LX-Popup-Right-Text", "EHtarvoLXRightVideo", 390),
+        ];
     }
 
-    private static void FilmButton(Transform popup, string name, string labelName, string key, float x)
+    private static (Button, Label) FilmButton(Transform popup, string name, string labelName, string key, float x)
     {
-        var button = UiFactory.CreateButton(name, popup, Texts.English(key));
-        button.Rect.Place(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(x, -200), new(380, 90));
-        var label = button.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!;
+        var button = PopupStyle.Button(name, popup, Texts.English(key), primary: true, new Vector2(360, 96));
+        button.Rect.Place(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(x, -20), new(360, 96));
+        var label = button.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!;
         label.SceneObject.Name = labelName;
-        Add<TextLocalizerScript>(label.SceneObject, t => t.key = key);
+        PopupStyle.Localize(label, key);
+        return (button, label);
     }
 }

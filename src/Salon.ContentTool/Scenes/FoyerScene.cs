@@ -1,5 +1,8 @@
 using System.Numerics;
+using Salon.App.analytics;
 using Salon.App.app;
+using Salon.App.app.events;
+using Salon.App.app.popups;
 using Salon.Engine.Catalog;
 using Salon.Engine.Core;
 using Salon.Engine.Films;
@@ -32,21 +35,22 @@ public static class FoyerScene
         var screen = Piece("salon-screen", "Front-Screen", room, new Vector3(0, 0, 7.2f), 180);
         screen.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1.4f);
         Add<BoxCollider>(screen, c => { c.Center = new Vector3(0, 2.2f, 0); c.Size = new Vector3(4.2f, 2.4f, 0.2f); });
-        Add<Interactable>(screen);
-        Add<FilmPlayer>(screen, f => { f.PlayOnAwake = false; f.IsLooping = true; });
-        Picture(art, screen.Transform, "Screen-Picture", "screenTexture", CatalogKinds.Sprite, new Vector3(0, 2.2f, 0.01f), 4, 180);
+        var frontScreen = Add<Interactable>(screen);
+        FilmScreen(screen, Picture(art, screen.Transform, "Screen-Picture", "screenTexture", CatalogKinds.Sprite, new Vector3(0, 2.2f, 0.01f), 4, 180));
 
         var board = Piece("salon-board-wide", "Special-Contents-Board", room, new Vector3(-6.5f, 0, 4), 180 + 30);
         board.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1.3f);
         Add<BoxCollider>(board, c => { c.Center = new Vector3(0, 1.35f, 0); c.Size = new Vector3(1.7f, 1.1f, 0.1f); });
-        Add<Interactable>(board);
-        Picture(art, board.Transform, "Special-Contents-Sprite", "foyer-special-banner", CatalogKinds.Texture, new Vector3(0, 1.35f, 0.012f), 1.6f, 180);
+        var specialBoard = Add<Interactable>(board);
+        var specialSprite = Picture(art, board.Transform, "Special-Contents-Sprite", "foyer-special-banner", CatalogKinds.Texture, new Vector3(0, 1.35f, 0.012f), 1.6f, 180);
 
+        var infoButtons = new List<SceneObject>();
         foreach (var (name, x) in new[] { ("Left-Information-Button", -3.6f), ("Right-Information-Button", 3.6f) })
         {
             var button = Piece("salon-info-button", name, room, new Vector3(x, 1.5f, 5.5f));
             Add<BoxCollider>(button, c => c.Size = new Vector3(0.6f, 0.6f, 0.2f));
             Add<Interactable>(button);
+            infoButtons.Add(button);
         }
         Piece("salon-desk", "Information Desk", room, new Vector3(6.2f, 0, 3.5f), 180 - 35);
 
@@ -68,30 +72,64 @@ public static class FoyerScene
         roots.Add(TeleportManager(start));
 
         var (cameraPosition, cameraEuler) = CameraAt(start);
-        roots.Add(MainCamera(cameraPosition, cameraEuler));
+        roots.Add(WalkCamera(cameraPosition, cameraEuler));
         roots.Add(InputManager());
         var (top, canvas) = Canvases();
         roots.Add(top.SceneObject);
         roots.Add(canvas.SceneObject);
-        EventInformation(canvas.Transform);
+        Prompt(canvas);
+        var popups = MultiplePopupManager.Build("Popups");
+        roots.Add(popups.SceneObject);
+        var (contact, page, previous, next) = EventInformation(popups);
         roots.Add(Music(Key));
         var manager = Object("Foyer-Manager");
+        Add<MobileAnalyticsCollector>(manager);
+        Add<AutoAddOverseeVideo>(manager);
+        Add<Foyer>(manager, f =>
+        {
+            f.frontScreen = frontScreen;
+            f.specialContentsBoard = specialBoard;
+            f.specialContentsSpriteRenderer = specialSprite;
+            f.leftInformationButton = infoButtons[0];
+            f.rightInformationButton = infoButtons[1];
+            f.informationButtonSpeed = 45;
+            f.informationCounterManager = popups;
+            f.popupImage = page;
+            f.prevEventInformationButton = previous;
+            f.nextEventInformationButton = next;
+            f.contactButton = contact;
+            f.graphicRaycaster = [canvas, popups.GetComponent<Canvas>()];
+        });
         Interface<DefaultUIManagerScript>(manager, canvas);
         roots.Add(manager);
         return Write(Key, roots);
     }
 
-    // The event-information popup: the page picture and the previous and next buttons; the pages come from the data files.
-    private static void EventInformation(Transform canvas)
+    // Popup 0 the information counter (the way to the menu's contact popup), popup 1 the event information: the page
+    // picture with previous and next; the pages come from the data files.
+    private static (Button Contact, Picture Page, Button Previous, Button Next) EventInformation(MultiplePopupManager popups)
     {
-        var popups = UiFactory.CreateRect("Popups", canvas);
-        popups.Stretch();
-        var popup = Popup("Event-Information-Popup", popups);
-        var page = UiFactory.CreatePicture("Popup-Image", popup, Color.White, new Vector2(600, 840));
-        page.Rect.Place(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 840));
-        UiFactory.CreateButton("Previous-Event-Information", popup, "<").Rect.Place(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(-380, 0), new(80, 80));
-        UiFactory.CreateButton("Next-Event-Information", popup, ">").Rect.Place(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(380, 0), new(80, 80));
-        UiFactory.CreateButton("Close", popup, "×").Rect.Place(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(340, 440), new(64, 64));
-        Popup("Contact-Popup", popups);
+        var counter = popups.AddPopup("Information-Counter-Popup", Texts.English("foyer_informationCounter"), new Vector2(720, 320));
+        PopupStyle.Localize(counter.Title, "foyer_informationCounter");
+        CloseWith(counter, popups);
+        var text = UiFactory.CreateLabel("Text", counter.Body, Texts.English("foyer_informationCounterText"), 22f, Salon.App.app.look.Palette.MutedText, theme: PopupStyle.Theme);
+        text.Rect.Stretch(0, 72, 0, 0);
+        PopupStyle.Localize(text, "foyer_informationCounterText");
+        var contact = PopupStyle.Button("Contact-Button", counter.Body, Texts.English("menu_contact"), primary: true, new Vector2(260, 56));
+        contact.Rect.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(260, 56));
+        PopupStyle.Localize(contact.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!, "menu_contact");
+
+        var info = popups.AddPopup("Event-Information-Popup", Texts.English("foyerEventInformation"), new Vector2(760, 680));
+        PopupStyle.Localize(info.Title, "foyerEventInformation");
+        CloseWith(info, popups);
+        var page = UiFactory.CreatePicture("Popup-Image", info.Body, Color.White, new Vector2(400, 560));
+        page.PreserveAspect = true;
+        page.RaycastTarget = false;
+        page.Rect.Place(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 560));
+        var previous = PopupStyle.Button("Previous-Event-Information", info.Body, "‹", primary: false, new Vector2(64, 64));
+        previous.Rect.Place(new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), Vector2.Zero, new(64, 64));
+        var next = PopupStyle.Button("Next-Event-Information", info.Body, "›", primary: false, new Vector2(64, 64));
+        next.Rect.Place(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), Vector2.Zero, new(64, 64));
+        return (contact, page, previous, next);
     }
 }

@@ -8,6 +8,7 @@ using Salon.Engine.Audio;
 using Salon.Engine.Catalog;
 using Salon.Engine.Core;
 using Salon.Engine.Documents;
+using Salon.Engine.Films;
 using Salon.Engine.Mathematics;
 using Salon.Engine.Physics;
 using Salon.Engine.Rendering;
@@ -46,6 +47,46 @@ public static class SceneRig
         return o;
     }
 
+    /// <summary>
+    /// The main camera of a walk-through scene: the drag camera on it (look around by dragging, the wheel narrows the
+    /// view down to 30°) and a listener for the screens' spatial sound.
+    /// </summary>
+    public static SceneObject WalkCamera(Vector3 position, Vector3 euler)
+    {
+        var o = MainCamera(position, euler);
+        Add<DragCameraScript>(o, d =>
+        {
+            d.fovValue = 60;
+            d.fovMinimum = 30;
+            d.fovMaximum = 60;
+            d.cameraRotation = euler;
+            d.cameraTargetPitch = euler.X;
+            d.cameraTargetYaw = euler.Y;
+        });
+        Add<AudioListener>(o);
+        return o;
+    }
+
+    /// <summary>The scene's yes/no prompt (scene changes, the configurator's entry) on <paramref name="canvas"/>.</summary>
+    public static UIPromptScript Prompt(Canvas canvas) => UIPromptScript.Build(canvas);
+
+    /// <summary>Makes the close button of <paramref name="frame"/> close the popups of <paramref name="popups"/> (a document cannot bind clicks).</summary>
+    public static void CloseWith(PopupFrame frame, MultiplePopupManager popups)
+    {
+        if (frame.CloseButton != null)
+            Add<PopupButton>(frame.CloseButton.SceneObject, b => b.popupManager = popups);
+    }
+
+    /// <summary>A film player on <paramref name="screen"/> (its sound from the screen) whose pictures show on <paramref name="picture"/>.</summary>
+    public static FilmPlayer FilmScreen(SceneObject screen, SpriteRenderer picture)
+    {
+        var sound = Add<AudioSource>(screen, a => { a.SpatialBlend = 0.7f; a.MinDistance = 6; a.Volume = 0.8f; });
+        var player = Add<FilmPlayer>(screen, f => { f.PlayOnAwake = false; f.IsLooping = true; });
+        player.AudioOutput = sound;
+        Add<Salon.App.app.events.FilmSurface>(picture.SceneObject, f => f.player = player);
+        return player;
+    }
+
     /// <summary>The object tagged "InputManager" (its gesture component is added by the input code).</summary>
     public static SceneObject InputManager()
     {
@@ -67,14 +108,26 @@ public static class SceneRig
         english.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(140, 48));
         var japanese = PopupStyle.Button("Japanese-Button", row, "日本語", primary: false, new Vector2(140, 48));
         japanese.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(140, 48));
-        // The chosen language's button is not pressable: shown darker, not see-through, so that its label stays readable.
+        // The chosen language's button is not pressable; it shows as chosen, in the brand's red with a white label, while
+        // the other stays graphite with a softer label until pointed at. The states tint a white background.
         foreach (var button in new[] { english, japanese })
-            button.Colors = new ColorBlock { Disabled = new Color(0.55f, 0.55f, 0.55f, 1f) };
+        {
+            button.TargetGraphic!.Color = Color.White;
+            button.Colors = new ColorBlock
+            {
+                Normal = Salon.App.app.look.Palette.Raised,
+                Highlighted = new Color(0.26f, 0.28f, 0.33f),
+                Pressed = Salon.App.app.look.Palette.Surface,
+                Selected = Salon.App.app.look.Palette.Raised,
+                Disabled = Salon.App.app.look.Palette.Accent,
+            };
+        }
         return Add<T>(controller, m =>
         {
             m.EnglishButton = english.SceneObject;
             m.JapaneseButton = japanese.SceneObject;
-            m.inactiveTextValue = 0.6f;
+            m.inactiveTextValue = 1f;
+            m.activeTextValue = 0.82f;
         });
     }
 

@@ -59,14 +59,12 @@ public static class ShowroomScene
         roots.Add(TeleportManager(start));
 
         var (cameraPosition, cameraEuler) = CameraAt(start);
-        roots.Add(MainCamera(cameraPosition, cameraEuler));
+        roots.Add(WalkCamera(cameraPosition, cameraEuler));
         roots.Add(InputManager());
         var (top, canvas) = Canvases();
         roots.Add(top.SceneObject);
         roots.Add(canvas.SceneObject);
-        var popups = UiFactory.CreateRect("Popups", canvas.Transform);
-        popups.Stretch();
-        Popup("Prompt", popups);
+        Prompt(canvas);
         roots.Add(Music(Key));
         var manager = Object("Showroom-Manager");
         Interface<App.showroom.ShowroomManager>(manager, canvas).eggTransform = egg.Transform;

@@ -33,6 +33,20 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
     private SceneSmoothing _smoothing = null!;
     private readonly SceneEnvironment _defaultEnvironment = new();
 
+    /// <summary>
+    /// Edge smoothing where the window has no multisampling: screen cameras draw at this many times the window's size
+    /// and are filtered down; 1 turns it off. Takes effect from the next frame.
+    /// </summary>
+    public float SmoothingScale
+    {
+        get => _smoothing?.Scale ?? 1f;
+        set
+        {
+            if (_smoothing != null)
+                _smoothing.Scale = Math.Max(1f, value);
+        }
+    }
+
     /// <summary>What the last frame drew.</summary>
     public RenderStats Stats { get; } = new();
 

@@ -39,7 +39,7 @@ internal sealed class AccountRig : IDisposable
             Host.Runtime.Preferences.SetString("LoginUsername", "aiko@example.com");
             Host.Runtime.Credentials.Save(Qov_SystemPersistent.PasswordCredential, "stored password");
         }
-        Host.Runtime.Scenes.AddBuiltIn("Account", AccountScene.Build);
+        Host.Runtime.Scenes.AddBuiltIn("Account", AccountSceneBuilder.Build);
         Host.Runtime.Scenes.AddBuiltIn(LoginScreen.NextScene, _ => new SceneObject("Film"));
         Ui = new UiAutomation(Host.Runtime);
         Host.Runtime.Scenes.Load("Account");

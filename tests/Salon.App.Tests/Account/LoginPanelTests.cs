@@ -91,6 +91,38 @@ public sealed class LoginPanelTests
         Assert.NotNull(SceneObject.Find("SystemPersistent"));
     }
 
+    [Fact]
+    public void After_a_failed_typed_login_the_login_after_an_account_creation_stores_its_own_credentials_and_stays_on_the_account_pages()
+    {
+        using var peer = new LoopbackPeer();
+        using var rig = new AccountRig(offline: false);
+        rig.Host.Runtime.Services.Set(AppSettings.Current with { ServerPort = peer.Port });
+        var panel = rig.Screen.loginPanel!;
+        panel.username!.SetTextWithoutNotify("typed@example.com");
+        panel.password!.SetTextWithoutNotify("typed password");
+        panel.Login();
+        Deliver(new Server_LoginFailure { reason = "wrong password" });
+
+        panel.Login("new@example.com", "new password");
+        Assert.Equal(2, LoginSuccessListeners());
+        Deliver(new Server_LoginSuccess { sid = AppHost.Sid, client_id = "abcdefgh" });
+        rig.Settle();
+
+        Assert.Equal(AppHost.Sid, Qov_BackendHandler.Inst!.SID);
+        Assert.Equal(("new@example.com", "new password"), (Qov_SystemPersistent.Inst!.LoginUsername, Qov_SystemPersistent.Inst.LoginPassword));
+        Assert.Equal("Account", rig.Host.Runtime.Scenes.Active.Name);
+        Assert.True(rig.Log.Has(Salon.Engine.Logging.LogLevel.Info, "auto login client id: abcdefgh"));
+        Assert.False(rig.Log.Has(Salon.Engine.Logging.LogLevel.Info, "login success: abcdefgh"));
+        Assert.Equal(1, LoginSuccessListeners());
+    }
+
+    private static void Deliver(BasicMessage message)
+    {
+        var packet = BasicPacket.Allocate(null);
+        packet.messages.Add(message);
+        Qov_NetDispatch.Inst!.HandlePacketIn(packet);
+    }
+
     private static int LoginSuccessListeners() =>
         Qov_NetDispatch.Inst!.m_register.TryGetValue("login_success", out var entry) ? ((Qov_NetDispatchRegistry<Server_LoginSuccess>)entry).myDelegates.Count : 0;
 }

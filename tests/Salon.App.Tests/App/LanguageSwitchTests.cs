@@ -18,7 +18,7 @@ public sealed class LanguageSwitchTests
     {
         using var shell = new ShellHost();
         LocalizationManager.isInit = true;
-        var menu = TopMenu.Build();
+        var menu = TopMenuBuilder.Build();
         shell.Host.Runtime.Scenes.AddBuiltIn("Lobby", BuildLobby);
         shell.Host.Runtime.Scenes.Load("Lobby");
         shell.Host.Step();
@@ -50,7 +50,7 @@ public sealed class LanguageSwitchTests
         var host = content.NewStart();
         LocalizationManager.isInit = true;
         using var log = host.Runtime.Log.Capture();
-        var menu = TopMenu.Build();
+        var menu = TopMenuBuilder.Build();
         menu.catalogSceneChangeImages = [];
         menu.catalogDefaultTransitionImage = "";
         menu.ChangeSceneAsync("Lobby");

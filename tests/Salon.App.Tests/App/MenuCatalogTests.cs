@@ -24,7 +24,7 @@ public sealed class MenuCatalogTests
         await using var content = await ContentHost.Start(Pack);
         var host = content.NewStart();
         using var log = host.Runtime.Log.Capture();
-        var menu = TopMenu.Build();
+        var menu = TopMenuBuilder.Build();
         menu.catalogSceneChangeImages = [];
         menu.catalogDefaultTransitionImage = "";
 
@@ -53,7 +53,7 @@ public sealed class MenuCatalogTests
         await using var content = await ContentHost.Start(Pack);
         var host = content.NewStart();
         using var log = host.Runtime.Log.Capture();
-        var menu = TopMenu.Build();
+        var menu = TopMenuBuilder.Build();
         menu.catalogSceneChangeImages = ["EntranceCard", "FoyerCard"];
         menu.catalogDefaultTransitionImage = "";
         host.Step();

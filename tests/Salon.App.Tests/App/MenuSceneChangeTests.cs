@@ -18,7 +18,7 @@ public sealed class MenuSceneChangeTests
     public void The_card_is_the_named_override_else_the_scenes_own_else_the_default(string scene, string cardOverride, string expected)
     {
         using var shell = new ShellHost();
-        var menu = TopMenu.Build();
+        var menu = TopMenuBuilder.Build();
         menu.sceneChangeImages = [new SceneLoadImage("EntranceCard", Picture("EntranceCard")), new SceneLoadImage("strixTransitionImage", Picture("strixTransitionImage"))];
         menu.defaultTransitionImage = Picture("default");
         shell.AddEmptyScene(scene);
@@ -33,7 +33,7 @@ public sealed class MenuSceneChangeTests
     public void A_change_fades_the_card_in_loads_under_it_and_keeps_it_up_until_the_scene_lifts_it()
     {
         using var shell = new ShellHost();
-        var menu = TopMenu.Build();
+        var menu = TopMenuBuilder.Build();
         shell.AddEmptyScene("Lobby");
         shell.Host.Step();
         menu.toggleMenu!.ToggleMenuPanel();
@@ -69,7 +69,7 @@ public sealed class MenuSceneChangeTests
     public void The_card_waits_delayToStart_before_it_fades_out()
     {
         using var shell = new ShellHost();
-        var menu = TopMenu.Build();
+        var menu = TopMenuBuilder.Build();
         menu.delayToStart = 1f;
         menu.FadeInSceneTransition(0f);
         shell.Host.Step();
@@ -85,7 +85,7 @@ public sealed class MenuSceneChangeTests
     public void A_change_started_while_the_card_waits_to_lift_keeps_it_up()
     {
         using var shell = new ShellHost();
-        var menu = TopMenu.Build();
+        var menu = TopMenuBuilder.Build();
         shell.AddEmptyScene("Lobby");
         menu.delayToStart = 1f;
         menu.FadeInSceneTransition(0f);
@@ -105,7 +105,7 @@ public sealed class MenuSceneChangeTests
     public void While_transitioning_a_change_does_nothing()
     {
         using var shell = new ShellHost();
-        var menu = TopMenu.Build();
+        var menu = TopMenuBuilder.Build();
         shell.AddEmptyScene("Lobby");
         menu.transitioning = true;
 
@@ -120,7 +120,7 @@ public sealed class MenuSceneChangeTests
     public void A_second_menu_destroys_itself_and_the_first_survives_scene_changes()
     {
         using var shell = new ShellHost();
-        var menu = TopMenu.Build();
+        var menu = TopMenuBuilder.Build();
         shell.AddEmptyScene("Lobby");
         var duplicate = new SceneObject("TopMenu").AddComponent<MenuManager>();
 

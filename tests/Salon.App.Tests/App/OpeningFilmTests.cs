@@ -19,8 +19,8 @@ public sealed class OpeningFilmTests
             preferences.SetInt(SpecialVideo.FirstTimeVideoKey, 1);
         preferences.SetInt(SpecialVideo.EndingPopupKey, 1);
         PersistentObjects.Ensure();
-        shell.Host.Runtime.Scenes.AddBuiltIn(OpeningFilmScene.Name, OpeningFilmScene.Build);
-        shell.Host.Runtime.Scenes.Load(OpeningFilmScene.Name);
+        shell.Host.Runtime.Scenes.AddBuiltIn(OpeningFilmSceneBuilder.Name, OpeningFilmSceneBuilder.Build);
+        shell.Host.Runtime.Scenes.Load(OpeningFilmSceneBuilder.Name);
         var film = SceneObject.FindObjectOfType<SpecialVideo>()!;
         film.playOnStart = false;
         shell.Host.Step();
@@ -39,8 +39,8 @@ public sealed class OpeningFilmTests
     {
         using var shell = new ShellHost();
         PersistentObjects.Ensure();
-        shell.Host.Runtime.Scenes.AddBuiltIn(OpeningFilmScene.Name, OpeningFilmScene.Build);
-        shell.Host.Runtime.Scenes.Load(OpeningFilmScene.Name);
+        shell.Host.Runtime.Scenes.AddBuiltIn(OpeningFilmSceneBuilder.Name, OpeningFilmSceneBuilder.Build);
+        shell.Host.Runtime.Scenes.Load(OpeningFilmSceneBuilder.Name);
         shell.Host.StepSeconds(1.2);
 
         Assert.True(shell.Log.Has(LogLevel.Error, "Unable to load opening video"));
@@ -61,7 +61,7 @@ public sealed class OpeningFilmTests
             popups.AddPopup("Welcome", "Welcome");
             new SceneObject("Entrance").AddComponent<Entrance>().popupManager = popups;
         });
-        shell.Host.Runtime.Scenes.AddBuiltIn(OpeningFilmScene.Name, OpeningFilmScene.Build);
+        shell.Host.Runtime.Scenes.AddBuiltIn(OpeningFilmSceneBuilder.Name, OpeningFilmSceneBuilder.Build);
 
         int Arrive()
         {
@@ -75,7 +75,7 @@ public sealed class OpeningFilmTests
         Assert.Equal(1, preferences.GetInt(SpecialVideo.EndingPopupKey));
         Assert.Equal(-1, Arrive());
 
-        shell.Host.Runtime.Scenes.Load(OpeningFilmScene.Name);
+        shell.Host.Runtime.Scenes.Load(OpeningFilmSceneBuilder.Name);
         SceneObject.FindObjectOfType<SpecialVideo>()!.playOnStart = false;
         shell.Host.Step();
         Assert.Equal(0, Arrive());

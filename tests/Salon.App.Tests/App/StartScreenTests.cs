@@ -47,9 +47,9 @@ public sealed class StartScreenTests
         }
         // The next scene follows 3 s after the check, and only when the version is listed.
         shell.Host.StepSeconds(2.9);
-        Assert.Equal(StartScene.Name, shell.Active.Name);
+        Assert.Equal(StartSceneBuilder.Name, shell.Active.Name);
         shell.Host.StepSeconds(0.2);
-        Assert.Equal(expected == Outcome.NextScene ? ContentUpdateScene.Name : StartScene.Name, shell.Active.Name);
+        Assert.Equal(expected == Outcome.NextScene ? ContentUpdateSceneBuilder.Name : StartSceneBuilder.Name, shell.Active.Name);
         Assert.Equal(expected == Outcome.NextScene ? 1 : 0, shell.Log.Texts(LogLevel.Info).Count(t => t == "End check version"));
     }
 
@@ -103,8 +103,8 @@ public sealed class StartScreenTests
     /// <summary>Opens the start scene (and an empty scene after it) with <paramref name="fetch"/> answering the check.</summary>
     private static StartScreen Open(ShellHost shell, Func<string, Task<VersionFileResult>>? fetch)
     {
-        shell.Host.Runtime.Scenes.AddBuiltIn(StartScene.Name, StartScene.Build);
-        shell.AddEmptyScene(ContentUpdateScene.Name);
+        shell.Host.Runtime.Scenes.AddBuiltIn(StartSceneBuilder.Name, StartSceneBuilder.Build);
+        shell.AddEmptyScene(ContentUpdateSceneBuilder.Name);
         shell.Host.Runtime.Scenes.Load(0);
         var screen = SceneObject.FindObjectOfType<StartScreen>()!;
         if (fetch != null)

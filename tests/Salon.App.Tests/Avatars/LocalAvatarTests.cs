@@ -152,5 +152,22 @@ public sealed class LocalAvatarTests : IDisposable
         Assert.Null(follow.FollowObject);
     }
 
+    [Fact]
+    public void A_wall_ahead_stops_the_avatar_and_the_others_are_told_and_turning_away_walks_on()
+    {
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0, 1, 3);
+        wall.AddComponent<Salon.Engine.Physics.BoxCollider>().Size = new Vector3(10, 2, 0.2f);
+        Input.Virtual.PressKey(KeyCode.W);
+        Step(90);
+        Assert.InRange(_local.Transform.Position.Z, 3 - 0.1f - Qov_LocalAvatar.WallMargin - 0.2f, 3 - 0.1f - Qov_LocalAvatar.WallMargin + 0.01f);
+        var stop = Walks[^1];
+        Assert.Equal((false, 0f, 0f), (stop.walk, stop.speed, stop.max_speed));
+        Yaw(90);
+        Step(30);
+        Assert.True(Walks[^1].walk);
+        Assert.True(_local.Transform.Position.X > 1);
+    }
+
     public void Dispose() => _host.Dispose();
 }

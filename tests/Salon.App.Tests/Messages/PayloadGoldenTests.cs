@@ -37,7 +37,7 @@ public sealed class PayloadGoldenTests
         { new P2P_HolePunchConfirmation(), """{"p2p_hole_punch_confirm":{}}""" },
         { new Ping { id = 5, ticks = 1 }, """{"ping":{"id":5,"ticks":1}}""" },
         {
-            new TestMessage { key = "key", text0 = "text0", text1 = "text1", number0 = 0, number1 = 1, smartphone = true },
+            new AnalyticsMessage { Key = "key", Text0 = "text0", Text1 = "text1", Number0 = 0, Number1 = 1, Smartphone = true },
             """{"user_analytics":{"key":"key","text0":"text0","text1":"text1","number0":0.0,"number1":1.0,"smartphone":true}}"""
         },
         {

@@ -22,6 +22,13 @@ public sealed class WireNumberTests
     [InlineData("1E+20")]
     [InlineData("1.5e-3")]
     [InlineData("340282346638528859811704183484516925440.0")]
+    [InlineData("-0.0001234")]
+    [InlineData("0.1234567")]
+    [InlineData("0.12345678")]
+    [InlineData("1234567.1")]
+    [InlineData("123456789")]
+    [InlineData("1234567890")]
+    [InlineData("0")]
     public void Reads_as_the_general_parser_does(string text) => Check(text);
 
     [Fact]

@@ -63,6 +63,22 @@ public sealed class SessionHandlerTests : IDisposable
     }
 
     [Fact]
+    public void Walking_heard_while_the_rooms_scene_is_not_showing_is_kept_for_the_avatar_made_later()
+    {
+        _rig.Describe("entrance", scene: "Elsewhere");
+        _rig.Receive("server_room_canjoinwhenready", new { room_id = "entrance" });
+        _rig.Populate("entrance", false, RoomRig.Local, "AAAA0001");
+        _rig.Receive("server_userwalkframe", new { client = "AAAA0001", walk = true, x = 3f, z = 1f, speed = 0f, max_speed = 5f, accel = 10f, angle = 90f, ticks = 10L });
+        Assert.DoesNotContain(Warnings, w => w.StartsWith("Ignored", StringComparison.Ordinal));
+        Assert.Null(_rig.Room.FindAvatar("AAAA0001"));
+        _rig.Describe("entrance");
+        _rig.Populate("entrance", true, "BBBB0002");
+        var law = Assert.Single(_rig.Room.FindAvatar("AAAA0001")!.walk!.walkFrames);
+        Assert.Equal((3f, 90f, 5f), (law.pos.X, law.angle, law.max_speed));
+        Assert.Null(_rig.Pool.GetClient("AAAA0001").LastWalk);
+    }
+
+    [Fact]
     public void A_departure_of_a_visitor_who_never_joined_and_a_join_to_an_unheard_of_room_are_logged_and_change_nothing_else()
     {
         _rig.JoinRoom("entrance");

@@ -98,9 +98,11 @@ public sealed class FilmPopupTests : IDisposable
         Assert.Equal(0.25f, Video.controls[0].seekBar!.Value, 2);
 
         Key(KeyCode.Space);
-        Key(KeyCode.RightArrow);
         Assert.True(Player.IsPlaying);
-        Assert.InRange(Player.Time, 7.5, 7.7);
+        var before = Player.Time;
+        Key(KeyCode.RightArrow);
+        // The clock may then catch up with sound the headless mixer has already taken (it reads ahead).
+        Assert.InRange(Player.Time, before + 5, before + 5.8);
         Assert.Equal("Pause", _shell.Ui.ReadText(Popup + "/Card/Controls/PlayPause/Text"));
     }
 

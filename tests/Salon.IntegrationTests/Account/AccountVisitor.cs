@@ -46,7 +46,7 @@ public sealed class AccountVisitor : IDisposable
             ContentBaseUrl = b.ContentBaseUrl,
         };
         Host.Runtime.Services.Set(tweak?.Invoke(settings) ?? settings);
-        Host.Runtime.Scenes.AddBuiltIn("Account", AccountScene.Build);
+        Host.Runtime.Scenes.AddBuiltIn("Account", AccountSceneBuilder.Build);
         Host.Runtime.Scenes.AddBuiltIn(LoginScreen.NextScene, _ => new SceneObject("Film"));
         Ui = new UiAutomation(Host.Runtime);
         Host.Runtime.Scenes.Load("Account");

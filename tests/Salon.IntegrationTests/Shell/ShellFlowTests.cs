@@ -56,7 +56,7 @@ public sealed class ShellFlowTests : IAsyncLifetime
         Assert.Equal("Something went wrong.", LocalizationManager.GetLocalizedValue("error_generic"));
 
         // What a successful login does.
-        SceneManager.LoadScene(OpeningFilmScene.Name);
+        SceneManager.LoadScene(OpeningFilmSceneBuilder.Name);
         var menu = MenuManager.inst!;
         Assert.True(app.Host.RunRealtime(
             () => app.Host.Runtime.Scenes.Active.Name == "Entrance" && menu.transitionImage!.Color.A == 0f, TimeSpan.FromSeconds(30)), "the entrance is reached and its card lifted");
@@ -80,7 +80,7 @@ public sealed class ShellFlowTests : IAsyncLifetime
         var screen = Salon.Engine.Core.SceneObject.FindObjectOfType<StartScreen>()!;
         Assert.True(app.Host.RunRealtime(() => screen.updateAppAlertPanel!.ActiveSelf, TimeSpan.FromSeconds(20)), "the update alert shows");
         app.Host.RunRealtime(() => false, TimeSpan.FromSeconds(3.5));
-        Assert.Equal(StartScene.Name, app.Host.Runtime.Scenes.Active.Name);
+        Assert.Equal(StartSceneBuilder.Name, app.Host.Runtime.Scenes.Active.Name);
         Assert.False(log.Has(LogLevel.Info, "End check version"));
     }
 

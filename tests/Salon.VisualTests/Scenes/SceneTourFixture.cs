@@ -61,6 +61,8 @@ public sealed class SceneTourFixture : IDisposable
         start.Environment["SALON_CONTENT_DIR"] = ContentFolder;
         start.Environment["SALON_DEMO_SCREENSHOT"] = shot;
         start.Environment["ALSOFT_DRIVERS"] = "null";
+        // The tour's own folders: a SALON_HOME of the caller's would otherwise win over them.
+        start.Environment.Remove("SALON_HOME");
         foreach (var (name, folder) in new[] { ("XDG_CACHE_HOME", "cache"), ("XDG_CONFIG_HOME", "config"), ("XDG_DATA_HOME", "data"), ("XDG_STATE_HOME", "state") })
             start.Environment[name] = Path.Combine(_temporary, folder);
         using var process = Process.Start(start)!;

@@ -48,6 +48,35 @@ public sealed class SceneTourTests(SceneTourFixture tour) : IClassFixture<SceneT
         Assert.True(darker < image.Height * 0.15, $"'{scene}': the middle column is darker than its neighbours in {darker} of {image.Height} rows");
     }
 
+    /// <summary>
+    /// Each room against its reference picture (Reference/scenes; SALON_UPDATE_REFERENCES=1 writes them anew after a
+    /// deliberate change). Turntables and films move between runs, so the match is on the mean difference of the whole
+    /// picture: it catches a lost texture, a dark room or a missing stand, not a stage a few degrees further round.
+    /// </summary>
+    [Theory]
+    [InlineData("Entrance")]
+    [InlineData("Foyer")]
+    [InlineData("EventHall")]
+    [InlineData("Showroom")]
+    [InlineData("ConfigRoom")]
+    public void A_scene_looks_like_its_reference_picture(string scene)
+    {
+        var shot = tour.Shoot(scene);
+        var reference = Path.Combine(ReferenceFolder(), scene + ".png");
+        if (Environment.GetEnvironmentVariable("SALON_UPDATE_REFERENCES") == "1")
+        {
+            Directory.CreateDirectory(ReferenceFolder());
+            File.Copy(shot, reference, overwrite: true);
+            return;
+        }
+        Assert.True(File.Exists(reference), $"No reference picture {reference}; run the test with SALON_UPDATE_REFERENCES=1 to write it.");
+        var similarity = Rendering.ImageComparison.Similarity(Salon.Engine.Assets.Texture2D.Decode(File.ReadAllBytes(reference)), Salon.Engine.Assets.Texture2D.Decode(File.ReadAllBytes(shot)));
+        Assert.True(similarity > 0.94, $"'{scene}' differs from its reference picture (similarity {similarity:0.000}); the shot is {shot}");
+    }
+
+    private static string ReferenceFolder([System.Runtime.CompilerServices.CallerFilePath] string source = "") =>
+        Path.Combine(Path.GetDirectoryName(source)!, "..", "Reference", "scenes");
+
     private static double Lum(ImageResult image, int x, int y)
     {
         var i = (y * image.Width + x) * 3;

@@ -19,9 +19,12 @@ internal static class ReferenceImage
         Path.Combine(Path.GetDirectoryName(source)!, "..", "Reference", "UI");
 
     /// <summary>Asserts that <paramref name="screenshot"/> matches the reference <paramref name="name"/>.</summary>
-    public static void AssertMatches(string screenshot, string name)
+    public static void AssertMatches(string screenshot, string name) => AssertMatches(screenshot, name, Folder(), AllowedDifferentShare);
+
+    /// <summary>Asserts that <paramref name="screenshot"/> matches the reference <paramref name="name"/> in <paramref name="folder"/>, allowing <paramref name="allowed"/> of the pixels to differ.</summary>
+    public static void AssertMatches(string screenshot, string name, string folder, double allowed)
     {
-        var reference = Path.Combine(Folder(), name);
+        var reference = Path.Combine(folder, name);
         if (Environment.GetEnvironmentVariable("SALON_UPDATE_REFERENCES") == "1")
         {
             File.Copy(screenshot, reference, overwrite: true);
@@ -32,11 +35,11 @@ internal static class ReferenceImage
         var expected = Texture2D.Decode(File.ReadAllBytes(reference));
         Assert.Equal((expected.Width, expected.Height), (actual.Width, actual.Height));
         var share = DifferentShare(expected.Pixels, actual.Pixels);
-        if (share > AllowedDifferentShare)
+        if (share > allowed)
         {
             var kept = Path.Combine(Path.GetTempPath(), "salon-visual-" + name);
             File.Copy(screenshot, kept, overwrite: true);
-            Assert.Fail($"{name}: {share:P2} of the pixels differ from the reference (allowed {AllowedDifferentShare:P0}); the screenshot is at {kept}.");
+            Assert.Fail($"{name}: {share:P2} of the pixels differ from the reference (allowed {allowed:P0}); the screenshot is at {kept}.");
         }
     }
 

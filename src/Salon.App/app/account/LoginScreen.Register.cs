@@ -228,33 +228,27 @@ public sealed partial class LoginScreen
             Qov_BackendHandler.Inst.FullDisconnect();
         else
             FrontendConnectionInterface.Inst?.DisconnectAll();
-        if (!loginCallbackRegistered)
-        {
-            loginCallbackRegistered = true;
-            Qov_NetDispatch.RegisterListenerInst<Server_LoginSuccess>(HandleAutoLoginSuccess);
-            Qov_NetDispatch.RegisterListenerInst<Server_LoginFailure>(HandleAutoLoginFailure);
-        }
+        loginCallbackRegistered = true;
         AwaitBackend();
         loginPanel?.Login(approvedEmail, approvedPassword);
         Hide(passwordErrorText);
     }
 
-    private void HandleAutoLoginSuccess(Server_LoginSuccess message)
+    /// <summary>The login panel's news that the login after the account creation succeeded (it stored the credentials).</summary>
+    internal void AutoLoginSucceeded(string? clientId)
     {
-        if (string.IsNullOrEmpty(approvedPassword))
-            return;
+        loginCallbackRegistered = false;
         ClearWaiting();
-        Log.Info("auto login client id: " + message.client_id);
-        Qov_SystemPersistent.Inst?.SaveUsernamePassword(approvedEmail, approvedPassword);
+        Log.Info("auto login client id: " + clientId);
         NextPage();
     }
 
-    private void HandleAutoLoginFailure(Server_LoginFailure message)
+    /// <summary>The login panel's news that the login after the account creation failed.</summary>
+    internal void AutoLoginFailed(string? reason)
     {
-        if (string.IsNullOrEmpty(approvedPassword))
-            return;
+        loginCallbackRegistered = false;
         ClearWaiting();
-        Log.Error(message.reason ?? "");
+        Log.Error(reason ?? "");
     }
 
     private void EmailError(string text)

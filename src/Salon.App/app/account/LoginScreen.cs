@@ -70,7 +70,7 @@ public sealed partial class LoginScreen : SceneManagers
     /// <summary>The new account's password, once the tracker set it.</summary>
     public string approvedPassword = "";
 
-    /// <summary>Whether the listeners of the automatic login after account creation are registered.</summary>
+    /// <summary>Whether the automatic login after account creation waits for its answer (the login panel listens for it).</summary>
     public bool loginCallbackRegistered;
 
     private bool _listening;
@@ -124,12 +124,6 @@ public sealed partial class LoginScreen : SceneManagers
             Qov_NetDispatch.UnregisterListenerInst<Server_TrackerAccountRegistrationComplete>(HandleTrackerAccountRegistrationComplete);
             Qov_NetDispatch.UnregisterListenerInst<ErrorMessage>(HandleErrorMessage);
             _listening = false;
-        }
-        if (loginCallbackRegistered)
-        {
-            Qov_NetDispatch.UnregisterListenerInst<Server_LoginSuccess>(HandleAutoLoginSuccess);
-            Qov_NetDispatch.UnregisterListenerInst<Server_LoginFailure>(HandleAutoLoginFailure);
-            loginCallbackRegistered = false;
         }
         if (_clientDescriptionRegistered)
             Qov_NetDispatch.UnregisterListenerInst<Server_ClientDescription>(HandleClientDescription);

@@ -12,9 +12,9 @@ public static class BuiltInScenes
     /// <summary>Registers the four built-in scenes with <paramref name="scenes"/> (which must have none yet).</summary>
     public static void Register(SceneSystem scenes)
     {
-        scenes.AddBuiltIn(StartScene.Name, StartScene.Build);
-        scenes.AddBuiltIn(ContentUpdateScene.Name, ContentUpdateScene.Build);
-        scenes.AddBuiltIn(AccountSceneName, AccountScene.Build);
-        scenes.AddBuiltIn(OpeningFilmScene.Name, OpeningFilmScene.Build);
+        scenes.AddBuiltIn(StartSceneBuilder.Name, StartSceneBuilder.Build);
+        scenes.AddBuiltIn(ContentUpdateSceneBuilder.Name, ContentUpdateSceneBuilder.Build);
+        scenes.AddBuiltIn(AccountSceneName, AccountSceneBuilder.Build);
+        scenes.AddBuiltIn(OpeningFilmSceneBuilder.Name, OpeningFilmSceneBuilder.Build);
     }
 }

@@ -6,7 +6,7 @@ namespace Salon.App.app.builtin;
 
 /// <summary>
 /// Makes the objects that live for the whole run, once: the nickname holder, the top menu, the waiting overlay and error
-/// box, and the sound-effect player. Each is a singleton, so a second call changes nothing.
+/// box, the sound-effect player and the scene-duration analytics. Each is a singleton, so a second call changes nothing.
 /// </summary>
 public static class PersistentObjects
 {
@@ -25,6 +25,7 @@ public static class PersistentObjects
         if (UserAccountPersistent.inst == null)
             new SceneObject(nameof(UserAccountPersistent)).AddComponent<UserAccountPersistent>();
         if (MenuManager.inst == null)
-            TopMenu.Build();
+            TopMenuBuilder.Build();
+        Salon.App.analytics.LoadingTimeAnalytics.Ensure();
     }
 }

@@ -180,11 +180,11 @@ public sealed partial class VideoPopup : Component
             else
                 RequestClose();
         }
-        else if (UserInput.GetKeyDown(KeyCode.Space) && !SelectionTakesSpace())
+        else if (UserInput.GetKeyDown(KeyCode.Space) && !SelectionTakesKeys())
         {
             TogglePause();
         }
-        else if (UserInput.GetKeyDown(KeyCode.LeftArrow) || UserInput.GetKeyDown(KeyCode.RightArrow))
+        else if ((UserInput.GetKeyDown(KeyCode.LeftArrow) || UserInput.GetKeyDown(KeyCode.RightArrow)) && !SelectionTakesKeys())
         {
             var step = UserInput.GetKeyDown(KeyCode.LeftArrow) ? -keySeekSeconds : keySeekSeconds;
             if (video is { IsPrepared: true } v && !_failed)
@@ -192,8 +192,9 @@ public sealed partial class VideoPopup : Component
         }
     }
 
-    // A focused button presses itself on Space (the play/pause button just clicked, for one): pausing here as well would undo it.
-    private static bool SelectionTakesSpace() =>
+    // A focused widget takes Space and the arrows itself (a focused seek bar moves on the arrows): acting here as well
+    // would do it twice.
+    private static bool SelectionTakesKeys() =>
         Salon.Engine.UI.Events.EventSystem.Current.CurrentSelected?.GetComponent<Selectable>() is { } selected && selected.IsInteractable();
 
     /// <summary>Asks the owner to close the popup (the close buttons and Escape).</summary>
@@ -253,14 +254,22 @@ public sealed partial class VideoPopup : Component
 
     private void WireRow(FilmControls row)
     {
+        // The controls give the keyboard back at once: Space and the arrows are the film's keys, not the focused widget's.
         if (row.playPauseButton != null)
-            row.playPauseButton.Clicked += TogglePause;
+            row.playPauseButton.Clicked += () => { TogglePause(); Deselect(); };
         if (row.fullScreenButton != null)
-            row.fullScreenButton.Clicked += ToggleFullscreen;
+            row.fullScreenButton.Clicked += () => { ToggleFullscreen(); Deselect(); };
         if (row.closeButton != null)
             row.closeButton.Clicked += RequestClose;
         if (row.seekBar != null)
             row.seekBar.ValueChanged += SeekTo;
+    }
+
+    private static void Deselect()
+    {
+        var events = Salon.Engine.UI.Events.EventSystem.Current;
+        if (events.CurrentSelected?.GetComponent<Slider>() == null)
+            events.SetSelected(null);
     }
 
     private void OnEnded(FilmPlayer player)

@@ -173,6 +173,20 @@ public partial class UIPromptScript : Component
         spamPreventionEnabled = false;
         if (promptText != null)
             promptText.Text = "Undefined";
+        // A scene document keeps the buttons but not their click handlers: bind them again (once) by name.
+        foreach (var popup in new[] { sceneChangePopup, configEnterPopup })
+        {
+            if (popup?.Transform.Find("Accept")?.SceneObject.GetComponent<Button>() is { } accept)
+            {
+                accept.Clicked -= ClickAccept;
+                accept.Clicked += ClickAccept;
+            }
+            if (popup?.Transform.Find("Cancel")?.SceneObject.GetComponent<Button>() is { } cancel)
+            {
+                cancel.Clicked -= ClickCancel;
+                cancel.Clicked += ClickCancel;
+            }
+        }
     }
 
     // Both popups share the one question label: it moves into the "Message" area of the popup being opened, if it has one.

@@ -6,10 +6,8 @@ namespace Salon.ContentTool.Art.Architecture;
 /// <summary>The hall's materials: polished stone, lacquered panels, brushed metal, glass and light.</summary>
 internal static class SalonMaterials
 {
-    public static Material Stone { get; } = Material.Solid("polished-stone", "#D6D4D0", 0, 0.08f);
-
-    // A shade below the stone, so tile joints read as soft seams rather than drawn lines.
-    public static Material StoneSeam { get; } = Material.Solid("polished-stone-seam", "#C6C3BE", 0, 0.3f);
+    // The joints are in the picture, so they fade with distance as real tile joints do.
+    public static Material Stone { get; } = new("polished-stone", Vector4.One, 0, 0.08f) { BaseColorTexture = Pictures.StonePictures.Tile(), PreviewColor = new Vector3(0.67f, 0.66f, 0.63f) };
     public static Material StoneDark { get; } = Material.Solid("polished-stone-dark", "#3B3F46", 0, 0.08f);
     public static Material StageTop { get; } = Material.Solid("stage-top", "#EDEDEB", 0, 0.12f);
     public static Material Lacquer { get; } = new("lacquer-white", new Vector4(0.95f, 0.95f, 0.94f, 1), 0, 0.18f) { Emissive = new Vector3(0.08f, 0.08f, 0.08f) };

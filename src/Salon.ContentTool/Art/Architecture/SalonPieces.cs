@@ -7,14 +7,11 @@ namespace Salon.ContentTool.Art.Architecture;
 /// <summary>The salon's modular pieces: floor, walls, columns, lights, glass, stages, screens, boards, desk, signs and markers.</summary>
 public static class SalonPieces
 {
-    /// <summary>A 2 × 2 m floor tile of polished light stone with a fine, soft joint along its −X and −Z edges, top at y = 0.</summary>
+    /// <summary>A 2 × 2 m floor tile of polished light stone, its fine joint drawn round the edges of its picture, top at y = 0.</summary>
     public static Model FloorTile()
     {
         var root = new Node("salon-floor-tile");
-        Shapes.Box(root.Surface(M.Stone), new Vector3(2.001f, 0.05f, 2.001f), Shapes.At(0, -0.025f, 0));
-        // The joints are inlaid flush rather than cut as gaps: a gap shows the tiles' unlit sides as black lines.
-        Shapes.Box(root.Surface(M.StoneSeam), new Vector3(0.006f, 0.001f, 2), Shapes.At(-0.997f, 0, 0));
-        Shapes.Box(root.Surface(M.StoneSeam), new Vector3(2, 0.001f, 0.006f), Shapes.At(0, 0, -0.997f));
+        Shapes.Box(root.Surface(M.Stone), new Vector3(2, 0.05f, 2), Shapes.At(0, -0.025f, 0));
         return new Model(root);
     }
 
@@ -109,8 +106,8 @@ public static class SalonPieces
         Shapes.Lathe(root.Surface(M.Light), [new(1.5f, 0), new(1.545f, 0), new(1.545f, 0), new(1.545f, 0.01f)], 72, Matrix4x4.Identity);
         Shapes.Lathe(root.Surface(M.Red), [new(1.601f, 0.07f), new(1.601f, 0.09f)], 72, Matrix4x4.Identity);
         Shapes.Lathe(root.Surface(M.Metal), [new(1.4f, 0.181f), new(1.45f, 0.181f)], 72, Matrix4x4.Identity);
-        // Contact shadow on the floor round the foot, from the stage's edge out by 0.6 m.
-        Shapes.Lathe(root.Surface(M.FloorShadow), [new(2.2f, 0.003f), new(1.58f, 0.003f)], 72, Matrix4x4.Identity);
+        // Contact shadow on the floor round the foot, from the stage's edge out by 0.45 m.
+        Shapes.Lathe(root.Surface(M.FloorShadow), [new(2.05f, 0.003f), new(1.58f, 0.003f)], 72, Matrix4x4.Identity);
         return new Model(root);
     }
 

@@ -23,7 +23,7 @@ public static class ShadowPictures
     {
         using var paint = new SKPaint();
         paint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(64, 0),
-            [Png.Color("#000000", 0.5f), Png.Color("#000000", 0.18f), Png.Color("#000000", 0)], [0, 0.3f, 1], SKShaderTileMode.Clamp);
+            [Png.Color("#000000", 0.38f), Png.Color("#000000", 0.12f), Png.Color("#000000", 0)], [0, 0.3f, 1], SKShaderTileMode.Clamp);
         canvas.DrawRect(0, 0, 64, 4, paint);
     });
 }

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Salon.Engine;
+using Salon.Engine.Assets;
+using Salon.Engine.Core;
+using Salon.Engine.Desktop.Rendering;
+using Salon.Engine.Mathematics;
+using Salon.Engine.Rendering;
+
+namespace Salon.VisualTests.Rendering;
+
+/// <summary>
+/// Edge smoothing on a window without multisampling (the virtual screen refuses it): the scene is drawn at twice the
+/// window's size and filtered down, so a slanted edge gets in-between shades, and the filtering adds no seam or shift.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class EdgeSmoothingTests(RenderHostFixture window)
+{
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(2f, true)]
+    public void A_slanted_edge_gets_in_between_shades_only_with_smoothing(float scale, bool smooth)
+    {
+        var picture = Shoot(scale, slanted: true);
+        // Across the edge of the white quad on the black background: count pixels that are neither (near) black nor white.
+        var between = 0;
+        for (var y = picture.Height / 4; y < picture.Height * 3 / 4; y++)
+        {
+            for (var x = picture.Width / 4; x < picture.Width * 3 / 4; x++)
+            {
+                var v = picture.Pixels[(y * picture.Width + x) * 4];
+                if (v is > 30 and < 225)
+                    between++;
+            }
+        }
+        if (smooth)
+            Assert.True(between > picture.Height / 4, $"only {between} in-between pixels along the edge with smoothing");
+        else
+            Assert.True(between < 8, $"{between} in-between pixels without smoothing");
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void A_flat_lit_wall_has_no_seam_down_the_middle(float scale)
+    {
+        var picture = Shoot(scale, slanted: false);
+        var middle = picture.Width / 2;
+        for (var y = 10; y < picture.Height - 10; y++)
+        {
+            foreach (var x in new[] { middle - 1, middle })
+            {
+                var sides = (Red(picture, middle - 6, y) + Red(picture, middle + 5, y)) / 2;
+                Assert.True(Math.Abs(Red(picture, x, y) - sides) <= 3, $"column {x}, row {y}: {Red(picture, x, y)} against {sides} beside it");
+            }
+        }
+    }
+
+    private static int Red(Texture2D t, int x, int y) => t.Pixels[(y * t.Width + x) * 4];
+
+    /// <summary>Draws one frame to the window at <paramref name="scale"/> and returns what the window shows.</summary>
+    private Texture2D Shoot(float scale, bool slanted) => window.Run(host =>
+    {
+        var render = (RenderModule)host.Runtime.Services.Get<IScreenCapture>();
+        var before = render.SmoothingScale;
+        render.SmoothingScale = scale;
+        var scene = new SceneObject("Scene");
+        var eye = new SceneObject("Camera", scene.Transform);
+        var camera = eye.AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.Black;
+        eye.Transform.Position = new Vector3(0, 0, -3);
+        eye.Transform.LookAt(Vector3.Zero);
+        var quad = new SceneObject("Quad", scene.Transform);
+        quad.AddComponent<MeshFilter>().Mesh = MeshPrimitives.Quad();
+        quad.AddComponent<MeshRenderer>().SharedMaterial = new Material(MaterialKind.Unlit, "White") { Color = slanted ? Color.White : new Color(0.55f, 0.55f, 0.55f) };
+        quad.Transform.LocalScale = slanted ? new Vector3(1.6f, 1.6f, 1) : new Vector3(20, 20, 1);
+        quad.Transform.EulerAngles = new Vector3(0, 0, slanted ? 17 : 0);
+        var path = Path.Combine(Path.GetTempPath(), $"salon-smoothing-{Guid.NewGuid():N}.png");
+        var shooter = eye.AddComponent<ShotInFrame>();
+        shooter.Path = path;
+        host.RunOneFrame();
+        host.RunOneFrame();
+        SceneObject.DestroyImmediate(scene);
+        render.SmoothingScale = before;
+        var picture = Texture2D.Decode(File.ReadAllBytes(path));
+        File.Delete(path);
+        return picture;
+    });
+
+    /// <summary>Asks for a screenshot from inside a frame, so it is taken after the frame's drawing and before it is shown.</summary>
+    private sealed class ShotInFrame : Component
+    {
+        public string Path = "";
+        private bool _done;
+
+        protected override void Update()
+        {
+            if (_done)
+                return;
+            _done = true;
+            EngineRuntime.Current.Services.Get<IScreenCapture>().CaptureScreenshot(Path);
+        }
+    }
+}
