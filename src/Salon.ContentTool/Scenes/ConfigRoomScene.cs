@@ -70,6 +70,8 @@ public static class ConfigRoomScene
         var (top, canvas) = Canvases();
         roots.Add(top.SceneObject);
         roots.Add(canvas.SceneObject);
+        // A drag that starts on the configurator's interface does not turn the bike.
+        orbit.graphicRaycasters.Add(canvas);
         var manager = Object(ManagerName);
         roots.Add(manager);
         var controller = Interface<ConfigManagerScript>(manager, canvas);
