@@ -47,6 +47,8 @@ public sealed partial class ShowroomManager : UIManagerScript
     [NotStored]
     public DateTime tapHoldDuration;
 
+    private int _pressFrame = -2;
+
     /// <inheritdoc />
     protected override void Start()
     {
@@ -84,6 +86,7 @@ public sealed partial class ShowroomManager : UIManagerScript
         if (uiPromptScript is { IsOpen: true } || hit.SceneObject.Tag != VehicleTag)
             return;
         tapHoldDuration = DateTime.UtcNow;
+        _pressFrame = Salon.Engine.Core.Time.FrameCount;
         downHitObject = hit.Transform;
     }
 
@@ -95,7 +98,10 @@ public sealed partial class ShowroomManager : UIManagerScript
         if (uiPromptScript is { IsOpen: true })
             return;
         var held = (DateTime.UtcNow - tapHoldDuration).TotalSeconds;
-        if (hit.SceneObject.Tag != VehicleTag || hit.Transform != downHitObject || !(held < secondsToTimeoutClick))
+        // A release seen in the frame right after the press is a tap however long that frame took (a frame that
+        // hitches while the scene still loads must not swallow the visitor's tap).
+        var quick = held < secondsToTimeoutClick || Salon.Engine.Core.Time.FrameCount == _pressFrame + 1;
+        if (hit.SceneObject.Tag != VehicleTag || hit.Transform != downHitObject || !quick)
             return;
         var record = hit.SceneObject.GetComponent<VehicleScript>()?.vehicleData;
         if (record == null)
