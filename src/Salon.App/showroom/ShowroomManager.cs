@@ -81,7 +81,7 @@ public sealed partial class ShowroomManager : UIManagerScript
     /// <summary>A press at screen pixel <paramref name="screen"/>: remembered when it lands on a vehicle and no prompt is open.</summary>
     public void PressCheck(Vector2 screen)
     {
-        if (mainCamera == null || !PhysicsQueries.Raycast(mainCamera.ScreenPointToRay(screen), out var hit))
+        if (mainCamera == null || FirstHit(mainCamera.ScreenPointToRay(screen)) is not { } hit)
             return;
         if (uiPromptScript is { IsOpen: true } || hit.SceneObject.Tag != VehicleTag)
             return;
@@ -93,7 +93,7 @@ public sealed partial class ShowroomManager : UIManagerScript
     /// <summary>A release at screen pixel <paramref name="screen"/>: a quick tap on the vehicle pressed opens the prompt.</summary>
     public void ReleaseCheck(Vector2 screen)
     {
-        if (mainCamera == null || !PhysicsQueries.Raycast(mainCamera.ScreenPointToRay(screen), out var hit))
+        if (mainCamera == null || FirstHit(mainCamera.ScreenPointToRay(screen)) is not { } hit)
             return;
         if (uiPromptScript is { IsOpen: true })
             return;
@@ -133,6 +133,18 @@ public sealed partial class ShowroomManager : UIManagerScript
                 PopupStyle.Localize(label, key);
         }
         return prompt;
+    }
+
+    // The nearest hit that is not a visitor's avatar or a staff figure: the visitor's own avatar stands where the
+    // camera is, and people in front of a motorcycle do not make it untappable.
+    private static RaycastHit? FirstHit(Ray ray)
+    {
+        foreach (var hit in PhysicsQueries.RaycastAll(ray).OrderBy(h => h.Distance))
+        {
+            if (hit.SceneObject.GetComponentInParent<avatars.Qov_ClientAvatar>() == null && hit.SceneObject.GetComponentInParent<session.Entity>() == null)
+                return hit;
+        }
+        return null;
     }
 
     private static void EnterConfigurator(VehicleData record) =>
