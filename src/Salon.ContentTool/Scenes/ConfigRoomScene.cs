@@ -80,6 +80,9 @@ public static class ConfigRoomScene
         controller.orbitCamera = orbit;
         controller.hiddenForShare = [roots[0], canvas.SceneObject];
         ConfigRoomInterface.Build(canvas, manager, controller, music.GetComponent<AudioSource>()!);
+        // Colour picks are counted and reported when the visitor leaves the configurator.
+        Add<Salon.App.analytics.MobileAnalyticsCollector>(manager);
+        Add<Salon.App.analytics.CatchColorButtonForAnalytics>(manager);
         return Write(Key, roots);
     }
 }
