@@ -62,6 +62,11 @@ public sealed class SceneDocument
         {
             throw new DocumentFormatException(e.Message, e);
         }
+        catch (ArgumentException e)
+        {
+            // JSON objects are read lazily: a member named twice is only found here.
+            throw new DocumentFormatException($"an object names a member twice: {e.Message}", e);
+        }
     }
 
     /// <summary>Reads a document from text.</summary>

@@ -75,7 +75,7 @@ public sealed class EventSpacesTests
     public async Task The_foyer_streams_its_front_film_pages_through_its_event_information_and_asks_before_a_film()
     {
         await using var content = await Start(p => FoyerFiles(p, pages: 3));
-        // The engine made current inside Start does not flow back out of the await.
+        // The test may go on on another thread after the await: the engine is made current on this one.
         content.Host.Runtime.MakeCurrent();
         var (foyer, screen, page) = BuildFoyer();
         Assert.True(content.RunUntil(() => screen.IsPlaying && foyer.foyerSprites.Length == 3 && foyer.foyerSprites.All(s => s != null) && page.Sprite != null && foyer.specialContentsSpriteRenderer!.Sprite != null));
@@ -100,7 +100,7 @@ public sealed class EventSpacesTests
     public async Task A_foyer_page_that_cannot_be_loaded_stops_the_loading_there_and_shows_a_plain_panel()
     {
         await using var content = await Start(p => FoyerFiles(p, pages: 3, missingPage: 1));
-        // The engine made current inside Start does not flow back out of the await.
+        // The test may go on on another thread after the await: the engine is made current on this one.
         content.Host.Runtime.MakeCurrent();
         using var log = content.Host.Runtime.Log.Capture();
         var (foyer, _, page) = BuildFoyer();
@@ -116,7 +116,7 @@ public sealed class EventSpacesTests
     public async Task Missing_data_files_are_logged_and_leave_the_screens_empty()
     {
         await using var content = await Start(p => p.Add("other", CatalogKinds.Text, [1], "data"));
-        // The engine made current inside Start does not flow back out of the await.
+        // The test may go on on another thread after the await: the engine is made current on this one.
         content.Host.Runtime.MakeCurrent();
         using var log = content.Host.Runtime.Log.Capture();
         var (_, screen, _) = BuildFoyer();
@@ -132,7 +132,7 @@ public sealed class EventSpacesTests
     {
         var entries = string.Join(",", Enumerable.Range(0, 12).Select(i => $$"""{"name":"hallLabel","videoTitle":"hallTitle","url":"hall{{i}}.mp4"}"""));
         await using var content = await Start(p => p.Add("eventHallVideos", CatalogKinds.Text, Json($$"""{"Items":[{{entries}}]}"""), "data"));
-        // The engine made current inside Start does not flow back out of the await.
+        // The test may go on on another thread after the await: the engine is made current on this one.
         content.Host.Runtime.MakeCurrent();
         PersistentObjects.Ensure();
         Interactable Target(string name)

@@ -126,6 +126,7 @@ public sealed class DocumentTests : IDisposable
     [InlineData("{\"objects\": [{\"id\": 1, \"name\": \"\\ud800x\"}]}")]
     [InlineData("{\"objects\": [{\"\\udfff\": 1}]}")]
     [InlineData("{\"objects\": [{\"id\": 1, \"rotation\": [0, 0, 1]}]}")]
+    [InlineData("{\"objects\": [{\"id\": 1, \"id\": 2}]}")]
     public void Something_that_is_no_document_at_all_is_refused(string text) =>
         Assert.Throws<DocumentFormatException>(() => SceneDocument.Parse(text));
 
