@@ -56,6 +56,9 @@ internal static class Program
             return 2;
         }
         var options = arguments.Window with { Paths = arguments.Window.Paths ?? AppPaths.ForUser() };
+        // A tour reports its steps on the console: with a script, every line is shown.
+        if (script != null)
+            options = options with { QuietConsole = false };
         // On a virtual screen nobody sees the window: a picture of it is kept up to date in the screenshots folder.
         if (options.VirtualScreen && options.ScreenshotOnExit == null && options.WindowPictureSeconds == 0)
             options = options with { WindowPictureSeconds = 5 };
