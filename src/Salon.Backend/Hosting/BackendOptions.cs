@@ -129,7 +129,7 @@ public sealed record BackendOptions
     public int PasswordHashThreads { get; init; }
 
     /// <summary>Password hashes one client address may have waiting or running; further requests are refused as too many.</summary>
-    public int PasswordHashQueuePerAddress { get; init; } = 4;
+    public int PasswordHashQueuePerAddress { get; init; } = 32;
 
     /// <summary>Password hashes waiting in total; further requests are refused as too many.</summary>
     public int PasswordHashQueueTotal { get; init; } = 256;
@@ -169,5 +169,8 @@ public sealed record BackendOptions
         Tracker = new("127.0.0.3", 0),
         Http = new("127.0.0.1", 0),
         Embedded = true,
+        // Every client of an embedded backend is on this machine, so all come from one address.
+        MaxConnectionsPerAddress = 4096,
+        PasswordHashQueuePerAddress = 256,
     };
 }
