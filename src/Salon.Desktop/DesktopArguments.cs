@@ -1,5 +1,6 @@
 using System.Globalization;
 using Salon.Engine.Desktop.Hosting;
+using Salon.Engine.Desktop.Rendering;
 
 namespace Salon.Desktop;
 
@@ -15,8 +16,11 @@ internal sealed class DesktopArguments
           --no-frame-counter    hide the frame counter
           --verbose             every log line on the console too (it keeps to addresses, files and
                                 failures otherwise; the log file always has every line)
-          --no-smoothing        draw the 3D scene straight to the window (no edge smoothing where the
-                                window has no multisampling; also SALON_SMOOTHING=0)
+          --smoothing MODE      edge smoothing where the window has no multisampling: temporal (the
+                                default: sub-pixel shifted frames mixed while the view is still),
+                                supersample (drawn at twice the size: sharpest, several times the
+                                cost) or off; also SALON_SMOOTHING=MODE
+          --no-smoothing        the same as --smoothing off
           --offline             talk to no backend (the account screens skip the server; content still
                                 comes from the embedded content server unless --server/--settings name one)
           --server HOST         use the backend and content server on HOST at the reference backend's
@@ -120,7 +124,16 @@ internal sealed class DesktopArguments
                         options = options with { QuietConsole = false };
                         break;
                     case "--no-smoothing":
-                        options = options with { SmoothingScale = 1f };
+                        options = options with { Smoothing = SmoothingMode.Off };
+                        break;
+                    case "--smoothing":
+                        var mode = Next();
+                        if (!Enum.TryParse<SmoothingMode>(mode, ignoreCase: true, out var smoothing) || !Enum.IsDefined(smoothing))
+                        {
+                            error = $"--smoothing takes off, temporal or supersample, not '{mode}'";
+                            return null;
+                        }
+                        options = options with { Smoothing = smoothing };
                         break;
                     case "--mic-file":
                         parsed.MicrophoneFile = Next();

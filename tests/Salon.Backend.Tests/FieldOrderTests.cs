@@ -31,49 +31,49 @@ public class FieldOrderTests : IClassFixture<BackendFixture>
         { "user_left_room", "room_id,client_id,new_owner_client_id,new_population" },
     };
 
-    private static readonly Dictionary<string, Received> s_seen = [];
-    private static readonly SemaphoreSlim s_once = new(1);
+    private static readonly Dictionary<string, Received> Seen = [];
+    private static readonly SemaphoreSlim Once = new(1);
 
     private async Task<Dictionary<string, Received>> ScenarioAsync()
     {
-        await s_once.WaitAsync();
+        await Once.WaitAsync();
         try
         {
-            if (s_seen.Count > 0) return s_seen;
+            if (Seen.Count > 0) return Seen;
             var watcher = new WireClient();
             await using var actor = await _b.LoginAsync(_b.NewAccount());
             await watcher.SendAsync(_b.Main, "system_login", new { username = _b.NewAccount(), password = "secret-password" });
             var ok = await watcher.WaitAsync("login_success");
-            s_seen["login_success"] = ok;
+            Seen["login_success"] = ok;
             watcher.Sid = ok.Str("sid");
             watcher.ClientId = ok.Str("client_id");
             foreach (var t in new[] { "client_description", "server_time", "server_description", "client_avatar", "room_description", "server_room_canjoinwhenready" })
-                s_seen[t] = await watcher.WaitAsync(t);
+                Seen[t] = await watcher.WaitAsync(t);
             await watcher.SendAsync(_b.Room, "user_room_join", new { room_id = "entrance" });
-            foreach (var t in new[] { "room_population", "server_roomentity_population" }) s_seen[t] = await watcher.WaitAsync(t);
+            foreach (var t in new[] { "room_population", "server_roomentity_population" }) Seen[t] = await watcher.WaitAsync(t);
             await watcher.SendAsync(_b.Room, "user_room_ready", new { room_id = "entrance" });
-            s_seen["user_join_room"] = await watcher.WaitAsync("user_join_room");
-            s_seen["server_room_userready"] = await watcher.WaitAsync("server_room_userready");
+            Seen["user_join_room"] = await watcher.WaitAsync("user_join_room");
+            Seen["server_room_userready"] = await watcher.WaitAsync("server_room_userready");
             watcher.SendUdp(_b.Room, "ping", new { id = 1, ticks = 1L });
             await watcher.WaitAsync("pong", m => !m.Tcp);
             actor.SendUdp(_b.Room, "user_walk_forward", new { walk = true, speed = 1f, max_speed = 5f, accel = 10f, angle = 0f, look_angle = 0f, x = 0f, y = 0f, z = 0f, ticks = 1L });
-            s_seen["server_userwalkframe"] = await watcher.WaitAsync("server_userwalkframe", m => m.Str("client") == actor.ClientId);
+            Seen["server_userwalkframe"] = await watcher.WaitAsync("server_userwalkframe", m => m.Str("client") == actor.ClientId);
             actor.SendUdpRaw(_b.Room, actor.BinaryPacket(Records.WalkTurn(1, 5f)));
-            s_seen["server_userwalkturn"] = await watcher.WaitAsync("server_userwalkturn", m => m.Str("client") == actor.ClientId);
+            Seen["server_userwalkturn"] = await watcher.WaitAsync("server_userwalkturn", m => m.Str("client") == actor.ClientId);
             await actor.SendAsync(_b.Room, "room_teleport", new { angle = 0f, x = 1f, y = 0f, z = 1f });
-            s_seen["user_room_teleport"] = await watcher.WaitAsync("user_room_teleport", m => m.Str("client_id") == actor.ClientId);
+            Seen["user_room_teleport"] = await watcher.WaitAsync("user_room_teleport", m => m.Str("client_id") == actor.ClientId);
             await actor.SendAsync(_b.Room, "user_set_emotion", new { emotion = "wave" });
-            s_seen["server_user_emotion"] = await watcher.WaitAsync("server_user_emotion", m => m.Str("client_id") == actor.ClientId);
+            Seen["server_user_emotion"] = await watcher.WaitAsync("server_user_emotion", m => m.Str("client_id") == actor.ClientId);
             await actor.SendAsync(_b.Room, "text_message", new { to = "", message = Convert.ToBase64String(Encoding.UTF8.GetBytes("hi")), channel = 1 });
-            s_seen["user_text"] = await watcher.WaitAsync("user_text", m => m.Str("client_id") == actor.ClientId);
+            Seen["user_text"] = await watcher.WaitAsync("user_text", m => m.Str("client_id") == actor.ClientId);
             await actor.SendAsync(_b.Main, "system_logout");
-            s_seen["user_left_room"] = await watcher.WaitAsync("user_left_room", m => m.Str("client_id") == actor.ClientId);
+            Seen["user_left_room"] = await watcher.WaitAsync("user_left_room", m => m.Str("client_id") == actor.ClientId);
             await watcher.DisposeAsync();
-            return s_seen;
+            return Seen;
         }
         finally
         {
-            s_once.Release();
+            Once.Release();
         }
     }
 

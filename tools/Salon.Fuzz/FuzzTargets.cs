@@ -13,7 +13,7 @@ namespace Salon.Fuzz;
 /// <summary>Every parser that takes bytes from a peer, a server or a file: the targets of `./salon fuzz`.</summary>
 public static class FuzzTargets
 {
-    private static readonly Lazy<Qov_UdpLink> s_udp = new(() => new Qov_UdpLink());
+    private static readonly Lazy<Qov_UdpLink> Udp = new(() => new Qov_UdpLink());
 
     /// <summary>Every target by name.</summary>
     public static IReadOnlyList<FuzzTarget> All { get; } =
@@ -47,7 +47,7 @@ public static class FuzzTargets
 
     private static void AppCutter(byte[] input)
     {
-        var connection = new FrontendConnection("127.0.0.1", 9, s_udp.Value);
+        var connection = new FrontendConnection("127.0.0.1", 9, Udp.Value);
         var (a, b) = Cuts(input);
         var body = input.Length < 2 ? input : input[2..];
         foreach (var (from, to) in new[] { (0, a), (a, b), (b, body.Length) })

@@ -155,8 +155,8 @@ internal sealed class LoadClient : IAsyncDisposable
         catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException or SocketException) { }
     }
 
-    private static readonly byte[] s_x = "\"x\":"u8.ToArray();
-    private static readonly byte[] s_z = "\"z\":"u8.ToArray();
+    private static readonly byte[] XName = "\"x\":"u8.ToArray();
+    private static readonly byte[] ZName = "\"z\":"u8.ToArray();
 
     private void Account(ReadOnlySpan<byte> d)
     {
@@ -172,10 +172,10 @@ internal sealed class LoadClient : IAsyncDisposable
         // A datagram may hold several walk frames; each carries its sender in x and its number in z.
         while (true)
         {
-            int xi = d.IndexOf(s_x);
+            int xi = d.IndexOf(XName);
             if (xi < 0) return;
             d = d[(xi + 4)..];
-            int zi = d.IndexOf(s_z);
+            int zi = d.IndexOf(ZName);
             if (zi < 0) return;
             if (Utf8Parser.TryParse(d, out float x, out _) && Utf8Parser.TryParse(d[(zi + 4)..], out float z, out _))
                 _recorder.Received((int)x, (int)z, Index);

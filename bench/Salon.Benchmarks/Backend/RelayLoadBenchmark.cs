@@ -18,7 +18,7 @@ namespace Salon.Benchmarks.Backend;
 [Config(typeof(Config))]
 public class RelayLoadBenchmark
 {
-    private static readonly ConcurrentDictionary<(string, int), List<LoadResult>> s_results = new();
+    private static readonly ConcurrentDictionary<(string, int), List<LoadResult>> Results = new();
     private LoadDriver _driver = null!;
 
     [Params(50, 200)]
@@ -35,7 +35,7 @@ public class RelayLoadBenchmark
     public async Task Cleanup()
     {
         await _driver.DisposeAsync();
-        foreach (var (key, list) in s_results.Where(r => r.Key.Item2 == Clients).OrderBy(r => r.Key.Item1))
+        foreach (var (key, list) in Results.Where(r => r.Key.Item2 == Clients).OrderBy(r => r.Key.Item1))
             foreach (var r in list) Console.WriteLine("// load " + r);
     }
 
@@ -48,7 +48,7 @@ public class RelayLoadBenchmark
     private async Task Record(bool relay)
     {
         var result = await _driver.RunAsync(relay, 3);
-        s_results.GetOrAdd((result.Target, Clients), _ => []).Add(result);
+        Results.GetOrAdd((result.Target, Clients), _ => []).Add(result);
     }
 
     private static LoadResult? Last(BenchmarkCase c)
@@ -56,7 +56,7 @@ public class RelayLoadBenchmark
         var target = c.Descriptor.WorkloadMethodDisplayInfo.Trim('\'');
         var clients = (int)c.Parameters["Clients"];
         // The median of the measured runs by p99 latency (the first run is the warm-up); every run is printed at clean-up.
-        if (!s_results.TryGetValue((target, clients), out var list) || list.Count == 0) return null;
+        if (!Results.TryGetValue((target, clients), out var list) || list.Count == 0) return null;
         var measured = list.Count > 1 ? list.Skip(1).ToList() : list;
         return measured.OrderBy(r => r.P99Ms).ElementAt(measured.Count / 2);
     }

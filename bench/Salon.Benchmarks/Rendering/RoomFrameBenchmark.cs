@@ -12,12 +12,12 @@ using Salon.Engine.Rendering;
 namespace Salon.Benchmarks.Rendering;
 
 /// <summary>
-/// One whole frame (update, drawing, presentation) of a real catalog room at 1280 × 720, with edge smoothing on
-/// (scene drawn at twice the size and filtered down) and off, for this branch's content pack (SALON_CONTENT_DIR) and a
+/// One whole frame (update, drawing, presentation) of a real catalog room at 1280 × 720, with edge smoothing off,
+/// temporal (sub-pixel shifted frames mixed) and supersampled (drawn at twice the size and filtered down), for this branch's content pack (SALON_CONTENT_DIR) and a
 /// baseline pack built from another revision (SALON_BASELINE_CONTENT_DIR), side by side in one run under the same GL
 /// driver; each case runs in its own process, whose main thread owns the window. Targets: the showroom with the
-/// pack's motorcycles and smoothing on at most 1.5 × the baseline pack without smoothing; the configurator with
-/// smoothing on within 16.7 ms (60 frames a second). Run under a virtual screen:
+/// pack's motorcycles and the default (temporal) smoothing at most 1.5 × the baseline pack without smoothing; the
+/// configurator with smoothing within 16.7 ms (60 frames a second). Run under a virtual screen:
 /// <c>xvfb-run -a -s '-screen 0 1280x720x24' ./salon bench --filter '*RoomFrame*'</c>.
 /// </summary>
 [ShortRunJob]
@@ -34,9 +34,9 @@ public class RoomFrameBenchmark
     [Params("baseline", "branch")]
     public string Pack { get; set; } = "branch";
 
-    /// <summary>Whether edge smoothing is on.</summary>
-    [Params(false, true)]
-    public bool Smoothing { get; set; }
+    /// <summary>How edges are smoothed (supersampling at twice the size).</summary>
+    [Params(SmoothingMode.Off, SmoothingMode.Temporal, SmoothingMode.Supersample)]
+    public SmoothingMode Smoothing { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -49,7 +49,7 @@ public class RoomFrameBenchmark
         _host = new DesktopHost(new DesktopHostOptions
         {
             VirtualScreen = true, VerticalSync = false, ShowFrameCounter = false, Width = 1280, Height = 720,
-            SmoothingScale = Smoothing ? 2 : 1, Paths = HostOptions.ForTests().Paths,
+            Smoothing = Smoothing, SmoothingScale = 2, Paths = HostOptions.ForTests().Paths,
         });
         _host.AddModule(new RenderModule());
         _host.AddModule(new UiDesktopModule());
@@ -73,7 +73,7 @@ public class RoomFrameBenchmark
         for (var i = 0; i < 60; i++)
             _host.RunOneFrame();
         var stats = runtime.Services.Get<RenderStats>();
-        Console.WriteLine($"// {Scene} {Pack} smoothing {(Smoothing ? "on" : "off")}: {stats.DrawCalls} draw calls, {stats.Triangles} triangles, drawn at {stats.SmoothingScale} ×");
+        Console.WriteLine($"// {Scene} {Pack} smoothing {Smoothing}: {stats.DrawCalls} draw calls, {stats.Triangles} triangles, drawn at {stats.SmoothingScale} ×");
     }
 
     [Benchmark]

@@ -23,7 +23,7 @@ namespace Salon.Benchmarks.Voice;
 [Config(typeof(Config))]
 public class VoiceEndToEndBenchmark
 {
-    private static readonly ConcurrentDictionary<(string, string), List<(double DelayMs, double Correlation)>> s_results = new();
+    private static readonly ConcurrentDictionary<(string, string), List<(double DelayMs, double Correlation)>> Results = new();
     private VoiceEndToEnd _pair = null!;
     private string _file = "";
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "salon-voice-signal-" + Guid.NewGuid().ToString("N"));
@@ -44,7 +44,7 @@ public class VoiceEndToEndBenchmark
     {
         await _pair.DisposeAsync();
         Directory.Delete(_folder, recursive: true);
-        foreach (var ((signal, path), list) in s_results.Where(r => r.Key.Item1 == Signal))
+        foreach (var ((signal, path), list) in Results.Where(r => r.Key.Item1 == Signal))
             foreach (var (delay, correlation) in list)
                 Console.WriteLine(FormattableString.Invariant($"// voice-e2e {signal} {path}: delay {delay:F1} ms, correlation {correlation:F4}"));
     }
@@ -55,7 +55,7 @@ public class VoiceEndToEndBenchmark
     [Benchmark(Description = "relay")]
     public void Relay() => Record("relay", _pair.Measure(_file, direct: false));
 
-    private void Record(string path, (double, double) figure) => s_results.GetOrAdd((Signal, path), _ => []).Add(figure);
+    private void Record(string path, (double, double) figure) => Results.GetOrAdd((Signal, path), _ => []).Add(figure);
 
     /// <summary>A 3-second sweep from 200 Hz to 2 kHz at 22,050 Hz (so the microphone's resampling is in the path).</summary>
     private static string Chirp(string path)
@@ -88,7 +88,7 @@ public class VoiceEndToEndBenchmark
     {
         var path = c.Descriptor.WorkloadMethodDisplayInfo.Trim('\'');
         var signal = (string)c.Parameters["Signal"];
-        if (!s_results.TryGetValue((signal, path), out var list) || list.Count == 0)
+        if (!Results.TryGetValue((signal, path), out var list) || list.Count == 0)
             return null;
         return list.OrderBy(r => r.DelayMs).ElementAt(list.Count / 2);
     }

@@ -23,7 +23,7 @@ namespace Salon.Benchmarks.Voice;
 public class VoiceLossRecoveryBenchmark
 {
     private const int Clips = 12_000;
-    private static readonly ConcurrentDictionary<string, (double Recovered, double Closure, double PlainOnly)> s_figures = new();
+    private static readonly ConcurrentDictionary<string, (double Recovered, double Closure, double PlainOnly)> Figures = new();
     private List<User_VoiceMessage> _xorArrivals = [];
     private List<User_VoiceMessage> _plainArrivals = [];
     private List<User_VoiceMessage> _xorRun = [];
@@ -40,7 +40,7 @@ public class VoiceLossRecoveryBenchmark
         var recovered = VoiceStream.Recovered(_xorArrivals.Select(VoiceStream.Copy)).Count;
         var closure = XorClosure.Rebuildable(_xorArrivals.Select(m => new XorClosure.Arrival(m.id, m.xor_id))).Count;
         var plain = _plainArrivals.Select(m => m.id).Distinct().Count();
-        s_figures[Loss] = (Residual(recovered), Residual(closure), Residual(plain));
+        Figures[Loss] = (Residual(recovered), Residual(closure), Residual(plain));
         Console.WriteLine(FormattableString.Invariant(
             $"// voice-loss {Loss}: residual after recovery {Residual(recovered):F3}%, closure {Residual(closure):F3}%, without parity {Residual(plain):F3}%"));
     }
@@ -84,6 +84,6 @@ public class VoiceLossRecoveryBenchmark
         public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
         public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
         public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) =>
-            s_figures.TryGetValue((string)benchmarkCase.Parameters["Loss"], out var f) ? value(f).ToString("F3", CultureInfo.InvariantCulture) : "-";
+            Figures.TryGetValue((string)benchmarkCase.Parameters["Loss"], out var f) ? value(f).ToString("F3", CultureInfo.InvariantCulture) : "-";
     }
 }

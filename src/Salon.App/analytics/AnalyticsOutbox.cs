@@ -2,6 +2,7 @@ using Salon.App.messages;
 using Salon.App.net;
 using Salon.App.session;
 using Salon.Engine;
+using Salon.Engine.Core;
 using Salon.Engine.Logging;
 
 namespace Salon.App.analytics;
@@ -27,18 +28,10 @@ public sealed class AnalyticsOutbox
     public int Dropped { get; private set; }
 
     /// <summary>The engine's outbox, created on first use.</summary>
-    public static AnalyticsOutbox Of(EngineRuntime runtime)
-    {
-        var found = runtime.Services.Find<AnalyticsOutbox>();
-        if (found != null)
-            return found;
-        found = new AnalyticsOutbox();
-        runtime.Services.Set(found);
-        return found;
-    }
+    public static AnalyticsOutbox Of(EngineRuntime runtime) => PerEngine<AnalyticsOutbox>.Of(runtime);
 
     /// <summary>The current engine's outbox.</summary>
-    public static AnalyticsOutbox Current => Of(EngineRuntime.Current);
+    public static AnalyticsOutbox Current => PerEngine<AnalyticsOutbox>.Value;
 
     /// <summary>Sends <paramref name="message"/> now when it can, else keeps it for later.</summary>
     public void Send(AnalyticsMessage message)

@@ -22,7 +22,8 @@ public sealed class LoadingTimeAnalytics : Component
 
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
 
-    /// <summary>The scene-duration report (scene data; its subject and value are filled per scene).</summary>
+    /// <summary>The scene-duration report template (its subject and value are filled per scene).</summary>
+    [NotStored]
     public AnalyticsMessage message = new() { Key = SceneDurationKey, Smartphone = true };
 
     /// <summary>The public address as the look-up service returned it (with any line break); null until known.</summary>
@@ -49,7 +50,7 @@ public sealed class LoadingTimeAnalytics : Component
     private EngineRuntime _runtime = null!;
 
     /// <summary>The engine's instance (the first one made).</summary>
-    public static LoadingTimeAnalytics? Inst => EngineRuntime.CurrentOrNull?.Services.Find<Holder>()?.Instance;
+    public static LoadingTimeAnalytics? Inst => EngineRuntime.CurrentOrNull is { } runtime ? PerEngine<Holder>.Of(runtime).Instance : null;
 
     /// <summary>The public address for the login report, or null while unknown.</summary>
     public static string? ReturnClientIP() => Inst?.clientIp;
@@ -67,12 +68,7 @@ public sealed class LoadingTimeAnalytics : Component
     protected override void Awake()
     {
         _runtime = EngineRuntime.Current;
-        var holder = _runtime.Services.Find<Holder>();
-        if (holder == null)
-        {
-            holder = new Holder();
-            _runtime.Services.Set(holder);
-        }
+        var holder = PerEngine<Holder>.Of(_runtime);
         if (holder.Instance is { IsDestroyed: false })
         {
             SceneObject.Destroy(SceneObject);

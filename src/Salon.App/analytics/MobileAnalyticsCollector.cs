@@ -9,10 +9,12 @@ namespace Salon.App.analytics;
 /// </summary>
 public sealed class MobileAnalyticsCollector : Component
 {
-    /// <summary>The interval records.</summary>
+    /// <summary>The interval records (set in code, not kept in scene files).</summary>
+    [Salon.Engine.Documents.NotStored]
     public List<TimerAnalyticsData> TimerAnalyticsDatas = new();
 
-    /// <summary>The click records.</summary>
+    /// <summary>The click records (set in code, not kept in scene files).</summary>
+    [Salon.Engine.Documents.NotStored]
     public List<CounterAnalyticsData> CounterAnalyticsDatas = new();
 
     /// <summary>Kept with the scene data; not read.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
+using Salon.Engine.Physics;
+using Session = Salon.App.session;
 
 namespace Salon.App.avatars;
 
@@ -70,9 +72,30 @@ public sealed class Qov_FollowCamera : Component
     public void Follow()
     {
         var target = FollowObject!.Transform.Position;
-        Transform.Position = Vector3.Lerp(Transform.Position, target + offset, lerpTime);
-        Transform.LookAt(target + lookOffset);
+        var look = target + lookOffset;
+        Transform.Position = Vector3.Lerp(Transform.Position, Unblocked(look, target + offset), lerpTime);
+        Transform.LookAt(look);
         _placed = Transform.Position;
+    }
+
+    /// <summary>Distance kept from a wall that stands between the target and the camera's place, units.</summary>
+    public const float WallClearance = 0.25f;
+
+    // The camera's place, pulled in front of a wall (or anything solid other than people) between it and the target.
+    private static Vector3 Unblocked(Vector3 look, Vector3 wanted)
+    {
+        var way = wanted - look;
+        var length = way.Length();
+        if (length < 1e-4f)
+            return wanted;
+        var nearest = length;
+        foreach (var hit in PhysicsQueries.RaycastAll(new Ray(look, way / length), length))
+        {
+            if (hit.SceneObject.GetComponentInParent<Qov_ClientAvatar>() != null || hit.SceneObject.GetComponentInParent<Session.Entity>() != null)
+                continue;
+            nearest = MathF.Min(nearest, hit.Distance);
+        }
+        return nearest >= length ? wanted : look + way / length * MathF.Max(0, nearest - WallClearance);
     }
 
     /// <summary>Starts following <paramref name="target"/> from behind it, where it faces.</summary>

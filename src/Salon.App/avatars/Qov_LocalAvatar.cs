@@ -60,6 +60,9 @@ public sealed partial class Qov_LocalAvatar : Component
     /// <summary>A heading in degrees used instead of the camera's (headless visitors); null follows the camera.</summary>
     public float? HeadingOverride;
 
+    /// <summary>Where the following camera sits relative to the avatar, and the point above it that it looks at.</summary>
+    public static readonly Vector3 FollowOffset = new(0, 2.3f, -3.6f), FollowLookOffset = new(0, 1.4f, 0);
+
     /// <summary>Whether the camera starts following the avatar when the visitor first walks with the key.</summary>
     public bool CameraFollows = true;
 
@@ -198,7 +201,14 @@ public sealed partial class Qov_LocalAvatar : Component
         var camera = mainCamera.Alive() ? mainCamera : Camera.Main;
         if (camera == null)
             return;
-        var follow = camera.GetComponent<Qov_FollowCamera>() ?? camera.SceneObject.AddComponent<Qov_FollowCamera>();
+        var follow = camera.GetComponent<Qov_FollowCamera>();
+        if (follow == null)
+        {
+            follow = camera.SceneObject.AddComponent<Qov_FollowCamera>();
+            // Over the shoulder and under the salon's 4 m ceilings.
+            follow.offset = FollowOffset;
+            follow.lookOffset = FollowLookOffset;
+        }
         follow.Engage(SceneObject);
     }
 

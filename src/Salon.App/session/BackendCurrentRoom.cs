@@ -26,6 +26,12 @@ public sealed partial class BackendCurrentRoom : Component
     /// <summary>The avatars of the current room by client id (a read-only view).</summary>
     public IReadOnlyDictionary<string, Qov_ClientAvatar> avatars => _avatars;
 
+    /// <summary>Raised when a visitor's avatar is made in the current room (voice, chat bubbles hang their parts on it).</summary>
+    public event Action<Qov_ClientAvatar>? AvatarAdded;
+
+    /// <summary>Raised just before a visitor's avatar is taken out of the current room and destroyed.</summary>
+    public event Action<Qov_ClientAvatar>? AvatarRemoving;
+
     /// <summary>The live avatar of <paramref name="clientId"/> in the current room, or null.</summary>
     public Qov_ClientAvatar? FindAvatar(string? clientId)
     {
@@ -114,6 +120,7 @@ public sealed partial class BackendCurrentRoom : Component
             avatar.walk.AddWalkFrame(law.pos, law.angle, law.offsetTicks, law.speed, law.accel, law.max_speed, law.isMoving);
         client.LastWalk = null;
         _avatars[client.ClientID] = avatar;
+        AvatarAdded?.Invoke(avatar);
         return avatar;
     }
 
@@ -122,6 +129,7 @@ public sealed partial class BackendCurrentRoom : Component
     {
         if (!_avatars.Remove(clientId, out var avatar))
             return;
+        AvatarRemoving?.Invoke(avatar);
         if (avatar._client is { } client && client._avatar == avatar)
             client._avatar = null;
         if (avatar.Alive())
@@ -133,6 +141,7 @@ public sealed partial class BackendCurrentRoom : Component
     {
         foreach (var avatar in _avatars.Values)
         {
+            AvatarRemoving?.Invoke(avatar);
             if (avatar._client is { } client)
                 client._avatar = null;
             if (avatar.Alive())

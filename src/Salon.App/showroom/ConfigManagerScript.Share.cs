@@ -23,7 +23,7 @@ public sealed partial class ConfigManagerScript
     /// <summary>The technology panel's button back to the categories.</summary>
     public Button? categoryReturnButton;
 
-    /// <summary>What the build's picture leaves out: the room, the interface.</summary>
+    /// <summary>Scenery whose surfaces the build's picture leaves out (the room); every interface layer goes too.</summary>
     public SceneObject[] hiddenForShare = [];
 
     /// <summary>The notice shown for a moment once the picture is saved; optional.</summary>
@@ -72,10 +72,14 @@ public sealed partial class ConfigManagerScript
     {
         _sharing = true;
         var camera = orbitCamera?.GetComponent<Camera>() ?? Camera.Main;
-        // The persistent menu's canvas is not the scene's: it is looked up by name each time.
-        var shown = hiddenForShare.Append(SceneObject.Find("TopMenu")).Where(o => o.Alive() && o!.ActiveSelf).Select(o => o!).ToList();
-        foreach (var o in shown)
+        // Every interface layer goes (the scene's, the menu's, the panels of other parts of the app), and the room's
+        // surfaces: their renderers only, so that the room's lights still light the bike.
+        var layers = SceneObject.FindObjectsOfType<Canvas>().Select(c => c.SceneObject).Where(o => o.ActiveSelf).Distinct().ToList();
+        var surfaces = hiddenForShare.Where(o => o.Alive()).SelectMany(o => o.GetComponentsInChildren<Renderer>()).Where(r => r.Enabled).ToList();
+        foreach (var o in layers)
             o.SetActive(false);
+        foreach (var r in surfaces)
+            r.Enabled = false;
         var (flags, background) = camera == null ? (CameraClearFlags.SolidColor, Color.Black) : (camera.ClearFlags, camera.BackgroundColor);
         if (camera != null)
         {
@@ -88,10 +92,15 @@ public sealed partial class ConfigManagerScript
         // The capture is taken once this frame is drawn; the room comes back in the next.
         yield return WaitForEndOfFrame.Instance;
         yield return null;
-        foreach (var o in shown)
+        foreach (var o in layers)
         {
             if (o.Alive())
                 o.SetActive(true);
+        }
+        foreach (var r in surfaces)
+        {
+            if (r.Alive())
+                r.Enabled = true;
         }
         if (camera != null)
         {

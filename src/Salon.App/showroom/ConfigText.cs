@@ -27,7 +27,8 @@ public static class ConfigText
     {
         if (label == null)
             return;
-        if (LocalizationManager.language == LocalizationManager.Language.Japanese)
+        // Latin text (a model name, a price) keeps the label's own font and weight.
+        if (LocalizationManager.language == LocalizationManager.Language.Japanese && text.Any(c => c > '\u2E7F'))
             label.Font = Resources.Load<FontAsset>(BaseTextLocalizerScript.JapaneseFontPath);
         label.Text = text;
     }

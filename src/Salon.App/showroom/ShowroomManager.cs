@@ -56,7 +56,7 @@ public sealed partial class ShowroomManager : UIManagerScript
         SubscribeInput();
         uiPromptScript ??= SceneObject.FindObjectOfType<UIPromptScript>(includeInactive: true);
         if (uiPromptScript == null && SceneObject.FindWithTag(WorldToScreenUIScript.CanvasTag)?.GetComponent<Canvas>() is { } canvas)
-            uiPromptScript = UIPromptScript.Build(canvas);
+            uiPromptScript = LocalizedPrompt(canvas);
         if (eggTransform != null)
         {
             var bob = Tweens.Sequence();
@@ -109,6 +109,24 @@ public sealed partial class ShowroomManager : UIManagerScript
             return;
         }
         uiPromptScript.OpenPopup(() => EnterConfigurator(record), null, UIPromptType.CONFIGENTER, text);
+        ConfigText.ShowText(uiPromptScript.promptText, text);
+    }
+
+    // The prompt in the visitor's language: headings and buttons follow the text table.
+    private static UIPromptScript LocalizedPrompt(Canvas canvas)
+    {
+        var prompt = UIPromptScript.Build(canvas);
+        foreach (var (path, key) in new[]
+        {
+            ("SceneChangePopup/Heading", "prompt_sceneChangeTitle"), ("ConfigEnterPopup/Heading", "prompt_configEnterTitle"),
+            ("SceneChangePopup/Accept/Text", "prompt_continue"), ("ConfigEnterPopup/Accept/Text", "prompt_continue"),
+            ("SceneChangePopup/Cancel/Text", "button_cancel"), ("ConfigEnterPopup/Cancel/Text", "button_cancel"),
+        })
+        {
+            if (prompt.Transform.Find(path)?.SceneObject.GetComponent<Label>() is { } label)
+                PopupStyle.Localize(label, key);
+        }
+        return prompt;
     }
 
     private static void EnterConfigurator(VehicleData record) =>

@@ -233,13 +233,16 @@ public sealed partial class TeleportScript : Component
 
     private void Tint()
     {
-        var block = new MaterialPropertyBlock();
-        block.SetColor("_Color", teleportColor);
         var pawn = FindParts().Pawn;
         foreach (var renderer in GetComponentsInChildren<Renderer>(includeInactive: true))
         {
-            if (pawn == null || (renderer.Transform != pawn && !renderer.Transform.IsChildOf(pawn)))
-                renderer.SetPropertyBlock(block);
+            if (pawn != null && (renderer.Transform == pawn || renderer.Transform.IsChildOf(pawn)))
+                continue;
+            // The tint keeps each part's own opacity, so the ring's glass stays see-through.
+            var alpha = renderer.SharedMaterial?.Color.A ?? 1f;
+            var block = new MaterialPropertyBlock();
+            block.SetColor("_Color", new Color(teleportColor.R, teleportColor.G, teleportColor.B, teleportColor.A * alpha));
+            renderer.SetPropertyBlock(block);
         }
     }
 

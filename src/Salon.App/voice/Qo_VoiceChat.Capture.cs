@@ -48,7 +48,7 @@ public sealed partial class Qo_VoiceChat
         var devices = Microphone.Devices;
         if (devices.Count == 0)
         {
-            MicrophoneNotice = "No microphone found";
+            MicrophoneNotice = NoMicrophoneNotice;
             return;
         }
         var clip = Microphone.Start(devices[0], loop: true, BUFFER_LENGTH_FULL_SECONDS, BASE_FREQUENCY);

@@ -90,7 +90,10 @@ public sealed partial class Qo_VoiceChat : Component
     public float InputLevel { get; private set; }
 
     /// <summary>Why no microphone is connected, for the microphone button; null while one is.</summary>
-    public string? MicrophoneNotice { get; private set; } = "No microphone found";
+    public string? MicrophoneNotice { get; private set; } = NoMicrophoneNotice;
+
+    /// <summary>The notice while the system lists no microphone.</summary>
+    public const string NoMicrophoneNotice = "No microphone found";
 
     /// <inheritdoc />
     protected override void Start()

@@ -1,3 +1,4 @@
+using Salon.App.i18n;
 using Salon.App.session;
 using Salon.Engine.Assets;
 using Salon.Engine.Core;
@@ -36,6 +37,9 @@ public sealed class Qov_MicButton : Component
     /// <summary>Says why there is no microphone (scene data; optional).</summary>
     public Label? noticeLabel;
 
+    /// <summary>The text table's key of the no-microphone notice.</summary>
+    public const string NoticeKey = "voice_noMicrophone";
+
     private float _shownLevel;
 
     private Qo_VoiceChat? Voice => voiceChatSystem ?? Qo_VoiceChat.Inst;
@@ -72,6 +76,8 @@ public sealed class Qov_MicButton : Component
         if (noticeLabel != null)
         {
             var notice = voice.MicIsConnected ? null : voice.MicrophoneNotice;
+            if (notice != null)
+                notice = LocalizationManager.GetLocalizedValue(NoticeKey) is { Length: > 0 } localized && notice == Qo_VoiceChat.NoMicrophoneNotice ? localized : notice;
             noticeLabel.SceneObject.SetActive(notice != null);
             if (notice != null && noticeLabel.Text != notice)
                 noticeLabel.Text = notice;

@@ -128,7 +128,11 @@ public sealed record BackendOptions
     /// <summary>Threads that compute password hashes (logins, registrations, resets), apart from the network threads; 0 = half the processors.</summary>
     public int PasswordHashThreads { get; init; }
 
-    /// <summary>Password hashes one client address may have waiting or running; further requests are refused as too many.</summary>
+    /// <summary>
+    /// Password hashes one client address may have waiting or running; further requests are refused as too many. Visitors
+    /// behind one address (an office, a NAT, a room of headless visitors) log in together, so this is a flood bound, not a
+    /// rate.
+    /// </summary>
     public int PasswordHashQueuePerAddress { get; init; } = 32;
 
     /// <summary>Password hashes waiting in total; further requests are refused as too many.</summary>

@@ -6,7 +6,7 @@ namespace Salon.Backend.Hosting;
 public sealed class ServerLog : IDisposable
 {
     // Replaces what cannot be encoded instead of throwing (the default writer's encoding throws).
-    private static readonly System.Text.UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+    private static readonly System.Text.UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
     private readonly Lock _lock = new();
     private readonly bool _console;
     private StreamWriter? _writer;
@@ -46,7 +46,7 @@ public sealed class ServerLog : IDisposable
                 if (day != _day || _writer is null)
                 {
                     _writer?.Dispose();
-                    _writer = new StreamWriter(new FileStream(Path.Combine(Folder, $"backend-{day}.log"), DataFiles.PrivateStream(FileMode.Append, FileAccess.Write, FileShare.ReadWrite)), s_utf8) { AutoFlush = true };
+                    _writer = new StreamWriter(new FileStream(Path.Combine(Folder, $"backend-{day}.log"), DataFiles.PrivateStream(FileMode.Append, FileAccess.Write, FileShare.ReadWrite)), Utf8) { AutoFlush = true };
                     _day = day;
                 }
                 _writer.WriteLine(line);

@@ -13,7 +13,7 @@ namespace Salon.Backend.Net;
 public sealed class Connection
 {
     private const int PacketBudget = 1340;
-    private static long s_nextId;
+    private static long _nextId;
     private readonly Socket _socket;
     private readonly IPacketSink _sink;
     private readonly Channel<byte[]> _outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
@@ -34,7 +34,7 @@ public sealed class Connection
         _maxQueued = maxQueuedBytes;
         _maxPacket = maxPacketBytes;
         Remote = (IPEndPoint)socket.RemoteEndPoint!;
-        Id = Interlocked.Increment(ref s_nextId);
+        Id = Interlocked.Increment(ref _nextId);
         Bucket = new TokenBucket(messagesPerSecond, messagesPerSecond * 2);
         Touch();
     }

@@ -12,7 +12,7 @@ namespace Salon.Backend.Services;
 /// </summary>
 public sealed class UploadService
 {
-    private static readonly string[] s_types = ["png", "jpg", "jpeg"];
+    private static readonly string[] AllowedTypes = ["png", "jpg", "jpeg"];
     private readonly BackendCore _core;
     private readonly Dictionary<string, Upload> _uploads = new(StringComparer.Ordinal);
     private long _lastBeatMs;
@@ -55,7 +55,7 @@ public sealed class UploadService
         var usage = r.Fields.Str("usage");
         int size = r.Fields.Int("filesize");
         var name = Path.GetFileName(r.Fields.Str("filename").Replace('\\', '/'));
-        if (size <= 0 || size > _core.Options.MaxUploadBytes || !s_types.Contains(type) || usage != "avatar" || name.Length is 0 or > 100)
+        if (size <= 0 || size > _core.Options.MaxUploadBytes || !AllowedTypes.Contains(type) || usage != "avatar" || name.Length is 0 or > 100)
         {
             r.Error("UEF0002", $"Only avatar pictures (PNG or JPEG) of up to {_core.Options.MaxUploadBytes} bytes can be uploaded.");
             return;

@@ -9,7 +9,7 @@ namespace Salon.Backend.Services;
 /// </summary>
 public sealed class VoiceService
 {
-    private static readonly string s_neutralSid = new('0', 32);
+    private static readonly string NeutralSid = new('0', 32);
     private readonly BackendCore _core;
 
     private VoiceService(BackendCore core) => _core = core;
@@ -35,7 +35,7 @@ public sealed class VoiceService
         var room = s.Room;
         if (room is null || r.Record is not VoiceRecord v || !IsPlausible(v)) return;
         var datagram = new byte[PacketCodec.BinaryHeaderSize + v.Raw.Length];
-        PacketCodec.WriteBinaryHeader(datagram, s_neutralSid);
+        PacketCodec.WriteBinaryHeader(datagram, NeutralSid);
         v.Raw.CopyTo(datagram, PacketCodec.BinaryHeaderSize);
         BinaryRecords.WriteId(datagram.AsSpan(PacketCodec.BinaryHeaderSize + VoiceRecord.ClientIdOffset, 8), s.ClientId);
         _core.MarkInput(s);

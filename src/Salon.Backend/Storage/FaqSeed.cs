@@ -9,7 +9,7 @@ public static class FaqSeed
 {
     private sealed record Bike(int Section, string Name, string Kind, string KindJa, int Cc, int Hp, int SeatMm, double TankL, int ServiceKm, string Feature, string FeatureJa);
 
-    private static readonly Bike[] s_bikes =
+    private static readonly Bike[] Bikes =
     [
         new(1, "Kestrin", "sport bike", "スポーツバイク", 998, 204, 835, 17.0, 6000, "a quick-shifter and cornering ABS", "クイックシフターとコーナリングABS"),
         new(2, "Strix", "naked roadster", "ネイキッドロードスター", 890, 117, 810, 14.0, 10000, "three riding modes and traction control", "3つのライディングモードとトラクションコントロール"),
@@ -23,7 +23,7 @@ public static class FaqSeed
         if (Convert.ToInt64(db.Scalar("SELECT COUNT(*) FROM faq_categories"), System.Globalization.CultureInfo.InvariantCulture) > 0) return;
         using var c = db.Open();
         using var tx = c.BeginTransaction();
-        foreach (var b in s_bikes)
+        foreach (var b in Bikes)
         {
             Write(c, tx, b, 0, "en-US", English(b));
             Write(c, tx, b, 1, "ja-JP", Japanese(b));

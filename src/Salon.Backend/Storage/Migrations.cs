@@ -5,7 +5,7 @@ namespace Salon.Backend.Storage;
 /// <summary>Schema versions, applied in order at start; the applied version is kept in PRAGMA user_version.</summary>
 internal static class Migrations
 {
-    private static readonly string[] s_steps =
+    private static readonly string[] Steps =
     [
         """
         CREATE TABLE accounts (
@@ -127,10 +127,10 @@ internal static class Migrations
     public static void Apply(SqliteConnection c)
     {
         var version = Convert.ToInt32(Database.Command(c, "PRAGMA user_version;").ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
-        for (int v = version; v < s_steps.Length; v++)
+        for (int v = version; v < Steps.Length; v++)
         {
             using var tx = c.BeginTransaction();
-            using (var cmd = Database.Command(c, s_steps[v])) { cmd.Transaction = tx; cmd.ExecuteNonQuery(); }
+            using (var cmd = Database.Command(c, Steps[v])) { cmd.Transaction = tx; cmd.ExecuteNonQuery(); }
             using (var cmd = Database.Command(c, $"PRAGMA user_version = {v + 1};")) { cmd.Transaction = tx; cmd.ExecuteNonQuery(); }
             tx.Commit();
         }

@@ -3,7 +3,7 @@ namespace Salon.Backend.Wire;
 /// <summary>The standard reflected CRC-32 (polynomial 0xEDB88320, as zlib).</summary>
 public static class Crc32
 {
-    private static readonly uint[] s_table = Build();
+    private static readonly uint[] Table = Build();
 
     private static uint[] Build()
     {
@@ -21,7 +21,7 @@ public static class Crc32
     public static uint Compute(ReadOnlySpan<byte> data, uint start = 0)
     {
         uint c = ~start;
-        foreach (var b in data) c = s_table[(c ^ b) & 0xFF] ^ (c >> 8);
+        foreach (var b in data) c = Table[(c ^ b) & 0xFF] ^ (c >> 8);
         return ~c;
     }
 }

@@ -7,8 +7,8 @@ namespace Salon.Backend.Wire;
 /// <summary>Packs message fragments into JSON packets and records into binary packets, and parses datagrams.</summary>
 public static class PacketCodec
 {
-    private static readonly byte[] s_head = "{\"messages\":["u8.ToArray();
-    private static readonly byte[] s_pid = "],\"pid\":"u8.ToArray();
+    private static readonly byte[] Head = "{\"messages\":["u8.ToArray();
+    private static readonly byte[] PidField = "],\"pid\":"u8.ToArray();
 
     /// <summary>Size of a binary packet's header: "BYTE", the length word and 32 session-id bytes.</summary>
     public const int BinaryHeaderSize = 40;
@@ -20,8 +20,8 @@ public static class PacketCodec
     public static int WriteJsonPacket(Span<byte> target, IReadOnlyList<byte[]> fragments, int start, int count, long pid)
     {
         int at = 0;
-        s_head.CopyTo(target);
-        at += s_head.Length;
+        Head.CopyTo(target);
+        at += Head.Length;
         for (int i = 0; i < count; i++)
         {
             if (i > 0) target[at++] = (byte)',';
@@ -29,8 +29,8 @@ public static class PacketCodec
             f.CopyTo(target[at..]);
             at += f.Length;
         }
-        s_pid.CopyTo(target[at..]);
-        at += s_pid.Length;
+        PidField.CopyTo(target[at..]);
+        at += PidField.Length;
         at += Encoding.ASCII.GetBytes(pid.ToString(System.Globalization.CultureInfo.InvariantCulture), target[at..]);
         target[at++] = (byte)'}';
         return at;

@@ -14,9 +14,9 @@ namespace Salon.ContentTool.Scenes;
 
 /// <summary>
 /// The configurator's interface on its 1920 × 1080 canvas, laid out to fit down to a 4:3 window (1662 units wide):
-/// the title card at the top left; language, "Showroom" and the menu's button at the top right; the option bar at
-/// the bottom centre with "Reset view" and "Save picture" beside it; the panels above the bar (colours in the middle,
-/// lists at the left, their information cards at the right) and the sheet and FAQ as centred popups.
+/// the title card with "Save picture" and "Reset view" at the top left; language, "Showroom" and the menu's button at
+/// the top right; the option bar at the bottom centre; the panels above the bar (colours in the middle, lists at the
+/// left, their information cards at the right, above the voice panel's corner) and the sheet and FAQ as centred popups.
 /// </summary>
 public static class ConfigRoomInterface
 {
@@ -62,7 +62,6 @@ public static class ConfigRoomInterface
             t.chosenMarks = marks;
             t.closeButtons = [sheetClose, faqClose, .. ConfigRoomPanels.CloseButtons(panels)];
         });
-        Tools(root, controller);
     }
 
     private static void TitleCard(Transform root, ConfigManagerScript controller)
@@ -71,11 +70,19 @@ public static class ConfigRoomInterface
         var card = Panel("Title-Card", root, new Vector2(0, 1), new Vector2(28, -84), new Vector2(600, 112));
         var title = Label("Bike-Name", card.Transform, "", 40, Palette.Text, TextAnchor.MiddleLeft, bold: true);
         title.WrapText = false;
-        title.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(28, -14), new Vector2(-56, 52));
+        title.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(28, -14), new Vector2(340, 52));
         Accent(card.Transform, new Vector2(0, 1), new Vector2(30, -68));
         var hint = Localized("Hint", card.Transform, "config_hint", 20, Palette.MutedText, TextAnchor.MiddleLeft);
-        hint.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(28, -76), new Vector2(-56, 28));
+        hint.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(28, -76), new Vector2(340, 28));
         controller.bikeNameText = title;
+        // The view and picture tools sit in the card, clear of the corners other panels use.
+        controller.shareButton = Button("Share-Build", card.Transform, "config_share", primary: true, new Vector2(1, 1), new Vector2(-14, -12), new Vector2(210, 42));
+        controller.resetViewButton = Button("Reset-View", card.Transform, "config_reset_view", primary: false, new Vector2(1, 1), new Vector2(-14, -58), new Vector2(210, 42));
+        var notice = Panel("Shared-Notice", root, new Vector2(0, 1), new Vector2(28, -208), new Vector2(260, 48), Palette.Background);
+        var text = Localized("Text", notice.Transform, "config_shared", 20, Palette.Text, TextAnchor.MiddleCenter);
+        text.Rect.Stretch();
+        notice.SceneObject.SetActive(false);
+        controller.sharedNotice = notice.SceneObject;
     }
 
     private static void TopRight(Transform root, ConfigManagerScript controller)
@@ -118,16 +125,5 @@ public static class ConfigRoomInterface
             marks.Add(Outline(button.Transform));
         }
         return (buttons.ToArray(), marks.ToArray());
-    }
-
-    private static void Tools(Transform root, ConfigManagerScript controller)
-    {
-        controller.resetViewButton = Button("Reset-View", root, "config_reset_view", primary: false, new Vector2(1, 0), new Vector2(-28, 24), new Vector2(220, 52));
-        controller.shareButton = Button("Share-Build", root, "config_share", primary: true, new Vector2(1, 0), new Vector2(-28, 88), new Vector2(220, 52));
-        var notice = Panel("Shared-Notice", root, new Vector2(1, 0), new Vector2(-28, 152), new Vector2(220, 48), Palette.Background);
-        var text = Localized("Text", notice.Transform, "config_shared", 20, Palette.Text, TextAnchor.MiddleCenter);
-        text.Rect.Stretch();
-        notice.SceneObject.SetActive(false);
-        controller.sharedNotice = notice.SceneObject;
     }
 }

@@ -16,7 +16,7 @@ namespace Salon.ContentTool.Scenes;
 /// <summary>The configurator's information cards (accessory, description, technology) and its two centred popups (sheet, FAQ).</summary>
 internal static class ConfigRoomPopups
 {
-    private const float InfoWidth = 480f, InfoBottom = 216f, InfoHeight = 560f;
+    private const float InfoWidth = 480f, InfoBottom = 264f, InfoHeight = 560f;
 
     /// <summary>The cards at the right that the option bar closes: technology, accessory and description popups.</summary>
     public static SceneObject[] InfoCards(Transform popups, ConfigManagerScript controller, AudioSource bgm, AccessoryManagerScript accessories)

@@ -70,6 +70,8 @@ public static class ConfigRoomScene
         var (top, canvas) = Canvases();
         roots.Add(top.SceneObject);
         roots.Add(canvas.SceneObject);
+        // A drag that starts on the configurator's interface does not turn the bike.
+        orbit.graphicRaycasters.Add(canvas);
         var manager = Object(ManagerName);
         roots.Add(manager);
         var controller = Interface<ConfigManagerScript>(manager, canvas);
@@ -78,6 +80,9 @@ public static class ConfigRoomScene
         controller.orbitCamera = orbit;
         controller.hiddenForShare = [roots[0], canvas.SceneObject];
         ConfigRoomInterface.Build(canvas, manager, controller, music.GetComponent<AudioSource>()!);
+        // Colour picks are counted and reported when the visitor leaves the configurator.
+        Add<Salon.App.analytics.MobileAnalyticsCollector>(manager);
+        Add<Salon.App.analytics.CatchColorButtonForAnalytics>(manager);
         return Write(Key, roots);
     }
 }

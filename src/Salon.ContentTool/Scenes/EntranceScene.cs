@@ -58,7 +58,12 @@ public static class EntranceScene
         Welcome(popups);
         roots.Add(Music(Key));
         var manager = Object("Entrance-Manager");
-        Add<Entrance>(manager, e => e.popupManager = popups);
+        Add<Entrance>(manager, e =>
+        {
+            e.popupManager = popups;
+            // Presses on the scene's interface do not turn the camera.
+            e.graphicRaycaster = [canvas, popups.GetComponent<Canvas>()];
+        });
         Interface<MainMenuUIManagerScript>(manager, canvas);
         roots.Add(manager);
         return Write(Key, roots);

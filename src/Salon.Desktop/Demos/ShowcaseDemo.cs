@@ -93,8 +93,11 @@ internal sealed class ShowcaseTour : Component
                 log.Error($"Showcase: unable to load scene '{key}': {scene.Error?.Message}");
                 continue;
             }
+            for (var i = 0; i < SettleFrames; i++)
+                yield return null;
             SceneObject? vehicle = null;
-            if (SceneObject.Find(VehicleAnchor) is { } anchor)
+            // The configurator puts its own vehicle on the turntable; an empty turntable gets the first motorcycle.
+            if (SceneObject.Find(VehicleAnchor) is { } anchor && anchor.Transform.ChildCount == 0)
             {
                 var spawn = _catalog.Instantiate(Bikes[0] + "-template", anchor.Transform);
                 yield return new WaitUntil(() => spawn.IsDone);
@@ -119,6 +122,7 @@ internal sealed class ShowcaseTour : Component
     /// <summary>Each motorcycle in its first two colours on the turntable, seen by a camera of the showcase's own.</summary>
     private IEnumerator PhotographBikes(SceneObject anchor)
     {
+        Clear(anchor);
         var eye = new SceneObject("Showcase Camera");
         var camera = eye.AddComponent<Camera>();
         camera.Depth = 50;
@@ -129,6 +133,8 @@ internal sealed class ShowcaseTour : Component
         eye.Transform.LookAt(target);
         foreach (var bike in Bikes)
         {
+            Clear(anchor);
+            yield return null;
             var spawn = _catalog.Instantiate(bike + "-template", anchor.Transform);
             yield return new WaitUntil(() => spawn.IsDone);
             if (spawn.Result is not { } vehicle)
@@ -151,6 +157,13 @@ internal sealed class ShowcaseTour : Component
             yield return null;
         }
         SceneObject.Destroy(eye);
+    }
+
+    /// <summary>Takes whatever stands on the turntable off it.</summary>
+    private static void Clear(SceneObject anchor)
+    {
+        for (var i = anchor.Transform.ChildCount - 1; i >= 0; i--)
+            SceneObject.Destroy(anchor.Transform.GetChild(i).SceneObject);
     }
 
     /// <summary>Puts the texture <paramref name="key"/> on the first material of the vehicle's renderer <paramref name="part"/>.</summary>

@@ -26,10 +26,18 @@ public sealed record DesktopHostOptions
     public bool VirtualScreen { get; init; } = Environment.GetEnvironmentVariable("SALON_VIRTUAL_SCREEN") == "1";
 
     /// <summary>
-    /// Edge smoothing where the window has no multisampling: the 3D scene is drawn at this many times the window's size
-    /// along each side and filtered down. 1 turns it off; 2 (the default) gives four coverage levels per edge pixel.
+    /// How edges are smoothed where the window has no multisampling: temporal by default (about the cost of one frame),
+    /// supersampling for the sharpest edges, or off. SALON_SMOOTHING=off|temporal|supersample (or 0) sets the default.
     /// </summary>
-    public float SmoothingScale { get; init; } = Environment.GetEnvironmentVariable("SALON_SMOOTHING") == "0" ? 1f : 2f;
+    public Rendering.SmoothingMode Smoothing { get; init; } = Environment.GetEnvironmentVariable("SALON_SMOOTHING")?.ToLowerInvariant() switch
+    {
+        "0" or "off" => Rendering.SmoothingMode.Off,
+        "supersample" => Rendering.SmoothingMode.Supersample,
+        _ => Rendering.SmoothingMode.Temporal,
+    };
+
+    /// <summary>With <see cref="Rendering.SmoothingMode.Supersample"/>: the 3D scene is drawn at this many times the window's size along each side (2: four coverage levels per edge pixel).</summary>
+    public float SmoothingScale { get; init; } = 2f;
 
     /// <summary>Whether the console keeps to the user's lines and real failures (the log file has every line).</summary>
     public bool QuietConsole { get; init; } = true;

@@ -80,15 +80,19 @@ internal sealed class GpuResources : IDisposable
     /// <summary>Smooth pictures at least this many pixels on their shorter side get mipmaps and anisotropic filtering.</summary>
     public const int MipmapMinSide = 64;
 
-    // Posters and boards are seen at a slant from across the room: anisotropic filtering keeps their text readable.
+    // Posters, boards and screens (pictures, clamped at their edges) are seen at a slant from across the room:
+    // anisotropic filtering keeps their text readable. Surface textures of models (repeating) take plain trilinear
+    // filtering, which costs a software renderer far less over a floor that fills half the screen.
     private static readonly SamplerState AnisotropicClamp = new() { Name = "AnisotropicClamp8", Filter = TextureFilter.Anisotropic, MaxAnisotropy = 8, AddressU = TextureAddressMode.Clamp, AddressV = TextureAddressMode.Clamp, AddressW = TextureAddressMode.Clamp };
-    private static readonly SamplerState AnisotropicWrap = new() { Name = "AnisotropicWrap8", Filter = TextureFilter.Anisotropic, MaxAnisotropy = 8 };
 
-    /// <summary>The sampler for a texture's wrap and filter settings; mipmapped pictures are filtered anisotropically.</summary>
+    /// <summary>
+    /// The sampler for a texture's wrap and filter settings: mipmapped pictures that clamp are filtered anisotropically,
+    /// mipmapped repeating textures trilinearly.
+    /// </summary>
     public static SamplerState Sampler(Texture? texture) => texture switch
     {
         null => SamplerState.LinearClamp,
-        { PlatformHandle: UploadedTexture { Mipmapped: true } } => texture.Wrap == TextureWrap.Repeat ? AnisotropicWrap : AnisotropicClamp,
+        { PlatformHandle: UploadedTexture { Mipmapped: true } } => texture.Wrap == TextureWrap.Repeat ? SamplerState.LinearWrap : AnisotropicClamp,
         { Wrap: TextureWrap.Repeat, Smooth: true } => SamplerState.LinearWrap,
         { Wrap: TextureWrap.Repeat } => SamplerState.PointWrap,
         { Smooth: true } => SamplerState.LinearClamp,

@@ -33,9 +33,20 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
     private SceneSmoothing _smoothing = null!;
     private readonly SceneEnvironment _defaultEnvironment = new();
 
+    /// <summary>How edges are smoothed where the window has no multisampling; takes effect from the next frame.</summary>
+    public SmoothingMode Smoothing
+    {
+        get => _smoothing?.Mode ?? SmoothingMode.Off;
+        set
+        {
+            if (_smoothing != null)
+                _smoothing.Mode = value;
+        }
+    }
+
     /// <summary>
-    /// Edge smoothing where the window has no multisampling: screen cameras draw at this many times the window's size
-    /// and are filtered down; 1 turns it off. Takes effect from the next frame.
+    /// With <see cref="SmoothingMode.Supersample"/>, screen cameras draw at this many times the window's size and are
+    /// filtered down. Takes effect from the next frame.
     /// </summary>
     public float SmoothingScale
     {
@@ -62,7 +73,7 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
         _cube = new EnvironmentCube(device);
         _sky = new SkyDrawer(device);
         _scene = new SceneRenderer(device, _gpu, new FrameLighting(), _cube);
-        _smoothing = new SceneSmoothing(device, host.Options.SmoothingScale);
+        _smoothing = new SceneSmoothing(device, host.Options.Smoothing, host.Options.SmoothingScale);
         var runtime = host.Runtime;
         runtime.Services.Set<IScreenCapture>(this);
         runtime.Services.Set(Stats);
@@ -145,6 +156,7 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
         var environment = ComponentRegistry<SceneEnvironment>.Of(runtime).Items.FirstOrDefault(e => e.IsActiveAndEnabled) ?? _defaultEnvironment;
         var smoothing = _smoothing.Active;
         var smoothScale = 0f;
+        var jittered = false;
         foreach (var camera in cameras)
         {
             camera.NotifyPreRender();
@@ -189,6 +201,15 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
             var view = Convert.ToXna(camera.WorldToCameraMatrix) * Convert.FlipZ;
             var projection = XnaMatrix.CreatePerspectiveFieldOfView(
                 Math.Clamp(camera.FieldOfView, 0.1f, 179f) * MathF.PI / 180f, camera.Aspect, Math.Max(camera.NearClipPlane, 1e-4f), Math.Max(camera.FarClipPlane, camera.NearClipPlane + 1e-3f));
+            if (camera.TargetTexture == null && smoothing)
+            {
+                if (!jittered)
+                    _smoothing.NoteView(camera, view * projection);
+                jittered = true;
+                var shift = _smoothing.Jitter(viewport.Width, viewport.Height);
+                projection.M31 += shift.X;
+                projection.M32 += shift.Y;
+            }
             _scene.Lighting.Set(view, projection, environment, lights);
             _scene.Draw(camera, renderers, labels, WorldCanvases(camera, view * projection));
         }

@@ -4,9 +4,12 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Salon.Engine.Desktop.Rendering;
 
 /// <summary>
-/// Smooth edges where the window has no multisampling (virtual screens refuse it): the cameras that draw to the screen
-/// draw into one picture <see cref="Scale"/> times the window's size, which is then filtered down onto the window. At a
-/// scale of 2 the bilinear filter at half size averages each 2 × 2 block exactly, so an edge gets four coverage levels.
+/// Smooth edges where the window has no multisampling (virtual screens refuse it). The cameras that draw to the screen
+/// draw into one picture, which is then put on the window. <see cref="SmoothingMode.Supersample"/>: the picture is
+/// <see cref="Scale"/> times the window's size and filtered down; at 2 the bilinear filter at half size averages each
+/// 2 × 2 block exactly, so an edge gets four coverage levels. <see cref="SmoothingMode.Temporal"/>: the picture is the
+/// window's size, drawn each frame with the projection shifted by a sub-pixel offset (<see cref="Jitter"/>) and mixed
+/// into a running history, which restarts whenever the view changes.
 /// </summary>
 internal sealed class SceneSmoothing : IDisposable
 {
@@ -15,23 +18,105 @@ internal sealed class SceneSmoothing : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
-    private RenderTarget2D? _target;
+    // Most frames a still view mixes: the newest frame weighs at least 1 / (MaxHistory + 1), so moving things leave
+    // only a short trail while still edges gather that many samples.
+    private const int MaxHistory = 5;
 
-    public SceneSmoothing(GraphicsDevice device, float scale)
+    // Sub-pixel offsets (in pixels, about the pixel's centre) of the first frames of the 2, 3 Halton sequence.
+    private static readonly Vector2[] Offsets = Enumerable.Range(1, 8).Select(i => new Vector2(Halton(i, 2) - 0.5f, Halton(i, 3) - 0.5f)).ToArray();
+
+    private static readonly BlendState Mix = new()
+    {
+        Name = "SmoothingMix",
+        ColorSourceBlend = Blend.BlendFactor,
+        AlphaSourceBlend = Blend.BlendFactor,
+        ColorDestinationBlend = Blend.InverseBlendFactor,
+        AlphaDestinationBlend = Blend.InverseBlendFactor,
+    };
+
+    private RenderTarget2D? _target;
+    private RenderTarget2D? _history;
+    private Matrix _lastView;
+    private object? _lastCamera;
+    private int _mixed;
+    private SmoothingMode _mode;
+    private int _frame;
+
+    public SceneSmoothing(GraphicsDevice device, SmoothingMode mode, float scale)
     {
         _device = device;
         _batch = new SpriteBatch(device);
+        Mode = mode;
         Scale = Math.Max(1f, scale);
     }
 
-    /// <summary>How many picture pixels a window pixel spans along each side; 1 turns smoothing off.</summary>
+    /// <summary>How edges are smoothed; a change restarts the history.</summary>
+    public SmoothingMode Mode
+    {
+        get => _mode;
+        set
+        {
+            _mode = value;
+            _mixed = 0;
+        }
+    }
+
+    /// <summary>In <see cref="SmoothingMode.Supersample"/>, how many picture pixels a window pixel spans along each side.</summary>
     public float Scale { get; set; }
 
-    /// <summary>Whether screen cameras draw into the larger picture this frame (never when the window multisamples).</summary>
-    public bool Active => Scale > 1.001f && _device.PresentationParameters.MultiSampleCount <= 1;
+    /// <summary>Whether screen cameras draw into the smoothing picture this frame (never when the window multisamples).</summary>
+    public bool Active => _device.PresentationParameters.MultiSampleCount <= 1 &&
+        (Mode == SmoothingMode.Temporal || (Mode == SmoothingMode.Supersample && Scale > 1.001f));
 
-    /// <summary>The scale used for a window of <paramref name="width"/> × <paramref name="height"/>, kept within <see cref="MaxSide"/>.</summary>
-    public float ScaleFor(int width, int height) => Math.Max(1f, Math.Min(Scale, MaxSide / (float)Math.Max(1, Math.Max(width, height))));
+    /// <summary>The drawing scale for a window of <paramref name="width"/> × <paramref name="height"/>, kept within <see cref="MaxSide"/>.</summary>
+    public float ScaleFor(int width, int height) => Mode != SmoothingMode.Supersample ? 1f :
+        Math.Max(1f, Math.Min(Scale, MaxSide / (float)Math.Max(1, Math.Max(width, height))));
+
+    /// <summary>
+    /// This frame's shift of the projection in clip space for a picture of <paramref name="width"/> ×
+    /// <paramref name="height"/>: add it to the projection's third row (M31, M32). Zero unless temporal.
+    /// </summary>
+    public Vector2 Jitter(int width, int height)
+    {
+        if (Mode != SmoothingMode.Temporal)
+            return Vector2.Zero;
+        var o = Offsets[_frame % Offsets.Length];
+        // x and y scale with w in clip space; the perspective projection's w is −z, hence the sign.
+        return new Vector2(-2 * o.X / Math.Max(1, width), 2 * o.Y / Math.Max(1, height));
+    }
+
+    /// <summary>
+    /// Notes the first screen camera and its unshifted view and projection: when either changes (the view moves, another
+    /// scene's camera takes over), the history restarts.
+    /// </summary>
+    public void NoteView(object camera, Matrix viewProjection)
+    {
+        if (!ReferenceEquals(camera, _lastCamera) || !Same(viewProjection, _lastView))
+            _mixed = 0;
+        _lastView = viewProjection;
+        _lastCamera = camera;
+    }
+
+    private static bool Same(Matrix a, Matrix b)
+    {
+        for (var i = 0; i < 16; i++)
+        {
+            if (MathF.Abs(a[i] - b[i]) > 1e-5f)
+                return false;
+        }
+        return true;
+    }
+
+    private static float Halton(int index, int radix)
+    {
+        float result = 0, f = 1;
+        for (var i = index; i > 0; i /= radix)
+        {
+            f /= radix;
+            result += f * (i % radix);
+        }
+        return result;
+    }
 
     /// <summary>Makes the larger picture the render target and clears it to <paramref name="clear"/>; returns the scale used.</summary>
     public float Begin(int width, int height, Color clear)
@@ -53,22 +138,45 @@ internal sealed class SceneSmoothing : IDisposable
     /// <summary>The larger picture, to draw into again after a camera drew elsewhere.</summary>
     public RenderTarget2D? Target => _target;
 
-    /// <summary>Filters the larger picture down onto the whole window.</summary>
+    /// <summary>Puts the picture on the whole window: filtered down, or mixed into the history first.</summary>
     public void Resolve()
     {
         if (_target == null)
             return;
+        var shown = _target;
+        if (Mode == SmoothingMode.Temporal)
+        {
+            if (_history == null || _history.IsDisposed || _history.Width != _target.Width || _history.Height != _target.Height)
+            {
+                _history?.Dispose();
+                _history = new RenderTarget2D(_device, _target.Width, _target.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+                _mixed = 0;
+            }
+            // The running mean of the frames since the view last changed, up to MaxHistory + 1 of them.
+            var weight = 1f / (Math.Min(_mixed, MaxHistory) + 1);
+            _device.SetRenderTarget(_history);
+            _batch.Begin(SpriteSortMode.Immediate, weight >= 0.999f ? BlendState.Opaque : Mix, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            // After the blend state: setting a blend state resets the device's blend factor to the state's own.
+            _device.BlendFactor = new Color(weight, weight, weight, weight);
+            _batch.Draw(_target, new Rectangle(0, 0, _history.Width, _history.Height), Color.White);
+            _batch.End();
+            _device.BlendFactor = Color.White;
+            _mixed++;
+            _frame++;
+            shown = _history;
+        }
         _device.SetRenderTarget(null);
         var pp = _device.PresentationParameters;
         _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-        _batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _batch.Draw(_target, new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight), Color.White);
+        _batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, Mode == SmoothingMode.Temporal ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Draw(shown, new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight), Color.White);
         _batch.End();
     }
 
     public void Dispose()
     {
         _target?.Dispose();
+        _history?.Dispose();
         _batch.Dispose();
     }
 }

@@ -10,7 +10,7 @@ namespace Salon.Engine.Audio;
 /// </summary>
 internal static class OggPages
 {
-    private static readonly uint[] s_crc = BuildCrcTable();
+    private static readonly uint[] CrcTable = BuildCrcTable();
 
     /// <summary>Null when the structure is sound; otherwise what is wrong with it.</summary>
     public static string? Check(ReadOnlySpan<byte> file)
@@ -67,7 +67,7 @@ internal static class OggPages
         for (int i = 0; i < page.Length; i++)
         {
             byte b = i is >= 22 and < 26 ? (byte)0 : page[i];
-            crc = (crc << 8) ^ s_crc[(crc >> 24) ^ b];
+            crc = (crc << 8) ^ CrcTable[(crc >> 24) ^ b];
         }
         return crc;
     }

@@ -124,8 +124,8 @@ public static class ProceduralModels
     /// <summary>A looping clip: each listed joint swings about X by ± its angle; the hips bob twice per loop.</summary>
     private static JsonObject Clip(GltfWriter w, string name, float length, (int Joint, float Degrees)[] swings, float bob)
     {
-        const int Keys = 9;
-        var times = Enumerable.Range(0, Keys).Select(i => length * i / (Keys - 1)).ToArray();
+        const int keys = 9;
+        var times = Enumerable.Range(0, keys).Select(i => length * i / (keys - 1)).ToArray();
         var input = w.Floats(times, "SCALAR", withBounds: true);
         var samplers = new JsonArray();
         var channels = new JsonArray();

@@ -34,6 +34,16 @@ public sealed class CameraHelperTests : IDisposable
     }
 
     [Fact]
+    public void A_wall_behind_the_target_pulls_the_camera_in_front_of_it()
+    {
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(3, 2, 1);
+        wall.AddComponent<Salon.Engine.Physics.BoxCollider>().Size = new Vector3(10, 4, 0.2f);
+        _host.StepFrames(5);
+        Assert.InRange(_follow.Transform.Position.Z, 1.1f, 3f);
+    }
+
+    [Fact]
     public void Orbiting_up_stops_at_the_steepness_limit_instead_of_passing_over_the_target()
     {
         var length = _follow.offset.Length();

@@ -39,6 +39,9 @@ public sealed class RoomTests : IDisposable
     [Fact]
     public void Avatars_appear_for_the_visitors_of_the_room_shown_in_the_active_scene_and_go_with_their_departure()
     {
+        var events = new List<string>();
+        _rig.Room.AvatarAdded += a => events.Add("+" + a.ClientID);
+        _rig.Room.AvatarRemoving += a => events.Add("-" + a.ClientID);
         _rig.JoinRoom("entrance", "AAAA0001");
         _rig.DescribeClient("AAAA0001", "Aoi", level: 8);
         var avatar = _rig.Room.FindAvatar("AAAA0001")!;
@@ -53,6 +56,7 @@ public sealed class RoomTests : IDisposable
         Assert.True(avatar.IsDestroyed);
         Assert.True(_rig.App.Log.Has(LogLevel.Info, "Aoi has left the room."));
         Assert.True(_rig.Pool.ClientIDToClients.ContainsKey("AAAA0001"));
+        Assert.Equal(["+" + RoomRig.Local, "+AAAA0001", "+BBBB0002", "-AAAA0001"], events);
     }
 
     [Fact]

@@ -75,6 +75,8 @@ public sealed class EventSpacesTests
     public async Task The_foyer_streams_its_front_film_pages_through_its_event_information_and_asks_before_a_film()
     {
         await using var content = await Start(p => FoyerFiles(p, pages: 3));
+        // The test may go on on another thread after the await: the engine is made current on this one.
+        content.Host.Runtime.MakeCurrent();
         var (foyer, screen, page) = BuildFoyer();
         Assert.True(content.RunUntil(() => screen.IsPlaying && foyer.foyerSprites.Length == 3 && foyer.foyerSprites.All(s => s != null) && page.Sprite != null && foyer.specialContentsSpriteRenderer!.Sprite != null));
 
@@ -98,6 +100,8 @@ public sealed class EventSpacesTests
     public async Task A_foyer_page_that_cannot_be_loaded_stops_the_loading_there_and_shows_a_plain_panel()
     {
         await using var content = await Start(p => FoyerFiles(p, pages: 3, missingPage: 1));
+        // The test may go on on another thread after the await: the engine is made current on this one.
+        content.Host.Runtime.MakeCurrent();
         using var log = content.Host.Runtime.Log.Capture();
         var (foyer, _, page) = BuildFoyer();
         Assert.True(content.RunUntil(() => log.Has(LogLevel.Warning, "Unable to load: page1")));
@@ -112,6 +116,8 @@ public sealed class EventSpacesTests
     public async Task Missing_data_files_are_logged_and_leave_the_screens_empty()
     {
         await using var content = await Start(p => p.Add("other", CatalogKinds.Text, [1], "data"));
+        // The test may go on on another thread after the await: the engine is made current on this one.
+        content.Host.Runtime.MakeCurrent();
         using var log = content.Host.Runtime.Log.Capture();
         var (_, screen, _) = BuildFoyer();
         Assert.True(content.RunUntil(() => log.Has(LogLevel.Error, "Unable to load foyerEventTextures/foyerTextures")));
@@ -126,6 +132,8 @@ public sealed class EventSpacesTests
     {
         var entries = string.Join(",", Enumerable.Range(0, 12).Select(i => $$"""{"name":"hallLabel","videoTitle":"hallTitle","url":"hall{{i}}.mp4"}"""));
         await using var content = await Start(p => p.Add("eventHallVideos", CatalogKinds.Text, Json($$"""{"Items":[{{entries}}]}"""), "data"));
+        // The test may go on on another thread after the await: the engine is made current on this one.
+        content.Host.Runtime.MakeCurrent();
         PersistentObjects.Ensure();
         Interactable Target(string name)
         {

@@ -52,6 +52,18 @@ public sealed class ConfiguratorLayoutTests(ScenePackFixture pack)
         Assert.True(problems.Count == 0, $"At {width}x{height}:\n" + string.Join("\n", problems.Distinct()));
     }
 
+    [Fact]
+    public void Drags_that_start_on_the_interface_do_not_reach_the_orbit_camera()
+    {
+        using var host = pack.Host();
+        ScenePackFixture.Instantiate(pack, "ConfigRoom", CatalogKinds.Scene);
+        var orbit = Camera.Main!.GetComponent<OrbitCameraScript>()!;
+        Assert.Contains(SceneObject.FindWithTag("UICanvas")!.GetComponent<Canvas>(), orbit.graphicRaycasters);
+        Assert.NotNull(orbit.targetObject);
+        Assert.NotNull(orbit.stageObject);
+        Assert.True(orbit.pitchLowerBound < orbit.pitchUpperBound);
+    }
+
     private static void Fill(SceneObject template, Transform container, int count)
     {
         for (var i = 0; i < count; i++)

@@ -46,6 +46,23 @@ public sealed class NativeFilmTests(MediaFiles files) : IDisposable
     }
 
     [Fact]
+    public void Seeking_midway_plays_on_from_there_to_the_end()
+    {
+        var (player, _) = Player(files.Film);
+        player.Play();
+        Assert.True(_host.RunRealtime(() => player.PicturesShown > 2 || player.HasFailed, TimeSpan.FromSeconds(30)));
+
+        player.Seek(1.5);
+        Assert.InRange(player.Time, 1.5, 1.5);
+        Assert.True(_host.RunRealtime(() => _events.Contains("ended") || player.HasFailed, TimeSpan.FromSeconds(30)));
+
+        Assert.Equal(["prepared", "started", "ended"], _events);
+        // The pictures before the target after the jump (from the key picture on) are skipped, not shown.
+        Assert.InRange(player.PicturesDecoded, 15, 45);
+        Assert.InRange(player.Time, 1.9, 2.2);
+    }
+
+    [Fact]
     public void A_looping_film_starts_over_with_every_picture_again()
     {
         var (player, _) = Player(files.Film);

@@ -47,6 +47,65 @@ public sealed class TourTests
         }
     }
 
+    [SkippableFact]
+    public void A_returning_visitor_walks_through_the_salon_plays_its_films_and_the_backend_reports_the_visit()
+    {
+        var content = Environment.GetEnvironmentVariable("SALON_CONTENT_DIR");
+        Skip.If(string.IsNullOrEmpty(content) || !Directory.Exists(content),
+            "SALON_CONTENT_DIR names no content pack (./salon test builds one and exports it)");
+        var home = Path.Combine(Path.GetTempPath(), "salon-walk-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var tours = Path.Combine(DesktopProgram.Root(), "src", "Salon.Desktop", "Tours");
+            var (code, output) = DesktopProgram.Run(home, Limit, "--headless", "--script", Path.Combine(tours, "arrive.txt"));
+            Assert.True(code == 0, $"exit code {code} on arriving:\n{output}");
+
+            (code, output) = DesktopProgram.Run(home, Limit, "--headless", "--script", Path.Combine(tours, "walkthrough.txt"));
+            Assert.True(code == 0, $"exit code {code} on the walk:\n{output}");
+            foreach (var scene in new[] { "Entrance", "Foyer", "EventHall", "Showroom" })
+                Assert.Contains($"Successfully able to load scene: Scene '{scene}'", output);
+            Assert.Contains("Start play vidoe : foyerFrontVideo.mp4", output);
+            Assert.Contains("Start play vidoe : EHtarvoMiddleVideo.mp4", output);
+            // The embedded backend's report at the end holds the visit: the scenes left and the films watched.
+            var report = output[output.IndexOf("usage report", StringComparison.Ordinal)..];
+            Assert.Matches(@"\n  Foyer +2 ", report);
+            Assert.Matches(@"\n  EventHall +1 ", report);
+            Assert.Matches(@"\n  EHtarvoMiddleVideo\.mp4 +1 ", report);
+        }
+        finally
+        {
+            if (Directory.Exists(home))
+                Directory.Delete(home, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void A_returning_visitor_is_scripted_through_the_configurator_of_every_motorcycle()
+    {
+        var content = Environment.GetEnvironmentVariable("SALON_CONTENT_DIR");
+        Skip.If(string.IsNullOrEmpty(content) || !Directory.Exists(content),
+            "SALON_CONTENT_DIR names no content pack (./salon test builds one and exports it)");
+        var home = Path.Combine(Path.GetTempPath(), "salon-tour-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var tours = Path.Combine(DesktopProgram.Root(), "src", "Salon.Desktop", "Tours");
+            var (code, output) = DesktopProgram.Run(home, Limit, "--headless", "--script", Path.Combine(tours, "arrive.txt"));
+            Assert.True(code == 0, $"arrive.txt: exit code {code}:\n{output}");
+            (code, output) = DesktopProgram.Run(home, TimeSpan.FromMinutes(6), "--headless", "--script", Path.Combine(tours, "configure.txt"));
+
+            Assert.True(code == 0, $"configure.txt: exit code {code}:\n{output}");
+            foreach (var bike in new[] { "kestrin", "strix", "ospra", "tarvo" })
+                Assert.Contains("Configurator ready: " + bike, output);
+            // Back from Japanese, the paint the visitor chose is there again.
+            Assert.Contains("Restored the build of kestrin: red", output);
+        }
+        finally
+        {
+            if (Directory.Exists(home))
+                Directory.Delete(home, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("type Email \"tour-{run}@salon.test\"", "tour-42@salon.test")]
     [InlineData("type Email \"{run}{run}\"", "4242")]

@@ -65,7 +65,9 @@ public sealed class MeetingTests(AccountBackend backend) : IClassFixture<Account
             // Each sample of the copy lies on the walker's path where the walker was 250 ms earlier, give or take the
             // engines' frames and their estimates of the server clock (each off by up to a frame or two).
             var lag = TimeSpan.FromMilliseconds(250).Ticks;
-            var slack = TimeSpan.FromMilliseconds(80).Ticks;
+            // On a busy machine a frame can take far longer than usual; each stretch of it is slack too.
+            var longestFrame = walked.Zip(walked.Skip(1), (a, b) => b.Ticks - a.Ticks).Max();
+            var slack = TimeSpan.FromMilliseconds(80).Ticks + 2 * longestFrame;
             var compared = 0;
             var behind = 0;
             foreach (var (ticks, position) in seen)

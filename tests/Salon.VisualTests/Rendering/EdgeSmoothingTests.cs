@@ -9,18 +9,20 @@ using Salon.Engine.Rendering;
 namespace Salon.VisualTests.Rendering;
 
 /// <summary>
-/// Edge smoothing on a window without multisampling (the virtual screen refuses it): the scene is drawn at twice the
-/// window's size and filtered down, so a slanted edge gets in-between shades, and the filtering adds no seam or shift.
+/// Edge smoothing on a window without multisampling (the virtual screen refuses it): supersampled (drawn at twice the
+/// window's size and filtered down) or temporal (sub-pixel shifted frames of a still view mixed), a slanted edge gets
+/// in-between shades, and neither adds a seam or shift.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class EdgeSmoothingTests(RenderHostFixture window)
 {
     [Theory]
-    [InlineData(1f, false)]
-    [InlineData(2f, true)]
-    public void A_slanted_edge_gets_in_between_shades_only_with_smoothing(float scale, bool smooth)
+    [InlineData(SmoothingMode.Off, false)]
+    [InlineData(SmoothingMode.Temporal, true)]
+    [InlineData(SmoothingMode.Supersample, true)]
+    public void A_slanted_edge_gets_in_between_shades_only_with_smoothing(SmoothingMode mode, bool smooth)
     {
-        var picture = Shoot(scale, slanted: true);
+        var picture = Shoot(mode, slanted: true);
         // Across the edge of the white quad on the black background: count pixels that are neither (near) black nor white.
         var between = 0;
         for (var y = picture.Height / 4; y < picture.Height * 3 / 4; y++)
@@ -39,11 +41,12 @@ public sealed class EdgeSmoothingTests(RenderHostFixture window)
     }
 
     [Theory]
-    [InlineData(1f)]
-    [InlineData(2f)]
-    public void A_flat_lit_wall_has_no_seam_down_the_middle(float scale)
+    [InlineData(SmoothingMode.Off)]
+    [InlineData(SmoothingMode.Temporal)]
+    [InlineData(SmoothingMode.Supersample)]
+    public void A_flat_lit_wall_has_no_seam_down_the_middle(SmoothingMode mode)
     {
-        var picture = Shoot(scale, slanted: false);
+        var picture = Shoot(mode, slanted: false);
         var middle = picture.Width / 2;
         for (var y = 10; y < picture.Height - 10; y++)
         {
@@ -57,12 +60,13 @@ public sealed class EdgeSmoothingTests(RenderHostFixture window)
 
     private static int Red(Texture2D t, int x, int y) => t.Pixels[(y * t.Width + x) * 4];
 
-    /// <summary>Draws one frame to the window at <paramref name="scale"/> and returns what the window shows.</summary>
-    private Texture2D Shoot(float scale, bool slanted) => window.Run(host =>
+    /// <summary>Draws a still view for a few frames with <paramref name="mode"/> and returns what the window shows.</summary>
+    private Texture2D Shoot(SmoothingMode mode, bool slanted) => window.Run(host =>
     {
         var render = (RenderModule)host.Runtime.Services.Get<IScreenCapture>();
-        var before = render.SmoothingScale;
-        render.SmoothingScale = scale;
+        var (before, scale) = (render.Smoothing, render.SmoothingScale);
+        render.Smoothing = mode;
+        render.SmoothingScale = 2;
         var scene = new SceneObject("Scene");
         var eye = new SceneObject("Camera", scene.Transform);
         var camera = eye.AddComponent<Camera>();
@@ -78,27 +82,31 @@ public sealed class EdgeSmoothingTests(RenderHostFixture window)
         var path = Path.Combine(Path.GetTempPath(), $"salon-smoothing-{Guid.NewGuid():N}.png");
         var shooter = eye.AddComponent<ShotInFrame>();
         shooter.Path = path;
-        host.RunOneFrame();
-        host.RunOneFrame();
+        for (var i = 0; i < ShotInFrame.Frames + 1; i++)
+            host.RunOneFrame();
         SceneObject.DestroyImmediate(scene);
-        render.SmoothingScale = before;
+        render.Smoothing = before;
+        render.SmoothingScale = scale;
         var picture = Texture2D.Decode(File.ReadAllBytes(path));
-        File.Delete(path);
+        if (Environment.GetEnvironmentVariable("SALON_KEEP_SHOTS") != "1")
+            File.Delete(path);
         return picture;
     });
 
-    /// <summary>Asks for a screenshot from inside a frame, so it is taken after the frame's drawing and before it is shown.</summary>
+    /// <summary>
+    /// Asks for a screenshot from inside the <see cref="Frames"/>th frame (a still view's history has filled by then), so
+    /// it is taken after that frame's drawing and before it is shown.
+    /// </summary>
     private sealed class ShotInFrame : Component
     {
+        public const int Frames = 8;
         public string Path = "";
-        private bool _done;
+        private int _frames;
 
         protected override void Update()
         {
-            if (_done)
-                return;
-            _done = true;
-            EngineRuntime.Current.Services.Get<IScreenCapture>().CaptureScreenshot(Path);
+            if (++_frames == Frames)
+                EngineRuntime.Current.Services.Get<IScreenCapture>().CaptureScreenshot(Path);
         }
     }
 }

@@ -202,7 +202,8 @@ public static class SalonPieces
     {
         var root = new Node("salon-teleport");
         Shapes.Lathe(root.Surface(M.LightRed), [new(0.32f, 0.005f), new(0.4f, 0.005f), new(0.4f, 0.005f), new(0.4f, 0.02f), new(0.4f, 0.02f), new(0.32f, 0.02f), new(0.32f, 0.02f), new(0.32f, 0.005f)], 48, Matrix4x4.Identity);
-        Shapes.Lathe(root.Surface(M.Glass), [new(0, 0.004f), new(0.32f, 0.004f)], 48, Matrix4x4.Identity);
+        // The lens is a part of its own, so a tint of the ring leaves its glass see-through.
+        Shapes.Lathe(root.Add("Lens").Surface(M.Glass), [new(0, 0.004f), new(0.32f, 0.004f)], 48, Matrix4x4.Identity);
         root.Add("Camera-Point", new Vector3(0, 1.6f, 0));
         var pawn = root.Add("Pawn", new Vector3(0, 0.9f, 0));
         Shapes.Lathe(pawn.Surface(M.Red), [new(0, -0.18f), new(0.12f, 0), new(0.12f, 0), new(0, 0.06f)], 4, Matrix4x4.Identity);

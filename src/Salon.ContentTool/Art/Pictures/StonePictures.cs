@@ -15,7 +15,8 @@ public static class StonePictures
     /// </summary>
     public static byte[] Tile() => Png.Draw(Size, Size, canvas =>
     {
-        canvas.Clear(Png.Color("#D6D4D0"));
+        // The renderer takes picture values as they are (material colours are linear): this is the stone's linear shade.
+        canvas.Clear(Png.Color("#ADAAA6"));
         using var paint = new SKPaint { IsAntialias = true };
         // Soft cloudy veining, deterministic.
         var random = new Random(7);
@@ -24,13 +25,13 @@ public static class StonePictures
             paint.MaskFilter = blur;
             for (var i = 0; i < 14; i++)
             {
-                paint.Color = random.Next(2) == 0 ? Png.Color("#C9C6C1", 0.35f) : Png.Color("#E3E1DD", 0.4f);
+                paint.Color = random.Next(2) == 0 ? Png.Color("#A29F9A", 0.35f) : Png.Color("#B9B7B3", 0.4f);
                 canvas.DrawOval(random.Next(Size), random.Next(Size), 20 + random.Next(50), 8 + random.Next(20), paint);
             }
             paint.MaskFilter = null;
         }
         paint.IsAntialias = false;
-        paint.Color = Png.Color("#BDBAB4");
+        paint.Color = Png.Color("#9A968F");
         canvas.DrawRect(0, 0, Size, 1, paint);
         canvas.DrawRect(0, Size - 1, Size, 1, paint);
         canvas.DrawRect(0, 0, 1, Size, paint);
