@@ -195,6 +195,16 @@ public sealed partial class Chat : Component
         ScrollToBottom();
     }
 
+    /// <summary>Opens the panel straight away (a whisper started elsewhere), the notice counting as seen.</summary>
+    public void OpenPanel()
+    {
+        firstTimeChat = false;
+        chatAlertPanel?.SetActive(false);
+        chatPanel?.SetActive(true);
+        Unread = 0;
+        ShowUnread();
+    }
+
     /// <summary>The notice was accepted: it does not come again, and the chat opens.</summary>
     public void AcceptedAlert()
     {

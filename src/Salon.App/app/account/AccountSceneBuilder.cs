@@ -55,6 +55,7 @@ public static class AccountSceneBuilder
             Survivor("VoiceChat").AddComponent<Qo_VoiceChat>();
         VoiceControls.Build();
         Salon.App.social.ChatBuilder.Build();
+        Salon.App.social.PeopleBuilder.Build();
     }
 
     private static SceneObject Survivor(string name)
