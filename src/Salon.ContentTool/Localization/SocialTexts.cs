@@ -34,5 +34,16 @@ internal static class SocialTexts
         new("report_title", "Report this visitor", "このユーザーを報告"),
         new("report_agree", "I confirm this report is true and made in good faith.", "この報告が事実であり、誠意をもって行うものであることを確認します。"),
         new("report_send", "Send report", "報告を送信"),
+        new("rooms_private", "Private room", "プライベートルーム"),
+        new("rooms_invites", "Invitations", "招待"),
+        new("rooms_create_title", "Create a private room", "プライベートルームを作成"),
+        new("rooms_max_visitors", "Visitors at most", "最大人数"),
+        new("rooms_create", "Create room", "ルームを作成"),
+        new("rooms_join", "Join", "参加"),
+        new("rooms_requests_title", "Invitations", "招待とリクエスト"),
+        new("rooms_tab_invites", "Invitations", "招待"),
+        new("rooms_tab_requests", "Join requests", "参加リクエスト"),
+        new("rooms_accept", "Accept", "承諾"),
+        new("rooms_reject", "Decline", "辞退"),
     ];
 }

@@ -56,6 +56,7 @@ public static class AccountSceneBuilder
         VoiceControls.Build();
         Salon.App.social.ChatBuilder.Build();
         Salon.App.social.PeopleBuilder.Build();
+        Salon.App.social.RoomsBuilder.Build();
     }
 
     private static SceneObject Survivor(string name)
