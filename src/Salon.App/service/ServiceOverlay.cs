@@ -1,0 +1,44 @@
+using Salon.App.app.account;
+using Salon.App.session;
+using Salon.Engine.Core;
+
+namespace Salon.App.service;
+
+/// <summary>
+/// The canvas of the logged-in service panels, made once per run and kept across scenes: notifications, the call box,
+/// the reservation boxes and the staff panels. Each panel takes its seam of the session here.
+/// </summary>
+public sealed class ServiceOverlay : Component
+{
+    /// <summary>The instance of the running engine.</summary>
+    public static ServiceOverlay? Inst => Singleton.Of<ServiceOverlay>();
+
+    /// <summary>The notifications.</summary>
+    public Qov_NotificationSystems? Notifications;
+
+    /// <summary>The incoming-call box.</summary>
+    public Qov_AcceptAgoraCallInterface? CallBox;
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => Singleton.Release(this);
+
+    /// <summary>Makes the overlay unless the running engine has one.</summary>
+    public static ServiceOverlay Ensure()
+    {
+        if (Inst is { } existing)
+            return existing;
+        var canvas = AccountLook.Canvas("Service Canvas", 900);
+        SceneObject.DontDestroyOnLoad(canvas.SceneObject);
+        var overlay = canvas.SceneObject.AddComponent<ServiceOverlay>();
+        Singleton.Set(overlay);
+        var seams = SessionSeams.Current;
+
+        overlay.CallBox = Qov_AcceptAgoraCallInterface.Build(canvas.Transform);
+        seams.CallRequest = overlay.CallBox.Setup;
+
+        var notifications = Salon.Engine.UI.UiFactory.CreateRect("Notifications", canvas.Transform);
+        notifications.Stretch();
+        overlay.Notifications = notifications.SceneObject.AddComponent<Qov_NotificationSystems>();
+        return overlay;
+    }
+}
