@@ -19,6 +19,15 @@ public sealed class ServiceOverlay : Component
     /// <summary>The incoming-call box.</summary>
     public Qov_AcceptAgoraCallInterface? CallBox;
 
+    /// <summary>The options menu.</summary>
+    public Qov_LoggedInPanel? Menu;
+
+    /// <summary>The server status panel (staff).</summary>
+    public Qov_ServerStatusPanel? ServerStatus;
+
+    /// <summary>The server log viewer (staff).</summary>
+    public Qov_ServerLogViewerPanel? LogViewer;
+
     /// <inheritdoc />
     protected override void OnDestroy() => Singleton.Release(this);
 
@@ -32,6 +41,17 @@ public sealed class ServiceOverlay : Component
         var overlay = canvas.SceneObject.AddComponent<ServiceOverlay>();
         Singleton.Set(overlay);
         var seams = SessionSeams.Current;
+
+        overlay.Menu = Qov_LoggedInPanel.Build(canvas.Transform);
+        overlay.ServerStatus = Qov_ServerStatusPanel.Build(canvas.Transform);
+        overlay.LogViewer = Qov_ServerLogViewerPanel.Build(canvas.Transform);
+        overlay.Menu.ServerStatusPanel = overlay.ServerStatus.SceneObject;
+        overlay.Menu.ServerLogPanel = overlay.LogViewer.SceneObject;
+        overlay.Menu.ServerStatusEntry = overlay.Menu.AddEntry("ServerStatusEntry", "optionsServerStatus", overlay.Menu.OpenServerStatusPanel).SceneObject;
+        overlay.Menu.AddEntry("LogoutEntry", "optionsLogout", overlay.Menu.Logout);
+        // Log lists and links are shown to staff only; others never asked for them.
+        seams.ServerLogs = list => { if (Qov_BackendHandler.Inst is { IsStaff: true }) overlay.LogViewer.Setup(list); };
+        seams.ViewLog = url => { if (Qov_BackendHandler.Inst is { IsStaff: true }) overlay.LogViewer.ViewLog(url); };
 
         overlay.CallBox = Qov_AcceptAgoraCallInterface.Build(canvas.Transform);
         seams.CallRequest = overlay.CallBox.Setup;
