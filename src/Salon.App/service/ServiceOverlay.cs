@@ -19,6 +19,12 @@ public sealed class ServiceOverlay : Component
     /// <summary>The incoming-call box.</summary>
     public Qov_AcceptAgoraCallInterface? CallBox;
 
+    /// <summary>The overview of reservation lists.</summary>
+    public Qov_ReservationsPanel? Reservations;
+
+    /// <summary>The reservation-ready box.</summary>
+    public Qov_ReservationConfirmPanel? ReservationReady;
+
     /// <summary>The options menu.</summary>
     public Qov_LoggedInPanel? Menu;
 
@@ -47,11 +53,23 @@ public sealed class ServiceOverlay : Component
         overlay.LogViewer = Qov_ServerLogViewerPanel.Build(canvas.Transform);
         overlay.Menu.ServerStatusPanel = overlay.ServerStatus.SceneObject;
         overlay.Menu.ServerLogPanel = overlay.LogViewer.SceneObject;
-        overlay.Menu.ServerStatusEntry = overlay.Menu.AddEntry("ServerStatusEntry", "optionsServerStatus", overlay.Menu.OpenServerStatusPanel).SceneObject;
-        overlay.Menu.AddEntry("LogoutEntry", "optionsLogout", overlay.Menu.Logout);
         // Log lists and links are shown to staff only; others never asked for them.
         seams.ServerLogs = list => { if (Qov_BackendHandler.Inst is { IsStaff: true }) overlay.LogViewer.Setup(list); };
         seams.ViewLog = url => { if (Qov_BackendHandler.Inst is { IsStaff: true }) overlay.LogViewer.ViewLog(url); };
+
+        overlay.Reservations = Qov_ReservationsPanel.Build(canvas.Transform);
+        overlay.Reservations.CreatePanel = Qov_ReservationListCreatePanel.Build(canvas.Transform, overlay.Reservations);
+        overlay.Reservations.QueuePanel = Qov_ReservationListQueuePanel.Build(canvas.Transform);
+        overlay.Menu.OtherPanels.AddRange([overlay.Reservations.SceneObject, overlay.Reservations.CreatePanel.SceneObject, overlay.Reservations.QueuePanel.SceneObject]);
+        overlay.Menu.AddEntry("ReservationsEntry", "optionsReservations", () => overlay.Menu.Open(overlay.Reservations.SceneObject));
+        overlay.Menu.ServerStatusEntry = overlay.Menu.AddEntry("ServerStatusEntry", "optionsServerStatus", overlay.Menu.OpenServerStatusPanel).SceneObject;
+        overlay.Menu.AddEntry("LogoutEntry", "optionsLogout", overlay.Menu.Logout);
+        overlay.ReservationReady = Qov_ReservationConfirmPanel.Build(canvas.Transform);
+        seams.ReservationReady = (room, list) =>
+        {
+            if (int.TryParse(list, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var id))
+                overlay.ReservationReady.Setup(room, id);
+        };
 
         overlay.CallBox = Qov_AcceptAgoraCallInterface.Build(canvas.Transform);
         seams.CallRequest = overlay.CallBox.Setup;
