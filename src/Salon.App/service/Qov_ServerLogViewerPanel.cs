@@ -59,7 +59,7 @@ public sealed class Qov_ServerLogViewerPanel : Component
         for (var k = 0; k < list.logs.Count; k++)
         {
             var name = list.logs[k].filename ?? "";
-            var button = ServiceLook.Small("Log " + k, ButtonArea ?? Transform, "", 400);
+            var button = ServiceLook.Small("Log-" + k, ButtonArea ?? Transform, "", 400);
             // Columns of 8, 80 apart, each column 420 to the right of the previous.
             ServiceLook.TopLeft(button.Rect, k / 8 * 420, -80 * (k % 8), new Vector2(400, 60));
             ServiceLook.LabelOf(button).Text = name;

@@ -15,19 +15,19 @@ public sealed partial class Qov_ServerStatusPanel
     /// <summary>Builds the panel under <paramref name="parent"/>; hidden at first.</summary>
     public static Qov_ServerStatusPanel Build(Transform parent)
     {
-        var (card, close) = ServiceLook.Panel("ServerStatusPanel", parent, new Vector2(900, 600), "statusTitle");
+        var (card, close) = ServiceLook.Panel("ServerStatusPanel", parent, new Vector2(980, 600), "statusTitle");
         card.SceneObject.SetActive(false);
         var panel = card.SceneObject.AddComponent<Qov_ServerStatusPanel>();
         panel.CloseButton = close;
         close.Clicked += () => card.SceneObject.SetActive(false);
         var t = card.Transform;
         var servers = UiFactory.CreateRect("Servers", t);
-        ServiceLook.TopLeft(servers, 28, -74, new Vector2(844, 40));
+        ServiceLook.TopLeft(servers, 28, -74, new Vector2(924, 40));
         panel.ServerButtons = servers;
         panel.LoadingText = AccountLook.Text("Loading", t, "statusLoading", 18, Palette.MutedText, TextAnchor.MiddleRight);
-        ServiceLook.TopLeft(panel.LoadingText.Rect, 560, -24, new Vector2(200, 30));
+        ServiceLook.TopLeft(panel.LoadingText.Rect, 640, -24, new Vector2(200, 30));
 
-        float left = 28, right = 470, y0 = -134, step = 36;
+        float left = 28, right = 560, y0 = -134, step = 36;
         panel.ServerVersionText = ServiceLook.Field(t, "Version", "statusVersion", left, y0);
         panel.OnlineTimeSince = ServiceLook.Field(t, "Uptime", "statusUptime", left, y0 - step);
         panel.NumConnectionText = ServiceLook.Field(t, "Users", "statusUsers", left, y0 - step * 2);
@@ -44,7 +44,7 @@ public sealed partial class Qov_ServerStatusPanel
         panel.PacketQueueText = ServiceLook.Field(t, "Queue", "statusQueue", right, y0 - step * 5, 190, 200);
 
         var divider = UiFactory.CreatePicture("Divider", t, Palette.Divider);
-        ServiceLook.TopLeft(divider.Rect, 28, -440, new Vector2(844, 1));
+        ServiceLook.TopLeft(divider.Rect, 28, -440, new Vector2(924, 1));
         var actions = new (string Name, string Key, Action Run)[]
         {
             ("Logs", "statusLogs", panel.RequestServerLogs),
@@ -63,7 +63,7 @@ public sealed partial class Qov_ServerStatusPanel
         for (var i = 0; i <= 4; i++)
         {
             var location = i;
-            var b = ServiceLook.Small("Crash " + i, t, "", 64);
+            var b = ServiceLook.Small("Crash-" + i, t, "", 64);
             ServiceLook.LabelOf(b).Text = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (b.TargetGraphic != null)
                 b.TargetGraphic.Color = Palette.Danger.WithAlpha(0.55f);

@@ -67,7 +67,7 @@ public sealed partial class Qov_ServerStatusPanel : Component
         var connections = registry?.connections ?? [];
         for (var i = 0; i < connections.Count; i++)
         {
-            var button = ServiceLook.Small("Server " + i, ServerButtons ?? Transform, "", 200);
+            var button = ServiceLook.Small("Server-" + i, ServerButtons ?? Transform, "", 200);
             ServiceLook.TopLeft(button.Rect, i * 210, 0, new Vector2(200, 40));
             var label = ServiceLook.LabelOf(button);
             label.Text = connections[i]._ipAddress;

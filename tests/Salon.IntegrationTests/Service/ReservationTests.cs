@@ -67,13 +67,13 @@ public sealed class ReservationTests(AccountBackend backend) : IClassFixture<Acc
 
         // The host opens the queue and sees the guest, online.
         host.Ui.Click(RowOf(host, title)! + "/View");
-        all.Until(() => host.Ui.IsVisible("ReservationListQueuePanel/Queue 0") || host.Ui.IsVisible("Queued 0/Accept"), "the guest in the host's queue");
+        all.Until(() => host.Ui.IsVisible("ReservationListQueuePanel/Queue 0") || host.Ui.IsVisible("Queued-0/Accept"), "the guest in the host's queue");
         Assert.StartsWith(title + " (1 - 1 of 1)", host.Ui.ReadText("ReservationListQueuePanel/ListTitle"));
-        Assert.False(host.Ui.IsVisible("Queued 0/Offline"));
+        Assert.False(host.Ui.IsVisible("Queued-0/Offline"));
         Assert.Equal("foyer", ServerRoom(host));
         Assert.Equal("entrance", ServerRoom(guest));
 
-        host.Ui.Click("Queued 0/Accept");
+        host.Ui.Click("Queued-0/Accept");
         all.Until(() => guest.Ui.IsVisible("ReservationConfirmPanel"), "the guest's countdown");
         var clock = Stopwatch.StartNew();
         all.Until(() => host.Ui.ReadText("ReservationListQueuePanel/ListTitle").EndsWith("(Empty)", StringComparison.Ordinal), "the guest to leave the host's queue");
@@ -103,8 +103,8 @@ public sealed class ReservationTests(AccountBackend backend) : IClassFixture<Acc
         }
 
         host.Ui.Click(RowOf(host, title)! + "/View");
-        all.Until(() => host.Ui.IsVisible("Queued 1/Accept"), "two visitors in the host's queue");
-        host.Ui.Click("Queued 0/Accept");
+        all.Until(() => host.Ui.IsVisible("Queued-1/Accept"), "two visitors in the host's queue");
+        host.Ui.Click("Queued-0/Accept");
         all.Until(() => guest.Ui.IsVisible("ReservationConfirmPanel/Refuse"), "the guest's countdown");
         guest.Ui.Click("ReservationConfirmPanel/Refuse");
         all.Until(() => !guest.Ui.IsVisible("ReservationConfirmPanel"), "the refusal to close the box", 8);
@@ -114,7 +114,7 @@ public sealed class ReservationTests(AccountBackend backend) : IClassFixture<Acc
 
         // Clearing takes the other visitor out; the visitor's row offers to queue again.
         host.Ui.Click("ReservationListQueuePanel/Refresh");
-        all.Until(() => host.Ui.IsVisible("Queued 0/Accept"), "the other visitor in the queue");
+        all.Until(() => host.Ui.IsVisible("Queued-0/Accept"), "the other visitor in the queue");
         host.Ui.Click("ReservationListQueuePanel/ClearAll");
         all.Until(() => host.Ui.IsVisible("ReservationClearConfirmPanel/Confirm"), "the clear box");
         Assert.Contains("1", host.Ui.ReadText("ReservationClearConfirmPanel/Text"));

@@ -117,7 +117,7 @@ public sealed class Qov_ReservationListObj : Component
     /// <summary>Builds a row under <paramref name="parent"/> at row <paramref name="index"/>.</summary>
     public static Qov_ReservationListObj Build(Transform parent, int index, Qov_ReservationsPanel owner)
     {
-        var card = UiFactory.CreatePicture("List " + index, parent, Palette.Surface);
+        var card = UiFactory.CreatePicture("List-" + index, parent, Palette.Surface);
         card.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -10 - index * Qov_ReservationsPanel.RowSpacing), new Vector2(-20, 150));
         var row = card.SceneObject.AddComponent<Qov_ReservationListObj>();
         row.parentPanel = owner;

@@ -79,7 +79,7 @@ public sealed class Qov_ReservationListQueueObj : Component
     /// <summary>Builds a row for <paramref name="entry"/> under <paramref name="parent"/>, first placed at row <paramref name="index"/>.</summary>
     public static Qov_ReservationListQueueObj Build(Transform parent, int index, int listId, ReservationQueueEntry entry)
     {
-        var card = UiFactory.CreatePicture("Queued " + index, parent, Palette.Surface);
+        var card = UiFactory.CreatePicture("Queued-" + index, parent, Palette.Surface);
         card.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -index * 60), new Vector2(-20, 80));
         var row = card.SceneObject.AddComponent<Qov_ReservationListQueueObj>();
         row.client_id = entry.client_id ?? "";
