@@ -103,7 +103,9 @@ public sealed class Qov_ServerLogViewerPanel : Component
         var text = done.Result;
         if (text.Length > MaxShownChars)
             text = "…\n" + text[^MaxShownChars..];
-        Show("<size=40>" + Escape(_address) + "</size>\n\n" + Escape(text));
+        // The heading leaves out the link's signature: it lets whoever reads it fetch the log for an hour.
+        var heading = Uri.TryCreate(_address, UriKind.Absolute, out var uri) ? uri.GetLeftPart(UriPartial.Path) : "";
+        Show("<size=40>" + Escape(heading) + "</size>\n\n" + Escape(text));
     }
 
     /// <summary>Hides the panel.</summary>
