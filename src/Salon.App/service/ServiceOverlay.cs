@@ -25,6 +25,12 @@ public sealed class ServiceOverlay : Component
     /// <summary>The reservation-ready box.</summary>
     public Qov_ReservationConfirmPanel? ReservationReady;
 
+    /// <summary>The current-room panel.</summary>
+    public Qov_CurrentRoomInfoPanel? RoomInfo;
+
+    /// <summary>The emotions bar.</summary>
+    public Qov_EmotionsPanel? Emotions;
+
     /// <summary>The options menu.</summary>
     public Qov_LoggedInPanel? Menu;
 
@@ -61,6 +67,11 @@ public sealed class ServiceOverlay : Component
         overlay.Reservations.CreatePanel = Qov_ReservationListCreatePanel.Build(canvas.Transform, overlay.Reservations);
         overlay.Reservations.QueuePanel = Qov_ReservationListQueuePanel.Build(canvas.Transform);
         overlay.Menu.OtherPanels.AddRange([overlay.Reservations.SceneObject, overlay.Reservations.CreatePanel.SceneObject, overlay.Reservations.QueuePanel.SceneObject]);
+        overlay.RoomInfo = Qov_CurrentRoomInfoPanel.Build(canvas.Transform);
+        seams.ShowRoomInfo = overlay.RoomInfo.SetRoom;
+        overlay.Menu.OtherPanels.Add(overlay.RoomInfo.SceneObject);
+        overlay.Emotions = Qov_EmotionsPanel.Build(canvas.Transform);
+        overlay.Menu.AddEntry("RoomInfoEntry", "optionsRoomInfo", () => overlay.Menu.Open(overlay.RoomInfo.SceneObject));
         overlay.Menu.AddEntry("ReservationsEntry", "optionsReservations", () => overlay.Menu.Open(overlay.Reservations.SceneObject));
         overlay.Menu.ServerStatusEntry = overlay.Menu.AddEntry("ServerStatusEntry", "optionsServerStatus", overlay.Menu.OpenServerStatusPanel).SceneObject;
         overlay.Menu.AddEntry("LogoutEntry", "optionsLogout", overlay.Menu.Logout);

@@ -66,5 +66,14 @@ internal static class ServiceTexts
         new("reservationReadyText", "You will be taken to the consultation room in", "まもなくご相談ルームへご案内します"),
         new("reservationJoinNow", "Go now", "今すぐ行く"),
         new("reservationRefuse", "Not now", "今は行かない"),
+        new("emotionsOpen", "Emotions", "エモーション"),
+        new("emotionLove", "Love", "ハート"),
+        new("emotionExcite", "Excited", "ワクワク"),
+        new("emotionSurprise", "Surprised", "びっくり"),
+        new("optionsRoomInfo", "This room", "このルーム"),
+        new("roomInfoTitle", "This room", "このルーム"),
+        new("roomInfoRoom", "Room", "ルーム"),
+        new("roomInfoPopulation", "Visitors", "訪問者"),
+        new("roomInfoServerTime", "Server time", "サーバー時刻"),
     ];
 }
