@@ -30,6 +30,7 @@ internal static class Program
             Console.Error.WriteLine($"--bots needs a number of headless visitors from 1 to 200, not '{botsOption}'");
             return 2;
         }
+        var staffEmail = DesktopArguments.TakeOption(ref args, "--staff");
         var botsVoice = DesktopArguments.TakeOption(ref args, "--bots-voice");
         if (botsVoice != null && botsVoice != HeadlessVisitor.ToneVoice && !File.Exists(botsVoice))
         {
@@ -78,7 +79,7 @@ internal static class Program
         Salon.Backend.Hosting.BackendHost? backend;
         try
         {
-            backend = embedded ? EmbeddedBackend.Start(options.Paths!.DataDir, allowLoadTestAccounts: bots > 0) : null;
+            backend = embedded ? EmbeddedBackend.Start(options.Paths!.DataDir, allowLoadTestAccounts: bots > 0, staffEmail: staffEmail) : null;
         }
         catch (Salon.Backend.Storage.DataFolderException e)
         {
