@@ -22,7 +22,7 @@ public sealed class UdpOutbox : IAsyncDisposable
     private sealed class Peer(IPEndPoint endPoint)
     {
         public IPEndPoint EndPoint { get; } = endPoint;
-        public ConcurrentQueue<(byte[] Bytes, bool Json)> Queue { get; } = new();
+        public ConcurrentQueue<(byte[]? Bytes, SharedFragment? Shared, bool Json)> Queue { get; } = new();
         public int Scheduled;
     }
 
@@ -35,15 +35,22 @@ public sealed class UdpOutbox : IAsyncDisposable
     }
 
     /// <summary>Queues a JSON message fragment for a peer.</summary>
-    public void SendJson(IPEndPoint to, byte[] fragment) => Enqueue(to, fragment, json: true);
+    public void SendJson(IPEndPoint to, byte[] fragment) => Enqueue(to, fragment, null, json: true);
+
+    /// <summary>Queues a pooled JSON message fragment for a peer; takes a reference, released once it is sent.</summary>
+    public void SendJson(IPEndPoint to, SharedFragment fragment)
+    {
+        fragment.AddReference();
+        Enqueue(to, null, fragment, json: true);
+    }
 
     /// <summary>Queues a whole datagram (a binary packet) for a peer.</summary>
-    public void SendDatagram(IPEndPoint to, byte[] datagram) => Enqueue(to, datagram, json: false);
+    public void SendDatagram(IPEndPoint to, byte[] datagram) => Enqueue(to, datagram, null, json: false);
 
-    private void Enqueue(IPEndPoint to, byte[] bytes, bool json)
+    private void Enqueue(IPEndPoint to, byte[]? bytes, SharedFragment? shared, bool json)
     {
-        var peer = _peers.GetOrAdd(to, e => new Peer(e));
-        peer.Queue.Enqueue((bytes, json));
+        var peer = _peers.GetOrAdd(to, static e => new Peer(e));
+        peer.Queue.Enqueue((bytes, shared, json));
         if (Interlocked.Exchange(ref peer.Scheduled, 1) == 0) Schedule(peer);
     }
 
@@ -55,17 +62,18 @@ public sealed class UdpOutbox : IAsyncDisposable
 
     private void Work()
     {
-        var batch = new List<byte[]>();
+        var batch = new List<ReadOnlyMemory<byte>>();
+        var held = new List<SharedFragment>();
         var buffer = new byte[JsonBudget + 256];
         foreach (var peer in _work.GetConsumingEnumerable())
         {
-            Drain(peer, batch, ref buffer);
+            Drain(peer, batch, held, ref buffer);
             Volatile.Write(ref peer.Scheduled, 0);
             if (!peer.Queue.IsEmpty && Interlocked.Exchange(ref peer.Scheduled, 1) == 0) Schedule(peer);
         }
     }
 
-    private void Drain(Peer peer, List<byte[]> batch, ref byte[] buffer)
+    private void Drain(Peer peer, List<ReadOnlyMemory<byte>> batch, List<SharedFragment> held, ref byte[] buffer)
     {
         batch.Clear();
         int size = 0;
@@ -73,25 +81,30 @@ public sealed class UdpOutbox : IAsyncDisposable
         {
             if (!item.Json)
             {
-                _send(peer.EndPoint, item.Bytes);
+                _send(peer.EndPoint, item.Bytes!);
                 continue;
             }
-            if (batch.Count > 0 && size + item.Bytes.Length + 1 > JsonBudget)
+            ReadOnlyMemory<byte> bytes = item.Shared is { } shared ? shared.Memory : item.Bytes;
+            if (batch.Count > 0 && size + bytes.Length + 1 > JsonBudget)
             {
-                Flush(peer, batch, ref buffer, size);
+                Flush(peer, batch, held, ref buffer, size);
                 size = 0;
             }
-            batch.Add(item.Bytes);
-            size += item.Bytes.Length + 1;
+            batch.Add(bytes);
+            if (item.Shared is not null) held.Add(item.Shared);
+            size += bytes.Length + 1;
         }
-        if (batch.Count > 0) Flush(peer, batch, ref buffer, size);
+        if (batch.Count > 0) Flush(peer, batch, held, ref buffer, size);
     }
 
-    private void Flush(Peer peer, List<byte[]> batch, ref byte[] buffer, int size)
+    private void Flush(Peer peer, List<ReadOnlyMemory<byte>> batch, List<SharedFragment> held, ref byte[] buffer, int size)
     {
         int need = size + PacketCodec.JsonOverhead + 20;
         if (buffer.Length < need) buffer = new byte[need];
-        int n = PacketCodec.WriteJsonPacket(buffer, batch, 0, batch.Count, Interlocked.Increment(ref _pid));
+        int n = PacketCodec.WriteJsonPacket(buffer, batch, Interlocked.Increment(ref _pid));
+        // Pooled fragments go back once copied, before the send, so a failing send cannot keep one.
+        foreach (var f in held) f.Release();
+        held.Clear();
         _send(peer.EndPoint, buffer.AsSpan(0, n));
         batch.Clear();
     }
