@@ -59,7 +59,7 @@ public sealed class RoleListener : IAsyncDisposable
             }
         }
         EndPoint = (IPEndPoint)_tcp.LocalEndPoint!;
-        Outbox = new UdpOutbox(SendUdp, withUdp ? Math.Clamp(Environment.ProcessorCount / 3, 1, 6) : 1);
+        Outbox = new UdpOutbox(SendUdpTo, withUdp ? Math.Clamp(Environment.ProcessorCount / 3, 1, 6) : 1);
         PublicAddress = listen.PublicAddress ?? (address.Equals(IPAddress.Any) ? IPAddress.Loopback.ToString() : address.ToString());
     }
 
@@ -107,6 +107,18 @@ public sealed class RoleListener : IAsyncDisposable
 
     /// <summary>Sends one datagram; failures (a vanished peer) are ignored.</summary>
     public void SendUdp(IPEndPoint to, ReadOnlySpan<byte> datagram)
+    {
+        if (_udp is null) return;
+        try
+        {
+            _udp.SendTo(datagram, SocketFlags.None, to);
+            Interlocked.Increment(ref UdpSent);
+        }
+        catch (SocketException) { }
+        catch (ObjectDisposedException) { }
+    }
+
+    private void SendUdpTo(SocketAddress to, ReadOnlySpan<byte> datagram)
     {
         if (_udp is null) return;
         try

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Net;
+using System.Net.Sockets;
 using Salon.Backend.Wire;
 
 namespace Salon.Backend.Net;
@@ -13,7 +14,7 @@ namespace Salon.Backend.Net;
 public sealed class UdpOutbox : IAsyncDisposable
 {
     private const int JsonBudget = 1340;
-    private readonly Action<IPEndPoint, ReadOnlySpan<byte>> _send;
+    private readonly Action<SocketAddress, ReadOnlySpan<byte>> _send;
     private readonly ConcurrentDictionary<IPEndPoint, Peer> _peers = new();
     private readonly System.Collections.Concurrent.BlockingCollection<Peer> _work = new(new ConcurrentQueue<Peer>());
     private readonly Thread[] _workers;
@@ -22,12 +23,14 @@ public sealed class UdpOutbox : IAsyncDisposable
     private sealed class Peer(IPEndPoint endPoint)
     {
         public IPEndPoint EndPoint { get; } = endPoint;
+        // Serialized once: sending to a SocketAddress does not serialize the end point again on every datagram.
+        public SocketAddress Address { get; } = endPoint.Serialize();
         public ConcurrentQueue<(byte[]? Bytes, SharedFragment? Shared, bool Json)> Queue { get; } = new();
         public int Scheduled;
     }
 
     /// <summary>Creates the outbox over a send function; <paramref name="workers"/> threads of its own send in parallel.</summary>
-    public UdpOutbox(Action<IPEndPoint, ReadOnlySpan<byte>> send, int workers)
+    public UdpOutbox(Action<SocketAddress, ReadOnlySpan<byte>> send, int workers)
     {
         _send = send;
         _workers = Enumerable.Range(0, workers).Select(i => new Thread(Work) { IsBackground = true, Name = "udp-send-" + i }).ToArray();
@@ -46,6 +49,13 @@ public sealed class UdpOutbox : IAsyncDisposable
 
     /// <summary>Queues a whole datagram (a binary packet) for a peer.</summary>
     public void SendDatagram(IPEndPoint to, byte[] datagram) => Enqueue(to, datagram, null, json: false);
+
+    /// <summary>Queues a pooled whole datagram for a peer; takes a reference, released once it is sent.</summary>
+    public void SendDatagram(IPEndPoint to, SharedFragment datagram)
+    {
+        datagram.AddReference();
+        Enqueue(to, null, datagram, json: false);
+    }
 
     private void Enqueue(IPEndPoint to, byte[]? bytes, SharedFragment? shared, bool json)
     {
@@ -81,7 +91,15 @@ public sealed class UdpOutbox : IAsyncDisposable
         {
             if (!item.Json)
             {
-                _send(peer.EndPoint, item.Bytes!);
+                if (item.Shared is { } whole)
+                {
+                    _send(peer.Address, whole.Memory.Span);
+                    whole.Release();
+                }
+                else
+                {
+                    _send(peer.Address, item.Bytes!);
+                }
                 continue;
             }
             ReadOnlyMemory<byte> bytes = item.Shared is { } shared ? shared.Memory : item.Bytes;
@@ -105,7 +123,7 @@ public sealed class UdpOutbox : IAsyncDisposable
         // Pooled fragments go back once copied, before the send, so a failing send cannot keep one.
         foreach (var f in held) f.Release();
         held.Clear();
-        _send(peer.EndPoint, buffer.AsSpan(0, n));
+        _send(peer.Address, buffer.AsSpan(0, n));
         batch.Clear();
     }
 
