@@ -11,6 +11,9 @@ namespace Salon.Backend.Net;
 /// </summary>
 public sealed class RoleListener : IAsyncDisposable
 {
+    // Most peers the receive loop remembers end points of; past it the memory starts again.
+    private const int MaxRememberedPeers = 1 << 16;
+    private static readonly IPEndPoint IPEndPointFactory = new(IPAddress.Any, 0);
     private readonly IPacketSink _sink;
     private readonly BackendOptions _options;
     private readonly Socket _tcp;
@@ -189,9 +192,6 @@ public sealed class RoleListener : IAsyncDisposable
         }
     }
 
-    /// <summary>Most peers the receive loop remembers end points of; past it the memory starts again.</summary>
-    private const int MaxRememberedPeers = 1 << 16;
-
     private static IPEndPoint PeerEndPoint(Dictionary<SocketAddress, IPEndPoint> peers, SocketAddress address)
     {
         if (peers.TryGetValue(address, out var known)) return known;
@@ -202,8 +202,6 @@ public sealed class RoleListener : IAsyncDisposable
         peers[key] = endPoint;
         return endPoint;
     }
-
-    private static readonly IPEndPoint IPEndPointFactory = new(IPAddress.Any, 0);
 
     /// <summary>Handles one received datagram as the receive loop does (public for benchmarks); <paramref name="sid"/> is scratch space.</summary>
     public void HandleDatagram(ReadOnlySpan<byte> data, IPEndPoint from, Span<char> sid)
