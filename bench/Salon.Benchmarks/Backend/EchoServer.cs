@@ -1,20 +1,24 @@
-using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
+using Salon.Backend.Net;
+using Salon.Backend.Wire;
 
 namespace Salon.Benchmarks.Backend;
 
 /// <summary>
-/// The baseline: a bare UDP server on the same socket API as the backend's listeners that repeats every
-/// datagram, unparsed, to every other peer it has heard from — the relay's fan-out without any protocol work.
+/// The baseline: a bare UDP server that repeats every datagram, unparsed, to every other peer it has heard from —
+/// the relay's fan-out without any protocol work. It is built like the room server's listener: a receive thread of
+/// its own on <see cref="SocketAddress"/>-based receives with remembered peer end points, pooled copies of each
+/// datagram, and the same outbox (per-peer queues, the same number of send workers).
 /// </summary>
 internal sealed class EchoServer : IDisposable
 {
     private readonly Socket _socket = new(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-    private readonly ConcurrentDictionary<IPEndPoint, byte> _peers = new();
+    private readonly Dictionary<SocketAddress, IPEndPoint> _known = [];
     private volatile IPEndPoint[] _snapshot = [];
-    private readonly CancellationTokenSource _cts = new();
-    private readonly Task _loop;
+    private readonly UdpOutbox _outbox;
+    private readonly Thread _thread;
+    private volatile bool _stopping;
 
     public EchoServer(IPAddress address)
     {
@@ -22,38 +26,57 @@ internal sealed class EchoServer : IDisposable
         _socket.ReceiveBufferSize = 4 * 1024 * 1024;
         _socket.SendBufferSize = 4 * 1024 * 1024;
         EndPoint = (IPEndPoint)_socket.LocalEndPoint!;
-        _loop = Task.Run(LoopAsync);
+        _outbox = new UdpOutbox(Send, Math.Clamp(Environment.ProcessorCount / 3, 1, 6));
+        _thread = new Thread(Loop) { IsBackground = true, Name = "udp-echo" };
+        _thread.Start();
     }
 
     public IPEndPoint EndPoint { get; }
 
     public int Peers => _snapshot.Length;
 
-    private async Task LoopAsync()
+    private void Send(SocketAddress to, ReadOnlySpan<byte> datagram)
+    {
+        try { _socket.SendTo(datagram, SocketFlags.None, to); }
+        catch (SocketException) { }
+        catch (ObjectDisposedException) { }
+    }
+
+    private void Loop()
     {
         var buffer = new byte[65536];
-        EndPoint any = new IPEndPoint(IPAddress.Any, 0);
-        while (!_cts.IsCancellationRequested)
+        var address = new SocketAddress(AddressFamily.InterNetwork);
+        var factory = new IPEndPoint(IPAddress.Any, 0);
+        while (!_stopping)
         {
-            SocketReceiveFromResult r;
-            try { r = await _socket.ReceiveFromAsync(buffer, SocketFlags.None, any, _cts.Token); }
-            catch (OperationCanceledException) { break; }
-            catch (SocketException) { continue; }
-            var from = (IPEndPoint)r.RemoteEndPoint;
-            if (_peers.TryAdd(from, 0)) _snapshot = [.. _peers.Keys];
-            var data = buffer.AsSpan(0, r.ReceivedBytes);
+            int n;
+            try { n = _socket.ReceiveFrom(buffer, SocketFlags.None, address); }
+            catch (SocketException) when (!_stopping) { continue; }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException) { break; }
+            if (!_known.TryGetValue(address, out var from))
+            {
+                from = (IPEndPoint)factory.Create(address);
+                var key = new SocketAddress(address.Family, address.Size);
+                address.Buffer.Span[..address.Size].CopyTo(key.Buffer.Span);
+                _known[key] = from;
+                _snapshot = [.. _known.Values];
+            }
+            var copy = SharedFragment.Rent(n);
+            buffer.AsSpan(0, n).CopyTo(copy.Buffer);
+            copy.Length = n;
             foreach (var peer in _snapshot)
             {
-                if (peer.Equals(from)) continue;
-                try { _socket.SendTo(data, SocketFlags.None, peer); } catch (SocketException) { }
+                if (!ReferenceEquals(peer, from)) _outbox.SendDatagram(peer, copy);
             }
+            copy.Release();
         }
     }
 
     public void Dispose()
     {
-        _cts.Cancel();
+        _stopping = true;
         _socket.Dispose();
-        try { _loop.Wait(TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
+        _thread.Join(TimeSpan.FromSeconds(2));
+        _outbox.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(3));
     }
 }

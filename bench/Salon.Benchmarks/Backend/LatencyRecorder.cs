@@ -11,10 +11,14 @@ internal sealed class LatencyRecorder
     private const int Window = 4096;
     private readonly long[,] _sent;
     private readonly List<int>[] _latencies;
+    private readonly int _walkSenders;
     private long _delivered;
+    private long _walksDelivered;
 
-    public LatencyRecorder(int senders)
+    /// <summary>Senders below <paramref name="walkSenders"/> are walk frames; the rest voice clips.</summary>
+    public LatencyRecorder(int senders, int walkSenders)
     {
+        _walkSenders = walkSenders;
         _sent = new long[senders, Window];
         _latencies = Enumerable.Range(0, Environment.ProcessorCount * 2).Select(_ => new List<int>()).ToArray();
     }
@@ -22,6 +26,9 @@ internal sealed class LatencyRecorder
     public bool Recording { get; set; }
 
     public long Delivered => Interlocked.Read(ref _delivered);
+
+    /// <summary>Walk frames delivered while recording.</summary>
+    public long WalksDelivered => Interlocked.Read(ref _walksDelivered);
 
     public void Sent(int sender, int seq) => Volatile.Write(ref _sent[sender, seq & (Window - 1)], Stopwatch.GetTimestamp());
 
@@ -31,6 +38,7 @@ internal sealed class LatencyRecorder
         long sent = Volatile.Read(ref _sent[sender, seq & (Window - 1)]);
         if (sent == 0) return;
         Interlocked.Increment(ref _delivered);
+        if (sender < _walkSenders) Interlocked.Increment(ref _walksDelivered);
         var us = (int)((Stopwatch.GetTimestamp() - sent) * 1_000_000 / Stopwatch.Frequency);
         var bucket = _latencies[receiver % _latencies.Length];
         lock (bucket) bucket.Add(us);
@@ -39,6 +47,7 @@ internal sealed class LatencyRecorder
     public void Reset()
     {
         Interlocked.Exchange(ref _delivered, 0);
+        Interlocked.Exchange(ref _walksDelivered, 0);
         foreach (var b in _latencies) lock (b) b.Clear();
     }
 

@@ -22,34 +22,69 @@ internal sealed class LoadDriver : IAsyncDisposable
     private string? _folder;
     private readonly List<Thread> _receivers = [];
     private volatile bool _stopping;
+    private int _capacity;
+    private bool _receive;
+    private BackendOptions? _options;
 
     public LatencyRecorder Recorder { get; private set; } = null!;
 
-    public async Task StartAsync(int clients)
+    /// <summary>The backend under load.</summary>
+    public BackendHost Host => _host!;
+
+    /// <summary>The visitors logged in so far, in the order they joined.</summary>
+    public IReadOnlyList<LoadClient> Clients => _clients;
+
+    /// <summary>
+    /// Starts the backend and the echo server and logs in <paramref name="clients"/> visitors; <paramref name="capacity"/>
+    /// bounds how many <see cref="GrowAsync"/> may add later. Without <paramref name="receive"/> nobody reads what is sent.
+    /// </summary>
+    public async Task StartAsync(int clients, int capacity = 0, bool receive = true, int udpMessagesPerSecond = 2000)
     {
+        _capacity = Math.Max(clients, capacity);
+        _receive = receive;
         _folder = Path.Combine(Path.GetTempPath(), "salon-load-" + Guid.NewGuid().ToString("N"));
-        var options = BackendOptions.EmbeddedDefaults(_folder) with
+        _options = BackendOptions.EmbeddedDefaults(_folder) with
         {
             Embedded = false,
             LogToConsole = false,
             AllowLoadTestAccounts = true,
             ClientTimeoutSeconds = 3600,
-            MaxUdpMessagesPerSecond = 2000,
+            MaxUdpMessagesPerSecond = udpMessagesPerSecond,
             LoginAttemptsPerAddressPerMinute = 100_000,
             MaxConnectionsPerAddress = 100_000,
+            MaxConnections = 100_000,
             PublicRooms = [new("loadroom", "Showroom")],
         };
-        _host = await BackendHost.StartAsync(options);
-        Recorder = new LatencyRecorder(clients * 2);
-        for (int i = 0; i < clients; i++)
+        _host = await BackendHost.StartAsync(_options);
+        Recorder = new LatencyRecorder(_capacity * 2, _capacity);
+        _echo = new EchoServer(IPAddress.Parse("127.0.0.4"));
+        await GrowAsync(clients);
+    }
+
+    /// <summary>Logs in visitors until there are <paramref name="clients"/>, all in the room and known to the echo server.</summary>
+    public async Task GrowAsync(int clients)
+    {
+        if (clients > _capacity) throw new ArgumentOutOfRangeException(nameof(clients), "more visitors than the driver was started for");
+        StopReceivers();
+        for (int i = _clients.Count; i < clients; i++)
         {
-            var c = new LoadClient(i, clients, Recorder, _senderByClient);
-            var password = Crc32.Compute(Encoding.UTF8.GetBytes(i.ToString(CultureInfo.InvariantCulture) + options.OtpSalt)).ToString(CultureInfo.InvariantCulture);
-            await c.LoginAndJoinAsync(_host.MainEndPoint, i.ToString(CultureInfo.InvariantCulture) + options.LoadTestMarker, password);
+            var c = new LoadClient(i, _capacity, Recorder, _senderByClient);
+            var name = i.ToString(CultureInfo.InvariantCulture);
+            var password = Crc32.Compute(Encoding.UTF8.GetBytes(name + _options!.OtpSalt)).ToString(CultureInfo.InvariantCulture);
+            await c.LoginAndJoinAsync(_host!.MainEndPoint, name + _options.LoadTestMarker, password);
             _clients.Add(c);
-            _senderByClient[c.ClientId] = i;
+            lock (_senderByClient) _senderByClient[c.ClientId] = i;
+            c.Announce(_echo!.EndPoint);
         }
-        // A few threads read every client's socket as soon as the system says it is readable.
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (_echo!.Peers < clients && DateTime.UtcNow < deadline) await Task.Delay(10);
+        if (_receive) StartReceivers();
+    }
+
+    // A few threads read every client's socket as soon as the system says it is readable.
+    private void StartReceivers()
+    {
+        _stopping = false;
         const int receiverThreads = 4;
         for (int t = 0; t < receiverThreads; t++)
         {
@@ -58,10 +93,13 @@ internal sealed class LoadDriver : IAsyncDisposable
             _receivers.Add(thread);
             thread.Start();
         }
-        _echo = new EchoServer(IPAddress.Parse("127.0.0.4"));
-        foreach (var c in _clients) c.Announce(_echo.EndPoint);
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (_echo.Peers < clients && DateTime.UtcNow < deadline) await Task.Delay(10);
+    }
+
+    private void StopReceivers()
+    {
+        _stopping = true;
+        foreach (var t in _receivers) t.Join(TimeSpan.FromSeconds(2));
+        _receivers.Clear();
     }
 
     private void Receive(List<LoadClient> clients)
@@ -94,6 +132,7 @@ internal sealed class LoadDriver : IAsyncDisposable
         // Warm-up quarter second, then measure.
         long measureFrom = start + frequency / 4, end = measureFrom + (long)(seconds * frequency);
         bool recording = false;
+        long walksSent = 0;
         await Task.Run(() =>
         {
             while (true)
@@ -110,6 +149,7 @@ internal sealed class LoadDriver : IAsyncDisposable
                     if (now < nextWalk[i]) continue;
                     _clients[i].SendWalk(target);
                     nextWalk[i] += walkPeriod;
+                    if (recording) walksSent++;
                 }
                 if (now >= nextClip)
                 {
@@ -122,13 +162,14 @@ internal sealed class LoadDriver : IAsyncDisposable
         await Task.Delay(100);
         Recorder.Recording = false;
         var (p50, p95, p99, max) = Recorder.PercentilesMs();
-        return new LoadResult(relay ? "relay" : "echo", _clients.Count, seconds, Recorder.Delivered, p50, p95, p99, max);
+        long expected = walksSent * (_clients.Count - 1);
+        double loss = expected > 0 ? Math.Max(0, 1 - (double)Recorder.WalksDelivered / expected) : 0;
+        return new LoadResult(relay ? "relay" : "echo", _clients.Count, seconds, Recorder.Delivered, p50, p95, p99, max) { WalkLoss = loss };
     }
 
     public async ValueTask DisposeAsync()
     {
-        _stopping = true;
-        foreach (var t in _receivers) t.Join(TimeSpan.FromSeconds(2));
+        StopReceivers();
         foreach (var c in _clients) await c.DisposeAsync();
         _echo?.Dispose();
         if (_host is not null) await _host.StopAsync();

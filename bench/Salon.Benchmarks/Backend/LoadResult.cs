@@ -5,6 +5,9 @@ internal sealed record LoadResult(string Target, int Clients, double Seconds, lo
 {
     public double PerSecond => Delivered / Seconds;
 
+    /// <summary>Share of the walk frames that should have arrived and did not (0 to 1).</summary>
+    public double WalkLoss { get; init; }
+
     public override string ToString() =>
-        $"{Target,-6} {Clients,4} clients: {PerSecond,10:N0} delivered/s  p50 {P50Ms:0.00} ms  p95 {P95Ms:0.00} ms  p99 {P99Ms:0.00} ms  max {MaxMs:0.00} ms";
+        $"{Target,-6} {Clients,4} clients: {PerSecond,10:N0} delivered/s  p50 {P50Ms:0.00} ms  p95 {P95Ms:0.00} ms  p99 {P99Ms:0.00} ms  max {MaxMs:0.00} ms  walk loss {WalkLoss:P2}";
 }

@@ -29,6 +29,9 @@ public sealed class BackendHost : IAsyncDisposable
         _housekeeping = Task.Run(HousekeepingLoopAsync);
     }
 
+    /// <summary>The room servers' listeners (for benchmarks that drive a listener directly).</summary>
+    internal IReadOnlyList<Net.RoleListener> RoomListeners => _core.RoomServers;
+
     /// <summary>The settings the host runs with.</summary>
     public BackendOptions Options => _core.Options;
 

@@ -12,6 +12,12 @@ public interface IPacketSink
     /// <summary>A packet from one datagram; called on the listener's receive loop.</summary>
     void OnUdpPacket(RoleListener listener, IPEndPoint from, InPacket packet);
 
+    /// <summary>
+    /// A datagram holding one walk message, read without building a packet; called on the listener's receive loop.
+    /// Returns false when the sink wants it as a packet instead (<see cref="OnUdpPacket"/> is then called).
+    /// </summary>
+    bool OnUdpWalk(RoleListener listener, IPEndPoint from, ReadOnlySpan<char> sid, in WalkInput walk) => false;
+
     /// <summary>Bytes that yielded no packet; <paramref name="connection"/> is null for a datagram.</summary>
     void OnMalformed(RoleListener listener, Connection? connection, IPEndPoint? from, string error);
 

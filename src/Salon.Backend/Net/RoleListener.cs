@@ -11,6 +11,9 @@ namespace Salon.Backend.Net;
 /// </summary>
 public sealed class RoleListener : IAsyncDisposable
 {
+    // Most peers the receive loop remembers end points of; past it the memory starts again.
+    private const int MaxRememberedPeers = 1 << 16;
+    private static readonly IPEndPoint IPEndPointFactory = new(IPAddress.Any, 0);
     private readonly IPacketSink _sink;
     private readonly BackendOptions _options;
     private readonly Socket _tcp;
@@ -59,7 +62,7 @@ public sealed class RoleListener : IAsyncDisposable
             }
         }
         EndPoint = (IPEndPoint)_tcp.LocalEndPoint!;
-        Outbox = new UdpOutbox(SendUdp, withUdp ? Math.Clamp(Environment.ProcessorCount / 3, 1, 6) : 1);
+        Outbox = new UdpOutbox(SendUdpTo, withUdp ? Math.Clamp(Environment.ProcessorCount / 3, 1, 6) : 1);
         PublicAddress = listen.PublicAddress ?? (address.Equals(IPAddress.Any) ? IPAddress.Loopback.ToString() : address.ToString());
     }
 
@@ -118,6 +121,18 @@ public sealed class RoleListener : IAsyncDisposable
         catch (ObjectDisposedException) { }
     }
 
+    private void SendUdpTo(SocketAddress to, ReadOnlySpan<byte> datagram)
+    {
+        if (_udp is null) return;
+        try
+        {
+            _udp.SendTo(datagram, SocketFlags.None, to);
+            Interlocked.Increment(ref UdpSent);
+        }
+        catch (SocketException) { }
+        catch (ObjectDisposedException) { }
+    }
+
     private async Task AcceptLoopAsync()
     {
         while (!_cts.IsCancellationRequested)
@@ -154,12 +169,14 @@ public sealed class RoleListener : IAsyncDisposable
         }
     }
 
-    // Datagrams are received on a thread of their own, so relays do not wait for the thread pool.
+    // Datagrams are received on a thread of their own, so relays do not wait for the thread pool. The buffer, the
+    // address and the end points of known peers are reused, so a steady stream of datagrams allocates nothing here.
     private void UdpLoop()
     {
         var buffer = new byte[65536];
         var address = new SocketAddress(AddressFamily.InterNetwork);
-        var probe = new IPEndPoint(IPAddress.Any, 0);
+        var peers = new Dictionary<SocketAddress, IPEndPoint>();
+        var sid = new char[WalkPacketReader.MaxSidLength];
         while (!_cts.IsCancellationRequested)
         {
             int n;
@@ -170,20 +187,38 @@ public sealed class RoleListener : IAsyncDisposable
             catch (SocketException) when (!_cts.IsCancellationRequested) { continue; }
             catch (Exception e) when (e is SocketException or ObjectDisposedException) { break; }
             Interlocked.Increment(ref UdpReceived);
-            var from = (IPEndPoint)probe.Create(address);
-            try
+            var from = PeerEndPoint(peers, address);
+            HandleDatagram(buffer.AsSpan(0, n), from, sid);
+        }
+    }
+
+    private static IPEndPoint PeerEndPoint(Dictionary<SocketAddress, IPEndPoint> peers, SocketAddress address)
+    {
+        if (peers.TryGetValue(address, out var known)) return known;
+        if (peers.Count >= MaxRememberedPeers) peers.Clear();
+        var endPoint = (IPEndPoint)IPEndPointFactory.Create(address);
+        var key = new SocketAddress(address.Family, address.Size);
+        address.Buffer.Span[..address.Size].CopyTo(key.Buffer.Span);
+        peers[key] = endPoint;
+        return endPoint;
+    }
+
+    /// <summary>Handles one received datagram as the receive loop does (public for benchmarks); <paramref name="sid"/> is scratch space.</summary>
+    public void HandleDatagram(ReadOnlySpan<byte> data, IPEndPoint from, Span<char> sid)
+    {
+        try
+        {
+            if (WalkPacketReader.TryRead(data, sid, out int sidLength, out var walk) && _sink.OnUdpWalk(this, from, sid[..sidLength], walk)) return;
+            var packet = PacketCodec.ParseDatagram(data, out var error, out var doc);
+            using (doc)
             {
-                var packet = PacketCodec.ParseDatagram(buffer.AsSpan(0, n), out var error, out var doc);
-                using (doc)
-                {
-                    if (packet is not null) _sink.OnUdpPacket(this, from, packet);
-                    else if (error is not null) _sink.OnMalformed(this, null, from, error);
-                }
+                if (packet is not null) _sink.OnUdpPacket(this, from, packet);
+                else if (error is not null) _sink.OnMalformed(this, null, from, error);
             }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                _sink.OnMalformed(this, null, from, "handler failed: " + e.Message);
-            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _sink.OnMalformed(this, null, from, "handler failed: " + e.Message);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Net;
+using System.Net.Sockets;
 using Salon.Backend.Wire;
 
 namespace Salon.Backend.Net;
@@ -13,7 +14,7 @@ namespace Salon.Backend.Net;
 public sealed class UdpOutbox : IAsyncDisposable
 {
     private const int JsonBudget = 1340;
-    private readonly Action<IPEndPoint, ReadOnlySpan<byte>> _send;
+    private readonly Action<SocketAddress, ReadOnlySpan<byte>> _send;
     private readonly ConcurrentDictionary<IPEndPoint, Peer> _peers = new();
     private readonly System.Collections.Concurrent.BlockingCollection<Peer> _work = new(new ConcurrentQueue<Peer>());
     private readonly Thread[] _workers;
@@ -22,12 +23,14 @@ public sealed class UdpOutbox : IAsyncDisposable
     private sealed class Peer(IPEndPoint endPoint)
     {
         public IPEndPoint EndPoint { get; } = endPoint;
-        public ConcurrentQueue<(byte[] Bytes, bool Json)> Queue { get; } = new();
+        // Serialized once: sending to a SocketAddress does not serialize the end point again on every datagram.
+        public SocketAddress Address { get; } = endPoint.Serialize();
+        public ConcurrentQueue<(byte[]? Bytes, SharedFragment? Shared, bool Json)> Queue { get; } = new();
         public int Scheduled;
     }
 
     /// <summary>Creates the outbox over a send function; <paramref name="workers"/> threads of its own send in parallel.</summary>
-    public UdpOutbox(Action<IPEndPoint, ReadOnlySpan<byte>> send, int workers)
+    public UdpOutbox(Action<SocketAddress, ReadOnlySpan<byte>> send, int workers)
     {
         _send = send;
         _workers = Enumerable.Range(0, workers).Select(i => new Thread(Work) { IsBackground = true, Name = "udp-send-" + i }).ToArray();
@@ -35,15 +38,29 @@ public sealed class UdpOutbox : IAsyncDisposable
     }
 
     /// <summary>Queues a JSON message fragment for a peer.</summary>
-    public void SendJson(IPEndPoint to, byte[] fragment) => Enqueue(to, fragment, json: true);
+    public void SendJson(IPEndPoint to, byte[] fragment) => Enqueue(to, fragment, null, json: true);
+
+    /// <summary>Queues a pooled JSON message fragment for a peer; takes a reference, released once it is sent.</summary>
+    public void SendJson(IPEndPoint to, SharedFragment fragment)
+    {
+        fragment.AddReference();
+        Enqueue(to, null, fragment, json: true);
+    }
 
     /// <summary>Queues a whole datagram (a binary packet) for a peer.</summary>
-    public void SendDatagram(IPEndPoint to, byte[] datagram) => Enqueue(to, datagram, json: false);
+    public void SendDatagram(IPEndPoint to, byte[] datagram) => Enqueue(to, datagram, null, json: false);
 
-    private void Enqueue(IPEndPoint to, byte[] bytes, bool json)
+    /// <summary>Queues a pooled whole datagram for a peer; takes a reference, released once it is sent.</summary>
+    public void SendDatagram(IPEndPoint to, SharedFragment datagram)
     {
-        var peer = _peers.GetOrAdd(to, e => new Peer(e));
-        peer.Queue.Enqueue((bytes, json));
+        datagram.AddReference();
+        Enqueue(to, null, datagram, json: false);
+    }
+
+    private void Enqueue(IPEndPoint to, byte[]? bytes, SharedFragment? shared, bool json)
+    {
+        var peer = _peers.GetOrAdd(to, static e => new Peer(e));
+        peer.Queue.Enqueue((bytes, shared, json));
         if (Interlocked.Exchange(ref peer.Scheduled, 1) == 0) Schedule(peer);
     }
 
@@ -55,17 +72,18 @@ public sealed class UdpOutbox : IAsyncDisposable
 
     private void Work()
     {
-        var batch = new List<byte[]>();
+        var batch = new List<ReadOnlyMemory<byte>>();
+        var held = new List<SharedFragment>();
         var buffer = new byte[JsonBudget + 256];
         foreach (var peer in _work.GetConsumingEnumerable())
         {
-            Drain(peer, batch, ref buffer);
+            Drain(peer, batch, held, ref buffer);
             Volatile.Write(ref peer.Scheduled, 0);
             if (!peer.Queue.IsEmpty && Interlocked.Exchange(ref peer.Scheduled, 1) == 0) Schedule(peer);
         }
     }
 
-    private void Drain(Peer peer, List<byte[]> batch, ref byte[] buffer)
+    private void Drain(Peer peer, List<ReadOnlyMemory<byte>> batch, List<SharedFragment> held, ref byte[] buffer)
     {
         batch.Clear();
         int size = 0;
@@ -73,26 +91,39 @@ public sealed class UdpOutbox : IAsyncDisposable
         {
             if (!item.Json)
             {
-                _send(peer.EndPoint, item.Bytes);
+                if (item.Shared is { } whole)
+                {
+                    _send(peer.Address, whole.Memory.Span);
+                    whole.Release();
+                }
+                else
+                {
+                    _send(peer.Address, item.Bytes!);
+                }
                 continue;
             }
-            if (batch.Count > 0 && size + item.Bytes.Length + 1 > JsonBudget)
+            ReadOnlyMemory<byte> bytes = item.Shared is { } shared ? shared.Memory : item.Bytes;
+            if (batch.Count > 0 && size + bytes.Length + 1 > JsonBudget)
             {
-                Flush(peer, batch, ref buffer, size);
+                Flush(peer, batch, held, ref buffer, size);
                 size = 0;
             }
-            batch.Add(item.Bytes);
-            size += item.Bytes.Length + 1;
+            batch.Add(bytes);
+            if (item.Shared is not null) held.Add(item.Shared);
+            size += bytes.Length + 1;
         }
-        if (batch.Count > 0) Flush(peer, batch, ref buffer, size);
+        if (batch.Count > 0) Flush(peer, batch, held, ref buffer, size);
     }
 
-    private void Flush(Peer peer, List<byte[]> batch, ref byte[] buffer, int size)
+    private void Flush(Peer peer, List<ReadOnlyMemory<byte>> batch, List<SharedFragment> held, ref byte[] buffer, int size)
     {
         int need = size + PacketCodec.JsonOverhead + 20;
         if (buffer.Length < need) buffer = new byte[need];
-        int n = PacketCodec.WriteJsonPacket(buffer, batch, 0, batch.Count, Interlocked.Increment(ref _pid));
-        _send(peer.EndPoint, buffer.AsSpan(0, n));
+        int n = PacketCodec.WriteJsonPacket(buffer, batch, Interlocked.Increment(ref _pid));
+        // Pooled fragments go back once copied, before the send, so a failing send cannot keep one.
+        foreach (var f in held) f.Release();
+        held.Clear();
+        _send(peer.Address, buffer.AsSpan(0, n));
         batch.Clear();
     }
 

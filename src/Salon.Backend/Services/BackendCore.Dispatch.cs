@@ -14,6 +14,7 @@ public sealed partial class BackendCore
     // Shared by new addresses while every remembered one is still busy.
     private readonly TokenBucket _overflowUdp = new(200, 400);
     private long _lastUdpSweepMs;
+    private Action<Session, WalkInput>? _walkRelay;
 
     /// <inheritdoc />
     public void OnOpened(Connection connection) { }
@@ -84,6 +85,31 @@ public sealed partial class BackendCore
             if (!allowed) continue;
             Dispatch(new Request(this, m, listener, null, from, session, NextUdpPid()));
         }
+    }
+
+    /// <summary>Sets the relay of walk datagrams read without building a packet (the room service's).</summary>
+    internal void OnWalk(Action<Session, WalkInput> relay) => _walkRelay = relay;
+
+    /// <inheritdoc />
+    public bool OnUdpWalk(RoleListener listener, IPEndPoint from, ReadOnlySpan<char> sid, in WalkInput walk)
+    {
+        // The same checks as a walk message in a packet gets, in the same order; a sender that is not a live
+        // session's goes the general way.
+        if (_walkRelay is not { } relay || !_bySid.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(sid, out var session)) return false;
+        if (session.Ended || !session.LoginAddress.Equals(from.Address)) return false;
+        session.SetUdp(listener, from);
+        if (!session.UdpBucket.TryTake()) return true;
+        NextUdpPid();
+        try
+        {
+            relay(session, walk);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"handler of user_walk_forward failed: {e}");
+            session.SendMain(Messages.Error("user_walk_forward", "UES0005", "The server could not handle the request."));
+        }
+        return true;
     }
 
     /// <inheritdoc />

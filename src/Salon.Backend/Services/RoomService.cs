@@ -23,6 +23,7 @@ public sealed class RoomService
         core.On("user_room_join", s.Join);
         core.On("user_room_ready", s.Ready);
         core.On("user_walk_forward", s.Walk, locked: false);
+        core.OnWalk(s.Walk);
         core.On("user_walk_turn", s.Turn, locked: false);
         core.On("room_teleport", s.Teleport);
         core.On("user_set_emotion", s.Emotion);
@@ -84,23 +85,40 @@ public sealed class RoomService
         BackendCore.Broadcast(room, OutMessage.Create("server_room_userready").Str("client_id", s.ClientId).Str("room_id", room.Id).Build());
     }
 
-    private static bool Finite(params float[] values) => values.All(v => float.IsFinite(v) && Math.Abs(v) <= MaxCoordinate);
+    private static bool Finite(float v) => float.IsFinite(v) && Math.Abs(v) <= MaxCoordinate;
+
+    private static bool Finite(params float[] values) => values.All(Finite);
+
+    private static bool Finite(in WalkInput w) =>
+        Finite(w.X) && Finite(w.Y) && Finite(w.Z) && Finite(w.Speed) && Finite(w.MaxSpeed) && Finite(w.Accel) && Finite(w.Angle) && Finite(w.LookAngle);
 
     private void Walk(Request r)
     {
-        var s = r.S;
-        var room = s.Room;
         var f = r.Fields;
-        float x = f.Float("x"), y = f.Float("y"), z = f.Float("z"), speed = f.Float("speed"), max = f.Float("max_speed"), accel = f.Float("accel");
-        float angle = f.Float("angle"), look = f.Float("look_angle");
-        if (room is null || !Finite(x, y, z, speed, max, accel, angle, look)) return;
-        s.Position = new Vector3(x, y, z);
-        s.Angle = angle;
+        Walk(r.S, new WalkInput(f.Bool("walk"), f.Float("x"), f.Float("y"), f.Float("z"), f.Float("speed"), f.Float("max_speed"), f.Float("accel"),
+            f.Float("angle"), f.Float("look_angle")));
+    }
+
+    private void Walk(Session s, WalkInput w)
+    {
+        var room = s.Room;
+        if (room is null || !Finite(w)) return;
+        s.Position = new Vector3(w.X, w.Y, w.Z);
+        s.Angle = w.Angle;
         _core.MarkInput(s);
-        var frame = OutMessage.Create("server_userwalkframe").Str("client", s.ClientId).Bool("walk", f.Bool("walk"))
-            .Float("x", x).Float("y", y).Float("z", z).Float("speed", speed).Float("max_speed", max).Float("accel", accel)
-            .Float("angle", angle).Float("look_angle", look).Long("ticks", _core.Clock.NowTicks).Build();
-        Relay(room, s, frame);
+        long ticks = _core.Clock.NowTicks;
+        var clientId = s.ClientId;
+        if (!WalkFrameWriter.CanWrite(clientId))
+        {
+            var frame = OutMessage.Create("server_userwalkframe").Str("client", clientId).Bool("walk", w.Walk)
+                .Float("x", w.X).Float("y", w.Y).Float("z", w.Z).Float("speed", w.Speed).Float("max_speed", w.MaxSpeed).Float("accel", w.Accel)
+                .Float("angle", w.Angle).Float("look_angle", w.LookAngle).Long("ticks", ticks).Build();
+            Relay(room, s, frame);
+            return;
+        }
+        var shared = SharedFragment.Rent(WalkFrameWriter.MaxFrameLength(clientId.Length));
+        shared.Length = WalkFrameWriter.WriteFrame(shared.Buffer, clientId, w, ticks);
+        Relay(room, s, shared);
     }
 
     private void Turn(Request r)
@@ -110,14 +128,38 @@ public sealed class RoomService
         if (room is null || r.Record is not WalkTurnRecord turn || !Finite(turn.Angle)) return;
         s.Angle = turn.Angle;
         _core.MarkInput(s);
-        Relay(room, s, OutMessage.Create("server_userwalkturn").Str("client", s.ClientId).Long("ticks", _core.Clock.NowTicks).Float("angle", turn.Angle).Build());
+        long ticks = _core.Clock.NowTicks;
+        if (!WalkFrameWriter.CanWrite(s.ClientId))
+        {
+            Relay(room, s, OutMessage.Create("server_userwalkturn").Str("client", s.ClientId).Long("ticks", ticks).Float("angle", turn.Angle).Build());
+            return;
+        }
+        var shared = SharedFragment.Rent(WalkFrameWriter.MaxFrameLength(s.ClientId.Length));
+        shared.Length = WalkFrameWriter.WriteTurn(shared.Buffer, s.ClientId, ticks, turn.Angle);
+        Relay(room, s, shared);
     }
 
-    private void Relay(World.Room room, Session sender, byte[] fragment)
+    private static void Relay(World.Room room, Session sender, byte[] fragment)
     {
         foreach (var m in room.Members)
         {
             if (!ReferenceEquals(m, sender)) m.SendRoomUdp(fragment);
+        }
+    }
+
+    // The caller's reference is dropped here; each queued send holds its own until the fragment is sent.
+    private static void Relay(World.Room room, Session sender, SharedFragment fragment)
+    {
+        try
+        {
+            foreach (var m in room.Members)
+            {
+                if (!ReferenceEquals(m, sender)) m.SendRoomUdp(fragment);
+            }
+        }
+        finally
+        {
+            fragment.Release();
         }
     }
 

@@ -137,6 +137,14 @@ public sealed class Session
         else SendRoom(fragment);
     }
 
+    /// <summary>Sends a pooled fragment as a datagram through the visitor's room server, falling back to TCP as above.</summary>
+    public void SendRoomUdp(SharedFragment fragment)
+    {
+        var server = Room?.Server;
+        if (server is not null && _udp.TryGetValue(server, out var ep)) server.Outbox.SendJson(ep, fragment);
+        else SendRoom(fragment.Memory.ToArray());
+    }
+
     /// <summary>Sends a whole binary datagram through the visitor's room server; dropped when its UDP end point is unknown.</summary>
     public bool SendRoomDatagram(byte[] datagram)
     {

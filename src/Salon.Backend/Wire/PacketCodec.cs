@@ -29,9 +29,31 @@ public static class PacketCodec
             f.CopyTo(target[at..]);
             at += f.Length;
         }
+        return WritePid(target, at, pid);
+    }
+
+    /// <summary>Writes a JSON packet holding the given fragments, in order, with the packet id.</summary>
+    public static int WriteJsonPacket(Span<byte> target, List<ReadOnlyMemory<byte>> fragments, long pid)
+    {
+        int at = 0;
+        Head.CopyTo(target);
+        at += Head.Length;
+        for (int i = 0; i < fragments.Count; i++)
+        {
+            if (i > 0) target[at++] = (byte)',';
+            var f = fragments[i].Span;
+            f.CopyTo(target[at..]);
+            at += f.Length;
+        }
+        return WritePid(target, at, pid);
+    }
+
+    private static int WritePid(Span<byte> target, int at, long pid)
+    {
         PidField.CopyTo(target[at..]);
         at += PidField.Length;
-        at += Encoding.ASCII.GetBytes(pid.ToString(System.Globalization.CultureInfo.InvariantCulture), target[at..]);
+        System.Buffers.Text.Utf8Formatter.TryFormat(pid, target[at..], out int digits);
+        at += digits;
         target[at++] = (byte)'}';
         return at;
     }
