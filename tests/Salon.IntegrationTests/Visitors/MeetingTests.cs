@@ -18,7 +18,7 @@ namespace Salon.IntegrationTests.Visitors;
 /// </summary>
 public sealed class MeetingTests(AccountBackend backend) : IClassFixture<AccountBackend>
 {
-    private const double Tolerance = 0.25;
+    private const double Tolerance = 0.15;
 
     [Fact]
     public void Two_visitors_meet_and_the_walk_of_one_plays_back_on_the_other_a_quarter_second_behind()
@@ -75,7 +75,9 @@ public sealed class MeetingTests(AccountBackend backend) : IClassFixture<Account
                 var at = ticks - lag;
                 if (at - slack < walked[0].Ticks || at + slack > walked[^1].Ticks)
                     continue;
-                var near = walked.Where(w => Math.Abs(w.Ticks - at) <= slack).Min(w => Vector3.Distance(w.Position, position));
+                // Distance to the walker's path between its samples (long frames leave long straight pieces).
+                var near = walked.Zip(walked.Skip(1)).Where(p => p.Second.Ticks >= at - slack && p.First.Ticks <= at + slack)
+                    .Min(p => ToSegment(position, p.First.Position, p.Second.Position));
                 Assert.True(near < Tolerance, $"at server time {ticks} the copy was at {position}, {near:0.00} from where the walker was 250 ms before");
                 compared++;
                 if (Vector3.Distance(At(walked, ticks), position) > 0.8)
@@ -107,6 +109,13 @@ public sealed class MeetingTests(AccountBackend backend) : IClassFixture<Account
     }
 
     private static Qov_ClientAvatar? Avatar(AccountVisitor v, string clientId) => v.Host.Run(() => BackendCurrentRoom.Inst?.FindAvatar(clientId));
+
+    private static float ToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        var t = ab.LengthSquared() < 1e-9f ? 0 : Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+        return Vector3.Distance(p, a + ab * t);
+    }
 
     // The walker's position at server time ticks, between the two samples around it.
     private static Vector3 At(List<(long Ticks, Vector3 Position)> samples, long ticks)
