@@ -29,6 +29,7 @@ public static partial class ChatBuilder
         fit.VerticalFit = FitMode.PreferredSize;
         chat.chatContent = content;
         chat.scrollRect = scroll;
+        ScrollbarLook.Quiet(scroll.VerticalScrollbar);
 
         var templates = UiFactory.CreateRect("Templates", panel);
         templates.SceneObject.SetActive(false);
@@ -85,6 +86,7 @@ public static partial class ChatBuilder
         var window = area.SceneObject.AddComponent<Qov_TextOutputWindow>();
         window.ClientTextTemplate = template;
         window.scrollBar = bar;
+        ScrollbarLook.Quiet(bar);
         window.myBoxDelta = PanelSize.Y - 96 - 62 - 15;
         window.Wire();
         return window;

@@ -32,8 +32,10 @@ public static partial class PeopleBuilder
 
     private static Button SmallButton(string name, Transform row, string key, string text, float right)
     {
-        var b = Brand.Button(name, row, "", new Vector2(62, 30), Palette.Background, 12);
-        b.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(right, 0), new Vector2(62, 30));
+        var b = Brand.Button(name, row, "", new Vector2(72, 30), Palette.Background, 12);
+        b.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(right, 0), new Vector2(72, 30));
+        if (b.Transform.Find("Text")?.SceneObject.GetComponent<Label>() is { } label)
+            label.WrapText = false;
         Localize(b, key, text);
         return b;
     }

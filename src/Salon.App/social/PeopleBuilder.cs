@@ -66,6 +66,7 @@ public static partial class PeopleBuilder
         if (scroll.SceneObject.GetComponent<Picture>() is { } back)
             back.Color = Color.Clear;
         scroll.SceneObject.ConvertTransform<RectTransform>().Stretch(12, 16, 12, 146);
+        ScrollbarLook.Quiet(scroll.VerticalScrollbar);
         var spinner = UiFactory.CreateLabel("Spinner", panel.Transform, "…", 28, Palette.MutedText, TextAnchor.MiddleCenter, new Vector2(80, 40));
         spinner.SceneObject.SetActive(false);
 
@@ -90,13 +91,13 @@ public static partial class PeopleBuilder
         var name = UiFactory.CreateLabel("Name", row.Transform, "", 16, Palette.Text, TextAnchor.MiddleLeft, new Vector2(150, 40));
         name.WrapText = false;
         name.Overflow = TextOverflow.Truncate;
-        name.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(58, 0), new Vector2(150, 40));
+        name.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(58, 0), new Vector2(120, 40));
         var r = row.SceneObject.AddComponent<Qov_UserSearchResultPanel>();
         var profile = SmallButton("Profile", row.Transform, "people_profile", "Profile", -8);
-        var message = SmallButton("Message", row.Transform, "people_message", "Message", -76);
-        var invite = SmallButton("Invite", row.Transform, "people_invite", "Invite", -144);
-        var loader = Marker("InviteLoader", row.Transform, "…", -144);
-        var check = Marker("InviteCheck", row.Transform, "✓", -144);
+        var message = SmallButton("Message", row.Transform, "people_message", "Message", -86);
+        var invite = SmallButton("Invite", row.Transform, "people_invite", "Invite", -164);
+        var loader = Marker("InviteLoader", row.Transform, "…", -164);
+        var check = Marker("InviteCheck", row.Transform, "✓", -164);
         profile.Clicked += r.OnProfileSend;
         message.Clicked += r.OnPrivateMessageClick;
         invite.Clicked += r.OnInviteToRoomClick;

@@ -106,6 +106,7 @@ public static class RoomsBuilder
         if (scroll.SceneObject.GetComponent<Picture>() is { } back)
             back.Color = Color.Clear;
         scroll.SceneObject.ConvertTransform<RectTransform>().Stretch(12, 12, 12, 104);
+        ScrollbarLook.Quiet(scroll.VerticalScrollbar);
 
         var entry = UiFactory.CreatePicture("InviteTemplate", panel.Transform, Palette.Raised, new Vector2(0, 108));
         entry.Rect.Place(new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(-24, 108));
