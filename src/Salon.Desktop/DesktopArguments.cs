@@ -33,6 +33,7 @@ internal sealed class DesktopArguments
           --mic-file PATH       a WAV or Ogg file that plays in a loop as the microphone
           --mic-tone            a speech-like test tone as the microphone (machines without one)
           --bots N              N headless visitors in the embedded backend, strolling in the entrance and showroom
+          --staff EMAIL         the embedded backend makes the account of EMAIL a staff account (hosts consultations, sees server status)
           --bots-voice FILE     with --bots: they talk, with this WAV or Ogg file (looped, or "tone") as microphone
         """;
 

@@ -15,11 +15,14 @@ internal static class EmbeddedBackend
     /// </summary>
     /// <param name="dataDir">Where its data lives.</param>
     /// <param name="allowLoadTestAccounts">Whether load-test logins are accepted (the program's own headless visitors).</param>
-    public static BackendHost Start(string dataDir, bool allowLoadTestAccounts = false)
+    /// <param name="staffEmail">An e-mail address whose account is staff (made so when it is created or logs in on the web); none when null.</param>
+    public static BackendHost Start(string dataDir, bool allowLoadTestAccounts = false, string? staffEmail = null)
     {
         var content = Environment.GetEnvironmentVariable("SALON_CONTENT_DIR");
         var options = BackendOptions.EmbeddedDefaults(Path.Combine(dataDir, "backend"), Directory.Exists(content) ? content : null);
         options = options with { AllowLoadTestAccounts = allowLoadTestAccounts };
+        if (!string.IsNullOrWhiteSpace(staffEmail))
+            options = options with { StaffEmails = [.. options.StaffEmails, staffEmail.Trim()] };
         if (CanListen(options.Tracker.Address, TrackerPort))
             options = options with { Tracker = options.Tracker with { Port = TrackerPort } };
         // Startup only: the window does not exist yet, so nothing waits on the frame loop here.

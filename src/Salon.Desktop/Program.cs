@@ -30,6 +30,7 @@ internal static class Program
             Console.Error.WriteLine($"--bots needs a number of headless visitors from 1 to 200, not '{botsOption}'");
             return 2;
         }
+        var staffEmail = DesktopArguments.TakeOption(ref args, "--staff");
         var botsVoice = DesktopArguments.TakeOption(ref args, "--bots-voice");
         if (botsVoice != null && botsVoice != HeadlessVisitor.ToneVoice && !File.Exists(botsVoice))
         {
@@ -56,8 +57,12 @@ internal static class Program
             return 2;
         }
         var options = arguments.Window with { Paths = arguments.Window.Paths ?? AppPaths.ForUser() };
+        // A tour reports its steps on the console: with a script, every line is shown.
+        if (script != null)
+            options = options with { QuietConsole = false };
         // On a virtual screen nobody sees the window: a picture of it is kept up to date in the screenshots folder.
-        if (options.VirtualScreen && options.ScreenshotOnExit == null && options.WindowPictureSeconds == 0)
+        // A tour takes its own screenshots, and the pause of writing a picture would fall between its steps.
+        if (options.VirtualScreen && options.ScreenshotOnExit == null && options.WindowPictureSeconds == 0 && script == null)
             options = options with { WindowPictureSeconds = 5 };
         var fileSettings = arguments.SettingsFile == null ? null : LaunchSettings.FromFile(arguments.SettingsFile, out error);
         if (arguments.SettingsFile != null && fileSettings == null)
@@ -74,7 +79,7 @@ internal static class Program
         Salon.Backend.Hosting.BackendHost? backend;
         try
         {
-            backend = embedded ? EmbeddedBackend.Start(options.Paths!.DataDir, allowLoadTestAccounts: bots > 0) : null;
+            backend = embedded ? EmbeddedBackend.Start(options.Paths!.DataDir, allowLoadTestAccounts: bots > 0, staffEmail: staffEmail) : null;
         }
         catch (Salon.Backend.Storage.DataFolderException e)
         {

@@ -62,6 +62,13 @@ public static class AvatarFactory
             o.SetActive(false);
             return o;
         }
+        var picture = new SceneObject("Picture", root.Transform);
+        picture.Transform.LocalPosition = new Vector3(0, LabelHeight + 0.62f, 0);
+        picture.Transform.LocalScale = new Vector3(0.42f, 0.42f, 1f);
+        picture.AddComponent<Qov_RotateToCamera>();
+        picture.AddComponent<MeshFilter>().Mesh = MeshPrimitives.Quad();
+        picture.AddComponent<MeshRenderer>().SharedMaterial = new Material(MaterialKind.Unlit, "picture") { Color = new Color(0.16f, 0.17f, 0.2f), DoubleSided = true };
+        picture.SetActive(false);
         root.AddComponent<Qov_ClientWalk>();
         // Fields before the avatar wakes: it hides the effects and copies the badge's material then.
         root.SetActive(false);
@@ -69,6 +76,7 @@ public static class AvatarFactory
         avatar.nameText = nameLabel;
         avatar.clientIDText = idLabel;
         avatar.UserLevelBG = badgeRenderer;
+        avatar.imageBox = picture;
         avatar.LovePS = Effect("Love");
         avatar.ExcitePS = Effect("Excite");
         avatar.SurprisePS = Effect("Surprise");

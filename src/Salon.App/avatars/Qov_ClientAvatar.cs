@@ -160,14 +160,22 @@ public sealed partial class Qov_ClientAvatar : Component
     public bool BadgeShown => UserLevelBG != null && UserLevelBG.SceneObject.ActiveSelf;
 
     /// <summary>
-    /// The visitor's picture: an empty path changes nothing. Pictures are downloaded from the content root once the
-    /// picture cache exists; until then the box keeps its frame.
+    /// The visitor's picture (a path under the session's content root): an empty path changes nothing. The box shows its
+    /// frame until the picture is downloaded, and keeps it when the picture cannot be shown.
     /// </summary>
     public void SetAvatarImage(string? path)
     {
         if (string.IsNullOrEmpty(path))
             return;
         ImagePath = path;
+        if (imageBox == null)
+            return;
+        var root = Qov_BackendHandler.Inst?.ContentRoot ?? "";
+        if (root.Length == 0)
+            return;
+        imageBox.SetActive(true);
+        var picture = imageBox.GetComponent<Salon.App.social.Qo_DownloadTexture>() ?? imageBox.AddComponent<Salon.App.social.Qo_DownloadTexture>();
+        picture.AddRequest(root.TrimEnd('/') + "/" + path.TrimStart('/'));
     }
 
     /// <summary>Keeps the body id.</summary>

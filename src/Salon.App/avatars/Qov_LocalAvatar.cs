@@ -4,6 +4,7 @@ using Salon.App.net;
 using Salon.Engine.Animation;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
+using Salon.Engine.Physics;
 using Salon.Engine.Rendering;
 using Salon.Engine.UI;
 using Salon.Engine.UI.Events;
@@ -87,6 +88,9 @@ public sealed partial class Qov_LocalAvatar : Component
         {
             SceneObject.Destroy(loose);
         }
+        // The visitor's own figure stands where the camera is: it must never catch the taps meant for the room.
+        foreach (var collider in GetComponentsInChildren<Collider>(includeInactive: true))
+            collider.Enabled = false;
         lastCameraAngle = -1;
         walkAccel = 10;
         walkMaxSpeed = 5;

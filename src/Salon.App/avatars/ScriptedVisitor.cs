@@ -94,6 +94,8 @@ public sealed partial class ScriptedVisitor : Component
             return;
         }
         _loggedOutFor = 0;
+        ListenForLines();
+        StepReplies(Time.DeltaTime);
         if (!_introduced)
             Introduce();
         if (BackendClientPool.Inst?.LocalClient is not { RoomID.Length: > 0 } local)

@@ -14,6 +14,9 @@ public sealed class Server_LoginSuccess : BasicMessage
     /// <summary>The login server's address as the server sees it.</summary>
     public string? login_server_ip;
 
+    /// <summary>Whether the account is staff: the app offers the staff panels only then (the server checks every request anyway).</summary>
+    public bool is_staff;
+
     /// <summary>Creates an empty message (the dispatch registry learns the type string from it).</summary>
     public Server_LoginSuccess() : base("login_success", ServiceTypes.Login)
     {
@@ -25,5 +28,6 @@ public sealed class Server_LoginSuccess : BasicMessage
         sid = fields.ReadText("sid");
         client_id = fields.ReadText("client_id");
         login_server_ip = fields.ReadText("login_server_ip");
+        is_staff = fields.ReadBool("is_staff");
     }
 }

@@ -106,6 +106,7 @@ public sealed partial class Qov_BackendHandler
         }
         FrontendConnectionInterface.Inst?.UpdateLoginServerIP(message.login_server_ip);
         IsLoggedIn = true;
+        IsStaff = message.is_staff;
         ShadowingUser = "";
     }
 

@@ -33,6 +33,9 @@ public sealed partial class Qov_BackendHandler : Component, ISessionLink
     /// <summary>The client id of the visitor being shadowed; empty when none.</summary>
     public string ShadowingUser = "";
 
+    /// <summary>Whether the logged-in account is staff (the staff panels are offered only then).</summary>
+    public bool IsStaff;
+
     /// <summary>The address translation table: an address as a server reports it → the address to dial.</summary>
     public Dictionary<string, string> ipTranslations = new();
 
@@ -156,6 +159,7 @@ public sealed partial class Qov_BackendHandler : Component, ISessionLink
         SID = "";
         LocalClientID = "";
         ShadowingUser = "";
+        IsStaff = false;
         FrontendConnectionInterface.Inst?.DisconnectAll();
         PerEngine<Listeners>.Value.SessionEnded?.Invoke();
         ReturnToLogin();

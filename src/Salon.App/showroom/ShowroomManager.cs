@@ -47,6 +47,8 @@ public sealed partial class ShowroomManager : UIManagerScript
     [NotStored]
     public DateTime tapHoldDuration;
 
+    private int _pressFrame = -2;
+
     /// <inheritdoc />
     protected override void Start()
     {
@@ -79,23 +81,27 @@ public sealed partial class ShowroomManager : UIManagerScript
     /// <summary>A press at screen pixel <paramref name="screen"/>: remembered when it lands on a vehicle and no prompt is open.</summary>
     public void PressCheck(Vector2 screen)
     {
-        if (mainCamera == null || !PhysicsQueries.Raycast(mainCamera.ScreenPointToRay(screen), out var hit))
+        if (mainCamera == null || FirstHit(mainCamera.ScreenPointToRay(screen)) is not { } hit)
             return;
         if (uiPromptScript is { IsOpen: true } || hit.SceneObject.Tag != VehicleTag)
             return;
         tapHoldDuration = DateTime.UtcNow;
+        _pressFrame = Salon.Engine.Core.Time.FrameCount;
         downHitObject = hit.Transform;
     }
 
     /// <summary>A release at screen pixel <paramref name="screen"/>: a quick tap on the vehicle pressed opens the prompt.</summary>
     public void ReleaseCheck(Vector2 screen)
     {
-        if (mainCamera == null || !PhysicsQueries.Raycast(mainCamera.ScreenPointToRay(screen), out var hit))
+        if (mainCamera == null || FirstHit(mainCamera.ScreenPointToRay(screen)) is not { } hit)
             return;
         if (uiPromptScript is { IsOpen: true })
             return;
         var held = (DateTime.UtcNow - tapHoldDuration).TotalSeconds;
-        if (hit.SceneObject.Tag != VehicleTag || hit.Transform != downHitObject || !(held < secondsToTimeoutClick))
+        // A release seen in the frame right after the press is a tap however long that frame took (a frame that
+        // hitches while the scene still loads must not swallow the visitor's tap).
+        var quick = held < secondsToTimeoutClick || Salon.Engine.Core.Time.FrameCount == _pressFrame + 1;
+        if (hit.SceneObject.Tag != VehicleTag || hit.Transform != downHitObject || !quick)
             return;
         var record = hit.SceneObject.GetComponent<VehicleScript>()?.vehicleData;
         if (record == null)
@@ -127,6 +133,18 @@ public sealed partial class ShowroomManager : UIManagerScript
                 PopupStyle.Localize(label, key);
         }
         return prompt;
+    }
+
+    // The nearest hit that is not a visitor's avatar or a staff figure: the visitor's own avatar stands where the
+    // camera is, and people in front of a motorcycle do not make it untappable.
+    private static RaycastHit? FirstHit(Ray ray)
+    {
+        foreach (var hit in PhysicsQueries.RaycastAll(ray).OrderBy(h => h.Distance))
+        {
+            if (hit.SceneObject.GetComponentInParent<avatars.Qov_ClientAvatar>() == null && hit.SceneObject.GetComponentInParent<session.Entity>() == null)
+                return hit;
+        }
+        return null;
     }
 
     private static void EnterConfigurator(VehicleData record) =>

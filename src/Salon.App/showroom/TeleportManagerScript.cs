@@ -124,10 +124,11 @@ public sealed partial class TeleportManagerScript : Component
     /// <summary>A press: remembers the point under <paramref name="ray"/>, if any, and when.</summary>
     public void CheckForTeleportOnDown(Ray ray)
     {
-        if (PhysicsQueries.Raycast(ray, out var hit) && hit.SceneObject.Tag == TeleportScript.SceneTag)
+        if (SceneTaps.FirstHit(ray, out var hit) && hit.SceneObject.Tag == TeleportScript.SceneTag)
         {
             tapHoldDuration = DateTime.UtcNow;
             downHitObject = hit.Transform;
+            _downFrame = Time.FrameCount;
         }
         else
         {
@@ -138,12 +139,14 @@ public sealed partial class TeleportManagerScript : Component
     /// <summary>A release: a quick tap on the point pressed goes there (asking first for a scene change).</summary>
     public void CheckTeleportOnUp(Ray ray)
     {
-        if (!PhysicsQueries.Raycast(ray, out var hit))
+        if (!SceneTaps.FirstHit(ray, out var hit))
             return;
         var held = (DateTime.UtcNow - tapHoldDuration).TotalSeconds;
+        // Released at the next frame counts as a tap however long that frame took.
+        var quick = held < secondsToTimeoutClick || Time.FrameCount - _downFrame <= 1;
         var point = hit.SceneObject.GetComponent<TeleportScript>();
         if (hit.SceneObject.Tag != TeleportScript.SceneTag || hit.Transform != downHitObject || point == null
-            || point == prevTeleport || held >= secondsToTimeoutClick)
+            || point == prevTeleport || !quick)
             return;
         downHitObject = null;
         Go(point);
@@ -167,6 +170,8 @@ public sealed partial class TeleportManagerScript : Component
         prevTeleport = point;
         point.TeleportTo(animTransitionSpeed);
     }
+
+    private int _downFrame = int.MinValue;
 
     /// <inheritdoc />
     protected override void Awake()

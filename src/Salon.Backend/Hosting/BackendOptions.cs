@@ -133,7 +133,7 @@ public sealed record BackendOptions
     /// behind one address (an office, a NAT, a room of headless visitors) log in together, so this is a flood bound, not a
     /// rate.
     /// </summary>
-    public int PasswordHashQueuePerAddress { get; init; } = 16;
+    public int PasswordHashQueuePerAddress { get; init; } = 32;
 
     /// <summary>Password hashes waiting in total; further requests are refused as too many.</summary>
     public int PasswordHashQueueTotal { get; init; } = 256;
@@ -173,5 +173,8 @@ public sealed record BackendOptions
         Tracker = new("127.0.0.3", 0),
         Http = new("127.0.0.1", 0),
         Embedded = true,
+        // Every client of an embedded backend is on this machine, so all come from one address.
+        MaxConnectionsPerAddress = 4096,
+        PasswordHashQueuePerAddress = 256,
     };
 }

@@ -44,6 +44,27 @@ public sealed class Texture2D : Texture
         return texture;
     }
 
+    /// <summary>
+    /// Reads a picture's size from its header without decoding it (so that an oversized picture can be refused before
+    /// its pixels are allocated); false when the bytes are no picture this engine decodes.
+    /// </summary>
+    public static bool TryReadSize(byte[] encoded, out int width, out int height)
+    {
+        width = height = 0;
+        try
+        {
+            using var stream = new MemoryStream(encoded, writable: false);
+            if (ImageInfo.FromStream(stream) is not { } info)
+                return false;
+            (width, height) = (info.Width, info.Height);
+            return width > 0 && height > 0;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or EndOfStreamException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Replaces the content with a decoded picture (taking its size); false when the bytes are not a picture.</summary>
     public bool LoadImage(ReadOnlySpan<byte> encoded)
     {

@@ -49,10 +49,15 @@ public sealed class LocalAvatarTests : IDisposable
     private List<User_WalkTurn> Turns => _sent.Select(s => s.Message).OfType<User_WalkTurn>().ToList();
 
     [Fact]
-    public void Its_own_walk_playback_is_removed_so_echoes_never_move_it()
+    public void Its_own_walk_playback_is_removed_so_echoes_never_move_it_and_its_colliders_catch_no_taps()
     {
         Assert.Null(_local.GetComponent<Qov_ClientWalk>());
         Assert.Null(_local.clientAvatar!.walk);
+        var avatar = AvatarFactory.Plain("Client Avatar - LOCAL002");
+        var collider = avatar.SceneObject.AddComponent<Salon.Engine.Physics.BoxCollider>();
+        avatar.SceneObject.AddComponent<Qov_LocalAvatar>();
+        Step(1);
+        Assert.False(collider.Enabled);
     }
 
     [Fact]

@@ -49,5 +49,40 @@ public sealed class InteractableTests : IDisposable
         Assert.False(_screen.held || _screen.down);
     }
 
+    [Fact]
+    public void A_tap_released_at_the_next_frame_clicks_however_slow_that_frame_was()
+    {
+        _rig.Virtual.MoveMouse(WalkRig.Px(60, 55)).PressButton();
+        _rig.Host.Step(0.35);
+        _rig.Virtual.ReleaseButton();
+        _rig.Host.StepFrames(3, 1.0 / 60);
+
+        Assert.Equal(1, _clicks);
+    }
+
+    [Fact]
+    public void The_visitors_own_avatar_before_the_camera_does_not_keep_a_tap_from_the_screen_behind_it()
+    {
+        var avatar = new SceneObject("Own Avatar");
+        avatar.Transform.Position = new Vector3(0, 0, 2);
+        avatar.AddComponent<BoxCollider>().Size = new Vector3(1, 4, 0.4f);
+        avatar.AddComponent<Salon.App.avatars.Qov_LocalAvatar>().Enabled = false;
+        var other = new SceneObject("Other Visitor");
+        other.Transform.Position = new Vector3(0.9f, 0.3f, 3);
+        other.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.4f);
+        _rig.Host.Step();
+
+        foreach (var (x, y) in new[] { (55f, 55f), (WalkRig.Percent(other, _rig.Camera).X, WalkRig.Percent(other, _rig.Camera).Y) })
+        {
+            _rig.Virtual.MoveMouse(WalkRig.Px(x, y)).PressButton();
+            _rig.Host.StepFrames(2, 1.0 / 60);
+            _rig.Virtual.ReleaseButton();
+            _rig.Host.StepFrames(3, 1.0 / 60);
+        }
+
+        // Through the own avatar, yes; through somebody else, no.
+        Assert.Equal(1, _clicks);
+    }
+
     public void Dispose() => _rig.Dispose();
 }

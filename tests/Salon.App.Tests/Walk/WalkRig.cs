@@ -38,6 +38,13 @@ internal sealed class WalkRig : IDisposable
     /// <summary>The pixel position of a point in screen percent.</summary>
     public static Vector2 Px(float xPercent, float yPercent) => new(12.8f * xPercent, 7.2f * yPercent);
 
+    /// <summary>Where <paramref name="o"/>'s position shows through <paramref name="camera"/>, in screen percent.</summary>
+    public static Vector2 Percent(SceneObject o, Camera camera)
+    {
+        var p = camera.WorldToScreenPoint(o.Transform.Position);
+        return new Vector2(p.X / 12.8f, p.Y / 7.2f);
+    }
+
     /// <summary>Runs frames until the queued input is used up, then one more.</summary>
     public void Play(int settleFrames = 1)
     {

@@ -136,7 +136,7 @@ public class VehicleModelTests(GeneratedPackFixture fixture)
     {
         var teleport = fixture.Pack.Architecture.Single(p => p.Key == "salon-teleport");
         var model = new GlbDocument(File.ReadAllBytes(Path.Combine(fixture.Folder, teleport.Path)));
-        Assert.Equal(["Camera-Point", "Pawn"], model.ChildNames("salon-teleport"));
+        Assert.Equal(["Lens", "Camera-Point", "Pawn"], model.ChildNames("salon-teleport"));
         Assert.True(model.Node("salon-teleport").TryGetProperty("mesh", out _));
     }
 }

@@ -25,6 +25,19 @@ public class RichTextTests
     public void Tags_are_applied_or_shown_as_written(string text, string plain) =>
         Assert.Equal(plain, RichTextParser.StripTags(text));
 
+    [Theory]
+    [InlineData("<b>x</b> <color=red>y</color>")]
+    [InlineData("a</noparse><b>b</b>")]
+    [InlineData("</NOPARSE><size=90>big")]
+    [InlineData("<noparse>")]
+    [InlineData("<br> <i>")]
+    public void A_literal_shows_every_character_and_no_tag_takes_effect(string foreign)
+    {
+        var spans = RichTextParser.Parse("<color=red>Ann</color>: " + RichTextParser.Literal(foreign), Base);
+        Assert.Equal("Ann: " + foreign, string.Concat(spans.Select(s => s.Text)));
+        Assert.All(spans.Skip(1), s => Assert.True(s.Style.Color == null && !s.Style.Bold && s.Style.Size == 20f, $"'{s.Text}' was styled"));
+    }
+
     [Fact]
     public void Spans_carry_the_style_of_their_tags()
     {

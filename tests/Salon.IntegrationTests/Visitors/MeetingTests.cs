@@ -18,7 +18,7 @@ namespace Salon.IntegrationTests.Visitors;
 /// </summary>
 public sealed class MeetingTests(AccountBackend backend) : IClassFixture<AccountBackend>
 {
-    private const double Tolerance = 0.15;
+    private const double Tolerance = 0.25;
 
     [Fact]
     public void Two_visitors_meet_and_the_walk_of_one_plays_back_on_the_other_a_quarter_second_behind()

@@ -54,6 +54,9 @@ public static class AccountSceneBuilder
         if (SceneObject.FindObjectOfType<Qo_VoiceChat>(includeInactive: true) == null)
             Survivor("VoiceChat").AddComponent<Qo_VoiceChat>();
         VoiceControls.Build();
+        Salon.App.social.ChatBuilder.Build();
+        Salon.App.social.PeopleBuilder.Build();
+        Salon.App.social.RoomsBuilder.Build();
     }
 
     private static SceneObject Survivor(string name)

@@ -41,6 +41,9 @@ public sealed class LocalizedText : Component
             Apply();
     }
 
+    /// <summary>Shows the text again (after <see cref="key"/> or <see cref="fallback"/> changed).</summary>
+    public void Refresh() => Apply();
+
     private void Apply()
     {
         _label ??= GetComponent<Label>();

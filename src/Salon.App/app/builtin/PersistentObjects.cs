@@ -27,5 +27,6 @@ public static class PersistentObjects
         if (MenuManager.inst == null)
             TopMenuBuilder.Build();
         Salon.App.analytics.LoadingTimeAnalytics.Ensure();
+        Salon.App.service.ServiceOverlay.Ensure();
     }
 }

@@ -34,6 +34,7 @@ public sealed class Interactable : Component
     public bool held;
 
     private InputManagerScript? _input;
+    private int _framesHeld;
 
     /// <summary>Raised on a click.</summary>
     public event Action? OnClick;
@@ -51,9 +52,9 @@ public sealed class Interactable : Component
     /// <summary>A press at <paramref name="pixels"/>: it starts a click when the first thing it hits is this object.</summary>
     public void Press(Vector2 pixels)
     {
-        if (EventSystem.Current.IsPointOverUI(pixels) || Camera.Main is not { } camera)
+        if (OverScreenInterface(pixels) || Camera.Main is not { } camera)
             return;
-        if (PhysicsQueries.Raycast(camera.ScreenPointToRay(pixels), out var hit) && Hits(hit.Transform))
+        if (SceneTaps.FirstHit(camera.ScreenPointToRay(pixels), out var hit) && Hits(hit.Transform))
             down = true;
     }
 
@@ -89,13 +90,17 @@ public sealed class Interactable : Component
         if (down)
         {
             timeSinceDown += Time.DeltaTime;
+            _framesHeld++;
             held = true;
             return;
         }
         if (!held)
             return;
         held = false;
-        if (timeSinceDown < ClickSeconds)
+        // A press released at the next frame is a tap however long that frame took (a slow machine, a busy scene).
+        var tap = timeSinceDown < ClickSeconds || _framesHeld <= 1;
+        _framesHeld = 0;
+        if (tap)
         {
             Log.Info("interactable clicked, " + Name);
             OnClick?.Invoke();
@@ -106,6 +111,11 @@ public sealed class Interactable : Component
     private void MousePressed() => Press(_input!.mousePosition);
 
     private void TouchPressed() => Press(_input!.touchOne.Position);
+
+    // Labels standing in the room (names over avatars, signs) are world-space interface: a press on them still reaches
+    // the object; only the screen's own interface in front of it takes the press.
+    private static bool OverScreenInterface(Vector2 pixels) =>
+        EventSystem.Current.RaycastAll(pixels).Any(r => !r.Canvas.IsWorldSpace);
 
     private bool Hits(Transform hit) => hit == Transform || hit.IsChildOf(Transform);
 }

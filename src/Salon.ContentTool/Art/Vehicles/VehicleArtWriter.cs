@@ -87,7 +87,8 @@ internal static class VehicleArtWriter
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var (node, world) in root.WithWorld(Matrix4x4.Identity))
-            foreach (var p in node.Primitives)
+            // The contact shadow lies on the ground round the vehicle; it is not part of the vehicle's size.
+            foreach (var p in node.Primitives.Where(p => !p.Material.Decal))
                 foreach (var v in p.Positions)
                 {
                     var w = Vector3.Transform(v, world);

@@ -7,10 +7,22 @@ namespace Salon.Engine.UI.Text;
 /// <summary>
 /// Splits rich text into styled spans. Tags: &lt;color=name|#RRGGBB[AA]&gt;, &lt;size=px|n%|+n|-n|n em&gt;,
 /// &lt;indent=px|n%&gt; and &lt;/indent&gt;, &lt;b&gt;, &lt;i&gt;, &lt;br&gt;, each with its closing tag. A tag that is
-/// unknown, malformed or closes nothing stays in the text as written; parsing never throws.
+/// unknown, malformed or closes nothing stays in the text as written; parsing never throws. Text between
+/// &lt;noparse&gt; and &lt;/noparse&gt; (or the end) is taken literally, in the current style: <see cref="Literal"/>
+/// wraps text from elsewhere so that no tag in it takes effect.
 /// </summary>
 public static class RichTextParser
 {
+    private const string NoParse = "<noparse>";
+    private const string NoParseEnd = "</noparse>";
+
+    /// <summary>
+    /// <paramref name="text"/> as rich text that shows exactly those characters: wrapped in noparse, with any closing
+    /// noparse inside it split so that it cannot end the literal run early.
+    /// </summary>
+    public static string Literal(string text) =>
+        NoParse + text.Replace(NoParseEnd, "</no" + NoParseEnd + NoParse + "parse>", StringComparison.Ordinal) + NoParseEnd;
+
     /// <summary>Parses <paramref name="text"/> with <paramref name="baseStyle"/> as the style outside any tag.</summary>
     public static List<TextSpan> Parse(string text, TextStyle baseStyle, bool richText = true)
     {
@@ -47,6 +59,14 @@ public static class RichTextParser
         while (i < text.Length)
         {
             var c = text[i];
+            if (c == '<' && string.CompareOrdinal(text, i, NoParse, 0, NoParse.Length) == 0)
+            {
+                var end = text.IndexOf(NoParseEnd, i + NoParse.Length, StringComparison.Ordinal);
+                var stop = end < 0 ? text.Length : end;
+                buffer.Append(text, i + NoParse.Length, stop - i - NoParse.Length);
+                i = end < 0 ? text.Length : end + NoParseEnd.Length;
+                continue;
+            }
             var close = c == '<' ? text.IndexOf('>', i + 1) : -1;
             if (close < 0)
             {

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Salon.App.app.account;
+using Salon.App.app.look;
+using Salon.Engine.Core;
+using Salon.Engine.UI;
+using Salon.Engine.UI.Text;
+
+namespace Salon.App.service;
+
+/// <summary>The pieces the service panels are made of, in the colours of <see cref="Palette"/>.</summary>
+public static class ServiceLook
+{
+    /// <summary>A centred card of <paramref name="size"/> with a localized title and a close button at the top right.</summary>
+    public static (Picture Card, Button Close) Panel(string name, Transform parent, Vector2 size, string titleKey)
+    {
+        var card = AccountLook.Card(name, parent, size);
+        var title = AccountLook.Text("Title", card.Transform, titleKey, 26, Palette.Text, TextAnchor.MiddleLeft);
+        title.Bold = true;
+        title.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(28, -18), new Vector2(-120, 40));
+        var close = Small("Close", card.Transform, "serviceClose", 110);
+        close.Rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-20, -18), new Vector2(110, 40));
+        return (card, close);
+    }
+
+    /// <summary>A small raised button with a localized label (an empty key leaves the label to the caller).</summary>
+    public static Button Small(string name, Transform parent, string key, float width)
+    {
+        var button = UiFactory.CreateButton(name, parent, "", new Vector2(width, 40), AccountLook.Theme);
+        if (button.TargetGraphic != null)
+            button.TargetGraphic.Color = Palette.Raised;
+        var label = LabelOf(button);
+        label.Color = Palette.Text;
+        label.FontSize = 18;
+        if (key.Length > 0)
+            AccountLook.Localize(label.SceneObject, key);
+        return button;
+    }
+
+    /// <summary>The label of a button made by <see cref="UiFactory.CreateButton"/>.</summary>
+    public static Label LabelOf(Button button) => button.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!;
+
+    /// <summary>Places <paramref name="rect"/> by its top-left corner at (<paramref name="x"/>, <paramref name="y"/>) from its parent's top left.</summary>
+    public static void TopLeft(RectTransform rect, float x, float y, Vector2 size) =>
+        rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(x, y), size);
+
+    /// <summary>A caption and its value label in one row; returns the value label.</summary>
+    public static Label Field(Transform parent, string name, string captionKey, float x, float y, float captionWidth = 210, float valueWidth = 250)
+    {
+        var caption = AccountLook.Text(name + " Caption", parent, captionKey, 18, Palette.MutedText, TextAnchor.MiddleLeft);
+        TopLeft(caption.Rect, x, y, new Vector2(captionWidth, 30));
+        var value = AccountLook.Plain(name, parent, 18, Palette.Text, TextAnchor.MiddleLeft);
+        TopLeft(value.Rect, x + captionWidth, y, new Vector2(valueWidth, 30));
+        return value;
+    }
+}
