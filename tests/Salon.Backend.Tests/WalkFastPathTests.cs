@@ -70,6 +70,44 @@ public class WalkFastPathTests
     }
 
     [Theory]
+    [InlineData(90f)]
+    [InlineData(-0.5f)]
+    [InlineData(float.NaN)]
+    public void Turn_packets_read_as_the_general_codec_reads_them(float angle)
+    {
+        var data = PacketCodec.BinaryPacket(Sid, BinaryRecords.WriteWalkTurn(77, angle));
+        var sid = new char[WalkPacketReader.MaxSidLength];
+        Assert.True(WalkPacketReader.TryReadTurn(data, sid, out int length, out float read));
+        var packet = PacketCodec.ParseDatagram(data, out _, out _);
+        Assert.NotNull(packet);
+        Assert.Equal(packet.Sid, new string(sid, 0, length));
+        Assert.Equal(((WalkTurnRecord)Assert.Single(packet.Messages).Record!).Angle, read);
+    }
+
+    public static TheoryData<byte[]> OtherBinary => new()
+    {
+        PacketCodec.BinaryPacket(Sid, BinaryRecords.WriteWalkTurn(1, 1f), BinaryRecords.WriteWalkTurn(2, 2f)),
+        PacketCodec.BinaryPacket(Sid, BinaryRecords.WriteWalkTurn(1, 1f))[..^1],
+        PacketCodec.BinaryPacket(Sid, BinaryRecords.WriteClearList(3)),
+        NonAsciiSid(PacketCodec.BinaryPacket(Sid, BinaryRecords.WriteWalkTurn(1, 1f))),
+        Encoding.UTF8.GetBytes(Packet("{}")),
+    };
+
+    private static byte[] NonAsciiSid(byte[] packet)
+    {
+        packet[8] = 0xE9;
+        return packet;
+    }
+
+    [Theory]
+    [MemberData(nameof(OtherBinary))]
+    public void Other_binary_packets_are_left_to_the_general_codec(byte[] data)
+    {
+        var sid = new char[WalkPacketReader.MaxSidLength];
+        Assert.False(WalkPacketReader.TryReadTurn(data, sid, out _, out _));
+    }
+
+    [Theory]
     [InlineData(true, 0f, 0f, 0f, 1.5f, 5f, 10f, 45f, -0f, 0L)]
     [InlineData(false, 1e-7f, -123456.78f, 3.4028235e38f, 0.1f, 1f / 3f, 16777216f, -1e10f, 99999.99f, long.MaxValue)]
     [InlineData(true, float.NaN, float.PositiveInfinity, 1.17549435e-38f, 7f, -7f, 100000f, 2.5e-45f, 12.5f, -5L)]

@@ -14,7 +14,8 @@ namespace Salon.Benchmarks.Backend;
 /// Bytes allocated and time taken per relayed walk frame on a room server, from a received datagram to its last
 /// sent copy: a walk packet of a visitor in a room of <see cref="Clients"/> handed to the listener as its receive loop
 /// hands it, then waited for until the outbox has sent it to every other visitor. The baseline is the same frame
-/// with one member the document-free reader leaves alone, so it goes the general way (a parsed document). Target:
+/// with one member the document-free reader leaves alone, so it goes the general way (a parsed document); a binary
+/// walk-turn record is measured as well. Target:
 /// 0 bytes per relayed frame after warm-up.
 /// </summary>
 [Config(typeof(Config))]
@@ -26,6 +27,7 @@ public class WalkRelayAllocationBenchmark
     private IPEndPoint _from = null!;
     private byte[] _pooled = [];
     private byte[] _document = [];
+    private byte[] _turn = [];
     private readonly char[] _sid = new char[64];
 
     [Params(50)]
@@ -43,6 +45,7 @@ public class WalkRelayAllocationBenchmark
         const string fields = "\"walk\":true,\"speed\":2.0,\"max_speed\":5.0,\"accel\":10.0,\"angle\":90.0,\"look_angle\":90.0,\"x\":0.0,\"y\":0.0,\"z\":1.0";
         _pooled = Packet("{" + fields + "}", sender.Sid);
         _document = Packet("{" + fields + ",\"note\":[]}", sender.Sid);
+        _turn = Salon.Backend.Wire.PacketCodec.BinaryPacket(sender.Sid, Salon.Backend.Wire.BinaryRecords.WriteWalkTurn(1, 90f));
     }
 
     private static byte[] Packet(string fields, string sid) =>
@@ -56,6 +59,9 @@ public class WalkRelayAllocationBenchmark
 
     [Benchmark(Description = "pooled")]
     public void Pooled() => RelayOne(_pooled);
+
+    [Benchmark(Description = "pooled turn")]
+    public void PooledTurn() => RelayOne(_turn);
 
     private void RelayOne(byte[] datagram)
     {

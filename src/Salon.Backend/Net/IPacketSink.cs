@@ -18,6 +18,9 @@ public interface IPacketSink
     /// </summary>
     bool OnUdpWalk(RoleListener listener, IPEndPoint from, ReadOnlySpan<char> sid, in WalkInput walk) => false;
 
+    /// <summary>A datagram holding one walk-turn record, read the same way; false to have it as a packet instead.</summary>
+    bool OnUdpTurn(RoleListener listener, IPEndPoint from, ReadOnlySpan<char> sid, float angle) => false;
+
     /// <summary>Bytes that yielded no packet; <paramref name="connection"/> is null for a datagram.</summary>
     void OnMalformed(RoleListener listener, Connection? connection, IPEndPoint? from, string error);
 

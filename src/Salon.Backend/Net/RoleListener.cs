@@ -209,6 +209,7 @@ public sealed class RoleListener : IAsyncDisposable
         try
         {
             if (WalkPacketReader.TryRead(data, sid, out int sidLength, out var walk) && _sink.OnUdpWalk(this, from, sid[..sidLength], walk)) return;
+            if (WalkPacketReader.TryReadTurn(data, sid, out sidLength, out float angle) && _sink.OnUdpTurn(this, from, sid[..sidLength], angle)) return;
             var packet = PacketCodec.ParseDatagram(data, out var error, out var doc);
             using (doc)
             {

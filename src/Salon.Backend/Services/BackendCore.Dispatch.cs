@@ -15,6 +15,7 @@ public sealed partial class BackendCore
     private readonly TokenBucket _overflowUdp = new(200, 400);
     private long _lastUdpSweepMs;
     private Action<Session, WalkInput>? _walkRelay;
+    private Action<Session, float>? _turnRelay;
 
     /// <inheritdoc />
     public void OnOpened(Connection connection) { }
@@ -87,17 +88,17 @@ public sealed partial class BackendCore
         }
     }
 
-    /// <summary>Sets the relay of walk datagrams read without building a packet (the room service's).</summary>
-    internal void OnWalk(Action<Session, WalkInput> relay) => _walkRelay = relay;
+    /// <summary>Sets the relays of walk and turn datagrams read without building a packet (the room service's).</summary>
+    internal void OnWalk(Action<Session, WalkInput> walk, Action<Session, float> turn)
+    {
+        _walkRelay = walk;
+        _turnRelay = turn;
+    }
 
     /// <inheritdoc />
     public bool OnUdpWalk(RoleListener listener, IPEndPoint from, ReadOnlySpan<char> sid, in WalkInput walk)
     {
-        // The same checks as a walk message in a packet gets, in the same order; a sender that is not a live
-        // session's goes the general way.
-        if (_walkRelay is not { } relay || !_bySid.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(sid, out var session)) return false;
-        if (session.Ended || !session.LoginAddress.Equals(from.Address)) return false;
-        session.SetUdp(listener, from);
+        if (_walkRelay is not { } relay || FastSession(listener, from, sid) is not { } session) return false;
         if (!session.UdpBucket.TryTake()) return true;
         NextUdpPid();
         try
@@ -106,10 +107,42 @@ public sealed partial class BackendCore
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Error($"handler of user_walk_forward failed: {e}");
-            session.SendMain(Messages.Error("user_walk_forward", "UES0005", "The server could not handle the request."));
+            FastRelayFailed(session, "user_walk_forward", e);
         }
         return true;
+    }
+
+    /// <inheritdoc />
+    public bool OnUdpTurn(RoleListener listener, IPEndPoint from, ReadOnlySpan<char> sid, float angle)
+    {
+        if (_turnRelay is not { } relay || FastSession(listener, from, sid) is not { } session) return false;
+        if (!session.UdpBucket.TryTake()) return true;
+        NextUdpPid();
+        try
+        {
+            relay(session, angle);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            FastRelayFailed(session, "user_walk_turn", e);
+        }
+        return true;
+    }
+
+    // The same checks as a datagram's packet gets, in the same order; a sender that is not a live session's goes
+    // the general way (null).
+    private Session? FastSession(RoleListener listener, IPEndPoint from, ReadOnlySpan<char> sid)
+    {
+        if (!_bySid.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(sid, out var session)) return null;
+        if (session.Ended || !session.LoginAddress.Equals(from.Address)) return null;
+        session.SetUdp(listener, from);
+        return session;
+    }
+
+    private void FastRelayFailed(Session session, string type, Exception e)
+    {
+        Log.Error($"handler of {type} failed: {e}");
+        session.SendMain(Messages.Error(type, "UES0005", "The server could not handle the request."));
     }
 
     /// <inheritdoc />

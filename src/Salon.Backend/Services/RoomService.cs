@@ -23,7 +23,7 @@ public sealed class RoomService
         core.On("user_room_join", s.Join);
         core.On("user_room_ready", s.Ready);
         core.On("user_walk_forward", s.Walk, locked: false);
-        core.OnWalk(s.Walk);
+        core.OnWalk(s.Walk, s.Turn);
         core.On("user_walk_turn", s.Turn, locked: false);
         core.On("room_teleport", s.Teleport);
         core.On("user_set_emotion", s.Emotion);
@@ -123,19 +123,23 @@ public sealed class RoomService
 
     private void Turn(Request r)
     {
-        var s = r.S;
+        if (r.Record is WalkTurnRecord turn) Turn(r.S, turn.Angle);
+    }
+
+    private void Turn(Session s, float angle)
+    {
         var room = s.Room;
-        if (room is null || r.Record is not WalkTurnRecord turn || !Finite(turn.Angle)) return;
-        s.Angle = turn.Angle;
+        if (room is null || !Finite(angle)) return;
+        s.Angle = angle;
         _core.MarkInput(s);
         long ticks = _core.Clock.NowTicks;
         if (!WalkFrameWriter.CanWrite(s.ClientId))
         {
-            Relay(room, s, OutMessage.Create("server_userwalkturn").Str("client", s.ClientId).Long("ticks", ticks).Float("angle", turn.Angle).Build());
+            Relay(room, s, OutMessage.Create("server_userwalkturn").Str("client", s.ClientId).Long("ticks", ticks).Float("angle", angle).Build());
             return;
         }
         var shared = SharedFragment.Rent(WalkFrameWriter.MaxFrameLength(s.ClientId.Length));
-        shared.Length = WalkFrameWriter.WriteTurn(shared.Buffer, s.ClientId, ticks, turn.Angle);
+        shared.Length = WalkFrameWriter.WriteTurn(shared.Buffer, s.ClientId, ticks, angle);
         Relay(room, s, shared);
     }
 

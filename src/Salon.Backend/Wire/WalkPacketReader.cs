@@ -3,8 +3,8 @@ using System.Text.Json;
 namespace Salon.Backend.Wire;
 
 /// <summary>
-/// Reads the commonest datagram, a JSON packet holding one "user_walk_forward" message and a session id, without
-/// building a document. Anything else (more messages, nested values, escaped text, repeated members) is declined,
+/// Reads the commonest datagrams, a JSON packet holding one "user_walk_forward" message and a session id, and a
+/// binary packet holding one "user_walk_turn" record, without building a document or a record. Anything else (more messages, nested values, escaped text, repeated members) is declined,
 /// and the caller parses the datagram the general way, so both ways give the same result for what this accepts.
 /// </summary>
 public static class WalkPacketReader
@@ -33,6 +33,33 @@ public static class WalkPacketReader
             return false;
         }
     }
+
+    /// <summary>
+    /// Reads <paramref name="data"/> as a binary packet holding exactly one "user_walk_turn" record; the session id's
+    /// characters go into <paramref name="sid"/>. False when the datagram is anything else.
+    /// </summary>
+    public static bool TryReadTurn(ReadOnlySpan<byte> data, Span<char> sid, out int sidLength, out float angle)
+    {
+        sidLength = -1;
+        angle = 0;
+        if (data.Length <= 8 || !data[..4].SequenceEqual("BYTE"u8)) return false;
+        int l = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(data[4..]);
+        if (l < 0 || l > MaxSidLength || l > sid.Length || 8 + l + TurnRecordLength != data.Length) return false;
+        var record = data[(8 + l)..];
+        if (record[0] != 14 || !record.Slice(1, 14).SequenceEqual("user_walk_turn"u8)) return false;
+        var text = data.Slice(8, l);
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] >= 0x80) return false;
+            sid[i] = (char)text[i];
+        }
+        sidLength = l;
+        angle = System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(record[23..]);
+        return true;
+    }
+
+    // Name length byte, "user_walk_turn", 8 bytes of ticks and 4 of angle.
+    private const int TurnRecordLength = 27;
 
     private static bool ReadPacket(ref Utf8JsonReader reader, Span<char> sid, ref int sidLength, ref WalkInput walk)
     {
