@@ -12,7 +12,7 @@ public class FieldOrderTests : IClassFixture<BackendFixture>
 
     public static TheoryData<string, string> Orders => new()
     {
-        { "login_success", "sid,client_id,login_server_ip" },
+        { "login_success", "sid,client_id,login_server_ip,is_staff" },
         { "client_description", "client_id,avatar_image_url,display_name,company_name,real_name,display_color,user_title,website,introduction,online_now,level,room_type,country,last_online" },
         { "server_time", "zero_time_utc,now_time_utc" },
         { "server_description", "ip,udp,tcp,url_content_root,services" },

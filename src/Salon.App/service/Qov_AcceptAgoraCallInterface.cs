@@ -50,7 +50,11 @@ public sealed class Qov_AcceptAgoraCallInterface : Component
     public void Setup(Server_AgoraCallRequest request)
     {
         var caller = request.start_client_id ?? "";
-        var known = BackendClientPool.Inst?.GetProfile(caller)?.display_name;
+        // The caller is a visitor's id or the operator's name: a known visitor shows by name, and nobody is asked about
+        // an unknown caller (the server would answer an operator's name with an error).
+        string? known = null;
+        if (BackendClientPool.Inst?.ClientIDToClients.TryGetValue(caller, out var client) == true)
+            known = client._profile?.display_name;
         var format = LocalizationManager.GetLocalizedValue("callIsCalling") ?? "{0} is calling...";
         if (ClientNameText != null)
             ClientNameText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, string.IsNullOrEmpty(known) ? caller : known);

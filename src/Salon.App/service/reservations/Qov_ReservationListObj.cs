@@ -40,6 +40,8 @@ public sealed class Qov_ReservationListObj : Component
         CreatorText!.Text = entry.creator_name ?? "";
         SetCount(entry.total_count);
         SetPlace(entry.place);
+        // The server shows a queue's visitors to hosts and staff only.
+        ViewButton?.SceneObject.SetActive(Qov_BackendHandler.Inst is { IsStaff: true });
     }
 
     /// <summary>Shows how many wait.</summary>
