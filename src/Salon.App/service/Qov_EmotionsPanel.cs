@@ -45,12 +45,12 @@ public sealed class Qov_EmotionsPanel : Component
         root.Stretch();
         var panel = root.SceneObject.AddComponent<Qov_EmotionsPanel>();
         var toggle = ServiceLook.Small("EmotionsButton", root, "emotionsOpen", 150);
-        toggle.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(180, 20), new Vector2(150, 44));
+        toggle.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(182, 76), new Vector2(150, 44));
         toggle.Clicked += panel.ToggleEmotionPanel;
         panel.ToggleButton = toggle.SceneObject;
         toggle.SceneObject.SetActive(false);
         var bar = UiFactory.CreatePicture("EmotionsBar", root, Palette.Background);
-        bar.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(180, 74), new Vector2(16 + Offered.Length * 128, 60));
+        bar.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(182, 130), new Vector2(16 + Offered.Length * 128, 60));
         for (var i = 0; i < Offered.Length; i++)
         {
             var emotion = Offered[i].Emotion;

@@ -99,20 +99,20 @@ public sealed class Qov_LoggedInPanel : Component
         }
     }
 
-    /// <summary>Builds the menu button and the menu under <paramref name="parent"/>.</summary>
+    /// <summary>Builds the menu button (in the row above the chat and people buttons) and the menu under <paramref name="parent"/>.</summary>
     public static Qov_LoggedInPanel Build(Transform parent)
     {
         var root = UiFactory.CreateRect("LoggedInPanel", parent);
         root.Stretch();
         var panel = root.SceneObject.AddComponent<Qov_LoggedInPanel>();
         var open = ServiceLook.Small("OptionsButton", root, "optionsOpen", 150);
-        open.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(20, 20), new Vector2(150, 44));
+        open.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(24, 76), new Vector2(150, 44));
         open.Clicked += panel.ToggleOptionsPanel;
         panel.BottomOptionsOpenPane = open.SceneObject;
         open.SceneObject.SetActive(false);
 
         var menu = UiFactory.CreatePicture("OptionsPanel", root, Palette.Background, new Vector2(260, 200));
-        menu.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(20, 74), new Vector2(260, 200));
+        menu.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(24, 130), new Vector2(260, 200));
         panel.OptionsPanel = menu.SceneObject;
         menu.SceneObject.SetActive(false);
         return panel;
