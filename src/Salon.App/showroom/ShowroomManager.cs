@@ -76,26 +76,31 @@ public sealed partial class ShowroomManager : UIManagerScript
         base.OnDestroy();
     }
 
+    private int _downFrame = int.MinValue;
+
     /// <summary>A press at screen pixel <paramref name="screen"/>: remembered when it lands on a vehicle and no prompt is open.</summary>
     public void PressCheck(Vector2 screen)
     {
-        if (mainCamera == null || !PhysicsQueries.Raycast(mainCamera.ScreenPointToRay(screen), out var hit))
+        if (mainCamera == null || !Salon.App.app.SceneTaps.FirstHit(mainCamera.ScreenPointToRay(screen), out var hit))
             return;
         if (uiPromptScript is { IsOpen: true } || hit.SceneObject.Tag != VehicleTag)
             return;
         tapHoldDuration = DateTime.UtcNow;
         downHitObject = hit.Transform;
+        _downFrame = Time.FrameCount;
     }
 
     /// <summary>A release at screen pixel <paramref name="screen"/>: a quick tap on the vehicle pressed opens the prompt.</summary>
     public void ReleaseCheck(Vector2 screen)
     {
-        if (mainCamera == null || !PhysicsQueries.Raycast(mainCamera.ScreenPointToRay(screen), out var hit))
+        if (mainCamera == null || !Salon.App.app.SceneTaps.FirstHit(mainCamera.ScreenPointToRay(screen), out var hit))
             return;
         if (uiPromptScript is { IsOpen: true })
             return;
         var held = (DateTime.UtcNow - tapHoldDuration).TotalSeconds;
-        if (hit.SceneObject.Tag != VehicleTag || hit.Transform != downHitObject || !(held < secondsToTimeoutClick))
+        // Released at the next frame counts as a tap however long that frame took (a loaded machine).
+        var quick = held < secondsToTimeoutClick || Time.FrameCount - _downFrame <= 1;
+        if (hit.SceneObject.Tag != VehicleTag || hit.Transform != downHitObject || !quick)
             return;
         var record = hit.SceneObject.GetComponent<VehicleScript>()?.vehicleData;
         if (record == null)
