@@ -32,8 +32,9 @@ public sealed class Qov_EmotionsPanel : Component
     protected override void Update()
     {
         var loggedIn = Qov_BackendHandler.Inst is { IsLoggedIn: true };
-        if (ToggleButton != null && ToggleButton.ActiveSelf != loggedIn)
-            ToggleButton.SetActive(loggedIn);
+        var shown = Salon.App.social.SessionButtons.Shown;
+        if (ToggleButton != null && ToggleButton.ActiveSelf != shown)
+            ToggleButton.SetActive(shown);
         if (!loggedIn && EmotionsBar is { ActiveSelf: true })
             EmotionsBar.SetActive(false);
     }

@@ -83,8 +83,9 @@ public sealed class Qov_LoggedInPanel : Component
         var session = Qov_BackendHandler.Inst;
         var loggedIn = session is { IsLoggedIn: true };
         var staff = loggedIn && session!.IsStaff;
-        if (BottomOptionsOpenPane != null && BottomOptionsOpenPane.ActiveSelf != loggedIn)
-            BottomOptionsOpenPane.SetActive(loggedIn);
+        var shown = Salon.App.social.SessionButtons.Shown;
+        if (BottomOptionsOpenPane != null && BottomOptionsOpenPane.ActiveSelf != shown)
+            BottomOptionsOpenPane.SetActive(shown);
         if (ServerStatusEntry != null && ServerStatusEntry.ActiveSelf != staff)
             ServerStatusEntry.SetActive(staff);
         if (!loggedIn && (OptionsPanel?.ActiveSelf ?? false))

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Salon.App.app.account;
+using Salon.App.app.builtin;
 using Salon.App.app.look;
 using Salon.Engine.Core;
 using Salon.Engine.UI;
@@ -25,12 +26,10 @@ public static class ServiceLook
     /// <summary>A small raised button with a localized label (an empty key leaves the label to the caller).</summary>
     public static Button Small(string name, Transform parent, string key, float width)
     {
-        var button = UiFactory.CreateButton(name, parent, "", new Vector2(width, 40), AccountLook.Theme);
-        if (button.TargetGraphic != null)
-            button.TargetGraphic.Color = Palette.Raised;
+        // The same rounded, bold button as the chat and people buttons beside it.
+        var button = Brand.Button(name, parent, "", new Vector2(width, 40), Palette.Raised, 17, bold: true);
         var label = LabelOf(button);
         label.Color = Palette.Text;
-        label.FontSize = 18;
         if (key.Length > 0)
             AccountLook.Localize(label.SceneObject, key);
         return button;

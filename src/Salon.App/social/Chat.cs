@@ -116,11 +116,13 @@ public sealed partial class Chat : Component
             _box = box;
             box.Sent += OnSent;
         }
+        var shown = SessionButtons.Shown;
+        if (openButton != null && openButton.ActiveSelf != shown)
+            openButton.SetActive(shown);
         var loggedIn = Qov_BackendHandler.Inst is { IsLoggedIn: true };
         if (loggedIn == _loggedIn)
             return;
         _loggedIn = loggedIn;
-        openButton?.SetActive(loggedIn);
         if (!loggedIn)
         {
             // A new session starts with an empty chat: the history belongs to the visitor who logged out.
