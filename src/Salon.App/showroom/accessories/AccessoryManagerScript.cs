@@ -92,13 +92,9 @@ public sealed class AccessoryManagerScript : Component
     {
         configManagerScript ??= GetComponent<ConfigManagerScript>();
         var key = vehicleKey + FileSuffix;
-        var load = AssetCatalog.Find()?.LoadAsset<TextAsset>(key);
-        if (load != null)
-            yield return load;
-        Accessory[] items = [];
-        var read = load is { Status: HandleStatus.Succeeded, Result: { } text } && JsonHelper.TryFromJson(text.Text, out items);
-        load?.Release();
-        if (!read)
+        var file = new VehicleDataFile<Accessory>();
+        yield return file.Load(key);
+        if (file.Items is not { } items)
         {
             Log.Error("Unable to load accessory json of name: " + key);
             OnLoadedAccessories?.Invoke();

@@ -60,13 +60,9 @@ public sealed class ColorManagerScript : Component
     {
         configManagerScript ??= GetComponent<ConfigManagerScript>();
         var key = vehicleKey + FileSuffix;
-        var load = AssetCatalog.Find()?.LoadAsset<TextAsset>(key);
-        if (load != null)
-            yield return load;
-        ColorData[] items = [];
-        var read = load is { Status: HandleStatus.Succeeded, Result: { } text } && JsonHelper.TryFromJson(text.Text, out items);
-        load?.Release();
-        if (!read)
+        var file = new VehicleDataFile<ColorData>();
+        yield return file.Load(key);
+        if (file.Items is not { } items)
         {
             Log.Error("Unable to load color json of name: " + key);
             OnLoadedColors?.Invoke();

@@ -107,13 +107,9 @@ public sealed partial class TechnologyManagerScript : Component
     {
         configManagerScript ??= GetComponent<ConfigManagerScript>();
         var key = vehicleKey + FileSuffix;
-        var load = AssetCatalog.Find()?.LoadAsset<TextAsset>(key);
-        if (load != null)
-            yield return load;
-        Technology[] items = [];
-        var read = load is { Status: HandleStatus.Succeeded, Result: { } text } && JsonHelper.TryFromJson(text.Text, out items);
-        load?.Release();
-        if (!read)
+        var file = new VehicleDataFile<Technology>();
+        yield return file.Load(key);
+        if (file.Items is not { } items)
         {
             Log.Error("Unable to load technology json of name: " + key);
             OnLoadedTechnologies?.Invoke();
