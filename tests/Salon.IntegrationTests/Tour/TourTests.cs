@@ -15,14 +15,9 @@ public sealed class TourTests
     [InlineData("arrive-ja.txt", "ツアー ライダー", false)]
     public void A_visitor_is_scripted_from_launch_to_the_entrance_and_comes_back(string tour, string nickname, bool comeBack)
     {
-        var content = Environment.GetEnvironmentVariable("SALON_CONTENT_DIR");
-        Skip.If(string.IsNullOrEmpty(content) || !Directory.Exists(content),
-            "SALON_CONTENT_DIR names no content pack (./salon test builds one and exports it)");
-        var home = Path.Combine(Path.GetTempPath(), "salon-tour-" + Guid.NewGuid().ToString("N"));
-        try
+        InFreshHome(home =>
         {
-            var tours = Path.Combine(DesktopProgram.Root(), "src", "Salon.Desktop", "Tours");
-            var (code, output) = DesktopProgram.Run(home, Limit, "--headless", "--script", Path.Combine(tours, tour));
+            var (code, output) = RunTour(home, tour, Limit);
 
             Assert.True(code == 0, $"exit code {code}:\n{output}");
             Assert.Contains("Script finished", output);
@@ -36,31 +31,21 @@ public sealed class TourTests
                 return;
 
             // The same visitor again: the login page with the stored address, and on to the entrance.
-            (code, output) = DesktopProgram.Run(home, Limit, "--headless", "--script", Path.Combine(tours, "return.txt"));
+            (code, output) = RunTour(home, "return.txt", Limit);
             Assert.True(code == 0, $"exit code {code} on coming back:\n{output}");
             Assert.Contains("Successfully able to load scene: Scene 'Entrance'", output);
-        }
-        finally
-        {
-            if (Directory.Exists(home))
-                Directory.Delete(home, recursive: true);
-        }
+        });
     }
 
     [SkippableFact]
     public void A_returning_visitor_walks_through_the_salon_plays_its_films_and_the_backend_reports_the_visit()
     {
-        var content = Environment.GetEnvironmentVariable("SALON_CONTENT_DIR");
-        Skip.If(string.IsNullOrEmpty(content) || !Directory.Exists(content),
-            "SALON_CONTENT_DIR names no content pack (./salon test builds one and exports it)");
-        var home = Path.Combine(Path.GetTempPath(), "salon-walk-" + Guid.NewGuid().ToString("N"));
-        try
+        InFreshHome(home =>
         {
-            var tours = Path.Combine(DesktopProgram.Root(), "src", "Salon.Desktop", "Tours");
-            var (code, output) = DesktopProgram.Run(home, Limit, "--headless", "--script", Path.Combine(tours, "arrive.txt"));
+            var (code, output) = RunTour(home, "arrive.txt", Limit);
             Assert.True(code == 0, $"exit code {code} on arriving:\n{output}");
 
-            (code, output) = DesktopProgram.Run(home, Limit, "--headless", "--script", Path.Combine(tours, "walkthrough.txt"));
+            (code, output) = RunTour(home, "walkthrough.txt", Limit);
             Assert.True(code == 0, $"exit code {code} on the walk:\n{output}");
             foreach (var scene in new[] { "Entrance", "Foyer", "EventHall", "Showroom" })
                 Assert.Contains($"Successfully able to load scene: Scene '{scene}'", output);
@@ -71,39 +56,24 @@ public sealed class TourTests
             Assert.Matches(@"\n  Foyer +2 ", report);
             Assert.Matches(@"\n  EventHall +1 ", report);
             Assert.Matches(@"\n  EHtarvoMiddleVideo\.mp4 +1 ", report);
-        }
-        finally
-        {
-            if (Directory.Exists(home))
-                Directory.Delete(home, recursive: true);
-        }
+        });
     }
 
     [SkippableFact]
     public void A_returning_visitor_is_scripted_through_the_configurator_of_every_motorcycle()
     {
-        var content = Environment.GetEnvironmentVariable("SALON_CONTENT_DIR");
-        Skip.If(string.IsNullOrEmpty(content) || !Directory.Exists(content),
-            "SALON_CONTENT_DIR names no content pack (./salon test builds one and exports it)");
-        var home = Path.Combine(Path.GetTempPath(), "salon-tour-" + Guid.NewGuid().ToString("N"));
-        try
+        InFreshHome(home =>
         {
-            var tours = Path.Combine(DesktopProgram.Root(), "src", "Salon.Desktop", "Tours");
-            var (code, output) = DesktopProgram.Run(home, Limit, "--headless", "--script", Path.Combine(tours, "arrive.txt"));
+            var (code, output) = RunTour(home, "arrive.txt", Limit);
             Assert.True(code == 0, $"arrive.txt: exit code {code}:\n{output}");
-            (code, output) = DesktopProgram.Run(home, TimeSpan.FromMinutes(6), "--headless", "--script", Path.Combine(tours, "configure.txt"));
+            (code, output) = RunTour(home, "configure.txt", TimeSpan.FromMinutes(6));
 
             Assert.True(code == 0, $"configure.txt: exit code {code}:\n{output}");
             foreach (var bike in new[] { "kestrin", "strix", "ospra", "tarvo" })
                 Assert.Contains("Configurator ready: " + bike, output);
             // Back from Japanese, the paint the visitor chose is there again.
             Assert.Contains("Restored the build of kestrin: red", output);
-        }
-        finally
-        {
-            if (Directory.Exists(home))
-                Directory.Delete(home, recursive: true);
-        }
+        });
     }
 
     [Theory]
@@ -126,4 +96,26 @@ public sealed class TourTests
         var verbs = new UiScriptVerbs().SetPlaceholder("run", "42").Add(new UiScriptVerb("typecode", 2, (_, _) => null));
         Assert.Equal(message, Assert.Throws<FormatException>(() => UiScript.Parse(line, verbs)).Message);
     }
+
+    /// <summary>Runs <paramref name="check"/> with a new, empty SALON_HOME that is removed afterwards; skipped without a content pack.</summary>
+    private static void InFreshHome(Action<string> check)
+    {
+        var content = Environment.GetEnvironmentVariable("SALON_CONTENT_DIR");
+        Skip.If(string.IsNullOrEmpty(content) || !Directory.Exists(content),
+            "SALON_CONTENT_DIR names no content pack (./salon test builds one and exports it)");
+        var home = Path.Combine(Path.GetTempPath(), "salon-tour-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            check(home);
+        }
+        finally
+        {
+            if (Directory.Exists(home))
+                Directory.Delete(home, recursive: true);
+        }
+    }
+
+    /// <summary>Runs the tour file <paramref name="tour"/> headless in <paramref name="home"/>.</summary>
+    private static (int Code, string Output) RunTour(string home, string tour, TimeSpan limit) =>
+        DesktopProgram.Run(home, limit, "--headless", "--script", Path.Combine(DesktopProgram.Root(), "src", "Salon.Desktop", "Tours", tour));
 }
