@@ -38,6 +38,7 @@ public static partial class PeopleBuilder
         open.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(136, 24), new Vector2(104, 44));
         Localize(open, "people_open", "People");
         open.Clicked += () => search.SceneObject.SetActive(!search.SceneObject.ActiveSelf);
+        canvas.SceneObject.AddComponent<BlockListEffects>();
         var shown = canvas.SceneObject.AddComponent<LoggedInOnly>();
         shown.target = open.SceneObject;
         shown.panels = [search.SceneObject, profile.SceneObject, profile.ReportUserPanel.SceneObject];
