@@ -39,6 +39,7 @@ public static class RoomsBuilder
         invites.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(138, 0), new Vector2(120, 44));
         Localize(invites, "rooms_invites", "Invitations");
         invites.Clicked += requests.ToggleOpen;
+        canvas.SceneObject.AddComponent<RoomChangeCard>();
         var shown = canvas.SceneObject.AddComponent<LoggedInOnly>();
         shown.target = buttons.SceneObject;
         shown.panels = [create.SceneObject, requests.panel!];
