@@ -108,8 +108,7 @@ public sealed class UploadService
         Hosting.DataFiles.CreatePrivateFolder(Path.GetDirectoryName(path)!);
         Hosting.DataFiles.WritePrivate(path, u.Data);
         var replaced = s.Account.Profile.AvatarUrl;
-        _core.Db.Execute("INSERT INTO uploads (client_id, filename, usage, path, size, checksum, created_ticks) VALUES ($c,$f,$u,$p,$s,$k,$t)",
-            ("$c", s.ClientId), ("$f", u.Filename), ("$u", u.Usage), ("$p", relative), ("$s", u.Data.Length), ("$k", (long)u.Checksum), ("$t", DateTime.UtcNow.Ticks));
+        _core.Storage.Uploads.Add(new Storage.UploadEntry(s.ClientId, u.Filename, u.Usage, relative, u.Data.Length, u.Checksum));
         var profile = s.Account.Profile with { AvatarUrl = relative };
         _core.Accounts.UpdateProfile(s.ClientId, profile);
         s.Account = s.Account with { Profile = profile };
@@ -134,7 +133,7 @@ public sealed class UploadService
         try
         {
             File.Delete(Path.Combine(_core.PictureFolder, "avatars", name));
-            _core.Db.Execute("DELETE FROM uploads WHERE client_id = $c AND path = $p", ("$c", clientId), ("$p", relative));
+            _core.Storage.Uploads.Remove(clientId, relative);
         }
         catch (IOException e)
         {

@@ -1,6 +1,7 @@
 using System.Net;
 using Salon.Backend.Hosting;
 using Salon.Backend.Storage;
+using Salon.Backend.Storage.Sql;
 
 namespace Salon.Backend.Tests.Support;
 
@@ -18,6 +19,9 @@ public sealed class BackendFixture : IAsyncLifetime, IAsyncDisposable
     public IPEndPoint Main => Host.MainEndPoint;
     public IPEndPoint Room => Host.RoomEndPoints[0];
     public IPEndPoint Tracker => Host.TrackerEndPoint;
+
+    /// <summary>The running backend's database, for tests that count rows.</summary>
+    public Database Database => ((SqlStorage)Host.Core.Storage).Database;
 
     public BackendOptions Options(Func<BackendOptions, BackendOptions>? tweak = null)
     {
