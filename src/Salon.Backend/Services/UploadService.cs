@@ -112,6 +112,8 @@ public sealed class UploadService
         var profile = s.Account.Profile with { AvatarUrl = relative };
         _core.Accounts.UpdateProfile(s.ClientId, profile);
         s.Account = s.Account with { Profile = profile };
+        // The old picture goes before the visitor hears of the new one, so that nothing sees both.
+        RemoveReplaced(replaced, s.ClientId);
         s.SendMain(OutMessage.Create("server_upload_file_complete").Str("key", u.Key).Str("output_url", _core.PictureRootUrl + relative));
         var description = Messages.ClientDescription(s.Account, true).Build();
         var look = Messages.ClientAvatar(s.ClientId, _core.Accounts.GetAvatar(s.ClientId), relative).Build();
@@ -122,7 +124,6 @@ public sealed class UploadService
             BackendCore.Broadcast(room, look);
         }
         _core.Log.Info($"avatar picture of {s.ClientId} stored as {relative}");
-        RemoveReplaced(replaced, s.ClientId);
     }
 
     // Only pictures this service stored for this visitor are removed: the default picture and anything else stay.
