@@ -107,7 +107,12 @@ public sealed class BackendHost : IAsyncDisposable
         log.Info("storage: " + storage.Description);
         var core = new BackendCore(options, storage, mail, log);
 
-        if (options.RoomServers.Count == 0) throw new ArgumentException("at least one room server is needed", nameof(options));
+        if (options.RoomServers.Count == 0)
+        {
+            storage.Dispose();
+            log.Dispose();
+            throw new ArgumentException("at least one room server is needed", nameof(options));
+        }
         try
         {
             core.MainServer = new RoleListener(ServerRole.Main, 0, options.Main, withUdp: true, options, core, core.Gate);
