@@ -3,7 +3,7 @@ using Salon.App.i18n;
 
 namespace Salon.App.session;
 
-/// <summary>The session's notices in the visitor's language: the table's text, or the English one before the table is read.</summary>
+/// <summary>Texts the session and the social panels make in code, in the visitor's language: the table's text, or the English one before the table is read.</summary>
 internal static class SessionTexts
 {
     public static string Get(string key, string english) =>

@@ -13,6 +13,8 @@ internal static class SocialTexts
         new("chat_alert_title", "Before you chat", "チャットの前に"),
         new("chat_alert_body", "Be kind: everyone in the salon can read what you write here. Whispers go to one visitor only.", "思いやりのある発言をお願いします。ここに書いた内容はサロンの全員が読めます。ささやきは一人にだけ届きます。"),
         new("chat_alert_ok", "I understand", "了解しました"),
+        new("chat_enter_text", "Enter text...", "メッセージを入力..."),
+        new("chat_enter_text_to", "Enter text to {0}...", "{0}さんへのメッセージを入力..."),
         new("people_open", "People", "ユーザー"),
         new("people_search_title", "Find visitors", "ユーザーを探す"),
         new("people_search", "Search", "検索"),
