@@ -16,6 +16,7 @@ public sealed partial class Qov_ChangeAvatarIconPanel
     /// <summary>Builds the panel and its dialog under <paramref name="parent"/>; both hidden at first.</summary>
     public static Qov_ChangeAvatarIconPanel Build(Transform parent)
     {
+        Qov_FileUpload.Ensure();
         var (card, close) = ServiceLook.Panel("ChangeAvatarIconPanel", parent, new Vector2(760, 384), "avatarTitle");
         card.SceneObject.SetActive(false);
         var panel = card.SceneObject.AddComponent<Qov_ChangeAvatarIconPanel>();

@@ -31,6 +31,9 @@ public sealed partial class Qov_PictureFileDialog : Component, IKeyHandler, ISel
     /// <summary>Called with the picture file chosen; the dialog is closed by then.</summary>
     public Action<string>? Picked;
 
+    /// <summary>Where the dialog first opens; null for the user's pictures folder.</summary>
+    public string? StartFolder;
+
     private string? _lastFolder;
 
     /// <summary>Opens the dialog on the last folder of this run, else the user's pictures folder.</summary>
@@ -39,7 +42,7 @@ public sealed partial class Qov_PictureFileDialog : Component, IKeyHandler, ISel
         Picked = picked;
         SceneObject.SetActive(true);
         Transform.SetAsLastSibling();
-        ShowFolder(folder ?? (_lastFolder is { } last && Directory.Exists(last) ? last : PictureFolder.Default()));
+        ShowFolder(folder ?? (_lastFolder is { } last && Directory.Exists(last) ? last : StartFolder ?? PictureFolder.Default()));
         TakeKeys();
     }
 
