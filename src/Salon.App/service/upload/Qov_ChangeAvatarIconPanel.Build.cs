@@ -25,11 +25,11 @@ public sealed partial class Qov_ChangeAvatarIconPanel
         var t = card.Transform;
 
         panel.colorBackground = UiFactory.CreatePicture("Frame", t, Palette.Raised);
-        ServiceLook.TopLeft(panel.colorBackground.Rect, 28, -84, new Vector2(268, 268));
+        ServiceLook.TopLeft(panel.colorBackground.Rect, 28, -84, new Vector2(262, 262));
         var well = UiFactory.CreatePicture("Well", panel.colorBackground.Transform, Palette.Surface);
-        well.Rect.Stretch(6, 6, 6, 6);
+        well.Rect.Stretch(3, 3, 3, 3);
         panel.AvatarOutput = UiFactory.CreatePicture("Picture", panel.colorBackground.Transform, Salon.Engine.Mathematics.Color.Clear);
-        panel.AvatarOutput.Rect.Stretch(6, 6, 6, 6);
+        panel.AvatarOutput.Rect.Stretch(3, 3, 3, 3);
 
         float x = 328, width = 404;
         var hint = AccountLook.Text("Hint", t, "avatarHint", 17, Palette.MutedText, TextAnchor.UpperLeft);
@@ -46,14 +46,14 @@ public sealed partial class Qov_ChangeAvatarIconPanel
         panel.StatusText = AccountLook.Plain("Status", t, 17, Palette.MutedText, TextAnchor.UpperLeft);
         ServiceLook.TopLeft(panel.StatusText.Rect, x, -282, new Vector2(width, 48));
         var track = UiFactory.CreatePicture("Progress", t, Palette.Raised);
-        ServiceLook.TopLeft(track.Rect, x, -334, new Vector2(width, 6));
+        ServiceLook.TopLeft(track.Rect, x, -340, new Vector2(width, 6));
         panel.ProgressTrack = track.Rect;
         var fill = UiFactory.CreatePicture("Fill", track.Transform, Palette.Accent);
         fill.Rect.Place(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 0));
         panel.ProgressFill = fill.Rect;
         track.SceneObject.SetActive(false);
         panel.percentText = AccountLook.Plain("Percent", t, 15, Palette.MutedText, TextAnchor.MiddleLeft);
-        ServiceLook.TopLeft(panel.percentText.Rect, x, -344, new Vector2(width, 24));
+        ServiceLook.TopLeft(panel.percentText.Rect, x, -350, new Vector2(width, 24));
 
         panel.Dialog = Qov_PictureFileDialog.Build(parent);
         return panel;

@@ -55,6 +55,7 @@ public sealed partial class Qov_ChangeAvatarIconPanel : Component
     private string _preparingName = "";
     private AvatarPicture.Result? _chosen;
     private Qov_FileUpload? _upload;
+    private string _currentUrl = "";
 
     /// <summary>Whether a chosen file is being read and prepared.</summary>
     public bool IsPreparing => _preparing != null;
@@ -110,6 +111,7 @@ public sealed partial class Qov_ChangeAvatarIconPanel : Component
             return;
         _preparingName = Path.GetFileName(path);
         SetStatus(UploadTexts.Get("avatarPreparing"), Palette.MutedText);
+        SetProgress(-1, Palette.Accent);
         if (ChooseButton != null)
             ChooseButton.Interactable = false;
         if (SubmitChangesButton != null)
@@ -144,6 +146,7 @@ public sealed partial class Qov_ChangeAvatarIconPanel : Component
             _preparing = null;
             Prepared(done.IsCompletedSuccessfully ? done.Result : new AvatarPicture.Result(AvatarPicture.Refusal.Unreadable, [], null, done.Exception?.GetBaseException().Message ?? ""));
         }
+        ShowCurrentIfFetched();
         var shown = AvatarOutput?.Sprite?.Texture;
         if (!ReferenceEquals(shown, prevTexture))
         {
@@ -189,6 +192,7 @@ public sealed partial class Qov_ChangeAvatarIconPanel : Component
             return;
         }
         _chosen = result;
+        _currentUrl = "";
         ShowPicture(result.Texture);
         SetProgress(-1, Palette.Accent);
         SetStatus(UploadTexts.Format("avatarReady", _preparingName.Replace("<", "<\u200B", StringComparison.Ordinal)), Palette.MutedText);
@@ -231,11 +235,23 @@ public sealed partial class Qov_ChangeAvatarIconPanel : Component
         if (colorBackground != null && profile.display_color.A > 0)
             colorBackground.Color = profile.display_color;
         var root = Qov_BackendHandler.Inst?.ContentRoot ?? "";
-        if (root.Length == 0 || profile.image_url.Length == 0 || Qo_TextureDownloadManager.Inst is not { } cache)
+        if (root.Length == 0 || profile.image_url.Length == 0)
             return;
-        var url = root.TrimEnd('/') + "/" + profile.image_url.TrimStart('/');
-        if (cache.GetTexture(url, out var texture) && texture != null && !ReferenceEquals(texture, cache.ErrorTexture))
+        var cache = Qo_TextureDownloadManager.Ensure();
+        _currentUrl = root.TrimEnd('/') + "/" + profile.image_url.TrimStart('/');
+        if (!ShowCurrentIfFetched())
+            cache.AddRequest(_currentUrl);
+    }
+
+    // Until a picture is chosen, the current one is shown once the picture cache has it.
+    private bool ShowCurrentIfFetched()
+    {
+        if (_currentUrl.Length == 0 || _chosen != null || Qo_TextureDownloadManager.Inst is not { } cache || !cache.GetTexture(_currentUrl, out var texture) || texture == null)
+            return false;
+        if (!ReferenceEquals(texture, cache.ErrorTexture))
             ShowPicture(texture);
+        _currentUrl = "";
+        return true;
     }
 
     private void ShowPicture(Texture2D? texture)

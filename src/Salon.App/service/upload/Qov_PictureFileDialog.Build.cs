@@ -31,12 +31,14 @@ public sealed partial class Qov_PictureFileDialog
     /// <summary>The rows' parent inside the scroll area.</summary>
     public RectTransform? ListContent;
 
-    private float ListHeight => ListScroll?.ViewRect.Rect.Height is > 0 and var h ? h : 380;
+    private float ListHeight => ListScroll?.ViewRect.Rect.Height is > 0 and var h ? h : 284;
 
     /// <summary>Builds the dialog under <paramref name="parent"/>; hidden at first.</summary>
     public static Qov_PictureFileDialog Build(Transform parent)
     {
-        var (card, close) = ServiceLook.Panel("PictureFileDialog", parent, new Vector2(860, 600), "pictureDialogTitle");
+        // Kept clear of the bottom rows of buttons and the voice bar, which lie on canvases above this one.
+        var (card, close) = ServiceLook.Panel("PictureFileDialog", parent, new Vector2(860, 500), "pictureDialogTitle");
+        card.Rect.AnchoredPosition = new Vector2(0, 40);
         card.SceneObject.SetActive(false);
         var dialog = card.SceneObject.AddComponent<Qov_PictureFileDialog>();
         close.Clicked += dialog.Close;
@@ -49,26 +51,27 @@ public sealed partial class Qov_PictureFileDialog
         dialog.PathText.WrapText = false;
         ServiceLook.TopLeft(dialog.PathText.Rect, 154, -74, new Vector2(678, 40));
 
-        var scroll = UiFactory.CreateScrollView("List", t, new Vector2(804, 380), AccountLook.Theme);
-        ServiceLook.TopLeft((RectTransform)scroll.Transform, 28, -128, new Vector2(804, 380));
+        var scroll = UiFactory.CreateScrollView("List", t, new Vector2(804, 284), AccountLook.Theme);
+        ServiceLook.TopLeft((RectTransform)scroll.Transform, 28, -128, new Vector2(804, 284));
+        Salon.App.social.ScrollbarLook.Quiet(scroll.VerticalScrollbar);
         if (scroll.SceneObject.GetComponent<Picture>() is { } back)
             back.Color = Palette.Surface;
         scroll.MovementType = Salon.Engine.UI.ScrollMovement.Clamped;
         dialog.ListScroll = scroll;
         dialog.ListContent = scroll.Content;
         dialog.EmptyText = AccountLook.Plain("Empty", t, 18, Palette.MutedText, TextAnchor.MiddleCenter);
-        ServiceLook.TopLeft(dialog.EmptyText.Rect, 28, -128, new Vector2(804, 380));
+        ServiceLook.TopLeft(dialog.EmptyText.Rect, 28, -128, new Vector2(804, 284));
         dialog.EmptyText.RaycastTarget = false;
         dialog.EmptyText.SceneObject.SetActive(false);
 
         var keys = AccountLook.Text("Keys", t, "pictureDialogKeys", 14, Palette.FaintText, TextAnchor.MiddleLeft);
-        ServiceLook.TopLeft(keys.Rect, 28, -530, new Vector2(470, 44));
+        ServiceLook.TopLeft(keys.Rect, 28, -432, new Vector2(470, 44));
         var cancel = ServiceLook.Small("Cancel", t, "pictureDialogCancel", 150);
-        ServiceLook.TopLeft(cancel.Rect, 516, -530, new Vector2(150, 44));
+        ServiceLook.TopLeft(cancel.Rect, 516, -432, new Vector2(150, 44));
         cancel.Clicked += dialog.Close;
         dialog.OpenButton = Brand.Button("Open", t, "", new Vector2(150, 44), Palette.Accent, 17, bold: true);
         AccountLook.Localize(ServiceLook.LabelOf(dialog.OpenButton).SceneObject, "pictureDialogOpen");
-        ServiceLook.TopLeft(dialog.OpenButton.Rect, 682, -530, new Vector2(150, 44));
+        ServiceLook.TopLeft(dialog.OpenButton.Rect, 682, -432, new Vector2(150, 44));
         dialog.OpenButton.Clicked += dialog.OpenSelected;
         return dialog;
     }
