@@ -17,7 +17,7 @@ public sealed partial class Qov_ChangeAvatarIconPanel
     public static Qov_ChangeAvatarIconPanel Build(Transform parent)
     {
         Qov_FileUpload.Ensure();
-        var (card, close) = ServiceLook.Panel("ChangeAvatarIconPanel", parent, new Vector2(760, 384), "avatarTitle");
+        var (card, close) = ServiceLook.Panel("ChangeAvatarIconPanel", parent, new Vector2(760, 400), "avatarTitle");
         card.SceneObject.SetActive(false);
         var panel = card.SceneObject.AddComponent<Qov_ChangeAvatarIconPanel>();
         panel.CloseButton = close;
@@ -33,27 +33,27 @@ public sealed partial class Qov_ChangeAvatarIconPanel
 
         float x = 328, width = 404;
         var hint = AccountLook.Text("Hint", t, "avatarHint", 17, Palette.MutedText, TextAnchor.UpperLeft);
-        ServiceLook.TopLeft(hint.Rect, x, -84, new Vector2(width, 72));
+        ServiceLook.TopLeft(hint.Rect, x, -84, new Vector2(width, 84));
         panel.ChooseButton = ServiceLook.Small("Choose", t, "avatarChoose", 260);
-        ServiceLook.TopLeft(panel.ChooseButton.Rect, x, -166, new Vector2(260, 44));
+        ServiceLook.TopLeft(panel.ChooseButton.Rect, x, -180, new Vector2(260, 44));
         panel.ChooseButton.Clicked += panel.ChoosePicture;
         panel.SubmitChangesButton = Brand.Button("Submit", t, "", new Vector2(260, 44), Palette.Accent, 17, bold: true);
         AccountLook.Localize(ServiceLook.LabelOf(panel.SubmitChangesButton).SceneObject, "avatarSubmit");
-        ServiceLook.TopLeft(panel.SubmitChangesButton.Rect, x, -222, new Vector2(260, 44));
+        ServiceLook.TopLeft(panel.SubmitChangesButton.Rect, x, -236, new Vector2(260, 44));
         panel.SubmitChangesButton.Clicked += panel.SubmitImageToServer;
         panel.SubmitChangesButton.Interactable = false;
 
         panel.StatusText = AccountLook.Plain("Status", t, 17, Palette.MutedText, TextAnchor.UpperLeft);
-        ServiceLook.TopLeft(panel.StatusText.Rect, x, -282, new Vector2(width, 48));
+        ServiceLook.TopLeft(panel.StatusText.Rect, x, -294, new Vector2(width, 48));
         var track = UiFactory.CreatePicture("Progress", t, Palette.Raised);
-        ServiceLook.TopLeft(track.Rect, x, -340, new Vector2(width, 6));
+        ServiceLook.TopLeft(track.Rect, x, -350, new Vector2(width, 6));
         panel.ProgressTrack = track.Rect;
         var fill = UiFactory.CreatePicture("Fill", track.Transform, Palette.Accent);
         fill.Rect.Place(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 0));
         panel.ProgressFill = fill.Rect;
         track.SceneObject.SetActive(false);
         panel.percentText = AccountLook.Plain("Percent", t, 15, Palette.MutedText, TextAnchor.MiddleLeft);
-        ServiceLook.TopLeft(panel.percentText.Rect, x, -350, new Vector2(width, 24));
+        ServiceLook.TopLeft(panel.percentText.Rect, x, -360, new Vector2(width, 24));
 
         panel.Dialog = Qov_PictureFileDialog.Build(parent);
         return panel;
