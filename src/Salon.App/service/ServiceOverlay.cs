@@ -40,6 +40,9 @@ public sealed class ServiceOverlay : Component
     /// <summary>The server log viewer (staff).</summary>
     public Qov_ServerLogViewerPanel? LogViewer;
 
+    /// <summary>The visitor's own picture.</summary>
+    public upload.Qov_ChangeAvatarIconPanel? ChangeAvatar;
+
     /// <inheritdoc />
     protected override void OnDestroy() => Singleton.Release(this);
 
@@ -73,6 +76,9 @@ public sealed class ServiceOverlay : Component
         overlay.Emotions = Qov_EmotionsPanel.Build(canvas.Transform);
         overlay.Menu.AddEntry("RoomInfoEntry", "optionsRoomInfo", () => overlay.Menu.Open(overlay.RoomInfo.SceneObject));
         overlay.Menu.AddEntry("ReservationsEntry", "optionsReservations", () => overlay.Menu.Open(overlay.Reservations.SceneObject));
+        overlay.ChangeAvatar = upload.Qov_ChangeAvatarIconPanel.Build(canvas.Transform);
+        overlay.Menu.OtherPanels.AddRange([overlay.ChangeAvatar.SceneObject, overlay.ChangeAvatar.Dialog!.SceneObject]);
+        overlay.Menu.AddEntry("ChangePictureEntry", "optionsChangePicture", () => overlay.Menu.Open(overlay.ChangeAvatar.SceneObject));
         overlay.Menu.ServerStatusEntry = overlay.Menu.AddEntry("ServerStatusEntry", "optionsServerStatus", overlay.Menu.OpenServerStatusPanel).SceneObject;
         overlay.Menu.AddEntry("LogoutEntry", "optionsLogout", overlay.Menu.Logout);
         overlay.ReservationReady = Qov_ReservationConfirmPanel.Build(canvas.Transform);
