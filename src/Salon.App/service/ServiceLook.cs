@@ -11,12 +11,18 @@ namespace Salon.App.service;
 /// <summary>The pieces the service panels are made of, in the colours of <see cref="Palette"/>.</summary>
 public static class ServiceLook
 {
-    /// <summary>A centred card of <paramref name="size"/> with a localized title and a close button at the top right.</summary>
+    /// <summary>
+    /// A centred card of <paramref name="size"/> with a localized title and a close button at the top right; dragging
+    /// its title bar moves it.
+    /// </summary>
     public static (Picture Card, Button Close) Panel(string name, Transform parent, Vector2 size, string titleKey)
     {
         var card = AccountLook.Card(name, parent, size);
+        // The title bar moves the panel; the title itself lets presses through to it.
+        Qov_MovablePanel.AddHandle(card.Rect, 76);
         var title = AccountLook.Text("Title", card.Transform, titleKey, 26, Palette.Text, TextAnchor.MiddleLeft);
         title.Bold = true;
+        title.RaycastTarget = false;
         title.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(28, -18), new Vector2(-120, 40));
         var close = Small("Close", card.Transform, "serviceClose", 110);
         close.Rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-20, -18), new Vector2(110, 40));

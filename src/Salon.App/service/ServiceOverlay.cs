@@ -71,10 +71,22 @@ public sealed class ServiceOverlay : Component
         seams.ShowRoomInfo = overlay.RoomInfo.SetRoom;
         overlay.Menu.OtherPanels.Add(overlay.RoomInfo.SceneObject);
         overlay.Emotions = Qov_EmotionsPanel.Build(canvas.Transform);
-        overlay.Menu.AddEntry("RoomInfoEntry", "optionsRoomInfo", () => overlay.Menu.Open(overlay.RoomInfo.SceneObject));
-        overlay.Menu.AddEntry("ReservationsEntry", "optionsReservations", () => overlay.Menu.Open(overlay.Reservations.SceneObject));
-        overlay.Menu.ServerStatusEntry = overlay.Menu.AddEntry("ServerStatusEntry", "optionsServerStatus", overlay.Menu.OpenServerStatusPanel).SceneObject;
-        overlay.Menu.AddEntry("LogoutEntry", "optionsLogout", overlay.Menu.Logout);
+        var menu = overlay.Menu;
+        menu.ReservationsPanel = overlay.Reservations.SceneObject;
+        menu.ReservationsQueue = overlay.Reservations.QueuePanel.SceneObject;
+        menu.ChangeRoomInterface = Qov_ChangeRoomInterface.Build(canvas.Transform, menu).SceneObject;
+        menu.UserDetailsPanel = Qov_ChangeUserDetailsPanel.Build(canvas.Transform, menu).SceneObject;
+        menu.DebugOptionsPanel = Qov_DebugOptionsPanel.Build(canvas.Transform).SceneObject;
+        menu.LoginScreen = SwitchAccountPanel.Build(canvas.Transform, menu).SceneObject;
+        menu.AddEntry("RoomInfoEntry", "optionsRoomInfo", () => menu.Open(overlay.RoomInfo.SceneObject));
+        menu.AddEntry("ReservationsEntry", "optionsReservations", () => menu.Open(overlay.Reservations.SceneObject));
+        menu.AddEntry("RoomChangeEntry", "optionsRoomChange", menu.OpenRoomChangePanel);
+        menu.AddEntry("PrivateRoomEntry", "optionsPrivateRoom", menu.OpenPrivateRoomPanel);
+        menu.AddEntry("UserDetailsEntry", "optionsProfile", menu.OpenChangeUserDetailsPanel);
+        menu.AddEntry("DebugOptionsEntry", "optionsDebug", menu.OpenDebugOptionsPanel);
+        menu.ServerStatusEntry = menu.AddEntry("ServerStatusEntry", "optionsServerStatus", menu.OpenServerStatusPanel).SceneObject;
+        menu.AddEntry("LoginEntry", "optionsLogin", menu.OpenLoginPanel);
+        menu.AddEntry("LogoutEntry", "optionsLogout", menu.Logout);
         overlay.ReservationReady = Qov_ReservationConfirmPanel.Build(canvas.Transform);
         seams.ReservationReady = (room, list) =>
         {
