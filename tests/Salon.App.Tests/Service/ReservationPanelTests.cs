@@ -60,18 +60,22 @@ public sealed class ReservationPanelTests : IDisposable
     [Fact]
     public void The_queue_panel_titles_its_page_drops_an_accepted_row_and_gives_the_accept_button_back_on_a_refused_accept()
     {
+        _rig.App.Session.ContentRoot = "http://127.0.0.1:9/content";
         var queue = _overlay.Reservations!.QueuePanel!;
         queue.Open(4);
         Assert.Contains(Sent().OfType<User_Reservation_ListRequest>(), r => r.list_id == 4 && r.offset == 0 && r.count == 20);
         Receive("server_reservation_list", """
             {"offset":0,"count":2,"list_id":4,"description":"d","title":"Brakes","user_in_queue":0,"total_count":2,
-             "queue":[{"avatar_url":"","client_id":"A0000001","display_name":"Aiko","is_online":true},
+             "queue":[{"avatar_url":"pictures/aiko.png","client_id":"A0000001","display_name":"Aiko","is_online":true},
                       {"avatar_url":"","client_id":"B0000002","display_name":"Ben","is_online":false}]}
             """);
         Assert.Equal("Brakes (1 - 2 of 2)", queue.TitleText!.Text);
         Assert.Equal(new[] { -60f, -150f }, queue.objects.Select(o => o.desiredY));
         Assert.True(queue.objects[1].OfflineText!.SceneObject.ActiveSelf);
         Assert.True(queue.JoinButton!.SceneObject.ActiveSelf);
+        // Each row asks for its visitor's picture under the content root; a visitor without one keeps the square.
+        Assert.Equal(["http://127.0.0.1:9/content/pictures/aiko.png", ""],
+            queue.objects.Select(o => o.AvatarImage!.SceneObject.GetComponent<Salon.App.social.Qo_DownloadTexture>()!.requestURL));
 
         var row = queue.objects[0];
         row.OnAccept();
