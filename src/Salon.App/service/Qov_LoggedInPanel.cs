@@ -112,7 +112,7 @@ public sealed partial class Qov_LoggedInPanel : Component
         panel.BottomOptionsOpenPane = open.SceneObject;
         open.SceneObject.SetActive(false);
 
-        var menu = UiFactory.CreatePicture("OptionsPanel", root, Palette.Background, new Vector2(260, 200));
+        var menu = Salon.App.app.popups.PopupStyle.Panel("OptionsPanel", root, Palette.Surface.WithAlpha(0.97f), new Vector2(260, 200));
         menu.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(24, 130), new Vector2(260, 200));
         panel.OptionsPanel = menu.SceneObject;
         menu.SceneObject.SetActive(false);

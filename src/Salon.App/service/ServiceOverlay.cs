@@ -96,10 +96,22 @@ public sealed class ServiceOverlay : Component
 
         overlay.CallBox = Qov_AcceptAgoraCallInterface.Build(canvas.Transform);
         seams.CallRequest = overlay.CallBox.Setup;
+        // The boxes that ask for an answer now, and the notifications, stay above every panel brought to the front.
+        OnTop(overlay.ReservationReady.SceneObject, canvas.SortOrder + 5);
+        OnTop(overlay.CallBox.SceneObject, canvas.SortOrder + 6);
 
         var notifications = Salon.Engine.UI.UiFactory.CreateRect("Notifications", canvas.Transform);
-        notifications.Stretch();
+        // Below the top menu's button, which shares the top right corner.
+        notifications.Stretch(top: 40);
+        OnTop(notifications.SceneObject, canvas.SortOrder + 10);
         overlay.Notifications = notifications.SceneObject.AddComponent<Qov_NotificationSystems>();
         return overlay;
+    }
+
+    private static void OnTop(SceneObject obj, int sortOrder)
+    {
+        var layer = obj.AddComponent<Salon.Engine.UI.Canvas>();
+        layer.OverrideSorting = true;
+        layer.SortOrder = sortOrder;
     }
 }

@@ -54,8 +54,12 @@ public static class OptionsLook
         slider.WholeNumbers = true;
         if (slider.FillRect?.SceneObject.GetComponent<Picture>() is { } bar)
             bar.Color = fill;
-        if (slider.TargetGraphic != null)
-            slider.TargetGraphic.Color = Palette.Text;
+        if (slider.TargetGraphic is Picture knob)
+        {
+            knob.Texture = Knob;
+            knob.Color = Palette.Text;
+            knob.Rect.SizeDelta = knob.Rect.SizeDelta with { X = 20 };
+        }
         ServiceLook.TopLeft(slider.Rect, x + 68, y - 4, new Vector2(width - 120, 20));
         var value = AccountLook.Plain(name + " Value", parent, 16, Palette.Text, TextAnchor.MiddleRight);
         value.RaycastTarget = false;
@@ -64,12 +68,16 @@ public static class OptionsLook
         return slider;
     }
 
+    private static Salon.Engine.Assets.Texture2D? _knob;
+
+    private static Salon.Engine.Assets.Texture2D Knob => _knob ??= ServiceGlyphs.Disc("slider-knob", 44, Salon.Engine.Mathematics.Color.White);
+
     /// <summary>A switch (toggle) with its localized label, a full row wide.</summary>
     public static Toggle Switch(Transform parent, string name, string key, float x, float y, float width)
     {
         var toggle = UiFactory.CreateToggle(name, parent, "", null, new Vector2(width, 36), Brand.FieldTheme);
         ServiceLook.TopLeft(toggle.Rect, x, y, new Vector2(width, 36));
-        if (toggle.SceneObject.GetComponentInChildren<Label>() is { } label)
+        if (toggle.Transform.Find("Label")?.SceneObject.GetComponent<Label>() is { } label)
         {
             label.FontSize = 18;
             label.Color = Palette.Text;

@@ -14,18 +14,18 @@ public sealed partial class Qov_ChangeUserDetailsPanel
     /// <summary>Builds the panel under <paramref name="parent"/>, returning to <paramref name="menu"/>; hidden at first.</summary>
     public static Qov_ChangeUserDetailsPanel Build(Transform parent, Qov_LoggedInPanel menu)
     {
-        var (card, close) = ServiceLook.Panel("UserDetailsPanel", parent, new Vector2(800, 660), "profileTitle");
+        var (card, close) = ServiceLook.Panel("UserDetailsPanel", parent, new Vector2(800, 600), "profileTitle");
         card.SceneObject.SetActive(false);
         var panel = card.SceneObject.AddComponent<Qov_ChangeUserDetailsPanel>();
         panel.optionsPanel = menu;
         close.Clicked += panel.CloseWindow;
         var t = card.Transform;
         panel.displayName = OptionsLook.Field(t, "DisplayName", "profileDisplayName", Left, -76, FieldWidth, 24);
-        panel.realName = OptionsLook.Field(t, "RealName", "profileRealName", Left, -148, FieldWidth, 100);
-        panel.companyName = OptionsLook.Field(t, "CompanyName", "profileCompany", Left, -220, FieldWidth, 100);
-        panel.userTitle = OptionsLook.Field(t, "UserTitle", "profileUserTitle", Left, -292, FieldWidth, 100);
-        panel.website = OptionsLook.Field(t, "Website", "profileWebsite", Left, -364, FieldWidth, 200);
-        panel.introductionText = OptionsLook.Field(t, "Introduction", "profileIntroduction", Left, -436, FieldWidth, 1000, lines: 3);
+        panel.realName = OptionsLook.Field(t, "RealName", "profileRealName", Left, -140, FieldWidth, 100);
+        panel.companyName = OptionsLook.Field(t, "CompanyName", "profileCompany", Left, -204, FieldWidth, 100);
+        panel.userTitle = OptionsLook.Field(t, "UserTitle", "profileUserTitle", Left, -268, FieldWidth, 100);
+        panel.website = OptionsLook.Field(t, "Website", "profileWebsite", Left, -332, FieldWidth, 200);
+        panel.introductionText = OptionsLook.Field(t, "Introduction", "profileIntroduction", Left, -396, FieldWidth, 1000, lines: 3);
 
         OptionsLook.Caption(t, "Colour", "profileColour", Right, -76, RightWidth);
         var well = UiFactory.CreatePicture("ColourWell", t, Palette.Raised);
