@@ -66,10 +66,10 @@ public sealed class BackendHost : IAsyncDisposable
     public string MailFolder => _core.Mail.Folder;
 
     /// <summary>What the usage reports received since the servers started say, as console text.</summary>
-    public string UsageReport() => Services.AnalyticsReport.Since(_core.Db, _core.StartedUtc).Format(_core.StartedUtc);
+    public string UsageReport() => Services.AnalyticsReport.Since(_core.Storage.Analytics, _core.StartedUtc).Format(_core.StartedUtc);
 
     /// <summary>The usage reports received since the servers started.</summary>
-    public Services.AnalyticsReport Usage() => Services.AnalyticsReport.Since(_core.Db, _core.StartedUtc);
+    public Services.AnalyticsReport Usage() => Services.AnalyticsReport.Since(_core.Storage.Analytics, _core.StartedUtc);
 
     /// <summary>The backend's state, for tests and tools in this assembly's friends.</summary>
     internal BackendCore Core => _core;
@@ -88,11 +88,11 @@ public sealed class BackendHost : IAsyncDisposable
             throw new DataFolderException(DataFolderFault.Unusable,
                 $"The data folder {options.DataFolder} cannot be used ({e.Message}). Check that it is a folder writable by this user, or pick another with --data.", e);
         }
-        Database db;
+        IStorage? storage = null;
         MailOutbox mail;
         try
         {
-            db = new Database(Path.Combine(options.DataFolder, "salon.db"), options.ResetDamagedData, log.Warn);
+            storage = StorageSetting.Open(options.Database, options.DataFolder, TimeSpan.FromMinutes(options.CodeLifetimeMinutes), options.ResetDamagedData, log.Warn);
             mail = new MailOutbox(Path.Combine(options.DataFolder, "mail"), options.Embedded);
         }
         catch (Exception e) when (e is DataFolderException or IOException or UnauthorizedAccessException)
@@ -100,10 +100,12 @@ public sealed class BackendHost : IAsyncDisposable
             var fault = e as DataFolderException ?? new DataFolderException(DataFolderFault.Unusable,
                 $"The data folder {options.DataFolder} cannot be used ({e.Message}). Check that it is writable by this user.", e);
             log.Error("cannot start: " + fault.Message);
+            storage?.Dispose();
             log.Dispose();
             throw fault;
         }
-        var core = new BackendCore(options, db, mail, log);
+        log.Info("storage: " + storage.Description);
+        var core = new BackendCore(options, storage, mail, log);
 
         if (options.RoomServers.Count == 0) throw new ArgumentException("at least one room server is needed", nameof(options));
         try
@@ -119,6 +121,7 @@ public sealed class BackendHost : IAsyncDisposable
             // An address that cannot be bound must not leave the listeners made before it holding their ports.
             if (core.MainServer is not null) await core.MainServer.DisposeAsync().ConfigureAwait(false);
             foreach (var r in core.RoomServers) await r.DisposeAsync().ConfigureAwait(false);
+            storage.Dispose();
             log.Dispose();
             throw;
         }
@@ -188,7 +191,7 @@ public sealed class BackendHost : IAsyncDisposable
         foreach (var r in _core.RoomServers) await r.DisposeAsync().ConfigureAwait(false);
         await _core.TrackerServer.DisposeAsync().ConfigureAwait(false);
         _core.Hashing.Dispose();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        _core.Storage.Dispose();
         _log.Info("backend stopped");
         _log.Dispose();
     }

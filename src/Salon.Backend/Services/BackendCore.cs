@@ -22,16 +22,14 @@ public sealed partial class BackendCore : IPacketSink
     private long _udpPid;
 
     /// <summary>Creates the core over its stores; listeners are added by the host.</summary>
-    public BackendCore(BackendOptions options, Database db, MailOutbox mail, ServerLog log)
+    public BackendCore(BackendOptions options, IStorage storage, MailOutbox mail, ServerLog log)
     {
         Options = options;
-        Db = db;
+        Storage = storage;
         Mail = mail;
         Log = log;
         Clock = new ServerClock(DateTime.UtcNow);
         StartedUtc = DateTime.UtcNow;
-        Accounts = new AccountStore(db);
-        Codes = new CodeStore(db, TimeSpan.FromMinutes(options.CodeLifetimeMinutes));
         LogLinkSecret = string.IsNullOrEmpty(options.LogLinkSecret) ? Ids.Random(48) : options.LogLinkSecret;
         Gate = new ConnectionGate(options.MaxConnectionsPerAddress, options.MaxConnections);
         Hashing = new PasswordWork(options.PasswordHashThreads, options.PasswordHashQueuePerAddress, options.PasswordHashQueueTotal, log.Error);
@@ -59,14 +57,14 @@ public sealed partial class BackendCore : IPacketSink
     /// <summary>When the backend started.</summary>
     public DateTime StartedUtc { get; }
 
-    /// <summary>The database.</summary>
-    public Database Db { get; }
+    /// <summary>Everything kept across restarts.</summary>
+    public IStorage Storage { get; }
 
     /// <summary>Accounts and profiles.</summary>
-    public AccountStore Accounts { get; }
+    public IAccountStore Accounts => Storage.Accounts;
 
     /// <summary>Mailed codes.</summary>
-    public CodeStore Codes { get; }
+    public ICodeStore Codes => Storage.Codes;
 
     /// <summary>Outgoing mail.</summary>
     public MailOutbox Mail { get; }
