@@ -2,6 +2,7 @@ using System.Numerics;
 using Salon.App.app.account;
 using Salon.App.app.builtin;
 using Salon.App.app.look;
+using Salon.App.ui;
 using Salon.Engine.Core;
 using Salon.Engine.UI;
 using Salon.Engine.UI.Text;
@@ -29,6 +30,20 @@ public static class ServiceLook
         var close = Small("Close", card.Transform, "serviceClose", 110);
         close.Rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-20, -18), new Vector2(110, 40));
         return (card, close);
+    }
+
+    /// <summary>
+    /// A spinning loader in the middle of the area a rectangle placed by <paramref name="anchorMin"/>,
+    /// <paramref name="anchorMax"/>, <paramref name="pivot"/>, <paramref name="position"/> and <paramref name="area"/>
+    /// would take (where the button it stands in for is), <paramref name="ring"/> units across; hidden.
+    /// </summary>
+    public static Qov_Loader Loader(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 area, float ring = 30)
+    {
+        var loader = Marks.Loader(name, parent, new Vector2(ring, ring));
+        var centre = position + (new Vector2(0.5f, 0.5f) - pivot) * area;
+        loader.SceneObject.ConvertTransform<RectTransform>().Place(anchorMin, anchorMax, new Vector2(0.5f, 0.5f), centre, new Vector2(ring, ring));
+        loader.SceneObject.SetActive(false);
+        return loader;
     }
 
     /// <summary>A small raised button with a localized label (an empty key leaves the label to the caller).</summary>

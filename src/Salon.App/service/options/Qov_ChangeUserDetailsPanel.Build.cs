@@ -21,11 +21,11 @@ public sealed partial class Qov_ChangeUserDetailsPanel
         close.Clicked += panel.CloseWindow;
         var t = card.Transform;
         panel.displayName = OptionsLook.Field(t, "DisplayName", "profileDisplayName", Left, -76, FieldWidth, 24);
-        panel.realName = OptionsLook.Field(t, "RealName", "profileRealName", Left, -140, FieldWidth, 100);
-        panel.companyName = OptionsLook.Field(t, "CompanyName", "profileCompany", Left, -204, FieldWidth, 100);
-        panel.userTitle = OptionsLook.Field(t, "UserTitle", "profileUserTitle", Left, -268, FieldWidth, 100);
-        panel.website = OptionsLook.Field(t, "Website", "profileWebsite", Left, -332, FieldWidth, 200);
-        panel.introductionText = OptionsLook.Field(t, "Introduction", "profileIntroduction", Left, -396, FieldWidth, 1000, lines: 3);
+        panel.realName = OptionsLook.Field(t, "RealName", "profileRealName", Left, -142, FieldWidth, 100);
+        panel.companyName = OptionsLook.Field(t, "CompanyName", "profileCompany", Left, -208, FieldWidth, 100);
+        panel.userTitle = OptionsLook.Field(t, "UserTitle", "profileUserTitle", Left, -274, FieldWidth, 100);
+        panel.website = OptionsLook.Field(t, "Website", "profileWebsite", Left, -340, FieldWidth, 200);
+        panel.introductionText = OptionsLook.Field(t, "Introduction", "profileIntroduction", Left, -406, FieldWidth, 1000, lines: 3);
 
         OptionsLook.Caption(t, "Colour", "profileColour", Right, -76, RightWidth);
         var well = UiFactory.CreatePicture("ColourWell", t, Palette.Raised);

@@ -3,6 +3,7 @@ using Salon.App.app.account;
 using Salon.App.app.look;
 using Salon.App.messages;
 using Salon.App.net;
+using Salon.App.ui;
 using Salon.Engine.Core;
 using Salon.Engine.UI;
 using Salon.Engine.UI.Text;
@@ -36,7 +37,7 @@ public sealed class Qov_ReservationListQueueObj : Component
     public Button? AcceptButton, IgnoreButton;
 
     /// <summary>Shown while an accept or removal is on its way.</summary>
-    public Label? AcceptSpinner, IgnoreSpinner;
+    public Qov_Loader? AcceptSpinner, IgnoreSpinner;
 
     /// <inheritdoc />
     protected override void Awake() => Qov_NetDispatch.RegisterListenerInst<ErrorMessage>(OnError);
@@ -105,14 +106,12 @@ public sealed class Qov_ReservationListQueueObj : Component
         row.AcceptButton = AccountLook.Primary("Accept", t, "reservationAccept", 150);
         row.AcceptButton.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-180, 0), new Vector2(150, 48));
         row.AcceptButton.Clicked += row.OnAccept;
-        row.AcceptSpinner = AccountLook.Text("AcceptSpinner", t, "serviceWaiting", 16, Palette.MutedText);
-        row.AcceptSpinner.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-180, 0), new Vector2(150, 48));
+        row.AcceptSpinner = ServiceLook.Loader("AcceptSpinner", t, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-180, 0), new Vector2(150, 48), 26);
         row.AcceptSpinner.SceneObject.SetActive(false);
         row.IgnoreButton = ServiceLook.Small("Ignore", t, "reservationRemove", 150);
         row.IgnoreButton.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(150, 48));
         row.IgnoreButton.Clicked += row.OnIgnore;
-        row.IgnoreSpinner = AccountLook.Text("IgnoreSpinner", t, "serviceWaiting", 16, Palette.MutedText);
-        row.IgnoreSpinner.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(150, 48));
+        row.IgnoreSpinner = ServiceLook.Loader("IgnoreSpinner", t, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(150, 48), 26);
         row.IgnoreSpinner.SceneObject.SetActive(false);
         return row;
     }

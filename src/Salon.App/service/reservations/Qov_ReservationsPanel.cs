@@ -4,6 +4,7 @@ using Salon.App.app.look;
 using Salon.App.messages;
 using Salon.App.net;
 using Salon.App.session;
+using Salon.App.ui;
 using Salon.Engine.Core;
 using Salon.Engine.UI;
 
@@ -22,7 +23,7 @@ public sealed class Qov_ReservationsPanel : Component
     public RectTransform? Content;
 
     /// <summary>Shown while the lists are asked for.</summary>
-    public Label? ListSpinner;
+    public Qov_Loader? ListSpinner;
 
     /// <summary>Shown when there is no list.</summary>
     public Label? EmptyText;
@@ -169,8 +170,7 @@ public sealed class Qov_ReservationsPanel : Component
         var scroll = UiFactory.CreateScrollView("Lists", t, new Vector2(772, 520), AccountLook.Theme);
         ServiceLook.TopLeft((RectTransform)scroll.Transform, 24, -76, new Vector2(772, 520));
         panel.Content = scroll.Content;
-        panel.ListSpinner = AccountLook.Text("Spinner", t, "serviceWaiting", 18, Palette.MutedText);
-        ServiceLook.TopLeft(panel.ListSpinner.Rect, 24, -300, new Vector2(772, 40));
+        panel.ListSpinner = ServiceLook.Loader("Spinner", t, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -300), new Vector2(772, 40), 40);
         panel.EmptyText = AccountLook.Text("Empty", t, "reservationNoLists", 20, Palette.MutedText);
         ServiceLook.TopLeft(panel.EmptyText.Rect, 24, -300, new Vector2(772, 40));
         panel.EmptyText.SceneObject.SetActive(false);
