@@ -19,8 +19,9 @@ public static class ServiceLook
     public static (Picture Card, Button Close) Panel(string name, Transform parent, Vector2 size, string titleKey)
     {
         var card = AccountLook.Card(name, parent, size);
-        // Tall cards rise so that the session buttons along the bottom (up to 100 units high) do not cover them.
-        card.Rect.AnchoredPosition = new Vector2(0, Math.Clamp(size.Y / 2 - 256, 0, Math.Max(0, 352 - size.Y / 2)));
+        // Tall cards rise so that the session buttons along the bottom (120 units high) do not cover them, as far as
+        // the top edge allows.
+        card.Rect.AnchoredPosition = new Vector2(0, Math.Clamp(size.Y / 2 - 236, 0, Math.Max(0, 356 - size.Y / 2)));
         // The title bar moves the panel; the title itself lets presses through to it.
         Qov_MovablePanel.AddHandle(card.Rect, 76);
         var title = AccountLook.Text("Title", card.Transform, titleKey, 26, Palette.Text, TextAnchor.MiddleLeft);

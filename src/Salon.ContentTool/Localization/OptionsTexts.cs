@@ -1,6 +1,9 @@
 namespace Salon.ContentTool.Localization;
 
-/// <summary>Texts of the options menu's own panels: changing room, the profile, the debug options and switching account.</summary>
+/// <summary>
+/// Texts of the options menu's own panels (changing room, the profile, the debug options, switching account) and the
+/// singular forms of the consultation boxes.
+/// </summary>
 internal static class OptionsTexts
 {
     public static readonly TextRow[] Rows =
@@ -30,6 +33,8 @@ internal static class OptionsTexts
         new("debugMotionBlur", "Motion blur", "モーションブラー"),
         new("debugLoopback", "Hear my own voice", "自分の声を聞く"),
         new("debugTimestamps", "Time stamps in the chat", "チャットに時刻を表示"),
+        new("reservationClearTextOne", "1 visitor is waiting in this list. They will be removed.", "このリストでは1人がお待ちです。外されます。"),
+        new("reservationDeleteTextOne", "1 visitor is waiting in this list. The list and its queue will be deleted.", "このリストでは1人がお待ちです。リストと待ち列が削除されます。"),
         new("optionsLogin", "Switch account", "アカウントの切り替え"),
         new("loginEntryTitle", "Switch account", "アカウントの切り替え"),
         new("loginEntrySignedIn", "Logged in as", "ログイン中"),

@@ -115,5 +115,22 @@ public sealed class ReservationPanelTests : IDisposable
         Assert.Equal(("0", false), (one.CountText!.Text, one.PlaceText.SceneObject.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(1, "1 visitor is waiting.")]
+    [InlineData(3, "3 visitors are waiting.")]
+    [InlineData(0, "0 visitors are waiting.")]
+    public void The_clear_and_delete_boxes_count_the_waiting_visitors_in_the_singular_for_one(int count, string text)
+    {
+        LocalizationManagerTable.Set("reservationClearText", "{0} visitors are waiting.");
+        LocalizationManagerTable.Set("reservationClearTextOne", "1 visitor is waiting.");
+        LocalizationManagerTable.Set("reservationDeleteText", "{0} visitors are waiting.");
+        LocalizationManagerTable.Set("reservationDeleteTextOne", "1 visitor is waiting.");
+        var queue = _overlay.Reservations!.QueuePanel!;
+        queue.ClearBox!.Show(4, count);
+        queue.DeleteBox!.Show(4, count);
+        Assert.Equal(text, queue.ClearBox.CountText!.Text);
+        Assert.Equal(text, queue.DeleteBox.CountText!.Text);
+    }
+
     public void Dispose() => _rig.Dispose();
 }

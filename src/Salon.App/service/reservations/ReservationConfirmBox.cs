@@ -36,7 +36,12 @@ public abstract class ReservationConfirmBox : Component
     {
         list_id = listId;
         if (CountText != null)
-            CountText.Text = string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetLocalizedValue(_textKey) ?? "{0}", count);
+        {
+            // One visitor reads in the singular ("1 visitor is waiting"), where the table has that form.
+            var format = (count == 1 ? LocalizationManager.GetLocalizedValue(_textKey + "One") : null)
+                ?? LocalizationManager.GetLocalizedValue(_textKey) ?? "{0}";
+            CountText.Text = string.Format(CultureInfo.InvariantCulture, format, count);
+        }
         SceneObject.SetActive(true);
         Transform.SetAsLastSibling();
     }
