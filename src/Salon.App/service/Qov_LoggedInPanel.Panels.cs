@@ -47,7 +47,11 @@ public sealed partial class Qov_LoggedInPanel
     }
 
     /// <summary>Flips the search for visitors alone.</summary>
-    public void ToggleUserSearchPanel() => UserSearchPanel?.SetActive(!UserSearchPanel.ActiveSelf);
+    public void ToggleUserSearchPanel()
+    {
+        UserSearchPanel ??= SceneObject.FindObjectOfType<Qov_UserSearchPanel>(includeInactive: true)?.SceneObject;
+        UserSearchPanel?.SetActive(!UserSearchPanel.ActiveSelf);
+    }
 
     /// <summary>Opens the debug options.</summary>
     public void OpenDebugOptionsPanel() => Show(DebugOptionsPanel);

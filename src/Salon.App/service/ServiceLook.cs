@@ -21,7 +21,7 @@ public static class ServiceLook
         var card = AccountLook.Card(name, parent, size);
         // Tall cards rise so that the session buttons along the bottom (120 units high) do not cover them, as far as
         // the top edge allows.
-        card.Rect.AnchoredPosition = new Vector2(0, Math.Clamp(size.Y / 2 - 236, 0, Math.Max(0, 356 - size.Y / 2)));
+        card.Rect.AnchoredPosition = new Vector2(0, Math.Clamp(size.Y / 2 - 240, 0, Math.Max(0, 355 - size.Y / 2)));
         // The title bar moves the panel; the title itself lets presses through to it.
         Qov_MovablePanel.AddHandle(card.Rect, 76);
         var title = AccountLook.Text("Title", card.Transform, titleKey, 26, Palette.Text, TextAnchor.MiddleLeft);

@@ -239,7 +239,7 @@ public sealed class Qov_ReservationListQueuePanel : Component
     /// <summary>Builds the panel under <paramref name="parent"/>; hidden at first.</summary>
     public static Qov_ReservationListQueuePanel Build(Transform parent)
     {
-        var (card, close) = ServiceLook.Panel("ReservationListQueuePanel", parent, new Vector2(820, 620), "reservationQueueTitle");
+        var (card, close) = ServiceLook.Panel("ReservationListQueuePanel", parent, new Vector2(820, 590), "reservationQueueTitle");
         card.SceneObject.SetActive(false);
         var panel = card.SceneObject.AddComponent<Qov_ReservationListQueuePanel>();
         close.Clicked += panel.OnClose;
@@ -272,8 +272,8 @@ public sealed class Qov_ReservationListQueuePanel : Component
         }
         panel.JoinSpinner = ServiceLook.Loader("JoinSpinner", t, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(28, -150), new Vector2(140, 40), 26);
         panel.JoinSpinner.SceneObject.SetActive(false);
-        var scroll = UiFactory.CreateScrollView("Queue", t, new Vector2(772, 410), AccountLook.Theme);
-        ServiceLook.TopLeft((RectTransform)scroll.Transform, 24, -200, new Vector2(772, 400));
+        var scroll = UiFactory.CreateScrollView("Queue", t, new Vector2(772, 370), AccountLook.Theme);
+        ServiceLook.TopLeft((RectTransform)scroll.Transform, 24, -200, new Vector2(772, 370));
         panel.Content = scroll.Content;
         panel.Spinner = ServiceLook.Loader("Spinner", t, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -380), new Vector2(772, 40), 40);
         panel.ClearBox = Qov_ReservationClearConfirmPanel.Build(parent);

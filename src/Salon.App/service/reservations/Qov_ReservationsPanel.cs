@@ -156,7 +156,7 @@ public sealed class Qov_ReservationsPanel : Component
     /// <summary>Builds the overview under <paramref name="parent"/>; hidden at first.</summary>
     public static Qov_ReservationsPanel Build(Transform parent)
     {
-        var (card, close) = ServiceLook.Panel("ReservationsPanel", parent, new Vector2(820, 620), "reservationsTitle");
+        var (card, close) = ServiceLook.Panel("ReservationsPanel", parent, new Vector2(820, 590), "reservationsTitle");
         card.SceneObject.SetActive(false);
         var panel = card.SceneObject.AddComponent<Qov_ReservationsPanel>();
         close.Clicked += panel.OnClosePressed;
@@ -167,8 +167,8 @@ public sealed class Qov_ReservationsPanel : Component
         panel.AddListButton = ServiceLook.Small("AddList", t, "reservationAddList", 170);
         panel.AddListButton.Rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-280, -18), new Vector2(170, 40));
         panel.AddListButton.Clicked += panel.OnAddListPressed;
-        var scroll = UiFactory.CreateScrollView("Lists", t, new Vector2(772, 520), AccountLook.Theme);
-        ServiceLook.TopLeft((RectTransform)scroll.Transform, 24, -76, new Vector2(772, 520));
+        var scroll = UiFactory.CreateScrollView("Lists", t, new Vector2(772, 490), AccountLook.Theme);
+        ServiceLook.TopLeft((RectTransform)scroll.Transform, 24, -76, new Vector2(772, 490));
         panel.Content = scroll.Content;
         panel.ListSpinner = ServiceLook.Loader("Spinner", t, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -300), new Vector2(772, 40), 40);
         panel.EmptyText = AccountLook.Text("Empty", t, "reservationNoLists", 20, Palette.MutedText);
