@@ -28,6 +28,7 @@ internal static partial class TourVerbs
             .Add(new UiScriptVerb("walk", 1, (_, a) => Walk(a)))
             .AddSceneVerbs()
             .AddPeopleVerbs()
+            .AddServiceVerbs()
             .Add(new UiScriptVerb("expectavatars", 1, ExpectAvatars)));
 
     private static IEnumerator Walk(IReadOnlyList<string> a)
