@@ -11,7 +11,6 @@ public sealed class InstanceService
 {
     private readonly BackendCore _core;
     private readonly Dictionary<string, Invitation> _invitations = new(StringComparer.Ordinal);
-    private int _nextServer;
 
     private sealed record Invitation(string Id, string Type, string RoomId, string From, string To, DateTime ExpiresUtc);
 
@@ -36,13 +35,12 @@ public sealed class InstanceService
             core.Db.Execute("UPDATE private_rooms SET owner_client_id = $o WHERE room_id = $r", ("$o", room.OwnerClientId), ("$r", room.Id));
     }
 
-    private Net.RoleListener PickServer() => _core.RoomServers[_nextServer++ % _core.RoomServers.Count];
 
     private void Load()
     {
         foreach (var (id, owner, scene, max) in _core.Db.Query("SELECT room_id, owner_client_id, scene, max_population FROM private_rooms",
                      r => (r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt32(3))))
-            _core.Rooms[id] = new Room(id, scene, "Private", PickServer(), max, owner);
+            _core.Rooms[id] = new Room(id, scene, "Private", null, max, owner);
         _core.Db.Execute("DELETE FROM invitations WHERE expires_ticks < $n", ("$n", DateTime.UtcNow.Ticks));
         foreach (var inv in _core.Db.Query("SELECT invite_id, type, room_id, from_client_id, to_client_id, expires_ticks FROM invitations",
                      r => new Invitation(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), new DateTime(r.GetInt64(5), DateTimeKind.Utc))))
@@ -65,7 +63,7 @@ public sealed class InstanceService
             _core.Db.Execute("DELETE FROM private_rooms WHERE room_id = $r", ("$r", old.Id));
         }
         var scene = s.Room?.Scene ?? _core.Options.PublicRooms[0].Scene;
-        var room = new Room(Ids.Random(8), scene, "Private", PickServer(), max, s.ClientId);
+        var room = new Room(Ids.Random(8), scene, "Private", null, max, s.ClientId);
         _core.Rooms[room.Id] = room;
         _core.Db.Execute("INSERT INTO private_rooms VALUES ($r, $o, $s, $m, $t)", ("$r", room.Id), ("$o", s.ClientId), ("$s", scene), ("$m", max), ("$t", DateTime.UtcNow.Ticks));
         s.SendMain(OutMessage.Create("server_instance_create").Str("instance_id", room.Id).Str("owner_client_id", s.ClientId));

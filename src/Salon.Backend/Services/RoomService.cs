@@ -62,6 +62,7 @@ public sealed class RoomService
             s.Position = Vector3.Zero;
             s.Angle = 0;
             room.Add(s);
+            _core.NoteJoined(s, room);
         }
         s.SendRoom(Messages.RoomDescription(room).Build());
         s.SendRoom(Messages.RoomPopulation(room, m => _core.Accounts.GetAvatar(m.ClientId)).Build());
@@ -195,6 +196,12 @@ public sealed class RoomService
         var to = r.Fields.Str("to");
         var encoded = r.Fields.Str("message");
         int channel = r.Fields.Int("channel");
+        // Whispers and chat for everyone reach visitors of other room servers: the main server sends them.
+        if ((to.Length > 0 || channel == 0) && _core.ForwardToMain is { } forward)
+        {
+            forward(s, r.Type, r.Fields);
+            return;
+        }
         byte[] bytes;
         try
         {
