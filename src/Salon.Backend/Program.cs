@@ -51,13 +51,16 @@ internal static class Program
         if (host.ControlEndPoint is { } control) Console.WriteLine($"control port  {control} (room servers register here)");
         for (int i = 0; i < host.RoomEndPoints.Count; i++) Console.WriteLine($"room server {i} {host.RoomEndPoints[i]} (TCP and UDP)");
         if (host.Roles.HasFlag(BackendRoles.Tracker)) Console.WriteLine($"tracker       {host.TrackerEndPoint} (TCP)");
-        if (host.Roles.HasFlag(BackendRoles.Http)) Console.WriteLine($"HTTP          {host.HttpBaseUrl}");
-        Console.WriteLine($"  account web service  {host.AccountServiceUrl}");
-        Console.WriteLine($"  disposable check     {host.DisposableCheckUrl}");
-        Console.WriteLine($"  public address       {host.PublicAddressUrl}");
-        Console.WriteLine($"  content              {host.ContentBaseUrl}");
-        Console.WriteLine($"  pictures             {host.PictureRootUrl}");
-        Console.WriteLine($"mail folder   {host.MailFolder}");
+        if (host.Roles.HasFlag(BackendRoles.Http))
+        {
+            Console.WriteLine($"HTTP          {host.HttpBaseUrl}");
+            Console.WriteLine($"  account web service  {host.AccountServiceUrl}");
+            Console.WriteLine($"  disposable check     {host.DisposableCheckUrl}");
+            Console.WriteLine($"  public address       {host.PublicAddressUrl}");
+            Console.WriteLine($"  content              {host.ContentBaseUrl}");
+            Console.WriteLine($"  pictures             {host.PictureRootUrl}");
+        }
+        if ((host.Roles & (BackendRoles.Main | BackendRoles.Tracker | BackendRoles.Http)) != 0) Console.WriteLine($"mail folder   {host.MailFolder}");
 
         var stop = new TaskCompletionSource();
         Console.CancelKeyPress += (_, e) =>

@@ -70,9 +70,10 @@ public sealed class ClusterMember : IAsyncDisposable
             catch (Exception e) when (e is ControlLinkRefused or IOException or System.Net.Sockets.SocketException or OperationCanceledException or EndOfStreamException)
             {
                 if (_cts.IsCancellationRequested) return;
-                if (!announced || e is ControlLinkRefused) _core.Log.Warn($"room server {_listener.PublicAddress}:{_listener.Port}: main server {_main} not reached ({Hosting.LogText.Quote(e.Message)}); trying again");
+                if (!announced) _core.Log.Warn($"room server {_listener.PublicAddress}:{_listener.Port}: main server {_main} not reached ({Hosting.LogText.Quote(e.Message)}); trying again");
                 announced = true;
-                try { await Task.Delay(500, _cts.Token).ConfigureAwait(false); } catch (OperationCanceledException) { return; }
+                // A refused key will not mend itself soon: ask again less often.
+                try { await Task.Delay(e is ControlLinkRefused ? 5000 : 500, _cts.Token).ConfigureAwait(false); } catch (OperationCanceledException) { return; }
                 continue;
             }
             announced = false;

@@ -26,6 +26,8 @@ public sealed class WireClient : IAsyncDisposable
 
     public string? Sid { get; set; }
     public string ClientId { get; set; } = "";
+    /// <summary>The server of the room last joined through <see cref="BackendFixture.JoinPendingRoomAsync"/>.</summary>
+    public IPEndPoint? RoomServer { get; set; }
     public IPEndPoint UdpLocal => (IPEndPoint)_udp.Client.LocalEndPoint!;
 
     public async Task ConnectAsync(IPEndPoint server)
