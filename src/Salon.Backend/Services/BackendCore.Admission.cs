@@ -24,7 +24,9 @@ public sealed partial class BackendCore
         var kept = new InPacket(packet.Messages.Select(m => m with { Fields = m.Fields.ValueKind == System.Text.Json.JsonValueKind.Undefined ? default : m.Fields.Clone() }).ToList(), packet.Sid);
         lock (_parked)
         {
-            if (_parkedCount >= MaxParked) return false;
+            // Checked again under the lock that admission takes after adding the session: a packet is either parked
+            // before the admission collects it, or sees the session.
+            if (SessionBySid(packet.Sid!) is not null || _parkedCount >= MaxParked) return false;
             if (!_parked.TryGetValue(packet.Sid!, out var list)) _parked[packet.Sid!] = list = [];
             if (list.Count >= MaxParkedPerSid) return false;
             list.Add((connection, kept, Environment.TickCount64));

@@ -45,6 +45,11 @@ public sealed partial class BackendCore
         if (session is null && connection.Tag is null && !string.IsNullOrEmpty(packet.Sid) && connection.Listener.Role != ServerRole.Tracker)
         {
             var known = SessionBySid(packet.Sid);
+            if (known is null && AdmitsFromMain)
+            {
+                if (Park(connection, packet)) return;
+                known = SessionBySid(packet.Sid);
+            }
             if (known is not null && !known.Ended && known.LoginAddress.Equals(connection.Remote.Address))
             {
                 lock (World)
@@ -53,10 +58,6 @@ public sealed partial class BackendCore
                     connection.Tag = known;
                 }
                 session = known;
-            }
-            else if (known is null && AdmitsFromMain && Park(connection, packet))
-            {
-                return;
             }
         }
         foreach (var m in packet.Messages)

@@ -73,6 +73,19 @@ public sealed class RoomServersApartTests : IAsyncLifetime
     [Fact]
     public async Task Visitors_meet_on_both_room_servers_and_those_of_a_killed_one_are_back_in_their_room_on_the_other()
     {
+        try
+        {
+            await MeetAndFailOverAsync();
+        }
+        catch (Exception e) when (e is TimeoutException or Xunit.Sdk.XunitException)
+        {
+            // What the room servers logged tells why.
+            throw new TimeoutException(e.Message + "\n" + string.Join("\n---\n", _rooms.Select(r => r.Address + ":\n" + r.Output)), e);
+        }
+    }
+
+    private async Task MeetAndFailOverAsync()
+    {
         var entrance = new List<WireClient> { await InRoomAsync("entrance"), await InRoomAsync("entrance") };
         var foyer = new List<WireClient> { await InRoomAsync("foyer"), await InRoomAsync("foyer"), await InRoomAsync("foyer") };
         await using var cleanup = new Disposer([.. entrance, .. foyer]);

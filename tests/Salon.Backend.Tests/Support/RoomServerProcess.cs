@@ -41,7 +41,7 @@ public sealed class RoomServerProcess : IAsyncDisposable
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { dll, "--role", "room", "--data", main.Options.DataFolder, "--room", address + ":0", "--control", control.ToString(), "--quiet" })
+        foreach (var a in new[] { dll, "--role", "room", "--data", main.Options.DataFolder, "--room", address + ":0", "--control", control.ToString() })
             start.ArgumentList.Add(a);
         start.Environment[ClusterKeys.EnvironmentVariable] = clusterKey;
         return new RoomServerProcess(Process.Start(start) ?? throw new InvalidOperationException("the room server did not start"), address);
