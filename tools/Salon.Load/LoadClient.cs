@@ -69,6 +69,9 @@ public sealed class LoadClient : IAsyncDisposable
     /// <summary>When the visitor was back in its room after that (<see cref="Stopwatch"/> ticks), or 0.</summary>
     public long BackAt { get; private set; }
 
+    /// <summary>The last "error" the servers sent, or null.</summary>
+    public string? LastError { get; private set; }
+
     /// <summary>Why the last rejoin failed, or null.</summary>
     public string? RejoinError { get; private set; }
 
@@ -76,7 +79,19 @@ public sealed class LoadClient : IAsyncDisposable
     {
         var tcs = new TaskCompletionSource<JsonElement>(TaskCreationOptions.RunContinuationsAsynchronously);
         lock (_waits) _waits[type] = tcs;
-        return tcs.Task.WaitAsync(TimeSpan.FromSeconds(20));
+        return WithTimeout(tcs.Task, type);
+    }
+
+    private async Task<JsonElement> WithTimeout(Task<JsonElement> wait, string type)
+    {
+        try
+        {
+            return await wait.WaitAsync(TimeSpan.FromSeconds(20));
+        }
+        catch (TimeoutException)
+        {
+            throw new TimeoutException($"visitor {Index}: no {type} within 20 s" + (LastError is null ? "" : $" (last error: {LastError})"));
+        }
     }
 
     private byte[] Packet(string type, string fieldsJson) =>
@@ -186,6 +201,7 @@ public sealed class LoadClient : IAsyncDisposable
                     foreach (var m in p.Messages)
                     {
                         if (m.Type is "user_left_room" or "room_description" or "server_room_canjoinwhenready") NoteMove(m.Type, m.Fields);
+                        if (m.Type == "error") LastError = Str(m.Fields, "error_code") + " " + Str(m.Fields, "error_message");
                         TaskCompletionSource<JsonElement>? tcs;
                         lock (_waits) if (_waits.Remove(m.Type, out tcs)) tcs.TrySetResult(m.Fields.Clone());
                     }

@@ -157,7 +157,7 @@ public sealed class ClusterHub : IAsyncDisposable
             if (s.Room is { } old)
             {
                 old.Remove(s);
-                if (old.Server is RoomServerLink other && !ReferenceEquals(other, link)) other.Unseat(sid);
+                if (old.Server is RoomServerLink other && !ReferenceEquals(other, link)) other.Unseat(sid, old.Id);
             }
             s.Room = room;
             room.Add(s);

@@ -114,10 +114,11 @@ public sealed class ClusterMember : IAsyncDisposable
                         replay = _core.Admit(sid, (string?)frame["cid"] ?? "", address, (string?)frame["room"] ?? "");
                     break;
                 case "unseat":
+                    var roomId = (string?)frame["room"] ?? "";
                     if (_core.SessionBySid(sid) is { } s)
                     {
-                        s.PendingRoom = null;
-                        if (s.Room is not null) _core.LeaveRoom(s);
+                        if (s.PendingRoom?.Id == roomId) s.PendingRoom = null;
+                        if (s.Room?.Id == roomId) _core.LeaveRoom(s);
                     }
                     break;
                 case "end":

@@ -49,8 +49,12 @@ public sealed class RoomServerLink : IRoomServer
         ["op"] = "admit", ["sid"] = s.Sid, ["cid"] = s.ClientId, ["address"] = s.LoginAddress.ToString(), ["room"] = room.Id,
     });
 
-    /// <summary>Tells the room server to take a visitor out of its room (the main server tells the visitor itself).</summary>
-    internal void Unseat(string sid) => Channel.Send(new JsonObject { ["op"] = "unseat", ["sid"] = sid });
+    /// <summary>
+    /// Tells the room server to take a visitor out of <paramref name="roomId"/>, or stop expecting it there (the main
+    /// server tells the visitor itself). Naming the room keeps a late word from taking the visitor out of a room it
+    /// has joined since.
+    /// </summary>
+    internal void Unseat(string sid, string roomId) => Channel.Send(new JsonObject { ["op"] = "unseat", ["sid"] = sid, ["room"] = roomId });
 
     /// <summary>Tells the room server that a session has ended.</summary>
     internal void End(string sid) => Channel.Send(new JsonObject { ["op"] = "end", ["sid"] = sid });

@@ -35,6 +35,29 @@ public sealed partial class BackendCore
         return true;
     }
 
+    // Set while parked packets whose wait is over are handled: they are answered as they stand, not parked again.
+    [ThreadStatic] private static bool _expiring;
+
+    /// <summary>
+    /// Parks a join that came before the main server's word about its room (the room, or the visitor's admission to a
+    /// private one, is on its way over the control link); true when it waits. Handled again at the next admission of
+    /// the session, or answered as it stands when none comes in time.
+    /// </summary>
+    internal bool ParkUntilAdmitted(Dispatch.Request r)
+    {
+        if (!AdmitsFromMain || _expiring || r.Tcp is not { } c || r.Session is not { } s) return false;
+        var packet = new InPacket([new InMessage(r.Type, r.Fields.Clone(), r.Record)], s.Sid);
+        lock (_parked)
+        {
+            if (_parkedCount >= MaxParked) return false;
+            if (!_parked.TryGetValue(s.Sid, out var list)) _parked[s.Sid] = list = [];
+            if (list.Count >= MaxParkedPerSid) return false;
+            list.Add((c, packet, Environment.TickCount64));
+            _parkedCount++;
+        }
+        return true;
+    }
+
     /// <summary>
     /// Accepts a session that the main server placed in one of this room server's rooms (world lock held); returns the
     /// packets that waited for it, to be handled once the lock is released.
@@ -90,12 +113,20 @@ public sealed partial class BackendCore
             }
         }
         if (stale is null) return;
-        foreach (var (c, p) in stale)
+        _expiring = true;
+        try
         {
-            foreach (var m in p.Messages)
+            foreach (var (c, p) in stale)
             {
-                if (!c.IsClosed) Dispatch(new Dispatch.Request(this, m, c.Listener, c, null, null, 0));
+                foreach (var m in p.Messages)
+                {
+                    if (!c.IsClosed) Dispatch(new Dispatch.Request(this, m, c.Listener, c, null, c.Tag as Session, 0));
+                }
             }
+        }
+        finally
+        {
+            _expiring = false;
         }
     }
 

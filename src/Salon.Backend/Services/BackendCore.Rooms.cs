@@ -40,7 +40,7 @@ public sealed partial class BackendCore
     /// <summary>Takes a visitor out of its room and tells the room and the visitor (world lock held).</summary>
     internal void LeaveRoom(Session s)
     {
-        if (s.PendingRoom?.Server is Cluster.RoomServerLink pendingLink && s.Room is null) pendingLink.Unseat(s.Sid);
+        if (s.PendingRoom is { Server: Cluster.RoomServerLink pendingLink } pending && s.Room is null) pendingLink.Unseat(s.Sid, pending.Id);
         s.PendingRoom = null;
         var room = s.Room;
         if (room is null) return;
@@ -48,7 +48,7 @@ public sealed partial class BackendCore
         var left = Messages.UserLeftRoom(room, s.ClientId).Build();
         // A room server of its own process tells the others in the room; the visitor hears it here, in order with
         // what the main server sends it next.
-        if (room.Server is Cluster.RoomServerLink link) link.Unseat(s.Sid);
+        if (room.Server is Cluster.RoomServerLink link) link.Unseat(s.Sid, room.Id);
         else Broadcast(room, left);
         s.SendMain(left);
         RoomLeft?.Invoke(s, room);

@@ -39,10 +39,11 @@ public sealed class RoomService
         var id = r.Fields.Str("room_id");
         if (!_core.Rooms.TryGetValue(id, out var room))
         {
-            r.Error("UERM0002", "There is no room " + id + ".");
+            if (!_core.ParkUntilAdmitted(r)) r.Error("UERM0002", "There is no room " + id + ".");
             return;
         }
         bool expected = ReferenceEquals(s.PendingRoom, room) || ReferenceEquals(s.Room, room);
+        if (!expected && room.IsPrivate && _core.ParkUntilAdmitted(r)) return;
         if (!expected && !BackendCore.MayEnter(s, room))
         {
             r.Error("UERM0003", "You have not been invited to this room.");
