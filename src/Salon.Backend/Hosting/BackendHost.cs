@@ -99,7 +99,7 @@ public sealed class BackendHost : IAsyncDisposable
         try
         {
             DataFiles.CreatePrivateFolder(options.DataFolder);
-            log = new ServerLog(Path.Combine(options.DataFolder, "logs"), options.LogToConsole);
+            log = new ServerLog(Path.Combine(options.DataFolder, "logs"), options.LogToConsole, LogName(options));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -207,6 +207,16 @@ public sealed class BackendHost : IAsyncDisposable
         if (core.TrackerServer is not null) log.Info($"tracker {core.TrackerServer.EndPoint} (TCP)");
         if (http is not null) log.Info($"HTTP {http.BaseUrl} (account service Account/, content/, pictures/, disposable, ip, logs/)");
         return new BackendHost(core, http, log, members);
+    }
+
+    // The process with the main server keeps the log that staff read; the others write logs of their own beside it.
+    private static string LogName(BackendOptions options)
+    {
+        if (options.Roles.HasFlag(BackendRoles.Main)) return "backend";
+        var roles = string.Join("-", Enum.GetValues<BackendRoles>().Where(r => r is not BackendRoles.None and not BackendRoles.All && options.Roles.HasFlag(r)).Select(r => r.ToString().ToLowerInvariant()));
+        var room = options.Roles.HasFlag(BackendRoles.Room) && options.RoomServers.Count > 0 ? options.RoomServers[0] : null;
+        var where = room is null ? "" : "-" + room.Address + "-" + (room.Port != 0 ? room.Port : Environment.ProcessId);
+        return "backend-" + roles + where;
     }
 
     private async Task HousekeepingLoopAsync()
