@@ -196,7 +196,7 @@ public class ServiceProtocolTests : IClassFixture<BackendFixture>
         await c.SendAsync(_b.Main, "user_analytics", new { key = "video_view", text0 = "intro.mp4", text1 = (string?)null, number0 = 12.5f, number1 = 0f, smartphone = true });
         await c.SendAsync(_b.Main, "ping", new { id = 1, ticks = 1L });
         await c.WaitAsync("pong");
-        var rows = _b.Host.Core.Db.Query("SELECT text0, number0 FROM analytics WHERE client_id = $c", r => (r.GetString(0), r.GetDouble(1)), ("$c", c.ClientId));
+        var rows = _b.Database.Query("SELECT text0, number0 FROM analytics WHERE client_id = @c", r => (r.GetString(0), r.GetDouble(1)), ("@c", c.ClientId));
         Assert.Equal(("intro.mp4", 12.5), Assert.Single(rows));
     }
 

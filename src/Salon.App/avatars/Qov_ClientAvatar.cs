@@ -108,14 +108,15 @@ public sealed partial class Qov_ClientAvatar : Component
     {
         ClientID = id;
         if (clientIDText != null)
-            clientIDText.Text = "<" + id + ">";
+            clientIDText.Text = IsSilhouette ? "" : "<" + id + ">";
     }
 
     /// <summary>Shows <paramref name="text"/> on the name label.</summary>
     public void SetName(string text)
     {
+        _name = text;
         if (nameText != null)
-            nameText.Text = text;
+            nameText.Text = IsSilhouette ? "" : text;
     }
 
     /// <summary>Name, picture, level and name colour from a profile.</summary>
@@ -138,7 +139,7 @@ public sealed partial class Qov_ClientAvatar : Component
             return;
         if (level is 9 or > 10)
             return;
-        UserLevelBG.SceneObject.SetActive(level > 1);
+        UserLevelBG.SceneObject.SetActive(level > 1 && !IsSilhouette);
         if (level > 1)
             BadgeColour = level switch { 8 => BadgeCyan, 10 => BadgeRed, _ => BadgeYellow };
     }
@@ -168,7 +169,7 @@ public sealed partial class Qov_ClientAvatar : Component
         if (string.IsNullOrEmpty(path))
             return;
         ImagePath = path;
-        if (imageBox == null)
+        if (imageBox == null || IsSilhouette)
             return;
         var root = Qov_BackendHandler.Inst?.ContentRoot ?? "";
         if (root.Length == 0)
@@ -205,6 +206,8 @@ public sealed partial class Qov_ClientAvatar : Component
             "surprise" => SurprisePS,
             _ => null,
         };
+        if (IsSilhouette)
+            return;
         if (effect == null)
         {
             Log.Info("Client " + ClientID + " emoted " + type);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Salon.App.app.builtin;
 using Salon.App.app.look;
+using Salon.App.ui;
 using Salon.Engine.Core;
 using Salon.Engine.UI;
 using Salon.Engine.UI.Text;
@@ -39,8 +40,8 @@ public static partial class ChatBuilder
         target.RaycastTarget = false;
         target.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(400, 40));
         target.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
-        var loader = UiFactory.CreateLabel("Loader", area, "…", 16, Palette.MutedText, TextAnchor.MiddleLeft, new Vector2(24, 30));
-        loader.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(24, 30));
+        var loader = Marks.Loader("Loader", area, new Vector2(18, 18));
+        loader.SceneObject.ConvertTransform<RectTransform>().Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(18, 18));
         targetBack.SceneObject.SetActive(false);
         target.SceneObject.SetActive(false);
         loader.SceneObject.SetActive(false);

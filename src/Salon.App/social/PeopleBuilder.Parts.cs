@@ -1,6 +1,7 @@
 using System.Numerics;
 using Salon.App.app.builtin;
 using Salon.App.app.look;
+using Salon.App.ui;
 using Salon.Engine.Core;
 using Salon.Engine.UI;
 using Salon.Engine.UI.Text;
@@ -40,14 +41,18 @@ public static partial class PeopleBuilder
         return b;
     }
 
-    private static SceneObject Marker(string name, Transform parent, string glyph, float right, bool centred = false)
+    /// <summary>A drawn loader (<paramref name="done"/> false) or check mark in a small button's place, hidden.</summary>
+    private static SceneObject Marker(string name, Transform parent, bool done, float right, bool centred = false)
     {
-        var m = UiFactory.CreateLabel(name, parent, glyph, 20, glyph == "✓" ? Palette.Success : Palette.MutedText, TextAnchor.MiddleCenter, new Vector2(62, 30));
+        var size = new Vector2(26, 26);
+        var m = done ? Marks.Check(name, parent, size).SceneObject : Marks.Loader(name, parent, size).SceneObject;
+        var rect = m.ConvertTransform<RectTransform>();
         if (centred)
-            m.Rect.AnchoredPosition = new Vector2(0, -90);
+            rect.AnchoredPosition = new Vector2(0, -90);
         else
-            m.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(right, 0), new Vector2(62, 30));
-        m.SceneObject.SetActive(false);
-        return m.SceneObject;
+            // Centred where the 72-wide button stands.
+            rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(right - 36, 0), size);
+        m.SetActive(false);
+        return m;
     }
 }

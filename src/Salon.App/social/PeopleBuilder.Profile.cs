@@ -3,6 +3,7 @@ using Salon.App.app.builtin;
 using Salon.App.app.look;
 using Salon.App.app.popups;
 using Salon.App.messages;
+using Salon.App.ui;
 using Salon.Engine.Core;
 using Salon.Engine.Mathematics;
 using Salon.Engine.UI;
@@ -18,7 +19,7 @@ public static partial class PeopleBuilder
         panel.Rect.AnchoredPosition = new Vector2(120, 10);
         var p = panel.SceneObject.AddComponent<Qov_ViewUserProfilePanel>();
         Close(panel.Transform, p.OnCloseWindow);
-        var spinner = UiFactory.CreateLabel("Spinner", panel.Transform, "…", 32, Palette.MutedText, TextAnchor.MiddleCenter, new Vector2(80, 40));
+        var spinner = Marks.Loader("Spinner", panel.Transform, new Vector2(44, 44));
         p.LoaderSpinner = spinner.SceneObject;
         var data = UiFactory.CreateRect("Data", panel.Transform);
         data.Stretch(24, 20, 24, 20);
@@ -63,14 +64,16 @@ public static partial class PeopleBuilder
             b.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, at, new Vector2(150, 40));
             Localize(b, key, text);
             b.Clicked += click;
-            SceneObject Mark(string suffix, string glyph)
+            SceneObject Mark(string suffix)
             {
-                var m = UiFactory.CreateLabel(name + suffix, data, glyph, 22, suffix == "Check" ? Palette.Success : Palette.MutedText, TextAnchor.MiddleCenter, new Vector2(150, 40));
-                m.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, at, new Vector2(150, 40));
-                m.SceneObject.SetActive(false);
-                return m.SceneObject;
+                var size = new Vector2(28, 28);
+                var m = suffix == "Check" ? Marks.Check(name + suffix, data, size).SceneObject : Marks.Loader(name + suffix, data, size).SceneObject;
+                // Centred where the 150 x 40 button stands.
+                m.ConvertTransform<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), at + new Vector2(75, 20), size);
+                m.SetActive(false);
+                return m;
             }
-            return (b.SceneObject, Mark("Loader", "…"), Mark("Check", "✓"));
+            return (b.SceneObject, Mark("Loader"), Mark("Check"));
         }
         var message = Action("Message", "profile_message", "Message", 0, 0, p.OnPrivateMessage);
         (p.InviteButton, p.InviteLoader, p.InviteCheckmark) = Action("Invite", "profile_invite", "Invite to my room", 1, 0, p.OnInviteToRoom);
@@ -118,8 +121,8 @@ public static partial class PeopleBuilder
         r.SendReportButton = send;
         r.ReasonDropdown = reasons;
         r.parentPanel = profile;
-        r.ReportLoader = Marker("Loader", panel.Transform, "…", 0, centred: true);
-        r.ReportCheck = Marker("Check", panel.Transform, "✓", 0, centred: true);
+        r.ReportLoader = Marker("Loader", panel.Transform, false, 0, centred: true);
+        r.ReportCheck = Marker("Check", panel.Transform, true, 0, centred: true);
         panel.SceneObject.SetActive(false);
         return r;
     }

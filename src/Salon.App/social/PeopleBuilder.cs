@@ -3,6 +3,7 @@ using Salon.App.app.builtin;
 using Salon.App.app.look;
 using Salon.App.app.popups;
 using Salon.App.messages;
+using Salon.App.ui;
 using Salon.Engine.Core;
 using Salon.Engine.Mathematics;
 using Salon.Engine.UI;
@@ -37,6 +38,7 @@ public static partial class PeopleBuilder
         open.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(136, 24), new Vector2(104, 44));
         Localize(open, "people_open", "People");
         open.Clicked += () => search.SceneObject.SetActive(!search.SceneObject.ActiveSelf);
+        canvas.SceneObject.AddComponent<BlockListEffects>();
         var shown = canvas.SceneObject.AddComponent<LoggedInOnly>();
         shown.target = open.SceneObject;
         shown.panels = [search.SceneObject, profile.SceneObject, profile.ReportUserPanel.SceneObject];
@@ -67,7 +69,7 @@ public static partial class PeopleBuilder
             back.Color = Color.Clear;
         scroll.SceneObject.ConvertTransform<RectTransform>().Stretch(12, 16, 12, 146);
         ScrollbarLook.Quiet(scroll.VerticalScrollbar);
-        var spinner = UiFactory.CreateLabel("Spinner", panel.Transform, "…", 28, Palette.MutedText, TextAnchor.MiddleCenter, new Vector2(80, 40));
+        var spinner = Marks.Loader("Spinner", panel.Transform, new Vector2(36, 36));
         spinner.SceneObject.SetActive(false);
 
         var s = panel.SceneObject.AddComponent<Qov_UserSearchPanel>();
@@ -96,8 +98,8 @@ public static partial class PeopleBuilder
         var profile = SmallButton("Profile", row.Transform, "people_profile", "Profile", -8);
         var message = SmallButton("Message", row.Transform, "people_message", "Message", -86);
         var invite = SmallButton("Invite", row.Transform, "people_invite", "Invite", -164);
-        var loader = Marker("InviteLoader", row.Transform, "…", -164);
-        var check = Marker("InviteCheck", row.Transform, "✓", -164);
+        var loader = Marker("InviteLoader", row.Transform, false, -164);
+        var check = Marker("InviteCheck", row.Transform, true, -164);
         profile.Clicked += r.OnProfileSend;
         message.Clicked += r.OnPrivateMessageClick;
         invite.Clicked += r.OnInviteToRoomClick;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Salon.App.app.builtin;
 using Salon.App.app.look;
 using Salon.App.app.popups;
+using Salon.App.ui;
 using Salon.Engine.Core;
 using Salon.Engine.Mathematics;
 using Salon.Engine.UI;
@@ -38,6 +39,7 @@ public static class RoomsBuilder
         invites.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(138, 0), new Vector2(120, 44));
         Localize(invites, "rooms_invites", "Invitations");
         invites.Clicked += requests.ToggleOpen;
+        canvas.SceneObject.AddComponent<RoomChangeCard>();
         var shown = canvas.SceneObject.AddComponent<LoggedInOnly>();
         shown.target = buttons.SceneObject;
         shown.panels = [create.SceneObject, requests.panel!];
@@ -65,8 +67,8 @@ public static class RoomsBuilder
         make.Rect.AnchoredPosition = new Vector2(0, -4);
         Localize(make, "rooms_create", "Create room");
         make.Clicked += p.CreateInstance;
-        var loader = UiFactory.CreateLabel("Loader", panel.Transform, "…", 28, Palette.MutedText, TextAnchor.MiddleCenter, new Vector2(200, 44));
-        loader.Rect.AnchoredPosition = new Vector2(0, -4);
+        var loader = Marks.Loader("Loader", panel.Transform, new Vector2(32, 32));
+        loader.SceneObject.ConvertTransform<RectTransform>().AnchoredPosition = new Vector2(0, -4);
         loader.SceneObject.SetActive(false);
         p.userCountSlider = slider;
         p.userCountText = count;
@@ -121,8 +123,8 @@ public static class RoomsBuilder
         var reject = Brand.Button("Reject", entry.Transform, "", new Vector2(120, 36), Palette.Background, 14, bold: true);
         reject.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(216, 14), new Vector2(120, 36));
         Localize(reject, "rooms_reject", "Decline");
-        var loader = UiFactory.CreateLabel("Loader", entry.Transform, "…", 24, Palette.MutedText, TextAnchor.MiddleLeft, new Vector2(120, 36));
-        loader.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(88, 14), new Vector2(120, 36));
+        var loader = Marks.Loader("Loader", entry.Transform, new Vector2(28, 28));
+        loader.SceneObject.ConvertTransform<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(102, 32), new Vector2(28, 28));
         loader.SceneObject.SetActive(false);
         var e = entry.SceneObject.AddComponent<Qov_InviteRequestPanelInvite>();
         e.display_name_text = name;

@@ -25,9 +25,9 @@ public sealed partial class Qo_VoiceChat
     /// <summary>Records dropped as implausible (all speakers), for tests and figures.</summary>
     public int DroppedRecords { get; private set; }
 
-    /// <summary>Whether <paramref name="clientId"/> was heard within the last <paramref name="withinSeconds"/> (the speaking ring).</summary>
+    /// <summary>Whether <paramref name="clientId"/> was heard within the last <paramref name="withinSeconds"/> (the speaking ring); a silenced speaker is not heard.</summary>
     public bool IsSpeaking(string clientId, double withinSeconds = 0.3) =>
-        m_voiceOutputDictionary.TryGetValue(clientId, out var o) && o.source is { IsPlaying: true }
+        m_voiceOutputDictionary.TryGetValue(clientId, out var o) && !o.muted && o.source is { IsPlaying: true }
         && Time.UnscaledNow - o.lastClipTime <= withinSeconds;
 
     /// <summary>The loudest absolute sample of <paramref name="clientId"/>'s newest clip, 0..1.</summary>
@@ -90,7 +90,7 @@ public sealed partial class Qo_VoiceChat
         if (output == null)
         {
             output = CreateVoiceOutput(message);
-            output.muted = VoiceMuteList.IsMuted(speaker);
+            output.muted = VoiceMuteList.IsSilenced(speaker);
             output.source!.Mute = output.muted;
             m_voiceOutputDictionary[speaker] = output;
             voiceList.Add(output);

@@ -16,6 +16,22 @@ public static class VoiceMuteList
     /// <summary>Whether <paramref name="clientId"/> is silenced.</summary>
     public static bool IsMuted(string clientId) => Read().Contains(clientId);
 
+    /// <summary>Whether <paramref name="clientId"/> is not heard: silenced here, or held back (a blocked visitor).</summary>
+    public static bool IsSilenced(string clientId) => IsMuted(clientId) || PerEngine<HeldBack>.Value.Ids.Contains(clientId);
+
+    /// <summary>
+    /// Holds back or releases one speaker for a reason kept elsewhere (the block list, which stores it), for this run;
+    /// it does not touch the stored mutes, so a visitor silenced by hand stays silenced when released.
+    /// </summary>
+    public static void SetHeldBack(string clientId, bool heldBack)
+    {
+        if (string.IsNullOrEmpty(clientId))
+            return;
+        var ids = PerEngine<HeldBack>.Value.Ids;
+        if (heldBack ? ids.Add(clientId) : ids.Remove(clientId))
+            Qo_VoiceChat.Inst?.SetSpeakerMuted(clientId, IsSilenced(clientId));
+    }
+
     /// <summary>The silenced client ids.</summary>
     public static IReadOnlyCollection<string> Muted => Read();
 
@@ -33,7 +49,12 @@ public static class VoiceMuteList
             Qov_SystemPersistent.Inst.Save();
         else
             prefs.Save();
-        Qo_VoiceChat.Inst?.SetSpeakerMuted(clientId, muted);
+        Qo_VoiceChat.Inst?.SetSpeakerMuted(clientId, IsSilenced(clientId));
+    }
+
+    private sealed class HeldBack
+    {
+        public readonly HashSet<string> Ids = new(StringComparer.Ordinal);
     }
 
     private static HashSet<string> Read()

@@ -84,10 +84,10 @@ public sealed class BackendHost : IAsyncDisposable
     public string MailFolder => _core.Mail.Folder;
 
     /// <summary>What the usage reports received since the servers started say, as console text.</summary>
-    public string UsageReport() => Services.AnalyticsReport.Since(_core.Db, _core.StartedUtc).Format(_core.StartedUtc);
+    public string UsageReport() => Services.AnalyticsReport.Since(_core.Storage.Analytics, _core.StartedUtc).Format(_core.StartedUtc);
 
     /// <summary>The usage reports received since the servers started.</summary>
-    public Services.AnalyticsReport Usage() => Services.AnalyticsReport.Since(_core.Db, _core.StartedUtc);
+    public Services.AnalyticsReport Usage() => Services.AnalyticsReport.Since(_core.Storage.Analytics, _core.StartedUtc);
 
     /// <summary>The backend's state, for tests and tools in this assembly's friends.</summary>
     internal BackendCore Core => _core;
@@ -106,11 +106,11 @@ public sealed class BackendHost : IAsyncDisposable
             throw new DataFolderException(DataFolderFault.Unusable,
                 $"The data folder {options.DataFolder} cannot be used ({e.Message}). Check that it is a folder writable by this user, or pick another with --data.", e);
         }
-        Database db;
+        IStorage? storage = null;
         MailOutbox mail;
         try
         {
-            db = new Database(Path.Combine(options.DataFolder, "salon.db"), options.ResetDamagedData, log.Warn);
+            storage = StorageSetting.Open(options.Database, options.DataFolder, TimeSpan.FromMinutes(options.CodeLifetimeMinutes), options.ResetDamagedData, log.Warn);
             mail = new MailOutbox(Path.Combine(options.DataFolder, "mail"), options.Embedded);
         }
         catch (Exception e) when (e is DataFolderException or IOException or UnauthorizedAccessException)
@@ -118,6 +118,7 @@ public sealed class BackendHost : IAsyncDisposable
             var fault = e as DataFolderException ?? new DataFolderException(DataFolderFault.Unusable,
                 $"The data folder {options.DataFolder} cannot be used ({e.Message}). Check that it is writable by this user.", e);
             log.Error("cannot start: " + fault.Message);
+            storage?.Dispose();
             log.Dispose();
             throw fault;
         }
@@ -128,10 +129,12 @@ public sealed class BackendHost : IAsyncDisposable
         if (apart && (roles & (BackendRoles.Main | BackendRoles.Room)) != 0 && (roles & (BackendRoles.Main | BackendRoles.Room)) != (BackendRoles.Main | BackendRoles.Room)
             && string.IsNullOrEmpty(clusterKey))
         {
+            storage.Dispose();
             log.Dispose();
             throw new ArgumentException($"the main server and room servers run apart: set the same ClusterKey in every process (a settings file, or {Cluster.ClusterKeys.EnvironmentVariable})");
         }
-        var core = new BackendCore(options, db, mail, log);
+        log.Info("storage: " + storage.Description);
+        var core = new BackendCore(options, storage, mail, log);
 
         bool main = roles.HasFlag(BackendRoles.Main), rooms = roles.HasFlag(BackendRoles.Room);
         if (rooms && options.RoomServers.Count == 0) throw new ArgumentException("at least one room server is needed", nameof(options));
@@ -153,6 +156,7 @@ public sealed class BackendHost : IAsyncDisposable
             if (core.MainServer is not null) await core.MainServer.DisposeAsync().ConfigureAwait(false);
             foreach (var r in core.RoomServers) await r.DisposeAsync().ConfigureAwait(false);
             if (core.TrackerServer is not null) await core.TrackerServer.DisposeAsync().ConfigureAwait(false);
+            storage.Dispose();
             log.Dispose();
             throw;
         }
@@ -258,7 +262,7 @@ public sealed class BackendHost : IAsyncDisposable
         foreach (var r in _core.RoomServers) await r.DisposeAsync().ConfigureAwait(false);
         if (_core.TrackerServer is not null) await _core.TrackerServer.DisposeAsync().ConfigureAwait(false);
         _core.Hashing.Dispose();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        _core.Storage.Dispose();
         _log.Info("backend stopped");
         _log.Dispose();
     }

@@ -172,6 +172,14 @@ public sealed record BackendOptions
     /// <summary>Keys a rate limit (login throttle, mail limit) remembers at most; expired keys go first, and new keys are refused while it is full of live ones.</summary>
     public int ThrottleCapacity { get; init; } = 100_000;
 
+    /// <summary>
+    /// Where state is kept: empty (the default) for the data folder's embedded SQLite file, for one process; a
+    /// "postgres://USER@HOST:PORT/DATABASE" address or a "Host=…;Username=…" connection string for PostgreSQL, shared by
+    /// several processes. When empty, the environment variable SALON_DATABASE is read. A password is better left to
+    /// PGPASSWORD or a pgpass file; it is never logged.
+    /// </summary>
+    public string Database { get; init; } = "";
+
     /// <summary>Move a damaged database aside (kept with a time stamp) and start with an empty one. Off by default: a damaged database stops the start.</summary>
     public bool ResetDamagedData { get; init; }
 

@@ -25,6 +25,8 @@ public static class OptionsParser
           --embedded            loopback on free ports, codes of mails printed to the console
           --staff EMAIL         an e-mail address of a staff account (repeatable)
           --quiet               do not echo the server log to the console
+          --database URL        postgres://USER@HOST:PORT/DB to keep state in PostgreSQL (default: salon.db in the
+                                data folder; SALON_DATABASE when not given; password from PGPASSWORD or ~/.pgpass)
           --reset-data          when the database is damaged, move it aside (kept, time-stamped) and start empty
           --make-staff EMAIL    make the account of EMAIL a staff account (creating it, with a password read from
                                 standard input, when there is none) and exit
@@ -58,6 +60,7 @@ public static class OptionsParser
                 case "--role": roles |= Roles(Next()); break;
                 case "--staff": staff.Add(Next()); break;
                 case "--quiet": o = o with { LogToConsole = false }; break;
+                case "--database": o = o with { Database = Next() }; break;
                 case "--reset-data": o = o with { ResetDamagedData = true }; break;
                 case "--embedded":
                     var e = BackendOptions.EmbeddedDefaults(o.DataFolder, o.ContentFolder);

@@ -32,8 +32,8 @@ public static class StaffCommand
         {
             DataFiles.CreatePrivateFolder(options.DataFolder);
             using var log = new ServerLog(Path.Combine(options.DataFolder, "logs"), toConsole: false);
-            var db = new Database(Path.Combine(options.DataFolder, "salon.db"));
-            var accounts = new AccountStore(db);
+            using var storage = StorageSetting.Open(options.Database, options.DataFolder, TimeSpan.FromMinutes(options.CodeLifetimeMinutes));
+            var accounts = storage.Accounts;
             var account = accounts.FindByEmail(email);
             if (account is not null)
             {
@@ -68,10 +68,6 @@ public static class StaffCommand
         {
             error.WriteLine($"salon backend: the data folder {options.DataFolder} cannot be used ({e.Message})");
             return 4;
-        }
-        finally
-        {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         }
     }
 }

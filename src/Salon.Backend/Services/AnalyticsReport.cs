@@ -35,19 +35,16 @@ public sealed class AnalyticsReport
     public int Logins { get; init; }
 
     /// <summary>The report of every usage report received at or after <paramref name="sinceUtc"/>.</summary>
-    public static AnalyticsReport Since(Database db, DateTime sinceUtc)
+    public static AnalyticsReport Since(IAnalyticsStore analytics, DateTime sinceUtc)
     {
-        var since = sinceUtc.Ticks;
-        List<Line> Sum(string key, string subject) => db.Query(
-            $"SELECT {subject} AS s, COUNT(*), SUM(number0) FROM analytics WHERE key = $k AND received_ticks >= $t GROUP BY s ORDER BY SUM(number0) DESC, s",
-            r => new Line(r.IsDBNull(0) ? "" : r.GetString(0), r.GetInt32(1), r.IsDBNull(2) ? 0 : r.GetDouble(2)),
-            ("$k", key), ("$t", since));
+        List<Line> Sum(string key, bool withName = false) =>
+            [.. analytics.Totals(key, sinceUtc, withName).Select(t => new Line(t.Subject, t.Reports, t.Total))];
         return new AnalyticsReport
         {
-            Scenes = Sum(SceneKey, "text0"),
-            Films = Sum(FilmKey, "text0"),
-            Colors = Sum(ColorKey, "COALESCE(text0, '') || CASE WHEN text1 IS NULL OR text1 = '' THEN '' ELSE ' (' || text1 || ')' END"),
-            Logins = Convert.ToInt32(db.Scalar("SELECT COUNT(*) FROM analytics WHERE key = 'login' AND received_ticks >= $t", ("$t", since)), CultureInfo.InvariantCulture),
+            Scenes = Sum(SceneKey),
+            Films = Sum(FilmKey),
+            Colors = Sum(ColorKey, withName: true),
+            Logins = analytics.Count("login", sinceUtc),
         };
     }
 

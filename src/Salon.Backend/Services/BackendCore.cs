@@ -22,16 +22,14 @@ public sealed partial class BackendCore : IPacketSink
     private long _udpPid;
 
     /// <summary>Creates the core over its stores; listeners are added by the host.</summary>
-    public BackendCore(BackendOptions options, Database db, MailOutbox mail, ServerLog log)
+    public BackendCore(BackendOptions options, IStorage storage, MailOutbox mail, ServerLog log)
     {
         Options = options;
-        Db = db;
+        Storage = storage;
         Mail = mail;
         Log = log;
         Clock = new ServerClock(DateTime.UtcNow);
         StartedUtc = DateTime.UtcNow;
-        Accounts = new AccountStore(db);
-        Codes = new CodeStore(db, TimeSpan.FromMinutes(options.CodeLifetimeMinutes));
         LogLinkSecret = !string.IsNullOrEmpty(options.LogLinkSecret) ? options.LogLinkSecret
             // Processes of one backend that run apart (main and HTTP) must agree on it: it follows from the cluster key.
             : options.Roles != Hosting.BackendRoles.All && !string.IsNullOrEmpty(options.ClusterKey) ? Salon.Backend.Cluster.ClusterKeys.Derive(options.ClusterKey, "log links")
@@ -62,14 +60,14 @@ public sealed partial class BackendCore : IPacketSink
     /// <summary>When the backend started.</summary>
     public DateTime StartedUtc { get; }
 
-    /// <summary>The database.</summary>
-    public Database Db { get; }
+    /// <summary>Everything kept across restarts.</summary>
+    public IStorage Storage { get; }
 
     /// <summary>Accounts and profiles.</summary>
-    public AccountStore Accounts { get; }
+    public IAccountStore Accounts => Storage.Accounts;
 
     /// <summary>Mailed codes.</summary>
-    public CodeStore Codes { get; }
+    public ICodeStore Codes => Storage.Codes;
 
     /// <summary>Outgoing mail.</summary>
     public MailOutbox Mail { get; }

@@ -13,7 +13,7 @@ public sealed class FaqService
     /// <summary>Seeds the content when needed and registers the handlers.</summary>
     public static void Register(BackendCore core)
     {
-        Storage.FaqSeed.SeedIfEmpty(core.Db);
+        core.Storage.Faq.SeedIfEmpty();
         var s = new FaqService(core);
         core.On("user_faq_catlist", s.Categories, Access.Anyone, locked: false);
         core.On("user_faq_listcatquestions", s.CategoryQuestions, Access.Anyone, locked: false);
@@ -28,21 +28,18 @@ public sealed class FaqService
     private void Categories(Request r)
     {
         var (offset, limit) = Page(r.Fields.Int("start"), r.Fields.Int("count"));
-        var rows = _core.Db.Query(
-            "SELECT c.id, c.name, (SELECT COUNT(*) FROM faq_entries e WHERE e.category_id = c.id) FROM faq_categories c WHERE c.section = $s AND c.language = $l ORDER BY c.sort LIMIT $n OFFSET $o",
-            x => (Id: x.GetInt32(0), Name: x.GetString(1), Count: x.GetInt32(2)),
-            ("$s", r.Fields.Int("section")), ("$l", Language(r.Fields.Str("language"))), ("$n", limit + 1), ("$o", offset));
+        var rows = _core.Storage.Faq.Categories(r.Fields.Int("section"), Language(r.Fields.Str("language")), offset, limit + 1);
         r.Reply(OutMessage.Create("server_faq_categorylist").Bool("more", rows.Count > limit).Array("categories", rows.Take(limit), (w, c) =>
         {
             w.WriteStartObject();
             w.WriteNumber("id", c.Id);
             w.WriteString("cat", c.Name);
-            w.WriteNumber("count", c.Count);
+            w.WriteNumber("count", c.Questions);
             w.WriteEndObject();
         }));
     }
 
-    private void WriteResults(Request r, int? categoryId, List<(int Id, string Q)> rows, int limit)
+    private void WriteResults(Request r, int? categoryId, List<Storage.FaqQuestion> rows, int limit)
     {
         var m = OutMessage.Create("server_faq_searchresult");
         if (categoryId is { } id) m.Int("cat_id", id);
@@ -50,7 +47,7 @@ public sealed class FaqService
         {
             w.WriteStartObject();
             w.WriteNumber("id", q.Id);
-            w.WriteString("qtext", q.Q);
+            w.WriteString("qtext", q.Question);
             w.WriteEndObject();
         }));
     }
@@ -59,8 +56,7 @@ public sealed class FaqService
     {
         int category = r.Fields.Int("category");
         var (offset, limit) = Page(r.Fields.Int("start"), r.Fields.Int("count"));
-        var rows = _core.Db.Query("SELECT id, question FROM faq_entries WHERE category_id = $c ORDER BY sort LIMIT $n OFFSET $o",
-            x => (x.GetInt32(0), x.GetString(1)), ("$c", category), ("$n", limit + 1), ("$o", offset));
+        var rows = _core.Storage.Faq.Questions(category, offset, limit + 1);
         WriteResults(r, category, rows, limit);
     }
 
@@ -73,19 +69,14 @@ public sealed class FaqService
             WriteResults(r, null, [], limit);
             return;
         }
-        var pattern = "%" + text.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("%", "\\%", StringComparison.Ordinal).Replace("_", "\\_", StringComparison.Ordinal) + "%";
-        var rows = _core.Db.Query(
-            "SELECT e.id, e.question FROM faq_entries e JOIN faq_categories c ON c.id = e.category_id WHERE c.section = $s AND c.language = $l " +
-            "AND (e.question LIKE $p ESCAPE '\\' OR e.answer LIKE $p ESCAPE '\\') ORDER BY c.sort, e.sort LIMIT $n OFFSET $o",
-            x => (x.GetInt32(0), x.GetString(1)),
-            ("$s", r.Fields.Int("section")), ("$l", Language(r.Fields.Str("language"))), ("$p", pattern), ("$n", limit + 1), ("$o", offset));
+        var rows = _core.Storage.Faq.Search(r.Fields.Int("section"), Language(r.Fields.Str("language")), text, offset, limit + 1);
         WriteResults(r, null, rows, limit);
     }
 
     private void Entry(Request r)
     {
         int id = r.Fields.Int("entry");
-        var answer = _core.Db.Scalar("SELECT answer FROM faq_entries WHERE id = $i", ("$i", id)) as string;
+        var answer = _core.Storage.Faq.Answer(id);
         if (answer is null) r.Error("UEF0001", "There is no such question.");
         else r.Reply(OutMessage.Create("server_faq_entry").Str("text", answer).Int("id", id));
     }

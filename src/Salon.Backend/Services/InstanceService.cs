@@ -10,9 +10,7 @@ namespace Salon.Backend.Services;
 public sealed class InstanceService
 {
     private readonly BackendCore _core;
-    private readonly Dictionary<string, Invitation> _invitations = new(StringComparer.Ordinal);
-
-    private sealed record Invitation(string Id, string Type, string RoomId, string From, string To, DateTime ExpiresUtc);
+    private readonly Dictionary<string, StoredInvitation> _invitations = new(StringComparer.Ordinal);
 
     private InstanceService(BackendCore core) => _core = core;
 
@@ -32,18 +30,15 @@ public sealed class InstanceService
         core.Tick += s.OnTick;
         core.SessionStarted += s.OnSessionStarted;
         core.PrivateRoomOwnerChanged += room =>
-            core.Db.Execute("UPDATE private_rooms SET owner_client_id = $o WHERE room_id = $r", ("$o", room.OwnerClientId), ("$r", room.Id));
+            core.Storage.Rooms.SetOwner(room.Id, room.OwnerClientId);
     }
 
 
     private void Load()
     {
-        foreach (var (id, owner, scene, max) in _core.Db.Query("SELECT room_id, owner_client_id, scene, max_population FROM private_rooms",
-                     r => (r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt32(3))))
-            _core.Rooms[id] = new Room(id, scene, "Private", null, max, owner);
-        _core.Db.Execute("DELETE FROM invitations WHERE expires_ticks < $n", ("$n", DateTime.UtcNow.Ticks));
-        foreach (var inv in _core.Db.Query("SELECT invite_id, type, room_id, from_client_id, to_client_id, expires_ticks FROM invitations",
-                     r => new Invitation(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), new DateTime(r.GetInt64(5), DateTimeKind.Utc))))
+        foreach (var stored in _core.Storage.Rooms.PrivateRooms())
+            _core.Rooms[stored.Id] = new Room(stored.Id, stored.Scene, "Private", null, stored.MaxPopulation, stored.OwnerClientId);
+        foreach (var inv in _core.Storage.Rooms.Invitations(DateTime.UtcNow))
             _invitations[inv.Id] = inv;
     }
 
@@ -60,33 +55,32 @@ public sealed class InstanceService
         foreach (var old in _core.Rooms.Values.Where(x => x.IsPrivate && x.OwnerClientId == s.ClientId && x.Population == 0 && !ReferenceEquals(x, s.PendingRoom)).ToList())
         {
             _core.Rooms.Remove(old.Id);
-            _core.Db.Execute("DELETE FROM private_rooms WHERE room_id = $r", ("$r", old.Id));
+            _core.Storage.Rooms.RemovePrivateRoom(old.Id);
         }
         var scene = s.Room?.Scene ?? _core.Options.PublicRooms[0].Scene;
         var room = new Room(Ids.Random(8), scene, "Private", null, max, s.ClientId);
         _core.Rooms[room.Id] = room;
-        _core.Db.Execute("INSERT INTO private_rooms VALUES ($r, $o, $s, $m, $t)", ("$r", room.Id), ("$o", s.ClientId), ("$s", scene), ("$m", max), ("$t", DateTime.UtcNow.Ticks));
+        _core.Storage.Rooms.AddPrivateRoom(new StoredRoom(room.Id, s.ClientId, scene, max));
         s.SendMain(OutMessage.Create("server_instance_create").Str("instance_id", room.Id).Str("owner_client_id", s.ClientId));
         _core.MoveToRoom(s, room);
         _core.Log.Info($"{s.ClientId} created private room {room.Id} for {max}");
     }
 
-    private Invitation Store(string type, Room room, Session from, Session to)
+    private StoredInvitation Store(string type, Room room, Session from, Session to)
     {
-        var inv = new Invitation(Ids.Random(16), type, room.Id, from.ClientId, to.ClientId, DateTime.UtcNow.AddSeconds(_core.Options.InvitationLifetimeSeconds));
+        var inv = new StoredInvitation(Ids.Random(16), type, room.Id, from.ClientId, to.ClientId, DateTime.UtcNow.AddSeconds(_core.Options.InvitationLifetimeSeconds));
         _invitations[inv.Id] = inv;
-        _core.Db.Execute("INSERT INTO invitations VALUES ($i, $t, $r, $f, $to, $x)",
-            ("$i", inv.Id), ("$t", type), ("$r", room.Id), ("$f", from.ClientId), ("$to", to.ClientId), ("$x", inv.ExpiresUtc.Ticks));
+        _core.Storage.Rooms.AddInvitation(inv);
         return inv;
     }
 
-    private void Drop(Invitation inv)
+    private void Drop(StoredInvitation inv)
     {
         _invitations.Remove(inv.Id);
-        _core.Db.Execute("DELETE FROM invitations WHERE invite_id = $i", ("$i", inv.Id));
+        _core.Storage.Rooms.RemoveInvitation(inv.Id);
     }
 
-    private OutMessage InviteRequest(Invitation inv, Session from) => OutMessage.Create("server_instance_invite_request")
+    private OutMessage InviteRequest(StoredInvitation inv, Session from) => OutMessage.Create("server_instance_invite_request")
         .Str("invite_id", inv.Id).Str("client_id", from.ClientId).Str("display_name", from.DisplayName).Str("avatar_url", from.Account.Profile.AvatarUrl)
         .Str("type", inv.Type).Long("expires", _core.Clock.ToServerTicks(inv.ExpiresUtc));
 
@@ -118,7 +112,7 @@ public sealed class InstanceService
         s.SendMain(OutMessage.Create("server_invite_request_confirm").Str("client", target.ClientId).Str("invite_id", inv.Id).Str("type", "request"));
     }
 
-    private Invitation? Find(Request r, string id)
+    private StoredInvitation? Find(Request r, string id)
     {
         if (!_invitations.TryGetValue(id, out var inv) || inv.To != r.S.ClientId)
         {
@@ -140,7 +134,7 @@ public sealed class InstanceService
         if (inv is not null) AcceptInvitation(r, inv);
     }
 
-    private void AcceptInvitation(Request r, Invitation inv)
+    private void AcceptInvitation(Request r, StoredInvitation inv)
     {
         var s = r.S;
         var mover = inv.Type == "invite" ? s : _core.SessionByClient(inv.From);

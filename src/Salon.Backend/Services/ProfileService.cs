@@ -147,8 +147,7 @@ public sealed class ProfileService
             return;
         }
         var reason = r.Fields.Str("reason") is "avatar" or "voice" or "text" or "griefing" or "spam" or "impersonation" ? r.Fields.Str("reason") : "";
-        _core.Db.Execute("INSERT INTO reports (reporter_client_id, target_client_id, reason, created_ticks) VALUES ($r,$t,$why,$n)",
-            ("$r", r.S.ClientId), ("$t", target), ("$why", reason), ("$n", DateTime.UtcNow.Ticks));
+        _core.Storage.Reports.Add(r.S.ClientId, target, reason);
         _core.Log.Warn($"report by {r.S.ClientId} on {target}: {reason}");
         r.ReplyTcp(OutMessage.Create("server_user_report_confirm"));
     }

@@ -1,5 +1,6 @@
 using Salon.Backend.Dispatch;
 using Salon.Backend.Sessions;
+using Salon.Backend.Storage;
 using Salon.Backend.Wire;
 
 namespace Salon.Backend.Services;
@@ -12,8 +13,6 @@ public sealed class ReservationService
 {
     private readonly BackendCore _core;
     private readonly Dictionary<(int List, string Client), string> _ready = [];
-
-    private sealed record ListRow(int Id, string Title, string Description, string Creator);
 
     private ReservationService(BackendCore core) => _core = core;
 
@@ -32,20 +31,20 @@ public sealed class ReservationService
         core.On("user_reservation_clearlist", s.Clear);
     }
 
-    private ListRow? Find(int id) => _core.Db.Query("SELECT list_id, title, description, creator_client_id FROM reservation_lists WHERE list_id = $l",
-        r => new ListRow(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3)), ("$l", id)).FirstOrDefault();
+    private IReservationStore Lists => _core.Storage.Reservations;
 
-    private List<string> Queue(int id) =>
-        _core.Db.Query("SELECT client_id FROM reservation_entries WHERE list_id = $l ORDER BY seq", r => r.GetString(0), ("$l", id));
+    private ReservationList? Find(int id) => Lists.Find(id);
 
-    private static bool IsHost(Session s, ListRow list) => list.Creator == s.ClientId || s.Account.IsStaff;
+    private List<string> Queue(int id) => Lists.Queue(id);
+
+    private static bool IsHost(Session s, ReservationList list) => list.CreatorClientId == s.ClientId || s.Account.IsStaff;
 
     private string NameOf(string clientId) => _core.SessionByClient(clientId)?.DisplayName ?? _core.Accounts.FindByClientId(clientId)?.Profile.DisplayName ?? clientId;
 
-    private void ToHostAnd(ListRow list, byte[] fragment, params Session?[] also)
+    private void ToHostAnd(ReservationList list, byte[] fragment, params Session?[] also)
     {
         var sent = new HashSet<Session>();
-        foreach (var s in also.Append(_core.SessionByClient(list.Creator)))
+        foreach (var s in also.Append(_core.SessionByClient(list.CreatorClientId)))
         {
             if (s is not null && sent.Add(s)) s.SendMain(fragment);
         }
@@ -53,8 +52,7 @@ public sealed class ReservationService
 
     private void ViewAll(Request r)
     {
-        var lists = _core.Db.Query("SELECT list_id, title, description, creator_client_id FROM reservation_lists ORDER BY list_id",
-            x => new ListRow(x.GetInt32(0), x.GetString(1), x.GetString(2), x.GetString(3)));
+        var lists = Lists.All();
         r.ReplyTcp(OutMessage.Create("server_reservation_list_list").Int("list_count", lists.Count).Array("lists", lists, (w, l) =>
         {
             var queue = Queue(l.Id);
@@ -62,7 +60,7 @@ public sealed class ReservationService
             w.WriteNumber("list_id", l.Id);
             w.WriteString("description", l.Description);
             w.WriteString("title", l.Title);
-            w.WriteString("creator_name", NameOf(l.Creator));
+            w.WriteString("creator_name", NameOf(l.CreatorClientId));
             w.WriteNumber("total_count", queue.Count);
             w.WriteNumber("place", queue.IndexOf(r.S.ClientId) + 1);
             w.WriteEndObject();
@@ -83,13 +81,11 @@ public sealed class ReservationService
             r.Error("UEQ0020", "Please give the list a title.");
             return;
         }
-        var id = Convert.ToInt32(_core.Db.Scalar(
-            "INSERT INTO reservation_lists (title, description, creator_client_id, created_ticks) VALUES ($t, $d, $c, $n) RETURNING list_id",
-            ("$t", title), ("$d", description), ("$c", r.S.ClientId), ("$n", DateTime.UtcNow.Ticks)), System.Globalization.CultureInfo.InvariantCulture);
+        var id = Lists.Create(title, description, r.S.ClientId);
         r.ReplyTcp(OutMessage.Create("server_reservation_listcreateconfirm").Int("list_id", id));
     }
 
-    private ListRow? HostedList(Request r, int id)
+    private ReservationList? HostedList(Request r, int id)
     {
         var list = Find(id);
         if (list is null) r.Error("UEQ0001", "There is no such reservation list.");
@@ -102,7 +98,7 @@ public sealed class ReservationService
         var list = HostedList(r, r.Fields.Int("list_id"));
         if (list is null) return;
         var queued = Queue(list.Id).Select(_core.SessionByClient).ToArray();
-        _core.Db.Execute("DELETE FROM reservation_lists WHERE list_id = $l", ("$l", list.Id));
+        Lists.Delete(list.Id);
         ToHostAnd(list, OutMessage.Create("server_reservation_list_delete_confirm").Int("list_id", list.Id).Build(), [r.S, .. queued]);
     }
 
@@ -143,9 +139,7 @@ public sealed class ReservationService
             return;
         }
         var s = r.S;
-        _core.Db.Execute(
-            "INSERT OR IGNORE INTO reservation_entries (list_id, client_id, seq) VALUES ($l, $c, (SELECT COALESCE(MAX(seq), 0) + 1 FROM reservation_entries WHERE list_id = $l))",
-            ("$l", list.Id), ("$c", s.ClientId));
+        Lists.Enqueue(list.Id, s.ClientId);
         var queue = Queue(list.Id);
         ToHostAnd(list, OutMessage.Create("server_reservation_add_confirm").Int("list_id", list.Id).Str("client_id", s.ClientId)
             .Int("place", queue.IndexOf(s.ClientId) + 1).Int("total_count", queue.Count).Build(), s);
@@ -157,7 +151,7 @@ public sealed class ReservationService
         var client = r.Fields.Str("client_id");
         if (list is null) { r.Error("UEQ0001", "There is no such reservation list."); return; }
         if (client != r.S.ClientId && !IsHost(r.S, list)) { r.Error("UEQ0014", "Only the list's host can remove other visitors."); return; }
-        if (_core.Db.Execute("DELETE FROM reservation_entries WHERE list_id = $l AND client_id = $c", ("$l", list.Id), ("$c", client)) == 0)
+        if (!Lists.Dequeue(list.Id, client))
         {
             r.Error("UEQ0011", "That visitor is no longer in the queue.");
             return;
@@ -176,7 +170,7 @@ public sealed class ReservationService
         var visitor = _core.SessionByClient(client);
         var room = r.S.Room;
         if (visitor is null || room is null) { r.Error("UEQ0009", visitor is null ? "That visitor is not online." : "Enter the room for the consultation first."); return; }
-        _core.Db.Execute("DELETE FROM reservation_entries WHERE list_id = $l AND client_id = $c", ("$l", list.Id), ("$c", client));
+        Lists.Dequeue(list.Id, client);
         _ready[(list.Id, client)] = room.Id;
         var ready = OutMessage.Create("server_reservation_ready").Str("client_id", client).Int("list_id", list.Id).Str("room_id", room.Id).Build();
         visitor.SendMain(ready);
@@ -210,7 +204,7 @@ public sealed class ReservationService
         var list = HostedList(r, record.ListId);
         if (list is null) return;
         var queued = Queue(list.Id).Select(_core.SessionByClient).ToArray();
-        _core.Db.Execute("DELETE FROM reservation_entries WHERE list_id = $l", ("$l", list.Id));
+        Lists.Clear(list.Id);
         ToHostAnd(list, OutMessage.Create("server_reservation_clearlistconfirm").Int("list_id", list.Id).Build(), [r.S, .. queued]);
     }
 }

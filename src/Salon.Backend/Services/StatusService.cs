@@ -97,9 +97,7 @@ public sealed class StatusService
     {
         if (r.Session is null) return;
         var f = r.Fields;
-        _core.Db.Execute("INSERT INTO analytics (client_id, key, text0, text1, number0, number1, smartphone, received_ticks) VALUES ($c,$k,$t0,$t1,$n0,$n1,$s,$t)",
-            ("$c", r.Session?.ClientId), ("$k", ProfileRules.CleanText(f.Str("key"), 100)), ("$t0", ProfileRules.CleanText(f.Str("text0"), 200)),
-            ("$t1", ProfileRules.CleanText(f.Str("text1"), 200)), ("$n0", (double)f.Float("number0")), ("$n1", (double)f.Float("number1")),
-            ("$s", f.Bool("smartphone") ? 1 : 0), ("$t", DateTime.UtcNow.Ticks));
+        _core.Storage.Analytics.Add(new Storage.AnalyticsEntry(r.Session?.ClientId, ProfileRules.CleanText(f.Str("key"), 100),
+            ProfileRules.CleanText(f.Str("text0"), 200), ProfileRules.CleanText(f.Str("text1"), 200), f.Float("number0"), f.Float("number1"), f.Bool("smartphone")));
     }
 }

@@ -115,10 +115,7 @@ public sealed class TrackerService
         if (!_surveys.Allowed(address)) return;
         _surveys.Record(address);
         var f = r.Fields;
-        _core.Db.Execute(
-            "INSERT INTO surveys (client_id, gender, age, has_license, experience, category, makemodel, engine_size, received_ticks) VALUES ($c,$g,$a,$l,$e,$cat,$m,$s,$t)",
-            ("$c", r.Session?.ClientId), ("$g", f.Int("gender")), ("$a", f.Int("age")), ("$l", f.Bool("has_license") ? 1 : 0), ("$e", f.Int("experience")),
-            ("$cat", ProfileRules.CleanText(f.Str("category"), 100)), ("$m", ProfileRules.CleanText(f.Str("makemodel"), 100)), ("$s", f.Int("engine_size")),
-            ("$t", DateTime.UtcNow.Ticks));
+        _core.Storage.Analytics.AddSurvey(new Storage.SurveyEntry(r.Session?.ClientId, f.Int("gender"), f.Int("age"), f.Bool("has_license"), f.Int("experience"),
+            ProfileRules.CleanText(f.Str("category"), 100), ProfileRules.CleanText(f.Str("makemodel"), 100), f.Int("engine_size")));
     }
 }

@@ -108,11 +108,12 @@ public sealed class UploadService
         Hosting.DataFiles.CreatePrivateFolder(Path.GetDirectoryName(path)!);
         Hosting.DataFiles.WritePrivate(path, u.Data);
         var replaced = s.Account.Profile.AvatarUrl;
-        _core.Db.Execute("INSERT INTO uploads (client_id, filename, usage, path, size, checksum, created_ticks) VALUES ($c,$f,$u,$p,$s,$k,$t)",
-            ("$c", s.ClientId), ("$f", u.Filename), ("$u", u.Usage), ("$p", relative), ("$s", u.Data.Length), ("$k", (long)u.Checksum), ("$t", DateTime.UtcNow.Ticks));
+        _core.Storage.Uploads.Add(new Storage.UploadEntry(s.ClientId, u.Filename, u.Usage, relative, u.Data.Length, u.Checksum));
         var profile = s.Account.Profile with { AvatarUrl = relative };
         _core.Accounts.UpdateProfile(s.ClientId, profile);
         s.Account = s.Account with { Profile = profile };
+        // The old picture goes before the visitor hears of the new one, so that nothing sees both.
+        RemoveReplaced(replaced, s.ClientId);
         s.SendMain(OutMessage.Create("server_upload_file_complete").Str("key", u.Key).Str("output_url", _core.PictureRootUrl + relative));
         var description = Messages.ClientDescription(s.Account, true).Build();
         var look = Messages.ClientAvatar(s.ClientId, _core.Accounts.GetAvatar(s.ClientId), relative).Build();
@@ -123,7 +124,6 @@ public sealed class UploadService
             BackendCore.Broadcast(room, look);
         }
         _core.Log.Info($"avatar picture of {s.ClientId} stored as {relative}");
-        RemoveReplaced(replaced, s.ClientId);
     }
 
     // Only pictures this service stored for this visitor are removed: the default picture and anything else stay.
@@ -134,7 +134,7 @@ public sealed class UploadService
         try
         {
             File.Delete(Path.Combine(_core.PictureFolder, "avatars", name));
-            _core.Db.Execute("DELETE FROM uploads WHERE client_id = $c AND path = $p", ("$c", clientId), ("$p", relative));
+            _core.Storage.Uploads.Remove(clientId, relative);
         }
         catch (IOException e)
         {

@@ -84,7 +84,7 @@ internal static class BotsCommand
             var login = number.ToString(CultureInfo.InvariantCulture) + backend.Options.LoadTestMarker;
             var account = core.Accounts.FindByLogin(login) ?? core.Accounts.Create(null, login, "!", false, displayName: HeadlessVisitor.NameOf(number));
             if (account != null)
-                core.Db.Execute("UPDATE accounts SET level = $l WHERE client_id = $c", ("$l", 2 + (number - 1) % 9), ("$c", account.ClientId));
+                core.Accounts.SetLevel(account.ClientId, 2 + (number - 1) % 9);
         }
     }
 

@@ -33,7 +33,7 @@ public sealed class FloodTests
         await using var v = await b.LoginAsync(visitor, join: false);
         Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(3), "a login waited behind the flood");
         await Task.Delay(300);
-        var made = b.Host.Core.Db.Query("SELECT COUNT(*) FROM accounts WHERE email LIKE $p", r => r.GetInt64(0), ("$p", "%-" + tag + "@salon.test")).Single();
+        var made = b.Database.Query("SELECT COUNT(*) FROM accounts WHERE email LIKE @p", r => r.GetInt64(0), ("@p", "%-" + tag + "@salon.test")).Single();
         Assert.InRange(made, 1, b.Host.Options.AccountFormsPerAddressPerMinute);
     }
 

@@ -8,7 +8,7 @@ namespace Salon.Backend.Tests.Hostile;
 /// <summary>Strangers cannot fill the disk: rows, mails and pictures are bounded by login, visit and rate.</summary>
 public sealed class StrangerWriteTests
 {
-    private static long Rows(BackendFixture b, string table) => b.Host.Core.Db.Query($"SELECT COUNT(*) FROM {table}", r => r.GetInt64(0)).Single();
+    private static long Rows(BackendFixture b, string table) => b.Database.Query($"SELECT COUNT(*) FROM {table}", r => r.GetInt64(0)).Single();
 
     private static async Task SettleAsync(BackendFixture b, WireClient c, IPEndPoint server)
     {

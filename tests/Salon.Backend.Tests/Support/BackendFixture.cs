@@ -1,6 +1,7 @@
 using System.Net;
 using Salon.Backend.Hosting;
 using Salon.Backend.Storage;
+using Salon.Backend.Storage.Sql;
 
 namespace Salon.Backend.Tests.Support;
 
@@ -8,7 +9,13 @@ namespace Salon.Backend.Tests.Support;
 public sealed class BackendFixture : IAsyncLifetime, IAsyncDisposable
 {
     public const string StaffEmail = "host@salon.test";
+
+    /// <summary>Set to "postgres" to run the backend tests on a database of the test PostgreSQL server instead of a SQLite file.</summary>
+    public const string EngineVariable = "SALON_TEST_DATABASE";
+
     private int _accounts;
+    private PostgresCluster? _postgres;
+    private string _database = "";
 
     /// <summary>Changes the settings of the next start (for fixtures created by a test class itself).</summary>
     public Func<BackendOptions, BackendOptions>? Tweak { get; init; }
@@ -18,6 +25,9 @@ public sealed class BackendFixture : IAsyncLifetime, IAsyncDisposable
     public IPEndPoint Main => Host.MainEndPoint;
     public IPEndPoint Room => Host.RoomEndPoints[0];
     public IPEndPoint Tracker => Host.TrackerEndPoint;
+
+    /// <summary>The running backend's database, for tests that count rows.</summary>
+    public Database Database => ((SqlStorage)Host.Core.Storage).Database;
 
     public BackendOptions Options(Func<BackendOptions, BackendOptions>? tweak = null)
     {
@@ -29,12 +39,21 @@ public sealed class BackendFixture : IAsyncLifetime, IAsyncDisposable
             UploadHeartbeatMilliseconds = 200,
             StaffEmails = [StaffEmail],
             AllowLoadTestAccounts = true,
+            Database = _database,
         };
         if (Tweak is not null) o = Tweak(o);
         return tweak is null ? o : tweak(o);
     }
 
-    public async Task InitializeAsync() => Host = await BackendHost.StartAsync(Options());
+    public async Task InitializeAsync()
+    {
+        if (Environment.GetEnvironmentVariable(EngineVariable) == "postgres")
+        {
+            _postgres = new PostgresCluster();
+            _database = _postgres.NewDatabase();
+        }
+        Host = await BackendHost.StartAsync(Options());
+    }
 
     public async Task RestartAsync()
     {
@@ -45,6 +64,7 @@ public sealed class BackendFixture : IAsyncLifetime, IAsyncDisposable
     public async Task DisposeAsync()
     {
         await Host.StopAsync();
+        _postgres?.Dispose();
         try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
     }
 

@@ -2,6 +2,7 @@ using Salon.App.analytics;
 using Salon.App.messages;
 using Salon.Backend.Services;
 using Salon.Backend.Storage;
+using Salon.Backend.Storage.Sql;
 using Salon.Engine.Core;
 using Salon.Engine.Films;
 using Salon.IntegrationTests.Account;
@@ -38,7 +39,8 @@ public sealed class AnalyticsTests(AccountBackend backend) : IClassFixture<Accou
         colour.EndCollect();
         colour.SendToServer();
 
-        var db = new Database(Path.Combine(backend.Root, "backend", "salon.db"));
+        using var storage = new SqlStorage(new SqliteDatabase(Path.Combine(backend.Root, "backend", "salon.db")), TimeSpan.FromMinutes(30));
+        var db = storage.Database;
         v.Until(() => Count(db, since) >= 3, "the three reports at the backend");
         var rows = db.Query("SELECT key, text0, text1, number0, smartphone, client_id FROM analytics WHERE received_ticks >= $t ORDER BY id",
             r => (Key: r.GetString(0), Text0: r.GetString(1), Text1: r.IsDBNull(2) ? null : r.GetString(2), Number0: r.GetDouble(3), Smartphone: r.GetInt32(4), Client: r.IsDBNull(5) ? null : r.GetString(5)),
@@ -53,7 +55,7 @@ public sealed class AnalyticsTests(AccountBackend backend) : IClassFixture<Accou
         Assert.All(rows, r => Assert.Equal(1, r.Smartphone));
         Assert.All(rows, r => Assert.False(string.IsNullOrEmpty(r.Client)));
 
-        var report = AnalyticsReport.Since(db, since);
+        var report = AnalyticsReport.Since(storage.Analytics, since);
         Assert.Contains(report.Scenes, l => l.Subject == "Entrance" && l.Total >= 12.5);
         Assert.Contains(report.Films, l => l.Subject == "foyerFrontVideo.mp4" && l.Reports == 1);
         Assert.Contains(report.Colors, l => l.Subject == "red (Varnok Red)" && l.Total == 3);

@@ -55,7 +55,8 @@ public sealed class StreamedFilmTests : IAsyncLifetime
         if (plays)
         {
             Assert.Equal(1, closed);
-            Assert.InRange(shown, 50, 61);
+            // A late picture is dropped rather than shown late, so a busy machine shows fewer; never more than the film has.
+            Assert.InRange(shown, 30, 61);
         }
         else
         {

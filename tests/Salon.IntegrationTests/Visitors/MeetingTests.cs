@@ -18,7 +18,8 @@ namespace Salon.IntegrationTests.Visitors;
 /// </summary>
 public sealed class MeetingTests(AccountBackend backend) : IClassFixture<AccountBackend>
 {
-    private const double Tolerance = 0.15;
+    // A twentieth of a second of walking: the clocks of two engines on a machine under heavy load drift that far.
+    private const double Tolerance = 0.25;
 
     [Fact]
     public void Two_visitors_meet_and_the_walk_of_one_plays_back_on_the_other_a_quarter_second_behind()

@@ -17,13 +17,25 @@ public sealed class PrivateRoomTests(AccountBackend backend) : IClassFixture<Acc
         var (ann, bo, cy) = (group[0], group[1], group[2]);
         string Room(int i) => group.Run(i, () => BackendClientPool.Inst!.LocalClient?.RoomID ?? "");
         var entrance = Room(0);
+        // Ann has the top menu and its transition card, as the app makes them at start.
+        group.Run(0, () => { Salon.App.app.builtin.PersistentObjects.Ensure(); return 0; });
+        group.Until(() => group.Run(0, () => Card() < 0.01f), "the card to be down in the entrance");
 
+        // Frame by frame, while Ann's room changes: between the rooms and on the first frame in the new one the card is up.
+        var frames = new List<(string Room, string Joining, float Card)>();
+        group.Stepped = () => frames.Add(group.Run(0, () => (BackendClientPool.Inst!.LocalClient?.RoomID ?? "", BackendRoomList.Inst!.ToLoadRoomID, Card())));
         ann.Ui.Click("Rooms/Buttons/PrivateRoomButton");
         group.Until(() => ann.Ui.IsVisible("Rooms/PrivateRoom"), "the private room panel");
         ann.Ui.Click("Rooms/PrivateRoom/Create");
         group.Until(() => Room(0) != entrance && Room(0).Length > 0, "Ann in her own room", 30);
         var privateRoom = Room(0);
         group.Until(() => group.Run(0, () => BackendClientPool.Inst!.LocalClient!.IsRoomAdmin), "Ann as the room's admin");
+        group.Until(() => group.Run(0, () => Card() < 0.01f), "the card to lift in the private room");
+        group.Stepped = null;
+        var change = frames.FindIndex(f => f.Room != entrance);
+        Assert.True(change >= 0);
+        Assert.All(frames.Skip(change).TakeWhile(f => f.Room != privateRoom || f.Joining.Length > 0), f => Assert.Equal(1f, f.Card));
+        Assert.Equal(1f, frames.First(f => f.Room == privateRoom).Card);
         Assert.False(ann.Ui.IsVisible("Rooms/PrivateRoom"));
 
         // Ann invites Bo; Bo's list holds one entry, which goes when Bo accepts, and Bo arrives.
@@ -58,4 +70,6 @@ public sealed class PrivateRoomTests(AccountBackend backend) : IClassFixture<Acc
         group.Until(() => ann.Ui.IsVisible("People/UserProfile/Data/KickCheck"), "the kick's check mark");
         Assert.Equal(privateRoom, Room(2));
     }
+
+    private static float Card() => Salon.App.app.MenuManager.inst!.transitionImage! is { } card && card.SceneObject.ActiveSelf ? card.Color.A : 0f;
 }

@@ -40,6 +40,9 @@ internal sealed class VisitorGroup : IDisposable
 
     public AccountVisitor this[int i] => Visitors[i];
 
+    /// <summary>Called after every step of everyone (to sample state frame by frame).</summary>
+    public Action? Stepped { get; set; }
+
     public T Run<T>(int i, Func<T> read) => Visitors[i].Host.Run(read);
 
     public void StepAll(Func<AccountVisitor, bool> condition, string what, double seconds = 30)
@@ -77,6 +80,7 @@ internal sealed class VisitorGroup : IDisposable
             v.Host.Step((now - last).TotalSeconds);
             _last[v] = now;
         }
+        Stepped?.Invoke();
     }
 
     private static string Seed(AccountBackend backend, string nickname)

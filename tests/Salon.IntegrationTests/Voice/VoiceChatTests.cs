@@ -127,4 +127,43 @@ public sealed class VoiceChatTests(AccountBackend backend) : IClassFixture<Accou
         }
         Assert.True(exact > 80 && silent > 0, $"{exact} rebuilt, {silent} silent");
     }
+
+    [Fact]
+    public void A_blocked_speaker_is_not_heard_and_stands_as_a_silhouette_until_unblocked()
+    {
+        using var pair = new VoicePair(backend, Chirp());
+        var listener = pair.Listener.Host;
+        (bool Mute, bool Silhouette, string Name, bool Picture, string[] Materials) Seen() => listener.Run(() =>
+        {
+            var avatar = Salon.App.session.BackendCurrentRoom.Inst!.FindAvatar(pair.SpeakerId)!;
+            var body = avatar.SceneObject.GetComponentsInChildren<Salon.Engine.Rendering.MeshRenderer>(includeInactive: true)
+                .Where(r => r.SceneObject != avatar.imageBox && r != avatar.UserLevelBG && r.SceneObject.Name != "SpeakingRing").Select(r => r.MaterialAt(0)!.Name).ToArray();
+            return (pair.Output?.source?.Mute ?? false, avatar.IsSilhouette, avatar.nameText!.Text + avatar.clientIDText!.Text, avatar.imageBox!.ActiveSelf, body);
+        });
+        var before = Seen();
+        Assert.False(before.Silhouette);
+        Assert.NotEqual("", before.Name);
+        Assert.DoesNotContain("silhouette", before.Materials);
+
+        listener.Run(() => Salon.App.social.BlockList.Current.Set(pair.SpeakerId, true));
+        pair.Mute(false);
+        pair.Until(() => pair.Output != null, "the blocked speaker's clips to arrive");
+        pair.For(0.5);
+        var blocked = Seen();
+        Assert.Equal((true, true, "", false), (blocked.Mute, blocked.Silhouette, blocked.Name, blocked.Picture));
+        Assert.All(blocked.Materials, m => Assert.Equal("silhouette", m));
+
+        // Unblocked, voice and figure return at once; a mute set by hand outlives a block.
+        listener.Run(() => Salon.App.social.BlockList.Current.Set(pair.SpeakerId, false));
+        var after = Seen();
+        Assert.Equal((false, false, before.Name), (after.Mute, after.Silhouette, after.Name));
+        Assert.Equal(before.Materials, after.Materials);
+        listener.Run(() => VoiceMuteList.SetMuted(pair.SpeakerId, true));
+        listener.Run(() => Salon.App.social.BlockList.Current.Set(pair.SpeakerId, true));
+        listener.Run(() => Salon.App.social.BlockList.Current.Set(pair.SpeakerId, false));
+        Assert.True(Seen().Mute);
+        listener.Run(() => VoiceMuteList.SetMuted(pair.SpeakerId, false));
+        Assert.False(Seen().Mute);
+        pair.Mute(true);
+    }
 }

@@ -1,12 +1,13 @@
+using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
-namespace Salon.Backend.Storage;
+namespace Salon.Backend.Storage.Sql;
 
 /// <summary>
-/// The backend's SQLite file: WAL mode, schema migrations applied at open, and small helpers that only ever
-/// bind values as parameters.
+/// The backend's embedded SQLite file, for one process: WAL mode, schema migrations applied at open, and a damaged
+/// file refused (or moved aside) instead of silently replaced.
 /// </summary>
-public sealed class Database
+public sealed class SqliteDatabase : Database
 {
     private readonly string _connectionString;
 
@@ -15,7 +16,7 @@ public sealed class Database
     /// <see cref="DataFolderException"/> and is left as it is, unless <paramref name="resetDamaged"/> asks to move it
     /// (and its log files) aside under a time-stamped name and start with an empty database.
     /// </summary>
-    public Database(string path, bool resetDamaged = false, Action<string>? log = null)
+    public SqliteDatabase(string path, bool resetDamaged = false, Action<string>? log = null)
     {
         Path = path;
         _connectionString = new SqliteConnectionStringBuilder
@@ -53,10 +54,10 @@ public sealed class Database
                 using (new FileStream(Path, Hosting.DataFiles.PrivateStream(FileMode.CreateNew, FileAccess.Write))) { }
             }
             Hosting.DataFiles.MakePrivate(Path);
-            using var c = Open();
-            Exec(c, "PRAGMA journal_mode=WAL;");
-            Migrations.Apply(c);
-            using var cmd = Command(c, "PRAGMA quick_check(1);");
+            using var c = OpenSqlite();
+            Exec(c, null, "PRAGMA journal_mode=WAL;");
+            SqliteMigrations.Apply(c);
+            using var cmd = Command(c, null, "PRAGMA quick_check(1);");
             var result = cmd.ExecuteScalar() as string;
             if (result != "ok") return "the integrity check says: " + result;
             Hosting.DataFiles.MakePrivate(wal);
@@ -97,8 +98,13 @@ public sealed class Database
     /// <summary>The database file.</summary>
     public string Path { get; }
 
-    /// <summary>An open connection; the caller disposes it.</summary>
-    public SqliteConnection Open()
+    /// <inheritdoc/>
+    public override string Description => "SQLite " + Path;
+
+    /// <inheritdoc/>
+    public override DbConnection Open() => OpenSqlite();
+
+    private SqliteConnection OpenSqlite()
     {
         var c = new SqliteConnection(_connectionString);
         c.Open();
@@ -108,46 +114,21 @@ public sealed class Database
         return c;
     }
 
-    /// <summary>Runs a statement on a new connection; returns the number of changed rows.</summary>
-    public int Execute(string sql, params (string Name, object? Value)[] args)
-    {
-        using var c = Open();
-        return Exec(c, sql, args);
-    }
+    // SQLite reports every constraint (unique, not null, foreign key) under one code.
+    /// <inheritdoc/>
+    public override bool IsConstraintViolation(DbException e) => e is SqliteException { SqliteErrorCode: 19 };
 
-    /// <summary>Runs a statement that returns one value (or null).</summary>
-    public object? Scalar(string sql, params (string Name, object? Value)[] args)
-    {
-        using var c = Open();
-        using var cmd = Command(c, sql, args);
-        var v = cmd.ExecuteScalar();
-        return v is DBNull ? null : v;
-    }
+    // The schema declares these columns COLLATE NOCASE: comparing the plain column uses its collation and index.
+    /// <inheritdoc/>
+    public override string Folded(string expression) => expression;
 
-    /// <summary>Runs a query and maps every row.</summary>
-    public List<T> Query<T>(string sql, Func<SqliteDataReader, T> map, params (string Name, object? Value)[] args)
-    {
-        using var c = Open();
-        using var cmd = Command(c, sql, args);
-        using var r = cmd.ExecuteReader();
-        var list = new List<T>();
-        while (r.Read()) list.Add(map(r));
-        return list;
-    }
+    /// <inheritdoc/>
+    public override string CaseInsensitiveLike => "LIKE";
 
-    /// <summary>Runs a statement on an open connection (inside a transaction when one is given).</summary>
-    public static int Exec(SqliteConnection c, string sql, params (string Name, object? Value)[] args)
+    /// <inheritdoc/>
+    public override void Dispose()
     {
-        using var cmd = Command(c, sql, args);
-        return cmd.ExecuteNonQuery();
-    }
-
-    /// <summary>A command with its parameters bound.</summary>
-    public static SqliteCommand Command(SqliteConnection c, string sql, params (string Name, object? Value)[] args)
-    {
-        var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
-        return cmd;
+        SqliteConnection.ClearAllPools();
+        base.Dispose();
     }
 }

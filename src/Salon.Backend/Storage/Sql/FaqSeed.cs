@@ -1,11 +1,13 @@
-namespace Salon.Backend.Storage;
+using System.Data.Common;
+
+namespace Salon.Backend.Storage.Sql;
 
 /// <summary>
 /// The FAQ content stored on first start: for each vehicle section four categories of questions and answers,
 /// in English ("en-US") and Japanese ("ja-JP"). Sections: 1 kestrin (sport bike), 2 strix (naked roadster),
 /// 3 ospra (adventure tourer), 4 tarvo (maxi-scooter) — the vehicles of the content pack.
 /// </summary>
-public static class FaqSeed
+internal static class FaqSeed
 {
     private sealed record Bike(int Section, string Name, string Kind, string KindJa, int Cc, int Hp, int SeatMm, double TankL, int ServiceKm, string Feature, string FeatureJa);
 
@@ -17,38 +19,35 @@ public static class FaqSeed
         new(4, "Tarvo", "maxi-scooter", "ビッグスクーター", 292, 28, 765, 7.5, 5000, "an under-seat compartment that fits a full-face helmet", "フルフェイスヘルメットが入るシート下収納"),
     ];
 
-    /// <summary>Stores the content unless FAQ categories exist already.</summary>
+    /// <summary>
+    /// Stores the content unless FAQ categories exist already. Rows have fixed ids and a row that is there already is
+    /// left alone, so processes seeding the same empty database at once end with one copy.
+    /// </summary>
     public static void SeedIfEmpty(Database db)
     {
         if (Convert.ToInt64(db.Scalar("SELECT COUNT(*) FROM faq_categories"), System.Globalization.CultureInfo.InvariantCulture) > 0) return;
-        using var c = db.Open();
-        using var tx = c.BeginTransaction();
-        foreach (var b in Bikes)
+        db.InTransaction((c, tx) =>
         {
-            Write(c, tx, b, 0, "en-US", English(b));
-            Write(c, tx, b, 1, "ja-JP", Japanese(b));
-        }
-        tx.Commit();
+            foreach (var b in Bikes)
+            {
+                Write(c, tx, b, 0, "en-US", English(b));
+                Write(c, tx, b, 1, "ja-JP", Japanese(b));
+            }
+            return 0;
+        });
     }
 
-    private static void Write(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction tx, Bike b, int lang, string language,
+    private static void Write(DbConnection c, DbTransaction tx, Bike b, int lang, string language,
         IReadOnlyList<(string Category, (string Q, string A)[] Items)> content)
     {
         for (int i = 0; i < content.Count; i++)
         {
             int catId = b.Section * 100 + lang * 10 + i + 1;
-            using (var cmd = Database.Command(c, "INSERT INTO faq_categories VALUES ($i, $s, $l, $n, $o)", ("$i", catId), ("$s", b.Section), ("$l", language), ("$n", content[i].Category), ("$o", i)))
-            {
-                cmd.Transaction = tx;
-                cmd.ExecuteNonQuery();
-            }
+            Database.Exec(c, tx, "INSERT INTO faq_categories (id, section, language, name, sort) VALUES (@i, @s, @l, @n, @o) ON CONFLICT DO NOTHING",
+                ("@i", catId), ("@s", b.Section), ("@l", language), ("@n", content[i].Category), ("@o", i));
             for (int q = 0; q < content[i].Items.Length; q++)
-            {
-                using var cmd = Database.Command(c, "INSERT INTO faq_entries VALUES ($i, $c, $q, $a, $o)",
-                    ("$i", catId * 100 + q + 1), ("$c", catId), ("$q", content[i].Items[q].Q), ("$a", content[i].Items[q].A), ("$o", q));
-                cmd.Transaction = tx;
-                cmd.ExecuteNonQuery();
-            }
+                Database.Exec(c, tx, "INSERT INTO faq_entries (id, category_id, question, answer, sort) VALUES (@i, @c, @q, @a, @o) ON CONFLICT DO NOTHING",
+                    ("@i", catId * 100 + q + 1), ("@c", catId), ("@q", content[i].Items[q].Q), ("@a", content[i].Items[q].A), ("@o", q));
         }
     }
 
