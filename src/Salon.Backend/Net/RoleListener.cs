@@ -9,7 +9,7 @@ namespace Salon.Backend.Net;
 /// One server of the backend: a TCP listener and, for the main and room servers, a UDP socket on the same
 /// port number. Accepted connections and datagrams are handed to the packet sink.
 /// </summary>
-public sealed class RoleListener : IAsyncDisposable
+public sealed class RoleListener : IAsyncDisposable, World.IRoomServer
 {
     // Most peers the receive loop remembers end points of; past it the memory starts again.
     private const int MaxRememberedPeers = 1 << 16;

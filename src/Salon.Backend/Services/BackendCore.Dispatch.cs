@@ -46,6 +46,11 @@ public sealed partial class BackendCore
         if (session is null && connection.Tag is null && !string.IsNullOrEmpty(packet.Sid) && connection.Listener.Role != ServerRole.Tracker)
         {
             var known = SessionBySid(packet.Sid);
+            if (known is null && AdmitsFromMain)
+            {
+                if (Park(connection, packet)) return;
+                known = SessionBySid(packet.Sid);
+            }
             if (known is not null && !known.Ended && known.LoginAddress.Equals(connection.Remote.Address))
             {
                 lock (World)
@@ -205,6 +210,22 @@ public sealed partial class BackendCore
         c.LastLimitNoticeMs = now;
         c.Send(Messages.Error(type, "UES0003", "Too many messages; some were dropped."));
     }
+
+    /// <summary>
+    /// Handles a message that a room server of another process handed on for one of this main server's sessions
+    /// (world lock held). Answers go to the visitor's main connection.
+    /// </summary>
+    internal void DispatchForwarded(Session s, string type, string fieldsJson)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(fieldsJson);
+        Dispatch(new Request(this, new InMessage(type, doc.RootElement, null), MainServer!, null, null, s, 0));
+    }
+
+    /// <summary>
+    /// Set in a room server that runs apart from the main server: hands a visitor's message on to the main server
+    /// (chat for everyone online, whispers). Null when the main server is in this process.
+    /// </summary>
+    internal Action<Session, string, System.Text.Json.JsonElement>? ForwardToMain { get; set; }
 
     private void Dispatch(Request r)
     {
