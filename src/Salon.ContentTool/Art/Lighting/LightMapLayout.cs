@@ -95,7 +95,11 @@ public sealed class LightMapLayout
         var width = (int)MathF.Ceiling((max.X - min.X) * d) + 1 + 2 * Padding;
         var height = (int)MathF.Ceiling((max.Y - min.Y) * d) + 1 + 2 * Padding;
         var chart = new LightMapChart(group, axis, d, min.X, min.Y, width, height);
-        if (level < 2 && group.Count > 1 && Overlaps(chart))
+        // A plane's faces strewn far apart (the tops of a room's wall panels frame an empty rectangle) are charted by
+        // piece rather than spending texels on the space between them.
+        var area = group.Sum(i => _triangles[i].Area);
+        var sparse = level == 0 && area < 0.3f * (max.X - min.X) * (max.Y - min.Y) && group.Select(i => _triangles[i].Piece).Distinct().Skip(1).Any();
+        if (level < 2 && group.Count > 1 && (sparse || Overlaps(chart)))
         {
             var parts = level == 0 ? group.GroupBy(i => _triangles[i].Piece).Select(g => g.ToList()).ToList() : group.Select(i => new List<int> { i }).ToList();
             if (parts.Count == 1 && level == 0)

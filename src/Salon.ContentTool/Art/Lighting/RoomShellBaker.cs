@@ -51,7 +51,7 @@ public static class RoomShellBaker
                         var nc = Vector3.Normalize(Vector3.TransformNormal(p.Normals[ic], normals));
                         if (receives)
                         {
-                            if (!Inside((a + b + c) / 3, interiorMin, interiorMax))
+                            if (!Seen((a + b + c) / 3, Vector3.Cross(b - a, c - a), interiorMin, interiorMax))
                                 continue;
                             var surface = receiverMaterials.IndexOf(m);
                             if (surface < 0)
@@ -134,10 +134,24 @@ public static class RoomShellBaker
         return new Vector3(m.Emissive.X / MathF.Max(c.X, 0.05f), m.Emissive.Y / MathF.Max(c.Y, 0.05f), m.Emissive.Z / MathF.Max(c.Z, 0.05f));
     }
 
-    private static bool Inside(Vector3 p, Vector3 min, Vector3 max)
+    // A face can be seen from inside the room unless it lies outside it, or on its boundary facing out (the tops of
+    // wall panels under the ceiling, the feet of pieces on the floor).
+    private static bool Seen(Vector3 p, Vector3 face, Vector3 min, Vector3 max)
     {
         const float slack = 0.01f;
-        return p.X >= min.X - slack && p.Y >= min.Y - slack && p.Z >= min.Z - slack && p.X <= max.X + slack && p.Y <= max.Y + slack && p.Z <= max.Z + slack;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var (v, lo, hi, n) = axis switch
+            {
+                0 => (p.X, min.X, max.X, face.X),
+                1 => (p.Y, min.Y, max.Y, face.Y),
+                _ => (p.Z, min.Z, max.Z, face.Z),
+            };
+            var outward = n / MathF.Max(face.Length(), 1e-12f);
+            if (v < lo - slack || v > hi + slack || (v > hi - slack && outward > 0.5f) || (v < lo + slack && outward < -0.5f))
+                return false;
+        }
+        return true;
     }
 
     private static byte[] HashInput(List<BakeTriangle> receivers, List<(Vector3 A, Vector3 B, Vector3 C)> occluders, IReadOnlyList<BakeLight> lights, BakeSettings settings, LightMapLayout layout)
