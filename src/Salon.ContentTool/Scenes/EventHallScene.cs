@@ -108,6 +108,7 @@ public static class EventHallScene
         });
         Interface<DefaultUIManagerScript>(manager, canvas);
         roots.Add(manager);
+        RoomLighting.Bake(art, Key, roots[0], roots);
         return Write(Key, roots);
     }
 

@@ -174,6 +174,7 @@ internal sealed class SceneRenderer : IDisposable
             Vertices = mesh.Vertices,
             Normals = mesh.Normals,
             Uv = mesh.Uv.Select(uv => uv * scale + offset).ToArray(),
+            Uv2 = mesh.Uv2,
             BoneWeights = mesh.BoneWeights,
             BindPoses = mesh.BindPoses,
         };

@@ -15,7 +15,8 @@ namespace Salon.Engine.Models;
 /// its right side (−X in glTF) comes out on the engine's right (+X), as content tools expect. Mirroring also reverses the
 /// turn of every triangle, so each triangle's last two indices are swapped: front faces keep the engine's own winding
 /// (that of <see cref="Rendering.MeshPrimitives"/>). Base colour becomes the main texture and
-/// colour, the emissive colour <c>_EmissionColor</c>; a metallic factor of at least 0.5 makes a metallic material. Textures that fail to decode are logged and left
+/// colour, the emissive colour <c>_EmissionColor</c>; an occlusion texture read through TEXCOORD_1 is the surface's baked
+/// light map (<see cref="MaterialProperties.LightMap"/>, with the mesh's <see cref="EngineMesh.Uv2"/>); a metallic factor of at least 0.5 makes a metallic material. Textures that fail to decode are logged and left
 /// out; the rest of the model still loads.
 /// </summary>
 public sealed class GltfModelLoader : IModelLoader
@@ -126,6 +127,8 @@ public sealed class GltfModelLoader : IModelLoader
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
         var uvs = new List<Vector2>();
+        var lightUvs = new List<Vector2>();
+        var lightMapped = source.Primitives.Any(p => p.GetVertexAccessor("TEXCOORD_1") != null);
         var weights = new List<BoneWeight>();
         var submeshes = new List<int[]>();
         var mats = new List<EngineMaterial?>();
@@ -138,11 +141,14 @@ public sealed class GltfModelLoader : IModelLoader
             var p = primitive.GetVertexAccessor("POSITION").AsVector3Array();
             var n = primitive.GetVertexAccessor("NORMAL")?.AsVector3Array();
             var t = primitive.GetVertexAccessor("TEXCOORD_0")?.AsVector2Array();
+            var t1 = lightMapped ? primitive.GetVertexAccessor("TEXCOORD_1")?.AsVector2Array() : null;
             for (var i = 0; i < p.Count; i++)
             {
                 positions.Add(MirrorPoint(p[i]));
                 normals.Add(n != null ? MirrorPoint(n[i]) : Vector3.UnitY);
                 uvs.Add(t != null ? t[i] : Vector2.Zero);
+                if (lightMapped)
+                    lightUvs.Add(t1 != null ? t1[i] : Vector2.Zero);
             }
             if (skinned)
             {
@@ -167,6 +173,8 @@ public sealed class GltfModelLoader : IModelLoader
         var mesh = new EngineMesh { Name = source.Name ?? "", Vertices = positions.ToArray(), Normals = normals.ToArray(), Uv = uvs.ToArray() };
         if (skinned)
             mesh.BoneWeights = weights.ToArray();
+        if (lightMapped)
+            mesh.Uv2 = lightUvs.ToArray();
         mesh.SetSubmeshes(submeshes);
         return (mesh, mats.ToArray());
     }
@@ -199,6 +207,9 @@ public sealed class GltfModelLoader : IModelLoader
         if (source.FindChannel("Emissive") is { } emissive && (emissive.Color.X > 0 || emissive.Color.Y > 0 || emissive.Color.Z > 0))
             material.SetColor("_EmissionColor", new Mathematics.Color(emissive.Color.X, emissive.Color.Y, emissive.Color.Z));
         material.SetFloat("_Glossiness", 1 - roughness);
+        // Baked light rides in the occlusion texture on the second texture coordinates (see MaterialProperties.LightMap).
+        if (kind == MaterialKind.Lit && source.FindChannel("Occlusion") is { Texture: { } lightMap } occlusion && occlusion.TextureCoordinate == 1)
+            material.SetTexture(MaterialProperties.LightMap, ConvertTexture(lightMap, textures, modelName));
         if (kind == MaterialKind.Metallic)
         {
             material.SetFloat("_Metallic", metallic);

@@ -33,6 +33,12 @@ public sealed class Mesh : IKeyedAsset
     /// <summary>Texture coordinates, origin at the top left of the picture (glTF's convention), or empty.</summary>
     public Vector2[] Uv { get; set; } = [];
 
+    /// <summary>
+    /// Second texture coordinates (the light map's, glTF's TEXCOORD_1): one per vertex, or empty when the mesh carries
+    /// no baked light.
+    /// </summary>
+    public Vector2[] Uv2 { get; set; } = [];
+
     /// <summary>Vertex colours, or empty.</summary>
     public Mathematics.Color[] Colors { get; set; } = [];
 

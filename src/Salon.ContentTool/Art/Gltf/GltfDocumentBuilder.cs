@@ -44,6 +44,12 @@ internal sealed partial class GltfDocumentBuilder
                 ["NORMAL"] = Vec3(p.Normals, withBounds: false),
                 ["TEXCOORD_0"] = AddAccessor(Bin.AddVectors(p.Uvs, Accessor.ArrayBuffer), Accessor.Float, p.Uvs.Count, "VEC2"),
             };
+            if (p.LightUvs.Count > 0)
+            {
+                if (p.LightUvs.Count != p.Positions.Count)
+                    throw new InvalidOperationException($"node '{node.Name}' has {p.LightUvs.Count} light map coordinates for {p.Positions.Count} vertices");
+                attributes["TEXCOORD_1"] = AddAccessor(Bin.AddVectors(p.LightUvs, Accessor.ArrayBuffer), Accessor.Float, p.LightUvs.Count, "VEC2");
+            }
             if (p.Joints.Count > 0)
             {
                 var joints = p.Joints.SelectMany(j => new[] { j.A, j.B, j.C, j.D }).ToArray();
