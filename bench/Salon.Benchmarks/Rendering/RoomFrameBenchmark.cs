@@ -86,26 +86,33 @@ public class RoomFrameBenchmark
             _host.RunOneFrame();
         var stats = runtime.Services.Get<RenderStats>();
         _camera = Salon.Engine.Rendering.Camera.Main;
-        var before = _camera?.Transform.Rotation;
+        if (Turning)
+        {
+            // Just before drawing, after the room's own camera control has placed the camera for the frame.
+            runtime.AddFrameHook(FramePhase.Render, Turn, RenderModule.RenderOrder - 10);
+        }
         for (var i = 0; i < 5; i++)
             Frame();
-        Console.WriteLine($"// camera turned: {before != _camera?.Transform.Rotation}");
+        Console.WriteLine($"// camera turned: {_turned}");
         Console.WriteLine($"// {Scene} {Pack} smoothing {Smoothing}: {stats.DrawCalls} draw calls, {stats.Triangles} triangles, drawn at {stats.SmoothingScale} ×, kept frame {stats.Reused}");
     }
 
     [Benchmark]
-    public void Frame()
-    {
-        if (Turning && _camera != null)
-        {
-            // A quarter degree a frame, back and forth, so the view stays on the room.
-            var t = _camera.Transform;
-            t.Rotation = Salon.Engine.Mathematics.Rotation.Euler(0, (_frames++ / 40 % 2 == 0 ? 0.25f : -0.25f), 0) * t.Rotation;
-        }
-        _host.RunOneFrame();
-    }
+    public void Frame() => _host.RunOneFrame();
 
     private int _frames;
+    private bool _turned;
+
+    private void Turn()
+    {
+        if (_camera == null)
+            return;
+        // A quarter degree a frame, back and forth, so the view stays on the room.
+        var t = _camera.Transform;
+        var before = t.Rotation;
+        t.Rotation = Salon.Engine.Mathematics.Rotation.Euler(0, _frames++ / 40 % 2 == 0 ? 0.25f : -0.25f, 0) * t.Rotation;
+        _turned |= before != t.Rotation;
+    }
 
     [GlobalCleanup]
     public void Cleanup()

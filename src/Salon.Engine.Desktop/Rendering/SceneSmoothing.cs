@@ -136,7 +136,7 @@ internal sealed class SceneSmoothing : IDisposable
         {
             _target?.Dispose();
             // Kept across target switches: a camera that draws into a render picture may come between screen cameras.
-            _target = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
+            _target = NewPicture(w, h);
         }
         _device.SetRenderTarget(_target);
         _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, clear, 1, 0);
@@ -160,7 +160,7 @@ internal sealed class SceneSmoothing : IDisposable
             if (_history == null || _history.IsDisposed || _history.Width != _target.Width || _history.Height != _target.Height)
             {
                 _history?.Dispose();
-                _history = new RenderTarget2D(_device, _target.Width, _target.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+                _history = NewPicture(_target.Width, _target.Height);
                 _mixed = 0;
             }
             if (changes.Whole)
@@ -169,6 +169,16 @@ internal sealed class SceneSmoothing : IDisposable
                 _sinceChange = 0;
             // The running mean of the frames since the view last changed, up to Samples of them.
             var weight = 1f / (Math.Min(_mixed, Samples - 1) + 1);
+            if (weight >= 0.999f)
+            {
+                // A fresh start: this frame's picture becomes the history as it is (the two swap; no copy).
+                (_history, _target) = (_target, _history);
+                _mixed = 1;
+                _sinceChange = 1;
+                _kept = true;
+                Present(_history);
+                return;
+            }
             _device.SetRenderTarget(_history);
             _batch.Begin(SpriteSortMode.Immediate, weight >= 0.999f ? BlendState.Opaque : Mix, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
             // After the blend state: setting a blend state resets the device's blend factor to the state's own.
@@ -191,6 +201,10 @@ internal sealed class SceneSmoothing : IDisposable
         _kept = true;
         Present(shown);
     }
+
+    // History and drawing picture alike, so that they can swap.
+    private RenderTarget2D NewPicture(int width, int height) =>
+        new(_device, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
 
     private void Present(RenderTarget2D shown)
     {
