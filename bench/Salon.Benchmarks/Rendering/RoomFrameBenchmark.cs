@@ -102,15 +102,22 @@ public class RoomFrameBenchmark
 
     private int _frames;
     private bool _turned;
+    private float _angle;
+    private System.Numerics.Quaternion _base;
+    private System.Numerics.Quaternion _set;
 
     private void Turn()
     {
         if (_camera == null)
             return;
-        // A quarter degree a frame, back and forth, so the view stays on the room.
+        // Up to ten degrees and back, a quarter degree a frame, about the camera's own rotation: rooms whose camera
+        // control places the camera anew every frame (the configurator's orbit) turn as well as those that leave it.
         var t = _camera.Transform;
         var before = t.Rotation;
-        t.Rotation = Salon.Engine.Mathematics.Rotation.Euler(0, _frames++ / 40 % 2 == 0 ? 0.25f : -0.25f, 0) * t.Rotation;
+        if (before != _set)
+            _base = before;
+        _angle += _frames++ / 40 % 2 == 0 ? 0.25f : -0.25f;
+        t.Rotation = _set = Salon.Engine.Mathematics.Rotation.Euler(0, _angle, 0) * _base;
         _turned |= before != t.Rotation;
     }
 

@@ -132,9 +132,10 @@ internal sealed class ShowcaseTour : Component
         using var ui = new Salon.Engine.UI.Automation.UiAutomation();
         var log = EngineRuntime.Current.Log;
         yield return Until(() => ui.LogContains("Configurator ready"), 60);
-        foreach (var (language, button) in new[] { ("en", "English-Button"), ("ja", "Japanese-Button") })
+        foreach (var (language, button) in new[] { ("en", ""), ("ja", "Japanese-Button") })
         {
-            yield return Press(ui, button);
+            if (button.Length > 0)
+                yield return SwitchLanguage(ui, button);
             yield return Frames(30);
             yield return Shot($"configurator-{language}-options");
             yield return Press(ui, "Option-Bar/Colors-Option");
@@ -151,7 +152,16 @@ internal sealed class ShowcaseTour : Component
             yield return Press(ui, "Specifications-Popup/Card/Close");
             yield return Frames(30);
         }
-        yield return Press(ui, "English-Button");
+        yield return SwitchLanguage(ui, "English-Button");
+
+        // The configurator loads afresh in the other language: wait for its new motorcycle and option bar.
+        IEnumerator SwitchLanguage(Salon.Engine.UI.Automation.UiAutomation automation, string path)
+        {
+            var before = SceneObject.FindWithTag("Vehicle");
+            yield return Press(automation, path);
+            yield return Until(() => SceneObject.FindWithTag("Vehicle") is { } now && now != before && automation.IsPressable("Option-Bar/Colors-Option"), 60);
+            yield return Frames(45);
+        }
 
         IEnumerator Press(Salon.Engine.UI.Automation.UiAutomation automation, string path)
         {
