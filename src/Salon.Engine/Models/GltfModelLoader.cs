@@ -85,6 +85,7 @@ public sealed class GltfModelLoader : IModelLoader
             if (node.Mesh == null)
                 continue;
             var (mesh, mats) = ConvertMesh(node.Mesh, textures, materials, name);
+            AttachCoarse(model, node, mesh, textures, materials, name);
             target.Mesh = mesh;
             target.Materials = mats;
             if (node.Skin is { } skin && mesh.BoneWeights.Length > 0)
@@ -104,6 +105,24 @@ public sealed class GltfModelLoader : IModelLoader
         foreach (var animation in model.LogicalAnimations)
             asset.Clips.Add(ConvertAnimation(animation, nodes, asset));
         return asset;
+    }
+
+    /// <summary>
+    /// A node's extras may name a coarser copy of its mesh for the distance ("coarseMesh", a mesh index, and
+    /// "coarseBeyond", metres); a copy whose submeshes do not line up with the mesh's is left out.
+    /// </summary>
+    private void AttachCoarse(ModelRoot model, Node node, EngineMesh mesh, Dictionary<Texture, EngineTexture?> textures, Dictionary<GltfMaterial, EngineMaterial> materials, string modelName)
+    {
+        if (node.Extras is not System.Text.Json.Nodes.JsonObject extras ||
+            extras["coarseMesh"] is not System.Text.Json.Nodes.JsonValue index || !index.TryGetValue<int>(out var i) ||
+            extras["coarseBeyond"] is not System.Text.Json.Nodes.JsonValue beyond || !beyond.TryGetValue<float>(out var distance) ||
+            i < 0 || i >= model.LogicalMeshes.Count || distance <= 0)
+            return;
+        var (coarse, _) = ConvertMesh(model.LogicalMeshes[i], textures, materials, modelName);
+        if (coarse.SubmeshCount != mesh.SubmeshCount || mesh.BoneWeights.Length > 0)
+            return;
+        mesh.Coarse = coarse;
+        mesh.CoarseBeyond = distance;
     }
 
     private static ModelNode ConvertNode(Node node, Dictionary<Node, ModelNode> nodes)

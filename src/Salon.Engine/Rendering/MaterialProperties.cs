@@ -39,6 +39,9 @@ public static class MaterialProperties
     /// <summary>The slot a name reaches: itself, or the slot it is another name for.</summary>
     public static string Canonical(string name) => Aliases.TryGetValue(name, out var c) ? c : name;
 
+    /// <summary>The texture slots of materials of <paramref name="kind"/>.</summary>
+    public static IReadOnlyCollection<string> TexturesOf(MaterialKind kind) => Schemas[kind].Textures;
+
     /// <summary>Whether materials of <paramref name="kind"/> have a texture slot of that name.</summary>
     public static bool HasTexture(MaterialKind kind, string name) => Schemas[kind].Textures.Contains(Canonical(name));
 

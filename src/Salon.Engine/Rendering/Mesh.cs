@@ -63,6 +63,15 @@ public sealed class Mesh : IKeyedAsset
     /// <summary>The platform's GPU copy (owned by the platform).</summary>
     public object? PlatformHandle { get; set; }
 
+    /// <summary>
+    /// A copy cut more coarsely for the distance, with the same submeshes in the same order (so the same materials), or
+    /// null. Renderers draw it from <see cref="CoarseBeyond"/> on (see <see cref="DetailSelection"/>).
+    /// </summary>
+    public Mesh? Coarse { get; set; }
+
+    /// <summary>Distance in metres, at a 60° vertical field of view, from which <see cref="Coarse"/> is drawn.</summary>
+    public float CoarseBeyond { get; set; }
+
     /// <summary>Number of triangles over all submeshes.</summary>
     public int TriangleCount => _submeshes.Sum(s => s.Length / 3);
 

@@ -74,6 +74,13 @@ internal sealed partial class GltfDocumentBuilder
             }
             if (n.Scale != Vector3.One)
                 Floats(w, "scale", n.Scale.X, n.Scale.Y, n.Scale.Z);
+            if (_coarseIndex.TryGetValue(n, out var coarse))
+            {
+                w.WriteStartObject("extras");
+                w.WriteNumber("coarseMesh", coarse);
+                w.WriteNumber("coarseBeyond", n.CoarseBeyond);
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         }
         w.WriteEndArray();
@@ -84,10 +91,10 @@ internal sealed partial class GltfDocumentBuilder
         if (_meshes.Count == 0)
             return;
         w.WriteStartArray("meshes");
-        foreach (var (node, index) in _meshIndex.OrderBy(kv => kv.Value))
+        for (var index = 0; index < _meshes.Count; index++)
         {
             w.WriteStartObject();
-            w.WriteString("name", node.Name);
+            w.WriteString("name", _meshNames[index]);
             w.WriteStartArray("primitives");
             foreach (var (attributes, indices, material) in _meshes[index])
             {
