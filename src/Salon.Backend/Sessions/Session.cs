@@ -166,7 +166,7 @@ public sealed class Session
     /// <summary>Sends a pooled whole binary datagram through the visitor's room server; dropped when its UDP end point is unknown.</summary>
     public bool SendRoomDatagram(SharedFragment datagram)
     {
-        var server = Room?.Server;
+        var server = Room?.LocalServer;
         if (server is null || !_udp.TryGetValue(server, out var ep)) return false;
         server.Outbox.SendDatagram(ep, datagram);
         return true;

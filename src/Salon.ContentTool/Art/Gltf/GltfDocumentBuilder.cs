@@ -56,7 +56,7 @@ internal sealed partial class GltfDocumentBuilder
             if (p.LightUvs.Count > 0)
             {
                 if (p.LightUvs.Count != p.Positions.Count)
-                    throw new InvalidOperationException($"node '{node.Name}' has {p.LightUvs.Count} light map coordinates for {p.Positions.Count} vertices");
+                    throw new InvalidOperationException($"mesh '{name}' has {p.LightUvs.Count} light map coordinates for {p.Positions.Count} vertices");
                 attributes["TEXCOORD_1"] = AddAccessor(Bin.AddVectors(p.LightUvs, Accessor.ArrayBuffer), Accessor.Float, p.LightUvs.Count, "VEC2");
             }
             if (p.Joints.Count > 0)
