@@ -48,6 +48,26 @@ public sealed class AvatarPictureTests
             Assert.Equal((0, 200, 0, 255), (decoded.Pixels[i], decoded.Pixels[i + 1], decoded.Pixels[i + 2], decoded.Pixels[i + 3]));
     }
 
+    // 96 × 32 pixels: red, green and blue bands of 32 pixels each, as a camera would save it (baseline JPEG).
+    private const string BandsJpeg = "/9j/4AAQSkZJRgABAgAAAQABAAD//gAQTGF2YzU5LjM3LjEwMAD/2wBDAAgEBAQEBAUFBQUFBQYGBgYGBgYGBgYGBgYHBwcICAgHBwcGBgcHCAgICAkJCQgICAgJCQoKCgwMCwsODg4RERT/xABhAAEBAQAAAAAAAAAAAAAAAAAABgcBAQADAQEBAAAAAAAAAAAAAAADCAIFBgcQAQAAAAAAAAAAAAAAAAAAAAARAAECBAcBAQAAAAAAAAAAAAABBHE0AgNzdLOyQTKxEXL/wAARCAAgAGADARIAAhIAAxIA/9oADAMBAAIRAxEAPwCLHlAffwAAAAAAOUig5SKET2Tc4N3YoeybnBu7FKodXhIIOEghVVxNu8041ag4m3eacatQAGQAAAGrEy2zFjUpFiZbZixqUhO1MU9CdqYp6ZMLHtJWxhW9qBpK2MK3tQ7qdaYJ4E60/lPAJAAAAAAAFeKqgsoAAAAAABykUHKRQieybnBu7FD2Tc4N3YpVDq8JBBwkEKquJt3mnGrUHE27zTjVqAAyAAAA1YmW2YsalIsTLbMWNSkJ2pinoTtTFPTJhY9pK2MK3tQNJWxhW9qHdTrT+U8CdaYJ4BIAPgAAfAAA+H//2Q==";
+
+    [Fact]
+    public void A_jpeg_is_read_and_only_its_middle_band_is_kept()
+    {
+        var result = AvatarPicture.FromBytes(Convert.FromBase64String(BandsJpeg));
+
+        Assert.Equal(AvatarPicture.Refusal.None, result.Refusal);
+        var pixels = Texture2D.Decode(result.Png).Pixels;
+        // Away from the band edges, where the file's own compression blurs a little, every pixel is the green band's.
+        foreach (var (x, y) in new[] { (8, 8), (128, 128), (247, 8), (8, 247), (247, 247) })
+        {
+            var o = (y * 256 + x) * 4;
+            Assert.InRange(pixels[o], 0x30 - 12, 0x30 + 12);
+            Assert.InRange(pixels[o + 1], 0xA0 - 12, 0xA0 + 12);
+            Assert.InRange(pixels[o + 2], 0x50 - 12, 0x50 + 12);
+        }
+    }
+
     [Fact]
     public void Shrinking_averages_fine_detail_and_transparent_pixels_lend_no_colour()
     {
