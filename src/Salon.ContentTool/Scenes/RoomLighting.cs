@@ -50,9 +50,9 @@ public static class RoomLighting
             var toRoom = Flip * world * Flip;
             var at = toRoom.Translation;
             if (key == "salon-light-panel")
-                lights.Add(new BakeLight(at - new Vector3(0, 0.03f, 0), Downlight, 2.6f, 0.3f, 2));
+                lights.Add(new BakeLight(at - new Vector3(0, 0.03f, 0), Downlight, 3.2f, 0.3f, 3));
             if (key == "salon-stage" && MathF.Abs(new Vector3(world.M21, world.M22, world.M23).Length() - 1) < 0.01f)
-                lights.Add(new BakeLight(at + new Vector3(0, SalonHall.Height - 0.15f, 0), StageKey, 7f, 0.6f, 6));
+                lights.Add(new BakeLight(at + new Vector3(0, SalonHall.Height - 0.15f, 0), StageKey, 10f, 0.6f, 5));
             if (!models.TryGetValue(key, out var model))
                 models[key] = model = ArchitectureWriter.LightingModel(key);
             if (model == null)

@@ -49,9 +49,9 @@ public sealed class RoomShellTests(ScenePackFixture pack, ITestOutputHelper outp
         Assert.Contains(mapped, p => p.Item2.Name == "ceiling-white");
         Assert.All(mapped, p => Assert.Equal(p.r.Mesh!.Vertices.Length, p.r.Mesh.Uv2.Length));
         // The pieces the shell merges are gone from the scene; what stands in the room stays.
-        var pieces = roots.SelectMany(r => r.GetComponentsInChildren<ModelInstance>(includeInactive: true)).Select(m => m.Model?.Source?.Key).ToList();
-        Assert.DoesNotContain("salon-floor-tile", pieces);
-        Assert.DoesNotContain("salon-wall-panel", pieces);
-        Assert.Contains("salon-light-panel", pieces);
+        var pieces = roots.SelectMany(r => r.GetComponentsInChildren<ModelInstance>(includeInactive: true)).Select(m => m.SceneObject.Name).ToList();
+        Assert.DoesNotContain("Tile", pieces);
+        Assert.DoesNotContain("Column", pieces);
+        Assert.Contains("Light Panel", pieces);
     }
 }

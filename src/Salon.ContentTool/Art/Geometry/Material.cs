@@ -36,6 +36,13 @@ public sealed record Material(string Name, Vector4 BaseColor, float Metallic, fl
     /// </summary>
     public byte[]? LightMapTexture { get; init; }
 
+    /// <summary>
+    /// Whether a room's bake leaves this surface to the renderer's lights even though it is matt: for faces that show
+    /// only as slivers narrower than a light map texel (the backing seen through panel joints), which a light map
+    /// would stripe.
+    /// </summary>
+    public bool NoLightMap { get; init; }
+
     /// <summary>Colour the preview renderer uses for this material (albedo average where a texture is set).</summary>
     public Vector3 PreviewColor { get; init; } = new(-1, -1, -1);
 

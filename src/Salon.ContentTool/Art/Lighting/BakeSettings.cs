@@ -9,10 +9,10 @@ namespace Salon.ContentTool.Art.Lighting;
 public sealed record BakeSettings
 {
     /// <summary>Light from every direction, reaching every face alike (before occlusion).</summary>
-    public Vector3 Ambient { get; init; } = new(0.4f, 0.395f, 0.385f);
+    public Vector3 Ambient { get; init; } = new(0.42f, 0.405f, 0.38f);
 
     /// <summary>More light on faces looking up (the floor sees the bright ceiling), scaled by how much they face up.</summary>
-    public Vector3 FromAbove { get; init; } = new(0.42f, 0.41f, 0.395f);
+    public Vector3 FromAbove { get; init; } = new(0.4f, 0.385f, 0.355f);
 
     /// <summary>More light on upright faces (walls see the lit room across from them).</summary>
     public Vector3 FromAcross { get; init; } = new(0.36f, 0.355f, 0.345f);

@@ -9,7 +9,8 @@ namespace Salon.ContentTool.Art.Lighting;
 /// <summary>
 /// Merges a room's static architecture into one model with baked light: the receiving pieces' matt surfaces get light
 /// map coordinates and one light map for the room (their faces outside the room's interior, never seen, are left out);
-/// their lamps, metal and glass keep their own materials and the renderer's lights. Everything opaque casts shade.
+/// their lamps, metal and glass keep their own materials and the renderer's lights. Everything opaque but the lamps
+/// casts shade.
 /// </summary>
 public static class RoomShellBaker
 {
@@ -42,7 +43,7 @@ public static class RoomShellBaker
                         var a = Vector3.Transform(p.Positions[ia], toRoom);
                         var b = Vector3.Transform(p.Positions[ib], toRoom);
                         var c = Vector3.Transform(p.Positions[ic], toRoom);
-                        if (!m.Blend && !m.Decal)
+                        if (!m.Blend && !m.Decal && !IsLamp(m))
                             occluders.Add((a, b, c));
                         if (!piece.Receives)
                             continue;
@@ -124,8 +125,10 @@ public static class RoomShellBaker
     }
 
     /// <summary>Matt, opaque, not metal and not a lamp: surfaces whose look is their light.</summary>
-    public static bool Receives(Material m) =>
-        !m.Blend && !m.Decal && m.Metallic < 0.5f && MathF.Max(m.Emissive.X, MathF.Max(m.Emissive.Y, m.Emissive.Z)) < 0.7f;
+    public static bool Receives(Material m) => !m.Blend && !m.Decal && !m.NoLightMap && m.Metallic < 0.5f && !IsLamp(m);
+
+    // Light strips and lamps glow: they neither take a light map nor darken what is round them.
+    private static bool IsLamp(Material m) => MathF.Max(m.Emissive.X, MathF.Max(m.Emissive.Y, m.Emissive.Z)) >= 0.7f;
 
     // A material's own glow as a share of its colour: what the lit path added as emission, kept in the baked light.
     private static Vector3 Glow(Material m)
