@@ -30,6 +30,16 @@ internal static class Program
         {
             started = await BackendHost.StartAsync(options).ConfigureAwait(false);
         }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine("salon backend: " + e.Message);
+            return 2;
+        }
+        catch (System.Net.Sockets.SocketException e)
+        {
+            Console.Error.WriteLine("salon backend: cannot listen: " + e.Message);
+            return 2;
+        }
         catch (Storage.DataFolderException e)
         {
             // The server log has the same text when the folder allowed one to be written.
@@ -37,16 +47,20 @@ internal static class Program
             return e.ExitCode;
         }
         await using var host = started;
-        Console.WriteLine($"main server   {host.MainEndPoint} (TCP and UDP)");
+        if (host.Roles.HasFlag(BackendRoles.Main)) Console.WriteLine($"main server   {host.MainEndPoint} (TCP and UDP)");
+        if (host.ControlEndPoint is { } control) Console.WriteLine($"control port  {control} (room servers register here)");
         for (int i = 0; i < host.RoomEndPoints.Count; i++) Console.WriteLine($"room server {i} {host.RoomEndPoints[i]} (TCP and UDP)");
-        Console.WriteLine($"tracker       {host.TrackerEndPoint} (TCP)");
-        Console.WriteLine($"HTTP          {host.HttpBaseUrl}");
-        Console.WriteLine($"  account web service  {host.AccountServiceUrl}");
-        Console.WriteLine($"  disposable check     {host.DisposableCheckUrl}");
-        Console.WriteLine($"  public address       {host.PublicAddressUrl}");
-        Console.WriteLine($"  content              {host.ContentBaseUrl}");
-        Console.WriteLine($"  pictures             {host.PictureRootUrl}");
-        Console.WriteLine($"mail folder   {host.MailFolder}");
+        if (host.Roles.HasFlag(BackendRoles.Tracker)) Console.WriteLine($"tracker       {host.TrackerEndPoint} (TCP)");
+        if (host.Roles.HasFlag(BackendRoles.Http))
+        {
+            Console.WriteLine($"HTTP          {host.HttpBaseUrl}");
+            Console.WriteLine($"  account web service  {host.AccountServiceUrl}");
+            Console.WriteLine($"  disposable check     {host.DisposableCheckUrl}");
+            Console.WriteLine($"  public address       {host.PublicAddressUrl}");
+            Console.WriteLine($"  content              {host.ContentBaseUrl}");
+            Console.WriteLine($"  pictures             {host.PictureRootUrl}");
+        }
+        if ((host.Roles & (BackendRoles.Main | BackendRoles.Tracker | BackendRoles.Http)) != 0) Console.WriteLine($"mail folder   {host.MailFolder}");
 
         var stop = new TaskCompletionSource();
         Console.CancelKeyPress += (_, e) =>

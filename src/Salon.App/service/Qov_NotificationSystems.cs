@@ -168,6 +168,8 @@ public sealed class Qov_NotificationSystems : Component
         popup.title.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(88, -16), new Vector2(-104, 28));
         popup.content = AccountLook.Plain("Content", card.Transform, 17, Palette.MutedText, TextAnchor.UpperLeft);
         popup.content.RaycastTarget = false;
+        // Titles and texts carry other visitors' names: shown as typed, their tags never take effect.
+        popup.title.RichText = false;
         popup.content.RichText = false;
         popup.content.Rect.Place(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 1), new Vector2(88, -48), new Vector2(-104, -60));
         return popup;

@@ -40,6 +40,9 @@ public sealed class ServiceOverlay : Component
     /// <summary>The server log viewer (staff).</summary>
     public Qov_ServerLogViewerPanel? LogViewer;
 
+    /// <summary>The visitor's own picture.</summary>
+    public upload.Qov_ChangeAvatarIconPanel? ChangeAvatar;
+
     /// <inheritdoc />
     protected override void OnDestroy() => Singleton.Release(this);
 
@@ -80,6 +83,9 @@ public sealed class ServiceOverlay : Component
         menu.LoginScreen = SwitchAccountPanel.Build(canvas.Transform, menu).SceneObject;
         menu.AddEntry("RoomInfoEntry", "optionsRoomInfo", () => menu.Open(overlay.RoomInfo.SceneObject));
         menu.AddEntry("ReservationsEntry", "optionsReservations", () => menu.Open(overlay.Reservations.SceneObject));
+        overlay.ChangeAvatar = upload.Qov_ChangeAvatarIconPanel.Build(canvas.Transform);
+        menu.OtherPanels.AddRange([overlay.ChangeAvatar.SceneObject, overlay.ChangeAvatar.Dialog!.SceneObject]);
+        menu.AddEntry("ChangePictureEntry", "optionsChangePicture", () => menu.Open(overlay.ChangeAvatar.SceneObject));
         menu.AddEntry("RoomChangeEntry", "optionsRoomChange", menu.OpenRoomChangePanel);
         menu.AddEntry("PrivateRoomEntry", "optionsPrivateRoom", menu.OpenPrivateRoomPanel);
         menu.AddEntry("UserDetailsEntry", "optionsProfile", menu.OpenChangeUserDetailsPanel);

@@ -15,16 +15,18 @@ namespace Salon.Backend.Hosting;
 public sealed class BackendHost : IAsyncDisposable
 {
     private readonly BackendCore _core;
-    private readonly HttpFrontend _http;
+    private readonly HttpFrontend? _http;
+    private readonly List<Cluster.ClusterMember> _members;
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _housekeeping;
     private readonly ServerLog _log;
     private int _stopped;
 
-    private BackendHost(BackendCore core, HttpFrontend http, ServerLog log)
+    private BackendHost(BackendCore core, HttpFrontend? http, ServerLog log, List<Cluster.ClusterMember> members)
     {
         _core = core;
         _http = http;
+        _members = members;
         _log = log;
         _housekeeping = Task.Run(HousekeepingLoopAsync);
     }
@@ -35,29 +37,45 @@ public sealed class BackendHost : IAsyncDisposable
     /// <summary>The settings the host runs with.</summary>
     public BackendOptions Options => _core.Options;
 
-    /// <summary>The main server's TCP (and UDP) end point.</summary>
-    public IPEndPoint MainEndPoint => _core.MainServer.EndPoint;
+    /// <summary>The main server's TCP (and UDP) end point; throws in a process without the main role.</summary>
+    public IPEndPoint MainEndPoint => (_core.MainServer ?? throw new InvalidOperationException("this process runs no main server")).EndPoint;
+
+    /// <summary>Where room servers of other processes register; null unless this process runs the main server without room servers.</summary>
+    public IPEndPoint? ControlEndPoint => _core.Cluster?.EndPoint;
+
+    /// <summary>The room servers of other processes registered with this main server now ("ADDRESS:PORT" and visitors reported).</summary>
+    public IReadOnlyList<(string Server, int Visitors)> RegisteredRoomServers()
+    {
+        if (_core.Cluster is not { } hub) return [];
+        lock (_core.World) return hub.Links.Select(l => (l.ToString(), l.ReportedVisitors)).ToList();
+    }
+
+    /// <summary>Whether every room server of this process is registered with its main server (true when it has no such link).</summary>
+    public bool RoomServersRegistered => _members.All(m => m.Registered);
 
     /// <summary>The room servers' end points.</summary>
     public IReadOnlyList<IPEndPoint> RoomEndPoints => _core.RoomServers.Select(r => r.EndPoint).ToList();
 
-    /// <summary>The tracker's TCP end point.</summary>
-    public IPEndPoint TrackerEndPoint => _core.TrackerServer.EndPoint;
+    /// <summary>The tracker's TCP end point; throws in a process without the tracker role.</summary>
+    public IPEndPoint TrackerEndPoint => (_core.TrackerServer ?? throw new InvalidOperationException("this process runs no tracker")).EndPoint;
 
-    /// <summary>Base URL of the HTTP side, ending in "/".</summary>
-    public string HttpBaseUrl => _http.BaseUrl;
+    /// <summary>The roles this process runs.</summary>
+    public BackendRoles Roles => _core.Options.Roles;
+
+    /// <summary>Base URL of the HTTP side, ending in "/" (the configured one when another process serves it).</summary>
+    public string HttpBaseUrl => _http?.BaseUrl ?? _core.HttpBaseUrl;
 
     /// <summary>Base address of the account web service ("…/Account/").</summary>
-    public string AccountServiceUrl => _http.BaseUrl + "Account/";
+    public string AccountServiceUrl => HttpBaseUrl + "Account/";
 
     /// <summary>Address of the disposable-address check (takes the query key "email").</summary>
-    public string DisposableCheckUrl => _http.BaseUrl + "disposable";
+    public string DisposableCheckUrl => HttpBaseUrl + "disposable";
 
     /// <summary>Address of the public-address service.</summary>
-    public string PublicAddressUrl => _http.BaseUrl + "ip";
+    public string PublicAddressUrl => HttpBaseUrl + "ip";
 
     /// <summary>Base URL of the content folder ("…/content/").</summary>
-    public string ContentBaseUrl => _http.BaseUrl + "content/";
+    public string ContentBaseUrl => HttpBaseUrl + "content/";
 
     /// <summary>Base URL of avatar pictures, as given to clients ("url_content_root").</summary>
     public string PictureRootUrl => _core.PictureRootUrl;
@@ -81,7 +99,7 @@ public sealed class BackendHost : IAsyncDisposable
         try
         {
             DataFiles.CreatePrivateFolder(options.DataFolder);
-            log = new ServerLog(Path.Combine(options.DataFolder, "logs"), options.LogToConsole);
+            log = new ServerLog(Path.Combine(options.DataFolder, "logs"), options.LogToConsole, LogName(options));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -104,16 +122,37 @@ public sealed class BackendHost : IAsyncDisposable
             log.Dispose();
             throw fault;
         }
+        var roles = options.Roles;
+        if (roles == BackendRoles.None) throw new ArgumentException("no role to run", nameof(options));
+        bool apart = roles != BackendRoles.All;
+        var clusterKey = options.ClusterKey;
+        if (apart && (roles & (BackendRoles.Main | BackendRoles.Room)) != 0 && (roles & (BackendRoles.Main | BackendRoles.Room)) != (BackendRoles.Main | BackendRoles.Room)
+            && string.IsNullOrEmpty(clusterKey))
+        {
+            storage.Dispose();
+            log.Dispose();
+            throw new ArgumentException($"the main server and room servers run apart: set the same ClusterKey in every process (a settings file, or {Cluster.ClusterKeys.EnvironmentVariable})");
+        }
         log.Info("storage: " + storage.Description);
         var core = new BackendCore(options, storage, mail, log);
 
-        if (options.RoomServers.Count == 0) throw new ArgumentException("at least one room server is needed", nameof(options));
+        bool main = roles.HasFlag(BackendRoles.Main), rooms = roles.HasFlag(BackendRoles.Room);
+        if (rooms && options.RoomServers.Count == 0)
+        {
+            storage.Dispose();
+            log.Dispose();
+            throw new ArgumentException("at least one room server is needed", nameof(options));
+        }
         try
         {
-            core.MainServer = new RoleListener(ServerRole.Main, 0, options.Main, withUdp: true, options, core, core.Gate);
-            for (int i = 0; i < options.RoomServers.Count; i++)
-                core.RoomServers.Add(new RoleListener(ServerRole.Room, i, options.RoomServers[i], withUdp: true, options, core, core.Gate));
-            core.TrackerServer = new RoleListener(ServerRole.Tracker, 0, options.Tracker, withUdp: false, options, core, core.Gate);
+            if (main) core.MainServer = new RoleListener(ServerRole.Main, 0, options.Main, withUdp: true, options, core, core.Gate);
+            if (rooms)
+            {
+                for (int i = 0; i < options.RoomServers.Count; i++)
+                    core.RoomServers.Add(new RoleListener(ServerRole.Room, i, options.RoomServers[i], withUdp: true, options, core, core.Gate));
+            }
+            if (roles.HasFlag(BackendRoles.Tracker)) core.TrackerServer = new RoleListener(ServerRole.Tracker, 0, options.Tracker, withUdp: false, options, core, core.Gate);
+            if (main && !rooms) core.Cluster = new Cluster.ClusterHub(core, Cluster.ClusterKeys.Bytes(clusterKey));
         }
         catch
         {
@@ -121,37 +160,72 @@ public sealed class BackendHost : IAsyncDisposable
             // An address that cannot be bound must not leave the listeners made before it holding their ports.
             if (core.MainServer is not null) await core.MainServer.DisposeAsync().ConfigureAwait(false);
             foreach (var r in core.RoomServers) await r.DisposeAsync().ConfigureAwait(false);
+            if (core.TrackerServer is not null) await core.TrackerServer.DisposeAsync().ConfigureAwait(false);
             storage.Dispose();
             log.Dispose();
             throw;
         }
 
-        int next = 0;
-        foreach (var p in options.PublicRooms)
+        if (main)
         {
-            var room = new Room(p.Id, p.Scene, "Public", core.RoomServers[next++ % core.RoomServers.Count], 0, "");
-            WorldSeed.AddFigures(room);
-            core.Rooms[room.Id] = room;
+            // Rooms served by this process are spread over its room servers now; a cluster's are placed when first needed.
+            int next = 0;
+            foreach (var p in options.PublicRooms)
+            {
+                var room = new Room(p.Id, p.Scene, "Public", rooms ? core.RoomServers[next++ % core.RoomServers.Count] : null, 0, "");
+                WorldSeed.AddFigures(room);
+                core.Rooms[room.Id] = room;
+            }
         }
 
         ProtocolService.Register(core);
-        LoginService.Register(core);
-        TrackerService.Register(core);
-        ProfileService.Register(core);
-        RoomService.Register(core);
-        VoiceService.Register(core);
-        ServiceRegistry.RegisterMore(core);
+        if (main) LoginService.Register(core);
+        if (roles.HasFlag(BackendRoles.Tracker)) TrackerService.Register(core);
+        if (main) ProfileService.Register(core);
+        if (main || rooms) RoomService.Register(core);
+        if (main || rooms) VoiceService.Register(core);
+        if (main) ServiceRegistry.RegisterMore(core);
 
-        core.MainServer.Start();
+        var members = new List<Cluster.ClusterMember>();
+        if (rooms && !main)
+        {
+            core.AdmitsFromMain = true;
+            foreach (var r in core.RoomServers) members.Add(new Cluster.ClusterMember(core, r, Cluster.ClusterKeys.Bytes(clusterKey)));
+            if (members.Count > 0) core.ForwardToMain = (s, type, fields) => (members.Find(m => ReferenceEquals(m.Listener, s.Room?.LocalServer)) ?? members[0]).Forward(s, type, fields);
+        }
+
+        core.MainServer?.Start();
         foreach (var r in core.RoomServers) r.Start();
-        core.TrackerServer.Start();
-        var http = await HttpFrontend.StartAsync(core, cancellationToken).ConfigureAwait(false);
-        core.HttpBaseUrl = http.BaseUrl;
-        log.Info($"main server {core.MainServer.EndPoint} (TCP and UDP)");
-        foreach (var r in core.RoomServers) log.Info($"room server {r.EndPoint} (TCP and UDP)");
-        log.Info($"tracker {core.TrackerServer.EndPoint} (TCP)");
-        log.Info($"HTTP {http.BaseUrl} (account service Account/, content/, pictures/, disposable, ip, logs/)");
-        return new BackendHost(core, http, log);
+        core.TrackerServer?.Start();
+        core.Cluster?.Start();
+        foreach (var m in members) m.Start();
+        HttpFrontend? http = null;
+        if (roles.HasFlag(BackendRoles.Http))
+        {
+            http = await HttpFrontend.StartAsync(core, cancellationToken).ConfigureAwait(false);
+            core.HttpBaseUrl = http.BaseUrl;
+        }
+        else
+        {
+            // The HTTP side of another process: what clients are told (pictures, log links) names its address.
+            core.HttpBaseUrl = $"http://{options.Http.PublicAddress ?? options.Http.Address}:{options.Http.Port}/";
+        }
+        if (core.MainServer is not null) log.Info($"main server {core.MainServer.EndPoint} (TCP and UDP)");
+        if (core.Cluster is not null) log.Info($"control port {core.Cluster.EndPoint} (room servers of other processes register here)");
+        foreach (var r in core.RoomServers) log.Info($"room server {r.EndPoint} (TCP and UDP)" + (members.Count > 0 ? $", registering with the main server at {options.ControlLink.Address}:{options.ControlLink.Port}" : ""));
+        if (core.TrackerServer is not null) log.Info($"tracker {core.TrackerServer.EndPoint} (TCP)");
+        if (http is not null) log.Info($"HTTP {http.BaseUrl} (account service Account/, content/, pictures/, disposable, ip, logs/)");
+        return new BackendHost(core, http, log, members);
+    }
+
+    // The process with the main server keeps the log that staff read; the others write logs of their own beside it.
+    private static string LogName(BackendOptions options)
+    {
+        if (options.Roles.HasFlag(BackendRoles.Main)) return "backend";
+        var roles = string.Join("-", Enum.GetValues<BackendRoles>().Where(r => r is not BackendRoles.None and not BackendRoles.All && options.Roles.HasFlag(r)).Select(r => r.ToString().ToLowerInvariant()));
+        var room = options.Roles.HasFlag(BackendRoles.Room) && options.RoomServers.Count > 0 ? options.RoomServers[0] : null;
+        var where = room is null ? "" : "-" + room.Address + "-" + (room.Port != 0 ? room.Port : Environment.ProcessId);
+        return "backend-" + roles + where;
     }
 
     private async Task HousekeepingLoopAsync()
@@ -186,10 +260,12 @@ public sealed class BackendHost : IAsyncDisposable
             }
         }
         await Task.Delay(50).ConfigureAwait(false);
-        await _http.DisposeAsync().ConfigureAwait(false);
-        await _core.MainServer.DisposeAsync().ConfigureAwait(false);
+        foreach (var m in _members) await m.DisposeAsync().ConfigureAwait(false);
+        if (_core.Cluster is not null) await _core.Cluster.DisposeAsync().ConfigureAwait(false);
+        if (_http is not null) await _http.DisposeAsync().ConfigureAwait(false);
+        if (_core.MainServer is not null) await _core.MainServer.DisposeAsync().ConfigureAwait(false);
         foreach (var r in _core.RoomServers) await r.DisposeAsync().ConfigureAwait(false);
-        await _core.TrackerServer.DisposeAsync().ConfigureAwait(false);
+        if (_core.TrackerServer is not null) await _core.TrackerServer.DisposeAsync().ConfigureAwait(false);
         _core.Hashing.Dispose();
         _core.Storage.Dispose();
         _log.Info("backend stopped");

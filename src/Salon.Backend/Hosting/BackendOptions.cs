@@ -35,6 +35,28 @@ public sealed record BackendOptions
     /// <summary>HTTP: account web service, helper services, content server and log downloads.</summary>
     public ListenOptions Http { get; init; } = new("127.0.0.1", 8080);
 
+    /// <summary>Which servers this process runs; every one by default. Apart, room servers register with the main server over <see cref="ControlLink"/>.</summary>
+    public BackendRoles Roles { get; init; } = BackendRoles.All;
+
+    /// <summary>
+    /// The main server's control port, where room servers of other processes register (the main server listens on it,
+    /// room servers dial it). Used only when the roles run apart. Default 127.0.0.1:809.
+    /// </summary>
+    public ListenOptions ControlLink { get; init; } = new("127.0.0.1", 809);
+
+    /// <summary>
+    /// Key that authenticates the control link between the main server and room servers (any text; keep it secret and
+    /// the same in every process). Needed when the roles run apart; the environment variable SALON_CLUSTER_KEY overrides it.
+    /// Empty by default.
+    /// </summary>
+    public string ClusterKey { get; init; } = "";
+
+    /// <summary>Milliseconds between heartbeats on the control link.</summary>
+    public int HeartbeatMilliseconds { get; init; } = 500;
+
+    /// <summary>Milliseconds without a heartbeat after which the other end of a control link counts as lost.</summary>
+    public int RoomServerTimeoutMilliseconds { get; init; } = 3000;
+
     /// <summary>Embedded mode: mailed codes are also printed to the console so a visitor can read them.</summary>
     public bool Embedded { get; init; }
 

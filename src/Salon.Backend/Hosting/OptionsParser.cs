@@ -16,6 +16,12 @@ public static class OptionsParser
           --room ADDR:PORT      a room server, TCP and UDP (repeat for more); default 127.0.0.2:801
           --tracker ADDR:PORT   tracker, TCP; default 127.0.0.3:808
           --http ADDR:PORT      HTTP side; default 127.0.0.1:8080
+          --role ROLES          the servers this process runs: main, room, tracker, http (repeatable or a comma list);
+                                default all of them in one process. Apart, room servers register with the main server
+                                on its control port; every process needs the same ClusterKey (settings file or the
+                                environment variable SALON_CLUSTER_KEY; never on the command line)
+          --control ADDR:PORT   the main server's control port (the main server listens, room servers dial);
+                                default 127.0.0.1:809
           --embedded            loopback on free ports, codes of mails printed to the console
           --staff EMAIL         an e-mail address of a staff account (repeatable)
           --quiet               do not echo the server log to the console
@@ -33,6 +39,7 @@ public static class OptionsParser
         var o = new BackendOptions();
         List<ListenOptions>? rooms = null;
         var staff = new List<string>();
+        var roles = BackendRoles.None;
         for (int i = 0; i < args.Count; i++)
         {
             string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException("missing value after " + args[i]);
@@ -49,6 +56,8 @@ public static class OptionsParser
                 case "--room": (rooms ??= []).Add(Endpoint(Next())); break;
                 case "--tracker": o = o with { Tracker = Endpoint(Next()) }; break;
                 case "--http": o = o with { Http = Endpoint(Next()) }; break;
+                case "--control": o = o with { ControlLink = Endpoint(Next()) }; break;
+                case "--role": roles |= Roles(Next()); break;
                 case "--staff": staff.Add(Next()); break;
                 case "--quiet": o = o with { LogToConsole = false }; break;
                 case "--database": o = o with { Database = Next() }; break;
@@ -62,7 +71,30 @@ public static class OptionsParser
         }
         if (rooms is not null) o = o with { RoomServers = rooms };
         if (staff.Count > 0) o = o with { StaffEmails = [.. o.StaffEmails, .. staff] };
+        if (roles != BackendRoles.None) o = o with { Roles = roles };
+        var key = Environment.GetEnvironmentVariable(Cluster.ClusterKeys.EnvironmentVariable);
+        if (!string.IsNullOrEmpty(key)) o = o with { ClusterKey = key };
         return o;
+    }
+
+    /// <summary>Parses "main,room" and the like.</summary>
+    public static BackendRoles Roles(string text)
+    {
+        var roles = BackendRoles.None;
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            roles |= part.ToLowerInvariant() switch
+            {
+                "main" => BackendRoles.Main,
+                "room" => BackendRoles.Room,
+                "tracker" => BackendRoles.Tracker,
+                "http" => BackendRoles.Http,
+                "all" => BackendRoles.All,
+                _ => throw new ArgumentException("unknown role " + part + " (main, room, tracker, http)"),
+            };
+        }
+        if (roles == BackendRoles.None) throw new ArgumentException("--role needs main, room, tracker or http");
+        return roles;
     }
 
     /// <summary>Parses "ADDR:PORT".</summary>

@@ -12,10 +12,16 @@ public sealed class ServerLog : IDisposable
     private StreamWriter? _writer;
     private string _day = "";
 
-    /// <summary>Creates the log over a folder (created when missing).</summary>
-    public ServerLog(string folder, bool toConsole)
+    private readonly string _name;
+
+    /// <summary>
+    /// Creates the log over a folder (created when missing). Files are "NAME-YYYYMMDD.log"; processes that share a
+    /// folder give each its own name, so that no two processes append to one file.
+    /// </summary>
+    public ServerLog(string folder, bool toConsole, string name = "backend")
     {
         Folder = folder;
+        _name = name;
         _console = toConsole;
         DataFiles.CreatePrivateFolder(folder);
     }
@@ -46,7 +52,7 @@ public sealed class ServerLog : IDisposable
                 if (day != _day || _writer is null)
                 {
                     _writer?.Dispose();
-                    _writer = new StreamWriter(new FileStream(Path.Combine(Folder, $"backend-{day}.log"), DataFiles.PrivateStream(FileMode.Append, FileAccess.Write, FileShare.ReadWrite)), Utf8) { AutoFlush = true };
+                    _writer = new StreamWriter(new FileStream(Path.Combine(Folder, $"{_name}-{day}.log"), DataFiles.PrivateStream(FileMode.Append, FileAccess.Write, FileShare.ReadWrite)), Utf8) { AutoFlush = true };
                     _day = day;
                 }
                 _writer.WriteLine(line);

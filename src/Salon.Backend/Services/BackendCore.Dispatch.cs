@@ -16,6 +16,7 @@ public sealed partial class BackendCore
     private long _lastUdpSweepMs;
     private Action<Session, WalkInput>? _walkRelay;
     private Action<Session, float>? _turnRelay;
+    private VoiceRelay? _voiceRelay;
 
     /// <inheritdoc />
     public void OnOpened(Connection connection) { }
@@ -45,6 +46,11 @@ public sealed partial class BackendCore
         if (session is null && connection.Tag is null && !string.IsNullOrEmpty(packet.Sid) && connection.Listener.Role != ServerRole.Tracker)
         {
             var known = SessionBySid(packet.Sid);
+            if (known is null && AdmitsFromMain)
+            {
+                if (Park(connection, packet)) return;
+                known = SessionBySid(packet.Sid);
+            }
             if (known is not null && !known.Ended && known.LoginAddress.Equals(connection.Remote.Address))
             {
                 lock (World)
@@ -112,19 +118,43 @@ public sealed partial class BackendCore
         return true;
     }
 
+    /// <summary>Sets the relay of voice datagrams read without building a packet (the voice service's).</summary>
+    internal void OnVoice(VoiceRelay relay) => _voiceRelay = relay;
+
+    // Each record takes its own token and packet id, as each message of a packet does on the general way.
     /// <inheritdoc />
-    public bool OnUdpTurn(RoleListener listener, IPEndPoint from, ReadOnlySpan<char> sid, float angle)
+    public bool OnUdpTurns(RoleListener listener, IPEndPoint from, ReadOnlySpan<char> sid, ReadOnlySpan<float> angles)
     {
         if (_turnRelay is not { } relay || FastSession(listener, from, sid) is not { } session) return false;
+        foreach (var angle in angles)
+        {
+            if (!session.UdpBucket.TryTake()) continue;
+            NextUdpPid();
+            try
+            {
+                relay(session, angle);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                FastRelayFailed(session, "user_walk_turn", e);
+            }
+        }
+        return true;
+    }
+
+    /// <inheritdoc />
+    public bool OnUdpVoice(RoleListener listener, IPEndPoint from, ReadOnlySpan<char> sid, ReadOnlySpan<byte> record, in VoiceHeader header)
+    {
+        if (_voiceRelay is not { } relay || FastSession(listener, from, sid) is not { } session) return false;
         if (!session.UdpBucket.TryTake()) return true;
         NextUdpPid();
         try
         {
-            relay(session, angle);
+            relay(session, record, header);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            FastRelayFailed(session, "user_walk_turn", e);
+            FastRelayFailed(session, "voice", e);
         }
         return true;
     }
@@ -180,6 +210,22 @@ public sealed partial class BackendCore
         c.LastLimitNoticeMs = now;
         c.Send(Messages.Error(type, "UES0003", "Too many messages; some were dropped."));
     }
+
+    /// <summary>
+    /// Handles a message that a room server of another process handed on for one of this main server's sessions
+    /// (world lock held). Answers go to the visitor's main connection.
+    /// </summary>
+    internal void DispatchForwarded(Session s, string type, string fieldsJson)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(fieldsJson);
+        Dispatch(new Request(this, new InMessage(type, doc.RootElement, null), MainServer!, null, null, s, 0));
+    }
+
+    /// <summary>
+    /// Set in a room server that runs apart from the main server: hands a visitor's message on to the main server
+    /// (chat for everyone online, whispers). Null when the main server is in this process.
+    /// </summary>
+    internal Action<Session, string, System.Text.Json.JsonElement>? ForwardToMain { get; set; }
 
     private void Dispatch(Request r)
     {

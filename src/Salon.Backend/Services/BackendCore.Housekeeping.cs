@@ -18,8 +18,9 @@ public sealed partial class BackendCore
     public void Housekeep()
     {
         long now = Environment.TickCount64;
-        var listeners = new List<RoleListener> { MainServer, TrackerServer };
-        listeners.AddRange(RoomServers);
+        var listeners = new List<RoleListener>(RoomServers);
+        if (MainServer is not null) listeners.Add(MainServer);
+        if (TrackerServer is not null) listeners.Add(TrackerServer);
         bool ping = now - _lastPingMs >= 5000;
         if (now / 60_000 != _lastPingMs / 60_000)
         {
@@ -45,7 +46,7 @@ public sealed partial class BackendCore
             foreach (var s in Sessions.ToList())
             {
                 if (s.Main is null && s.MainLostMs != 0 && now - s.MainLostMs > 10_000) EndSession(s, "connection lost");
-                else if (!s.Sleeping && s.Room is not null && now - s.LastInputMs > Options.SleepAfterSeconds * 1000L)
+                else if (!s.Sleeping && s.Room?.LocalServer is not null && now - s.LastInputMs > Options.SleepAfterSeconds * 1000L)
                 {
                     s.Sleeping = true;
                     Broadcast(s.Room, OutMessage.Create("server_clientstate").Str("cid", s.ClientId).Str("state", "sleep").Build());
@@ -53,6 +54,8 @@ public sealed partial class BackendCore
             }
             foreach (var room in Rooms.Values)
             {
+                // The figures of a room served by another process walk there.
+                if (room.LocalServer is null) continue;
                 foreach (var f in room.Figures)
                 {
                     if (f.Kind != "walk_around" || now < f.NextMoveMs) continue;
@@ -64,6 +67,7 @@ public sealed partial class BackendCore
                         .Float("speed", f.Speed).Float("wait_time", f.WaitSeconds).Build());
                 }
             }
+            ExpireParked(now);
             Tick?.Invoke(now);
         }
     }

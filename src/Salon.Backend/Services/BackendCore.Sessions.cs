@@ -33,7 +33,7 @@ public sealed partial class BackendCore
         main.Tag = s;
         AddSession(s);
         Log.Info($"login {account.ClientId} ({Hosting.LogText.Quote(account.Profile.DisplayName)}) from {main.Remote}");
-        s.SendMain(OutMessage.Create("login_success").Str("sid", s.Sid).Str("client_id", s.ClientId).Str("login_server_ip", MainServer.PublicAddress).Bool("is_staff", account.IsStaff));
+        s.SendMain(OutMessage.Create("login_success").Str("sid", s.Sid).Str("client_id", s.ClientId).Str("login_server_ip", MainServer!.PublicAddress).Bool("is_staff", account.IsStaff));
         s.SendMain(Messages.ClientDescription(account, true));
         s.SendMain(OutMessage.Create("server_time")
             .Str("zero_time_utc", ServerClock.FormatUtc(Clock.ZeroUtc))
@@ -59,6 +59,7 @@ public sealed partial class BackendCore
         if (s.Ended) return;
         s.Ended = true;
         LeaveRoom(s);
+        Cluster?.SessionEnded(s);
         foreach (var f in Sessions.Where(f => f.Shadowing == s.ClientId).ToList())
         {
             f.Shadowing = null;

@@ -30,7 +30,10 @@ public sealed partial class BackendCore : IPacketSink
         Log = log;
         Clock = new ServerClock(DateTime.UtcNow);
         StartedUtc = DateTime.UtcNow;
-        LogLinkSecret = string.IsNullOrEmpty(options.LogLinkSecret) ? Ids.Random(48) : options.LogLinkSecret;
+        LogLinkSecret = !string.IsNullOrEmpty(options.LogLinkSecret) ? options.LogLinkSecret
+            // Processes of one backend that run apart (main and HTTP) must agree on it: it follows from the cluster key.
+            : options.Roles != Hosting.BackendRoles.All && !string.IsNullOrEmpty(options.ClusterKey) ? Salon.Backend.Cluster.ClusterKeys.Derive(options.ClusterKey, "log links")
+            : Ids.Random(48);
         Gate = new ConnectionGate(options.MaxConnectionsPerAddress, options.MaxConnections);
         Hashing = new PasswordWork(options.PasswordHashThreads, options.PasswordHashQueuePerAddress, options.PasswordHashQueueTotal, log.Error);
         MailLimits = new MailLimits(options.MailIntervalSeconds, options.MailsPerAddressPerMinute, options.ThrottleCapacity);
@@ -78,14 +81,17 @@ public sealed partial class BackendCore : IPacketSink
     /// <summary>The world lock: rooms, sessions' room state, invitations, calls, uploads.</summary>
     public Lock World { get; } = new();
 
-    /// <summary>The main server.</summary>
-    public RoleListener MainServer { get; internal set; } = null!;
+    /// <summary>The main server; null in a process without the main role.</summary>
+    public RoleListener? MainServer { get; internal set; }
+
+    /// <summary>The control links of room servers in processes of their own; null when the rooms are served here.</summary>
+    public Cluster.ClusterHub? Cluster { get; internal set; }
 
     /// <summary>The room servers.</summary>
     public List<RoleListener> RoomServers { get; } = [];
 
-    /// <summary>The tracker.</summary>
-    public RoleListener TrackerServer { get; internal set; } = null!;
+    /// <summary>The tracker; null in a process without the tracker role.</summary>
+    public RoleListener? TrackerServer { get; internal set; }
 
     /// <summary>Every room by id (world lock).</summary>
     public Dictionary<string, Room> Rooms { get; } = new(StringComparer.Ordinal);

@@ -11,7 +11,6 @@ public sealed class InstanceService
 {
     private readonly BackendCore _core;
     private readonly Dictionary<string, StoredInvitation> _invitations = new(StringComparer.Ordinal);
-    private int _nextServer;
 
     private InstanceService(BackendCore core) => _core = core;
 
@@ -34,12 +33,11 @@ public sealed class InstanceService
             core.Storage.Rooms.SetOwner(room.Id, room.OwnerClientId);
     }
 
-    private Net.RoleListener PickServer() => _core.RoomServers[_nextServer++ % _core.RoomServers.Count];
 
     private void Load()
     {
         foreach (var stored in _core.Storage.Rooms.PrivateRooms())
-            _core.Rooms[stored.Id] = new Room(stored.Id, stored.Scene, "Private", PickServer(), stored.MaxPopulation, stored.OwnerClientId);
+            _core.Rooms[stored.Id] = new Room(stored.Id, stored.Scene, "Private", null, stored.MaxPopulation, stored.OwnerClientId);
         foreach (var inv in _core.Storage.Rooms.Invitations(DateTime.UtcNow))
             _invitations[inv.Id] = inv;
     }
@@ -60,7 +58,7 @@ public sealed class InstanceService
             _core.Storage.Rooms.RemovePrivateRoom(old.Id);
         }
         var scene = s.Room?.Scene ?? _core.Options.PublicRooms[0].Scene;
-        var room = new Room(Ids.Random(8), scene, "Private", PickServer(), max, s.ClientId);
+        var room = new Room(Ids.Random(8), scene, "Private", null, max, s.ClientId);
         _core.Rooms[room.Id] = room;
         _core.Storage.Rooms.AddPrivateRoom(new StoredRoom(room.Id, s.ClientId, scene, max));
         s.SendMain(OutMessage.Create("server_instance_create").Str("instance_id", room.Id).Str("owner_client_id", s.ClientId));

@@ -38,9 +38,9 @@ public static class Messages
     /// <summary>"room_description": where a room is served and what it shows.</summary>
     public static OutMessage RoomDescription(Room r) => OutMessage.Create("room_description")
         .Int("client_count", r.Population)
-        .Str("ip", r.Server.PublicAddress)
-        .Int("tcp_port", r.Server.Port)
-        .Int("udp_port", r.Server.Port)
+        .Str("ip", r.Server?.PublicAddress ?? "")
+        .Int("tcp_port", r.Server?.Port ?? 0)
+        .Int("udp_port", r.Server?.Port ?? 0)
         .Str("owner_id", r.OwnerClientId)
         .Str("room_scene", r.Scene)
         .Str("room_type", r.Type)

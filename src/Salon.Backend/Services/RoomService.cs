@@ -39,10 +39,11 @@ public sealed class RoomService
         var id = r.Fields.Str("room_id");
         if (!_core.Rooms.TryGetValue(id, out var room))
         {
-            r.Error("UERM0002", "There is no room " + id + ".");
+            if (!_core.ParkUntilAdmitted(r)) r.Error("UERM0002", "There is no room " + id + ".");
             return;
         }
         bool expected = ReferenceEquals(s.PendingRoom, room) || ReferenceEquals(s.Room, room);
+        if (!expected && room.IsPrivate && _core.ParkUntilAdmitted(r)) return;
         if (!expected && !BackendCore.MayEnter(s, room))
         {
             r.Error("UERM0003", "You have not been invited to this room.");
@@ -62,6 +63,7 @@ public sealed class RoomService
             s.Position = Vector3.Zero;
             s.Angle = 0;
             room.Add(s);
+            _core.NoteJoined(s, room);
         }
         s.SendRoom(Messages.RoomDescription(room).Build());
         s.SendRoom(Messages.RoomPopulation(room, m => _core.Accounts.GetAvatar(m.ClientId)).Build());
@@ -195,6 +197,12 @@ public sealed class RoomService
         var to = r.Fields.Str("to");
         var encoded = r.Fields.Str("message");
         int channel = r.Fields.Int("channel");
+        // Whispers and chat for everyone reach visitors of other room servers: the main server sends them.
+        if ((to.Length > 0 || channel == 0) && _core.ForwardToMain is { } forward)
+        {
+            forward(s, r.Type, r.Fields);
+            return;
+        }
         byte[] bytes;
         try
         {

@@ -47,7 +47,7 @@ public sealed class StatusService
         lock (_core.World)
         {
             online = _core.Sessions.Count;
-            sockets = _core.MainServer.Connections.Count + _core.TrackerServer.Connections.Count + _core.RoomServers.Sum(x => x.Connections.Count);
+            sockets = (_core.MainServer?.Connections.Count ?? 0) + (_core.TrackerServer?.Connections.Count ?? 0) + _core.RoomServers.Sum(x => x.Connections.Count);
         }
         var peak = _core.PeakOnline;
         double load = Math.Min(1, _cpuPercent / 100);

@@ -20,12 +20,21 @@ public sealed class Session
 
     /// <summary>Creates a session for an account that logged in on <paramref name="main"/>.</summary>
     public Session(string sid, Account account, Connection main, double udpMessagesPerSecond)
+        : this(sid, account, main.Remote.Address, udpMessagesPerSecond)
+    {
+        Main = main;
+        _connections[main.Listener] = main;
+    }
+
+    /// <summary>
+    /// Creates a session that the main server of another process admitted to this room server: it has no main
+    /// connection here, only the room connections its visitor opens from <paramref name="loginAddress"/>.
+    /// </summary>
+    public Session(string sid, Account account, IPAddress loginAddress, double udpMessagesPerSecond)
     {
         Sid = sid;
         Account = account;
-        Main = main;
-        LoginAddress = main.Remote.Address;
-        _connections[main.Listener] = main;
+        LoginAddress = loginAddress;
         UdpBucket = new TokenBucket(udpMessagesPerSecond, udpMessagesPerSecond * 2);
         LastInputMs = Environment.TickCount64;
     }
@@ -124,7 +133,7 @@ public sealed class Session
     /// <summary>Sends on the connection to the visitor's room server, or on the main connection when there is none.</summary>
     public void SendRoom(byte[] fragment)
     {
-        var server = Room?.Server;
+        var server = Room?.LocalServer;
         if (server is not null && _connections.TryGetValue(server, out var c) && !c.IsClosed) c.Send(fragment);
         else SendMain(fragment);
     }
@@ -132,7 +141,7 @@ public sealed class Session
     /// <summary>Sends a datagram through the visitor's room server, falling back to TCP when its UDP end point is unknown.</summary>
     public void SendRoomUdp(byte[] fragment)
     {
-        var server = Room?.Server;
+        var server = Room?.LocalServer;
         if (server is not null && _udp.TryGetValue(server, out var ep)) server.Outbox.SendJson(ep, fragment);
         else SendRoom(fragment);
     }
@@ -140,7 +149,7 @@ public sealed class Session
     /// <summary>Sends a pooled fragment as a datagram through the visitor's room server, falling back to TCP as above.</summary>
     public void SendRoomUdp(SharedFragment fragment)
     {
-        var server = Room?.Server;
+        var server = Room?.LocalServer;
         if (server is not null && _udp.TryGetValue(server, out var ep)) server.Outbox.SendJson(ep, fragment);
         else SendRoom(fragment.Memory.ToArray());
     }
@@ -148,7 +157,16 @@ public sealed class Session
     /// <summary>Sends a whole binary datagram through the visitor's room server; dropped when its UDP end point is unknown.</summary>
     public bool SendRoomDatagram(byte[] datagram)
     {
-        var server = Room?.Server;
+        var server = Room?.LocalServer;
+        if (server is null || !_udp.TryGetValue(server, out var ep)) return false;
+        server.Outbox.SendDatagram(ep, datagram);
+        return true;
+    }
+
+    /// <summary>Sends a pooled whole binary datagram through the visitor's room server; dropped when its UDP end point is unknown.</summary>
+    public bool SendRoomDatagram(SharedFragment datagram)
+    {
+        var server = Room?.LocalServer;
         if (server is null || !_udp.TryGetValue(server, out var ep)) return false;
         server.Outbox.SendDatagram(ep, datagram);
         return true;

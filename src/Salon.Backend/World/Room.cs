@@ -12,8 +12,8 @@ public sealed class Room
     private readonly List<Session> _members = [];
     private volatile Session[] _snapshot = [];
 
-    /// <summary>Creates a room hosted by a room server.</summary>
-    public Room(string id, string scene, string type, RoleListener server, int maxPopulation, string ownerClientId)
+    /// <summary>Creates a room hosted by a room server (null: placed when a visitor first heads there).</summary>
+    public Room(string id, string scene, string type, IRoomServer? server, int maxPopulation, string ownerClientId)
     {
         Id = id;
         Scene = scene;
@@ -35,8 +35,11 @@ public sealed class Room
     /// <summary>Whether this is a private room.</summary>
     public bool IsPrivate => Type == "Private";
 
-    /// <summary>The room server that hosts the room.</summary>
-    public RoleListener Server { get; }
+    /// <summary>The room server that hosts the room; null while no live room server holds it (world lock).</summary>
+    public IRoomServer? Server { get; set; }
+
+    /// <summary>The room server of this process that hosts the room, or null.</summary>
+    public RoleListener? LocalServer => Server as RoleListener;
 
     /// <summary>Most visitors at once (0: no limit).</summary>
     public int MaxPopulation { get; }

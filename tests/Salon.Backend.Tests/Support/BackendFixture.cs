@@ -92,13 +92,17 @@ public sealed class BackendFixture : IAsyncLifetime, IAsyncDisposable
         return c;
     }
 
-    /// <summary>Follows "server_room_canjoinwhenready" through to the visitor's own "user_join_room".</summary>
-    public static async Task<string> JoinPendingRoomAsync(WireClient c)
+    /// <summary>
+    /// Follows "server_room_canjoinwhenready" (for <paramref name="expected"/> when given) through to the visitor's own
+    /// "user_join_room"; the room's server is then <see cref="WireClient.RoomServer"/>.
+    /// </summary>
+    public static async Task<string> JoinPendingRoomAsync(WireClient c, string? expected = null, double seconds = 5)
     {
-        var can = await c.WaitAsync("server_room_canjoinwhenready");
+        var can = await c.WaitAsync("server_room_canjoinwhenready", m => expected is null || m.Str("room_id") == expected, seconds);
         var roomId = can.Str("room_id");
-        var description = await c.WaitAsync("room_description", m => m.Str("room_id") == roomId);
+        var description = await c.WaitAsync("room_description", m => m.Str("room_id") == roomId && m.Str("ip").Length > 0, seconds);
         var room = new IPEndPoint(IPAddress.Parse(description.Str("ip")), description.Int("tcp_port"));
+        c.RoomServer = room;
         await c.SendAsync(room, "user_room_join", new { room_id = roomId });
         await c.WaitAsync("room_population", m => m.Str("room_id") == roomId);
         await c.SendAsync(room, "user_room_ready", new { room_id = roomId });

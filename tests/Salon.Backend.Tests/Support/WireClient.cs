@@ -26,6 +26,8 @@ public sealed class WireClient : IAsyncDisposable
 
     public string? Sid { get; set; }
     public string ClientId { get; set; } = "";
+    /// <summary>The server of the room last joined through <see cref="BackendFixture.JoinPendingRoomAsync"/>.</summary>
+    public IPEndPoint? RoomServer { get; set; }
     public IPEndPoint UdpLocal => (IPEndPoint)_udp.Client.LocalEndPoint!;
 
     public async Task ConnectAsync(IPEndPoint server)
@@ -97,7 +99,7 @@ public sealed class WireClient : IAsyncDisposable
                 }
             }
             var left = deadline - DateTime.UtcNow;
-            if (left <= TimeSpan.Zero) throw new TimeoutException($"no {type} within {seconds} s; inbox: {string.Join(", ", Snapshot().Select(m => m.Type))}");
+            if (left <= TimeSpan.Zero) throw new TimeoutException($"no {type} within {seconds} s; inbox: {string.Join(", ", Snapshot().Select(m => m.Type == "error" ? $"error {m.Str("error_code")} ({m.Str("error_message")})" : m.Type))}");
             await _arrived.WaitAsync(left < TimeSpan.FromMilliseconds(100) ? left : TimeSpan.FromMilliseconds(100));
         }
     }

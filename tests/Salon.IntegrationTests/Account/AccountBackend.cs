@@ -4,7 +4,7 @@ using Salon.Backend.Hosting;
 namespace Salon.IntegrationTests.Account;
 
 /// <summary>The real backend on loopback with a content folder holding the terms texts, and its mail folder read back.</summary>
-public sealed partial class AccountBackend : IAsyncLifetime
+public partial class AccountBackend : IAsyncLifetime
 {
     public string Root { get; } = Path.Combine(Path.GetTempPath(), "salon-account-" + Guid.NewGuid().ToString("N"));
 
@@ -17,12 +17,15 @@ public sealed partial class AccountBackend : IAsyncLifetime
         var terms = string.Join("\n", Enumerable.Range(1, 80).Select(i => $"Article {i}. The visitor agrees to enjoy the salon responsibly."));
         await File.WriteAllTextAsync(Path.Combine(content, "TermsAndConditionsPrivacyPolicy.txt"), terms);
         await File.WriteAllTextAsync(Path.Combine(content, "TermsAndConditionsPrivacyPolicyJP.txt"), "利用規約\n" + terms);
-        Host = await BackendHost.StartAsync(BackendOptions.EmbeddedDefaults(Path.Combine(Root, "backend"), content) with
+        Host = await BackendHost.StartAsync(Tune(BackendOptions.EmbeddedDefaults(Path.Combine(Root, "backend"), content) with
         {
             LogToConsole = false,
             PasswordHashIterations = 1000,
-        });
+        }));
     }
+
+    /// <summary>The options the backend starts with; a fixture for one kind of test changes the ones it needs.</summary>
+    protected virtual BackendOptions Tune(BackendOptions options) => options;
 
     public async Task DisposeAsync()
     {

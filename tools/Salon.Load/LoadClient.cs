@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Buffers.Binary;
 using System.Buffers.Text;
 using System.Globalization;
@@ -7,17 +8,23 @@ using System.Text;
 using System.Text.Json;
 using Salon.Backend.Wire;
 
-namespace Salon.Benchmarks.Backend;
+namespace Salon.Load;
 
 /// <summary>
-/// One simulated visitor of the load tool: logs in with a load-test account, joins the room, then sends
+/// One simulated visitor of the load tools: logs in with a load-test account, joins a room, then sends
 /// walk frames (and, for speakers, voice clips) by UDP and measures what the others' relays deliver.
 /// Walk frames carry the sender's index in x and a sequence number in z; voice clips carry it in their id.
+/// When the main server moves the visitor (its room server was lost), it follows: it dials the room's new
+/// server and joins again, and notes when it was out and when it was back.
 /// </summary>
-internal sealed class LoadClient : IAsyncDisposable
+public sealed class LoadClient : IAsyncDisposable
 {
     private readonly TcpClient _main = new();
-    private readonly TcpClient _room = new();
+    private TcpClient _room = new();
+    private readonly List<TcpClient> _oldRooms = [];
+    private string _roomId = "";
+    private IPEndPoint? _movedTo;
+    private int _rejoining;
     private readonly Socket _udp = new(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
     private readonly CancellationTokenSource _cts = new();
     private readonly List<Task> _loops = [];
@@ -41,25 +48,63 @@ internal sealed class LoadClient : IAsyncDisposable
         _udp.ReceiveBufferSize = 1024 * 1024;
     }
 
+    /// <summary>The client's number, carried in its walk frames.</summary>
     public int Index { get; }
+
+    /// <summary>The session id.</summary>
     public string Sid { get; private set; } = "";
+
+    /// <summary>The visitor's client id.</summary>
     public string ClientId { get; private set; } = "";
+
+    /// <summary>The server of the visitor's room (its walk frames go there).</summary>
     public IPEndPoint? Room { get; private set; }
+
+    /// <summary>The id of the visitor's room.</summary>
+    public string RoomId => _roomId;
+
+    /// <summary>When the main server last took the visitor out of its room (<see cref="Stopwatch"/> ticks), or 0.</summary>
+    public long LeftAt { get; private set; }
+
+    /// <summary>When the visitor was back in its room after that (<see cref="Stopwatch"/> ticks), or 0.</summary>
+    public long BackAt { get; private set; }
+
+    /// <summary>The last "error" the servers sent, or null.</summary>
+    public string? LastError { get; private set; }
+
+    /// <summary>Why the last rejoin failed, or null.</summary>
+    public string? RejoinError { get; private set; }
 
     private Task<JsonElement> Expect(string type)
     {
         var tcs = new TaskCompletionSource<JsonElement>(TaskCreationOptions.RunContinuationsAsynchronously);
         lock (_waits) _waits[type] = tcs;
-        return tcs.Task.WaitAsync(TimeSpan.FromSeconds(20));
+        return WithTimeout(tcs.Task, type);
+    }
+
+    private async Task<JsonElement> WithTimeout(Task<JsonElement> wait, string type)
+    {
+        try
+        {
+            return await wait.WaitAsync(TimeSpan.FromSeconds(20));
+        }
+        catch (TimeoutException)
+        {
+            throw new TimeoutException($"visitor {Index}: no {type} within 20 s" + (LastError is null ? "" : $" (last error: {LastError})"));
+        }
     }
 
     private byte[] Packet(string type, string fieldsJson) =>
         Encoding.UTF8.GetBytes($"{{\"messages\":[{{\"{type}\":{fieldsJson}}}],\"sid\":\"{Sid}\",\"pid\":{_pid++}}}");
 
-    public async Task LoginAndJoinAsync(IPEndPoint main, string user, string password)
+    /// <summary>
+    /// Logs in and joins the room the server places the visitor in, or <paramref name="room"/> (asked for by id once the
+    /// first room is offered).
+    /// </summary>
+    public async Task LoginAndJoinAsync(IPEndPoint main, string user, string password, string? room = null)
     {
         await _main.ConnectAsync(main);
-        _loops.Add(Task.Run(() => TcpLoopAsync(_main.GetStream())));
+        AddLoop(Task.Run(() => TcpLoopAsync(_main.GetStream())));
         var ok = Expect("login_success");
         var can = Expect("server_room_canjoinwhenready");
         var description = Expect("room_description");
@@ -70,9 +115,18 @@ internal sealed class LoadClient : IAsyncDisposable
         ClientId = success.GetProperty("client_id").GetString()!;
         var d = await description;
         var roomId = (await can).GetProperty("room_id").GetString()!;
+        if (room is not null && room != roomId)
+        {
+            can = Expect("server_room_canjoinwhenready");
+            description = Expect("room_description");
+            await _main.GetStream().WriteAsync(Packet("user_room_changeroom", $"{{\"room_id\":\"{room}\",\"room_type\":\"Public\"}}"));
+            d = await description;
+            roomId = (await can).GetProperty("room_id").GetString()!;
+        }
+        _roomId = roomId;
         Room = new IPEndPoint(IPAddress.Parse(d.GetProperty("ip").GetString()!), d.GetProperty("tcp_port").GetInt32());
         await _room.ConnectAsync(Room);
-        _loops.Add(Task.Run(() => TcpLoopAsync(_room.GetStream())));
+        AddLoop(Task.Run(() => TcpLoopAsync(_room.GetStream())));
         var population = Expect("room_population");
         await _room.GetStream().WriteAsync(Packet("user_room_join", $"{{\"room_id\":\"{roomId}\"}}"));
         await population;
@@ -146,6 +200,8 @@ internal sealed class LoadClient : IAsyncDisposable
                 {
                     foreach (var m in p.Messages)
                     {
+                        if (m.Type is "user_left_room" or "room_description" or "server_room_canjoinwhenready") NoteMove(m.Type, m.Fields);
+                        if (m.Type == "error") LastError = Str(m.Fields, "error_code") + " " + Str(m.Fields, "error_message");
                         TaskCompletionSource<JsonElement>? tcs;
                         lock (_waits) if (_waits.Remove(m.Type, out tcs)) tcs.TrySetResult(m.Fields.Clone());
                     }
@@ -153,6 +209,62 @@ internal sealed class LoadClient : IAsyncDisposable
             }
         }
         catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException or SocketException) { }
+    }
+
+    // The main server moves a visitor whose room server was lost: "user_left_room" for itself, then the room's
+    // description with its new server, then "server_room_canjoinwhenready".
+    private void NoteMove(string type, JsonElement fields)
+    {
+        if (_roomId.Length == 0 || Str(fields, "room_id") != _roomId) return;
+        switch (type)
+        {
+            case "user_left_room" when Str(fields, "client_id") == ClientId:
+                LeftAt = Stopwatch.GetTimestamp();
+                BackAt = 0;
+                break;
+            case "room_description":
+                var ip = Str(fields, "ip");
+                if (ip.Length > 0 && LeftAt != 0 && BackAt == 0)
+                    _movedTo = new IPEndPoint(IPAddress.Parse(ip), fields.TryGetProperty("tcp_port", out var port) ? port.GetInt32() : 0);
+                break;
+            case "server_room_canjoinwhenready" when LeftAt != 0 && BackAt == 0 && _movedTo is { } to:
+                if (Interlocked.Exchange(ref _rejoining, 1) == 0) AddLoop(Task.Run(() => RejoinAsync(to)));
+                break;
+        }
+    }
+
+    private void AddLoop(Task loop)
+    {
+        lock (_loops) _loops.Add(loop);
+    }
+
+    private static string Str(JsonElement e, string name) =>
+        e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
+
+    private async Task RejoinAsync(IPEndPoint to)
+    {
+        try
+        {
+            var link = new TcpClient();
+            await link.ConnectAsync(to);
+            lock (_oldRooms) _oldRooms.Add(_room);
+            _room = link;
+            AddLoop(Task.Run(() => TcpLoopAsync(link.GetStream())));
+            var population = Expect("room_population");
+            await link.GetStream().WriteAsync(Packet("user_room_join", $"{{\"room_id\":\"{_roomId}\"}}"));
+            await population;
+            await link.GetStream().WriteAsync(Packet("user_room_ready", $"{{\"room_id\":\"{_roomId}\"}}"));
+            Room = to;
+            BackAt = Stopwatch.GetTimestamp();
+        }
+        catch (Exception e) when (e is IOException or SocketException or TimeoutException or ObjectDisposedException)
+        {
+            RejoinError = e.Message;
+        }
+        finally
+        {
+            Volatile.Write(ref _rejoining, 0);
+        }
     }
 
     private static readonly byte[] XName = "\"x\":"u8.ToArray();
@@ -188,7 +300,10 @@ internal sealed class LoadClient : IAsyncDisposable
         _cts.Cancel();
         _main.Dispose();
         _room.Dispose();
+        lock (_oldRooms) foreach (var r in _oldRooms) r.Dispose();
         _udp.Dispose();
-        try { await Task.WhenAll(_loops).WaitAsync(TimeSpan.FromSeconds(2)); } catch (TimeoutException) { }
+        Task[] loops;
+        lock (_loops) loops = [.. _loops];
+        try { await Task.WhenAll(loops).WaitAsync(TimeSpan.FromSeconds(2)); } catch (TimeoutException) { }
     }
 }

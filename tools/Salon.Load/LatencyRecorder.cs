@@ -1,12 +1,12 @@
 using System.Diagnostics;
 
-namespace Salon.Benchmarks.Backend;
+namespace Salon.Load;
 
 /// <summary>
 /// Send times of every tagged message (sender index and sequence number), and the relay latencies and
 /// delivery count measured against them. Thread-safe; latencies are kept in microseconds.
 /// </summary>
-internal sealed class LatencyRecorder
+public sealed class LatencyRecorder
 {
     private const int Window = 4096;
     private readonly long[,] _sent;
