@@ -31,8 +31,19 @@ public sealed class Qov_CurrentRoomInfoPanel : Component
     /// <summary>Shows the local visitor's room.</summary>
     public void SetRoom(string name, int population)
     {
-        RoomName!.Text = name;
-        Population!.Text = population.ToString(CultureInfo.InvariantCulture);
+        var count = population.ToString(CultureInfo.InvariantCulture);
+        if (RoomName != null && RoomName.Text != name)
+            RoomName.Text = name;
+        if (Population != null && Population.Text != count)
+            Population.Text = count;
+    }
+
+    // The server describes a room before the visitor has joined it, so the description alone seldom names the visitor's
+    // room; the panel follows the room the visitor is in, and its population as visitors come and go.
+    private void FollowRoom()
+    {
+        if (BackendClientPool.Inst?.LocalClient is { RoomID.Length: > 0 } local && BackendRoomList.Inst?.FindRoom(local.RoomID) is { } room)
+            SetRoom(room.RoomType + " " + room.RoomGUID, room.population);
     }
 
     /// <inheritdoc />
@@ -55,8 +66,10 @@ public sealed class Qov_CurrentRoomInfoPanel : Component
         {
             if (ServerTime != null)
                 ServerTime.Text = "Disconnected";
+            SetRoom("Not Connected", 0);
             return;
         }
+        FollowRoom();
         if (ServerTime != null && Qov_Timekeeper.Inst is { } clock)
             ServerTime.Text = clock.GetServerTimeTicks().ToString(CultureInfo.InvariantCulture);
         for (var i = 0; i < pingOutList.Count; i++)

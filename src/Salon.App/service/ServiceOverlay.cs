@@ -85,10 +85,10 @@ public sealed class ServiceOverlay : Component
         menu.AddEntry("ReservationsEntry", "optionsReservations", () => menu.Open(overlay.Reservations.SceneObject));
         overlay.ChangeAvatar = upload.Qov_ChangeAvatarIconPanel.Build(canvas.Transform);
         menu.OtherPanels.AddRange([overlay.ChangeAvatar.SceneObject, overlay.ChangeAvatar.Dialog!.SceneObject]);
-        menu.AddEntry("ChangePictureEntry", "optionsChangePicture", () => menu.Open(overlay.ChangeAvatar.SceneObject));
         menu.AddEntry("RoomChangeEntry", "optionsRoomChange", menu.OpenRoomChangePanel);
         menu.AddEntry("PrivateRoomEntry", "optionsPrivateRoom", menu.OpenPrivateRoomPanel);
         menu.AddEntry("UserDetailsEntry", "optionsProfile", menu.OpenChangeUserDetailsPanel);
+        menu.AddEntry("ChangePictureEntry", "optionsChangePicture", () => menu.Open(overlay.ChangeAvatar.SceneObject));
         menu.AddEntry("DebugOptionsEntry", "optionsDebug", menu.OpenDebugOptionsPanel);
         menu.ServerStatusEntry = menu.AddEntry("ServerStatusEntry", "optionsServerStatus", menu.OpenServerStatusPanel).SceneObject;
         menu.AddEntry("LoginEntry", "optionsLogin", menu.OpenLoginPanel);

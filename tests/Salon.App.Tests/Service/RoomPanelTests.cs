@@ -35,17 +35,24 @@ public sealed class RoomPanelTests : IDisposable
     }
 
     [Fact]
-    public void A_room_described_before_the_panel_is_first_opened_is_shown_when_it_opens()
+    public void The_panel_follows_the_room_the_visitor_joined_and_its_population_whenever_it_is_opened()
     {
         var panel = _overlay.RoomInfo!;
         Assert.Equal(("Not Connected", "0"), (panel.RoomName!.Text, panel.Population!.Text));
-        _rig.JoinRoom("entrance");
-        _rig.Describe("entrance");
+        // The server's order: the description, then the join.
+        _rig.JoinRoom("entrance", "OTHER001");
         _rig.App.Host.Step();
         _overlay.Menu!.Open(panel.SceneObject);
         _rig.App.Host.Step();
-        Assert.Equal("Public entrance", panel.RoomName.Text);
-        Assert.NotEqual("0", panel.Population.Text);
+        Assert.Equal(("Public entrance", "2"), (panel.RoomName.Text, panel.Population.Text));
+
+        _rig.Receive("user_left_room", new { client_id = "OTHER001", room_id = "entrance", new_owner_client_id = "" });
+        _rig.App.Host.Step();
+        Assert.Equal("1", panel.Population.Text);
+
+        _rig.App.Session.IsLoggedIn = false;
+        _rig.App.Host.Step();
+        Assert.Equal(("Not Connected", "0"), (panel.RoomName.Text, panel.Population.Text));
     }
 
     [Fact]

@@ -80,6 +80,8 @@ public sealed class Qov_ChangeRoomInterface : Component
             ServiceLook.TopLeft(image.Rect, x, y, new Vector2(tileWidth, tileHeight));
             var tile = image.SceneObject.AddComponent<Button>();
             tile.TargetGraphic = image;
+            // The room the visitor is in stays opaque, a little dimmed; its red frame and note say why it cannot be chosen.
+            tile.Colors = new ColorBlock { Disabled = new Color(0.72f, 0.72f, 0.74f, 1f), Highlighted = Palette.Highlighted, Pressed = Palette.Pressed };
             tile.Clicked += () => panel.GoTo(scene);
             var name = AccountLook.Text(scene + " Name", card.Transform, key, 19, Palette.Text, TextAnchor.MiddleLeft);
             name.Bold = true;
