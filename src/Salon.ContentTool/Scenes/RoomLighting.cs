@@ -17,7 +17,7 @@ namespace Salon.ContentTool.Scenes;
 /// </summary>
 public static class RoomLighting
 {
-    /// <summary>The warm key over a stage: colour and strength.</summary>
+    // The warm key over a stage and the downlights' warm white.
     private static readonly Vector3 StageKey = new(1f, 0.84f, 0.64f);
 
     private static readonly Vector3 Downlight = new(1f, 0.94f, 0.85f);

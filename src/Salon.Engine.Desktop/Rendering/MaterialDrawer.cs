@@ -57,9 +57,6 @@ internal sealed class MaterialDrawer : IDisposable
 
     public long Triangles { get; set; }
 
-    /// <summary>Draw calls that went through the light-mapped path (a subset of <see cref="DrawCalls"/>).</summary>
-    public int LightMappedDrawCalls { get; set; }
-
     /// <summary>
     /// Whether a submesh is drawn with its baked light: a lit, unskinned material whose light map is set, on a mesh
     /// whose vertices carry light map coordinates. Anything else takes the lit path and the frame's lights.
@@ -194,7 +191,6 @@ internal sealed class MaterialDrawer : IDisposable
             e.Alpha = alpha;
             e.VertexColorEnabled = false;
             effect = e;
-            LightMappedDrawCalls++;
         }
         else
         {
