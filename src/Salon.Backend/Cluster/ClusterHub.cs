@@ -22,7 +22,10 @@ public sealed class ClusterHub : IAsyncDisposable
     private readonly Socket _listener;
     private readonly CancellationTokenSource _cts = new();
     private readonly List<RoomServerLink> _links = [];
+    // A copy of the live links for the heartbeat, which must not wait for the world lock.
+    private volatile RoomServerLink[] _beating = [];
     private readonly List<Task> _tasks = [];
+    private Thread? _heartbeat;
     // Visitors whose room could not be placed (no live room server): placed when one registers.
     private readonly Dictionary<string, Room> _stranded = new(StringComparer.Ordinal);
 
@@ -52,7 +55,8 @@ public sealed class ClusterHub : IAsyncDisposable
     public void Start()
     {
         _tasks.Add(Task.Run(AcceptLoopAsync));
-        _tasks.Add(Task.Run(HeartbeatLoopAsync));
+        _heartbeat = new Thread(HeartbeatLoop) { IsBackground = true, Name = "control-heartbeat" };
+        _heartbeat.Start();
     }
 
     private async Task AcceptLoopAsync()
@@ -94,6 +98,7 @@ public sealed class ClusterHub : IAsyncDisposable
         {
             foreach (var old in _links.Where(l => l.PublicAddress == address && l.Port == port).ToList()) Lose(old, "replaced by a new registration");
             _links.Add(link);
+            _beating = [.. _links];
             _core.Log.Info($"room server {link} registered (control link from {remote})");
             foreach (var (sid, room) in _stranded.ToList())
             {
@@ -105,6 +110,12 @@ public sealed class ClusterHub : IAsyncDisposable
         {
             while (await channel.ReceiveAsync(_cts.Token).ConfigureAwait(false) is { } frame)
             {
+                if ((string?)frame["op"] == "beat")
+                {
+                    link.ReportedVisitors = (int?)frame["visitors"] ?? 0;
+                    link.ReportedConnections = (int?)frame["connections"] ?? 0;
+                    continue;
+                }
                 lock (_core.World)
                 {
                     if (!link.Live) break;
@@ -125,10 +136,6 @@ public sealed class ClusterHub : IAsyncDisposable
         var sid = (string?)frame["sid"] ?? "";
         switch ((string?)frame["op"])
         {
-            case "beat":
-                link.ReportedVisitors = (int?)frame["visitors"] ?? 0;
-                link.ReportedConnections = (int?)frame["connections"] ?? 0;
-                break;
             case "joined":
                 Joined(link, sid, (string?)frame["room"] ?? "");
                 break;
@@ -207,6 +214,7 @@ public sealed class ClusterHub : IAsyncDisposable
         if (!link.Live) return;
         link.Live = false;
         _links.Remove(link);
+        _beating = [.. _links];
         link.Channel.Close();
         var rooms = _core.Rooms.Values.Where(r => ReferenceEquals(r.Server, link)).ToList();
         var movers = new List<(Session, Room)>();
@@ -235,26 +243,23 @@ public sealed class ClusterHub : IAsyncDisposable
         Failover?.Invoke(link, movers.Count);
     }
 
-    private async Task HeartbeatLoopAsync()
+    // A thread of its own, like the links' readers: heartbeats go out on time however busy the thread pool is.
+    private void HeartbeatLoop()
     {
-        var every = TimeSpan.FromMilliseconds(Math.Max(50, _core.Options.HeartbeatMilliseconds));
-        using var timer = new PeriodicTimer(every);
-        try
+        int every = Math.Max(50, _core.Options.HeartbeatMilliseconds);
+        while (!_cts.Token.WaitHandle.WaitOne(every))
         {
-            while (await timer.WaitForNextTickAsync(_cts.Token).ConfigureAwait(false))
+            long now = Environment.TickCount64;
+            foreach (var l in _beating)
             {
-                long now = Environment.TickCount64;
-                lock (_core.World)
+                if (now - l.Channel.LastReceivedMs <= _core.Options.RoomServerTimeoutMilliseconds)
                 {
-                    foreach (var l in _links.ToList())
-                    {
-                        if (now - l.Channel.LastReceivedMs > _core.Options.RoomServerTimeoutMilliseconds) Lose(l, "no heartbeat");
-                        else l.Channel.Send(new JsonObject { ["op"] = "beat" });
-                    }
+                    l.Channel.Send(new JsonObject { ["op"] = "beat" });
+                    continue;
                 }
+                lock (_core.World) Lose(l, "no heartbeat");
             }
         }
-        catch (OperationCanceledException) { }
     }
 
     /// <summary>Stops accepting and closes every control link.</summary>
@@ -268,5 +273,6 @@ public sealed class ClusterHub : IAsyncDisposable
         }
         try { await Task.WhenAll(_tasks).WaitAsync(TimeSpan.FromSeconds(2)).ConfigureAwait(false); }
         catch (TimeoutException) { }
+        _heartbeat?.Join(TimeSpan.FromSeconds(2));
     }
 }

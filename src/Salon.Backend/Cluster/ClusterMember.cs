@@ -23,6 +23,7 @@ public sealed class ClusterMember : IAsyncDisposable
     private readonly CancellationTokenSource _cts = new();
     private Task? _loop;
     private ControlChannel? _channel;
+    private int _visitors;
 
     /// <summary>Creates the member for one room server of this process.</summary>
     public ClusterMember(BackendCore core, RoleListener listener, byte[] clusterKey)
@@ -79,7 +80,8 @@ public sealed class ClusterMember : IAsyncDisposable
             announced = false;
             _channel = channel;
             _core.Log.Info($"room server {_listener.PublicAddress}:{_listener.Port} registered with main server {_main}");
-            var beats = Task.Run(() => BeatAsync(channel));
+            var beats = new Thread(() => Beat(channel)) { IsBackground = true, Name = "control-heartbeat" };
+            beats.Start();
             try
             {
                 while (await channel.ReceiveAsync(_cts.Token).ConfigureAwait(false) is { } frame) Handle(frame);
@@ -89,7 +91,7 @@ public sealed class ClusterMember : IAsyncDisposable
                 _core.Log.Error("control link failed: " + e);
             }
             channel.Close();
-            await beats.ConfigureAwait(false);
+            beats.Join(TimeSpan.FromSeconds(2));
             await channel.DisposeAsync().ConfigureAwait(false);
             _channel = null;
             if (_cts.IsCancellationRequested) return;
@@ -145,26 +147,26 @@ public sealed class ClusterMember : IAsyncDisposable
         _core.Rooms[id] = room;
     }
 
-    private async Task BeatAsync(ControlChannel channel)
+    // A thread of its own, so that heartbeats go out on time however busy the thread pool is.
+    private void Beat(ControlChannel channel)
     {
-        var every = TimeSpan.FromMilliseconds(Math.Max(50, _core.Options.HeartbeatMilliseconds));
-        using var timer = new PeriodicTimer(every);
-        try
+        int every = Math.Max(50, _core.Options.HeartbeatMilliseconds);
+        while (!channel.IsClosed && !_cts.Token.WaitHandle.WaitOne(every))
         {
-            while (!channel.IsClosed && await timer.WaitForNextTickAsync(_cts.Token).ConfigureAwait(false))
+            if (Environment.TickCount64 - channel.LastReceivedMs > _core.Options.RoomServerTimeoutMilliseconds)
             {
-                if (Environment.TickCount64 - channel.LastReceivedMs > _core.Options.RoomServerTimeoutMilliseconds)
-                {
-                    _core.Log.Warn("the main server sent no heartbeat in time");
-                    channel.Close();
-                    return;
-                }
-                int visitors;
-                lock (_core.World) visitors = _core.Rooms.Values.Where(r => ReferenceEquals(r.Server, _listener)).Sum(r => r.Population);
-                channel.Send(new JsonObject { ["op"] = "beat", ["visitors"] = visitors, ["connections"] = _listener.Connections.Count });
+                _core.Log.Warn("the main server sent no heartbeat in time");
+                channel.Close();
+                return;
             }
+            // The heartbeat must not wait long for the world lock: a busy moment reports the last count.
+            if (_core.World.TryEnter(50))
+            {
+                try { _visitors = _core.Rooms.Values.Where(r => ReferenceEquals(r.Server, _listener)).Sum(r => r.Population); }
+                finally { _core.World.Exit(); }
+            }
+            channel.Send(new JsonObject { ["op"] = "beat", ["visitors"] = _visitors, ["connections"] = _listener.Connections.Count });
         }
-        catch (OperationCanceledException) { }
     }
 
     private void GiveUpEverything()
