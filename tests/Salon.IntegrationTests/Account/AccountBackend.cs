@@ -10,6 +10,9 @@ public sealed partial class AccountBackend : IAsyncLifetime
 
     public BackendHost Host { get; private set; } = null!;
 
+    /// <summary>Changes the settings before the start (for a test class that holds its own backend).</summary>
+    public Func<BackendOptions, BackendOptions>? Tweak { get; init; }
+
     public async Task InitializeAsync()
     {
         var content = Path.Combine(Root, "content");
@@ -17,11 +20,12 @@ public sealed partial class AccountBackend : IAsyncLifetime
         var terms = string.Join("\n", Enumerable.Range(1, 80).Select(i => $"Article {i}. The visitor agrees to enjoy the salon responsibly."));
         await File.WriteAllTextAsync(Path.Combine(content, "TermsAndConditionsPrivacyPolicy.txt"), terms);
         await File.WriteAllTextAsync(Path.Combine(content, "TermsAndConditionsPrivacyPolicyJP.txt"), "利用規約\n" + terms);
-        Host = await BackendHost.StartAsync(BackendOptions.EmbeddedDefaults(Path.Combine(Root, "backend"), content) with
+        var options = BackendOptions.EmbeddedDefaults(Path.Combine(Root, "backend"), content) with
         {
             LogToConsole = false,
             PasswordHashIterations = 1000,
-        });
+        };
+        Host = await BackendHost.StartAsync(Tweak?.Invoke(options) ?? options);
     }
 
     public async Task DisposeAsync()
