@@ -28,6 +28,9 @@ public sealed class ClusterHub : IAsyncDisposable
     private Thread? _heartbeat;
     // Visitors whose room could not be placed (no live room server): placed when one registers.
     private readonly Dictionary<string, Room> _stranded = new(StringComparer.Ordinal);
+    // Handshakes under way at once: a flood of connections to the control port cannot pile up work.
+    private const int MaxHandshakes = 32;
+    private int _handshakes;
 
     /// <summary>Binds the control port; <see cref="Start"/> begins accepting room servers.</summary>
     public ClusterHub(BackendCore core, byte[] clusterKey)
@@ -67,6 +70,12 @@ public sealed class ClusterHub : IAsyncDisposable
             try { socket = await _listener.AcceptAsync(_cts.Token).ConfigureAwait(false); }
             catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException) { return; }
             catch (SocketException) { continue; }
+            if (Interlocked.Increment(ref _handshakes) > MaxHandshakes)
+            {
+                Interlocked.Decrement(ref _handshakes);
+                socket.Dispose();
+                continue;
+            }
             _ = Task.Run(() => ServeAsync(socket));
         }
     }
@@ -84,6 +93,10 @@ public sealed class ClusterHub : IAsyncDisposable
         {
             _core.Log.Warn($"control link from {remote} refused: {LogText.Quote(e.Message)}");
             return;
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _handshakes);
         }
         var address = (string?)hello["address"] ?? "";
         int port = (int?)hello["port"] ?? 0;

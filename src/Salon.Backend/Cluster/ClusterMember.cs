@@ -39,9 +39,6 @@ public sealed class ClusterMember : IAsyncDisposable
     /// <summary>The room server this member registers.</summary>
     public RoleListener Listener => _listener;
 
-    /// <summary>Whether the room server is registered with the main server now.</summary>
-    public bool Registered => _channel is { IsClosed: false };
-
     /// <summary>Hands a visitor's message on to the main server.</summary>
     internal void Forward(Session s, string type, JsonElement fields)
     {
