@@ -245,6 +245,10 @@ internal static class Program
             var ended = servers.Where(s => s != victim && s.EndedOnItsOwn).ToList();
             foreach (var e in ended) Console.WriteLine($"{e.Name} ended on its own:\n{e.Tail()}");
             bool ok = back.Count == moved.Count && ended.Count == 0;
+            if (!ok)
+            {
+                foreach (var s in servers.Where(s => s.Problems().Length > 0)) Console.WriteLine($"{s.Name}'s warnings:\n{s.Problems(20)}");
+            }
             Console.WriteLine(ok ? "every moved visitor is back in a room" : "FAILED: not every moved visitor is back in a room, or a server ended on its own");
             foreach (var c in clients) await c.DisposeAsync();
             return ok ? 0 : 1;

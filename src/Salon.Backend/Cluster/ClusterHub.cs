@@ -214,6 +214,12 @@ public sealed class ClusterHub : IAsyncDisposable
     /// <summary>Remembers a visitor whose room could not be placed, to place it when a room server registers.</summary>
     internal void Strand(Session s, Room room) => _stranded[s.Sid] = room;
 
+    /// <summary>Tells the room server of a visitor's room (or the room it is headed for) that its profile or look changed.</summary>
+    internal void ProfileChanged(Session s)
+    {
+        if ((s.Room ?? s.PendingRoom)?.Server is RoomServerLink link) link.Refresh(s);
+    }
+
     /// <summary>Tells every room server that a session has ended.</summary>
     internal void SessionEnded(Session s)
     {

@@ -100,17 +100,27 @@ public sealed class ClusterMember : IAsyncDisposable
     private void Handle(JsonObject frame)
     {
         List<(Connection, Wire.InPacket)>? replay = null;
+        var op = (string?)frame["op"];
+        // Storage is read before the world lock is taken: the room server's other work goes on meanwhile.
+        var visitor = op is "admit" or "refresh" ? _core.ReadVisitor((string?)frame["cid"] ?? "") : null;
         lock (_core.World)
         {
             var sid = (string?)frame["sid"] ?? "";
-            switch ((string?)frame["op"])
+            switch (op)
             {
                 case "room":
                     HostRoom(frame);
                     break;
                 case "admit":
                     if (IPAddress.TryParse((string?)frame["address"], out var address))
-                        replay = _core.Admit(sid, (string?)frame["cid"] ?? "", address, (string?)frame["room"] ?? "");
+                        replay = _core.Admit(sid, visitor, address, (string?)frame["room"] ?? "");
+                    break;
+                case "refresh":
+                    if (visitor is var (account, look) && _core.SessionBySid(sid) is { } known)
+                    {
+                        known.Account = account;
+                        known.Look = look;
+                    }
                     break;
                 case "unseat":
                     var roomId = (string?)frame["room"] ?? "";
