@@ -16,11 +16,11 @@ internal sealed class DesktopArguments
           --no-frame-counter    hide the frame counter
           --verbose             every log line on the console too (it keeps to addresses, files and
                                 failures otherwise; the log file always has every line)
-          --smoothing MODE      edge smoothing where the window has no multisampling: supersample (the
-                                default: drawn at twice the size, sharpest, several times the cost),
-                                temporal (sub-pixel shifted frames mixed while the view is still,
-                                about the cost of one frame; changes leave a short trail) or off;
-                                also SALON_SMOOTHING=MODE
+          --smoothing MODE      edge smoothing where the window has no multisampling: temporal (the
+                                default: sub-pixel shifted frames mixed while the view is still, about
+                                the cost of one frame; a still view is not drawn again until something
+                                changes), supersample (drawn at twice the size, sharpest, several times
+                                the cost) or off; also SALON_SMOOTHING=MODE
           --no-smoothing        the same as --smoothing off
           --offline             talk to no backend (the account screens skip the server; content still
                                 comes from the embedded content server unless --server/--settings name one)

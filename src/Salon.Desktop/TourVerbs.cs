@@ -27,6 +27,8 @@ internal static partial class TourVerbs
             .Add(new UiScriptVerb("typecode", 2, (ui, a) => TypeCode(ui, mailFolder, a)))
             .Add(new UiScriptVerb("walk", 1, (_, a) => Walk(a)))
             .AddSceneVerbs()
+            .AddPeopleVerbs()
+            .AddServiceVerbs()
             .Add(new UiScriptVerb("expectavatars", 1, ExpectAvatars)));
 
     private static IEnumerator Walk(IReadOnlyList<string> a)

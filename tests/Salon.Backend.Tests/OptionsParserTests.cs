@@ -24,6 +24,10 @@ public class OptionsParserTests
             "\"roomServers\": [ { \"address\": \"127.0.0.2\", \"port\": 1235, \"publicAddress\": \"203.0.113.5\" } ] }");
         var o = OptionsParser.Parse(["--settings", path, "--data", "from-flag"]);
         Assert.Equal(("from-flag", "abcdefgh", 1234), (o.DataFolder, o.OtpSalt, o.Main.Port));
+        Assert.Equal("", o.Database);
+        File.WriteAllText(path, "{ \"database\": \"postgres://salon@db/state\" }");
+        Assert.Equal("postgres://salon@db/state", OptionsParser.Parse(["--settings", path]).Database);
+        Assert.Equal("postgres://other@db/x", OptionsParser.Parse(["--settings", path, "--database", "postgres://other@db/x"]).Database);
         Assert.Equal("203.0.113.5", o.RoomServers[0].PublicAddress);
         File.Delete(path);
     }

@@ -113,6 +113,25 @@ public class RoomProtocolTests : IClassFixture<BackendFixture>
     }
 
     [Fact]
+    public async Task Turns_sent_together_arrive_in_order_and_an_implausible_clip_is_not_relayed()
+    {
+        var (a, b) = await PairInPrivateRoomAsync();
+        await using var _ = a;
+        await using var __ = b;
+        a.SendUdpRaw(_b.Room, a.BinaryPacket(Records.WalkTurn(1, 10f), Records.WalkTurn(2, 20f), Records.WalkTurn(3, 30f)));
+        var angles = new List<double>();
+        for (int i = 0; i < 3; i++) angles.Add((await b.WaitAsync("server_userwalkturn", m => m.Str("client") == a.ClientId)).Num("angle"));
+        Assert.Equal([10.0, 20.0, 30.0], angles);
+
+        var samples = new byte[64];
+        var clip = Records.Voice(a.ClientId, 1, 0, loopback: true, samples);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(clip.AsSpan(6 + 12), 1000);
+        a.SendUdpRaw(_b.Room, a.BinaryPacket(clip));
+        Assert.True(await b.NoneAsync("voice", seconds: 0.3));
+        Assert.True(await a.NoneAsync("voice", seconds: 0.05));
+    }
+
+    [Fact]
     public async Task Only_the_owner_kicks_and_others_get_their_codes()
     {
         var (owner, guest) = await PairInPrivateRoomAsync();

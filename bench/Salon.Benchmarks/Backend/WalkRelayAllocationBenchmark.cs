@@ -15,8 +15,9 @@ namespace Salon.Benchmarks.Backend;
 /// sent copy: a walk packet of a visitor in a room of <see cref="Clients"/> handed to the listener as its receive loop
 /// hands it, then waited for until the outbox has sent it to every other visitor. The baseline is the same frame
 /// with one member the document-free reader leaves alone, so it goes the general way (a parsed document); a binary
-/// walk-turn record is measured as well. Target:
-/// 0 bytes per relayed frame after warm-up.
+/// walk-turn record, a datagram of three turn records and a voice clip are measured as well, the clip also the
+/// general way (parsed into records and dispatched, as before it was read in place). Target: 0 bytes per relayed
+/// frame or clip after warm-up.
 /// </summary>
 [Config(typeof(Config))]
 [MemoryDiagnoser]
@@ -28,6 +29,8 @@ public class WalkRelayAllocationBenchmark
     private byte[] _pooled = [];
     private byte[] _document = [];
     private byte[] _turn = [];
+    private byte[] _turns = [];
+    private byte[] _voice = [];
     private readonly char[] _sid = new char[64];
 
     [Params(50)]
@@ -46,6 +49,11 @@ public class WalkRelayAllocationBenchmark
         _pooled = Packet("{" + fields + "}", sender.Sid);
         _document = Packet("{" + fields + ",\"note\":[]}", sender.Sid);
         _turn = Salon.Backend.Wire.PacketCodec.BinaryPacket(sender.Sid, Salon.Backend.Wire.BinaryRecords.WriteWalkTurn(1, 90f));
+        _turns = Salon.Backend.Wire.PacketCodec.BinaryPacket(sender.Sid, Salon.Backend.Wire.BinaryRecords.WriteWalkTurn(1, 90f),
+            Salon.Backend.Wire.BinaryRecords.WriteWalkTurn(2, 91f), Salon.Backend.Wire.BinaryRecords.WriteWalkTurn(3, 92f));
+        // A clip of 20 ms of 11.5 kHz speech, compressed, as the app sends it.
+        _voice = Salon.Backend.Wire.PacketCodec.BinaryPacket(sender.Sid,
+            Salon.Backend.Wire.BinaryRecords.WriteVoice(sender.ClientId, 1, 11500, 0, 230, 1, 0, 0, compressed: true, loopback: false, new byte[120]));
     }
 
     private static byte[] Packet(string fields, string sid) =>
@@ -63,12 +71,30 @@ public class WalkRelayAllocationBenchmark
     [Benchmark(Description = "pooled turn")]
     public void PooledTurn() => RelayOne(_turn);
 
-    private void RelayOne(byte[] datagram)
+    [Benchmark(Description = "pooled turns x3")]
+    public void PooledTurns() => RelayOne(_turns);
+
+    [Benchmark(Description = "voice, records")]
+    public void VoiceRecords() => RelayOne(_voice, general: true);
+
+    [Benchmark(Description = "pooled voice")]
+    public void PooledVoice() => RelayOne(_voice);
+
+    // Frames to one peer queued together leave in one datagram, so this waits for one datagram per other visitor.
+    private void RelayOne(byte[] datagram, bool general = false)
     {
         long target = Volatile.Read(ref _listener.UdpSent) + Clients - 1;
-        _listener.HandleDatagram(datagram, _from, _sid);
+        if (general) General(datagram);
+        else _listener.HandleDatagram(datagram, _from, _sid);
         long deadline = Stopwatch.GetTimestamp() + Stopwatch.Frequency;
         while (Volatile.Read(ref _listener.UdpSent) < target && Stopwatch.GetTimestamp() < deadline) Thread.SpinWait(8);
+    }
+
+    // What the receive loop did with every binary datagram before records were read in place.
+    private void General(byte[] datagram)
+    {
+        var packet = Salon.Backend.Wire.PacketCodec.ParseDatagram(datagram, out _, out var doc);
+        using (doc) _driver.Host.Core.OnUdpPacket(_listener, _from, packet!);
     }
 
     private sealed class Config : ManualConfig

@@ -13,11 +13,13 @@ namespace Salon.Benchmarks.Rendering;
 
 /// <summary>
 /// One whole frame (update, drawing, presentation) of a real catalog room at 1280 × 720, with edge smoothing off,
-/// temporal (sub-pixel shifted frames mixed) and supersampled (drawn at twice the size and filtered down), for this branch's content pack (SALON_CONTENT_DIR) and a
-/// baseline pack built from another revision (SALON_BASELINE_CONTENT_DIR), side by side in one run under the same GL
-/// driver; each case runs in its own process, whose main thread owns the window. Targets: the showroom with the
-/// pack's motorcycles and the default (temporal) smoothing at most 1.5 × the baseline pack without smoothing; the
-/// configurator with smoothing within 16.7 ms (60 frames a second). Run under a virtual screen:
+/// temporal (sub-pixel shifted frames mixed; a still view with all its samples is kept) and supersampled (drawn at
+/// twice the size and filtered down), for this branch's content pack (SALON_CONTENT_DIR) and a baseline pack built
+/// from another revision (SALON_BASELINE_CONTENT_DIR, smoothing off), side by side in one run under the same GL driver;
+/// each case runs in its own process, whose main thread owns the window. Each case is measured with the view still
+/// (as the room is loaded) and turning (the camera turns a little every frame, as while a visitor drags). Targets: the
+/// showroom with the pack's motorcycles and the default (temporal) smoothing at most 1.5 × the baseline pack without
+/// smoothing; the configurator with smoothing within 16.7 ms (60 frames a second). Run under a virtual screen:
 /// <c>xvfb-run -a -s '-screen 0 1280x720x24' ./salon bench --filter '*RoomFrame*'</c>.
 /// </summary>
 [ShortRunJob]
@@ -30,13 +32,23 @@ public class RoomFrameBenchmark
     [Params("Showroom", "ConfigRoom")]
     public string Scene { get; set; } = "Showroom";
 
-    /// <summary>"branch" (SALON_CONTENT_DIR) or "baseline" (SALON_BASELINE_CONTENT_DIR).</summary>
-    [Params("baseline", "branch")]
-    public string Pack { get; set; } = "branch";
+    /// <summary>The pack ("branch": SALON_CONTENT_DIR, "baseline": SALON_BASELINE_CONTENT_DIR) and how edges are smoothed.</summary>
+    [ParamsSource(nameof(Cases))]
+    public string Case { get; set; } = "branch-Temporal";
 
-    /// <summary>How edges are smoothed (supersampling at twice the size).</summary>
-    [Params(SmoothingMode.Off, SmoothingMode.Temporal, SmoothingMode.Supersample)]
-    public SmoothingMode Smoothing { get; set; }
+    /// <summary>Whether the camera turns every frame.</summary>
+    [Params(false, true)]
+    public bool Turning { get; set; }
+
+    /// <summary>The baseline without smoothing and this branch's pack in every smoothing mode.</summary>
+    public static IEnumerable<string> Cases =>
+        ["baseline-Off", .. Enum.GetValues<SmoothingMode>().Select(m => "branch-" + m)];
+
+    private string Pack => Case.Split('-')[0];
+
+    private SmoothingMode Smoothing => Enum.Parse<SmoothingMode>(Case.Split('-')[1]);
+
+    private Salon.Engine.Rendering.Camera? _camera;
 
     [GlobalSetup]
     public void Setup()
@@ -73,11 +85,41 @@ public class RoomFrameBenchmark
         for (var i = 0; i < 60; i++)
             _host.RunOneFrame();
         var stats = runtime.Services.Get<RenderStats>();
-        Console.WriteLine($"// {Scene} {Pack} smoothing {Smoothing}: {stats.DrawCalls} draw calls, {stats.Triangles} triangles, drawn at {stats.SmoothingScale} ×");
+        _camera = Salon.Engine.Rendering.Camera.Main;
+        if (Turning)
+        {
+            // Just before drawing, after the room's own camera control has placed the camera for the frame.
+            runtime.AddFrameHook(FramePhase.Render, Turn, RenderModule.RenderOrder - 10);
+        }
+        for (var i = 0; i < 5; i++)
+            Frame();
+        Console.WriteLine($"// camera turned: {_turned}");
+        Console.WriteLine($"// {Scene} {Pack} smoothing {Smoothing}: {stats.DrawCalls} draw calls, {stats.Triangles} triangles, drawn at {stats.SmoothingScale} ×, kept frame {stats.Reused}");
     }
 
     [Benchmark]
     public void Frame() => _host.RunOneFrame();
+
+    private int _frames;
+    private bool _turned;
+    private float _angle;
+    private System.Numerics.Quaternion _base;
+    private System.Numerics.Quaternion _set;
+
+    private void Turn()
+    {
+        if (_camera == null)
+            return;
+        // Up to ten degrees and back, a quarter degree a frame, about the camera's own rotation: rooms whose camera
+        // control places the camera anew every frame (the configurator's orbit) turn as well as those that leave it.
+        var t = _camera.Transform;
+        var before = t.Rotation;
+        if (before != _set)
+            _base = before;
+        _angle += _frames++ / 40 % 2 == 0 ? 0.25f : -0.25f;
+        t.Rotation = _set = Salon.Engine.Mathematics.Rotation.Euler(0, _angle, 0) * _base;
+        _turned |= before != t.Rotation;
+    }
 
     [GlobalCleanup]
     public void Cleanup()

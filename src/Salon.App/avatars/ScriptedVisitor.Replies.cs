@@ -33,13 +33,16 @@ public sealed partial class ScriptedVisitor
             return;
         _listening = true;
         Qov_NetDispatch.RegisterListenerInst<Server_UserTextMessage>(OnLine);
+        Qov_NetDispatch.RegisterListenerInst<Server_InstanceInviteRequest>(OnInvitation);
     }
 
     /// <inheritdoc />
     protected override void OnDestroy()
     {
-        if (_listening)
-            Qov_NetDispatch.UnregisterListenerInst<Server_UserTextMessage>(OnLine);
+        if (!_listening)
+            return;
+        Qov_NetDispatch.UnregisterListenerInst<Server_UserTextMessage>(OnLine);
+        Qov_NetDispatch.UnregisterListenerInst<Server_InstanceInviteRequest>(OnInvitation);
     }
 
     private void OnLine(Server_UserTextMessage message)

@@ -96,6 +96,7 @@ public sealed partial class ScriptedVisitor : Component
         _loggedOutFor = 0;
         ListenForLines();
         StepReplies(Time.DeltaTime);
+        StepInvitations(Time.DeltaTime);
         if (!_introduced)
             Introduce();
         if (BackendClientPool.Inst?.LocalClient is not { RoomID.Length: > 0 } local)

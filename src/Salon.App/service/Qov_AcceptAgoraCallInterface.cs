@@ -29,6 +29,9 @@ public sealed class Qov_AcceptAgoraCallInterface : Component
     /// <summary>The reject button.</summary>
     public Button? reject;
 
+    /// <summary>The caller's initial in the ringing disc.</summary>
+    public Label? CallerInitial;
+
     /// <summary>The address of the call's page (the call id is appended); only http and https pages are opened.</summary>
     public string CallPageUrl = "https://varnok.example/salon/call/";
 
@@ -59,6 +62,9 @@ public sealed class Qov_AcceptAgoraCallInterface : Component
         if (ClientNameText != null)
             ClientNameText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, string.IsNullOrEmpty(known) ? caller : known);
         call_id = request.call_id ?? "";
+        var name = string.IsNullOrEmpty(known) ? caller : known;
+        if (CallerInitial != null)
+            CallerInitial.Text = name.Length > 0 ? char.ToUpperInvariant(name[0]).ToString() : "";
         SceneObject.SetActive(true);
         SceneObject.Transform.SetAsLastSibling();
     }
@@ -87,14 +93,18 @@ public sealed class Qov_AcceptAgoraCallInterface : Component
     /// <summary>Builds the box under <paramref name="parent"/>; hidden at first.</summary>
     public static Qov_AcceptAgoraCallInterface Build(Transform parent)
     {
-        var card = AccountLook.Card("CallBox", parent, new Vector2(460, 210));
-        card.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(460, 210));
+        var card = AccountLook.Card("CallBox", parent, new Vector2(480, 220));
+        card.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(480, 220));
         var box = card.SceneObject.AddComponent<Qov_AcceptAgoraCallInterface>();
-        var heading = AccountLook.Text("Heading", card.Transform, "callIncoming", 18, Palette.MutedText);
-        heading.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(-40, 26));
-        box.ClientNameText = AccountLook.Plain("Caller", card.Transform, 26, Palette.Text);
+        Qov_MovablePanel.AddHandle(card.Rect, 40);
+        Ringing(card.Transform, box);
+        var heading = AccountLook.Text("Heading", card.Transform, "callIncoming", 18, Palette.MutedText, Salon.Engine.UI.Text.TextAnchor.MiddleLeft);
+        heading.RaycastTarget = false;
+        heading.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(132, -30), new Vector2(-156, 26));
+        box.ClientNameText = AccountLook.Plain("Caller", card.Transform, 24, Palette.Text, Salon.Engine.UI.Text.TextAnchor.UpperLeft);
         box.ClientNameText.Bold = true;
-        box.ClientNameText.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(-40, 60));
+        box.ClientNameText.RaycastTarget = false;
+        box.ClientNameText.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(132, -60), new Vector2(-156, 64));
         box.accept = AccountLook.Primary("Accept", card.Transform, "callAccept", 190);
         box.accept.Rect.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(-10, 24), new Vector2(190, 52));
         box.reject = AccountLook.Primary("Reject", card.Transform, "callReject", 190);
@@ -104,5 +114,23 @@ public sealed class Qov_AcceptAgoraCallInterface : Component
         box.Bind();
         card.SceneObject.SetActive(false);
         return box;
+    }
+
+    // A disc with the caller's initial and a ring pulsing out of it while the call rings.
+    private static void Ringing(Transform card, Qov_AcceptAgoraCallInterface box)
+    {
+        var pulse = UiFactory.CreatePicture("Ringing", card, Palette.Accent);
+        pulse.RaycastTarget = false;
+        ServiceLook.TopLeft(pulse.Rect, 16, -22, new Vector2(104, 104));
+        var animation = pulse.SceneObject.AddComponent<Qo_SimpleAnimation>();
+        animation.m_textures = ServiceGlyphs.Pulse("call-pulse", 128, 18, Salon.Engine.Mathematics.Color.White);
+        animation.speed = 1.2f / animation.m_textures.Count;
+        var disc = UiFactory.CreatePicture("CallerDisc", pulse.Transform, Palette.Accent, new Vector2(56, 56));
+        disc.RaycastTarget = false;
+        disc.Texture = ServiceGlyphs.Disc("call-disc", 112, Salon.Engine.Mathematics.Color.White);
+        box.CallerInitial = AccountLook.Plain("Initial", disc.Transform, 26, Palette.Text);
+        box.CallerInitial.Bold = true;
+        box.CallerInitial.RaycastTarget = false;
+        box.CallerInitial.Rect.Stretch();
     }
 }

@@ -25,14 +25,8 @@ public sealed class Qov_CurrentRoomInfoPanel : Component
     /// <summary>One ping line per server connection, in the registry's order.</summary>
     public readonly List<Label> pingOutList = new();
 
-    /// <inheritdoc />
-    protected override void Awake()
-    {
-        if (RoomName != null)
-            RoomName.Text = "Not Connected";
-        if (Population != null)
-            Population.Text = "0";
-    }
+    // The labels read "Not Connected" and "0" from the start (set where the panel is built), not when the panel is first
+    // shown: the room is usually described long before anybody opens the panel.
 
     /// <summary>Shows the local visitor's room.</summary>
     public void SetRoom(string name, int population)

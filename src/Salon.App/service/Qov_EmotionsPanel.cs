@@ -50,7 +50,7 @@ public sealed class Qov_EmotionsPanel : Component
         toggle.Clicked += panel.ToggleEmotionPanel;
         panel.ToggleButton = toggle.SceneObject;
         toggle.SceneObject.SetActive(false);
-        var bar = UiFactory.CreatePicture("EmotionsBar", root, Palette.Background);
+        var bar = Salon.App.app.popups.PopupStyle.Panel("EmotionsBar", root, Palette.Surface.WithAlpha(0.97f));
         bar.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(182, 130), new Vector2(16 + Offered.Length * 128, 60));
         for (var i = 0; i < Offered.Length; i++)
         {

@@ -10,10 +10,11 @@ using Salon.Engine.UI;
 namespace Salon.App.service;
 
 /// <summary>
-/// The options menu of a logged-in visitor: a button at the bottom left opens it; it leads to the reservations and, for
+/// The options menu of a logged-in visitor: a button at the bottom left opens it; it leads to the room's facts, the
+/// reservations, changing room, a private room, the visitor's profile, the debug options, switching account and, for
 /// staff accounts only, to the server status. Opening one panel closes the others.
 /// </summary>
-public sealed class Qov_LoggedInPanel : Component
+public sealed partial class Qov_LoggedInPanel : Component
 {
     /// <summary>The button that opens the menu (shown while logged in).</summary>
     public SceneObject? BottomOptionsOpenPane;
@@ -41,6 +42,7 @@ public sealed class Qov_LoggedInPanel : Component
         ServerLogPanel?.SetActive(false);
         foreach (var p in OtherPanels)
             p.SetActive(false);
+        CloseOwnPanels();
     }
 
     /// <summary>Closes everything and shows the menu again if it was hidden.</summary>
@@ -52,8 +54,6 @@ public sealed class Qov_LoggedInPanel : Component
             OptionsPanel?.SetActive(true);
     }
 
-    /// <summary>Closes everything.</summary>
-    public void CloseOptionsPanel() => CloseAll();
 
     /// <summary>Opens the server status (staff accounts only).</summary>
     public void OpenServerStatusPanel()
@@ -112,7 +112,7 @@ public sealed class Qov_LoggedInPanel : Component
         panel.BottomOptionsOpenPane = open.SceneObject;
         open.SceneObject.SetActive(false);
 
-        var menu = UiFactory.CreatePicture("OptionsPanel", root, Palette.Background, new Vector2(260, 200));
+        var menu = Salon.App.app.popups.PopupStyle.Panel("OptionsPanel", root, Palette.Surface.WithAlpha(0.97f), new Vector2(260, 200));
         menu.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(24, 130), new Vector2(260, 200));
         panel.OptionsPanel = menu.SceneObject;
         menu.SceneObject.SetActive(false);

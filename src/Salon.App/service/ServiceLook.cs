@@ -2,6 +2,7 @@ using System.Numerics;
 using Salon.App.app.account;
 using Salon.App.app.builtin;
 using Salon.App.app.look;
+using Salon.App.ui;
 using Salon.Engine.Core;
 using Salon.Engine.UI;
 using Salon.Engine.UI.Text;
@@ -11,16 +12,39 @@ namespace Salon.App.service;
 /// <summary>The pieces the service panels are made of, in the colours of <see cref="Palette"/>.</summary>
 public static class ServiceLook
 {
-    /// <summary>A centred card of <paramref name="size"/> with a localized title and a close button at the top right.</summary>
+    /// <summary>
+    /// A centred card of <paramref name="size"/> with a localized title and a close button at the top right; dragging
+    /// its title bar moves it.
+    /// </summary>
     public static (Picture Card, Button Close) Panel(string name, Transform parent, Vector2 size, string titleKey)
     {
         var card = AccountLook.Card(name, parent, size);
+        // Tall cards rise so that the session buttons along the bottom (120 units high) do not cover them, as far as
+        // the top edge allows.
+        card.Rect.AnchoredPosition = new Vector2(0, Math.Clamp(size.Y / 2 - 240, 0, Math.Max(0, 355 - size.Y / 2)));
+        // The title bar moves the panel; the title itself lets presses through to it.
+        Qov_MovablePanel.AddHandle(card.Rect, 76);
         var title = AccountLook.Text("Title", card.Transform, titleKey, 26, Palette.Text, TextAnchor.MiddleLeft);
         title.Bold = true;
+        title.RaycastTarget = false;
         title.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(28, -18), new Vector2(-120, 40));
         var close = Small("Close", card.Transform, "serviceClose", 110);
         close.Rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-20, -18), new Vector2(110, 40));
         return (card, close);
+    }
+
+    /// <summary>
+    /// A spinning loader in the middle of the area a rectangle placed by <paramref name="anchorMin"/>,
+    /// <paramref name="anchorMax"/>, <paramref name="pivot"/>, <paramref name="position"/> and <paramref name="area"/>
+    /// would take (where the button it stands in for is), <paramref name="ring"/> units across; hidden.
+    /// </summary>
+    public static Qov_Loader Loader(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 area, float ring = 30)
+    {
+        var loader = Marks.Loader(name, parent, new Vector2(ring, ring));
+        var centre = position + (new Vector2(0.5f, 0.5f) - pivot) * area;
+        loader.SceneObject.ConvertTransform<RectTransform>().Place(anchorMin, anchorMax, new Vector2(0.5f, 0.5f), centre, new Vector2(ring, ring));
+        loader.SceneObject.SetActive(false);
+        return loader;
     }
 
     /// <summary>A small raised button with a localized label (an empty key leaves the label to the caller).</summary>

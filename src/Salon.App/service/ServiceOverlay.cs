@@ -40,6 +40,9 @@ public sealed class ServiceOverlay : Component
     /// <summary>The server log viewer (staff).</summary>
     public Qov_ServerLogViewerPanel? LogViewer;
 
+    /// <summary>The visitor's own picture.</summary>
+    public upload.Qov_ChangeAvatarIconPanel? ChangeAvatar;
+
     /// <inheritdoc />
     protected override void OnDestroy() => Singleton.Release(this);
 
@@ -71,10 +74,25 @@ public sealed class ServiceOverlay : Component
         seams.ShowRoomInfo = overlay.RoomInfo.SetRoom;
         overlay.Menu.OtherPanels.Add(overlay.RoomInfo.SceneObject);
         overlay.Emotions = Qov_EmotionsPanel.Build(canvas.Transform);
-        overlay.Menu.AddEntry("RoomInfoEntry", "optionsRoomInfo", () => overlay.Menu.Open(overlay.RoomInfo.SceneObject));
-        overlay.Menu.AddEntry("ReservationsEntry", "optionsReservations", () => overlay.Menu.Open(overlay.Reservations.SceneObject));
-        overlay.Menu.ServerStatusEntry = overlay.Menu.AddEntry("ServerStatusEntry", "optionsServerStatus", overlay.Menu.OpenServerStatusPanel).SceneObject;
-        overlay.Menu.AddEntry("LogoutEntry", "optionsLogout", overlay.Menu.Logout);
+        var menu = overlay.Menu;
+        menu.ReservationsPanel = overlay.Reservations.SceneObject;
+        menu.ReservationsQueue = overlay.Reservations.QueuePanel.SceneObject;
+        menu.ChangeRoomInterface = Qov_ChangeRoomInterface.Build(canvas.Transform, menu).SceneObject;
+        menu.UserDetailsPanel = Qov_ChangeUserDetailsPanel.Build(canvas.Transform, menu).SceneObject;
+        menu.DebugOptionsPanel = Qov_DebugOptionsPanel.Build(canvas.Transform).SceneObject;
+        menu.LoginScreen = SwitchAccountPanel.Build(canvas.Transform, menu).SceneObject;
+        menu.AddEntry("RoomInfoEntry", "optionsRoomInfo", () => menu.Open(overlay.RoomInfo.SceneObject));
+        menu.AddEntry("ReservationsEntry", "optionsReservations", () => menu.Open(overlay.Reservations.SceneObject));
+        overlay.ChangeAvatar = upload.Qov_ChangeAvatarIconPanel.Build(canvas.Transform);
+        menu.OtherPanels.AddRange([overlay.ChangeAvatar.SceneObject, overlay.ChangeAvatar.Dialog!.SceneObject]);
+        menu.AddEntry("ChangePictureEntry", "optionsChangePicture", () => menu.Open(overlay.ChangeAvatar.SceneObject));
+        menu.AddEntry("RoomChangeEntry", "optionsRoomChange", menu.OpenRoomChangePanel);
+        menu.AddEntry("PrivateRoomEntry", "optionsPrivateRoom", menu.OpenPrivateRoomPanel);
+        menu.AddEntry("UserDetailsEntry", "optionsProfile", menu.OpenChangeUserDetailsPanel);
+        menu.AddEntry("DebugOptionsEntry", "optionsDebug", menu.OpenDebugOptionsPanel);
+        menu.ServerStatusEntry = menu.AddEntry("ServerStatusEntry", "optionsServerStatus", menu.OpenServerStatusPanel).SceneObject;
+        menu.AddEntry("LoginEntry", "optionsLogin", menu.OpenLoginPanel);
+        menu.AddEntry("LogoutEntry", "optionsLogout", menu.Logout);
         overlay.ReservationReady = Qov_ReservationConfirmPanel.Build(canvas.Transform);
         seams.ReservationReady = (room, list) =>
         {
@@ -84,10 +102,22 @@ public sealed class ServiceOverlay : Component
 
         overlay.CallBox = Qov_AcceptAgoraCallInterface.Build(canvas.Transform);
         seams.CallRequest = overlay.CallBox.Setup;
+        // The boxes that ask for an answer now, and the notifications, stay above every panel brought to the front.
+        OnTop(overlay.ReservationReady.SceneObject, canvas.SortOrder + 5);
+        OnTop(overlay.CallBox.SceneObject, canvas.SortOrder + 6);
 
         var notifications = Salon.Engine.UI.UiFactory.CreateRect("Notifications", canvas.Transform);
-        notifications.Stretch();
+        // Below the top menu's button, which shares the top right corner.
+        notifications.Stretch(top: 40);
+        OnTop(notifications.SceneObject, canvas.SortOrder + 10);
         overlay.Notifications = notifications.SceneObject.AddComponent<Qov_NotificationSystems>();
         return overlay;
+    }
+
+    private static void OnTop(SceneObject obj, int sortOrder)
+    {
+        var layer = obj.AddComponent<Salon.Engine.UI.Canvas>();
+        layer.OverrideSorting = true;
+        layer.SortOrder = sortOrder;
     }
 }

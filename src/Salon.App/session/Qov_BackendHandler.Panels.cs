@@ -17,21 +17,29 @@ public sealed partial class Qov_BackendHandler
             return;
         var kicker = BackendClientPool.Inst?.GetProfile(message.kicker_id ?? "")?.display_name;
         // The kicker's profile may not be known yet: the notice must still say what happened.
-        Seams.Notification(WarningTextureSprite, "You have been kicked!", (string.IsNullOrEmpty(kicker) ? "The room's owner" : kicker) + " has removed you from the room.");
+        var who = string.IsNullOrEmpty(kicker) ? SessionTexts.Get("notify_kicked_owner", "The room's owner") : kicker;
+        Seams.Notification(WarningTextureSprite, SessionTexts.Get("notify_kicked_title", "You have been kicked!"), SessionTexts.Format("notify_kicked_text", "{0} has removed you from the room.", who));
     }
 
     /// <summary>An invitation to a private room, or a request to join the local visitor's.</summary>
     public void HandleInstanceInvite(Server_InstanceInviteRequest message)
     {
+        if (Seams.IsHidden(message.client_id))
+        {
+            Log.Info("Room request from a blocked visitor hidden");
+            return;
+        }
         switch (message.type)
         {
             case "invite":
                 Seams.OnRequestReceived(message);
-                Seams.Notification(message.avatar_url ?? "", "Room Invitation", "You've been invited to a private room by " + message.display_name + "!", () => Seams.OpenInvites?.Invoke());
+                Seams.Notification(message.avatar_url ?? "", SessionTexts.Get("notify_invite_title", "Room Invitation"),
+                    SessionTexts.Format("notify_invite_text", "You've been invited to a private room by {0}!", message.display_name), () => Seams.OpenInvites?.Invoke());
                 break;
             case "request":
                 Seams.OnRequestReceived(message);
-                Seams.Notification(message.avatar_url ?? "", "Room Join Request", message.display_name + " wants to join your room!", () => Seams.OpenRequests?.Invoke());
+                Seams.Notification(message.avatar_url ?? "", SessionTexts.Get("notify_request_title", "Room Join Request"),
+                    SessionTexts.Format("notify_request_text", "{0} wants to join your room!", message.display_name), () => Seams.OpenRequests?.Invoke());
                 break;
             default:
                 Log.Info("Room request of unknown type ignored: " + message.type);
@@ -45,9 +53,11 @@ public sealed partial class Qov_BackendHandler
         if (message.client_id == LocalClientID)
             return;
         if (message.type == "invite")
-            Seams.Notification(message.avatar_url ?? "", "Invitation Accepted!", message.display_name + " has accepted your invitation to join your room!");
+            Seams.Notification(message.avatar_url ?? "", SessionTexts.Get("notify_invite_accepted_title", "Invitation Accepted!"),
+                SessionTexts.Format("notify_invite_accepted_text", "{0} has accepted your invitation to join your room!", message.display_name));
         else if (message.type == "request")
-            Seams.Notification(message.avatar_url ?? "", "Request Accepted!", message.display_name + " has accepted your request to join their room!");
+            Seams.Notification(message.avatar_url ?? "", SessionTexts.Get("notify_request_accepted_title", "Request Accepted!"),
+                SessionTexts.Format("notify_request_accepted_text", "{0} has accepted your request to join their room!", message.display_name));
     }
 
     /// <summary>An invitation or request was rejected: cleared from its panel; a notice when somebody else rejected.</summary>
@@ -57,9 +67,11 @@ public sealed partial class Qov_BackendHandler
         if (message.client_id == LocalClientID)
             return;
         if (message.type == "invite")
-            Seams.Notification(message.avatar_url ?? "", "Invitation Rejected :(", message.display_name + " has rejected your invitation request.");
+            Seams.Notification(message.avatar_url ?? "", SessionTexts.Get("notify_invite_rejected_title", "Invitation Rejected :("),
+                SessionTexts.Format("notify_invite_rejected_text", "{0} has rejected your invitation request.", message.display_name));
         else if (message.type == "request")
-            Seams.Notification(message.avatar_url ?? "", "Request Rejected :(", message.display_name + " has rejected your request to join their room.");
+            Seams.Notification(message.avatar_url ?? "", SessionTexts.Get("notify_request_rejected_title", "Request Rejected :("),
+                SessionTexts.Format("notify_request_rejected_text", "{0} has rejected your request to join their room.", message.display_name));
     }
 
     /// <summary>The local visitor's reservation was added.</summary>

@@ -23,6 +23,9 @@ public sealed class SessionSeams
     /// <summary>An invitation or join request was rejected (the private-room requests panel clears it).</summary>
     public Action<Server_InstanceInviteRejected>? RequestCleared;
 
+    /// <summary>Whether invitations and join requests of a visitor are hidden (the block list says so); null hides none.</summary>
+    public Func<string, bool>? HiddenSender;
+
     /// <summary>Opens the invitations list.</summary>
     public Action? OpenInvites;
 
@@ -43,6 +46,9 @@ public sealed class SessionSeams
 
     /// <summary>The running engine's seams.</summary>
     public static SessionSeams Current => PerEngine<SessionSeams>.Value;
+
+    /// <summary>Whether what <paramref name="clientId"/> sends is kept from the visitor (an empty id, the server, never is).</summary>
+    public bool IsHidden(string? clientId) => !string.IsNullOrEmpty(clientId) && HiddenSender?.Invoke(clientId) == true;
 
     /// <summary>A notification with an optional picture and tap action.</summary>
     public void Notification(string picture, string title, string text, Action? action = null)

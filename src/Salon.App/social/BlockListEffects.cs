@@ -7,8 +7,8 @@ using Salon.Engine.Core;
 namespace Salon.App.social;
 
 /// <summary>
-/// Carries the block list into what is heard and seen: a blocked visitor's voice is held back and their avatar drawn as
-/// a plain silhouette, from the stored list at start and at every login, and at once when a visitor is blocked or
+/// Carries the block list into what is heard and seen: a blocked visitor's voice is held back, their avatar drawn as
+/// a plain silhouette and their invitations and join requests neither listed nor notified, from the stored list at start and at every login, and at once when a visitor is blocked or
 /// unblocked. Lives on a surviving canvas, one per engine.
 /// </summary>
 public sealed class BlockListEffects : Component
@@ -21,6 +21,7 @@ public sealed class BlockListEffects : Component
     /// <inheritdoc />
     protected override void Start()
     {
+        SessionSeams.Current.HiddenSender = BlockList.IsBlocked;
         BlockList.Current.Changed += Sync;
         _listening = true;
         Sync();
@@ -48,7 +49,10 @@ public sealed class BlockListEffects : Component
     protected override void OnDestroy()
     {
         if (_listening && EngineRuntime.CurrentOrNull != null)
+        {
             BlockList.Current.Changed -= Sync;
+            SessionSeams.Current.HiddenSender = null;
+        }
         if (_room is { IsDestroyed: false })
             _room.AvatarAdded -= OnAvatarAdded;
     }

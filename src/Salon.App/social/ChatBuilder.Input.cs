@@ -3,6 +3,7 @@ using Salon.App.app.builtin;
 using Salon.App.app.look;
 using Salon.App.ui;
 using Salon.Engine.Core;
+using Salon.Engine.Mathematics;
 using Salon.Engine.UI;
 using Salon.Engine.UI.Text;
 
@@ -15,8 +16,8 @@ public static partial class ChatBuilder
         var row = UiFactory.CreateRect("InputRow", panel, new Vector2(0, 84));
         row.Place(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(-24, 84));
 
-        var everyone = UiFactory.CreateToggle("Everyone", row, "", null, new Vector2(200, 24), Brand.Theme);
-        everyone.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(4, 0), new Vector2(200, 24));
+        var everyone = UiFactory.CreateToggle("Everyone", row, "", null, new Vector2(340, 24), Brand.Theme);
+        everyone.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(4, 0), new Vector2(340, 24));
         everyone.IsOn = true;
         if (everyone.Transform.Find("Label")?.SceneObject.GetComponent<Label>() is { } everyoneText)
         {
@@ -30,7 +31,8 @@ public static partial class ChatBuilder
         field.CharacterLimit = 500;
         var area = field.Transform.Find("Text Area")!;
 
-        var targetBack = UiFactory.CreatePicture("ToUserBG", area, Palette.Accent.WithAlpha(0.35f), new Vector2(0, 30));
+        // Opaque: typed text scrolled to the left passes under the target's name and must not show through it.
+        var targetBack = UiFactory.CreatePicture("ToUserBG", area, Color.Lerp(Brand.FieldTheme.Widget, Palette.Accent, 0.35f), new Vector2(0, 30));
         targetBack.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(2, 0), new Vector2(0, 30));
         targetBack.RaycastTarget = false;
         // Drawn at half scale from a doubled size, so half its preferred width is what it takes on screen.

@@ -49,7 +49,8 @@ public static partial class ChatBuilder
         open.SceneObject.SetActive(false);
 
         var panel = PopupStyle.Panel("ChatPanel", canvas.Transform, Palette.Surface.WithAlpha(0.96f), PanelSize);
-        panel.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(24, 80), PanelSize);
+        // Above both rows of session buttons (chat and people; menu and emotions), which it must not cover.
+        panel.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(24, 132), PanelSize);
         chat.chatPanel = panel.SceneObject;
         Header(panel.Transform, chat);
         var bubbles = BubbleView(panel.Transform, chat);

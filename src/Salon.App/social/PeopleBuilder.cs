@@ -100,9 +100,8 @@ public static partial class PeopleBuilder
         var invite = SmallButton("Invite", row.Transform, "people_invite", "Invite", -164);
         var loader = Marker("InviteLoader", row.Transform, false, -164);
         var check = Marker("InviteCheck", row.Transform, true, -164);
-        profile.Clicked += r.OnProfileSend;
-        message.Clicked += r.OnPrivateMessageClick;
-        invite.Clicked += r.OnInviteToRoomClick;
+        r.profileButton = profile;
+        r.messageButton = message;
         r.display_name = name;
         r.avatar_texture = picture.SceneObject.AddComponent<Qo_DownloadTexture>();
         r.avatar_texture.image = picture;

@@ -34,6 +34,25 @@ public sealed class Qov_InviteRequestPanelInvite : Component
     /// <summary>The sender's client id.</summary>
     public string SenderId { get; set; } = "";
 
+    // Copies of the entry template get their own buttons: the answers are wired to whichever entry is shown.
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        if (AcceptButton != null)
+            AcceptButton.Clicked += OnAcceptPressed;
+        if (RejectButton != null)
+            RejectButton.Clicked += OnRejectPressed;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        if (AcceptButton != null)
+            AcceptButton.Clicked -= OnAcceptPressed;
+        if (RejectButton != null)
+            RejectButton.Clicked -= OnRejectPressed;
+    }
+
     /// <inheritdoc />
     protected override void Update()
     {

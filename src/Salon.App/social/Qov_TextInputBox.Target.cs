@@ -42,18 +42,26 @@ public sealed partial class Qov_TextInputBox
             SetInsets(w + TargetGap);
             if (ToUserBG != null)
                 ToUserBG.SizeDelta = ToUserBG.SizeDelta with { X = w + 5 };
-            if (inputBoxPlaceholderComponent != null)
-                inputBoxPlaceholderComponent.Text = "Enter text to " + ChatText.Literal(name) + "...";
+            ShowPlaceholder();
             RefreshSendButton();
             return;
         }
         SetInsets(10);
         ToClientNameLoader?.SetActive(false);
-        if (inputBoxPlaceholderComponent != null)
-            inputBoxPlaceholderComponent.Text = "Enter text...";
+        ShowPlaceholder();
         if (name.Length == 0)
             inputbox?.SetTextWithoutNotify("");
         RefreshSendButton();
+    }
+
+    // The hint in the visitor's language, naming the whisper target when there is one.
+    private void ShowPlaceholder()
+    {
+        _placeholderLanguage = (i18n.LocalizationManager.isInit, i18n.LocalizationManager.language);
+        if (inputBoxPlaceholderComponent != null)
+            inputBoxPlaceholderComponent.Text = ToClientID.Length > 0
+                ? SessionTexts.Format("chat_enter_text_to", "Enter text to {0}...", ChatText.Literal(TargetName))
+                : SessionTexts.Get("chat_enter_text", "Enter text...");
     }
 
     // Once a look-up has settled the target, the words kept from the command can be sent with the button too.

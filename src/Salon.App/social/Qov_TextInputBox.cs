@@ -69,6 +69,8 @@ public sealed partial class Qov_TextInputBox : Component
     /// <summary>The whisper target's display name (empty for none).</summary>
     public string TargetName { get; private set; } = "";
 
+    private (bool, i18n.LocalizationManager.Language) _placeholderLanguage;
+
     /// <inheritdoc />
     protected override void Start() => Attach();
 
@@ -111,6 +113,8 @@ public sealed partial class Qov_TextInputBox : Component
     /// <inheritdoc />
     protected override void Update()
     {
+        if (_placeholderLanguage != (i18n.LocalizationManager.isInit, i18n.LocalizationManager.language))
+            ShowPlaceholder();
         if (UserInput.GetKeyDown(KeyCode.Return) || UserInput.GetKeyDown(KeyCode.KeypadEnter))
         {
             if (inputWasFocused)

@@ -26,6 +26,9 @@ public sealed class Qov_UserSearchResultPanel : Component
     /// <summary>Shown once the invitation was delivered.</summary>
     public SceneObject? inviteCheck;
 
+    /// <summary>Open the profile and start a whisper.</summary>
+    public Button? profileButton, messageButton;
+
     /// <summary>Where the row is moving to (canvas units).</summary>
     public float desiredY;
 
@@ -34,6 +37,28 @@ public sealed class Qov_UserSearchResultPanel : Component
 
     /// <summary>The name as typed by the visitor (before it was made literal).</summary>
     public string DisplayName { get; set; } = "";
+
+    // Rows are copies of a template: each wires its own buttons while it is shown.
+    /// <inheritdoc />
+    protected override void OnEnable() => Wire(true);
+
+    /// <inheritdoc />
+    protected override void OnDisable() => Wire(false);
+
+    private void Wire(bool on)
+    {
+        void Set(Button? button, Action action)
+        {
+            if (button == null)
+                return;
+            button.Clicked -= action;
+            if (on)
+                button.Clicked += action;
+        }
+        Set(profileButton, OnProfileSend);
+        Set(messageButton, OnPrivateMessageClick);
+        Set(inviteButton?.GetComponent<Button>(), OnInviteToRoomClick);
+    }
 
     /// <inheritdoc />
     protected override void Update()

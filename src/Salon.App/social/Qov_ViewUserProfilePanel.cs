@@ -136,7 +136,8 @@ public sealed partial class Qov_ViewUserProfilePanel : Component
         Set(IntroductionText, message.introduction);
         Set(RoomTypeText, message.room_type);
         Set(CountryText, message.country);
-        Set(LastOnlineText, message.lastOnline.ToLocalTime().ToString("d", CultureInfo.CurrentCulture));
+        // A visitor the server has no date for (headless visitors, a missing member) reads as "–", not as the year one.
+        Set(LastOnlineText, message.lastOnline.Year <= 1 ? "–" : message.lastOnline.ToLocalTime().ToString("d", CultureInfo.CurrentCulture));
 
         RequestButton?.SetActive(true);
         InviteButton?.SetActive(true);

@@ -134,8 +134,6 @@ public static class RoomsBuilder
         e.RejectButton = reject;
         e.Loader = loader.SceneObject;
         e.timeout = DateTime.MaxValue;
-        accept.Clicked += e.OnAcceptPressed;
-        reject.Clicked += e.OnRejectPressed;
         entry.SceneObject.SetActive(false);
 
         // The list lives on the canvas so that it hears the session while its panel is closed.

@@ -134,7 +134,12 @@ public sealed class BackendHost : IAsyncDisposable
         var core = new BackendCore(options, storage, mail, log);
 
         bool main = roles.HasFlag(BackendRoles.Main), rooms = roles.HasFlag(BackendRoles.Room);
-        if (rooms && options.RoomServers.Count == 0) throw new ArgumentException("at least one room server is needed", nameof(options));
+        if (rooms && options.RoomServers.Count == 0)
+        {
+            storage.Dispose();
+            log.Dispose();
+            throw new ArgumentException("at least one room server is needed", nameof(options));
+        }
         try
         {
             if (main) core.MainServer = new RoleListener(ServerRole.Main, 0, options.Main, withUdp: true, options, core, core.Gate);

@@ -18,8 +18,14 @@ public interface IPacketSink
     /// </summary>
     bool OnUdpWalk(RoleListener listener, IPEndPoint from, ReadOnlySpan<char> sid, in WalkInput walk) => false;
 
-    /// <summary>A datagram holding one walk-turn record, read the same way; false to have it as a packet instead.</summary>
-    bool OnUdpTurn(RoleListener listener, IPEndPoint from, ReadOnlySpan<char> sid, float angle) => false;
+    /// <summary>A datagram holding walk-turn records (their angles, in order), read the same way; false to have it as a packet instead.</summary>
+    bool OnUdpTurns(RoleListener listener, IPEndPoint from, ReadOnlySpan<char> sid, ReadOnlySpan<float> angles) => false;
+
+    /// <summary>
+    /// A datagram holding one voice record, read the same way: <paramref name="record"/> is the record as received
+    /// (valid only during the call); false to have it as a packet instead.
+    /// </summary>
+    bool OnUdpVoice(RoleListener listener, IPEndPoint from, ReadOnlySpan<char> sid, ReadOnlySpan<byte> record, in VoiceHeader header) => false;
 
     /// <summary>Bytes that yielded no packet; <paramref name="connection"/> is null for a datagram.</summary>
     void OnMalformed(RoleListener listener, Connection? connection, IPEndPoint? from, string error);

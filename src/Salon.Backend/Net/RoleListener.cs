@@ -209,7 +209,9 @@ public sealed class RoleListener : IAsyncDisposable, World.IRoomServer
         try
         {
             if (WalkPacketReader.TryRead(data, sid, out int sidLength, out var walk) && _sink.OnUdpWalk(this, from, sid[..sidLength], walk)) return;
-            if (WalkPacketReader.TryReadTurn(data, sid, out sidLength, out float angle) && _sink.OnUdpTurn(this, from, sid[..sidLength], angle)) return;
+            Span<float> angles = stackalloc float[BinaryPacketReader.MaxTurns];
+            if (BinaryPacketReader.TryReadTurns(data, sid, out sidLength, angles, out int turns) && _sink.OnUdpTurns(this, from, sid[..sidLength], angles[..turns])) return;
+            if (BinaryPacketReader.TryReadVoice(data, sid, out sidLength, out var record, out var voice) && _sink.OnUdpVoice(this, from, sid[..sidLength], data[record], voice)) return;
             var packet = PacketCodec.ParseDatagram(data, out var error, out var doc);
             using (doc)
             {

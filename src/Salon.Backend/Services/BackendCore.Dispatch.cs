@@ -16,6 +16,7 @@ public sealed partial class BackendCore
     private long _lastUdpSweepMs;
     private Action<Session, WalkInput>? _walkRelay;
     private Action<Session, float>? _turnRelay;
+    private VoiceRelay? _voiceRelay;
 
     /// <inheritdoc />
     public void OnOpened(Connection connection) { }
@@ -117,19 +118,43 @@ public sealed partial class BackendCore
         return true;
     }
 
+    /// <summary>Sets the relay of voice datagrams read without building a packet (the voice service's).</summary>
+    internal void OnVoice(VoiceRelay relay) => _voiceRelay = relay;
+
+    // Each record takes its own token and packet id, as each message of a packet does on the general way.
     /// <inheritdoc />
-    public bool OnUdpTurn(RoleListener listener, IPEndPoint from, ReadOnlySpan<char> sid, float angle)
+    public bool OnUdpTurns(RoleListener listener, IPEndPoint from, ReadOnlySpan<char> sid, ReadOnlySpan<float> angles)
     {
         if (_turnRelay is not { } relay || FastSession(listener, from, sid) is not { } session) return false;
+        foreach (var angle in angles)
+        {
+            if (!session.UdpBucket.TryTake()) continue;
+            NextUdpPid();
+            try
+            {
+                relay(session, angle);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                FastRelayFailed(session, "user_walk_turn", e);
+            }
+        }
+        return true;
+    }
+
+    /// <inheritdoc />
+    public bool OnUdpVoice(RoleListener listener, IPEndPoint from, ReadOnlySpan<char> sid, ReadOnlySpan<byte> record, in VoiceHeader header)
+    {
+        if (_voiceRelay is not { } relay || FastSession(listener, from, sid) is not { } session) return false;
         if (!session.UdpBucket.TryTake()) return true;
         NextUdpPid();
         try
         {
-            relay(session, angle);
+            relay(session, record, header);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            FastRelayFailed(session, "user_walk_turn", e);
+            FastRelayFailed(session, "voice", e);
         }
         return true;
     }

@@ -188,7 +188,9 @@ public sealed class ReservationService
         }
         if (r.Fields.Bool("join_room"))
         {
-            if (_core.Rooms.TryGetValue(roomId, out var room)) _core.MoveToRoom(s, room, bypassLimit: true);
+            // The host's room may have been given up since the host accepted: the visitor hears why nothing happens.
+            if (!_core.Rooms.TryGetValue(roomId, out var room)) r.Error("UERM0002", "The room no longer exists.");
+            else _core.MoveToRoom(s, room, bypassLimit: true);
             return;
         }
         var refused = OutMessage.Create("server_reservation_client_refused").Int("list_id", listId).Str("client_id", s.ClientId)

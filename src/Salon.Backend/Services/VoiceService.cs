@@ -1,4 +1,5 @@
 using Salon.Backend.Dispatch;
+using Salon.Backend.Sessions;
 using Salon.Backend.Wire;
 
 namespace Salon.Backend.Services;
@@ -17,32 +18,51 @@ public sealed class VoiceService
     /// <summary>Clips relayed.</summary>
     public long Relayed;
 
-    /// <summary>Registers the handler.</summary>
+    /// <summary>Registers the handler and the relay of voice datagrams read in place.</summary>
     public static void Register(BackendCore core)
     {
         var s = new VoiceService(core);
         core.On("voice", s.Voice, locked: false);
+        core.OnVoice(s.Relay);
     }
 
     /// <summary>Whether a clip's header is one the app can play without harm.</summary>
-    public static bool IsPlausible(VoiceRecord v) =>
+    public static bool IsPlausible(VoiceRecord v) => IsPlausible(VoiceHeader.Of(v));
+
+    /// <summary>Whether a clip's header is one the app can play without harm.</summary>
+    public static bool IsPlausible(in VoiceHeader v) =>
         v.Channels is 1 or 2 && v.Freq is >= 4000 and <= 48000 && v.Len is >= 0 and <= BinaryRecords.MaxVoiceBytes
-        && (v.IsCompressed || v.Len == v.Data.Length) && v.Id >= 0;
+        && (v.IsCompressed || v.Len == v.DataLength) && v.Id >= 0;
 
     private void Voice(Request r)
     {
-        var s = r.S;
+        if (r.Record is VoiceRecord v) Relay(r.S, v.Raw, VoiceHeader.Of(v));
+    }
+
+    // One pooled datagram for every receiver: each queued send holds a reference, the last one sent returns it.
+    private void Relay(Session s, ReadOnlySpan<byte> record, in VoiceHeader v)
+    {
         var room = s.Room;
-        if (room is null || r.Record is not VoiceRecord v || !IsPlausible(v)) return;
-        var datagram = new byte[PacketCodec.BinaryHeaderSize + v.Raw.Length];
-        PacketCodec.WriteBinaryHeader(datagram, NeutralSid);
-        v.Raw.CopyTo(datagram, PacketCodec.BinaryHeaderSize);
-        BinaryRecords.WriteId(datagram.AsSpan(PacketCodec.BinaryHeaderSize + VoiceRecord.ClientIdOffset, 8), s.ClientId);
-        _core.MarkInput(s);
-        foreach (var m in room.Members)
+        if (room is null || !IsPlausible(v)) return;
+        int length = PacketCodec.BinaryHeaderSize + record.Length;
+        var datagram = SharedFragment.Rent(length);
+        try
         {
-            if (ReferenceEquals(m, s) && !v.Loopback) continue;
-            if (m.SendRoomDatagram(datagram)) Interlocked.Increment(ref Relayed);
+            var bytes = datagram.Buffer.AsSpan(0, length);
+            PacketCodec.WriteBinaryHeader(bytes, NeutralSid);
+            record.CopyTo(bytes[PacketCodec.BinaryHeaderSize..]);
+            BinaryRecords.WriteId(bytes.Slice(PacketCodec.BinaryHeaderSize + VoiceRecord.ClientIdOffset, 8), s.ClientId);
+            datagram.Length = length;
+            _core.MarkInput(s);
+            foreach (var m in room.Members)
+            {
+                if (ReferenceEquals(m, s) && !v.Loopback) continue;
+                if (m.SendRoomDatagram(datagram)) Interlocked.Increment(ref Relayed);
+            }
+        }
+        finally
+        {
+            datagram.Release();
         }
     }
 }

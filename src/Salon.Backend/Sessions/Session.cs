@@ -169,6 +169,15 @@ public sealed class Session
         return true;
     }
 
+    /// <summary>Sends a pooled whole binary datagram through the visitor's room server; dropped when its UDP end point is unknown.</summary>
+    public bool SendRoomDatagram(SharedFragment datagram)
+    {
+        var server = Room?.LocalServer;
+        if (server is null || !_udp.TryGetValue(server, out var ep)) return false;
+        server.Outbox.SendDatagram(ep, datagram);
+        return true;
+    }
+
     /// <summary>Closes every connection after what is queued has been sent.</summary>
     public void CloseAll()
     {

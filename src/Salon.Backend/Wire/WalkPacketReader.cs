@@ -40,26 +40,9 @@ public static class WalkPacketReader
     /// </summary>
     public static bool TryReadTurn(ReadOnlySpan<byte> data, Span<char> sid, out int sidLength, out float angle)
     {
-        sidLength = -1;
         angle = 0;
-        if (data.Length <= 8 || !data[..4].SequenceEqual("BYTE"u8)) return false;
-        int l = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(data[4..]);
-        if (l < 0 || l > MaxSidLength || l > sid.Length || 8 + l + TurnRecordLength != data.Length) return false;
-        var record = data[(8 + l)..];
-        if (record[0] != 14 || !record.Slice(1, 14).SequenceEqual("user_walk_turn"u8)) return false;
-        var text = data.Slice(8, l);
-        for (int i = 0; i < text.Length; i++)
-        {
-            if (text[i] >= 0x80) return false;
-            sid[i] = (char)text[i];
-        }
-        sidLength = l;
-        angle = System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(record[23..]);
-        return true;
+        return BinaryPacketReader.TryReadTurns(data, sid, out sidLength, new Span<float>(ref angle), out _);
     }
-
-    // Name length byte, "user_walk_turn", 8 bytes of ticks and 4 of angle.
-    private const int TurnRecordLength = 27;
 
     private static bool ReadPacket(ref Utf8JsonReader reader, Span<char> sid, ref int sidLength, ref WalkInput walk)
     {

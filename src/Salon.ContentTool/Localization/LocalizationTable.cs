@@ -15,7 +15,7 @@ public static class LocalizationTable
 
     /// <summary>Every row of the built-in table, in table order.</summary>
     public static IReadOnlyList<TextRow> Rows { get; } =
-        [.. AccountTexts.Rows, .. SurveyTexts.Rows, .. SceneTexts.Rows, .. EventTexts.Rows, .. VoiceTexts.Rows, .. SocialTexts.Rows, .. ServiceTexts.Rows];
+        [.. AccountTexts.Rows, .. SurveyTexts.Rows, .. SceneTexts.Rows, .. EventTexts.Rows, .. VoiceTexts.Rows, .. SocialTexts.Rows, .. ServiceTexts.Rows, .. UploadTexts.Rows, .. OptionsTexts.Rows];
 
     /// <summary>The table's bytes (UTF-8 without a byte-order mark); throws when a row cannot be read back unchanged.</summary>
     public static byte[] Write(IEnumerable<TextRow> rows)

@@ -74,6 +74,10 @@ public sealed class ArtCatalog
         return (BinaryPrimitives.ReadInt32BigEndian(b.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(b.AsSpan(20)));
     }
 
+    /// <summary>Adds a model made while the scenes are built (a room's baked shell) to the pack as <paramref name="key"/>.</summary>
+    public void AddModel(string key, byte[] glb) =>
+        _plan.Add(new PlannedEntry(key, CatalogKinds.Model, "models", ["models"], glb, "baked light"));
+
     private PlannedEntry? Entry(string key, string kind) => _plan.Entries.FirstOrDefault(e => e.Key == key && e.Kind == kind);
 
     private sealed record Manifest(List<VehicleArt> Vehicles, AvatarArt Avatar, List<PieceArt> Architecture);

@@ -87,10 +87,11 @@ public static class ConfigRoomInterface
 
     private static void TopRight(Transform root, ConfigManagerScript controller)
     {
-        // Left of the persistent menu's button (52 wide, 24 from the edge).
-        controller.returnButton = Button("Return-Button", root, "config_back", primary: false, new Vector2(1, 1), new Vector2(-92, -20), new Vector2(230, 52));
+        // Left of the persistent menu's button: 52 wide and 24 from the edge on the menu's 1280 × 720 canvas, so 114 units
+        // of this 1920 × 1080 one, and a gap.
+        controller.returnButton = Button("Return-Button", root, "config_back", primary: false, new Vector2(1, 1), new Vector2(-134, -20), new Vector2(230, 52));
         var languages = (RectTransform)root.Find("Language-Buttons")!;
-        Place(languages, new Vector2(1, 1), new Vector2(-338, -22), new Vector2(290, 48));
+        Place(languages, new Vector2(1, 1), new Vector2(-380, -22), new Vector2(290, 48));
         foreach (var button in new[] { controller.EnglishButton!, controller.JapaneseButton! })
         {
             // The chosen language is not pressable: shown in the brand red, its label white, so it reads as chosen.

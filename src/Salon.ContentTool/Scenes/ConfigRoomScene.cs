@@ -83,6 +83,7 @@ public static class ConfigRoomScene
         // Colour picks are counted and reported when the visitor leaves the configurator.
         Add<Salon.App.analytics.MobileAnalyticsCollector>(manager);
         Add<Salon.App.analytics.CatchColorButtonForAnalytics>(manager);
+        RoomLighting.Bake(art, Key, roots[0], roots);
         return Write(Key, roots);
     }
 }

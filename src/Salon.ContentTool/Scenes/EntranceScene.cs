@@ -66,6 +66,7 @@ public static class EntranceScene
         });
         Interface<MainMenuUIManagerScript>(manager, canvas);
         roots.Add(manager);
+        RoomLighting.Bake(art, Key, roots[0], roots);
         return Write(Key, roots);
     }
 

@@ -102,6 +102,7 @@ public static class FoyerScene
         });
         Interface<DefaultUIManagerScript>(manager, canvas);
         roots.Add(manager);
+        RoomLighting.Bake(art, Key, roots[0], roots);
         return Write(Key, roots);
     }
 

@@ -69,6 +69,7 @@ public static class ShowroomScene
         var manager = Object("Showroom-Manager");
         Interface<App.showroom.ShowroomManager>(manager, canvas).eggTransform = egg.Transform;
         roots.Add(manager);
+        RoomLighting.Bake(art, Key, roots[0], roots);
         return Write(Key, roots);
     }
 }

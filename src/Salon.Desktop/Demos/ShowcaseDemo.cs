@@ -15,8 +15,9 @@ namespace Salon.Desktop.Demos;
 /// <summary>
 /// <c>--demo showcase</c>: the salon's picture book. Loads every catalog scene from the content server and photographs
 /// it from its main camera, then puts each motorcycle on the configurator's turntable in its first two colours and
-/// photographs it from a three-quarter view; the pictures go to the folder in SALON_SHOWCASE_DIR, or "showcase" in the
-/// screenshots folder, which it names at start. Closes when done.
+/// photographs it from a three-quarter view and two close-ups; in the configurator it also photographs the interface
+/// in English and Japanese (option bar, a colour, an accessory, the specifications). The pictures go to the folder in
+/// SALON_SHOWCASE_DIR, or "showcase" in the screenshots folder, which it names at start. Closes when done.
 /// </summary>
 internal static class ShowcaseDemo
 {
@@ -108,6 +109,8 @@ internal sealed class ShowcaseTour : Component
             for (var i = 0; i < SettleFrames; i++)
                 yield return null;
             yield return Shot(key);
+            if (key == "ConfigRoom")
+                yield return PhotographInterface();
             if (key == "ConfigRoom" && SceneObject.Find(VehicleAnchor) is { } turntable)
             {
                 if (vehicle != null)
@@ -117,6 +120,73 @@ internal sealed class ShowcaseTour : Component
         }
         log.Notice($"Showcase: {_shots} pictures written to {Folder}");
         Host.Exit();
+    }
+
+    /// <summary>
+    /// The configurator's interface in English and then Japanese, driven as a visitor would: the option bar, a colour
+    /// chosen, an accessory's panel and the specifications sheet. A step whose button does not come is logged and left
+    /// out; the rest go on.
+    /// </summary>
+    private IEnumerator PhotographInterface()
+    {
+        using var ui = new Salon.Engine.UI.Automation.UiAutomation();
+        var log = EngineRuntime.Current.Log;
+        yield return Until(() => ui.LogContains("Configurator ready"), 60);
+        foreach (var (language, button) in new[] { ("en", ""), ("ja", "Japanese-Button") })
+        {
+            if (button.Length > 0)
+                yield return SwitchLanguage(ui, button);
+            yield return Frames(30);
+            yield return Shot($"configurator-{language}-options");
+            yield return Press(ui, "Option-Bar/Colors-Option");
+            yield return Press(ui, "Color-Container/Color-red");
+            yield return Frames(90);
+            yield return Shot($"configurator-{language}-colour");
+            yield return Press(ui, "Option-Bar/Accessories-Option");
+            yield return Press(ui, "Accessory-List/Viewport/Content/Accessory-kestrinAccRaceExhaust");
+            yield return Frames(120);
+            yield return Shot($"configurator-{language}-accessory");
+            yield return Press(ui, "Option-Bar/Specifications-Option");
+            yield return Frames(75);
+            yield return Shot($"configurator-{language}-specifications");
+            yield return Press(ui, "Specifications-Popup/Card/Close");
+            yield return Frames(30);
+        }
+        yield return SwitchLanguage(ui, "English-Button");
+
+        // The configurator loads afresh in the other language: wait for its new motorcycle and option bar.
+        IEnumerator SwitchLanguage(Salon.Engine.UI.Automation.UiAutomation automation, string path)
+        {
+            var before = SceneObject.FindWithTag("Vehicle");
+            yield return Press(automation, path);
+            yield return Until(() => SceneObject.FindWithTag("Vehicle") is { } now && now != before && automation.IsPressable("Option-Bar/Colors-Option"), 60);
+            yield return Frames(45);
+        }
+
+        IEnumerator Press(Salon.Engine.UI.Automation.UiAutomation automation, string path)
+        {
+            yield return Until(() => automation.IsPressable(path), 15);
+            if (!automation.IsPressable(path))
+            {
+                log.Error($"Showcase: '{path}' could not be pressed");
+                yield break;
+            }
+            automation.Click(path);
+            yield return Frames(10);
+        }
+    }
+
+    private static IEnumerator Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+            yield return null;
+    }
+
+    private static IEnumerator Until(Func<bool> condition, float seconds)
+    {
+        var giveUp = Time.RealtimeSinceStartup + seconds;
+        while (!condition() && Time.RealtimeSinceStartup < giveUp)
+            yield return null;
     }
 
     /// <summary>Each motorcycle in its first two colours on the turntable, seen by a camera of the showcase's own.</summary>
@@ -153,11 +223,29 @@ internal sealed class ShowcaseTour : Component
                     yield return null;
                 yield return Shot($"{bike}-{colour.Name}");
             }
+            // Close-ups where the details sit: cockpit, tank and fairing from the front, seat, tail and silencer from behind.
+            foreach (var (name, offset, look) in CloseUps)
+            {
+                eye.Transform.Position = anchor.Transform.Position + offset;
+                eye.Transform.LookAt(anchor.Transform.Position + look);
+                for (var i = 0; i < 12; i++)
+                    yield return null;
+                yield return Shot($"{bike}-{name}");
+            }
+            eye.Transform.Position = target + new Vector3(2.9f, 0.55f, -3.1f);
+            eye.Transform.LookAt(target);
             SceneObject.Destroy(vehicle);
             yield return null;
         }
         SceneObject.Destroy(eye);
     }
+
+    // Close-up views of a motorcycle on the turntable (turned to face +X): camera and aim relative to the anchor.
+    private static readonly (string Name, Vector3 Offset, Vector3 Look)[] CloseUps =
+    [
+        ("close-front", new Vector3(1.55f, 1.45f, -0.95f), new Vector3(0.35f, 0.85f, 0)),
+        ("close-rear", new Vector3(-1.25f, 1.2f, -1.2f), new Vector3(-0.45f, 0.7f, 0)),
+    ];
 
     /// <summary>Takes whatever stands on the turntable off it.</summary>
     private static void Clear(SceneObject anchor)

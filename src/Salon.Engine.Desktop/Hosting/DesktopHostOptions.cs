@@ -26,15 +26,16 @@ public sealed record DesktopHostOptions
     public bool VirtualScreen { get; init; } = Environment.GetEnvironmentVariable("SALON_VIRTUAL_SCREEN") == "1";
 
     /// <summary>
-    /// How edges are smoothed where the window has no multisampling: supersampling by default (sharp, no trails, several
-    /// times the cost on a software renderer), temporal (about the cost of one frame; what changes while the view is still
-    /// leaves a short trail), or off. SALON_SMOOTHING=off|temporal|supersample (or 0) sets the default.
+    /// How edges are smoothed where the window has no multisampling: temporal by default (sub-pixel shifted frames mixed
+    /// while the view is still, at about the cost of one frame, and a still view is not drawn again until something
+    /// changes), supersampling (sharpest, several times the cost on a software renderer), or off.
+    /// SALON_SMOOTHING=off|temporal|supersample (or 0) sets the default.
     /// </summary>
     public Rendering.SmoothingMode Smoothing { get; init; } = Environment.GetEnvironmentVariable("SALON_SMOOTHING")?.ToLowerInvariant() switch
     {
         "0" or "off" => Rendering.SmoothingMode.Off,
-        "temporal" => Rendering.SmoothingMode.Temporal,
-        _ => Rendering.SmoothingMode.Supersample,
+        "supersample" => Rendering.SmoothingMode.Supersample,
+        _ => Rendering.SmoothingMode.Temporal,
     };
 
     /// <summary>With <see cref="Rendering.SmoothingMode.Supersample"/>: the 3D scene is drawn at this many times the window's size along each side (2: four coverage levels per edge pixel).</summary>

@@ -25,6 +25,9 @@ internal sealed class GpuMesh : IDisposable
     /// <summary>For a mesh repeated for batched drawing, how many copies it holds (0 otherwise).</summary>
     public int Copies { get; init; }
 
+    /// <summary>Whether the vertices carry light map coordinates (<see cref="LightMappedVertex"/>).</summary>
+    public bool LightMapped { get; init; }
+
     public void Dispose()
     {
         Vertices.Dispose();

@@ -168,6 +168,22 @@ internal sealed class GpuResources : IDisposable
             vb = new VertexBuffer(_device, SkinnedVertex.Declaration, n, BufferUsage.WriteOnly);
             vb.SetData(data);
         }
+        else if (mesh.Uv2.Length == n)
+        {
+            var data = new LightMappedVertex[n];
+            for (var i = 0; i < n; i++)
+            {
+                data[i] = new LightMappedVertex
+                {
+                    Position = Convert.ToXna(mesh.Vertices[i]),
+                    Normal = i < mesh.Normals.Length ? Convert.ToXna(mesh.Normals[i]) : Vector3.Up,
+                    TextureCoordinate = i < mesh.Uv.Length ? Convert.ToXna(mesh.Uv[i]) : Vector2.Zero,
+                    LightMapCoordinate = Convert.ToXna(mesh.Uv2[i]),
+                };
+            }
+            vb = new VertexBuffer(_device, LightMappedVertex.Declaration, n, BufferUsage.WriteOnly);
+            vb.SetData(data);
+        }
         else
         {
             var data = new VertexPositionNormalTexture[n];
@@ -199,7 +215,7 @@ internal sealed class GpuResources : IDisposable
             ib = new IndexBuffer(_device, IndexElementSize.ThirtyTwoBits, all.Count, BufferUsage.WriteOnly);
             ib.SetData(all.ToArray());
         }
-        return new GpuMesh(vb, ib, ranges, mesh.Version) { Copies = copies };
+        return new GpuMesh(vb, ib, ranges, mesh.Version) { Copies = copies, LightMapped = mesh.Uv2.Length == n && mesh.BoneWeights.Length != n };
     }
 
     /// <summary>Fills every smaller level of <paramref name="texture"/> with 2 × 2 averages of the level above (premultiplied RGBA).</summary>

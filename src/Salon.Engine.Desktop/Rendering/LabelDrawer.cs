@@ -108,6 +108,12 @@ internal sealed partial class LabelDrawer : IFontStashRenderer2, IDisposable
         var blockHeight = lineHeight * lines.Length;
         var (ax, ay) = Anchor(label.Anchor);
         _scale = label.Size / lineHeight;
+        if (label.MaxWidth > 0)
+        {
+            var widest = lines.Max(l => font.MeasureString(StripTags(l)).X) * _scale;
+            if (widest > label.MaxWidth)
+                _scale *= label.MaxWidth / widest;
+        }
         _world = label.Transform.LocalToWorldMatrix;
         var color = label.Color;
         for (var i = 0; i < lines.Length; i++)

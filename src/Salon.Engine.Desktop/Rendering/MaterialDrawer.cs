@@ -11,6 +11,8 @@ namespace Salon.Engine.Desktop.Rendering;
 /// <see cref="EnvironmentMapEffect"/>, unlit and sprite → unlit <see cref="BasicEffect"/>, skinned meshes →
 /// <see cref="SkinnedEffect"/>. The paint blend is two passes of the same effect, the incoming pair drawn over the
 /// outgoing one with <c>_TransitionValue</c> as opacity, so the picture is exactly the linear blend of the two.
+/// A lit material with a baked light map on a mesh with light map coordinates is drawn by <see cref="DualTextureEffect"/>
+/// instead: texture × light map × 2, the light having been worked out when the content was built.
 /// </summary>
 internal sealed class MaterialDrawer : IDisposable
 {
@@ -21,6 +23,7 @@ internal sealed class MaterialDrawer : IDisposable
     private readonly BasicEffect _basic;
     private readonly EnvironmentMapEffect _metal;
     private readonly SkinnedEffect _skinned;
+    private readonly DualTextureEffect _baked;
     private readonly Dictionary<Assets.Texture, (int Version, float Mean)> _maskMeans = new();
     private static readonly string[] FrameNames = Enumerable.Range(0, MaterialProperties.MaxBlendFrames).Select(i => "Tex" + i).ToArray();
     // Below this glossiness a metal reflects the blurred environment.
@@ -47,11 +50,22 @@ internal sealed class MaterialDrawer : IDisposable
         _basic = new BasicEffect(device) { PreferPerPixelLighting = true };
         _metal = new EnvironmentMapEffect(device);
         _skinned = new SkinnedEffect(device) { PreferPerPixelLighting = true, WeightsPerVertex = 4 };
+        _baked = new DualTextureEffect(device);
     }
 
     public int DrawCalls { get; set; }
 
     public long Triangles { get; set; }
+
+    /// <summary>Draw calls that went through the light-mapped path (a subset of <see cref="DrawCalls"/>).</summary>
+    public int LightMappedDrawCalls { get; set; }
+
+    /// <summary>
+    /// Whether a submesh is drawn with its baked light: a lit, unskinned material whose light map is set, on a mesh
+    /// whose vertices carry light map coordinates. Anything else takes the lit path and the frame's lights.
+    /// </summary>
+    public static bool UsesLightMap(MaterialKind kind, bool skinned, bool meshLightMapped, Assets.Texture? lightMap) =>
+        kind == MaterialKind.Lit && !skinned && meshLightMapped && lightMap != null;
 
     public void Draw(in DrawItem item)
     {
@@ -82,6 +96,7 @@ internal sealed class MaterialDrawer : IDisposable
         _basic.Dispose();
         _metal.Dispose();
         _skinned.Dispose();
+        _baked.Dispose();
     }
 
     private void DrawPaintBlend(in DrawItem item, EngineColor color)
@@ -165,6 +180,21 @@ internal sealed class MaterialDrawer : IDisposable
             e.EmissiveColor = emissive;
             e.Alpha = alpha;
             effect = e;
+        }
+        else if (UsesLightMap(kind, false, item.Mesh.LightMapped, item.Values.Texture(MaterialProperties.LightMap))
+            && _gpu.Texture(item.Values.Texture(MaterialProperties.LightMap)) is { } lightMap)
+        {
+            var e = _baked;
+            _lighting.Apply(e, item.World);
+            _lighting.ApplyFog(e);
+            e.Texture = gpuTexture;
+            e.Texture2 = lightMap;
+            _device.SamplerStates[1] = SamplerState.LinearClamp;
+            e.DiffuseColor = Convert.Rgb(color);
+            e.Alpha = alpha;
+            e.VertexColorEnabled = false;
+            effect = e;
+            LightMappedDrawCalls++;
         }
         else
         {

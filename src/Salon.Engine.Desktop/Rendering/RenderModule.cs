@@ -32,6 +32,7 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
     private SceneRenderer _scene = null!;
     private SceneSmoothing _smoothing = null!;
     private readonly SceneEnvironment _defaultEnvironment = new();
+    private readonly FrameChanges _changes = new();
 
     /// <summary>How edges are smoothed where the window has no multisampling; takes effect from the next frame.</summary>
     public SmoothingMode Smoothing
@@ -156,11 +157,18 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
         var environment = ComponentRegistry<SceneEnvironment>.Of(runtime).Items.FirstOrDefault(e => e.IsActiveAndEnabled) ?? _defaultEnvironment;
         var smoothing = _smoothing.Active;
         var smoothScale = 0f;
-        var jittered = false;
+        foreach (var camera in cameras)
+            camera.NotifyPreRender();
+        cameras.RemoveAll(c => !c.IsActiveAndEnabled);
+        var reuse = smoothing && NoteChanges(cameras, renderers, labels, lights, environment);
+        if (reuse)
+        {
+            _smoothing.ShowKept();
+            Stats.Reused = true;
+        }
         foreach (var camera in cameras)
         {
-            camera.NotifyPreRender();
-            if (!camera.IsActiveAndEnabled)
+            if (reuse && camera.TargetTexture == null)
                 continue;
             var (w, h) = camera.TargetSize;
             var r = camera.PixelRect;
@@ -198,14 +206,9 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
                     _device.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, Microsoft.Xna.Framework.Color.Black, 1, 0);
                     break;
             }
-            var view = Convert.ToXna(camera.WorldToCameraMatrix) * Convert.FlipZ;
-            var projection = XnaMatrix.CreatePerspectiveFieldOfView(
-                Math.Clamp(camera.FieldOfView, 0.1f, 179f) * MathF.PI / 180f, camera.Aspect, Math.Max(camera.NearClipPlane, 1e-4f), Math.Max(camera.FarClipPlane, camera.NearClipPlane + 1e-3f));
+            var (view, projection) = ViewOf(camera);
             if (camera.TargetTexture == null && smoothing)
             {
-                if (!jittered)
-                    _smoothing.NoteView(camera, view * projection);
-                jittered = true;
                 var shift = _smoothing.Jitter(viewport.Width, viewport.Height);
                 projection.M31 += shift.X;
                 projection.M32 += shift.Y;
@@ -214,18 +217,88 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
             _scene.Draw(camera, renderers, labels, WorldCanvases(camera, view * projection));
         }
         if (smoothScale > 0)
-            _smoothing.Resolve();
+            _smoothing.Resolve(_changes);
         _device.SetRenderTarget(null);
         _device.Viewport = new Viewport(0, 0, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.Default;
         _device.RasterizerState = RasterizerState.CullCounterClockwise;
+        Stats.Cameras = cameras.Count;
+        if (reuse)
+            return;
+        Stats.Reused = false;
         Stats.DrawCalls = _scene.DrawCalls + skyCalls;
         Stats.Triangles = _scene.Triangles;
         Stats.RenderersDrawn = _scene.RenderersDrawn;
         Stats.DistinctMaterials = _scene.DistinctMaterials;
-        Stats.Cameras = cameras.Count;
         Stats.SmoothingScale = smoothScale > 0 ? smoothScale : 1f;
+    }
+
+    private static (XnaMatrix View, XnaMatrix Projection) ViewOf(Camera camera)
+    {
+        var view = Convert.ToXna(camera.WorldToCameraMatrix) * Convert.FlipZ;
+        var projection = XnaMatrix.CreatePerspectiveFieldOfView(
+            Math.Clamp(camera.FieldOfView, 0.1f, 179f) * MathF.PI / 180f, camera.Aspect, Math.Max(camera.NearClipPlane, 1e-4f), Math.Max(camera.FarClipPlane, camera.NearClipPlane + 1e-3f));
+        return (view, projection);
+    }
+
+    /// <summary>
+    /// Notes what the screen cameras will show this frame and what changed since the last one; restarts the smoothing
+    /// when the whole view changed. Returns whether the last frame's picture can be shown again as it is.
+    /// </summary>
+    private bool NoteChanges(List<Camera> cameras, IReadOnlyList<Renderer> renderers, IReadOnlyList<Label3D> labels, IReadOnlyList<Light> lights, SceneEnvironment environment)
+    {
+        var pp = _device.PresentationParameters;
+        _changes.Begin(new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight));
+        _changes.AddWhole(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(environment));
+        _changes.AddWhole(HashCode.Combine(environment.AmbientColor, environment.SkyTopColor, environment.SkyHorizonColor, environment.FogEnabled, environment.FogColor, environment.FogStart, environment.FogEnd, environment.EnvironmentTexture));
+        foreach (var light in lights)
+        {
+            if (light.IsActiveAndEnabled)
+                _changes.AddWhole(HashCode.Combine(light.Kind, light.Color, light.Intensity, light.Transform.LocalToWorldMatrix));
+        }
+        foreach (var label in labels)
+        {
+            if (label.IsActiveAndEnabled)
+                _changes.AddWhole(HashCode.Combine(label.Text, label.Color, label.Size, label.Anchor, label.Transform.LocalToWorldMatrix));
+        }
+        foreach (var camera in cameras)
+        {
+            if (camera.TargetTexture != null)
+            {
+                // What a camera draws into a picture may show on the screen: its changes are not followed.
+                _changes.MarkWhole();
+                continue;
+            }
+            var (h, r) = (camera.TargetSize.Height, camera.PixelRect);
+            var (view, projection) = ViewOf(camera);
+            _changes.NextCamera(view * projection, new Viewport((int)MathF.Round(r.X), (int)MathF.Round(h - r.Y - r.Height), Math.Max(1, (int)MathF.Round(r.Width)), Math.Max(1, (int)MathF.Round(r.Height))));
+            _changes.AddWhole(HashCode.Combine(camera.ClearFlags, camera.BackgroundColor, camera.CullingMask));
+            _scene.Scan(camera, view * projection, renderers, _changes);
+            // Interface panels in the room may change any frame: their part of the picture always counts as changed.
+            foreach (var corners in WorldCanvasCorners(camera))
+                _changes.MarkArea(corners.Min, corners.Max);
+        }
+        _changes.End();
+        if (_changes.Whole)
+            _smoothing.Restart();
+        var (width, height) = (pp.BackBufferWidth, pp.BackBufferHeight);
+        return _smoothing.CanReuse(width, height, _changes);
+    }
+
+    /// <summary>The world boxes round the world-space canvases <paramref name="camera"/> shows.</summary>
+    private IEnumerable<(System.Numerics.Vector3 Min, System.Numerics.Vector3 Max)> WorldCanvasCorners(Camera camera)
+    {
+        if (_host.Runtime.Services.Find<UiSystem>() is not { } ui || _host.Runtime.Services.Find<UiDesktopModule>() == null)
+            yield break;
+        foreach (var canvas in ui.SortingRoots())
+        {
+            if (!canvas.IsWorldSpace || !CameraCanvasRaycaster.Shows(camera, canvas))
+                continue;
+            var corners = canvas.RootCanvas.Rect.GetWorldCorners();
+            yield return (System.Numerics.Vector3.Min(System.Numerics.Vector3.Min(corners[0], corners[1]), System.Numerics.Vector3.Min(corners[2], corners[3])),
+                System.Numerics.Vector3.Max(System.Numerics.Vector3.Max(corners[0], corners[1]), System.Numerics.Vector3.Max(corners[2], corners[3])));
+        }
     }
 
     /// <summary>The world-space canvases <paramref name="camera"/> shows, from far to near, in sort order within a panel.</summary>

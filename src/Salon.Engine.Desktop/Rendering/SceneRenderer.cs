@@ -22,6 +22,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Material _spriteDefault = new(MaterialKind.Sprite, "Sprite");
     private readonly Dictionary<SkinnedMeshRenderer, Matrix[]> _bonePalettes = new();
     private readonly SkinnedBatcher _batcher;
+    // Which renderers drew their coarse mesh last frame: the switch back waits a little nearer than the switch out.
+    private readonly Dictionary<Renderer, bool> _coarse = new();
     private int _frames;
     private readonly Dictionary<(Mesh Mesh, System.Numerics.Vector2 Scale, System.Numerics.Vector2 Offset), (int Version, Mesh Tiled)> _tiled = new();
 
@@ -53,12 +55,25 @@ internal sealed class SceneRenderer : IDisposable
                 _spriteMeshes.Remove(r);
             foreach (var r in _bonePalettes.Keys.Where(r => r.IsDestroyed).ToArray())
                 _bonePalettes.Remove(r);
+            foreach (var r in _coarse.Keys.Where(r => r.IsDestroyed).ToArray())
+                _coarse.Remove(r);
         }
         _materials.DrawCalls = 0;
         _materials.Triangles = 0;
         _labels.DrawCalls = 0;
         RenderersDrawn = 0;
         _distinct.Clear();
+    }
+
+    /// <summary>Notes in <paramref name="changes"/> what each renderer the camera would draw looks like this frame.</summary>
+    public void Scan(Camera camera, Matrix viewProjection, IReadOnlyList<Renderer> renderers, FrameChanges changes)
+    {
+        var frustum = new BoundingFrustum(viewProjection);
+        foreach (var renderer in renderers)
+        {
+            if (Visible(camera, frustum, renderer))
+                changes.Note(renderer, changes.Signature(renderer));
+        }
     }
 
     /// <summary>Draws the camera's view; <paramref name="overlays"/> are sorted from far to near.</summary>
@@ -71,12 +86,8 @@ internal sealed class SceneRenderer : IDisposable
         _batcher.Begin();
         foreach (var renderer in renderers)
         {
-            if (!renderer.IsActiveAndEnabled || (camera.CullingMask & (1 << renderer.SceneObject.Layer)) == 0)
-                continue;
-            var bounds = renderer.Bounds;
-            if (frustum.Contains(new BoundingBox(Convert.ToXna(bounds.Min), Convert.ToXna(bounds.Max))) == ContainmentType.Disjoint)
-                continue;
-            Collect(renderer, System.Numerics.Vector3.Distance(eye, bounds.Center));
+            if (Visible(camera, frustum, renderer))
+                Collect(renderer, System.Numerics.Vector3.Distance(eye, renderer.Bounds.Center), camera.FieldOfView);
         }
         _batcher.Flush(_opaque, _transparent);
         _opaque.Sort(static (a, b) =>
@@ -115,7 +126,15 @@ internal sealed class SceneRenderer : IDisposable
         _labels.Dispose();
     }
 
-    private void Collect(Renderer renderer, float distance)
+    private static bool Visible(Camera camera, BoundingFrustum frustum, Renderer renderer)
+    {
+        if (!renderer.IsActiveAndEnabled || (camera.CullingMask & (1 << renderer.SceneObject.Layer)) == 0)
+            return false;
+        var bounds = renderer.Bounds;
+        return frustum.Contains(new BoundingBox(Convert.ToXna(bounds.Min), Convert.ToXna(bounds.Max))) != ContainmentType.Disjoint;
+    }
+
+    private void Collect(Renderer renderer, float distance, float fieldOfView)
     {
         Mesh? mesh;
         Matrix[]? bones = null;
@@ -125,6 +144,13 @@ internal sealed class SceneRenderer : IDisposable
         {
             case MeshRenderer mr:
                 mesh = mr.Mesh;
+                if (mesh?.Coarse != null)
+                {
+                    var coarse = DetailSelection.UseCoarse(mesh, distance, fieldOfView, _coarse.GetValueOrDefault(mr));
+                    _coarse[mr] = coarse;
+                    if (coarse)
+                        mesh = mesh.Coarse;
+                }
                 break;
             case SkinnedMeshRenderer sr:
                 mesh = sr.SharedMesh;
@@ -174,6 +200,7 @@ internal sealed class SceneRenderer : IDisposable
             Vertices = mesh.Vertices,
             Normals = mesh.Normals,
             Uv = mesh.Uv.Select(uv => uv * scale + offset).ToArray(),
+            Uv2 = mesh.Uv2,
             BoneWeights = mesh.BoneWeights,
             BindPoses = mesh.BindPoses,
         };

@@ -9,7 +9,10 @@ namespace Salon.Engine.Desktop.Rendering;
 /// <see cref="Scale"/> times the window's size and filtered down; at 2 the bilinear filter at half size averages each
 /// 2 × 2 block exactly, so an edge gets four coverage levels. <see cref="SmoothingMode.Temporal"/>: the picture is the
 /// window's size, drawn each frame with the projection shifted by a sub-pixel offset (<see cref="Jitter"/>) and mixed
-/// into a running history, which restarts whenever the view changes.
+/// into a running mean of up to <see cref="Samples"/> frames. The mean restarts when the whole view changes (the
+/// camera moves); what changed in part of a still view (a turning figure, a playing film) is copied over the mean in
+/// its own rectangle, so nothing leaves a trail. Once a still view has all its samples, the scene is not drawn again
+/// until something changes (<see cref="CanReuse"/>): a still view costs almost nothing.
 /// </summary>
 internal sealed class SceneSmoothing : IDisposable
 {
@@ -18,12 +21,12 @@ internal sealed class SceneSmoothing : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
-    // Most frames a still view mixes: the newest frame weighs at least 1 / (MaxHistory + 1), so moving things leave
-    // only a short trail while still edges gather that many samples.
-    private const int MaxHistory = 5;
+    /// <summary>Frames a still view mixes; after that the newest frame keeps weighing 1 / <see cref="Samples"/>.</summary>
+    public const int Samples = 8;
 
-    // Sub-pixel offsets (in pixels, about the pixel's centre) of the first frames of the 2, 3 Halton sequence.
-    private static readonly Vector2[] Offsets = Enumerable.Range(1, 8).Select(i => new Vector2(Halton(i, 2) - 0.5f, Halton(i, 3) - 0.5f)).ToArray();
+    // Sub-pixel offsets (in pixels, about the pixel's centre): the first frame after a change is drawn unshifted (a
+    // moving view is shown sharp and steady), the next ones at the 2, 3 Halton points.
+    private static readonly Vector2[] Offsets = [Vector2.Zero, .. Enumerable.Range(1, Samples - 1).Select(i => new Vector2(Halton(i, 2) - 0.5f, Halton(i, 3) - 0.5f))];
 
     private static readonly BlendState Mix = new()
     {
@@ -36,11 +39,12 @@ internal sealed class SceneSmoothing : IDisposable
 
     private RenderTarget2D? _target;
     private RenderTarget2D? _history;
-    private Matrix _lastView;
-    private object? _lastCamera;
     private int _mixed;
+    // Frames mixed since anything last changed: a part that changed gathers its samples before the view is kept.
+    private int _sinceChange;
     private SmoothingMode _mode;
-    private int _frame;
+    // Whether _target (supersampling) or _history (temporal) holds the last frame's finished picture.
+    private bool _kept;
 
     public SceneSmoothing(GraphicsDevice device, SmoothingMode mode, float scale)
     {
@@ -57,7 +61,7 @@ internal sealed class SceneSmoothing : IDisposable
         set
         {
             _mode = value;
-            _mixed = 0;
+            Restart();
         }
     }
 
@@ -80,32 +84,36 @@ internal sealed class SceneSmoothing : IDisposable
     {
         if (Mode != SmoothingMode.Temporal)
             return Vector2.Zero;
-        var o = Offsets[_frame % Offsets.Length];
+        var o = Offsets[_mixed % Offsets.Length];
         // x and y scale with w in clip space; the perspective projection's w is −z, hence the sign.
         return new Vector2(-2 * o.X / Math.Max(1, width), 2 * o.Y / Math.Max(1, height));
     }
 
-    /// <summary>
-    /// Notes the first screen camera and its unshifted view and projection: when either changes (the view moves, another
-    /// scene's camera takes over), the history restarts.
-    /// </summary>
-    public void NoteView(object camera, Matrix viewProjection)
+    /// <summary>The next frame starts the picture afresh (the whole view changed).</summary>
+    public void Restart()
     {
-        if (!ReferenceEquals(camera, _lastCamera) || !Same(viewProjection, _lastView))
-            _mixed = 0;
-        _lastView = viewProjection;
-        _lastCamera = camera;
+        _mixed = 0;
+        _sinceChange = 0;
+        _kept = false;
     }
 
-    private static bool Same(Matrix a, Matrix b)
+    /// <summary>
+    /// Whether the picture kept from the last frame can be shown again as it is, for a window of
+    /// <paramref name="width"/> × <paramref name="height"/> where nothing changed: temporal once it has all its samples,
+    /// supersampled always.
+    /// </summary>
+    public bool CanReuse(int width, int height, FrameChanges changes)
     {
-        for (var i = 0; i < 16; i++)
-        {
-            if (MathF.Abs(a[i] - b[i]) > 1e-5f)
-                return false;
-        }
-        return true;
+        if (!_kept || !changes.Still)
+            return false;
+        if (Mode == SmoothingMode.Temporal)
+            return _sinceChange >= Samples && _history is { IsDisposed: false } && _history.Width == width && _history.Height == height;
+        var scale = ScaleFor(width, height);
+        return _target is { IsDisposed: false } && _target.Width == Math.Max(1, (int)MathF.Round(width * scale)) && _target.Height == Math.Max(1, (int)MathF.Round(height * scale));
     }
+
+    /// <summary>Puts the picture kept from the last frame on the window again.</summary>
+    public void ShowKept() => Present(Mode == SmoothingMode.Temporal ? _history! : _target!);
 
     private static float Halton(int index, int radix)
     {
@@ -128,7 +136,7 @@ internal sealed class SceneSmoothing : IDisposable
         {
             _target?.Dispose();
             // Kept across target switches: a camera that draws into a render picture may come between screen cameras.
-            _target = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
+            _target = NewPicture(w, h);
         }
         _device.SetRenderTarget(_target);
         _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, clear, 1, 0);
@@ -138,8 +146,11 @@ internal sealed class SceneSmoothing : IDisposable
     /// <summary>The larger picture, to draw into again after a camera drew elsewhere.</summary>
     public RenderTarget2D? Target => _target;
 
-    /// <summary>Puts the picture on the whole window: filtered down, or mixed into the history first.</summary>
-    public void Resolve()
+    /// <summary>
+    /// Puts the picture on the whole window: filtered down, or mixed into the history first, where
+    /// <paramref name="changes"/> says which parts of the last frames no longer hold.
+    /// </summary>
+    public void Resolve(FrameChanges changes)
     {
         if (_target == null)
             return;
@@ -149,11 +160,25 @@ internal sealed class SceneSmoothing : IDisposable
             if (_history == null || _history.IsDisposed || _history.Width != _target.Width || _history.Height != _target.Height)
             {
                 _history?.Dispose();
-                _history = new RenderTarget2D(_device, _target.Width, _target.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+                _history = NewPicture(_target.Width, _target.Height);
                 _mixed = 0;
             }
-            // The running mean of the frames since the view last changed, up to MaxHistory + 1 of them.
-            var weight = 1f / (Math.Min(_mixed, MaxHistory) + 1);
+            if (changes.Whole)
+                _mixed = 0;
+            if (!changes.Still)
+                _sinceChange = 0;
+            // The running mean of the frames since the view last changed, up to Samples of them.
+            var weight = 1f / (Math.Min(_mixed, Samples - 1) + 1);
+            if (weight >= 0.999f)
+            {
+                // A fresh start: this frame's picture becomes the history as it is (the two swap; no copy).
+                (_history, _target) = (_target, _history);
+                _mixed = 1;
+                _sinceChange = 1;
+                _kept = true;
+                Present(_history);
+                return;
+            }
             _device.SetRenderTarget(_history);
             _batch.Begin(SpriteSortMode.Immediate, weight >= 0.999f ? BlendState.Opaque : Mix, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
             // After the blend state: setting a blend state resets the device's blend factor to the state's own.
@@ -161,10 +186,28 @@ internal sealed class SceneSmoothing : IDisposable
             _batch.Draw(_target, new Rectangle(0, 0, _history.Width, _history.Height), Color.White);
             _batch.End();
             _device.BlendFactor = Color.White;
+            if (weight < 0.999f && changes.Areas.Count > 0)
+            {
+                // What changed in part of the view starts afresh there.
+                _batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+                foreach (var area in changes.Areas)
+                    _batch.Draw(_target, area, area, Color.White);
+                _batch.End();
+            }
             _mixed++;
-            _frame++;
+            _sinceChange++;
             shown = _history;
         }
+        _kept = true;
+        Present(shown);
+    }
+
+    // History and drawing picture alike, so that they can swap.
+    private RenderTarget2D NewPicture(int width, int height) =>
+        new(_device, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
+
+    private void Present(RenderTarget2D shown)
+    {
         _device.SetRenderTarget(null);
         var pp = _device.PresentationParameters;
         _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);

@@ -15,7 +15,8 @@ namespace Salon.Engine.Models;
 /// its right side (−X in glTF) comes out on the engine's right (+X), as content tools expect. Mirroring also reverses the
 /// turn of every triangle, so each triangle's last two indices are swapped: front faces keep the engine's own winding
 /// (that of <see cref="Rendering.MeshPrimitives"/>). Base colour becomes the main texture and
-/// colour, the emissive colour <c>_EmissionColor</c>; a metallic factor of at least 0.5 makes a metallic material. Textures that fail to decode are logged and left
+/// colour, the emissive colour <c>_EmissionColor</c>; an occlusion texture read through TEXCOORD_1 is the surface's baked
+/// light map (<see cref="MaterialProperties.LightMap"/>, with the mesh's <see cref="EngineMesh.Uv2"/>); a metallic factor of at least 0.5 makes a metallic material. Textures that fail to decode are logged and left
 /// out; the rest of the model still loads.
 /// </summary>
 public sealed class GltfModelLoader : IModelLoader
@@ -84,6 +85,7 @@ public sealed class GltfModelLoader : IModelLoader
             if (node.Mesh == null)
                 continue;
             var (mesh, mats) = ConvertMesh(node.Mesh, textures, materials, name);
+            AttachCoarse(model, node, mesh, textures, materials, name);
             target.Mesh = mesh;
             target.Materials = mats;
             if (node.Skin is { } skin && mesh.BoneWeights.Length > 0)
@@ -103,6 +105,24 @@ public sealed class GltfModelLoader : IModelLoader
         foreach (var animation in model.LogicalAnimations)
             asset.Clips.Add(ConvertAnimation(animation, nodes, asset));
         return asset;
+    }
+
+    /// <summary>
+    /// A node's extras may name a coarser copy of its mesh for the distance ("coarseMesh", a mesh index, and
+    /// "coarseBeyond", metres); a copy whose submeshes do not line up with the mesh's is left out.
+    /// </summary>
+    private void AttachCoarse(ModelRoot model, Node node, EngineMesh mesh, Dictionary<Texture, EngineTexture?> textures, Dictionary<GltfMaterial, EngineMaterial> materials, string modelName)
+    {
+        if (node.Extras is not System.Text.Json.Nodes.JsonObject extras ||
+            extras["coarseMesh"] is not System.Text.Json.Nodes.JsonValue index || !index.TryGetValue<int>(out var i) ||
+            extras["coarseBeyond"] is not System.Text.Json.Nodes.JsonValue beyond || !beyond.TryGetValue<float>(out var distance) ||
+            i < 0 || i >= model.LogicalMeshes.Count || distance <= 0)
+            return;
+        var (coarse, _) = ConvertMesh(model.LogicalMeshes[i], textures, materials, modelName);
+        if (coarse.SubmeshCount != mesh.SubmeshCount || mesh.BoneWeights.Length > 0)
+            return;
+        mesh.Coarse = coarse;
+        mesh.CoarseBeyond = distance;
     }
 
     private static ModelNode ConvertNode(Node node, Dictionary<Node, ModelNode> nodes)
@@ -126,6 +146,8 @@ public sealed class GltfModelLoader : IModelLoader
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
         var uvs = new List<Vector2>();
+        var lightUvs = new List<Vector2>();
+        var lightMapped = source.Primitives.Any(p => p.GetVertexAccessor("TEXCOORD_1") != null);
         var weights = new List<BoneWeight>();
         var submeshes = new List<int[]>();
         var mats = new List<EngineMaterial?>();
@@ -138,11 +160,14 @@ public sealed class GltfModelLoader : IModelLoader
             var p = primitive.GetVertexAccessor("POSITION").AsVector3Array();
             var n = primitive.GetVertexAccessor("NORMAL")?.AsVector3Array();
             var t = primitive.GetVertexAccessor("TEXCOORD_0")?.AsVector2Array();
+            var t1 = lightMapped ? primitive.GetVertexAccessor("TEXCOORD_1")?.AsVector2Array() : null;
             for (var i = 0; i < p.Count; i++)
             {
                 positions.Add(MirrorPoint(p[i]));
                 normals.Add(n != null ? MirrorPoint(n[i]) : Vector3.UnitY);
                 uvs.Add(t != null ? t[i] : Vector2.Zero);
+                if (lightMapped)
+                    lightUvs.Add(t1 != null ? t1[i] : Vector2.Zero);
             }
             if (skinned)
             {
@@ -167,6 +192,8 @@ public sealed class GltfModelLoader : IModelLoader
         var mesh = new EngineMesh { Name = source.Name ?? "", Vertices = positions.ToArray(), Normals = normals.ToArray(), Uv = uvs.ToArray() };
         if (skinned)
             mesh.BoneWeights = weights.ToArray();
+        if (lightMapped)
+            mesh.Uv2 = lightUvs.ToArray();
         mesh.SetSubmeshes(submeshes);
         return (mesh, mats.ToArray());
     }
@@ -199,6 +226,9 @@ public sealed class GltfModelLoader : IModelLoader
         if (source.FindChannel("Emissive") is { } emissive && (emissive.Color.X > 0 || emissive.Color.Y > 0 || emissive.Color.Z > 0))
             material.SetColor("_EmissionColor", new Mathematics.Color(emissive.Color.X, emissive.Color.Y, emissive.Color.Z));
         material.SetFloat("_Glossiness", 1 - roughness);
+        // Baked light rides in the occlusion texture on the second texture coordinates (see MaterialProperties.LightMap).
+        if (kind == MaterialKind.Lit && source.FindChannel("Occlusion") is { Texture: { } lightMap } occlusion && occlusion.TextureCoordinate == 1)
+            material.SetTexture(MaterialProperties.LightMap, ConvertTexture(lightMap, textures, modelName));
         if (kind == MaterialKind.Metallic)
         {
             material.SetFloat("_Metallic", metallic);

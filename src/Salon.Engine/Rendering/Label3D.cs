@@ -24,6 +24,13 @@ public class Label3D : RegisteredComponent<Label3D>, UI.ITextWidget
     [SceneField]
     public float Size { get; set; } = 0.1f;
 
+    /// <summary>
+    /// The widest the text may run, in the object's units (0: no limit): a longer line shrinks the whole label to fit,
+    /// so a caption stays on its plate in every language.
+    /// </summary>
+    [SceneField]
+    public float MaxWidth { get; set; }
+
     /// <summary>The text colour.</summary>
     [SceneField]
     public Color Color { get; set; } = Color.White;

@@ -6,12 +6,18 @@ public static class MaterialProperties
     /// <summary>Number of pictures a <see cref="MaterialKind.FrameBlend"/> material mixes at most.</summary>
     public const int MaxBlendFrames = 8;
 
+    /// <summary>
+    /// The slot of a lit material's baked light map, read through the mesh's second texture coordinates: half the light
+    /// falling on the surface (the picture is doubled when drawn, so mid-grey is the unlit colour and white twice it).
+    /// </summary>
+    public const string LightMap = "_LightMap";
+
     private static readonly string[] CommonColors = ["_Color", "_EmissionColor", "_SpecColor"];
     private static readonly string[] CommonFloats = ["_Glossiness", "_Cutoff", "_Mode"];
 
     private static readonly Dictionary<MaterialKind, Schema> Schemas = new()
     {
-        [MaterialKind.Lit] = new(["_MainTex", "_BumpMap", "_OcclusionMap"], CommonFloats, CommonColors),
+        [MaterialKind.Lit] = new(["_MainTex", "_BumpMap", "_OcclusionMap", LightMap], CommonFloats, CommonColors),
         [MaterialKind.Metallic] = new(["_MainTex", "_BumpMap", "_MetallicGlossMap", "_EnvMap"], [.. CommonFloats, "_Metallic", "_FresnelFactor"], CommonColors),
         [MaterialKind.Unlit] = new(["_MainTex"], ["_Cutoff"], ["_Color"]),
         [MaterialKind.Sprite] = new(["_MainTex"], ["_Cutoff"], ["_Color"]),
@@ -32,6 +38,9 @@ public static class MaterialProperties
 
     /// <summary>The slot a name reaches: itself, or the slot it is another name for.</summary>
     public static string Canonical(string name) => Aliases.TryGetValue(name, out var c) ? c : name;
+
+    /// <summary>The texture slots of materials of <paramref name="kind"/>.</summary>
+    public static IReadOnlyCollection<string> TexturesOf(MaterialKind kind) => Schemas[kind].Textures;
 
     /// <summary>Whether materials of <paramref name="kind"/> have a texture slot of that name.</summary>
     public static bool HasTexture(MaterialKind kind, string name) => Schemas[kind].Textures.Contains(Canonical(name));

@@ -33,6 +33,12 @@ public sealed class Mesh : IKeyedAsset
     /// <summary>Texture coordinates, origin at the top left of the picture (glTF's convention), or empty.</summary>
     public Vector2[] Uv { get; set; } = [];
 
+    /// <summary>
+    /// Second texture coordinates (the light map's, glTF's TEXCOORD_1): one per vertex, or empty when the mesh carries
+    /// no baked light.
+    /// </summary>
+    public Vector2[] Uv2 { get; set; } = [];
+
     /// <summary>Vertex colours, or empty.</summary>
     public Mathematics.Color[] Colors { get; set; } = [];
 
@@ -56,6 +62,15 @@ public sealed class Mesh : IKeyedAsset
 
     /// <summary>The platform's GPU copy (owned by the platform).</summary>
     public object? PlatformHandle { get; set; }
+
+    /// <summary>
+    /// A copy cut more coarsely for the distance, with the same submeshes in the same order (so the same materials), or
+    /// null. Renderers draw it from <see cref="CoarseBeyond"/> on (see <see cref="DetailSelection"/>).
+    /// </summary>
+    public Mesh? Coarse { get; set; }
+
+    /// <summary>Distance in metres, at a 60° vertical field of view, from which <see cref="Coarse"/> is drawn.</summary>
+    public float CoarseBeyond { get; set; }
 
     /// <summary>Number of triangles over all submeshes.</summary>
     public int TriangleCount => _submeshes.Sum(s => s.Length / 3);

@@ -20,4 +20,10 @@ public sealed class RenderStats
 
     /// <summary>The edge-smoothing scale the screen cameras were drawn at in the last frame (1: drawn straight to the window).</summary>
     public float SmoothingScale { get; set; } = 1f;
+
+    /// <summary>
+    /// Whether the last frame showed the picture kept from the frame before (nothing had changed) instead of drawing the
+    /// scene; the other figures then describe the last frame that was drawn.
+    /// </summary>
+    public bool Reused { get; set; }
 }

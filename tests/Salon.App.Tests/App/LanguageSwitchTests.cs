@@ -43,6 +43,28 @@ public sealed class LanguageSwitchTests
     }
 
     [Fact]
+    public void Labels_that_outlive_the_scene_follow_the_new_language_as_well()
+    {
+        using var shell = new ShellHost();
+        LocalizationManager.isInit = true;
+        LocalizationManager.localizedEN = new() { ["optionsOpen"] = "Menu" };
+        LocalizationManager.localizedJP = new() { ["optionsOpen"] = "メニュー" };
+        TopMenuBuilder.Build();
+        var kept = UiFactory.CreateCanvas("Kept");
+        SceneObject.DontDestroyOnLoad(kept.SceneObject);
+        var label = UiFactory.CreateLabel("Label", kept.Transform, "");
+        label.SceneObject.AddComponent<TextLocalizerScript>().key = "optionsOpen";
+        shell.Host.Runtime.Scenes.AddBuiltIn("Lobby", BuildLobby);
+        shell.Host.Runtime.Scenes.Load("Lobby");
+        shell.Host.Step();
+        Assert.Equal("Menu", label.Text);
+
+        shell.Ui.Click("Lobby/Japanese");
+        shell.Host.Step();
+        Assert.Equal("メニュー", label.Text);
+    }
+
+    [Fact]
     public async Task A_catalog_scene_is_reloaded_from_the_catalog()
     {
         await using var content = await ContentHost.Start(pack => pack.Add("Lobby", CatalogKinds.Scene, Encoding.UTF8.GetBytes(

@@ -98,6 +98,35 @@ public sealed class NotificationTests : IDisposable
         Assert.Equal(new[] { "Reservation Accepted!", "Agora Call Ended" }, Notifications.notifications.Select(p => p.title!.Text));
     }
 
+    [Theory]
+    // A visitor's picture is fetched from the content root; the warning sign is drawn; no picture leaves the text the room.
+    [InlineData("pictures/ann.png", "http://127.0.0.1:9/content/pictures/ann.png", true, false)]
+    [InlineData("/pictures/ann.png", "http://127.0.0.1:9/content/pictures/ann.png", true, false)]
+    [InlineData(Qov_NotificationSystems.WarningPicture, "", true, true)]
+    [InlineData("", "", false, false)]
+    public void The_pop_up_shows_the_picture_it_was_given(string picture, string fetched, bool icon, bool warning)
+    {
+        _rig.App.Session.ContentRoot = "http://127.0.0.1:9/content/";
+        Notifications.IssueNotification(picture, "<b>Ann</b>", "text");
+        var popup = Notifications.notifications.Single();
+        Assert.Equal(fetched, popup.IconImage!.SceneObject.GetComponent<Salon.App.social.Qo_DownloadTexture>()!.requestURL);
+        Assert.Equal(icon, popup.IconImage.SceneObject.ActiveSelf);
+        Assert.Equal(warning, popup.IconImage.Transform.Find("Glyph")!.SceneObject.ActiveSelf);
+        // Without a picture the text starts where the icon was.
+        Assert.Equal(icon ? 88f : 24f, popup.title!.Rect.AnchoredPosition.X);
+        Assert.False(popup.title.RichText);
+    }
+
+    [Fact]
+    public void A_kicked_visitor_sees_the_warning_sign()
+    {
+        _rig.Receive("server_user_kick_confirm", new { client_id = RoomRig.Local, kicker_id = "OWNER001" });
+        Frames(1);
+        var popup = Notifications.notifications.Single();
+        Assert.Equal("You have been kicked!", popup.title!.Text);
+        Assert.True(popup.IconImage!.Transform.Find("Glyph")!.SceneObject.ActiveSelf);
+    }
+
     private sealed class Links : ILinkOpener
     {
         public readonly List<string> Opened = new();

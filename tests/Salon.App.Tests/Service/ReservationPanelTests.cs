@@ -60,18 +60,22 @@ public sealed class ReservationPanelTests : IDisposable
     [Fact]
     public void The_queue_panel_titles_its_page_drops_an_accepted_row_and_gives_the_accept_button_back_on_a_refused_accept()
     {
+        _rig.App.Session.ContentRoot = "http://127.0.0.1:9/content";
         var queue = _overlay.Reservations!.QueuePanel!;
         queue.Open(4);
         Assert.Contains(Sent().OfType<User_Reservation_ListRequest>(), r => r.list_id == 4 && r.offset == 0 && r.count == 20);
         Receive("server_reservation_list", """
             {"offset":0,"count":2,"list_id":4,"description":"d","title":"Brakes","user_in_queue":0,"total_count":2,
-             "queue":[{"avatar_url":"","client_id":"A0000001","display_name":"Aiko","is_online":true},
+             "queue":[{"avatar_url":"pictures/aiko.png","client_id":"A0000001","display_name":"Aiko","is_online":true},
                       {"avatar_url":"","client_id":"B0000002","display_name":"Ben","is_online":false}]}
             """);
         Assert.Equal("Brakes (1 - 2 of 2)", queue.TitleText!.Text);
         Assert.Equal(new[] { -60f, -150f }, queue.objects.Select(o => o.desiredY));
         Assert.True(queue.objects[1].OfflineText!.SceneObject.ActiveSelf);
         Assert.True(queue.JoinButton!.SceneObject.ActiveSelf);
+        // Each row asks for its visitor's picture under the content root; a visitor without one keeps the square.
+        Assert.Equal(["http://127.0.0.1:9/content/pictures/aiko.png", ""],
+            queue.objects.Select(o => o.AvatarImage!.SceneObject.GetComponent<Salon.App.social.Qo_DownloadTexture>()!.requestURL));
 
         var row = queue.objects[0];
         row.OnAccept();
@@ -109,6 +113,23 @@ public sealed class ReservationPanelTests : IDisposable
         _rig.Receive("server_reservation_add_confirm", new { list_id = 9, client_id = RoomRig.Local, place = 1, total_count = 1 });
         _rig.Receive("server_reservation_clearlistconfirm", new { list_id = 1 });
         Assert.Equal(("0", false), (one.CountText!.Text, one.PlaceText.SceneObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(1, "1 visitor is waiting.")]
+    [InlineData(3, "3 visitors are waiting.")]
+    [InlineData(0, "0 visitors are waiting.")]
+    public void The_clear_and_delete_boxes_count_the_waiting_visitors_in_the_singular_for_one(int count, string text)
+    {
+        LocalizationManagerTable.Set("reservationClearText", "{0} visitors are waiting.");
+        LocalizationManagerTable.Set("reservationClearTextOne", "1 visitor is waiting.");
+        LocalizationManagerTable.Set("reservationDeleteText", "{0} visitors are waiting.");
+        LocalizationManagerTable.Set("reservationDeleteTextOne", "1 visitor is waiting.");
+        var queue = _overlay.Reservations!.QueuePanel!;
+        queue.ClearBox!.Show(4, count);
+        queue.DeleteBox!.Show(4, count);
+        Assert.Equal(text, queue.ClearBox.CountText!.Text);
+        Assert.Equal(text, queue.DeleteBox.CountText!.Text);
     }
 
     public void Dispose() => _rig.Dispose();

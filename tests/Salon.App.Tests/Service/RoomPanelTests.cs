@@ -35,6 +35,20 @@ public sealed class RoomPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_room_described_before_the_panel_is_first_opened_is_shown_when_it_opens()
+    {
+        var panel = _overlay.RoomInfo!;
+        Assert.Equal(("Not Connected", "0"), (panel.RoomName!.Text, panel.Population!.Text));
+        _rig.JoinRoom("entrance");
+        _rig.Describe("entrance");
+        _rig.App.Host.Step();
+        _overlay.Menu!.Open(panel.SceneObject);
+        _rig.App.Host.Step();
+        Assert.Equal("Public entrance", panel.RoomName.Text);
+        Assert.NotEqual("0", panel.Population.Text);
+    }
+
+    [Fact]
     public void The_emotions_bar_toggles_and_sends_the_chosen_emotion()
     {
         var emotions = _overlay.Emotions!;

@@ -50,4 +50,37 @@ public sealed class RoomRequestsTests
         rig.App.Host.StepFrames(1);
         Assert.Equal(["NEW"], panel.inviteList.Select(e => e.invite_id));
     }
+
+    [Fact]
+    public void Invitations_and_requests_pop_up_in_the_visitors_language_open_their_tab_when_tapped_and_not_at_all_from_a_blocked_sender()
+    {
+        using var rig = new RoomRig();
+        var panel = rig.App.Host.Run(() => RoomsBuilder.Build());
+        var notices = Salon.App.service.ServiceOverlay.Ensure().Notifications!;
+        new Salon.Engine.Core.SceneObject("People").AddComponent<BlockListEffects>();
+        rig.App.Host.StepFrames(1);
+        BlockList.Current.Set("EVE00003", true);
+        Request(rig, "I3", "invite", "EVE00003");
+        Request(rig, "R3", "request", "EVE00003");
+        Assert.Empty(notices.notifications);
+        Assert.Empty(panel.inviteList.Concat(panel.requestsList));
+
+        Salon.App.i18n.LocalizationManager.localizedJP["notify_request_title"] = "ルームへの参加リクエスト";
+        Salon.App.i18n.LocalizationManager.localizedJP["notify_request_text"] = "{0}さんがあなたのルームへの参加を希望しています。";
+        Salon.App.i18n.LocalizationManager.isInit = true;
+        Salon.App.i18n.LocalizationManager.language = Salon.App.i18n.LocalizationManager.Language.Japanese;
+        Request(rig, "R1", "request", "<b>BOB</b>");
+        Salon.App.i18n.LocalizationManager.language = Salon.App.i18n.LocalizationManager.Language.English;
+        Request(rig, "I1", "invite");
+        var (request, invite) = (notices.notifications[0], notices.notifications[1]);
+        Assert.Equal(("ルームへの参加リクエスト", "Name <b>BOB</b>さんがあなたのルームへの参加を希望しています。"), (request.title!.Text, request.content!.Text));
+        Assert.False(request.content.RichText);
+        Assert.Equal(("Room Invitation", "You've been invited to a private room by Name ANN00001!"), (invite.title!.Text, invite.content!.Text));
+
+        request.ClickButton();
+        Assert.True(panel.panel!.ActiveSelf);
+        Assert.Same(panel.requestsList, panel.activeList);
+        invite.ClickButton();
+        Assert.Same(panel.inviteList, panel.activeList);
+    }
 }

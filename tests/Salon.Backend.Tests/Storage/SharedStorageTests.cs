@@ -48,4 +48,16 @@ public sealed class SharedStorageTests(PostgresCluster postgres) : IClassFixture
         first.Codes.ConfirmRegistration("new@salon.test", first.Codes.StartRegistration("new@salon.test", "en"), out var passcode);
         Assert.Equal(1, await Winners(s => s.Codes.TakePasscode(passcode!) is not null));
     }
+
+    [SkippableTheory, MemberData(nameof(StorageEngines.All), MemberType = typeof(StorageEngines))]
+    public async Task Visitors_queued_at_once_from_several_processes_each_get_a_place_of_their_own(string engine)
+    {
+        var setting = _engines.NewSetting(engine);
+        var stores = Enumerable.Range(0, 4).Select(_ => _engines.Open(engine, setting)).ToArray();
+        int list = stores[0].Reservations.Create("Test rides", "", "host");
+        await Task.WhenAll(Enumerable.Range(0, 24).Select(i => Task.Run(() => stores[i % stores.Length].Reservations.Enqueue(list, "visitor" + i % 12))));
+        Assert.Equal(12, stores[1].Reservations.Queue(list).Distinct().Count());
+        Assert.Equal(12L, Convert.ToInt64(((Salon.Backend.Storage.Sql.SqlStorage)stores[2]).Database.Scalar(
+            "SELECT COUNT(DISTINCT seq) FROM reservation_entries WHERE list_id = @l", ("@l", list)), System.Globalization.CultureInfo.InvariantCulture));
+    }
 }

@@ -21,5 +21,31 @@ public class VehicleDetailTests
         Assert.InRange(triangles, 45_000, 120_000);
     }
 
+    [Theory]
+    [MemberData(nameof(Vehicles))]
+    public void A_motorcycle_carries_a_distant_copy_part_for_part_that_the_loader_attaches(string key)
+    {
+        var design = BikeRange.All.Single(b => b.Key == key);
+        var (model, _) = BikeModels.Create(design);
+        using var host = Salon.Engine.Hosting.HeadlessHost.ForTests();
+        var loaded = new Salon.Engine.Models.GltfModelLoader(host.Runtime).Load(Salon.ContentTool.Art.Gltf.GlbWriter.Write(model), key)!;
+        var nodes = loaded.Roots.SelectMany(Flatten).ToList();
+
+        // Every node keeps its name and place in the tree: the distant meshes hang off the nodes, not beside them.
+        Assert.Equal(model.Root.SelfAndDescendants().Select(n => n.Name).Order(), nodes.Select(n => n.Name).Order());
+        var meshes = nodes.Where(n => n.Mesh != null).Select(n => n.Mesh!).ToList();
+        var full = meshes.Sum(m => m.TriangleCount);
+        var distant = meshes.Sum(m => (m.Coarse ?? m).TriangleCount);
+        Assert.InRange(distant, 8_000, 25_000);
+        Assert.True(distant < full * 0.4, $"{key}: {distant} triangles from afar against {full} up close");
+        Assert.All(meshes.Where(m => m.Coarse != null), m =>
+        {
+            Assert.Equal(m.SubmeshCount, m.Coarse!.SubmeshCount);
+            Assert.Equal(BikeModels.DistantFrom, m.CoarseBeyond);
+        });
+    }
+
+    private static IEnumerable<Salon.Engine.Rendering.ModelNode> Flatten(Salon.Engine.Rendering.ModelNode n) => n.Children.SelectMany(Flatten).Prepend(n);
+
     private static int Triangles(Node root) => root.SelfAndDescendants().SelectMany(n => n.Primitives).Sum(p => p.Indices.Count / 3);
 }

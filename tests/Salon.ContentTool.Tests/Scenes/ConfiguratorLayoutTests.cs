@@ -29,7 +29,8 @@ public sealed class ConfiguratorLayoutTests(ScenePackFixture pack)
         ui.Width = width;
         ui.Height = height;
         ScenePackFixture.Instantiate(pack, "ConfigRoom", CatalogKinds.Scene);
-        TopMenuBuilder.Build();
+        // The menu's button shows once the visitor is past the start: it stands in the configurator's top right too.
+        TopMenuBuilder.Build().toggleMenu!.SceneObject.SetActive(true);
         var bar = SceneObject.FindObjectOfType<ConfiguratorOptionsToggle>()!;
         Fill(SceneObject.FindObjectOfType<ColorManagerScript>()!.colorButtonTemplate!, SceneObject.FindObjectOfType<ColorManagerScript>()!.colorContainer!, 5);
         var accessories = SceneObject.FindObjectOfType<AccessoryManagerScript>()!;

@@ -21,7 +21,7 @@ public class EventSystemTests
 
         public void OnPointerUp(PointerEventData e) => Events.Add("up");
 
-        public void OnPointerClick(PointerEventData e) => Events.Add("click");
+        public void OnPointerClick(PointerEventData e) => Events.Add(e.ClickCount == 1 ? "click" : "click " + e.ClickCount);
 
         public void OnBeginDrag(PointerEventData e) => Events.Add("begin");
 
@@ -55,6 +55,31 @@ public class EventSystemTests
         Assert.Empty(below.Events);
         Assert.Equal(["enter", "down", "up", "click", "scroll 120", "exit"], above.Events);
         Assert.False(es.IsPointerOverUI(PointerSample.MouseId));
+    }
+
+    [Fact]
+    public void Quick_clicks_on_one_target_count_up_and_a_pause_or_another_target_starts_again()
+    {
+        using var ui = new UiFixture();
+        var first = Target(ui, "First", ui.Canvas.Transform, 0, 0);
+        var second = Target(ui, "Second", ui.Canvas.Transform, 200, 0);
+        var es = ui.Ui.EventSystem;
+        void Click(float x)
+        {
+            es.ProcessPointer(new PointerSample(PointerSample.MouseId, new Vector2(x, 50), true));
+            es.ProcessPointer(new PointerSample(PointerSample.MouseId, new Vector2(x, 50), false));
+        }
+
+        Click(50);
+        Click(50);
+        Click(50);
+        ui.Host.StepSeconds(0.5, 0.1);
+        Click(50);
+        Click(250);
+        Click(50);
+
+        Assert.Equal(["click", "click 2", "click 3", "click", "click"], first.Events.Where(e => e.StartsWith("click", StringComparison.Ordinal)));
+        Assert.Equal(["click"], second.Events.Where(e => e.StartsWith("click", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -119,6 +119,8 @@ public class InputFieldTests
         ui.Step();
         Assert.True(field.IsFocused);
         Assert.Equal((0, 10), (field.SelectionStart, field.SelectionEnd));
+        // A second click soon after the first would be a double click (a word selected): this one comes later.
+        ui.Host.StepSeconds(0.5, 0.1);
         // Text starts 10 px in; characters are 10 px wide at size 20.
         ui.Pointer.Click(new System.Numerics.Vector2(10 + 3 * 10 + 2, 20));
         ui.Step();

@@ -4,14 +4,11 @@ using Salon.Backend.Hosting;
 namespace Salon.IntegrationTests.Account;
 
 /// <summary>The real backend on loopback with a content folder holding the terms texts, and its mail folder read back.</summary>
-public sealed partial class AccountBackend : IAsyncLifetime
+public partial class AccountBackend : IAsyncLifetime
 {
     public string Root { get; } = Path.Combine(Path.GetTempPath(), "salon-account-" + Guid.NewGuid().ToString("N"));
 
     public BackendHost Host { get; private set; } = null!;
-
-    /// <summary>Changes the settings before the start (for a test class that holds its own backend).</summary>
-    public Func<BackendOptions, BackendOptions>? Tweak { get; init; }
 
     public async Task InitializeAsync()
     {
@@ -20,13 +17,15 @@ public sealed partial class AccountBackend : IAsyncLifetime
         var terms = string.Join("\n", Enumerable.Range(1, 80).Select(i => $"Article {i}. The visitor agrees to enjoy the salon responsibly."));
         await File.WriteAllTextAsync(Path.Combine(content, "TermsAndConditionsPrivacyPolicy.txt"), terms);
         await File.WriteAllTextAsync(Path.Combine(content, "TermsAndConditionsPrivacyPolicyJP.txt"), "利用規約\n" + terms);
-        var options = BackendOptions.EmbeddedDefaults(Path.Combine(Root, "backend"), content) with
+        Host = await BackendHost.StartAsync(Tune(BackendOptions.EmbeddedDefaults(Path.Combine(Root, "backend"), content) with
         {
             LogToConsole = false,
             PasswordHashIterations = 1000,
-        };
-        Host = await BackendHost.StartAsync(Tweak?.Invoke(options) ?? options);
+        }));
     }
+
+    /// <summary>The options the backend starts with; a fixture for one kind of test changes the ones it needs.</summary>
+    protected virtual BackendOptions Tune(BackendOptions options) => options;
 
     public async Task DisposeAsync()
     {

@@ -129,4 +129,44 @@ public sealed class ReservationTests(AccountBackend backend) : IClassFixture<Acc
         host.Ui.Click("ReservationsPanel/Refresh");
         all.Until(() => !host.Ui.IsVisible("ReservationsPanel/Spinner") && RowOf(host, title) == null, "the list to be gone");
     }
+
+    [Fact]
+    public void A_ready_reservation_whose_room_is_gone_closes_the_countdown_and_says_why()
+    {
+        using var all = new ServiceVisitors(backend);
+        var host = all.LogIn("Host", staff: true);
+        var guest = all.LogIn("Guest");
+        MoveToFoyer(host);
+        var title = "Gone " + Guid.NewGuid().ToString("N")[..4];
+        OpenList(all, host, title);
+        OpenReservations(all, guest);
+        all.Until(() => RowOf(guest, title) != null, "the list in the guest's overview");
+        guest.Ui.Click(RowOf(guest, title)! + "/Join");
+        all.Until(() => guest.Ui.IsVisible(RowOf(guest, title)! + "/Leave"), "the guest's place");
+
+        // The host takes the guest in from a room of their own, which is given up before the guest gets there.
+        var core = backend.Host.Core;
+        var hostId = host.Host.Run(() => Salon.App.session.Qov_BackendHandler.Inst!.LocalClientID);
+        var room = new Salon.Backend.World.Room("gone" + Guid.NewGuid().ToString("N")[..4], "Foyer", "Private", core.Rooms["foyer"].Server, 4, hostId);
+        lock (core.World)
+        {
+            core.Rooms[room.Id] = room;
+            Assert.True(core.MoveToRoom(core.SessionByClient(hostId)!, room));
+        }
+        all.Until(() => ServerRoom(host) == room.Id, "the host in the consultation room");
+        host.Ui.Click(RowOf(host, title)! + "/View");
+        all.Until(() => host.Ui.IsVisible("Queued-0/Accept"), "the guest in the host's queue");
+        host.Ui.Click("Queued-0/Accept");
+        all.Until(() => guest.Ui.IsVisible("ReservationConfirmPanel/Join"), "the guest's countdown");
+        lock (core.World)
+        {
+            core.MoveToRoom(core.SessionByClient(hostId)!, core.Rooms["foyer"], bypassLimit: true);
+            core.Rooms.Remove(room.Id);
+        }
+
+        guest.Ui.Click("ReservationConfirmPanel/Join");
+        all.Until(() => guest.ErrorBoxText?.Contains("UERM0002", StringComparison.Ordinal) == true, "the guest to be told the room is gone");
+        Assert.False(guest.Ui.IsVisible("ReservationConfirmPanel"));
+        Assert.Equal("entrance", ServerRoom(guest));
+    }
 }

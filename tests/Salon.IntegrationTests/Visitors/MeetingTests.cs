@@ -18,8 +18,7 @@ namespace Salon.IntegrationTests.Visitors;
 /// </summary>
 public sealed class MeetingTests(AccountBackend backend) : IClassFixture<AccountBackend>
 {
-    // A twentieth of a second of walking: the clocks of two engines on a machine under heavy load drift that far.
-    private const double Tolerance = 0.25;
+    private const double Tolerance = 0.15;
 
     [Fact]
     public void Two_visitors_meet_and_the_walk_of_one_plays_back_on_the_other_a_quarter_second_behind()
@@ -69,6 +68,9 @@ public sealed class MeetingTests(AccountBackend backend) : IClassFixture<Account
             // On a busy machine a frame can take far longer than usual; each stretch of it is slack too.
             var longestFrame = walked.Zip(walked.Skip(1), (a, b) => b.Ticks - a.Ticks).Max();
             var slack = TimeSpan.FromMilliseconds(80).Ticks + 2 * longestFrame;
+            // The turn is stamped with the walker's estimate of the server clock, which is off by up to a frame: the copy
+            // then walks a line beside the walker's, as far off as a frame's walk at full speed (5 units a second).
+            var offPath = Tolerance + 5.0 * longestFrame / TimeSpan.TicksPerSecond;
             var compared = 0;
             var behind = 0;
             foreach (var (ticks, position) in seen)
@@ -79,7 +81,7 @@ public sealed class MeetingTests(AccountBackend backend) : IClassFixture<Account
                 // Distance to the walker's path between its samples (long frames leave long straight pieces).
                 var near = walked.Zip(walked.Skip(1)).Where(p => p.Second.Ticks >= at - slack && p.First.Ticks <= at + slack)
                     .Min(p => ToSegment(position, p.First.Position, p.Second.Position));
-                Assert.True(near < Tolerance, $"at server time {ticks} the copy was at {position}, {near:0.00} from where the walker was 250 ms before");
+                Assert.True(near < offPath, $"at server time {ticks} the copy was at {position}, {near:0.00} from where the walker was 250 ms before");
                 compared++;
                 if (Vector3.Distance(At(walked, ticks), position) > 0.8)
                     behind++;

@@ -43,7 +43,7 @@ public sealed class PeopleTests(AccountBackend backend) : IClassFixture<AccountB
         Assert.Equal(-35f, group.Run(0, () => Qov_UserSearchPanel.Inst!.results[0].desiredY));
 
         // Bo's profile: online, in the same room, no kick for a visitor who owns no room.
-        group.Run(0, () => { Qov_UserSearchPanel.Inst!.results[0].OnProfileSend(); return 0; });
+        ann.Ui.Click(Search + "/Results/Viewport/Content/ResultTemplate/Profile");
         group.Until(() => ann.Ui.IsVisible(Profile + "/Data"), "Bo's profile");
         var profile = group.Run(0, () => Qov_ViewUserProfilePanel.Inst!);
         Assert.Equal(group.Names[1], group.Run(0, () => profile.UserNameText!.PlainText));

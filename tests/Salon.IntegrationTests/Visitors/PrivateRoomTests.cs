@@ -44,8 +44,9 @@ public sealed class PrivateRoomTests(AccountBackend backend) : IClassFixture<Acc
         ann.Ui.Click("People/UserProfile/Data/Invite");
         group.Until(() => group.Run(1, () => Qov_PrivateRoomRequestsPanel.Inst!.inviteList.Count) == 1, "Bo's invitation");
         group.Until(() => ann.Ui.IsVisible("People/UserProfile/Data/InviteCheck"), "the invitation's check mark");
-        var invitation = group.Run(1, () => Qov_PrivateRoomRequestsPanel.Inst!.inviteList[0]);
-        group.Run(1, () => { invitation.OnAcceptPressed(); return 0; });
+        bo.Ui.Click("Rooms/Buttons/InvitesButton");
+        group.Until(() => bo.Ui.IsPressable("Content/InviteTemplate/Accept"), "Bo's invitation on screen");
+        bo.Ui.Click("Content/InviteTemplate/Accept");
         group.Until(() => Room(1) == privateRoom, "Bo in Ann's room", 30);
         group.Until(() => group.Run(1, () => Qov_PrivateRoomRequestsPanel.Inst!.inviteList.Count) == 0, "the answered invitation to go");
 

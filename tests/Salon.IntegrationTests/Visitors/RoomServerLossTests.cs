@@ -17,18 +17,18 @@ public sealed class RoomServerLossTests : IAsyncLifetime
     private readonly AccountBackend _backend;
     private readonly List<RoomServerProcess> _rooms = [];
 
-    public RoomServerLossTests()
+    public RoomServerLossTests() => _backend = new ClusterBackend(_key);
+
+    /// <summary>The main server, tracker and HTTP side here; room servers register on a free control port.</summary>
+    private sealed class ClusterBackend(string key) : AccountBackend
     {
-        _backend = new AccountBackend
+        protected override BackendOptions Tune(BackendOptions options) => base.Tune(options) with
         {
-            Tweak = o => o with
-            {
-                Roles = BackendRoles.Main | BackendRoles.Tracker | BackendRoles.Http,
-                ClusterKey = _key,
-                ControlLink = new ListenOptions("127.0.0.1", 0),
-                HeartbeatMilliseconds = 200,
-                RoomServerTimeoutMilliseconds = 1500,
-            },
+            Roles = BackendRoles.Main | BackendRoles.Tracker | BackendRoles.Http,
+            ClusterKey = key,
+            ControlLink = new ListenOptions("127.0.0.1", 0),
+            HeartbeatMilliseconds = 200,
+            RoomServerTimeoutMilliseconds = 1500,
         };
     }
 

@@ -17,11 +17,19 @@ internal sealed class VisitorGroup : IDisposable
     private readonly Dictionary<AccountVisitor, TimeSpan> _last = new();
 
     public VisitorGroup(AccountBackend backend, params string[] names)
+        : this(backend, null, names)
+    {
+    }
+
+    /// <summary>As above; <paramref name="beforeLogin"/> runs for each visitor (by index) on its login page, before it logs in.</summary>
+    public VisitorGroup(AccountBackend backend, Action<int, AccountVisitor>? beforeLogin, params string[] names)
     {
         Names = names.Select(n => n + Guid.NewGuid().ToString("N")[..4]).ToArray();
         var emails = Names.Select(n => Seed(backend, n)).ToArray();
         Visitors = emails.Select(e => new AccountVisitor(backend, AccountSteps.Folder(backend), storedLogin: (e, AccountSteps.Password))).ToList();
         StepAll(v => v.IsOnPage("LoginPage"), "the login pages");
+        for (var i = 0; i < Visitors.Count; i++)
+            beforeLogin?.Invoke(i, Visitors[i]);
         foreach (var v in Visitors)
             v.Ui.Click("LoginPage/Login");
         StepAll(v => v.InFilmScene && v.Session is { IsLoggedIn: true }, "the logins");

@@ -19,6 +19,7 @@ internal sealed class LossyUdpProxy : IDisposable
     private readonly double _loss;
     private readonly CancellationTokenSource _stop = new();
     private readonly List<(int Id, int XorId)> _forwarded = new();
+    private readonly Func<byte[], int, bool>? _drop;
     private IPEndPoint? _visitor;
 
     public LossyUdpProxy(IPAddress address, IPEndPoint server, double loss, int seed)
@@ -38,6 +39,13 @@ internal sealed class LossyUdpProxy : IDisposable
         new Thread(FromServer) { IsBackground = true, Name = "proxy udp out" }.Start();
         _ = AcceptAsync();
     }
+
+    /// <summary>
+    /// A proxy that drops, instead of voice at random, every datagram from the visitor for which <paramref name="drop"/>
+    /// (the datagram's buffer and length) says so; it runs on the proxy's receive thread.
+    /// </summary>
+    public LossyUdpProxy(IPAddress address, IPEndPoint server, Func<byte[], int, bool> drop)
+        : this(address, server, loss: 0, seed: 0) => _drop = drop;
 
     /// <summary>The address the visitor dials instead of the server's.</summary>
     public IPAddress Address { get; }
@@ -72,6 +80,8 @@ internal sealed class LossyUdpProxy : IDisposable
                 return;
             }
             _visitor = (IPEndPoint)from;
+            if (_drop != null && _drop(buffer, n))
+                continue;
             var at = buffer.AsSpan(0, n).IndexOf(VoiceType);
             if (at >= 0 && at + 38 <= n)
             {

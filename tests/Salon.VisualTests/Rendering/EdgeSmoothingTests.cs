@@ -58,6 +58,69 @@ public sealed class EdgeSmoothingTests(RenderHostFixture window)
         }
     }
 
+    [Fact]
+    public void A_still_view_is_kept_until_something_in_it_changes_which_leaves_no_trail()
+    {
+        var (reused, still, moved, settled) = window.Run(host =>
+        {
+            var render = (RenderModule)host.Runtime.Services.Get<IScreenCapture>();
+            var stats = host.Runtime.Services.Get<RenderStats>();
+            var before = render.Smoothing;
+            render.Smoothing = SmoothingMode.Temporal;
+            var scene = new SceneObject("Scene");
+            var eye = new SceneObject("Camera", scene.Transform);
+            var camera = eye.AddComponent<Camera>();
+            camera.ClearFlags = CameraClearFlags.SolidColor;
+            camera.BackgroundColor = Color.Black;
+            eye.Transform.Position = new Vector3(0, 0, -3);
+            eye.Transform.LookAt(Vector3.Zero);
+            var quad = new SceneObject("Quad", scene.Transform);
+            quad.AddComponent<MeshFilter>().Mesh = MeshPrimitives.Quad();
+            quad.AddComponent<MeshRenderer>().SharedMaterial = new Material(MaterialKind.Unlit, "White") { Color = Color.White };
+            quad.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+            quad.Transform.Position = new Vector3(-0.8f, 0, 0);
+            var reusedFrames = new List<bool>();
+            var shots = new List<string>();
+            var script = eye.AddComponent<FrameScript>();
+            script.Steps = new Dictionary<int, Action>
+            {
+                [SceneSmoothing.Samples + 3] = () => shots.Add(Shot()),
+                [SceneSmoothing.Samples + 4] = () => quad.Transform.Position = new Vector3(0.8f, 0, 0),
+                // The frame after the move: the quad's old place must be plain background already.
+                [SceneSmoothing.Samples + 5] = () => shots.Add(Shot()),
+                [3 * SceneSmoothing.Samples] = () => shots.Add(Shot()),
+            };
+            for (var i = 0; i < 3 * SceneSmoothing.Samples + 1; i++)
+            {
+                host.RunOneFrame();
+                reusedFrames.Add(stats.Reused);
+            }
+            SceneObject.DestroyImmediate(scene);
+            render.Smoothing = before;
+            var pictures = shots.Select(p =>
+            {
+                var t = Texture2D.Decode(File.ReadAllBytes(p));
+                File.Delete(p);
+                return t;
+            }).ToList();
+            // Frames counted from 1 in the script, from 0 here; the move's frame (and the one after) are drawn.
+            return (reusedFrames, pictures[0], pictures[1], pictures[2]);
+
+            string Shot()
+            {
+                var path = Path.Combine(Path.GetTempPath(), $"salon-kept-{Guid.NewGuid():N}.png");
+                host.Runtime.Services.Get<IScreenCapture>().CaptureScreenshot(path);
+                return path;
+            }
+        });
+        // The script counts frames from 1: the quad moves in the frame of index Samples + 3 here.
+        Assert.Equal(Enumerable.Range(0, reused.Count).Select(i => i >= SceneSmoothing.Samples && (i < SceneSmoothing.Samples + 3 || i >= 2 * SceneSmoothing.Samples + 3)), reused);
+        var (left, right, y) = (still.Width / 2 - (int)(still.Width * 0.8f / 3.46f * 0.5f), still.Width / 2 + (int)(still.Width * 0.8f / 3.46f * 0.5f), still.Height / 2);
+        Assert.True(Red(still, left, y) > 240 && Red(still, right, y) < 10, "before the move");
+        Assert.True(Red(moved, left, y) < 10, $"the quad's old place shows {Red(moved, left, y)} after the move");
+        Assert.True(Red(moved, right, y) > 240 && Red(settled, right, y) > 240 && Red(settled, left, y) < 10, "after the move");
+    }
+
     private static int Red(Texture2D t, int x, int y) => t.Pixels[(y * t.Width + x) * 4];
 
     /// <summary>Draws a still view for a few frames with <paramref name="mode"/> and returns what the window shows.</summary>
@@ -92,6 +155,19 @@ public sealed class EdgeSmoothingTests(RenderHostFixture window)
             File.Delete(path);
         return picture;
     });
+
+    /// <summary>Runs an action in the update of the frame of its number (counted from 1).</summary>
+    private sealed class FrameScript : Component
+    {
+        public Dictionary<int, Action> Steps = new();
+        private int _frames;
+
+        protected override void Update()
+        {
+            if (Steps.TryGetValue(++_frames, out var step))
+                step();
+        }
+    }
 
     /// <summary>
     /// Asks for a screenshot from inside the <see cref="Frames"/>th frame (a still view's history has filled by then), so

@@ -129,6 +129,41 @@ public sealed class SceneRenderingTests(RenderHostFixture window)
         Assert.True(redPixels > 50, $"the coloured line should show red pixels, found {redPixels}");
     }
 
+    [Theory]
+    [InlineData("Tarvo: the long road", 0.4f)]
+    [InlineData("タルボ:長距離を走る", 0.4f)]
+    [InlineData("Tarvo LX: connectivity and more", 0.6f)]
+    public void A_label_with_a_width_limit_shrinks_to_stay_within_it(string text, float limit)
+    {
+        // The camera 2 m away sees 2 · tan(30°) ≈ 1.155 m across the picture; the label is centred on the view.
+        const float seen = 1.1547f;
+        (int Left, int Right) Extent(float limit)
+        {
+            var picture = Render(scene =>
+            {
+                AddCamera(scene, new Vector3(0, 0, -2), Vector3.Zero);
+                var label = new SceneObject("Label", scene).AddComponent<Label3D>();
+                label.Text = text;
+                label.Size = 0.16f;
+                label.MaxWidth = limit;
+            });
+            var (left, right) = (int.MaxValue, int.MinValue);
+            for (var y = 0; y < Size; y++)
+                for (var x = 0; x < Size; x++)
+                {
+                    if (picture.Pixels[(y * Size + x) * 4] > 128)
+                        (left, right) = (Math.Min(left, x), Math.Max(right, x));
+                }
+            return (left, right);
+        }
+        var (freeLeft, freeRight) = Extent(0);
+        var (left, right) = Extent(limit);
+        var pixelsPerMetre = Size / (2 * seen);
+        Assert.True(freeRight - freeLeft > limit * pixelsPerMetre, $"'{text}' should run past {limit} m unlimited ({freeRight - freeLeft} px)");
+        Assert.InRange(right - left, limit * pixelsPerMetre * 0.85f, limit * pixelsPerMetre + 2);
+        Assert.InRange((left + right) / 2f, Size / 2f - 3, Size / 2f + 3);
+    }
+
     private static void PaintScene(Transform scene, float t)
     {
         AddCamera(scene, new Vector3(0, 0, -2.2f), Vector3.Zero);

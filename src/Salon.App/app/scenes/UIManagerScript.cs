@@ -111,7 +111,8 @@ public class UIManagerScript : Component
 
     private static void ChangeLanguage(LocalizationManager.Language language)
     {
-        LocalizationManager.SetLanguage(language);
+        // The reloaded scene localizes itself; the panels that outlive it (menus, service panels) are refreshed here.
+        LocalizationManager.SetLanguageAndRefresh(language);
         var menu = MenuManager.inst;
         if (menu == null)
             return;

@@ -4,6 +4,7 @@ using Salon.App.app.account;
 using Salon.App.app.look;
 using Salon.App.messages;
 using Salon.App.net;
+using Salon.App.ui;
 using Salon.Engine.Core;
 using Salon.Engine.UI;
 
@@ -40,7 +41,7 @@ public sealed class Qov_ReservationConfirmPanel : Component
     public Button? RefuseButton;
 
     /// <summary>Shown while the refusal is on its way.</summary>
-    public Label? RefuseSpinner;
+    public Qov_Loader? RefuseSpinner;
 
     /// <summary>Shows the box for a ready reservation.</summary>
     public void Setup(string roomId, int listId)
@@ -128,8 +129,7 @@ public sealed class Qov_ReservationConfirmPanel : Component
             box.RefuseButton.TargetGraphic.Color = Palette.Raised;
         box.RefuseButton.Rect.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(-10, 24), new Vector2(210, 52));
         box.RefuseButton.Clicked += box.RefuseRoom;
-        box.RefuseSpinner = AccountLook.Text("RefuseSpinner", card.Transform, "serviceWaiting", 18, Palette.MutedText);
-        box.RefuseSpinner.Rect.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(-10, 24), new Vector2(210, 52));
+        box.RefuseSpinner = ServiceLook.Loader("RefuseSpinner", card.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(-10, 24), new Vector2(210, 52));
         box.RefuseSpinner.SceneObject.SetActive(false);
         return box;
     }

@@ -3,6 +3,7 @@ using Salon.App.app.account;
 using Salon.App.app.look;
 using Salon.App.messages;
 using Salon.App.net;
+using Salon.App.ui;
 using Salon.Engine.Core;
 using Salon.Engine.UI;
 
@@ -21,7 +22,7 @@ public sealed class Qov_ReservationListCreatePanel : Component
     public Button? SubmitButton;
 
     /// <summary>Shown while the list is made.</summary>
-    public Label? Spinner;
+    public Qov_Loader? Spinner;
 
     private bool _listening;
 
@@ -91,8 +92,7 @@ public sealed class Qov_ReservationListCreatePanel : Component
         form.SubmitButton = AccountLook.Primary("Submit", card.Transform, "reservationCreate", 240);
         form.SubmitButton.Rect.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(240, 52));
         form.SubmitButton.Clicked += form.OnSubmit;
-        form.Spinner = AccountLook.Text("Spinner", card.Transform, "serviceWaiting", 18, Palette.MutedText);
-        form.Spinner.Rect.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(240, 52));
+        form.Spinner = ServiceLook.Loader("Spinner", card.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(240, 52));
         form.Spinner.SceneObject.SetActive(false);
         return form;
     }

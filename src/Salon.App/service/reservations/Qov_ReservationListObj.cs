@@ -5,6 +5,7 @@ using Salon.App.app.look;
 using Salon.App.messages;
 using Salon.App.net;
 using Salon.App.session;
+using Salon.App.ui;
 using Salon.Engine.Core;
 using Salon.Engine.UI;
 using Salon.Engine.UI.Text;
@@ -30,7 +31,7 @@ public sealed class Qov_ReservationListObj : Component
     public Button? JoinButton, LeaveButton, ViewButton;
 
     /// <summary>Shown while a join or leave is on its way.</summary>
-    public Label? Spinner;
+    public Qov_Loader? Spinner;
 
     /// <summary>Fills the row from a list entry.</summary>
     public void Fill(ReservationListEntry entry)
@@ -141,8 +142,7 @@ public sealed class Qov_ReservationListObj : Component
         row.LeaveButton = ServiceLook.Small("Leave", t, "reservationLeave", 170);
         row.LeaveButton.Rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-20, -20), new Vector2(170, 48));
         row.LeaveButton.Clicked += row.OnLeavePressed;
-        row.Spinner = AccountLook.Text("Spinner", t, "serviceWaiting", 18, Palette.MutedText);
-        row.Spinner.Rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-20, -20), new Vector2(170, 48));
+        row.Spinner = ServiceLook.Loader("Spinner", t, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-20, -20), new Vector2(170, 48));
         row.Spinner.SceneObject.SetActive(false);
         row.ViewButton = ServiceLook.Small("View", t, "reservationView", 170);
         row.ViewButton.Rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-20, -80), new Vector2(170, 44));

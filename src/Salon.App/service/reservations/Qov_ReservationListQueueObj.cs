@@ -3,6 +3,7 @@ using Salon.App.app.account;
 using Salon.App.app.look;
 using Salon.App.messages;
 using Salon.App.net;
+using Salon.App.ui;
 using Salon.Engine.Core;
 using Salon.Engine.UI;
 using Salon.Engine.UI.Text;
@@ -26,6 +27,9 @@ public sealed class Qov_ReservationListQueueObj : Component
     /// <summary>Share of the distance covered each frame.</summary>
     public float lerpSpeed = 0.15f;
 
+    /// <summary>The visitor's picture (the raised square until it arrives, and for a visitor without one).</summary>
+    public Picture? AvatarImage;
+
     /// <summary>The row's name and offline notice.</summary>
     public Label? NameText, OfflineText;
 
@@ -33,7 +37,7 @@ public sealed class Qov_ReservationListQueueObj : Component
     public Button? AcceptButton, IgnoreButton;
 
     /// <summary>Shown while an accept or removal is on its way.</summary>
-    public Label? AcceptSpinner, IgnoreSpinner;
+    public Qov_Loader? AcceptSpinner, IgnoreSpinner;
 
     /// <inheritdoc />
     protected override void Awake() => Qov_NetDispatch.RegisterListenerInst<ErrorMessage>(OnError);
@@ -86,23 +90,28 @@ public sealed class Qov_ReservationListQueueObj : Component
         row.list_id = listId;
         row.desiredY = -index * 60;
         var t = card.Transform;
+        row.AvatarImage = UiFactory.CreatePicture("Avatar", t, Palette.Raised);
+        row.AvatarImage.RaycastTarget = false;
+        row.AvatarImage.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(56, 56));
+        var picture = row.AvatarImage.SceneObject.AddComponent<Salon.App.social.Qo_DownloadTexture>();
+        picture.image = row.AvatarImage;
+        ServicePictures.Request(picture, entry.avatar_url);
         row.NameText = AccountLook.Plain("Name", t, 20, Palette.Text, TextAnchor.MiddleLeft);
+        row.NameText.RichText = false;
         row.NameText.Text = entry.display_name ?? row.client_id;
-        ServiceLook.TopLeft(row.NameText.Rect, 20, -8, new Vector2(360, 36));
+        ServiceLook.TopLeft(row.NameText.Rect, 84, -8, new Vector2(300, 36));
         row.OfflineText = AccountLook.Text("Offline", t, "reservationOffline", 16, Palette.MutedText, TextAnchor.MiddleLeft);
-        ServiceLook.TopLeft(row.OfflineText.Rect, 20, -42, new Vector2(360, 28));
+        ServiceLook.TopLeft(row.OfflineText.Rect, 84, -42, new Vector2(300, 28));
         row.OfflineText.SceneObject.SetActive(!entry.is_online);
         row.AcceptButton = AccountLook.Primary("Accept", t, "reservationAccept", 150);
         row.AcceptButton.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-180, 0), new Vector2(150, 48));
         row.AcceptButton.Clicked += row.OnAccept;
-        row.AcceptSpinner = AccountLook.Text("AcceptSpinner", t, "serviceWaiting", 16, Palette.MutedText);
-        row.AcceptSpinner.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-180, 0), new Vector2(150, 48));
+        row.AcceptSpinner = ServiceLook.Loader("AcceptSpinner", t, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-180, 0), new Vector2(150, 48), 26);
         row.AcceptSpinner.SceneObject.SetActive(false);
         row.IgnoreButton = ServiceLook.Small("Ignore", t, "reservationRemove", 150);
         row.IgnoreButton.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(150, 48));
         row.IgnoreButton.Clicked += row.OnIgnore;
-        row.IgnoreSpinner = AccountLook.Text("IgnoreSpinner", t, "serviceWaiting", 16, Palette.MutedText);
-        row.IgnoreSpinner.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(150, 48));
+        row.IgnoreSpinner = ServiceLook.Loader("IgnoreSpinner", t, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(150, 48), 26);
         row.IgnoreSpinner.SceneObject.SetActive(false);
         return row;
     }

@@ -5,6 +5,7 @@ using Salon.App.app.look;
 using Salon.App.messages;
 using Salon.App.net;
 using Salon.App.session;
+using Salon.App.ui;
 using Salon.Engine.Core;
 using Salon.Engine.UI;
 using Salon.Engine.UI.Text;
@@ -36,7 +37,10 @@ public sealed class Qov_ReservationListQueuePanel : Component
     public RectTransform? Content;
 
     /// <summary>The labels.</summary>
-    public Label? TitleText, DescriptionText, Spinner, JoinSpinner;
+    public Label? TitleText, DescriptionText;
+
+    /// <summary>Spin while the queue, and a join, are on their way.</summary>
+    public Qov_Loader? Spinner, JoinSpinner;
 
     /// <summary>The buttons.</summary>
     public Button? JoinButton, LeaveButton, ClearButton, DeleteButton;
@@ -235,7 +239,7 @@ public sealed class Qov_ReservationListQueuePanel : Component
     /// <summary>Builds the panel under <paramref name="parent"/>; hidden at first.</summary>
     public static Qov_ReservationListQueuePanel Build(Transform parent)
     {
-        var (card, close) = ServiceLook.Panel("ReservationListQueuePanel", parent, new Vector2(820, 620), "reservationQueueTitle");
+        var (card, close) = ServiceLook.Panel("ReservationListQueuePanel", parent, new Vector2(820, 590), "reservationQueueTitle");
         card.SceneObject.SetActive(false);
         var panel = card.SceneObject.AddComponent<Qov_ReservationListQueuePanel>();
         close.Clicked += panel.OnClose;
@@ -266,14 +270,12 @@ public sealed class Qov_ReservationListQueuePanel : Component
                 case 4: panel.DeleteButton = b; break;
             }
         }
-        panel.JoinSpinner = AccountLook.Text("JoinSpinner", t, "serviceWaiting", 16, Palette.MutedText);
-        ServiceLook.TopLeft(panel.JoinSpinner.Rect, 28, -150, new Vector2(140, 40));
+        panel.JoinSpinner = ServiceLook.Loader("JoinSpinner", t, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(28, -150), new Vector2(140, 40), 26);
         panel.JoinSpinner.SceneObject.SetActive(false);
-        var scroll = UiFactory.CreateScrollView("Queue", t, new Vector2(772, 410), AccountLook.Theme);
-        ServiceLook.TopLeft((RectTransform)scroll.Transform, 24, -200, new Vector2(772, 400));
+        var scroll = UiFactory.CreateScrollView("Queue", t, new Vector2(772, 370), AccountLook.Theme);
+        ServiceLook.TopLeft((RectTransform)scroll.Transform, 24, -200, new Vector2(772, 370));
         panel.Content = scroll.Content;
-        panel.Spinner = AccountLook.Text("Spinner", t, "serviceWaiting", 18, Palette.MutedText);
-        ServiceLook.TopLeft(panel.Spinner.Rect, 24, -380, new Vector2(772, 40));
+        panel.Spinner = ServiceLook.Loader("Spinner", t, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -380), new Vector2(772, 40), 40);
         panel.ClearBox = Qov_ReservationClearConfirmPanel.Build(parent);
         panel.DeleteBox = Qov_ReservationDeleteListConfirmPanel.Build(parent, panel);
         return panel;

@@ -4,6 +4,7 @@ using Salon.App.app.look;
 using Salon.App.messages;
 using Salon.App.net;
 using Salon.App.session;
+using Salon.App.ui;
 using Salon.Engine.Core;
 using Salon.Engine.UI;
 
@@ -22,7 +23,7 @@ public sealed class Qov_ReservationsPanel : Component
     public RectTransform? Content;
 
     /// <summary>Shown while the lists are asked for.</summary>
-    public Label? ListSpinner;
+    public Qov_Loader? ListSpinner;
 
     /// <summary>Shown when there is no list.</summary>
     public Label? EmptyText;
@@ -155,7 +156,7 @@ public sealed class Qov_ReservationsPanel : Component
     /// <summary>Builds the overview under <paramref name="parent"/>; hidden at first.</summary>
     public static Qov_ReservationsPanel Build(Transform parent)
     {
-        var (card, close) = ServiceLook.Panel("ReservationsPanel", parent, new Vector2(820, 620), "reservationsTitle");
+        var (card, close) = ServiceLook.Panel("ReservationsPanel", parent, new Vector2(820, 590), "reservationsTitle");
         card.SceneObject.SetActive(false);
         var panel = card.SceneObject.AddComponent<Qov_ReservationsPanel>();
         close.Clicked += panel.OnClosePressed;
@@ -166,11 +167,10 @@ public sealed class Qov_ReservationsPanel : Component
         panel.AddListButton = ServiceLook.Small("AddList", t, "reservationAddList", 170);
         panel.AddListButton.Rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-280, -18), new Vector2(170, 40));
         panel.AddListButton.Clicked += panel.OnAddListPressed;
-        var scroll = UiFactory.CreateScrollView("Lists", t, new Vector2(772, 520), AccountLook.Theme);
-        ServiceLook.TopLeft((RectTransform)scroll.Transform, 24, -76, new Vector2(772, 520));
+        var scroll = UiFactory.CreateScrollView("Lists", t, new Vector2(772, 490), AccountLook.Theme);
+        ServiceLook.TopLeft((RectTransform)scroll.Transform, 24, -76, new Vector2(772, 490));
         panel.Content = scroll.Content;
-        panel.ListSpinner = AccountLook.Text("Spinner", t, "serviceWaiting", 18, Palette.MutedText);
-        ServiceLook.TopLeft(panel.ListSpinner.Rect, 24, -300, new Vector2(772, 40));
+        panel.ListSpinner = ServiceLook.Loader("Spinner", t, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -300), new Vector2(772, 40), 40);
         panel.EmptyText = AccountLook.Text("Empty", t, "reservationNoLists", 20, Palette.MutedText);
         ServiceLook.TopLeft(panel.EmptyText.Rect, 24, -300, new Vector2(772, 40));
         panel.EmptyText.SceneObject.SetActive(false);

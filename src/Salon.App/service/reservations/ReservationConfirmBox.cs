@@ -4,6 +4,7 @@ using Salon.App.app.account;
 using Salon.App.app.look;
 using Salon.App.i18n;
 using Salon.App.net;
+using Salon.App.ui;
 using Salon.Engine.Core;
 using Salon.Engine.UI;
 
@@ -22,7 +23,7 @@ public abstract class ReservationConfirmBox : Component
     public Button? ConfirmButton;
 
     /// <summary>Shown while the request is on its way.</summary>
-    public Label? Spinner;
+    public Qov_Loader? Spinner;
 
     private string _textKey = "";
     private bool _listening;
@@ -35,7 +36,12 @@ public abstract class ReservationConfirmBox : Component
     {
         list_id = listId;
         if (CountText != null)
-            CountText.Text = string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetLocalizedValue(_textKey) ?? "{0}", count);
+        {
+            // One visitor reads in the singular ("1 visitor is waiting"), where the table has that form.
+            var format = (count == 1 ? LocalizationManager.GetLocalizedValue(_textKey + "One") : null)
+                ?? LocalizationManager.GetLocalizedValue(_textKey) ?? "{0}";
+            CountText.Text = string.Format(CultureInfo.InvariantCulture, format, count);
+        }
         SceneObject.SetActive(true);
         Transform.SetAsLastSibling();
     }
@@ -82,8 +88,7 @@ public abstract class ReservationConfirmBox : Component
         box.CountText.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(-48, 70));
         box.ConfirmButton = AccountLook.Primary("Confirm", card.Transform, confirmKey, 220);
         box.ConfirmButton.Rect.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(220, 52));
-        box.Spinner = AccountLook.Text("Spinner", card.Transform, "serviceWaiting", 18, Palette.MutedText);
-        box.Spinner.Rect.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(220, 52));
+        box.Spinner = ServiceLook.Loader("Spinner", card.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(220, 52));
         box.Spinner.SceneObject.SetActive(false);
         return box;
     }

@@ -16,7 +16,16 @@ public sealed class PostgresDatabase : Database
     public PostgresDatabase(PostgresAddress address)
     {
         Description = address.Description;
-        _source = NpgsqlDataSource.Create(address.ConnectionString);
+        try
+        {
+            _source = NpgsqlDataSource.Create(address.ConnectionString);
+        }
+        catch (ArgumentException)
+        {
+            // The driver's words may repeat the setting's values (a password among them): neither they nor the
+            // exception go any further.
+            throw new DataFolderException(DataFolderFault.Unusable, $"The database {Description} cannot be used: the driver refuses its settings.");
+        }
         try
         {
             using var c = _source.OpenConnection();

@@ -136,6 +136,10 @@ internal static class PostgresMigrations
             received_ticks BIGINT NOT NULL
         );
         """,
+        // Two processes queueing visitors at once may both read the same largest place: one of them must try again.
+        """
+        ALTER TABLE reservation_entries ADD CONSTRAINT reservation_entries_place UNIQUE (list_id, seq);
+        """,
     ];
 
     /// <summary>Applies every step newer than the database's version in one transaction.</summary>

@@ -51,7 +51,14 @@ public sealed class SqliteDatabase : Database
             if (!File.Exists(Path))
             {
                 // Created here so that the file (and the log files SQLite copies its mode to) are the owner's alone.
-                using (new FileStream(Path, Hosting.DataFiles.PrivateStream(FileMode.CreateNew, FileAccess.Write))) { }
+                try
+                {
+                    using (new FileStream(Path, Hosting.DataFiles.PrivateStream(FileMode.CreateNew, FileAccess.Write))) { }
+                }
+                catch (IOException) when (File.Exists(Path))
+                {
+                    // Another opener made it a moment ago (two starts on one new data folder).
+                }
             }
             Hosting.DataFiles.MakePrivate(Path);
             using var c = OpenSqlite();

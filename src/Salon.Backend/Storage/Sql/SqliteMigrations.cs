@@ -123,15 +123,21 @@ internal static class SqliteMigrations
         """,
     ];
 
-    /// <summary>Applies every step newer than the file's version, each in its own transaction.</summary>
+    /// <summary>
+    /// Applies every step newer than the file's version, each in its own transaction. The version is read inside the
+    /// (immediate, so writing) transaction: a second opener of the same new file waits and then finds the step done.
+    /// </summary>
     public static void Apply(SqliteConnection c)
     {
-        var version = Convert.ToInt32(Database.Command(c, null, "PRAGMA user_version;").ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
-        for (int v = version; v < Steps.Length; v++)
+        while (true)
         {
-            using var tx = c.BeginTransaction();
-            Database.Exec(c, tx, Steps[v]);
-            Database.Exec(c, tx, $"PRAGMA user_version = {v + 1};");
+            using var tx = c.BeginTransaction(deferred: false);
+            int version;
+            using (var read = Database.Command(c, tx, "PRAGMA user_version;"))
+                version = Convert.ToInt32(read.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+            if (version >= Steps.Length) return;
+            Database.Exec(c, tx, Steps[version]);
+            Database.Exec(c, tx, $"PRAGMA user_version = {version + 1};");
             tx.Commit();
         }
     }

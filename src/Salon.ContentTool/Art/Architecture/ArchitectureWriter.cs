@@ -9,6 +9,28 @@ namespace Salon.ContentTool.Art.Architecture;
 /// <summary>Writes the salon's pieces and the inspection stand's display engine.</summary>
 internal static class ArchitectureWriter
 {
+    /// <summary>
+    /// The model of a piece that shapes a room's light (its shell, and what stands on its floor), or null for pieces
+    /// that neither receive baked light nor cast much shade (lamps, glass, markers, signs).
+    /// </summary>
+    public static Model? LightingModel(string key) => key switch
+    {
+        "salon-floor-tile" => SalonPieces.FloorTile(),
+        "salon-column" => SalonPieces.Column(),
+        "salon-wall-panel" => SalonPieces.WallPanel(),
+        "salon-feature-wall" => SalonPieces.FeatureWall(),
+        "salon-ceiling-panel" => SalonPieces.CeilingPanel(),
+        "salon-stage" => SalonPieces.Stage(),
+        "salon-screen" => SalonPieces.Screen(),
+        "salon-board-stand" => SalonPieces.BoardStand(),
+        "salon-board-wide" => SalonPieces.BoardWide(),
+        "salon-desk" => SalonPieces.Desk(),
+        _ => null,
+    };
+
+    /// <summary>The pieces merged into a room's baked shell: fixed, and lit by the room alone.</summary>
+    public static bool IsShell(string key) => key is "salon-floor-tile" or "salon-column" or "salon-wall-panel" or "salon-feature-wall" or "salon-ceiling-panel";
+
     public static List<PieceArt> Write(PackWriter pack)
     {
         var pieces = new List<PieceArt>();

@@ -14,7 +14,7 @@ internal static class SalonMaterials
     // The wall and ceiling panels glow faintly: the stock effects have no bounce light, and without it the faces the
     // directional lights miss would read as grey.
     public static Material WallPanel { get; } = new("lacquer-warm-white", new Vector4(0.86f, 0.85f, 0.83f, 1), 0, 0.35f) { Emissive = new Vector3(0.12f, 0.117f, 0.11f) };
-    public static Material PanelSeam { get; } = new("panel-seam", new Vector4(0.62f, 0.61f, 0.6f, 1), 0, 0.5f) { Emissive = new Vector3(0.12f, 0.12f, 0.12f) };
+    public static Material PanelSeam { get; } = new("panel-seam", new Vector4(0.62f, 0.61f, 0.6f, 1), 0, 0.5f) { Emissive = new Vector3(0.12f, 0.12f, 0.12f), NoLightMap = true };
     // The ceiling is lit from below by the downlights' spill, which the stock effects do not model: it glows warm white.
     public static Material CeilingPanel { get; } = new("ceiling-white", new Vector4(0.9f, 0.89f, 0.87f, 1), 0, 0.9f) { Emissive = new Vector3(0.62f, 0.6f, 0.57f) };
     public static Material Graphite { get; } = new("lacquer-graphite", Palette.Linear("#5A5E66"), 0, 0.22f) { Emissive = new Vector3(0.07f, 0.07f, 0.075f) };

@@ -18,7 +18,7 @@ public static class Loft
     {
         if (sections.Count < 2)
             throw new ArgumentException("a loft needs two sections at least", nameof(sections));
-        segments *= Tessellation.Factor;
+        segments = Tessellation.Round(segments);
         sections = Refine(sections, Tessellation.Factor);
         var upHint = up ?? Vector3.UnitY;
         var points = new Vector3[sections.Count, segments];

@@ -30,6 +30,19 @@ public sealed record Material(string Name, Vector4 BaseColor, float Metallic, fl
     /// <summary>Mask texture as PNG bytes (glTF metallic-roughness layout), or null.</summary>
     public byte[]? MetallicRoughnessTexture { get; init; }
 
+    /// <summary>
+    /// The baked light map as PNG bytes, or null: written as the glTF occlusion texture read through TEXCOORD_1, it holds
+    /// half the light falling on the surface in RGB (the renderer doubles it), ambient occlusion included.
+    /// </summary>
+    public byte[]? LightMapTexture { get; init; }
+
+    /// <summary>
+    /// Whether a room's bake leaves this surface to the renderer's lights even though it is matt: for faces that show
+    /// only as slivers narrower than a light map texel (the backing seen through panel joints), which a light map
+    /// would stripe.
+    /// </summary>
+    public bool NoLightMap { get; init; }
+
     /// <summary>Colour the preview renderer uses for this material (albedo average where a texture is set).</summary>
     public Vector3 PreviewColor { get; init; } = new(-1, -1, -1);
 

@@ -28,6 +28,15 @@ public sealed class Node
     /// <summary>The mesh's primitives, first-used material first; empty for a node without a mesh.</summary>
     public List<Primitive> Primitives { get; } = [];
 
+    /// <summary>
+    /// A coarser cut of the same mesh for the distance (primitive for primitive, same materials), or null; drawn from
+    /// <see cref="CoarseBeyond"/> metres on.
+    /// </summary>
+    public List<Primitive>? Coarse { get; set; }
+
+    /// <summary>The distance in metres (at a 60° vertical view) from which <see cref="Coarse"/> is drawn.</summary>
+    public float CoarseBeyond { get; set; }
+
     /// <summary>Child nodes in order.</summary>
     public List<Node> Children { get; } = [];
 

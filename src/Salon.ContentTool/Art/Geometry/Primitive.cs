@@ -23,6 +23,12 @@ public sealed class Primitive
     /// <summary>Texture coordinates (top-left origin, as glTF has them).</summary>
     public List<Vector2> Uvs { get; } = [];
 
+    /// <summary>
+    /// Light map coordinates per vertex (glTF's TEXCOORD_1, in the room's light map atlas, within 0..1); empty when the
+    /// primitive carries no baked light.
+    /// </summary>
+    public List<Vector2> LightUvs { get; } = [];
+
     /// <summary>Joint indices per vertex; empty for rigid meshes.</summary>
     public List<(byte A, byte B, byte C, byte D)> Joints { get; } = [];
 

@@ -11,7 +11,7 @@ public static class Shapes
     /// </summary>
     public static void Lathe(Primitive target, IReadOnlyList<Vector2> profile, int segments, Matrix4x4 transform, bool flip = false)
     {
-        segments *= Tessellation.Factor;
+        segments = Tessellation.Round(segments);
         var points = new Vector3[profile.Count, segments];
         for (var i = 0; i < profile.Count; i++)
             for (var j = 0; j < segments; j++)

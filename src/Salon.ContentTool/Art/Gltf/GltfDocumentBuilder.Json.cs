@@ -12,7 +12,8 @@ internal sealed partial class GltfDocumentBuilder
         // Materials first: they add the image views that the JSON below refers to.
         var materialTextures = _materials.Select(m => (
             Base: m.BaseColorTexture is null ? -1 : ImageIndex(m.BaseColorTexture),
-            Mask: m.MetallicRoughnessTexture is null ? -1 : ImageIndex(m.MetallicRoughnessTexture))).ToList();
+            Mask: m.MetallicRoughnessTexture is null ? -1 : ImageIndex(m.MetallicRoughnessTexture),
+            Light: m.LightMapTexture is null ? -1 : ImageIndex(m.LightMapTexture))).ToList();
         var imageViews = _images.Select(png => Bin.AddView(png, 0)).ToList();
         var animations = _model.Animations.Select(WriteAnimationData).ToList();
 
@@ -73,6 +74,13 @@ internal sealed partial class GltfDocumentBuilder
             }
             if (n.Scale != Vector3.One)
                 Floats(w, "scale", n.Scale.X, n.Scale.Y, n.Scale.Z);
+            if (_coarseIndex.TryGetValue(n, out var coarse))
+            {
+                w.WriteStartObject("extras");
+                w.WriteNumber("coarseMesh", coarse);
+                w.WriteNumber("coarseBeyond", n.CoarseBeyond);
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         }
         w.WriteEndArray();
@@ -83,10 +91,10 @@ internal sealed partial class GltfDocumentBuilder
         if (_meshes.Count == 0)
             return;
         w.WriteStartArray("meshes");
-        foreach (var (node, index) in _meshIndex.OrderBy(kv => kv.Value))
+        for (var index = 0; index < _meshes.Count; index++)
         {
             w.WriteStartObject();
-            w.WriteString("name", node.Name);
+            w.WriteString("name", _meshNames[index]);
             w.WriteStartArray("primitives");
             foreach (var (attributes, indices, material) in _meshes[index])
             {
@@ -105,7 +113,7 @@ internal sealed partial class GltfDocumentBuilder
         w.WriteEndArray();
     }
 
-    private void WriteMaterials(Utf8JsonWriter w, List<(int Base, int Mask)> textures)
+    private void WriteMaterials(Utf8JsonWriter w, List<(int Base, int Mask, int Light)> textures)
     {
         if (_materials.Count == 0)
             return;
@@ -124,6 +132,14 @@ internal sealed partial class GltfDocumentBuilder
             if (textures[i].Mask >= 0)
                 TextureRef(w, "metallicRoughnessTexture", textures[i].Mask);
             w.WriteEndObject();
+            // The light map is the occlusion texture on the second texture coordinates.
+            if (textures[i].Light >= 0)
+            {
+                w.WriteStartObject("occlusionTexture");
+                w.WriteNumber("index", textures[i].Light);
+                w.WriteNumber("texCoord", 1);
+                w.WriteEndObject();
+            }
             if (m.Emissive != Vector3.Zero)
                 Floats(w, "emissiveFactor", Math.Min(m.Emissive.X, 1), Math.Min(m.Emissive.Y, 1), Math.Min(m.Emissive.Z, 1));
             if (m.Blend)

@@ -13,6 +13,9 @@ internal sealed partial class GltfDocumentBuilder
     private readonly List<byte[]> _images = [];
     private readonly List<Accessor> _accessors = [];
     private readonly Dictionary<Node, int> _meshIndex = [];
+    // Each node's distant copy: a mesh of its own that no node draws, named in the node's extras for the loader.
+    private readonly Dictionary<Node, int> _coarseIndex = [];
+    private readonly List<string> _meshNames = [];
     private readonly List<List<(Dictionary<string, int> Attributes, int Indices, int Material)>> _meshes = [];
     private readonly List<(int Matrices, int[] Joints)> _skins = [];
     private readonly Dictionary<Node, int> _skinIndex = [];
@@ -26,33 +29,46 @@ internal sealed partial class GltfDocumentBuilder
             if (!_nodeIndex.TryAdd(_nodes[i], i))
                 throw new InvalidOperationException($"node '{_nodes[i].Name}' appears twice in one model");
         foreach (var node in _nodes.Where(n => n.Primitives.Any(p => p.Indices.Count > 0)))
-            _meshIndex[node] = AddMesh(node);
+            _meshIndex[node] = AddMesh(node.Name, node.Primitives, node.Primitives);
+        foreach (var node in _nodes.Where(n => n.Coarse is { } c && _meshIndex.ContainsKey(n) && c.Count == n.Primitives.Count))
+            _coarseIndex[node] = AddMesh(node.Name + " (distant)", node.Coarse!, node.Primitives);
         foreach (var node in _nodes.Where(n => n.Skin is not null))
             _skinIndex[node] = AddSkin(node.Skin!);
     }
 
     public BinaryChunk Bin { get; } = new();
 
-    private int AddMesh(Node node)
+    /// <summary>A mesh of <paramref name="source"/>'s primitives, each drawn with the material of its twin in <paramref name="materials"/>.</summary>
+    private int AddMesh(string name, List<Primitive> source, List<Primitive> materials)
     {
         var primitives = new List<(Dictionary<string, int>, int, int)>();
-        foreach (var p in node.Primitives.Where(p => p.Indices.Count > 0))
+        for (var i = 0; i < source.Count; i++)
         {
+            var p = source[i];
+            if (p.Indices.Count == 0 || materials[i].Indices.Count == 0)
+                continue;
             var attributes = new Dictionary<string, int>
             {
                 ["POSITION"] = Vec3(p.Positions, withBounds: true),
                 ["NORMAL"] = Vec3(p.Normals, withBounds: false),
                 ["TEXCOORD_0"] = AddAccessor(Bin.AddVectors(p.Uvs, Accessor.ArrayBuffer), Accessor.Float, p.Uvs.Count, "VEC2"),
             };
+            if (p.LightUvs.Count > 0)
+            {
+                if (p.LightUvs.Count != p.Positions.Count)
+                    throw new InvalidOperationException($"mesh '{name}' has {p.LightUvs.Count} light map coordinates for {p.Positions.Count} vertices");
+                attributes["TEXCOORD_1"] = AddAccessor(Bin.AddVectors(p.LightUvs, Accessor.ArrayBuffer), Accessor.Float, p.LightUvs.Count, "VEC2");
+            }
             if (p.Joints.Count > 0)
             {
                 var joints = p.Joints.SelectMany(j => new[] { j.A, j.B, j.C, j.D }).ToArray();
                 attributes["JOINTS_0"] = AddAccessor(Bin.AddView(joints, Accessor.ArrayBuffer), Accessor.UnsignedByte, p.Joints.Count, "VEC4");
                 attributes["WEIGHTS_0"] = AddAccessor(Bin.AddVectors(p.Weights, Accessor.ArrayBuffer), Accessor.Float, p.Weights.Count, "VEC4");
             }
-            primitives.Add((attributes, Indices(p), MaterialIndex(p.Material)));
+            primitives.Add((attributes, Indices(p), MaterialIndex(materials[i].Material)));
         }
         _meshes.Add(primitives);
+        _meshNames.Add(name);
         return _meshes.Count - 1;
     }
 

@@ -9,6 +9,15 @@ public static class BikeModels
     /// <summary>How much finer than the plain cut the motorcycles are modelled: they are seen up close in the configurator.</summary>
     public const int CloseUpDetail = 2;
 
+    /// <summary>The share of the plain cut's segments round the copy for the showroom's distance keeps.</summary>
+    public const float DistantDetail = 0.5f;
+
+    /// <summary>
+    /// From this distance (metres, at a 60° vertical view) a part is drawn from the distant copy: beyond the parts of a
+    /// motorcycle seen from its own floor marker, so the bike a visitor stands at is always the full one.
+    /// </summary>
+    public const float DistantFrom = 5.5f;
+
     /// <summary>The materials of <paramref name="design"/> painted in <paramref name="colour"/>.</summary>
     public static BikeMaterials Materials(BikeDesign design, ColourScheme? colour = null)
     {
@@ -25,11 +34,16 @@ public static class BikeModels
     /// </summary>
     public static (Model Model, BikeBuild Build) Create(BikeDesign design, ColourScheme? colour = null)
     {
-        BikeBuild drawn;
+        BikeBuild drawn, distant;
+        var materials = Materials(design, colour);
         using (Tessellation.Finer(CloseUpDetail))
-            drawn = design.Build(Materials(design, colour));
-        ContactShadow(drawn.Root, Materials(design, colour).Shadow);
+            drawn = design.Build(materials);
+        using (Tessellation.Coarser(DistantDetail))
+            distant = design.Build(materials);
+        ContactShadow(drawn.Root, materials.Shadow);
         Mirror.AcrossX(drawn.Root);
+        Mirror.AcrossX(distant.Root);
+        DetailCopies.Attach(drawn.Root, distant.Root, DistantFrom);
         var build = drawn with { Viewpoints = drawn.Viewpoints.Select(v => v with { Position = Mirror.Flip(v.Position), LookAt = Mirror.Flip(v.LookAt) }).ToList() };
         var views = build.Root.Add(BikeNodes.Views);
         foreach (var v in build.Viewpoints)

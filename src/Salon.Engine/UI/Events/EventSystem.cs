@@ -162,12 +162,13 @@ public sealed class EventSystem
         var pressed = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(hit, h => h.OnPointerDown(data))
             ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit);
         var now = _ui.Runtime.Time.RealtimeSinceStartup;
-        if (pressed != null && pressed == data.PointerPress && now - data.ClickTime < 0.3)
+        if (pressed != null && pressed == data.LastPressed && now - data.ClickTime < 0.3)
             data.ClickCount++;
         else
             data.ClickCount = 1;
         data.ClickTime = now;
         data.PointerPress = pressed;
+        data.LastPressed = pressed;
         data.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(hit);
         if (data.PointerDrag != null)
             ExecuteEvents.Execute<IInitializePotentialDragHandler>(data.PointerDrag, h => h.OnInitializePotentialDrag(data));

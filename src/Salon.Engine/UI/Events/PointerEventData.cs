@@ -52,4 +52,7 @@ public sealed class PointerEventData : BaseEventData
 
     /// <summary>Real time of the last click, seconds.</summary>
     public double ClickTime { get; internal set; }
+
+    // The object the last press went to; kept past the release so that a quick second press counts as a double click.
+    internal SceneObject? LastPressed { get; set; }
 }

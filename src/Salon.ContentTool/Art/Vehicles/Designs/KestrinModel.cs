@@ -37,10 +37,10 @@ internal static class KestrinModel
         Bodywork(body, m, front);
         var seat = root.Add("seat");
         Loft.Add(seat.Surface(m.Seat), [
-            new Section(new Vector3(0, 0.84f, -0.12f), 0.1f, 0.02f, 3),
-            new Section(new Vector3(0, 0.84f, -0.2f), 0.14f, 0.035f, 3.5f),
-            new Section(new Vector3(0, 0.86f, -0.36f), 0.13f, 0.035f, 3.5f),
-            new Section(new Vector3(0, 0.9f, -0.45f), 0.1f, 0.03f, 3),
+            new Section(new Vector3(0, 0.875f, -0.08f), 0.1f, 0.02f, 3),
+            new Section(new Vector3(0, 0.86f, -0.18f), 0.15f, 0.035f, 3.5f),
+            new Section(new Vector3(0, 0.865f, -0.34f), 0.14f, 0.035f, 3.5f),
+            new Section(new Vector3(0, 0.9f, -0.47f), 0.11f, 0.03f, 3),
         ], 20, Matrix4x4.Identity);
         var pillion = root.Add("seat-pillion");
         Loft.Add(pillion.Surface(m.Seat), [
@@ -118,44 +118,37 @@ internal static class KestrinModel
     private static void Bodywork(Node body, BikeMaterials m, Wheel front)
     {
         var paint = body.Surface(m.Paint);
-        // Fuel tank.
+        // One shell from the nose over the fairing and the tank, down under the seat and up into the tail's point, so
+        // no seam opens between them; the seats sit in its dip and the frame runs inside it.
         Loft.Add(paint, [
-            new Section(new Vector3(0, 0.88f, 0.4f), 0.1f, 0.05f, 3, 0.02f),
-            new Section(new Vector3(0, 0.92f, 0.3f), 0.19f, 0.08f, 3, 0.06f),
-            new Section(new Vector3(0, 0.94f, 0.12f), 0.215f, 0.09f, 3, 0.08f),
-            new Section(new Vector3(0, 0.9f, -0.04f), 0.18f, 0.07f, 3, 0.06f),
-            new Section(new Vector3(0, 0.85f, -0.12f), 0.12f, 0.04f, 3, 0.03f),
-        ], 28, Matrix4x4.Identity);
-        // Upper fairing: a sharp nose opening into the side panels.
-        Loft.Add(paint, [
-            new Section(new Vector3(0, 0.84f, 0.92f), 0.03f, 0.03f, 2.2f),
+            new Section(new Vector3(0, 0.84f, 0.93f), 0.03f, 0.03f, 2.2f),
             new Section(new Vector3(0, 0.86f, 0.86f), 0.14f, 0.08f, 2.4f, 0.02f),
             new Section(new Vector3(0, 0.88f, 0.74f), 0.2f, 0.14f, 2.6f, 0.06f),
-            new Section(new Vector3(0, 0.86f, 0.6f), 0.24f, 0.19f, 2.8f, 0.12f),
-            new Section(new Vector3(0, 0.8f, 0.47f), 0.25f, 0.21f, 3, 0.16f),
-            new Section(new Vector3(0, 0.7f, 0.34f), 0.24f, 0.14f, 3, 0.12f),
+            new Section(new Vector3(0, 0.87f, 0.6f), 0.24f, 0.18f, 2.8f, 0.12f),
+            new Section(new Vector3(0, 0.86f, 0.47f), 0.245f, 0.17f, 3, 0.14f),
+            new Section(new Vector3(0, 0.89f, 0.34f), 0.225f, 0.135f, 3, 0.11f),
+            new Section(new Vector3(0, 0.92f, 0.2f), 0.215f, 0.11f, 3, 0.1f),
+            new Section(new Vector3(0, 0.91f, 0.05f), 0.2f, 0.1f, 3, 0.1f),
+            new Section(new Vector3(0, 0.85f, -0.1f), 0.165f, 0.06f, 3, 0.09f),
+            new Section(new Vector3(0, 0.8f, -0.25f), 0.155f, 0.05f, 3, 0.07f),
+            new Section(new Vector3(0, 0.84f, -0.42f), 0.135f, 0.06f, 3, 0.06f),
+            new Section(new Vector3(0, 0.9f, -0.58f), 0.105f, 0.07f, 3, 0.035f),
+            new Section(new Vector3(0, 0.93f, -0.72f), 0.07f, 0.055f, 3, 0.01f),
+            new Section(new Vector3(0, 0.94f, -0.8f), 0.035f, 0.025f, 3),
         ], 30, Matrix4x4.Identity);
-        // Side fairings: cover the upper engine and radiator, open at the back to show the frame.
+        // Side fairings: cover the upper engine and radiator and tuck up under the shell; open at the back to show the frame.
         Loft.Add(paint, [
-            new Section(new Vector3(0, 0.62f, 0.5f), 0.2f, 0.14f, 3),
-            new Section(new Vector3(0, 0.56f, 0.38f), 0.25f, 0.2f, 3.5f),
-            new Section(new Vector3(0, 0.5f, 0.2f), 0.255f, 0.2f, 3.5f),
-            new Section(new Vector3(0, 0.46f, 0.08f), 0.23f, 0.14f, 3),
+            new Section(new Vector3(0, 0.64f, 0.5f), 0.21f, 0.16f, 3),
+            new Section(new Vector3(0, 0.58f, 0.38f), 0.255f, 0.22f, 3.5f),
+            new Section(new Vector3(0, 0.53f, 0.2f), 0.26f, 0.23f, 3.5f),
+            new Section(new Vector3(0, 0.5f, 0.04f), 0.235f, 0.2f, 3),
         ], 28, Matrix4x4.Identity);
-        // Belly pan under the engine.
+        // Belly pan under the engine, meeting the side fairings.
         Loft.Add(paint, [
-            new Section(new Vector3(0, 0.32f, 0.36f), 0.16f, 0.05f, 3),
-            new Section(new Vector3(0, 0.26f, 0.2f), 0.2f, 0.07f, 3.5f),
-            new Section(new Vector3(0, 0.25f, 0.0f), 0.19f, 0.065f, 3.5f),
-            new Section(new Vector3(0, 0.3f, -0.12f), 0.12f, 0.04f, 3),
-        ], 24, Matrix4x4.Identity);
-        // Tail unit rising to a sharp point.
-        Loft.Add(paint, [
-            new Section(new Vector3(0, 0.76f, -0.14f), 0.16f, 0.08f, 3),
-            new Section(new Vector3(0, 0.8f, -0.34f), 0.155f, 0.09f, 3),
-            new Section(new Vector3(0, 0.86f, -0.55f), 0.12f, 0.1f, 3),
-            new Section(new Vector3(0, 0.9f, -0.72f), 0.08f, 0.07f, 3),
-            new Section(new Vector3(0, 0.93f, -0.8f), 0.045f, 0.03f, 3),
+            new Section(new Vector3(0, 0.33f, 0.38f), 0.17f, 0.06f, 3),
+            new Section(new Vector3(0, 0.28f, 0.2f), 0.21f, 0.08f, 3.5f),
+            new Section(new Vector3(0, 0.27f, 0.02f), 0.2f, 0.075f, 3.5f),
+            new Section(new Vector3(0, 0.31f, -0.12f), 0.12f, 0.04f, 3),
         ], 24, Matrix4x4.Identity);
         Details.Fender(paint, front, 0.075f, 35, 150);
     }
@@ -166,14 +159,14 @@ internal static class KestrinModel
         {
             var path = Loft.Smooth([
                 steering.Head + new Vector3(side * 0.05f, 0, -0.03f),
-                new Vector3(side * 0.16f, 0.8f, 0.22f),
-                new Vector3(side * 0.17f, 0.7f, -0.08f),
-                new Vector3(side * 0.14f, 0.5f, -0.22f),
-                new Vector3(side * 0.13f, 0.38f, -0.2f),
+                new Vector3(side * 0.14f, 0.8f, 0.24f),
+                new Vector3(side * 0.145f, 0.72f, -0.04f),
+                new Vector3(side * 0.13f, 0.52f, -0.2f),
+                new Vector3(side * 0.12f, 0.4f, -0.2f),
             ], 5);
             Loft.Add(frame.Surface(m.Aluminium), path.Select(p => new Section(p, 0.025f, 0.055f, 4)).ToList(), 12, Matrix4x4.Identity, up: Vector3.UnitX);
-            Loft.Tube(frame.Surface(m.Gunmetal), [new Vector3(side * 0.15f, 0.72f, -0.12f), new Vector3(side * 0.09f, 0.84f, -0.6f)], 0.013f, 8, Matrix4x4.Identity);
-            Loft.Tube(frame.Surface(m.Gunmetal), [new Vector3(side * 0.14f, 0.55f, -0.22f), new Vector3(side * 0.09f, 0.82f, -0.6f)], 0.011f, 8, Matrix4x4.Identity);
+            Loft.Tube(frame.Surface(m.Gunmetal), [new Vector3(side * 0.12f, 0.76f, -0.1f), new Vector3(side * 0.07f, 0.88f, -0.62f)], 0.013f, 8, Matrix4x4.Identity);
+            Loft.Tube(frame.Surface(m.Gunmetal), [new Vector3(side * 0.125f, 0.56f, -0.2f), new Vector3(side * 0.07f, 0.86f, -0.55f)], 0.011f, 8, Matrix4x4.Identity);
         }
         Loft.Tube(frame.Surface(m.Aluminium), [steering.Head - steering.Up * 0.12f, steering.Head + steering.Up * 0.12f], 0.04f, 16, Matrix4x4.Identity);
     }

@@ -1,0 +1,210 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Salon.Engine.Rendering;
+
+namespace Salon.Engine.Desktop.Rendering;
+
+/// <summary>
+/// What changed on the screen since the last frame, for the smoothing's history: each drawn renderer's look is summed up
+/// in one number (placement, mesh, materials and their textures, bones); a renderer whose number changed, that came or
+/// went, marks the part of the picture its bounds cover, at its old and its new place. Whatever cannot be pinned down
+/// that way (lights, labels, the environment, pictures drawn by other cameras) changes the whole picture.
+/// </summary>
+internal sealed class FrameChanges
+{
+    // Rectangles beyond this share of the picture are merged into a change of the whole picture.
+    private const float WholeShare = 0.6f;
+    // Pixels added round each changed rectangle: filtering and jitter reach a little past the bounds.
+    private const int Margin = 2;
+
+    private Dictionary<(Renderer, int), (int Signature, Rectangle Area)> _last = new();
+    private Dictionary<(Renderer, int), (int Signature, Rectangle Area)> _now = new();
+    private readonly List<Rectangle> _areas = new();
+    private int _lastGlobal;
+    private int _global;
+    private bool _whole;
+    private Matrix _viewProjection;
+    private Viewport _viewport;
+    private Viewport _picture;
+    private int _camera;
+    private long _frame;
+
+    /// <summary>Whether nothing on the screen changed since the last frame.</summary>
+    public bool Still => !_whole && _areas.Count == 0;
+
+    /// <summary>Whether the whole picture changed (or the changes cover most of it).</summary>
+    public bool Whole => _whole;
+
+    /// <summary>The changed parts of the picture, in its pixels (top left origin); empty when <see cref="Whole"/>.</summary>
+    public IReadOnlyList<Rectangle> Areas => _areas;
+
+    /// <summary>Starts a frame on a picture of the size of <paramref name="picture"/>.</summary>
+    public void Begin(Viewport picture)
+    {
+        _picture = picture;
+        _now.Clear();
+        _areas.Clear();
+        _whole = false;
+        _global = 17;
+        _camera = -1;
+        _frame++;
+    }
+
+    /// <summary>The next camera, seen through <paramref name="viewProjection"/> into <paramref name="viewport"/> of the picture.</summary>
+    public void NextCamera(Matrix viewProjection, Viewport viewport)
+    {
+        _viewProjection = viewProjection;
+        _viewport = viewport;
+        _camera++;
+        for (var i = 0; i < 16; i++)
+            AddWhole(viewProjection[i].GetHashCode());
+        AddWhole(HashCode.Combine(viewport.X, viewport.Y, viewport.Width, viewport.Height));
+    }
+
+    /// <summary>Adds something that, when it changes, changes the whole picture.</summary>
+    public void AddWhole(int value) => _global = HashCode.Combine(_global, value);
+
+    /// <summary>Marks the whole picture as changed this frame.</summary>
+    public void MarkWhole() => _whole = true;
+
+    /// <summary>Marks the part of the picture that the world box <paramref name="min"/>–<paramref name="max"/> covers as changed.</summary>
+    public void MarkArea(System.Numerics.Vector3 min, System.Numerics.Vector3 max)
+    {
+        if (Project(min, max) is { } area)
+            _areas.Add(area);
+        else
+            _whole = true;
+    }
+
+    /// <summary>Notes a renderer drawn this frame with its look summed up in <paramref name="signature"/>.</summary>
+    public void Note(Renderer renderer, int signature)
+    {
+        var bounds = renderer.Bounds;
+        var key = (renderer, _camera);
+        var area = Project(bounds.Min, bounds.Max);
+        if (area == null)
+        {
+            // Round or behind the eye: no rectangle on the picture bounds it.
+            _whole |= !_last.TryGetValue(key, out var before) || before.Signature != signature;
+            _now[key] = (signature, new Rectangle(0, 0, _picture.Width, _picture.Height));
+            return;
+        }
+        _now[key] = (signature, area.Value);
+        if (_last.TryGetValue(key, out var last))
+        {
+            if (last.Signature == signature)
+                return;
+            _areas.Add(last.Area);
+        }
+        _areas.Add(area.Value);
+    }
+
+    /// <summary>Ends the frame: renderers drawn last frame but not now leave their area changed.</summary>
+    public void End()
+    {
+        foreach (var (key, last) in _last)
+        {
+            if (!_now.ContainsKey(key))
+                _areas.Add(last.Area);
+        }
+        if (_global != _lastGlobal)
+            _whole = true;
+        _lastGlobal = _global;
+        (_last, _now) = (_now, _last);
+        long covered = 0;
+        foreach (var a in _areas)
+            covered += (long)a.Width * a.Height;
+        if (covered > WholeShare * _picture.Width * _picture.Height)
+            _whole = true;
+        if (_whole)
+            _areas.Clear();
+    }
+
+    /// <summary>Forgets the last frame: the next one counts as a change of the whole picture.</summary>
+    public void Reset()
+    {
+        _last.Clear();
+        _lastGlobal = 0;
+    }
+
+    /// <summary>One number for what a renderer draws with: where, which mesh, materials, property block, textures and bones.</summary>
+    public int Signature(Renderer renderer)
+    {
+        var h = new HashCode();
+        var world = renderer.Transform.LocalToWorldMatrix;
+        h.Add(world);
+        h.Add(renderer.SortingOrder);
+        switch (renderer)
+        {
+            case MeshRenderer mr:
+                h.Add(mr.Mesh);
+                h.Add(mr.Mesh?.Version ?? 0);
+                break;
+            case SkinnedMeshRenderer sr:
+                h.Add(sr.SharedMesh);
+                h.Add(sr.SharedMesh?.Version ?? 0);
+                foreach (var b in sr.ComputeBoneMatrices())
+                    h.Add(b);
+                break;
+            case SpriteRenderer sp:
+                h.Add(sp.Sprite);
+                h.Add(sp.Color);
+                h.Add(HashCode.Combine(sp.FlipX, sp.FlipY));
+                AddTexture(ref h, sp.Sprite?.Texture);
+                break;
+        }
+        for (var s = 0; s < renderer.MaterialCount; s++)
+        {
+            var m = renderer.MaterialAt(s);
+            h.Add(m);
+            h.Add(m?.Version ?? 0);
+            if (m == null)
+                continue;
+            foreach (var name in MaterialProperties.TexturesOf(m.Kind))
+                AddTexture(ref h, m.GetTexture(name));
+        }
+        if (renderer.PropertyBlock is { } block)
+        {
+            foreach (var (k, v) in block.Floats)
+                h.Add(HashCode.Combine(k, v));
+            foreach (var (k, v) in block.Colors)
+                h.Add(HashCode.Combine(k, v));
+            foreach (var (k, v) in block.Textures)
+            {
+                h.Add(k);
+                AddTexture(ref h, v);
+            }
+        }
+        return h.ToHashCode();
+    }
+
+    private void AddTexture(ref HashCode h, Assets.Texture? texture)
+    {
+        h.Add(texture);
+        // A picture another camera or a film draws into changes without a version: count it as new every frame.
+        h.Add(texture is Assets.RenderTexture ? _frame : texture?.Version ?? 0);
+    }
+
+    private Rectangle? Project(System.Numerics.Vector3 min, System.Numerics.Vector3 max)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (var i = 0; i < 8; i++)
+        {
+            var p = new Vector4((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z, 1);
+            var c = Vector4.Transform(p, _viewProjection);
+            if (c.W <= 1e-4f)
+                return null;
+            var x = (c.X / c.W * 0.5f + 0.5f) * _viewport.Width;
+            var y = (0.5f - c.Y / c.W * 0.5f) * _viewport.Height;
+            x0 = Math.Min(x0, x);
+            y0 = Math.Min(y0, y);
+            x1 = Math.Max(x1, x);
+            y1 = Math.Max(y1, y);
+        }
+        var left = Math.Clamp((int)MathF.Floor(x0) - Margin, 0, _viewport.Width);
+        var top = Math.Clamp((int)MathF.Floor(y0) - Margin, 0, _viewport.Height);
+        var right = Math.Clamp((int)MathF.Ceiling(x1) + Margin, 0, _viewport.Width);
+        var bottom = Math.Clamp((int)MathF.Ceiling(y1) + Margin, 0, _viewport.Height);
+        return new Rectangle(_viewport.X + left, _viewport.Y + top, right - left, bottom - top);
+    }
+}
