@@ -6,6 +6,10 @@ internal static class Program
 {
     private static async Task<int> Main(string[] args)
     {
+        // Handlers wait for the world lock and for the database on pool threads; a pool that starts small grows too
+        // slowly for a burst of logins and leaves the servers unanswering for seconds.
+        ThreadPool.GetMinThreads(out var workers, out var io);
+        ThreadPool.SetMinThreads(Math.Max(workers, Math.Max(64, Environment.ProcessorCount * 4)), io);
         if (args.Contains("--help") || args.Contains("-h"))
         {
             Console.WriteLine(OptionsParser.Usage);

@@ -33,6 +33,36 @@ public class OptionsParserTests
     }
 
     [Theory]
+    [InlineData(new[] { "--role", "room" }, BackendRoles.Room)]
+    [InlineData(new[] { "--role", "main,tracker", "--role", "http" }, BackendRoles.Main | BackendRoles.Tracker | BackendRoles.Http)]
+    [InlineData(new[] { "--role", " Room , main " }, BackendRoles.Room | BackendRoles.Main)]
+    [InlineData(new string[0], BackendRoles.All)]
+    public void Roles_are_a_comma_list_or_repeated_and_all_by_default(string[] args, BackendRoles expected) =>
+        Assert.Equal(expected, OptionsParser.Parse(args).Roles);
+
+    [Fact]
+    public void The_control_port_is_a_flag_and_the_cluster_key_comes_from_the_environment_over_the_settings()
+    {
+        var path = Path.GetTempFileName();
+        File.WriteAllText(path, "{ \"clusterKey\": \"from-file\" }");
+        try
+        {
+            Assert.Equal("from-file", OptionsParser.Parse(["--settings", path]).ClusterKey);
+            Environment.SetEnvironmentVariable(Salon.Backend.Cluster.ClusterKeys.EnvironmentVariable, "from-environment");
+            var o = OptionsParser.Parse(["--settings", path, "--control", "127.0.0.9:1809"]);
+            Assert.Equal(("from-environment", new ListenOptions("127.0.0.9", 1809)), (o.ClusterKey, o.ControlLink));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(Salon.Backend.Cluster.ClusterKeys.EnvironmentVariable, null);
+            File.Delete(path);
+        }
+    }
+
+    [Theory]
+    [InlineData("--role", "kitchen")]
+    [InlineData("--role", ",")]
+    [InlineData("--control", "127.0.0.1")]
     [InlineData("--main", "localhost:80")]
     [InlineData("--main", "127.0.0.1")]
     [InlineData("--main", "127.0.0.1:70000")]

@@ -18,17 +18,20 @@ namespace Salon.Scale;
 internal static class Program
 {
     private const string Usage = """
-        usage: salon scale [--rooms N] [--visitors V] [--room-size S] [--seconds T]
+        usage: salon scale [--rooms N] [--visitors V] [--room-size S] [--seconds T] [--database postgres|sqlite]
           --rooms N       room servers, each a process of its own on 127.0.0.(10+i) (2 to 12; default 4)
           --visitors V    load-test visitors (10 to 5000; default 2000)
           --room-size S   visitors per room (2 to 200; default 50)
           --seconds T     length of each of the three phases: steady, the kill, after it (5 to 60; default 20)
+          --database D    postgres (default): a throw-away PostgreSQL server for the run; sqlite: one SQLite file
+                          in the run's data folder, shared by the processes
         Loopback only; the whole run ends within a few minutes.
         """;
 
     private static async Task<int> Main(string[] args)
     {
         int rooms = 4, visitors = 2000, roomSize = 50, seconds = 20;
+        bool postgres = true;
         try
         {
             for (int i = 0; i < args.Length; i++)
@@ -45,6 +48,7 @@ internal static class Program
                     case "--visitors": visitors = Next(10, 5000); break;
                     case "--room-size": roomSize = Next(2, 200); break;
                     case "--seconds": seconds = Next(5, 60); break;
+                    case "--database" when i + 1 < args.Length && args[i + 1] is "postgres" or "sqlite": postgres = args[++i] == "postgres"; break;
                     case "--help" or "-h": Console.WriteLine(Usage); return 0;
                     default: throw new ArgumentException("unknown option " + args[i]);
                 }
@@ -56,11 +60,14 @@ internal static class Program
             Console.Error.WriteLine(Usage);
             return 2;
         }
+        // Thousands of visitors' loops: a pool that starts small would add latency of its own to what is measured.
+        ThreadPool.GetMinThreads(out var workers, out var io);
+        ThreadPool.SetMinThreads(Math.Max(workers, 64), io);
         var folder = Path.Combine(Path.GetTempPath(), "salon-scale-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(folder);
         try
         {
-            return await RunAsync(folder, rooms, visitors, roomSize, seconds);
+            return await RunAsync(folder, rooms, visitors, roomSize, seconds, postgres);
         }
         catch (Exception e) when (e is TimeoutException or InvalidOperationException or IOException or System.Net.Sockets.SocketException)
         {
@@ -73,10 +80,39 @@ internal static class Program
         }
     }
 
-    private static async Task<int> RunAsync(string folder, int roomCount, int visitorCount, int roomSize, int seconds)
+    private static async Task<int> RunAsync(string folder, int roomCount, int visitorCount, int roomSize, int seconds, bool postgres)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Salon.Backend.dll");
-        var key = ClusterKeys.NewKey();
+        var environment = new Dictionary<string, string> { [ClusterKeys.EnvironmentVariable] = ClusterKeys.NewKey() };
+        ThrowAwayPostgres? database = null;
+        string storage = "one SQLite file in the data folder";
+        if (postgres)
+        {
+            if (ThrowAwayPostgres.FindBin() is { } bin)
+            {
+                // Every process keeps a pool of its own: the server must allow all of them at once.
+                int processes = roomCount + 3, pool = 40;
+                database = ThrowAwayPostgres.Start(bin, Path.Combine(folder, "pg"), processes * pool + 20);
+                environment[Backend.Storage.StorageSetting.EnvironmentVariable] = database.ConnectionString(pool);
+                storage = database.Description;
+            }
+            else
+            {
+                Console.WriteLine("[scale] PostgreSQL is not installed (Debian package postgresql): the processes share one SQLite file instead");
+            }
+        }
+        try
+        {
+            return await RunAsync(folder, roomCount, visitorCount, roomSize, seconds, dll, environment, storage);
+        }
+        finally
+        {
+            database?.Dispose();
+        }
+    }
+
+    private static async Task<int> RunAsync(string folder, int roomCount, int visitorCount, int roomSize, int seconds, string dll, Dictionary<string, string> environment, string storage)
+    {
         var data = Path.Combine(folder, "data");
         int halls = (visitorCount + roomSize - 1) / roomSize;
         var hallIds = Enumerable.Range(1, halls).Select(h => "hall-" + h.ToString("D3", CultureInfo.InvariantCulture)).ToList();
@@ -102,20 +138,20 @@ internal static class Program
         var http = "127.0.0.1:" + FreePort.On("127.0.0.1");
         string[] Common(string role) => ["--settings", settingsFile, "--data", data, "--role", role, "--main", main.ToString(), "--control", control, "--tracker", tracker, "--http", http];
 
-        Console.WriteLine($"[scale] {roomCount} room servers, {visitorCount} visitors in {halls} rooms of up to {roomSize}; phases of {seconds} s; data in {folder}");
+        Console.WriteLine($"[scale] {roomCount} room servers, {visitorCount} visitors in {halls} rooms of up to {roomSize}; phases of {seconds} s; state in {storage}; files in {folder}");
         var servers = new List<ServerProcess>();
         try
         {
-            var mainProcess = new ServerProcess("main", dll, key, Common("main"));
+            var mainProcess = new ServerProcess("main", dll, environment, Common("main"));
             servers.Add(mainProcess);
             await mainProcess.WaitForAsync("control port", 1, TimeSpan.FromSeconds(60));
-            servers.Add(new ServerProcess("tracker", dll, key, Common("tracker")));
-            servers.Add(new ServerProcess("http", dll, key, Common("http")));
+            servers.Add(new ServerProcess("tracker", dll, environment, Common("tracker")));
+            servers.Add(new ServerProcess("http", dll, environment, Common("http")));
             var roomServers = new List<ServerProcess>();
             for (int i = 0; i < roomCount; i++)
             {
                 var address = "127.0.0." + (10 + i).ToString(CultureInfo.InvariantCulture);
-                var r = new ServerProcess("room " + (i + 1), dll, key, [.. Common("room"), "--room", address + ":0"]) { RoomAddress = address };
+                var r = new ServerProcess("room " + (i + 1), dll, environment, [.. Common("room"), "--room", address + ":0"]) { RoomAddress = address };
                 roomServers.Add(r);
                 servers.Add(r);
             }
@@ -147,7 +183,16 @@ internal static class Program
                         gate.Release();
                     }
                 }).ToList();
-                await Task.WhenAll(logins);
+                try
+                {
+                    await Task.WhenAll(logins);
+                }
+                catch (TimeoutException)
+                {
+                    // What the servers said last tells why a visitor got no answer.
+                    foreach (var s in servers) Console.Error.WriteLine($"[scale] {s.Name}'s warnings:\n{s.Problems()}");
+                    throw;
+                }
             }
             Console.WriteLine($"[scale] {visitorCount} visitors logged in and in their rooms in {clock.Elapsed.TotalSeconds:F1} s");
             PrintLoad("placement", clients, roomServers);
@@ -200,6 +245,10 @@ internal static class Program
             var ended = servers.Where(s => s != victim && s.EndedOnItsOwn).ToList();
             foreach (var e in ended) Console.WriteLine($"{e.Name} ended on its own:\n{e.Tail()}");
             bool ok = back.Count == moved.Count && ended.Count == 0;
+            if (!ok)
+            {
+                foreach (var s in servers.Where(s => s.Problems().Length > 0)) Console.WriteLine($"{s.Name}'s warnings:\n{s.Problems(20)}");
+            }
             Console.WriteLine(ok ? "every moved visitor is back in a room" : "FAILED: not every moved visitor is back in a room, or a server ended on its own");
             foreach (var c in clients) await c.DisposeAsync();
             return ok ? 0 : 1;

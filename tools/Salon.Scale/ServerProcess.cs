@@ -4,8 +4,8 @@ using System.Globalization;
 namespace Salon.Scale;
 
 /// <summary>
-/// One backend process of the scale run (main, tracker, HTTP or a room server). The cluster key reaches it through
-/// the environment, never its command line. Its console lines are kept so the run can wait for what it announces.
+/// One backend process of the scale run (main, tracker, HTTP or a room server). Secrets (the cluster key, the
+/// database's address with its password) reach it through the environment, never its command line. Its console lines are kept so the run can wait for what it announces.
 /// </summary>
 internal sealed class ServerProcess : IAsyncDisposable
 {
@@ -14,7 +14,7 @@ internal sealed class ServerProcess : IAsyncDisposable
     private readonly SemaphoreSlim _lineArrived = new(0);
     private bool _killed;
 
-    public ServerProcess(string name, string dll, string clusterKey, IEnumerable<string> args)
+    public ServerProcess(string name, string dll, IReadOnlyDictionary<string, string> environment, IEnumerable<string> args)
     {
         Name = name;
         var start = new ProcessStartInfo("dotnet")
@@ -26,7 +26,7 @@ internal sealed class ServerProcess : IAsyncDisposable
         };
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment[Backend.Cluster.ClusterKeys.EnvironmentVariable] = clusterKey;
+        foreach (var (k, v) in environment) start.Environment[k] = v;
         _process = Process.Start(start) ?? throw new InvalidOperationException(name + " did not start");
         _process.OutputDataReceived += (_, e) => Keep(e.Data);
         _process.ErrorDataReceived += (_, e) => Keep(e.Data);
@@ -53,6 +53,12 @@ internal sealed class ServerProcess : IAsyncDisposable
     public int Count(string text)
     {
         lock (_lines) return _lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+    }
+
+    /// <summary>The warnings and errors printed, at most the last <paramref name="lines"/>.</summary>
+    public string Problems(int lines = 10)
+    {
+        lock (_lines) return string.Join('\n', _lines.Where(l => l.Contains(" WARN ", StringComparison.Ordinal) || l.Contains(" ERROR ", StringComparison.Ordinal)).TakeLast(lines));
     }
 
     /// <summary>The last lines printed.</summary>

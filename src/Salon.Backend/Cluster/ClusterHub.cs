@@ -22,9 +22,15 @@ public sealed class ClusterHub : IAsyncDisposable
     private readonly Socket _listener;
     private readonly CancellationTokenSource _cts = new();
     private readonly List<RoomServerLink> _links = [];
+    // A copy of the live links for the heartbeat, which must not wait for the world lock.
+    private volatile RoomServerLink[] _beating = [];
     private readonly List<Task> _tasks = [];
+    private Thread? _heartbeat;
     // Visitors whose room could not be placed (no live room server): placed when one registers.
     private readonly Dictionary<string, Room> _stranded = new(StringComparer.Ordinal);
+    // Handshakes under way at once: a flood of connections to the control port cannot pile up work.
+    private const int MaxHandshakes = 32;
+    private int _handshakes;
 
     /// <summary>Binds the control port; <see cref="Start"/> begins accepting room servers.</summary>
     public ClusterHub(BackendCore core, byte[] clusterKey)
@@ -52,7 +58,8 @@ public sealed class ClusterHub : IAsyncDisposable
     public void Start()
     {
         _tasks.Add(Task.Run(AcceptLoopAsync));
-        _tasks.Add(Task.Run(HeartbeatLoopAsync));
+        _heartbeat = new Thread(HeartbeatLoop) { IsBackground = true, Name = "control-heartbeat" };
+        _heartbeat.Start();
     }
 
     private async Task AcceptLoopAsync()
@@ -63,6 +70,12 @@ public sealed class ClusterHub : IAsyncDisposable
             try { socket = await _listener.AcceptAsync(_cts.Token).ConfigureAwait(false); }
             catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException) { return; }
             catch (SocketException) { continue; }
+            if (Interlocked.Increment(ref _handshakes) > MaxHandshakes)
+            {
+                Interlocked.Decrement(ref _handshakes);
+                socket.Dispose();
+                continue;
+            }
             _ = Task.Run(() => ServeAsync(socket));
         }
     }
@@ -81,6 +94,10 @@ public sealed class ClusterHub : IAsyncDisposable
             _core.Log.Warn($"control link from {remote} refused: {LogText.Quote(e.Message)}");
             return;
         }
+        finally
+        {
+            Interlocked.Decrement(ref _handshakes);
+        }
         var address = (string?)hello["address"] ?? "";
         int port = (int?)hello["port"] ?? 0;
         if (!IPAddress.TryParse(address, out _) || port is <= 0 or > 65535)
@@ -94,6 +111,7 @@ public sealed class ClusterHub : IAsyncDisposable
         {
             foreach (var old in _links.Where(l => l.PublicAddress == address && l.Port == port).ToList()) Lose(old, "replaced by a new registration");
             _links.Add(link);
+            _beating = [.. _links];
             _core.Log.Info($"room server {link} registered (control link from {remote})");
             foreach (var (sid, room) in _stranded.ToList())
             {
@@ -105,6 +123,12 @@ public sealed class ClusterHub : IAsyncDisposable
         {
             while (await channel.ReceiveAsync(_cts.Token).ConfigureAwait(false) is { } frame)
             {
+                if ((string?)frame["op"] == "beat")
+                {
+                    link.ReportedVisitors = (int?)frame["visitors"] ?? 0;
+                    link.ReportedConnections = (int?)frame["connections"] ?? 0;
+                    continue;
+                }
                 lock (_core.World)
                 {
                     if (!link.Live) break;
@@ -125,10 +149,6 @@ public sealed class ClusterHub : IAsyncDisposable
         var sid = (string?)frame["sid"] ?? "";
         switch ((string?)frame["op"])
         {
-            case "beat":
-                link.ReportedVisitors = (int?)frame["visitors"] ?? 0;
-                link.ReportedConnections = (int?)frame["connections"] ?? 0;
-                break;
             case "joined":
                 Joined(link, sid, (string?)frame["room"] ?? "");
                 break;
@@ -194,6 +214,12 @@ public sealed class ClusterHub : IAsyncDisposable
     /// <summary>Remembers a visitor whose room could not be placed, to place it when a room server registers.</summary>
     internal void Strand(Session s, Room room) => _stranded[s.Sid] = room;
 
+    /// <summary>Tells the room server of a visitor's room (or the room it is headed for) that its profile or look changed.</summary>
+    internal void ProfileChanged(Session s)
+    {
+        if ((s.Room ?? s.PendingRoom)?.Server is RoomServerLink link) link.Refresh(s);
+    }
+
     /// <summary>Tells every room server that a session has ended.</summary>
     internal void SessionEnded(Session s)
     {
@@ -207,6 +233,7 @@ public sealed class ClusterHub : IAsyncDisposable
         if (!link.Live) return;
         link.Live = false;
         _links.Remove(link);
+        _beating = [.. _links];
         link.Channel.Close();
         var rooms = _core.Rooms.Values.Where(r => ReferenceEquals(r.Server, link)).ToList();
         var movers = new List<(Session, Room)>();
@@ -235,26 +262,23 @@ public sealed class ClusterHub : IAsyncDisposable
         Failover?.Invoke(link, movers.Count);
     }
 
-    private async Task HeartbeatLoopAsync()
+    // A thread of its own, like the links' readers: heartbeats go out on time however busy the thread pool is.
+    private void HeartbeatLoop()
     {
-        var every = TimeSpan.FromMilliseconds(Math.Max(50, _core.Options.HeartbeatMilliseconds));
-        using var timer = new PeriodicTimer(every);
-        try
+        int every = Math.Max(50, _core.Options.HeartbeatMilliseconds);
+        while (!_cts.Token.WaitHandle.WaitOne(every))
         {
-            while (await timer.WaitForNextTickAsync(_cts.Token).ConfigureAwait(false))
+            long now = Environment.TickCount64;
+            foreach (var l in _beating)
             {
-                long now = Environment.TickCount64;
-                lock (_core.World)
+                if (now - l.Channel.LastReceivedMs <= _core.Options.RoomServerTimeoutMilliseconds)
                 {
-                    foreach (var l in _links.ToList())
-                    {
-                        if (now - l.Channel.LastReceivedMs > _core.Options.RoomServerTimeoutMilliseconds) Lose(l, "no heartbeat");
-                        else l.Channel.Send(new JsonObject { ["op"] = "beat" });
-                    }
+                    l.Channel.Send(new JsonObject { ["op"] = "beat" });
+                    continue;
                 }
+                lock (_core.World) Lose(l, "no heartbeat");
             }
         }
-        catch (OperationCanceledException) { }
     }
 
     /// <summary>Stops accepting and closes every control link.</summary>
@@ -268,5 +292,6 @@ public sealed class ClusterHub : IAsyncDisposable
         }
         try { await Task.WhenAll(_tasks).WaitAsync(TimeSpan.FromSeconds(2)).ConfigureAwait(false); }
         catch (TimeoutException) { }
+        _heartbeat?.Join(TimeSpan.FromSeconds(2));
     }
 }

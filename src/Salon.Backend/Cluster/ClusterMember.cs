@@ -23,6 +23,7 @@ public sealed class ClusterMember : IAsyncDisposable
     private readonly CancellationTokenSource _cts = new();
     private Task? _loop;
     private ControlChannel? _channel;
+    private int _visitors;
 
     /// <summary>Creates the member for one room server of this process.</summary>
     public ClusterMember(BackendCore core, RoleListener listener, byte[] clusterKey)
@@ -37,9 +38,6 @@ public sealed class ClusterMember : IAsyncDisposable
 
     /// <summary>The room server this member registers.</summary>
     public RoleListener Listener => _listener;
-
-    /// <summary>Whether the room server is registered with the main server now.</summary>
-    public bool Registered => _channel is { IsClosed: false };
 
     /// <summary>Hands a visitor's message on to the main server.</summary>
     internal void Forward(Session s, string type, JsonElement fields)
@@ -79,7 +77,8 @@ public sealed class ClusterMember : IAsyncDisposable
             announced = false;
             _channel = channel;
             _core.Log.Info($"room server {_listener.PublicAddress}:{_listener.Port} registered with main server {_main}");
-            var beats = Task.Run(() => BeatAsync(channel));
+            var beats = new Thread(() => Beat(channel)) { IsBackground = true, Name = "control-heartbeat" };
+            beats.Start();
             try
             {
                 while (await channel.ReceiveAsync(_cts.Token).ConfigureAwait(false) is { } frame) Handle(frame);
@@ -89,7 +88,7 @@ public sealed class ClusterMember : IAsyncDisposable
                 _core.Log.Error("control link failed: " + e);
             }
             channel.Close();
-            await beats.ConfigureAwait(false);
+            beats.Join(TimeSpan.FromSeconds(2));
             await channel.DisposeAsync().ConfigureAwait(false);
             _channel = null;
             if (_cts.IsCancellationRequested) return;
@@ -101,17 +100,27 @@ public sealed class ClusterMember : IAsyncDisposable
     private void Handle(JsonObject frame)
     {
         List<(Connection, Wire.InPacket)>? replay = null;
+        var op = (string?)frame["op"];
+        // Storage is read before the world lock is taken: the room server's other work goes on meanwhile.
+        var visitor = op is "admit" or "refresh" ? _core.ReadVisitor((string?)frame["cid"] ?? "") : null;
         lock (_core.World)
         {
             var sid = (string?)frame["sid"] ?? "";
-            switch ((string?)frame["op"])
+            switch (op)
             {
                 case "room":
                     HostRoom(frame);
                     break;
                 case "admit":
                     if (IPAddress.TryParse((string?)frame["address"], out var address))
-                        replay = _core.Admit(sid, (string?)frame["cid"] ?? "", address, (string?)frame["room"] ?? "");
+                        replay = _core.Admit(sid, visitor, address, (string?)frame["room"] ?? "");
+                    break;
+                case "refresh":
+                    if (visitor is var (account, look) && _core.SessionBySid(sid) is { } known)
+                    {
+                        known.Account = account;
+                        known.Look = look;
+                    }
                     break;
                 case "unseat":
                     var roomId = (string?)frame["room"] ?? "";
@@ -145,26 +154,26 @@ public sealed class ClusterMember : IAsyncDisposable
         _core.Rooms[id] = room;
     }
 
-    private async Task BeatAsync(ControlChannel channel)
+    // A thread of its own, so that heartbeats go out on time however busy the thread pool is.
+    private void Beat(ControlChannel channel)
     {
-        var every = TimeSpan.FromMilliseconds(Math.Max(50, _core.Options.HeartbeatMilliseconds));
-        using var timer = new PeriodicTimer(every);
-        try
+        int every = Math.Max(50, _core.Options.HeartbeatMilliseconds);
+        while (!channel.IsClosed && !_cts.Token.WaitHandle.WaitOne(every))
         {
-            while (!channel.IsClosed && await timer.WaitForNextTickAsync(_cts.Token).ConfigureAwait(false))
+            if (Environment.TickCount64 - channel.LastReceivedMs > _core.Options.RoomServerTimeoutMilliseconds)
             {
-                if (Environment.TickCount64 - channel.LastReceivedMs > _core.Options.RoomServerTimeoutMilliseconds)
-                {
-                    _core.Log.Warn("the main server sent no heartbeat in time");
-                    channel.Close();
-                    return;
-                }
-                int visitors;
-                lock (_core.World) visitors = _core.Rooms.Values.Where(r => ReferenceEquals(r.Server, _listener)).Sum(r => r.Population);
-                channel.Send(new JsonObject { ["op"] = "beat", ["visitors"] = visitors, ["connections"] = _listener.Connections.Count });
+                _core.Log.Warn("the main server sent no heartbeat in time");
+                channel.Close();
+                return;
             }
+            // The heartbeat must not wait long for the world lock: a busy moment reports the last count.
+            if (_core.World.TryEnter(50))
+            {
+                try { _visitors = _core.Rooms.Values.Where(r => ReferenceEquals(r.Server, _listener)).Sum(r => r.Population); }
+                finally { _core.World.Exit(); }
+            }
+            channel.Send(new JsonObject { ["op"] = "beat", ["visitors"] = _visitors, ["connections"] = _listener.Connections.Count });
         }
-        catch (OperationCanceledException) { }
     }
 
     private void GiveUpEverything()

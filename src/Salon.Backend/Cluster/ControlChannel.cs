@@ -25,6 +25,8 @@ public sealed class ControlChannel : IAsyncDisposable
     private readonly Socket _socket;
     private readonly NetworkStream _stream;
     private readonly Channel<byte[]> _outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Channel<JsonObject> _incoming = Channel.CreateUnbounded<JsonObject>(new UnboundedChannelOptions { SingleReader = true, SingleWriter = true });
+    private Thread? _reader;
     private readonly CancellationTokenSource _cts = new();
     private byte[]? _linkKey;
     private ulong _sendSeq, _receiveSeq;
@@ -44,8 +46,14 @@ public sealed class ControlChannel : IAsyncDisposable
     /// <summary>Whether the link is closed.</summary>
     public bool IsClosed => Volatile.Read(ref _closed) != 0;
 
+    private long _lastReceivedMs = Environment.TickCount64;
+
     /// <summary>Milliseconds (of <see cref="Environment.TickCount64"/>) of the last frame received.</summary>
-    public long LastReceivedMs { get; private set; } = Environment.TickCount64;
+    public long LastReceivedMs
+    {
+        get => Interlocked.Read(ref _lastReceivedMs);
+        private set => Interlocked.Exchange(ref _lastReceivedMs, value);
+    }
 
     /// <summary>
     /// The main server's side of the handshake on an accepted socket: challenge, check the room server's answer, prove
@@ -163,22 +171,53 @@ public sealed class ControlChannel : IAsyncDisposable
         return _outgoing.Writer.TryWrite(JsonSerializer.SerializeToUtf8Bytes(message));
     }
 
-    /// <summary>Reads the next authenticated frame; null when the link closed. A frame whose check fails closes the link.</summary>
+    /// <summary>
+    /// Reads the next authenticated frame; null when the link closed. Frames are read off the socket as they come, apart
+    /// from their handling, so a slow handler never makes a live peer look silent. A frame whose check fails closes the link.
+    /// </summary>
     public async Task<JsonObject?> ReceiveAsync(CancellationToken ct)
     {
+        if (_reader is null)
+        {
+            // A thread of its own: a busy thread pool must not make a live peer look silent.
+            _reader = new Thread(ReadLoop) { IsBackground = true, Name = "control-link-read" };
+            _reader.Start();
+        }
         try
         {
             using var linked = CancellationTokenSource.CreateLinkedTokenSource(ct, _cts.Token);
-            var (payload, mac) = await ReadFrameAsync(MaxFrame, withMac: true, linked.Token).ConfigureAwait(false);
-            if (!CryptographicOperations.FixedTimeEquals(mac, Mac(_receiveSeq++, payload))) throw new ControlLinkRefused("a frame failed its check");
-            LastReceivedMs = Environment.TickCount64;
-            return JsonNode.Parse(payload) as JsonObject ?? throw new ControlLinkRefused("a frame is not an object");
+            if (await _incoming.Reader.WaitToReadAsync(linked.Token).ConfigureAwait(false) && _incoming.Reader.TryRead(out var frame)) return frame;
         }
-        catch (Exception e) when (e is IOException or EndOfStreamException or OperationCanceledException or ObjectDisposedException or SocketException or JsonException or ControlLinkRefused)
+        catch (OperationCanceledException) { }
+        catch (ChannelClosedException) { }
+        Close();
+        return null;
+    }
+
+    private void ReadLoop()
+    {
+        try
         {
-            Close();
-            return null;
+            var header = new byte[4];
+            var mac = new byte[MacSize];
+            while (!IsClosed)
+            {
+                _stream.ReadExactly(header);
+                int length = BinaryPrimitives.ReadInt32BigEndian(header);
+                if (length <= 0 || length > MaxFrame) throw new ControlLinkRefused("a frame of " + length + " bytes");
+                var payload = new byte[length];
+                _stream.ReadExactly(payload);
+                _stream.ReadExactly(mac);
+                if (!CryptographicOperations.FixedTimeEquals(mac, Mac(_receiveSeq++, payload))) throw new ControlLinkRefused("a frame failed its check");
+                LastReceivedMs = Environment.TickCount64;
+                _incoming.Writer.TryWrite(JsonNode.Parse(payload) as JsonObject ?? throw new ControlLinkRefused("a frame is not an object"));
+            }
         }
+        catch (Exception e) when (e is IOException or EndOfStreamException or ObjectDisposedException or SocketException or JsonException or ControlLinkRefused)
+        {
+        }
+        _incoming.Writer.TryComplete();
+        Close();
     }
 
     private byte[] Mac(ulong seq, ReadOnlySpan<byte> payload)
@@ -264,7 +303,7 @@ public sealed class ControlChannel : IAsyncDisposable
     {
         Close();
         if (_writer is not null) await _writer.ConfigureAwait(false);
-        _cts.Dispose();
+        _reader?.Join(TimeSpan.FromSeconds(2));
     }
 }
 

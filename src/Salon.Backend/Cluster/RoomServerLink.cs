@@ -56,6 +56,9 @@ public sealed class RoomServerLink : IRoomServer
     /// </summary>
     internal void Unseat(string sid, string roomId) => Channel.Send(new JsonObject { ["op"] = "unseat", ["sid"] = sid, ["room"] = roomId });
 
+    /// <summary>Tells the room server to read a visitor's profile and look again (they changed).</summary>
+    internal void Refresh(Sessions.Session s) => Channel.Send(new JsonObject { ["op"] = "refresh", ["sid"] = s.Sid, ["cid"] = s.ClientId });
+
     /// <summary>Tells the room server that a session has ended.</summary>
     internal void End(string sid) => Channel.Send(new JsonObject { ["op"] = "end", ["sid"] = sid });
 }

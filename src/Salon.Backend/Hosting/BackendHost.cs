@@ -50,9 +50,6 @@ public sealed class BackendHost : IAsyncDisposable
         lock (_core.World) return hub.Links.Select(l => (l.ToString(), l.ReportedVisitors)).ToList();
     }
 
-    /// <summary>Whether every room server of this process is registered with its main server (true when it has no such link).</summary>
-    public bool RoomServersRegistered => _members.All(m => m.Registered);
-
     /// <summary>The room servers' end points.</summary>
     public IReadOnlyList<IPEndPoint> RoomEndPoints => _core.RoomServers.Select(r => r.EndPoint).ToList();
 

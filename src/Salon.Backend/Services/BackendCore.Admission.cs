@@ -10,7 +10,7 @@ public sealed partial class BackendCore
 {
     // A visitor may dial the room server a moment before the main server's word that admits it arrives here: its
     // first packets wait for that word, briefly and in bounded number.
-    private const int ParkMilliseconds = 3000;
+    private const int ParkMilliseconds = 10_000;
     private const int MaxParkedPerSid = 16;
     private const int MaxParked = 20_000;
     private readonly Dictionary<string, List<(Connection Connection, InPacket Packet, long AtMs)>> _parked = new(StringComparer.Ordinal);
@@ -58,28 +58,38 @@ public sealed partial class BackendCore
         return true;
     }
 
+    /// <summary>A visitor's look: the one a room server apart keeps, or the stored one.</summary>
+    internal AvatarLook LookOf(Session s) => s.Look ?? Accounts.GetAvatar(s.ClientId);
+
+    /// <summary>
+    /// Reads what a room server apart keeps of a visitor (its account and look) from storage; called without the world
+    /// lock, so that a burst of admissions does not hold up the room server. Null for an unknown visitor.
+    /// </summary>
+    internal (Account Account, AvatarLook Look)? ReadVisitor(string clientId)
+    {
+        var account = Accounts.FindByClientId(clientId);
+        return account is null ? null : (account, Accounts.GetAvatar(clientId));
+    }
+
     /// <summary>
     /// Accepts a session that the main server placed in one of this room server's rooms (world lock held); returns the
     /// packets that waited for it, to be handled once the lock is released.
     /// </summary>
-    internal List<(Connection Connection, InPacket Packet)> Admit(string sid, string clientId, IPAddress loginAddress, string roomId)
+    internal List<(Connection Connection, InPacket Packet)> Admit(string sid, (Account Account, AvatarLook Look)? visitor, IPAddress loginAddress, string roomId)
     {
+        if (visitor is not var (account, look))
+        {
+            Log.Warn($"admission of an unknown visitor refused");
+            return [];
+        }
         if (SessionBySid(sid) is not { Ended: false } s)
         {
-            var account = Accounts.FindByClientId(clientId);
-            if (account is null)
-            {
-                Log.Warn($"admission of unknown visitor {LogText(clientId)} refused");
-                return [];
-            }
             s = new Session(sid, account, loginAddress, Options.MaxUdpMessagesPerSecond);
             AddSession(s);
         }
-        else
-        {
-            // A fresh copy of the profile: the visitor may have changed its name since it was last here.
-            s.Account = Accounts.FindByClientId(clientId) ?? s.Account;
-        }
+        // A fresh copy: the visitor may have changed its name or look since it was last here.
+        s.Account = account;
+        s.Look = look;
         if (Rooms.TryGetValue(roomId, out var room) && !ReferenceEquals(s.Room, room)) s.PendingRoom = room;
         lock (_parked)
         {
@@ -130,5 +140,4 @@ public sealed partial class BackendCore
         }
     }
 
-    private static string LogText(string text) => Hosting.LogText.Quote(text);
 }

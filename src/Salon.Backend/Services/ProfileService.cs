@@ -81,6 +81,7 @@ public sealed class ProfileService
             return;
         }
         s.Account = s.Account with { Profile = updated };
+        _core.Cluster?.ProfileChanged(s);
         var description = Messages.ClientDescription(s.Account, true).Build();
         s.SendMain(description);
         if (s.Room is { } room) BackendCore.Broadcast(room, description, except: s);
@@ -99,6 +100,7 @@ public sealed class ProfileService
             Look(f.Str("hair_color_id"), "haircolor_"), Look(f.Str("shirt_id"), "shirt_"), Look(f.Str("face_id"), "face_"),
             Look(f.Str("skin_color_id"), "skin_"), Look(f.Str("pants_id"), "pants_"), Look(f.Str("shoes_id"), "shoes_"));
         _core.Accounts.SetAvatar(s.ClientId, look);
+        _core.Cluster?.ProfileChanged(s);
         var message = Messages.ClientAvatar(s.ClientId, look, s.Account.Profile.AvatarUrl).Build();
         if (s.Room is { } room) BackendCore.Broadcast(room, message);
         else s.SendMain(message);

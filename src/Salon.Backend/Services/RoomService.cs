@@ -66,12 +66,12 @@ public sealed class RoomService
             _core.NoteJoined(s, room);
         }
         s.SendRoom(Messages.RoomDescription(room).Build());
-        s.SendRoom(Messages.RoomPopulation(room, m => _core.Accounts.GetAvatar(m.ClientId)).Build());
+        s.SendRoom(Messages.RoomPopulation(room, _core.LookOf).Build());
         if (room.Figures.Count > 0) s.SendRoom(Messages.EntityPopulation(room).Build());
         foreach (var m in room.Members)
         {
             if (ReferenceEquals(m, s)) continue;
-            s.SendRoom(Messages.ClientAvatar(m.ClientId, _core.Accounts.GetAvatar(m.ClientId), m.Account.Profile.AvatarUrl).Build());
+            s.SendRoom(Messages.ClientAvatar(m.ClientId, _core.LookOf(m), m.Account.Profile.AvatarUrl).Build());
             if (m.Sleeping) s.SendRoom(OutMessage.Create("server_clientstate").Str("cid", m.ClientId).Str("state", "sleep").Build());
         }
     }
@@ -83,7 +83,7 @@ public sealed class RoomService
         if (room is null || room.Id != r.Fields.Str("room_id")) return;
         s.Ready = true;
         BackendCore.Broadcast(room, Messages.UserJoinRoom(room, s).Build());
-        BackendCore.Broadcast(room, Messages.ClientAvatar(s.ClientId, _core.Accounts.GetAvatar(s.ClientId), s.Account.Profile.AvatarUrl).Build(), except: s);
+        BackendCore.Broadcast(room, Messages.ClientAvatar(s.ClientId, _core.LookOf(s), s.Account.Profile.AvatarUrl).Build(), except: s);
         BackendCore.Broadcast(room, OutMessage.Create("server_room_userready").Str("client_id", s.ClientId).Str("room_id", room.Id).Build());
     }
 

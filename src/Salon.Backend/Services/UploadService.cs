@@ -112,6 +112,7 @@ public sealed class UploadService
         var profile = s.Account.Profile with { AvatarUrl = relative };
         _core.Accounts.UpdateProfile(s.ClientId, profile);
         s.Account = s.Account with { Profile = profile };
+        _core.Cluster?.ProfileChanged(s);
         // The old picture goes before the visitor hears of the new one, so that nothing sees both.
         RemoveReplaced(replaced, s.ClientId);
         s.SendMain(OutMessage.Create("server_upload_file_complete").Str("key", u.Key).Str("output_url", _core.PictureRootUrl + relative));

@@ -87,6 +87,12 @@ public sealed class Session
     /// <summary>Milliseconds of the last input (movement, chat, emotion).</summary>
     public long LastInputMs { get; set; }
 
+    /// <summary>
+    /// The avatar look, kept by a room server apart from the main server (read at admission and when the main server
+    /// says it changed) so that joins do not ask the database for every visitor of the room; null elsewhere.
+    /// </summary>
+    public AvatarLook? Look { get; set; }
+
     /// <summary>Whether "sleep" was announced.</summary>
     public bool Sleeping { get; set; }
 

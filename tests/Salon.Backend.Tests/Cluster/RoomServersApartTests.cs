@@ -143,6 +143,18 @@ public sealed class RoomServersApartTests : IAsyncLifetime
         await foyer[2].WaitAsync("user_join_room", m => m.Str("client_id") == late.ClientId);
     }
 
+    [Fact]
+    public async Task A_new_look_set_on_the_main_server_is_what_later_arrivals_on_the_room_server_see()
+    {
+        await using var a = await InRoomAsync("entrance");
+        await a.SendAsync(_b.Main, "user_avatar_update", new { gender = "f", avatar_id = "body_3", hair_style_id = "hairstyle_2", hair_color_id = "haircolor_1", shirt_id = "shirt_4", face_id = "face_1", skin_color_id = "skin_2", pants_id = "pants_1", shoes_id = "shoes_1" });
+        await a.WaitAsync("client_avatar", m => m.Str("client_id") == a.ClientId && m.Str("avatar_id") == "body_3");
+        await using var b = await _b.LoginAsync(_b.NewAccount(), join: false);
+        await BackendFixture.JoinPendingRoomAsync(b, "entrance");
+        var look = await b.WaitAsync("client_avatar", m => m.Str("client_id") == a.ClientId);
+        Assert.Equal(("f", "body_3", "shirt_4"), (look.Str("gender"), look.Str("avatar_id"), look.Str("shirt_id")));
+    }
+
     [Theory]
     [InlineData("another key")]
     [InlineData("")]
