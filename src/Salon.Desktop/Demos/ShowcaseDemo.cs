@@ -197,6 +197,7 @@ internal sealed class ShowcaseTour : Component
         var camera = eye.AddComponent<Camera>();
         camera.Depth = 50;
         camera.FieldOfView = 34;
+        camera.FullDetail = true;
         camera.NearClipPlane = 0.05f;
         var target = anchor.Transform.Position + new Vector3(0, 0.62f, 0);
         eye.Transform.Position = target + new Vector3(2.9f, 0.55f, -3.1f);
