@@ -143,8 +143,9 @@ internal static class ConfigRoomPanels
         picture.RaycastTarget = false;
         picture.PreserveAspect = true;
         Place(picture.Rect, new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(128, 80));
-        var label = Label("Name", tile.Transform, "", 21, Palette.Text, withPrice ? TextAnchor.LowerLeft : TextAnchor.MiddleLeft, bold: true);
-        label.Rect.Place(new Vector2(0, withPrice ? 0.5f : 0), new Vector2(1, 1), new Vector2(0, 1), new Vector2(156, -8), new Vector2(-172, withPrice ? -10 : -16));
+        // A name of two lines (long Japanese names wrap) stays inside the tile above the price.
+        var label = Label("Name", tile.Transform, "", 20, Palette.Text, withPrice ? TextAnchor.LowerLeft : TextAnchor.MiddleLeft, bold: true);
+        label.Rect.Place(new Vector2(0, withPrice ? 0.5f : 0), new Vector2(1, 1), new Vector2(0, 1), new Vector2(156, -4), new Vector2(-172, withPrice ? -4 : -16));
         Label? price = null;
         if (withPrice)
         {

@@ -51,6 +51,8 @@ public static class ConfigRoomScene
         const float distance = 5, pitch = 12;
         var cameraPosition = new Vector3(0, TargetHeight + distance * MathF.Sin(pitch * MathF.PI / 180), -distance * MathF.Cos(pitch * MathF.PI / 180));
         var camera = MainCamera(cameraPosition, new Vector3(pitch, 0, 0), 50);
+        // The configurator shows the motorcycle at full detail however far the visitor zooms out.
+        camera.GetComponent<Salon.Engine.Rendering.Camera>()!.FullDetail = true;
         roots.Add(camera);
         var orbit = Add<OrbitCameraScript>(camera, o =>
         {

@@ -109,6 +109,9 @@ internal sealed class ShowcaseTour : Component
             for (var i = 0; i < SettleFrames; i++)
                 yield return null;
             yield return Shot(key);
+            // The configurator opens on the first motorcycle as a tap in the showroom hands it over (its name, colour).
+            if (key == "Showroom" && SceneObject.FindObjectsOfType<Salon.App.showroom.VehicleScript>().FirstOrDefault(v => v.vehicleData.vehicleKey == Bikes[0]) is { } first)
+                Salon.App.showroom.ConfigManagerScript.SetVehicle(first.vehicleData);
             if (key == "ConfigRoom")
                 yield return PhotographInterface();
             if (key == "ConfigRoom" && SceneObject.Find(VehicleAnchor) is { } turntable)
@@ -154,11 +157,18 @@ internal sealed class ShowcaseTour : Component
         }
         yield return SwitchLanguage(ui, "English-Button");
 
-        // The configurator loads afresh in the other language: wait for its new motorcycle and option bar.
+        // The configurator loads afresh in the other language (the app's menu reloads the scene; without the menu, as
+        // here, the showcase loads it itself): wait for its new motorcycle and option bar.
         IEnumerator SwitchLanguage(Salon.Engine.UI.Automation.UiAutomation automation, string path)
         {
             var before = SceneObject.FindWithTag("Vehicle");
             yield return Press(automation, path);
+            yield return Until(() => SceneObject.FindWithTag("Vehicle") != before, 3);
+            if (SceneObject.FindWithTag("Vehicle") == before)
+            {
+                var reload = _catalog.LoadScene("ConfigRoom");
+                yield return new WaitUntil(() => reload.IsDone);
+            }
             yield return Until(() => SceneObject.FindWithTag("Vehicle") is { } now && now != before && automation.IsPressable("Option-Bar/Colors-Option"), 60);
             yield return Frames(45);
         }
@@ -197,6 +207,7 @@ internal sealed class ShowcaseTour : Component
         var camera = eye.AddComponent<Camera>();
         camera.Depth = 50;
         camera.FieldOfView = 34;
+        camera.FullDetail = true;
         camera.NearClipPlane = 0.05f;
         var target = anchor.Transform.Position + new Vector3(0, 0.62f, 0);
         eye.Transform.Position = target + new Vector3(2.9f, 0.55f, -3.1f);

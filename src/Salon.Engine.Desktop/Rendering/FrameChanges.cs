@@ -120,13 +120,6 @@ internal sealed class FrameChanges
             _areas.Clear();
     }
 
-    /// <summary>Forgets the last frame: the next one counts as a change of the whole picture.</summary>
-    public void Reset()
-    {
-        _last.Clear();
-        _lastGlobal = 0;
-    }
-
     /// <summary>One number for what a renderer draws with: where, which mesh, materials, property block, textures and bones.</summary>
     public int Signature(Renderer renderer)
     {

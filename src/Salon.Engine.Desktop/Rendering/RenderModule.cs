@@ -161,6 +161,10 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
             camera.NotifyPreRender();
         cameras.RemoveAll(c => !c.IsActiveAndEnabled);
         var reuse = smoothing && NoteChanges(cameras, renderers, labels, lights, environment);
+        // A view that moves as a whole starts the temporal mix afresh anyway: it is drawn straight to the window, as
+        // without smoothing, and the mix starts again from the first still frame.
+        if (smoothing && !reuse && _changes.Whole && _smoothing.Mode == SmoothingMode.Temporal)
+            smoothing = false;
         if (reuse)
         {
             _smoothing.ShowKept();

@@ -87,7 +87,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var renderer in renderers)
         {
             if (Visible(camera, frustum, renderer))
-                Collect(renderer, System.Numerics.Vector3.Distance(eye, renderer.Bounds.Center), camera.FieldOfView);
+                Collect(renderer, System.Numerics.Vector3.Distance(eye, renderer.Bounds.Center), camera.FullDetail ? 0 : camera.FieldOfView);
         }
         _batcher.Flush(_opaque, _transparent);
         _opaque.Sort(static (a, b) =>
@@ -134,6 +134,7 @@ internal sealed class SceneRenderer : IDisposable
         return frustum.Contains(new BoundingBox(Convert.ToXna(bounds.Min), Convert.ToXna(bounds.Max))) != ContainmentType.Disjoint;
     }
 
+    /// <summary>Collects the renderer's submeshes; a <paramref name="fieldOfView"/> of 0 always takes the full mesh.</summary>
     private void Collect(Renderer renderer, float distance, float fieldOfView)
     {
         Mesh? mesh;
@@ -144,7 +145,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             case MeshRenderer mr:
                 mesh = mr.Mesh;
-                if (mesh?.Coarse != null)
+                if (mesh?.Coarse != null && fieldOfView > 0)
                 {
                     var coarse = DetailSelection.UseCoarse(mesh, distance, fieldOfView, _coarse.GetValueOrDefault(mr));
                     _coarse[mr] = coarse;

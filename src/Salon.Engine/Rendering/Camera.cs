@@ -30,6 +30,10 @@ public sealed class Camera : Component
     [SceneField]
     public float FarClipPlane { get; set; } = 1000f;
 
+    /// <summary>Whether this camera draws every mesh at full detail, never its coarse copy (close-up views).</summary>
+    [SceneField]
+    public bool FullDetail { get; set; }
+
     /// <summary>Drawing order among cameras; lower first.</summary>
     [SceneField]
     public float Depth { get; set; }

@@ -113,8 +113,10 @@ public sealed class EdgeSmoothingTests(RenderHostFixture window)
                 return path;
             }
         });
-        // The script counts frames from 1: the quad moves in the frame of index Samples + 3 here.
-        Assert.Equal(Enumerable.Range(0, reused.Count).Select(i => i >= SceneSmoothing.Samples && (i < SceneSmoothing.Samples + 3 || i >= 2 * SceneSmoothing.Samples + 3)), reused);
+        // The first frame (a new view) is drawn plain, the next Samples ones are mixed, then the view is kept. The script
+        // counts frames from 1: the quad moves in the frame of index Samples + 3 here, and its part gathers Samples again.
+        var first = SceneSmoothing.Samples + 1;
+        Assert.Equal(Enumerable.Range(0, reused.Count).Select(i => i >= first && (i < SceneSmoothing.Samples + 3 || i >= 2 * SceneSmoothing.Samples + 3)), reused);
         var (left, right, y) = (still.Width / 2 - (int)(still.Width * 0.8f / 3.46f * 0.5f), still.Width / 2 + (int)(still.Width * 0.8f / 3.46f * 0.5f), still.Height / 2);
         Assert.True(Red(still, left, y) > 240 && Red(still, right, y) < 10, "before the move");
         Assert.True(Red(moved, left, y) < 10, $"the quad's old place shows {Red(moved, left, y)} after the move");
