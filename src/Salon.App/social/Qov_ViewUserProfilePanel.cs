@@ -136,8 +136,14 @@ public sealed partial class Qov_ViewUserProfilePanel : Component
         Set(UserTitleText, message.user_title);
         Set(WebsiteText, message.website);
         Set(IntroductionText, message.introduction);
-        Set(RoomTypeText, message.room_type);
-        Set(CountryText, message.country);
+        Set(RoomTypeText, message.room_type switch
+        {
+            "Public" => SessionTexts.Get("profile_room_public", "In a public room"),
+            "Private" => SessionTexts.Get("profile_room_private", "In a private room"),
+            var other => other,
+        });
+        // The server's word for a country it does not know is not a country to show.
+        Set(CountryText, string.Equals(message.country, "unknown", StringComparison.OrdinalIgnoreCase) ? "" : message.country);
         // A visitor online now has no last-online time: the wire's zero is not a date to show.
         Set(LastOnlineText, message.online_now || message.lastOnline.Year <= 1 ? "" : message.lastOnline.ToLocalTime().ToString("d", CultureInfo.CurrentCulture));
 
