@@ -14,6 +14,7 @@ internal static class SocialTexts
         new("chat_alert_body", "Be kind: everyone in the salon can read what you write here. Whispers go to one visitor only.", "思いやりのある発言をお願いします。ここに書いた内容はサロンの全員が読めます。ささやきは一人にだけ届きます。"),
         new("chat_alert_ok", "I understand", "了解しました"),
         new("chat_enter_text", "Enter text...", "メッセージを入力..."),
+        new("chat_whisper_mark", "(whisper)", "(ささやき)"),
         new("chat_enter_text_to", "Enter text to {0}...", "{0}さんへ..."),
         new("people_open", "People", "ユーザー"),
         new("people_search_title", "Find visitors", "ユーザーを探す"),
