@@ -27,7 +27,8 @@ public sealed partial class Qov_ClientAvatar
         if (on)
         {
             _name ??= nameText?.Text;
-            var flat = new Material(MaterialKind.Unlit, "silhouette") { Color = SilhouetteColour };
+            // Lit, so the shape keeps a hint of form; skinned figures take unlit materials as bright as the room.
+            var flat = new Material(MaterialKind.Lit, "silhouette") { Color = SilhouetteColour };
             foreach (var renderer in GetComponentsInChildren<Renderer>(includeInactive: true))
             {
                 if (!IsFigurePart(renderer))

@@ -1,3 +1,4 @@
+using Salon.App.session;
 using Salon.Engine.Core;
 
 namespace Salon.App.social;
@@ -24,8 +25,9 @@ public sealed partial class Chat
         var whisper = entry.WhisperTo.Length > 0;
         var name = entry.Mine
             ? (whisper ? "→ " + ChatSender.DisplayName(entry.WhisperTo) : entry.SenderName)
-            : (whisper ? entry.SenderName + " (whisper)" : entry.SenderName);
-        bubble.Setup(name, entry.Text);
+            : (whisper ? entry.SenderName + " " + SessionTexts.Get("chat_whisper_mark", "(whisper)") : entry.SenderName);
+        // A whisper's words keep the blank the "/to NAME" command leaves in front of them; it is not shown.
+        bubble.Setup(name, whisper ? entry.Text.Trim() : entry.Text);
         _bubbles.Add(bubble);
         if (_bubbles.Count > MaxBubbles)
         {

@@ -29,6 +29,12 @@ public static partial class ChatBuilder
         var field = UiFactory.CreateInputField("Input", row, "Enter text...", new Vector2(0, 44), Brand.FieldTheme);
         field.Rect.Place(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, Vector2.Zero, new Vector2(-96, 44));
         field.CharacterLimit = 500;
+        // One line: a long hint or name is cut at the field's end rather than spilling out of it.
+        if (field.Placeholder is Label hint)
+        {
+            hint.WrapText = false;
+            hint.Overflow = TextOverflow.Truncate;
+        }
         var area = field.Transform.Find("Text Area")!;
 
         // Opaque: typed text scrolled to the left passes under the target's name and must not show through it.

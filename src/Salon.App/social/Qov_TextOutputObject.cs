@@ -31,12 +31,15 @@ public sealed class Qov_TextOutputObject : Component
         userText?.SceneObject.SetActive(false);
     }
 
-    /// <summary>A whisper: sender, target and the quoted message, all in the whisper colour.</summary>
+    /// <summary>The whisper colour: a light violet that reads on the chat's dark window.</summary>
+    public const string WhisperColour = "#B8A2F2";
+
+    /// <summary>A whisper: sender, target and the quoted message (without the blanks around it), all in the whisper colour.</summary>
     public void SetupClientWhisperText(string senderName, string targetName, string message, DateTime localTime)
     {
         Stamp(localTime);
         if (text != null)
-            text.Text = "<color=#54308A>" + ChatText.Literal(senderName) + " to " + ChatText.Literal(targetName) + ": \"" + ChatText.Literal(message) + "\"</color>";
+            text.Text = "<color=" + WhisperColour + ">" + ChatText.Literal(senderName) + " to " + ChatText.Literal(targetName) + ": \"" + ChatText.Literal(message.Trim()) + "\"</color>";
         userText?.SceneObject.SetActive(false);
     }
 

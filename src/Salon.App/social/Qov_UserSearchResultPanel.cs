@@ -88,7 +88,18 @@ public sealed class Qov_UserSearchResultPanel : Component
     }
 
     /// <summary>Opens the visitor's profile.</summary>
-    public void OnProfileSend() => Qov_ViewUserProfilePanel.Inst?.RequestProfile(client_id);
+    public void OnProfileSend()
+    {
+        if (Qov_ViewUserProfilePanel.Inst is not { } profile)
+            return;
+        profile.RequestProfile(client_id);
+        // The profile takes the search's place and gives it back when closed: two cards on top of each other read badly.
+        if (Qov_UserSearchPanel.Inst is { } search && search.SceneObject.ActiveSelf)
+        {
+            search.SceneObject.SetActive(false);
+            profile.ReturnTo = search.SceneObject;
+        }
+    }
 
     /// <summary>The invitation failed: the button comes back.</summary>
     public void ResetInviteButton()

@@ -70,7 +70,9 @@ public sealed partial class Qov_ViewUserProfilePanel : Component
     /// <inheritdoc />
     protected override void OnDisable()
     {
-        // Hidden by any means: the report goes with it and no description is awaited any more.
+        // Hidden by any means: the report goes with it and no description is awaited any more; only the close
+        // button brings back the panel the profile was opened from.
+        ReturnTo = null;
         ReportUserPanel?.SceneObject.SetActive(false);
         Detach<Server_ClientDescription>(ref listenerAttached, OnClientDescription);
     }
@@ -134,10 +136,16 @@ public sealed partial class Qov_ViewUserProfilePanel : Component
         Set(UserTitleText, message.user_title);
         Set(WebsiteText, message.website);
         Set(IntroductionText, message.introduction);
-        Set(RoomTypeText, message.room_type);
-        Set(CountryText, message.country);
-        // A visitor the server has no date for (headless visitors, a missing member) reads as "–", not as the year one.
-        Set(LastOnlineText, message.lastOnline.Year <= 1 ? "–" : message.lastOnline.ToLocalTime().ToString("d", CultureInfo.CurrentCulture));
+        Set(RoomTypeText, message.room_type switch
+        {
+            "Public" => SessionTexts.Get("profile_room_public", "In a public room"),
+            "Private" => SessionTexts.Get("profile_room_private", "In a private room"),
+            var other => other,
+        });
+        // The server's word for a country it does not know is not a country to show.
+        Set(CountryText, string.Equals(message.country, "unknown", StringComparison.OrdinalIgnoreCase) ? "" : message.country);
+        // A visitor online now has no last-online time: the wire's zero is not a date to show.
+        Set(LastOnlineText, message.online_now || message.lastOnline.Year <= 1 ? "" : message.lastOnline.ToLocalTime().ToString("d", CultureInfo.CurrentCulture));
 
         RequestButton?.SetActive(true);
         InviteButton?.SetActive(true);
@@ -150,11 +158,17 @@ public sealed partial class Qov_ViewUserProfilePanel : Component
         ShowBlock();
     }
 
-    /// <summary>Hides the report panel and the profile.</summary>
+    /// <summary>The panel the profile was opened from, shown again when the profile is closed; null for none.</summary>
+    public SceneObject? ReturnTo { get; set; }
+
+    /// <summary>Hides the report panel and the profile, and brings back the panel it was opened from.</summary>
     public void OnCloseWindow()
     {
+        var back = ReturnTo;
         ReportUserPanel?.SceneObject.SetActive(false);
         SceneObject.SetActive(false);
+        if (back is { IsDestroyed: false })
+            back.SetActive(true);
     }
 
     // Whether the visitor is known to shadow somebody: the pool does not track it, so nobody is.

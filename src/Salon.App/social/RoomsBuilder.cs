@@ -29,14 +29,15 @@ public static class RoomsBuilder
         var create = CreatePanel(canvas.Transform);
         var requests = RequestsPanel(canvas);
 
-        var buttons = UiFactory.CreateRect("Buttons", canvas.Transform, new Vector2(260, 44));
-        buttons.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(248, 24), new Vector2(260, 44));
-        var room = Brand.Button("PrivateRoomButton", buttons, "", new Vector2(130, 44), Palette.Surface.WithAlpha(0.92f), 16, bold: true);
-        room.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(130, 44));
+        // Wide enough for "プライベートルーム" on one line.
+        var buttons = UiFactory.CreateRect("Buttons", canvas.Transform, new Vector2(290, 44));
+        buttons.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(248, 24), new Vector2(290, 44));
+        var room = Brand.Button("PrivateRoomButton", buttons, "", new Vector2(160, 44), Palette.Surface.WithAlpha(0.92f), 16, bold: true);
+        room.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(160, 44));
         Localize(room, "rooms_private", "Private room");
         room.Clicked += () => create.SceneObject.SetActive(!create.SceneObject.ActiveSelf);
         var invites = Brand.Button("InvitesButton", buttons, "", new Vector2(120, 44), Palette.Surface.WithAlpha(0.92f), 16, bold: true);
-        invites.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(138, 0), new Vector2(120, 44));
+        invites.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(168, 0), new Vector2(120, 44));
         Localize(invites, "rooms_invites", "Invitations");
         invites.Clicked += requests.ToggleOpen;
         canvas.SceneObject.AddComponent<RoomChangeCard>();
@@ -79,6 +80,8 @@ public static class RoomsBuilder
         rule.Rect.AnchoredPosition = new Vector2(0, -44);
         var join = panel.SceneObject.AddComponent<Qov_JoinRoomInterface>();
         var id = UiFactory.CreateInputField("RoomId", panel.Transform, "Room id…", new Vector2(240, 40), Brand.FieldTheme);
+        if (id.Placeholder is Label idHint)
+            LocalizedText.On(idHint, "rooms_room_id", "Room id…");
         id.Rect.AnchoredPosition = new Vector2(-60, -92);
         join.inviteID = id;
         var go = Brand.Button("Join", panel.Transform, "", new Vector2(110, 40), Palette.Raised, 15, bold: true);

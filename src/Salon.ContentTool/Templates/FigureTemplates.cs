@@ -35,7 +35,7 @@ public static class FigureTemplates
         var name = Label(anchor(a.NameLabelNode), "Name", 0.16f, Color.White);
         var id = Label(anchor(a.ClientIdLabelNode), "Client-ID", 0.1f, new Color(0.75f, 0.8f, 0.9f));
         var badge = Picture(art, anchor(a.LevelBadgeNode), "Level-Badge", "avatar-level-badge", CatalogKinds.Texture, 0.18f);
-        Picture(art, anchor(a.PictureBoxNode), "Picture-Box", "avatar-picture-frame", CatalogKinds.Sprite, 0.32f);
+        var pictureBox = Picture(art, anchor(a.PictureBoxNode), "Picture-Box", "avatar-picture-frame", CatalogKinds.Sprite, 0.32f);
         var effects = anchor(a.EffectNode);
         SceneObject Effect(string objectName, string key)
         {
@@ -48,6 +48,7 @@ public static class FigureTemplates
             c.nameText = name;
             c.clientIDText = id;
             c.UserLevelBG = badge;
+            c.imageBox = pictureBox.SceneObject;
             c.LovePS = Effect("Love", "avatar-love");
             c.ExcitePS = Effect("Excite", "avatar-excite");
             c.SurprisePS = Effect("Surprise", "avatar-surprise");

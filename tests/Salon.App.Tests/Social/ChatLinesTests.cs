@@ -11,6 +11,7 @@ public sealed class ChatLinesTests
     [InlineData("ANN00001", "<b>bold</b> <color=red>red</color> <noparse>x</noparse>", "", "ANN00001: <b>bold</b> <color=red>red</color> <noparse>x</noparse>")]
     [InlineData("ANN00001", "二行\nの文 😀", "", "ANN00001: 二行 の文 😀")]
     [InlineData("ANN00001", "psst", "BOB00002", "ANN00001 to BOB00002: \"psst\"")]
+    [InlineData("ANN00001", " psst", "BOB00002", "ANN00001 to BOB00002: \"psst\"")]
     public void A_line_of_a_known_sender_shows_with_its_name_as_plain_text(string from, string text, string whisperTo, string shown)
     {
         using var rig = new ChatRig("ANN00001", "BOB00002");

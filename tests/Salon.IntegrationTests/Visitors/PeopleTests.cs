@@ -49,6 +49,8 @@ public sealed class PeopleTests(AccountBackend backend) : IClassFixture<AccountB
         Assert.Equal(group.Names[1], group.Run(0, () => profile.UserNameText!.PlainText));
         Assert.Equal("<" + group.Ids[1] + ">", group.Run(0, () => profile.ClientIDText!.PlainText));
         Assert.True(ann.Ui.IsVisible(Profile + "/Data/Online"));
+        Assert.False(ann.Ui.IsVisible(Search), "the profile takes the search's place");
+        Assert.Equal("", group.Run(0, () => profile.LastOnlineText!.PlainText));
         Assert.True(ann.Ui.IsVisible(Profile + "/Data/Teleport"));
         Assert.False(ann.Ui.IsVisible(Profile + "/Data/Kick"));
         Assert.False(group.Run(0, () => profile.listenerAttached));
@@ -82,5 +84,6 @@ public sealed class PeopleTests(AccountBackend backend) : IClassFixture<AccountB
         Assert.False(group.Run(0, () => BlockList.IsBlocked(group.Ids[1])));
         ann.Ui.Click(Profile + "/Close");
         Assert.False(ann.Ui.IsVisible(Profile));
+        Assert.True(ann.Ui.IsVisible(Search), "closing the profile brings the search back");
     }
 }
