@@ -39,6 +39,7 @@ public sealed partial class ScriptedVisitor
     /// <inheritdoc />
     protected override void OnDestroy()
     {
+        StopListeningForLists();
         if (!_listening)
             return;
         Qov_NetDispatch.UnregisterListenerInst<Server_UserTextMessage>(OnLine);

@@ -97,6 +97,7 @@ public sealed partial class ScriptedVisitor : Component
         ListenForLines();
         StepReplies(Time.DeltaTime);
         StepInvitations(Time.DeltaTime);
+        StepConsultations(Time.DeltaTime);
         if (!_introduced)
             Introduce();
         if (BackendClientPool.Inst?.LocalClient is not { RoomID.Length: > 0 } local)

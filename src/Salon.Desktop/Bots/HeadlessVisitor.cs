@@ -61,6 +61,7 @@ internal sealed class HeadlessVisitor : IDisposable
             Visitor.WantedRoom = room;
             Visitor.Seed = number;
             Visitor.Look = LookOf(random);
+            Visitor.QueuesForConsultations = true;
         });
     }
 

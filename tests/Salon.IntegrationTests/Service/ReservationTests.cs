@@ -169,4 +169,30 @@ public sealed class ReservationTests(AccountBackend backend) : IClassFixture<Acc
         Assert.False(guest.Ui.IsVisible("ReservationConfirmPanel"));
         Assert.Equal("entrance", ServerRoom(guest));
     }
+
+    [Fact]
+    public void A_headless_visitor_queues_for_an_open_list_and_goes_to_the_host_when_called()
+    {
+        using var all = new ServiceVisitors(backend);
+        var host = all.LogIn("Host", staff: true);
+        var guest = all.LogIn("Guest");
+        MoveToFoyer(host);
+        var title = "Tyres " + Guid.NewGuid().ToString("N")[..4];
+        OpenList(all, host, title);
+
+        // The guest's engine gets the will the headless visitors of `--bots` have: nobody touches its screen.
+        guest.Host.Run(() =>
+        {
+            var will = new Salon.Engine.Core.SceneObject("Scripted Visitor").AddComponent<Salon.App.avatars.ScriptedVisitor>();
+            will.QueuesForConsultations = true;
+            will.ListsEvery = 1f;
+        });
+        host.Ui.Click(RowOf(host, title)! + "/View");
+        all.Until(() => host.Ui.IsVisible("Queued-0/Accept"), "the headless visitor in the host's queue", 30);
+        host.Ui.Click("Queued-0/Accept");
+        var clock = Stopwatch.StartNew();
+        all.Until(() => ServerRoom(guest) == "foyer", "the headless visitor in the host's room", 15);
+        // It answers the call itself, well before the ten seconds after which the countdown box would have gone for it.
+        Assert.True(clock.Elapsed.TotalSeconds < 9, $"it took {clock.Elapsed.TotalSeconds:0.0} s");
+    }
 }
