@@ -10,14 +10,14 @@ public sealed record AvatarChoice(string Name, string CaptionKey, string Prefix,
     /// <summary>The editor's sliders, top to bottom.</summary>
     public static readonly AvatarChoice[] All =
     [
-        new("HairSlider", "avatarHair", "hairstyle_", null, 4),
-        new("HairColorSlider", "avatarHairColour", "haircolor_", "hair", 7),
-        new("BodySlider", "avatarBody", "body_", null, 3),
-        new("ShirtSlider", "avatarShirt", "shirt_", "top", 8),
-        new("PantsSlider", "avatarPants", "pants_", "trousers", 5),
-        new("ShoesSlider", "avatarShoes", "shoes_", "shoes", 5),
-        new("FaceSlider", "avatarFace", "face_", null, 4),
-        new("SkinSlider", "avatarSkin", "skin_", "skin", 6),
+        new("HairSlider", "lookHair", "hairstyle_", null, 4),
+        new("HairColorSlider", "lookHairColour", "haircolor_", "hair", 7),
+        new("BodySlider", "lookBody", "body_", null, 3),
+        new("ShirtSlider", "lookShirt", "shirt_", "top", 8),
+        new("PantsSlider", "lookPants", "pants_", "trousers", 5),
+        new("ShoesSlider", "lookShoes", "shoes_", "shoes", 5),
+        new("FaceSlider", "lookFace", "face_", null, 4),
+        new("SkinSlider", "lookSkin", "skin_", "skin", 6),
     ];
 
     /// <summary>The number of choices: the palette's colours of the part where it has them.</summary>

@@ -15,7 +15,7 @@ public sealed partial class Qov_ChangeAvatarPanel
     /// <summary>Builds the panel under <paramref name="parent"/>, returning to <paramref name="menu"/>; hidden at first.</summary>
     public static Qov_ChangeAvatarPanel Build(Transform parent, Qov_LoggedInPanel menu)
     {
-        var (card, close) = ServiceLook.Panel("ChangeAvatarPanel", parent, new Vector2(720, 600), "avatarTitle");
+        var (card, close) = ServiceLook.Panel("ChangeAvatarPanel", parent, new Vector2(720, 600), "lookTitle");
         card.SceneObject.SetActive(false);
         var panel = card.SceneObject.AddComponent<Qov_ChangeAvatarPanel>();
         panel.optionsPanel = menu;
@@ -27,11 +27,11 @@ public sealed partial class Qov_ChangeAvatarPanel
         (panel.HairSlider, panel.HairColorSlider, panel.BodySlider, panel.ShirtSlider) = (sliders[0], sliders[1], sliders[2], sliders[3]);
         (panel.PantsSlider, panel.ShoesSlider, panel.FaceSlider, panel.SkinSlider) = (sliders[4], sliders[5], sliders[6], sliders[7]);
 
-        var note = AccountLook.Text("Note", t, "avatarNote", 15, Palette.MutedText, TextAnchor.UpperLeft);
+        var note = AccountLook.Text("Note", t, "lookNote", 15, Palette.MutedText, TextAnchor.UpperLeft);
         note.RaycastTarget = false;
         ServiceLook.TopLeft(note.Rect, Left, Top - sliders.Length * RowHeight - 6, new Vector2(656, 44));
 
-        var save = AccountLook.Primary("Submit", t, "avatarSave", 200);
+        var save = AccountLook.Primary("Submit", t, "lookSave", 200);
         save.Rect.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-28, 26), new Vector2(200, 52));
         save.Clicked += panel.OnSubmitChange;
         var discard = ServiceLook.Small("Discard", t, "profileDiscard", 160);
