@@ -37,7 +37,7 @@ internal static class OptionsTexts
         new("lookShoes", "Shoes", "靴"),
         new("lookFace", "Face", "顔"),
         new("lookSkin", "Skin", "肌の色"),
-        new("lookNote", "Colours show on your figure as you choose them; hair style, body and face are kept with your look. Save to show it to everyone.", "色は選ぶとすぐにアバターに反映されます。髪型・体型・顔はあなたの設定として保存されます。保存すると全員に表示されます。"),
+        new("lookNote", "Save shows your new look to everyone in the room. Hair style, body and face are kept with your look; the figure shows its colours.", "保存すると、ルームの全員に新しい装いが表示されます。髪型・体型・顔は設定として保存され、アバターには色が反映されます。"),
         new("lookSave", "Save", "保存する"),
         new("optionsDebug", "Debug options", "デバッグ設定"),
         new("debugTitle", "Debug options", "デバッグ設定"),

@@ -15,7 +15,7 @@ public sealed partial class Qov_ChangeAvatarPanel
     /// <summary>Builds the panel under <paramref name="parent"/>, returning to <paramref name="menu"/>; hidden at first.</summary>
     public static Qov_ChangeAvatarPanel Build(Transform parent, Qov_LoggedInPanel menu)
     {
-        var (card, close) = ServiceLook.Panel("ChangeAvatarPanel", parent, new Vector2(720, 600), "lookTitle");
+        var (card, close) = ServiceLook.Panel("ChangeAvatarPanel", parent, new Vector2(720, 660), "lookTitle");
         card.SceneObject.SetActive(false);
         var panel = card.SceneObject.AddComponent<Qov_ChangeAvatarPanel>();
         panel.optionsPanel = menu;
