@@ -57,6 +57,10 @@ public sealed class AvatarPalette
     /// <summary>The number of colours of <paramref name="part"/> (0 when the palette has none).</summary>
     public int Count(string part) => _parts.TryGetValue(part, out var colours) ? colours.Length : 0;
 
+    /// <summary>Colour <paramref name="index"/> of <paramref name="part"/> (0 is the figure's own), or null when there is none.</summary>
+    public Color? ColourAt(string part, int index) =>
+        _parts.TryGetValue(part, out var colours) && index >= 0 && index < colours.Length ? colours[index] : null;
+
     /// <summary>
     /// The colour that <paramref name="id"/> chooses for <paramref name="part"/>, or null for the figure's own: no number
     /// in the id, index 0, or no colours for the part.

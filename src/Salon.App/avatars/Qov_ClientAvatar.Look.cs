@@ -11,6 +11,9 @@ public sealed partial class Qov_ClientAvatar
 
     private float _effectShownAt = float.NegativeInfinity;
 
+    // The figure's own colour of each material copy this avatar recoloured, keyed by the copy.
+    private readonly Dictionary<Material, Salon.Engine.Mathematics.Color> _ownColours = new();
+
     /// <summary>
     /// Takes the appearance ids of a <see cref="Server_ClientAvatar"/> and its picture, and colours the figure's skin,
     /// hair, top, trousers and shoes from the palette. Unknown or missing ids keep the figure's own colours.
@@ -53,10 +56,17 @@ public sealed partial class Qov_ClientAvatar
                 continue;
             for (var i = 0; i < renderer.MaterialCount; i++)
             {
-                var shared = renderer.MaterialAt(i);
-                if (shared == null || PartOf(shared.Name) is not { } part || palette.Choose(part, IdOf(part)) is not { } colour)
+                var material = renderer.MaterialAt(i);
+                if (material == null || PartOf(material.Name) is not { } part)
                     continue;
-                renderer.Materials[i]!.Color = colour;
+                var chosen = palette.Choose(part, IdOf(part));
+                // A part never recoloured still has its own colour; one recoloured before goes back to it.
+                if (chosen == null && !_ownColours.ContainsKey(material))
+                    continue;
+                var own = renderer.Materials[i]!;
+                if (!_ownColours.TryGetValue(own, out var original))
+                    _ownColours[own] = original = material.Color;
+                own.Color = chosen ?? original;
             }
         }
     }

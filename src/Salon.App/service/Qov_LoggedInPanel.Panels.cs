@@ -8,6 +8,9 @@ public sealed partial class Qov_LoggedInPanel
     /// <summary>The visitor's profile.</summary>
     public SceneObject? UserDetailsPanel;
 
+    /// <summary>The visitor's figure.</summary>
+    public SceneObject? ChangeAvatarPanel;
+
     /// <summary>The public rooms to go to.</summary>
     public SceneObject? ChangeRoomInterface;
 
@@ -31,7 +34,7 @@ public sealed partial class Qov_LoggedInPanel
 
     private void CloseOwnPanels()
     {
-        foreach (var p in new[] { UserDetailsPanel, ChangeRoomInterface, LoginScreen, PrivateRoomPanel, DebugOptionsPanel, ReservationsPanel, ReservationsQueue })
+        foreach (var p in new[] { UserDetailsPanel, ChangeAvatarPanel, ChangeRoomInterface, LoginScreen, PrivateRoomPanel, DebugOptionsPanel, ReservationsPanel, ReservationsQueue })
             p?.SetActive(false);
     }
 
@@ -69,6 +72,9 @@ public sealed partial class Qov_LoggedInPanel
 
     /// <summary>Opens the visitor's profile.</summary>
     public void OpenChangeUserDetailsPanel() => Show(UserDetailsPanel);
+
+    /// <summary>Opens the choice of the visitor's figure.</summary>
+    public void OpenChangeAvatarPanel() => Show(ChangeAvatarPanel);
 
     /// <summary>Opens the way to the login page.</summary>
     public void OpenLoginPanel() => Show(LoginScreen);

@@ -125,10 +125,11 @@ public sealed partial class Qov_LoggedInPanel : Component
         var menu = OptionsPanel!;
         var index = menu.Transform.ChildCount;
         var button = ServiceLook.Small(name, menu.Transform, key, 228);
-        ServiceLook.TopLeft(button.Rect, 16, -16 - index * 48, new Vector2(228, 40));
+        // Entries 44 units apart keep the whole menu below the logo at the top left.
+        ServiceLook.TopLeft(button.Rect, 16, -16 - index * 44, new Vector2(228, 40));
         button.Clicked += run;
         var rect = (RectTransform)menu.Transform;
-        rect.SizeDelta = new Vector2(rect.SizeDelta.X, 32 + (index + 1) * 48 - 8);
+        rect.SizeDelta = new Vector2(rect.SizeDelta.X, 32 + (index + 1) * 44 - 4);
         return button;
     }
 }

@@ -1,3 +1,4 @@
+using Salon.App.ui;
 using System.Net.Http;
 using System.Numerics;
 using Salon.App.app.account;
@@ -40,7 +41,7 @@ public sealed class Qov_ServerLogViewerPanel : Component
     public Label? logText;
 
     /// <summary>Shown while a log is fetched.</summary>
-    public Label? LogLoaderSpinner;
+    public Qov_Loader? LogLoaderSpinner;
 
     /// <summary>Where the log buttons go.</summary>
     public RectTransform? ButtonArea;
@@ -164,9 +165,9 @@ public sealed class Qov_ServerLogViewerPanel : Component
         panel.logText = AccountLook.Plain("LogText", scroll.Content!, 16, Palette.Text, TextAnchor.UpperLeft);
         panel.logText.Rect.Stretch(12, 0, 12, 12);
         scroll.SceneObject.SetActive(false);
-        panel.LogLoaderSpinner = AccountLook.Text("Spinner", card.Transform, "logLoading", 18, Palette.MutedText, TextAnchor.MiddleRight);
-        ServiceLook.TopLeft(panel.LogLoaderSpinner.Rect, 700, -24, new Vector2(300, 30));
-        panel.LogLoaderSpinner.SceneObject.SetActive(false);
+        // Spins in the title bar, left of the close button, while a log is fetched.
+        var bar = new Vector2(0, 1);
+        panel.LogLoaderSpinner = ServiceLook.Loader("Spinner", card.Transform, bar, bar, new Vector2(0.5f, 0.5f), new Vector2(1180 - 130 - 28, -38), new Vector2(28, 28), 28);
         return panel;
     }
 }

@@ -24,8 +24,9 @@ public sealed partial class Qov_ServerStatusPanel
         var servers = UiFactory.CreateRect("Servers", t);
         ServiceLook.TopLeft(servers, 28, -74, new Vector2(924, 40));
         panel.ServerButtons = servers;
-        panel.LoadingText = AccountLook.Text("Loading", t, "statusLoading", 18, Palette.MutedText, TextAnchor.MiddleRight);
-        ServiceLook.TopLeft(panel.LoadingText.Rect, 640, -24, new Vector2(200, 30));
+        // Spins in the title bar, left of the close button, until the chosen server's status is in.
+        var bar = new Vector2(0, 1);
+        panel.LoadingText = ServiceLook.Loader("Loading", t, bar, bar, new Vector2(0.5f, 0.5f), new Vector2(980 - 130 - 28, -38), new Vector2(28, 28), 28);
 
         float left = 28, right = 560, y0 = -134, step = 36;
         panel.ServerVersionText = ServiceLook.Field(t, "Version", "statusVersion", left, y0);

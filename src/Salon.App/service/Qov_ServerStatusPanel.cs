@@ -1,3 +1,4 @@
+using Salon.App.ui;
 using System.Globalization;
 using System.Numerics;
 using Salon.App.app.account;
@@ -23,7 +24,7 @@ public sealed partial class Qov_ServerStatusPanel : Component
     public const string Missing = "–";
 
     /// <summary>Shown until the first answer.</summary>
-    public Label? LoadingText;
+    public Qov_Loader? LoadingText;
 
     /// <summary>The value labels.</summary>
     public Label? ServerVersionText, OnlineTimeSince, NumConnectionText, MaxConnectionText, MaxConnectionOnlineTimeText,

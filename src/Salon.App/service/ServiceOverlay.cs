@@ -40,6 +40,9 @@ public sealed class ServiceOverlay : Component
     /// <summary>The server log viewer (staff).</summary>
     public Qov_ServerLogViewerPanel? LogViewer;
 
+    /// <summary>The visitor's figure.</summary>
+    public Qov_ChangeAvatarPanel? Avatar;
+
     /// <summary>The visitor's own picture.</summary>
     public upload.Qov_ChangeAvatarIconPanel? ChangeAvatar;
 
@@ -79,6 +82,8 @@ public sealed class ServiceOverlay : Component
         menu.ReservationsQueue = overlay.Reservations.QueuePanel.SceneObject;
         menu.ChangeRoomInterface = Qov_ChangeRoomInterface.Build(canvas.Transform, menu).SceneObject;
         menu.UserDetailsPanel = Qov_ChangeUserDetailsPanel.Build(canvas.Transform, menu).SceneObject;
+        overlay.Avatar = Qov_ChangeAvatarPanel.Build(canvas.Transform, menu);
+        menu.ChangeAvatarPanel = overlay.Avatar.SceneObject;
         menu.DebugOptionsPanel = Qov_DebugOptionsPanel.Build(canvas.Transform).SceneObject;
         menu.LoginScreen = SwitchAccountPanel.Build(canvas.Transform, menu).SceneObject;
         menu.AddEntry("RoomInfoEntry", "optionsRoomInfo", () => menu.Open(overlay.RoomInfo.SceneObject));
@@ -88,6 +93,7 @@ public sealed class ServiceOverlay : Component
         menu.AddEntry("RoomChangeEntry", "optionsRoomChange", menu.OpenRoomChangePanel);
         menu.AddEntry("PrivateRoomEntry", "optionsPrivateRoom", menu.OpenPrivateRoomPanel);
         menu.AddEntry("UserDetailsEntry", "optionsProfile", menu.OpenChangeUserDetailsPanel);
+        menu.AddEntry("ChangeAvatarEntry", "optionsChangeAvatar", menu.OpenChangeAvatarPanel);
         menu.AddEntry("ChangePictureEntry", "optionsChangePicture", () => menu.Open(overlay.ChangeAvatar.SceneObject));
         menu.AddEntry("DebugOptionsEntry", "optionsDebug", menu.OpenDebugOptionsPanel);
         menu.ServerStatusEntry = menu.AddEntry("ServerStatusEntry", "optionsServerStatus", menu.OpenServerStatusPanel).SceneObject;

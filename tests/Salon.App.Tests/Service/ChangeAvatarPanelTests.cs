@@ -1,139 +1,126 @@
+using Salon.App.avatars;
 using Salon.App.messages;
-using Salon.App.net;
 using Salon.App.service;
-using Salon.App.service.upload;
+using Salon.App.session;
 using Salon.App.Tests.Support;
-using Salon.Engine.Assets;
+using Salon.Engine.Core;
+using Salon.Engine.Mathematics;
+using Salon.Engine.Rendering;
 using Salon.Engine.UI.Automation;
-using Salon.Engine.UI.Events;
-using Salon.Engine.UI.Input;
 
 namespace Salon.App.Tests.Service;
 
+/// <summary>The avatar editor against the visitor's own figure: where the sliders start, the preview, discarding and saving.</summary>
 public sealed class ChangeAvatarPanelTests : IDisposable
 {
-    private const string Panel = "ChangeAvatarIconPanel";
-    private const string Dialog = "PictureFileDialog";
-    private const string UploadKey = "KEY0123456789abc";
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "salon-panel-" + Guid.NewGuid().ToString("N"));
+    private const string PaletteJson = """
+        {"Items":[
+          {"part":"skin","colors":["#E0B594","#8D5A3B","#F1CCAE"]},
+          {"part":"top","colors":["#1E3356","#7A1E22","#2E6B3F","#D9D4C7"]},
+          {"part":"hair","colors":["#2B211C","#0E0D0C","#B8860B"]}
+        ]}
+        """;
+
+    private static readonly Color Own = new(0.5f, 0.5f, 0.5f);
     private readonly RoomRig _rig = new();
-    private readonly Qov_ChangeAvatarIconPanel _panel;
-    private readonly Qov_PictureFileDialog _dialog;
+    private readonly ServiceOverlay _overlay;
     private readonly UiAutomation _ui;
-    private readonly List<BasicMessage> _sent = new();
+    private readonly Qov_ClientAvatar _figure;
 
     public ChangeAvatarPanelTests()
     {
-        Directory.CreateDirectory(Path.Combine(_folder, "holiday"));
-        var pixels = new byte[600 * 400 * 4];
-        Array.Fill(pixels, (byte)180);
-        File.WriteAllBytes(Path.Combine(_folder, "holiday", "beach.png"), PngEncoder.Encode(600, 400, pixels));
-        File.WriteAllText(Path.Combine(_folder, "renamed.png"), "this was a text file once");
-        var overlay = ServiceOverlay.Ensure();
-        _panel = overlay.ChangeAvatar!;
-        _dialog = _panel.Dialog!;
-        _dialog.StartFolder = _folder;
-        Qov_FileUpload.Inst!.Outbox = (m, _) => _sent.Add(m);
+        _overlay = ServiceOverlay.Ensure();
+        AvatarPalette.Install(AvatarPalette.Parse(PaletteJson));
+        _rig.JoinRoom("entrance");
+        _rig.App.Host.Step();
         _ui = new UiAutomation(_rig.App.Host.Runtime);
-        _rig.App.Host.Run(() => overlay.Menu!.Open(_panel.SceneObject));
-        Frames(2);
+        _figure = _rig.Pool.LocalClient!._avatar!;
+        new SceneObject("Body", _figure.Transform).AddComponent<MeshRenderer>().SharedMaterials =
+        [
+            new Material(MaterialKind.Lit, "top") { Color = Own },
+            new Material(MaterialKind.Lit, "hair") { Color = Own },
+            new Material(MaterialKind.Lit, "skin") { Color = Own },
+        ];
     }
 
-    private void Frames(int n) => _rig.App.Host.StepFrames(n, 1 / 60.0);
+    private Qov_ChangeAvatarPanel Panel => _overlay.Avatar!;
 
-    private void Press(UiKey key) => _rig.App.Host.Run(() => _dialog.OnKey(new KeyEventData { Stroke = new KeyStroke(key) }));
+    private Color ColourOf(string part) =>
+        _figure.GetComponentsInChildren<Renderer>().SelectMany(r => Enumerable.Range(0, r.MaterialCount).Select(r.MaterialAt))
+            .First(m => m != null && Qov_ClientAvatar.PartOf(m.Name) == part)!.Color;
 
-    private string Status => _ui.ReadText(Panel + "/Status");
-
-    private void Choose()
+    private void Open()
     {
-        _ui.Click(Panel + "/Choose");
-        Frames(2);
-        Assert.True(_ui.IsVisible(Dialog));
+        if (!_ui.IsVisible("OptionsPanel"))
+            _ui.Click("OptionsButton");
+        _ui.Click("ChangeAvatarEntry");
+        _rig.App.Host.Step();
+        Assert.True(_ui.IsVisible("ChangeAvatarPanel"));
     }
 
-    private void WaitPrepared()
+    private List<User_AvatarUpdate> Sent()
     {
-        Assert.True(_rig.App.Host.RunRealtime(() => !_panel.IsPreparing, TimeSpan.FromSeconds(10)));
-        Frames(2);
+        var c = _rig.App.Registry!.connectionDefs["127.0.0.1"].connection!;
+        return c.outgoingTCP.OfType<User_AvatarUpdate>().ToList();
     }
 
     [Fact]
-    public void The_dialog_walks_folders_by_keys_and_double_clicks_and_a_file_that_is_no_picture_changes_nothing()
+    public void The_sliders_start_at_the_figures_look_and_a_choice_shows_on_the_figure_until_it_is_discarded()
     {
-        Choose();
-        Assert.Equal(new[] { "holiday", "renamed.png" }, _dialog.Listing!.Entries.Select(e => e.Name));
-        Assert.Equal(0, _dialog.SelectedIndex);
-        Press(UiKey.End);
-        Press(UiKey.Return);
-        Assert.False(_ui.IsVisible(Dialog));
-        WaitPrepared();
-        Assert.Equal("This file is not a PNG or JPEG picture.", Status);
-        Assert.False(_ui.IsPressable(Panel + "/Submit"));
-        Assert.Empty(_panel.pngData);
+        _figure.ApplyLook(new Server_ClientAvatar { shirt_id = "shirt_1", hair_color_id = "haircolor_2", hair_style_id = "hairstyle_3", skin_color_id = "mystery" });
+        Open();
+        Assert.Equal([3f, 2f, 0f, 1f, 0f, 0f, 0f, 0f], Panel.Sliders.Select(s => s!.Value));
+        // The palette's count bounds the colour sliders: four tops → 0 to 3.
+        Assert.Equal(3f, Panel.ShirtSlider!.MaxValue);
+        Assert.Equal("2 / 4", _ui.ReadText("ChangeAvatarPanel/ShirtSlider Choice"));
 
-        // The dialog comes back where it was; a double click opens the folder, Backspace leaves it with it selected.
-        Choose();
-        Assert.Equal(_folder, _dialog.Listing!.Folder);
-        _ui.Click(Dialog + "/List/Viewport/Content/Row-0");
-        _ui.Click(Dialog + "/List/Viewport/Content/Row-0");
-        Frames(1);
-        Assert.Equal(Path.Combine(_folder, "holiday"), _dialog.Listing!.Folder);
-        Press(UiKey.Backspace);
-        Assert.Equal((_folder, 0), (_dialog.Listing!.Folder, _dialog.SelectedIndex));
-        Press(UiKey.Escape);
-        Assert.False(_ui.IsVisible(Dialog));
-        Assert.Equal("This file is not a PNG or JPEG picture.", Status);
+        Panel.ShirtSlider.Value = 3;
+        Panel.SkinSlider!.Value = 1;
+        Panel.HairColorSlider!.Value = 0;
+        _rig.App.Host.Step();
+        Assert.Equal((AvatarPalette.Hex("#D9D4C7"), AvatarPalette.Hex("#8D5A3B"), Own), (ColourOf("top"), ColourOf("skin"), ColourOf("hair")));
+        Assert.Equal("4 / 4", _ui.ReadText("ChangeAvatarPanel/ShirtSlider Choice"));
+
+        _ui.Click("ChangeAvatarPanel/Discard");
+        _rig.App.Host.Step();
+        Assert.True(_ui.IsVisible("OptionsPanel"));
+        Assert.Equal((AvatarPalette.Hex("#7A1E22"), Own, AvatarPalette.Hex("#B8860B")), (ColourOf("top"), ColourOf("skin"), ColourOf("hair")));
+        Assert.Equal(("shirt_1", "mystery"), (_figure.shirt_id, _figure.skin_color));
+        Assert.Empty(Sent());
+
+        // Closing the menu from elsewhere while the panel is open puts the figure back too.
+        Open();
+        Panel.ShirtSlider.Value = 2;
+        _overlay.Menu!.CloseOptionsPanel();
+        Assert.Equal(AvatarPalette.Hex("#7A1E22"), ColourOf("top"));
     }
 
-    [Fact]
-    public void A_chosen_picture_is_shown_square_and_uploaded_with_progress_and_a_failure_lets_it_be_sent_again()
+    public static TheoryData<int[], string[]> Looks => new()
     {
-        Choose();
-        Press(UiKey.Return);
-        Press(UiKey.Return);
-        WaitPrepared();
-        Assert.Equal("Ready to upload: beach.png", Status);
-        var shown = _panel.AvatarOutput!.Sprite!.Texture;
-        Assert.Equal((256, 256), (shown.Width, shown.Height));
-        Assert.True(_ui.IsPressable(Panel + "/Submit"));
-        var png = Texture2D.Decode(_panel.pngData);
-        Assert.Equal((256, 256), (png.Width, png.Height));
+        // hair, hair colour, body, top, trousers, shoes, face, skin → the ids sent in the same order
+        { [3, 1, 2, 3, 4, 4, 1, 2], ["hairstyle_3", "haircolor_1", "body_2", "shirt_3", "pants_4", "shoes_4", "face_1", "skin_2"] },
+        { [0, 0, 0, 0, 0, 0, 0, 0], ["hairstyle_0", "haircolor_0", "body_0", "shirt_0", "pants_0", "shoes_0", "face_0", "skin_0"] },
+    };
 
-        _ui.Click(Panel + "/Submit");
-        Frames(1);
-        var request = Assert.IsType<User_UploadRequest>(Assert.Single(_sent));
-        Assert.Equal((RoomRig.Local + "_avatar.png", "png", "avatar", _panel.pngData.Length), (request.filename, request.filetype, request.usage, request.filesize));
-        Assert.False(_ui.IsPressable(Panel + "/Submit"));
-        Assert.False(_ui.IsPressable(Panel + "/Choose"));
-        var size = _panel.pngData.Length;
-        Assert.Equal($"Uploading 0/{size}", _ui.ReadText(Panel + "/Percent"));
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void Saving_sends_each_sliders_id_and_keeps_the_look_on_the_figure(int[] values, string[] ids)
+    {
+        Open();
+        for (var i = 0; i < values.Length; i++)
+            Panel.Sliders[i]!.Value = values[i];
+        _ui.Click("ChangeAvatarPanel/Submit");
 
-        var parts = (size + 99) / 100;
-        _rig.Receive("server_upload_file_response", new { part_count = parts, part_size = 100, filename = request.filename, upload_key = UploadKey });
-        _rig.Receive("server_upload_file_heartbeat", new { upload_key = UploadKey, received_parts = Convert.ToBase64String([0x03]) });
-        Frames(1);
-        Assert.Equal($"Uploading 200/{size}", _ui.ReadText(Panel + "/Percent"));
-
-        _rig.Receive("server_upload_file_failed", new { key = UploadKey });
-        Frames(1);
-        Assert.Equal("The picture did not reach the server completely. Your picture is unchanged; please try again.", Status);
-        Assert.Equal("", _ui.ReadText(Panel + "/Percent"));
-        Assert.True(_ui.IsPressable(Panel + "/Submit"));
-
-        _ui.Click(Panel + "/Submit");
-        _rig.Receive("server_upload_file_response", new { part_count = parts, part_size = 100, filename = request.filename, upload_key = UploadKey });
-        _rig.Receive("server_upload_file_complete", new { key = UploadKey, output_url = "" });
-        Frames(1);
-        Assert.Equal("Your new picture is in place.", Status);
-        Assert.False(_ui.IsPressable(Panel + "/Submit"));
-        Assert.True(_ui.IsPressable(Panel + "/Choose"));
+        var sent = Assert.Single(Sent());
+        Assert.Equal(ids, new[] { sent.hair_style_id!, sent.hair_color_id!, sent.avatar_id!, sent.shirt_id!, sent.pants_id!, sent.shoes_id!, sent.face_id!, sent.skin_color_id! });
+        Assert.Equal("m", sent.gender);
+        Assert.Equal(ids, Qov_ChangeAvatarPanel.IdsOf(_figure));
+        Assert.Equal("m", _figure.gender);
+        Assert.True(_ui.IsVisible("OptionsPanel"));
+        Assert.False(_ui.IsVisible("ChangeAvatarPanel"));
+        var top = AvatarPalette.Current!.Choose("top", ids[3]);
+        Assert.Equal(top ?? Own, ColourOf("top"));
     }
 
-    public void Dispose()
-    {
-        _ui.Dispose();
-        _rig.Dispose();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _rig.Dispose();
 }

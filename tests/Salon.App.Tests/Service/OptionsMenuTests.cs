@@ -30,10 +30,11 @@ public sealed class OptionsMenuTests : IDisposable
         return [.. c.outgoingTCP, .. c.outgoingUDP];
     }
 
-    private static readonly string[] Panels = ["UserDetailsPanel", "ChangeRoomInterface", "DebugOptionsPanel", "LoginScreen", "ReservationsPanel", "CurrentRoomInfoPanel"];
+    private static readonly string[] Panels = ["UserDetailsPanel", "ChangeAvatarPanel", "ChangeRoomInterface", "DebugOptionsPanel", "LoginScreen", "ReservationsPanel", "CurrentRoomInfoPanel"];
 
     [Theory]
     [InlineData("UserDetailsEntry", "UserDetailsPanel")]
+    [InlineData("ChangeAvatarEntry", "ChangeAvatarPanel")]
     [InlineData("RoomChangeEntry", "ChangeRoomInterface")]
     [InlineData("DebugOptionsEntry", "DebugOptionsPanel")]
     [InlineData("LoginEntry", "LoginScreen")]

@@ -74,4 +74,19 @@ public class FontFileTests
         Assert.NotEqual(english, label.PreferredWidth);
         Assert.Equal("NotoSansCJK-Regular", label.GetLayout().Glyphs[0].Face.Name);
     }
+
+    [Theory]
+    [InlineData(true, "NotoSansCJK-Bold")]
+    [InlineData(false, "NotoSansJP-Regular")]
+    public void A_label_with_its_own_single_face_font_is_drawn_bold_from_the_families_bold_face(bool bold, string face)
+    {
+        using var ui = new UiFixture();
+        var fonts = TextFonts.For(ui.Host.Runtime);
+        Assert.True(SystemFontFamilies.Install(fonts, message => Assert.Fail(message)));
+        fonts.Language = TextLanguage.Japanese;
+        var label = Salon.Engine.UI.UiFactory.CreateLabel("L", ui.Canvas.Transform, "アバター", 20f);
+        label.Font = new Salon.Engine.Assets.FontAsset("NotoSansJP-Regular", FontCollection.ExtractFace(File.ReadAllBytes(NotoCollection)));
+        label.Bold = bold;
+        Assert.All(label.GetLayout().Glyphs, g => Assert.Equal(face, g.Face.Name));
+    }
 }

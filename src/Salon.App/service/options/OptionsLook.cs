@@ -70,7 +70,8 @@ public static class OptionsLook
 
     private static Salon.Engine.Assets.Texture2D? _knob;
 
-    private static Salon.Engine.Assets.Texture2D Knob => _knob ??= ServiceGlyphs.Disc("slider-knob", 44, Salon.Engine.Mathematics.Color.White);
+    /// <summary>The round knob of the service panels' sliders.</summary>
+    internal static Salon.Engine.Assets.Texture2D Knob => _knob ??= ServiceGlyphs.Disc("slider-knob", 44, Salon.Engine.Mathematics.Color.White);
 
     /// <summary>A switch (toggle) with its localized label, a full row wide.</summary>
     public static Toggle Switch(Transform parent, string name, string key, float x, float y, float width)

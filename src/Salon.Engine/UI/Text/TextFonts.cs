@@ -85,12 +85,17 @@ public sealed class TextFonts
         return family;
     }
 
-    /// <summary>The faces tried in order for a style: the label's own font, then the leading family, then the other.</summary>
+    /// <summary>
+    /// The faces tried in order for a style: the label's own font (unless bold is asked and it has no bold face), then
+    /// the leading family, then the other.
+    /// </summary>
     public IReadOnlyList<IFontFace> Chain(FontAsset? labelFont, bool bold, bool italic)
     {
         var list = new List<IFontFace>(3);
         var own = FamilyOf(labelFont);
-        if (own != null)
+        // A label's own font is one face: bold text would come out regular in it, so bold goes to the families,
+        // which have bold faces (the Japanese labels take the regular Noto face as their own font).
+        if (own != null && !(bold && own.Bold == null))
             list.Add(own.Face(bold, italic));
         var (first, second) = _language == TextLanguage.Japanese ? (Japanese, Latin) : (Latin, Japanese);
         list.Add(first.Face(bold, italic));
