@@ -9,7 +9,9 @@ namespace Salon.Benchmarks.Backend;
 /// The baseline: a bare UDP server that repeats every datagram, unparsed, to every other peer it has heard from —
 /// the relay's fan-out without any protocol work. It is built like the room server's listener: a receive thread of
 /// its own on <see cref="SocketAddress"/>-based receives with remembered peer end points, pooled copies of each
-/// datagram, and the same outbox (per-peer queues, the same number of send workers). Peers form groups of a room's
+/// datagram, and the same outbox (per-peer queues, the same number of send workers). Like the relay's frames, JSON
+/// datagrams waiting for the same peer leave packed together (each whole datagram one message of the outgoing packet:
+/// the load clients count frames wherever they sit in a datagram); binary ones leave one each. Peers form groups of a room's
 /// size in the order they are first heard from, like visitors filling rooms, and a datagram goes to its sender's group.
 /// </summary>
 internal sealed class EchoServer : IDisposable
@@ -69,12 +71,15 @@ internal sealed class EchoServer : IDisposable
                 _peers = _known.Count;
             }
             var from = peer.EndPoint;
+            bool json = buffer[0] == (byte)'{';
             var copy = SharedFragment.Rent(n);
             buffer.AsSpan(0, n).CopyTo(copy.Buffer);
             copy.Length = n;
             foreach (var mate in _groups[peer.Group])
             {
-                if (!ReferenceEquals(mate, from)) _outbox.SendDatagram(mate, copy);
+                if (ReferenceEquals(mate, from)) continue;
+                if (json) _outbox.SendJson(mate, copy);
+                else _outbox.SendDatagram(mate, copy);
             }
             copy.Release();
         }

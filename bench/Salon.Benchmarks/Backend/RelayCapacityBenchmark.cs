@@ -40,7 +40,7 @@ public class RelayCapacityBenchmark
         await using (var driver = new LoadDriver())
         {
             await driver.StartAsync(first, cap, roomSize: roomSize);
-            await search.RunAsync(driver.ResizeAsync, t => driver.RunAsync(t == "relay", seconds: 2), Console.WriteLine);
+            await search.RunAsync(driver.ResizeAsync, t => driver.RunAsync(t == "relay", seconds: 3), Console.WriteLine);
         }
         Console.WriteLine($"// capacity {name}: " + search.Summary());
         lock (Gate) Done[name] = search;
