@@ -162,7 +162,10 @@ internal sealed class LoadDriver : IAsyncDisposable
         long measureFrom = start + frequency / 4, end = measureFrom + (long)(seconds * frequency);
         bool recording = false;
         long expected = 0;
-        await Task.Run(() =>
+        var cpuBefore = ThreadCpu.Snapshot();
+        var sent = new TaskCompletionSource();
+        // A named thread of its own, so that the load tool's share of the CPU can be told from the servers'.
+        var sender = new Thread(() =>
         {
             while (true)
             {
@@ -187,12 +190,16 @@ internal sealed class LoadDriver : IAsyncDisposable
                 }
                 Thread.Sleep(1);
             }
-        });
+            sent.SetResult();
+        }) { IsBackground = true, Name = "load-send" };
+        sender.Start();
+        await sent.Task;
         await Task.Delay(100);
         Recorder.Recording = false;
+        double loadShare = ThreadCpu.LoadShare(cpuBefore, ThreadCpu.Snapshot());
         var (p50, p95, p99, max) = Recorder.PercentilesMs();
         double loss = expected > 0 ? Math.Max(0, 1 - (double)Recorder.WalksDelivered / expected) : 0;
-        return new LoadResult(relay ? "relay" : "echo", _clients.Count, seconds, Recorder.Delivered, p50, p95, p99, max) { WalkLoss = loss };
+        return new LoadResult(relay ? "relay" : "echo", _clients.Count, seconds, Recorder.Delivered, p50, p95, p99, max) { WalkLoss = loss, LoadCpuShare = loadShare };
     }
 
     public async ValueTask DisposeAsync()
