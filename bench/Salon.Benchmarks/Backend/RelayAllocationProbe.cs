@@ -39,8 +39,10 @@ public class RelayAllocationProbe
         Relay(listener, frame, from, sid, 20_000);
         const int frames = 50_000;
         using var sampling = new AllocationSampling();
+        // The stopwatch first: it is an allocation of its own on this thread.
+        var watch = new Stopwatch();
         long total = GC.GetTotalAllocatedBytes(precise: true), own = GC.GetAllocatedBytesForCurrentThread(), sent = listener.Outbox.WorkerAllocatedBytes;
-        var watch = Stopwatch.StartNew();
+        watch.Start();
         Relay(listener, frame, from, sid, frames);
         var busy = watch.Elapsed;
         long ownBytes = GC.GetAllocatedBytesForCurrentThread() - own, totalBytes = GC.GetTotalAllocatedBytes(precise: true) - total;
