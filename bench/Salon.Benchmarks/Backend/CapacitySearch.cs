@@ -64,7 +64,8 @@ internal sealed class CapacitySearch
         }
 
         int step = 0;
-        for (int n = First; n <= Cap; n *= 2, step++)
+        // Doubling, with the cap itself as the last step.
+        for (int n = First; n <= Cap; n = n < Cap && n * 2 > Cap ? Cap : n * 2, step++)
         {
             var rising = Targets.Where(t => !_broke.ContainsKey(t)).ToList();
             if (rising.Count == 0) break;
@@ -74,7 +75,17 @@ internal sealed class CapacitySearch
                 Bounded = true;
                 return;
             }
-            await resize(n);
+            try
+            {
+                await resize(n);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Running out of sockets or ports is the machine's limit, not a target's.
+                log($"// capacity: could not bring the load to {n} visitors ({e.GetBaseException().Message}); the rise stops here");
+                Bounded = true;
+                break;
+            }
             // Alternating which goes first spreads a noisy neighbour's share over all targets.
             if (step % 2 == 1) rising.Reverse();
             foreach (var t in rising) await Measure(t, n);
@@ -116,7 +127,7 @@ internal sealed class CapacitySearch
         var text = $"largest visitor count at p99 < {P99LimitMs} ms and walk loss <= {LossLimit:P0}: " + string.Join(", ", parts);
         if (Targets.Count > 1 && Held(Targets[^1]) > 0)
             text += $", ratio {Targets[0]}/{Targets[^1]} {(double)Held(Targets[0]) / Held(Targets[^1]):0.00}";
-        if (Bounded) text += $" (bounded by the cap of {Cap} visitors or the time budget: a count that never broke may go higher)";
+        if (Bounded) text += $" (bounded by the cap of {Cap} visitors, the machine or the time budget: a count that never broke may go higher)";
         return text;
     }
 }

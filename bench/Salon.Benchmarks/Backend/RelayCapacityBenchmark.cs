@@ -27,8 +27,9 @@ public class RelayCapacityBenchmark
     [Benchmark(Description = "one room, rising")]
     public Task SingleRoom() => SearchAsync(nameof(SingleRoom), first: 50, cap: 3200, roomSize: 0);
 
+    // Five descriptors per visitor (its sockets and the servers' ends) in one process: 3,200 stays under 20,000.
     [Benchmark(Description = "rooms of 50, rising")]
-    public Task RoomsOf50() => SearchAsync(nameof(RoomsOf50), first: 250, cap: 6400, roomSize: 50);
+    public Task RoomsOf50() => SearchAsync(nameof(RoomsOf50), first: 250, cap: 3200, roomSize: 50);
 
     private static async Task SearchAsync(string name, int first, int cap, int roomSize)
     {

@@ -66,12 +66,20 @@ public class CapacitySearchTests
     public async Task Cap_and_budget_stop_the_search_and_say_so()
     {
         var fake = new Fake(new() { ["relay"] = int.MaxValue, ["echo"] = int.MaxValue });
-        var capped = new CapacitySearch { First = 50, Cap = 400, Budget = TimeSpan.FromHours(1), Targets = ["relay", "echo"] };
+        var capped = new CapacitySearch { First = 50, Cap = 300, Budget = TimeSpan.FromHours(1), Targets = ["relay", "echo"] };
         await capped.RunAsync(fake.Resize, fake.Measure, _ => { });
-        Assert.Equal(400, capped.Held("relay"));
-        Assert.Equal(400, fake.Largest);
+        // 50, 100, 200, then the cap itself.
+        Assert.Equal(300, capped.Held("relay"));
+        Assert.Equal(300, fake.Largest);
         Assert.True(capped.Bounded);
         Assert.Contains("never broke", capped.Summary());
+
+        // Bringing in more visitors fails (out of sockets): the rise stops there, bounded, with what held so far.
+        var starved = new Fake(new() { ["relay"] = int.MaxValue, ["echo"] = int.MaxValue });
+        var limited = new CapacitySearch { First = 50, Cap = 6400, Budget = TimeSpan.FromHours(1), Targets = ["relay", "echo"] };
+        await limited.RunAsync(n => n > 600 ? throw new System.Net.Sockets.SocketException(23) : starved.Resize(n), starved.Measure, _ => { });
+        Assert.Equal(400, limited.Held("echo"));
+        Assert.True(limited.Bounded);
 
         // A clock that runs a minute per measurement: a 150 s budget allows the steps begun within it and no more.
         var minutes = 0;
