@@ -4,7 +4,7 @@ namespace Salon.Benchmarks.Backend;
 
 /// <summary>
 /// Finds the largest visitor count each target holds: p99 latency under <see cref="P99LimitMs"/> and at most
-/// <see cref="LossLimit"/> of the walk frames it should deliver lost. The load rises in doubling steps (50, 100,
+/// <see cref="LossLimit"/> of the walk frames it should deliver lost, in two runs in a row. The load rises in doubling steps (50, 100,
 /// 200 …), every target measured at each step (alternating which goes first) until it breaks; then each target's gap
 /// between its last holding and its first breaking count is halved until it is at most <see cref="Resolution"/>
 /// visitors or an eighth of the held count. Bounded by a visitor cap and a time budget.
@@ -59,6 +59,13 @@ internal sealed class CapacitySearch
             var r = await measure(target);
             Runs.Add(r);
             log("// capacity " + r + (Holds(r) ? "" : "  <- over the limit"));
+            if (!Holds(r))
+            {
+                // A break counts when it repeats: one stall of a shared machine must not end a target's rise.
+                r = await measure(target);
+                Runs.Add(r);
+                log("// capacity " + r + (Holds(r) ? "  (the break did not repeat)" : "  <- over the limit again"));
+            }
             if (Holds(r)) _held[target] = Math.Max(_held[target], n);
             else _broke[target] = Math.Min(_broke.GetValueOrDefault(target, int.MaxValue), n);
         }

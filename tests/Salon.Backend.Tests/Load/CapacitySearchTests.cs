@@ -54,6 +54,22 @@ public class CapacitySearchTests
     }
 
     [Fact]
+    public async Task A_break_that_does_not_repeat_does_not_end_the_rise()
+    {
+        var fake = new Fake(new() { ["relay"] = 700 });
+        bool stalled = false;
+        var search = new CapacitySearch { First = 50, Cap = 6400, Budget = TimeSpan.FromHours(1), Targets = ["relay"] };
+        await search.RunAsync(fake.Resize, async t =>
+        {
+            var r = await fake.Measure(t);
+            // One stall at 200 visitors, as a busy neighbour causes.
+            if (fake.Current == 200 && !stalled) { stalled = true; return r with { P99Ms = 40 }; }
+            return r;
+        }, _ => { });
+        Assert.InRange(search.Held("relay"), 610, 699);
+    }
+
+    [Fact]
     public async Task Loss_over_the_limit_breaks_like_latency()
     {
         var fake = new Fake(new() { ["lossy"] = 200 });
