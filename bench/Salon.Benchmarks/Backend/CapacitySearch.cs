@@ -3,73 +3,138 @@ using System.Diagnostics;
 namespace Salon.Benchmarks.Backend;
 
 /// <summary>
-/// Adds visitors in doubling steps (50, 100, 200 …) and runs the same load against the relay and the echo server at
-/// each step, until each of them breaks: p99 latency at or over <see cref="P99LimitMs"/> or more than
-/// <see cref="LossLimit"/> of the walk frames it should deliver lost. Bounded by a visitor cap and a time budget.
+/// Finds the largest visitor count each target holds: p99 latency under <see cref="P99LimitMs"/> and at most
+/// <see cref="LossLimit"/> of the walk frames it should deliver lost, in two runs in a row. The load rises in doubling steps (50, 100,
+/// 200 …), every target measured at each step (alternating which goes first) until it breaks; then each target's gap
+/// between its last holding and its first breaking count is halved until it is at most <see cref="Resolution"/>
+/// visitors or an eighth of the held count. Bounded by a visitor cap and a time budget.
 /// </summary>
 internal sealed class CapacitySearch
 {
     public const double P99LimitMs = 10;
     public const double LossLimit = 0.01;
 
+    private readonly Dictionary<string, int> _held = [];
+    private readonly Dictionary<string, int> _broke = [];
+
     public required int First { get; init; }
     public required int Cap { get; init; }
-    public required double SecondsPerRun { get; init; }
     public required TimeSpan Budget { get; init; }
+
+    /// <summary>The targets measured at each count, e.g. "relay" and "echo".</summary>
+    public required IReadOnlyList<string> Targets { get; init; }
+
+    /// <summary>Smallest gap, in visitors, worth halving again.</summary>
+    public int Resolution { get; init; } = 10;
+
+    /// <summary>Time since the search began; replaceable so the budget rule can be checked without waiting.</summary>
+    public Func<TimeSpan>? Clock { get; init; }
 
     /// <summary>Every run, in order.</summary>
     public List<LoadResult> Runs { get; } = [];
 
-    /// <summary>Largest visitor count the relay held within the limits (0 when not even the first step).</summary>
-    public int RelayHeld { get; private set; }
-
-    /// <summary>Largest visitor count the echo server held within the limits.</summary>
-    public int EchoHeld { get; private set; }
-
-    /// <summary>Whether the search stopped at the cap or the time budget with a target still holding.</summary>
+    /// <summary>Whether the cap or the time budget stopped the search before every target broke and was refined.</summary>
     public bool Bounded { get; private set; }
+
+    /// <summary>Largest visitor count <paramref name="target"/> held within the limits (0 when not even the smallest tried).</summary>
+    public int Held(string target) => _held.GetValueOrDefault(target);
+
+    /// <summary>Smallest visitor count at which <paramref name="target"/> broke, or null when it never did.</summary>
+    public int? Broke(string target) => _broke.TryGetValue(target, out var n) ? n : null;
 
     public static bool Holds(LoadResult r) => r.P99Ms < P99LimitMs && r.WalkLoss <= LossLimit;
 
-    public async Task RunAsync(Action<string> log)
+    /// <summary>
+    /// Runs the search: <paramref name="resize"/> brings the load to a visitor count, <paramref name="measure"/>
+    /// measures one target at the current count.
+    /// </summary>
+    public async Task RunAsync(Func<int, Task> resize, Func<string, Task<LoadResult>> measure, Action<string> log)
     {
-        var clock = Stopwatch.StartNew();
-        await using var driver = new LoadDriver();
-        await driver.StartAsync(First, Cap);
-        bool relayUp = true, echoUp = true;
-        for (int n = First; n <= Cap && (relayUp || echoUp); n *= 2)
+        var watch = Stopwatch.StartNew();
+        var clock = Clock ?? (() => watch.Elapsed);
+        foreach (var t in Targets) _held[t] = 0;
+
+        async Task Measure(string target, int n)
         {
-            if (clock.Elapsed > Budget)
+            var r = await measure(target);
+            Runs.Add(r);
+            log("// capacity " + r + (Holds(r) ? "" : "  <- over the limit"));
+            if (!Holds(r))
             {
-                Bounded = true;
+                // A break counts when it repeats: one stall of a shared machine must not end a target's rise.
+                r = await measure(target);
+                Runs.Add(r);
+                log("// capacity " + r + (Holds(r) ? "  (the break did not repeat)" : "  <- over the limit again"));
+            }
+            if (Holds(r)) _held[target] = Math.Max(_held[target], n);
+            else _broke[target] = Math.Min(_broke.GetValueOrDefault(target, int.MaxValue), n);
+        }
+
+        int step = 0;
+        // Doubling, with the cap itself as the last step.
+        for (int n = First; n <= Cap; n = n < Cap && n * 2 > Cap ? Cap : n * 2, step++)
+        {
+            var rising = Targets.Where(t => !_broke.ContainsKey(t)).ToList();
+            if (rising.Count == 0) break;
+            if (clock() > Budget)
+            {
                 log($"// capacity: time budget spent before {n} visitors");
+                Bounded = true;
+                return;
+            }
+            try
+            {
+                await resize(n);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Running out of sockets or ports is the machine's limit, not a target's.
+                log($"// capacity: could not bring the load to {n} visitors ({e.GetBaseException().Message}); the rise stops here");
+                Bounded = true;
                 break;
             }
-            await driver.GrowAsync(n);
-            // Alternating which goes first spreads a noisy neighbour's share over both.
-            foreach (bool relay in (n / First) % 2 == 0 ? new[] { true, false } : new[] { false, true })
+            // Alternating which goes first spreads a noisy neighbour's share over all targets.
+            if (step % 2 == 1) rising.Reverse();
+            foreach (var t in rising) await Measure(t, n);
+        }
+        if (Targets.Any(t => !_broke.ContainsKey(t))) Bounded = true;
+
+        while (true)
+        {
+            var open = Targets.Where(t => _broke.TryGetValue(t, out var hi) && hi - _held[t] > Gap(_held[t])).ToList();
+            if (open.Count == 0) return;
+            if (clock() > Budget)
             {
-                if (relay ? !relayUp : !echoUp) continue;
-                var r = await driver.RunAsync(relay, SecondsPerRun);
-                Runs.Add(r);
-                log("// capacity " + r + (Holds(r) ? "" : "  <- over the limit"));
-                if (relay)
-                {
-                    if (Holds(r)) RelayHeld = n; else relayUp = false;
-                }
-                else
-                {
-                    if (Holds(r)) EchoHeld = n; else echoUp = false;
-                }
+                log("// capacity: time budget spent before the break was narrowed down");
+                Bounded = true;
+                return;
             }
-            if (n * 2 > Cap && (relayUp || echoUp)) Bounded = true;
+            // Targets whose gaps share a midpoint are measured at it side by side, smallest count first.
+            foreach (var group in open.GroupBy(t => Mid(_held[t], _broke[t])).OrderBy(g => g.Key))
+            {
+                await resize(group.Key);
+                foreach (var t in group) await Measure(t, group.Key);
+            }
         }
     }
 
+    private int Gap(int held) => Math.Max(Resolution, held / 8);
+
+    // Halfway, on a multiple of 5 visitors, strictly inside the gap.
+    private static int Mid(int lo, int hi)
+    {
+        int mid = (lo + hi) / 2 / 5 * 5;
+        return mid > lo ? mid : (lo + hi) / 2;
+    }
+
+    /// <summary>The held counts, their ratio to the last target's (the baseline), and whether the search was bounded.</summary>
     public string Summary()
     {
-        var ratio = EchoHeld > 0 ? (double)RelayHeld / EchoHeld : double.NaN;
-        return $"largest visitor count at p99 < {P99LimitMs} ms and loss <= {LossLimit:P0}: relay {RelayHeld}, echo {EchoHeld}, ratio {ratio:0.00}" +
-            (Bounded ? $" (search bounded at {Cap} visitors or the time budget: a target still holding may hold more)" : "");
+        var parts = Targets.Select(t => $"{t} {Held(t)}" + (Broke(t) is { } b ? $" (broke at {b})" : " (never broke)"));
+        var text = $"largest visitor count at p99 < {P99LimitMs} ms and walk loss <= {LossLimit:P0}: " + string.Join(", ", parts);
+        if (Targets.Count > 1 && Held(Targets[^1]) > 0)
+            text += $", ratio {Targets[0]}/{Targets[^1]} {(double)Held(Targets[0]) / Held(Targets[^1]):0.00}";
+        if (Bounded) text += $" (bounded by the cap of {Cap} visitors, the machine or the time budget: a count that never broke may go higher)";
+        return text;
     }
 }

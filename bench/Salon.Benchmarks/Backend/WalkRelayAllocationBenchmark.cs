@@ -17,7 +17,8 @@ namespace Salon.Benchmarks.Backend;
 /// with one member the document-free reader leaves alone, so it goes the general way (a parsed document); a binary
 /// walk-turn record, a datagram of three turn records and a voice clip are measured as well, the clip also the
 /// general way (parsed into records and dispatched, as before it was read in place). Target: 0 bytes per relayed
-/// frame or clip after warm-up.
+/// frame or clip after warm-up. The memory diagnoser counts every thread of the process, the backend's quarter-second
+/// housekeeping included; <see cref="RelayAllocationProbe"/> tells the hot path's own bytes from that background.
 /// </summary>
 [Config(typeof(Config))]
 [MemoryDiagnoser]

@@ -18,6 +18,8 @@ public sealed class UdpOutbox : IAsyncDisposable
     private readonly ConcurrentDictionary<IPEndPoint, Peer> _peers = new();
     private readonly System.Collections.Concurrent.BlockingCollection<Peer> _work = new(new ConcurrentQueue<Peer>());
     private readonly Thread[] _workers;
+    // Bytes each worker thread has allocated so far, as of its last drained peer.
+    private readonly long[] _workerAllocated;
     private long _pid;
 
     private sealed class Peer(IPEndPoint endPoint)
@@ -33,7 +35,8 @@ public sealed class UdpOutbox : IAsyncDisposable
     public UdpOutbox(Action<SocketAddress, ReadOnlySpan<byte>> send, int workers)
     {
         _send = send;
-        _workers = Enumerable.Range(0, workers).Select(i => new Thread(Work) { IsBackground = true, Name = "udp-send-" + i }).ToArray();
+        _workerAllocated = new long[workers];
+        _workers = Enumerable.Range(0, workers).Select(i => new Thread(() => Work(i)) { IsBackground = true, Name = "udp-send-" + i }).ToArray();
         foreach (var t in _workers) t.Start();
     }
 
@@ -70,7 +73,18 @@ public sealed class UdpOutbox : IAsyncDisposable
         catch (InvalidOperationException) { }
     }
 
-    private void Work()
+    /// <summary>Bytes the send workers have allocated since they started (for allocation checks of the send path).</summary>
+    public long WorkerAllocatedBytes
+    {
+        get
+        {
+            long sum = 0;
+            for (int i = 0; i < _workerAllocated.Length; i++) sum += Volatile.Read(ref _workerAllocated[i]);
+            return sum;
+        }
+    }
+
+    private void Work(int index)
     {
         var batch = new List<ReadOnlyMemory<byte>>();
         var held = new List<SharedFragment>();
@@ -78,6 +92,7 @@ public sealed class UdpOutbox : IAsyncDisposable
         foreach (var peer in _work.GetConsumingEnumerable())
         {
             Drain(peer, batch, held, ref buffer);
+            Volatile.Write(ref _workerAllocated[index], GC.GetAllocatedBytesForCurrentThread());
             Volatile.Write(ref peer.Scheduled, 0);
             if (!peer.Queue.IsEmpty && Interlocked.Exchange(ref peer.Scheduled, 1) == 0) Schedule(peer);
         }
