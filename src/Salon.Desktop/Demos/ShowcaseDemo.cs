@@ -203,6 +203,9 @@ internal sealed class ShowcaseTour : Component
     private IEnumerator PhotographBikes(SceneObject anchor)
     {
         Clear(anchor);
+        // The configurator's interface names the bike it opened with: the bikes are photographed without it.
+        var ui = SceneObject.FindWithTag("UICanvas");
+        ui?.SetActive(false);
         var eye = new SceneObject("Showcase Camera");
         var camera = eye.AddComponent<Camera>();
         camera.Depth = 50;
@@ -249,6 +252,7 @@ internal sealed class ShowcaseTour : Component
             yield return null;
         }
         SceneObject.Destroy(eye);
+        ui?.SetActive(true);
     }
 
     // Close-up views of a motorcycle on the turntable (turned to face +X): camera and aim relative to the anchor.
