@@ -6,11 +6,24 @@ namespace Salon.Backend.Tests;
 
 public sealed class StartupTests
 {
+    // A port below the kernel's ephemeral range, free for TCP and UDP alike (the main server takes both):
+    // tests running beside this one bind port 0 and so can never be handed it between the two starts.
     private static int FreePort(IPAddress address)
     {
-        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-        probe.Bind(new IPEndPoint(address, 0));
-        return ((IPEndPoint)probe.LocalEndPoint!).Port;
+        for (int port = 20000 + Random.Shared.Next(8000); ; port = 20000 + Random.Shared.Next(8000))
+        {
+            try
+            {
+                using var tcp = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                tcp.Bind(new IPEndPoint(address, port));
+                using var udp = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+                udp.Bind(new IPEndPoint(address, port));
+                return port;
+            }
+            catch (SocketException)
+            {
+            }
+        }
     }
 
     [Fact]
