@@ -123,6 +123,8 @@ internal static class Program
                 host.Runtime.Services.Set<ILinkOpener>(new SystemLinkOpener());
                 if (demo != null)
                 {
+                    // The demos' films and pictures are read through the settings too, so they need the backend's addresses.
+                    host.Runtime.Services.Set(settings);
                     AppResources.Register(host.Runtime);
                     RemoteAssetCatalog.Register(host.Runtime, CatalogSettings.FromEnvironment(backend?.ContentBaseUrl ?? DefaultContentAddress));
                     DemoCatalog.Install(demo, host);
