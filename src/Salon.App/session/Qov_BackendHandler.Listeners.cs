@@ -47,6 +47,7 @@ public sealed partial class Qov_BackendHandler
         d.RegisterListener<Server_AgoraCallEnded>(HandleAgoraCallEnded);
         d.RegisterListener<Server_AgoraCallResponse>(HandleAgoraCallResponse);
         d.RegisterListener<Server_ShadowUserResponse>(HandleShadowUserResponse);
+        d.RegisterListener<Server_InstanceCreate>(HandleInstanceCreate);
         _listening = true;
     }
 
@@ -85,7 +86,15 @@ public sealed partial class Qov_BackendHandler
         d.UnregisterListener<Server_AgoraCallEnded>(HandleAgoraCallEnded);
         d.UnregisterListener<Server_AgoraCallResponse>(HandleAgoraCallResponse);
         d.UnregisterListener<Server_ShadowUserResponse>(HandleShadowUserResponse);
+        d.UnregisterListener<Server_InstanceCreate>(HandleInstanceCreate);
     }
+
+    /// <summary>
+    /// A private room was made. The move into it follows as a room description and a join, which do the work; this only
+    /// notes the room in the log, so a normal creation is not reported as a message nobody expected.
+    /// </summary>
+    public void HandleInstanceCreate(Server_InstanceCreate message) =>
+        Log.Info("Private room <" + message.instance_id + "> created for <" + message.owner_client_id + ">.");
 
     /// <summary>An acknowledged datagram: nothing to do.</summary>
     public void HandleUDPAck(UdpAck message)

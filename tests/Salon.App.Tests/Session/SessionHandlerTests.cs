@@ -21,6 +21,17 @@ public sealed class SessionHandlerTests : IDisposable
         Assert.True(_rig.App.Log.Has(LogLevel.Info, "You have joined the room <entrance>."));
     }
 
+    [Fact]
+    public void Creating_a_private_room_logs_no_error_and_notes_the_room()
+    {
+        _rig.JoinRoom("entrance");
+        _rig.Receive("server_instance_create", new { instance_id = "PRIV0001", owner_client_id = RoomRig.Local });
+        _rig.Describe("PRIV0001", owner: RoomRig.Local);
+        _rig.Receive("user_join_room", new { client_id = RoomRig.Local, room_id = "PRIV0001", room_pop = 1, display_name = "Me" });
+        Assert.Empty(_rig.App.Log.Texts(LogLevel.Error));
+        Assert.True(_rig.App.Log.Has(LogLevel.Info, "Private room <PRIV0001> created for <" + RoomRig.Local + ">."));
+    }
+
     public static TheoryData<string, object, string> BadMovement => new()
     {
         { "server_userwalkframe", new { client = "STRANGER", walk = true, x = 1f, ticks = 1L }, "no avatar in this room" },
