@@ -23,6 +23,24 @@ public sealed class Qov_ServerLogViewerPanel : Component
     /// <summary>The most characters of a log shown (its end is kept).</summary>
     public const int MaxShownChars = 200_000;
 
+    /// <summary>Log buttons per column.</summary>
+    public const int ButtonsPerColumn = 8;
+
+    /// <summary>Units from one log button's top to the next one's below it.</summary>
+    public const float RowPitch = 46;
+
+    /// <summary>Units from one column of log buttons to the next.</summary>
+    public const float ColumnPitch = 284;
+
+    // The card sits between the logo and top menu button (76 units at the top) and the menu, emotion and voice
+    // controls along the bottom (up to 166 units high at the right), at 16:9 and at 4:3 alike.
+    private static readonly Vector2 CardSize = new(900, 470);
+    private const float CardTop = 78;
+    private const float Margin = 28;
+    private const float AreaTop = 80;
+    private const float ButtonWidth = 272;
+    private const float ButtonHeight = 40;
+
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(20) };
 
     /// <summary>The log buttons of the last list.</summary>
@@ -60,9 +78,8 @@ public sealed class Qov_ServerLogViewerPanel : Component
         for (var k = 0; k < list.logs.Count; k++)
         {
             var name = list.logs[k].filename ?? "";
-            var button = ServiceLook.Small("Log-" + k, ButtonArea ?? Transform, "", 400);
-            // Columns of 8, 80 apart, each column 420 to the right of the previous.
-            ServiceLook.TopLeft(button.Rect, k / 8 * 420, -80 * (k % 8), new Vector2(400, 60));
+            var button = ServiceLook.Small("Log-" + k, ButtonArea ?? Transform, "", ButtonWidth);
+            ServiceLook.TopLeft(button.Rect, k / ButtonsPerColumn * ColumnPitch, -RowPitch * (k % ButtonsPerColumn), new Vector2(ButtonWidth, ButtonHeight));
             ServiceLook.LabelOf(button).Text = name;
             button.Clicked += () => RunButton(name);
             addedButtons.Add(button);
@@ -151,15 +168,18 @@ public sealed class Qov_ServerLogViewerPanel : Component
     /// <summary>Builds the panel under <paramref name="parent"/>; hidden at first.</summary>
     public static Qov_ServerLogViewerPanel Build(Transform parent)
     {
-        var (card, close) = ServiceLook.Panel("ServerLogViewerPanel", parent, new Vector2(1180, 660), "logTitle");
+        var (card, close) = ServiceLook.Panel("ServerLogViewerPanel", parent, CardSize, "logTitle");
+        var top = new Vector2(0.5f, 1);
+        card.Rect.Place(top, top, top, new Vector2(0, -CardTop), CardSize);
         card.SceneObject.SetActive(false);
         var panel = card.SceneObject.AddComponent<Qov_ServerLogViewerPanel>();
         close.Clicked += panel.CloseWindow;
+        var inner = new Vector2(CardSize.X - 2 * Margin, CardSize.Y - AreaTop - 20);
         var area = UiFactory.CreateRect("Logs", card.Transform);
-        ServiceLook.TopLeft(area, 28, -80, new Vector2(1124, 560));
+        ServiceLook.TopLeft(area, Margin, -AreaTop, inner);
         panel.ButtonArea = area;
-        var scroll = UiFactory.CreateScrollView("LogScroll", card.Transform, new Vector2(1124, 560), AccountLook.Theme);
-        ServiceLook.TopLeft((RectTransform)scroll.Transform, 28, -80, new Vector2(1124, 560));
+        var scroll = UiFactory.CreateScrollView("LogScroll", card.Transform, inner, AccountLook.Theme);
+        ServiceLook.TopLeft((RectTransform)scroll.Transform, Margin, -AreaTop, inner);
         panel.ScrollView = scroll;
         panel.Content = scroll.Content;
         panel.logText = AccountLook.Plain("LogText", scroll.Content!, 16, Palette.Text, TextAnchor.UpperLeft);
@@ -167,7 +187,7 @@ public sealed class Qov_ServerLogViewerPanel : Component
         scroll.SceneObject.SetActive(false);
         // Spins in the title bar, left of the close button, while a log is fetched.
         var bar = new Vector2(0, 1);
-        panel.LogLoaderSpinner = ServiceLook.Loader("Spinner", card.Transform, bar, bar, new Vector2(0.5f, 0.5f), new Vector2(1180 - 130 - 28, -38), new Vector2(28, 28), 28);
+        panel.LogLoaderSpinner = ServiceLook.Loader("Spinner", card.Transform, bar, bar, new Vector2(0.5f, 0.5f), new Vector2(CardSize.X - 130 - Margin, -38), new Vector2(28, 28), 28);
         return panel;
     }
 }

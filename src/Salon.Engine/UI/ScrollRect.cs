@@ -66,6 +66,13 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     [SceneField]
     public Scrollbar? VerticalScrollbar { get; set; }
 
+    /// <summary>
+    /// Whether a scroll bar is hidden while the content fits its axis of the view (a bar with nothing to scroll would
+    /// show a thumb as long as its track). Off keeps the bars always shown.
+    /// </summary>
+    [SceneField]
+    public bool HideBarsThatFit { get; set; } = true;
+
     /// <summary>Content speed in canvas units per second.</summary>
     public Vector2 Velocity
     {
@@ -357,19 +364,24 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
             var content = ContentBounds();
             var view = ViewRect.Rect;
             if (HorizontalScrollbar != null)
-            {
-                HorizontalScrollbar.Size = content.Width <= 0 ? 1 : Math.Clamp(view.Width / content.Width, 0f, 1f);
-                HorizontalScrollbar.Value = HorizontalNormalizedPosition;
-            }
+                UpdateBar(HorizontalScrollbar, view.Width, content.Width, HorizontalNormalizedPosition);
             if (VerticalScrollbar != null)
-            {
-                VerticalScrollbar.Size = content.Height <= 0 ? 1 : Math.Clamp(view.Height / content.Height, 0f, 1f);
-                VerticalScrollbar.Value = VerticalNormalizedPosition;
-            }
+                UpdateBar(VerticalScrollbar, view.Height, content.Height, VerticalNormalizedPosition);
         }
         finally
         {
             _updatingBars = false;
         }
+    }
+
+    /// <summary>Thumb length = view / content, position = the normalized one; hidden when everything is in view.</summary>
+    private void UpdateBar(Scrollbar bar, float view, float content, float normalized)
+    {
+        // Half a unit of slack: layout rounding must not make a bar blink for content that fits.
+        var fits = content <= view + 0.5f;
+        bar.Size = content <= 0 ? 1 : Math.Clamp(view / content, 0f, 1f);
+        bar.Value = normalized;
+        if (HideBarsThatFit && bar.SceneObject.ActiveSelf == fits)
+            bar.SceneObject.SetActive(!fits);
     }
 }

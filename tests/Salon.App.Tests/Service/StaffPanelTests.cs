@@ -138,10 +138,49 @@ public sealed class StaffPanelTests : IDisposable
         var places = viewer.addedButtons.Select(b => b.Rect.AnchoredPosition).ToList();
         Assert.Equal(11, places.Count);
         Assert.Equal(8, places.Count(p => p.X == 0));
-        Assert.Equal(3, places.Count(p => p.X == 420));
-        Assert.Equal(new Vector2(420, 0), places[8]);
-        Assert.Equal(new Vector2(0, -560), places[7]);
+        Assert.Equal(3, places.Count(p => p.X == Qov_ServerLogViewerPanel.ColumnPitch));
+        Assert.Equal(new Vector2(Qov_ServerLogViewerPanel.ColumnPitch, 0), places[8]);
+        Assert.Equal(new Vector2(0, -7 * Qov_ServerLogViewerPanel.RowPitch), places[7]);
         Assert.Equal("backend-20261201.log", ServiceLook.LabelOf(viewer.addedButtons[0]).Text);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1600, 900)]
+    [InlineData(1920, 1080)]
+    public void The_log_card_with_three_full_columns_fits_the_screen_clear_of_the_logo_and_every_control_around_it(int width, int height)
+    {
+        var screen = UiScreen.For(_rig.App.Host.Runtime);
+        (screen.Width, screen.Height) = (width, height);
+        Salon.App.app.builtin.TopMenuBuilder.Build();
+        Salon.App.social.ChatBuilder.Build();
+        Salon.App.social.PeopleBuilder.Build();
+        Salon.App.social.RoomsBuilder.Build();
+        Salon.App.voice.VoiceControls.Build();
+        _rig.App.Session.IsStaff = true;
+        var logs = string.Join(",", Enumerable.Range(1, 24).Select(i => $"{{\"filename\":\"backend-202612{i:00}.log\",\"length\":10}}"));
+        _rig.Receive("server_log_list", System.Text.Json.JsonDocument.Parse($"{{\"logs\":[{logs}]}}").RootElement);
+        _rig.App.Host.Step();
+        var viewer = _overlay.LogViewer!;
+        var card = viewer.SceneObject.ConvertTransform<RectTransform>().WorldBounds;
+        Assert.True(card.XMin >= 0 && card.YMin >= 0 && card.XMax <= width && card.YMax <= height, $"card {card} on a {width}x{height} screen");
+        foreach (var button in viewer.addedButtons)
+        {
+            var b = button.Rect.WorldBounds;
+            Assert.True(b.XMin >= card.XMin && b.XMax <= card.XMax && b.YMin >= card.YMin && b.YMax <= card.YMax, $"{button.SceneObject.Name} {b} outside the card {card}");
+        }
+        // Hidden or not, these keep their places: the card must leave them free.
+        string[] around = ["VarnokLogo", "ToggleMenu", "ChatButton", "PeopleButton", "PrivateRoomButton", "InvitesButton", "OptionsButton", "EmotionsButton", "MicButton", "Notice"];
+        var all = Salon.Engine.Core.SceneObject.FindObjectsOfType<Canvas>(includeInactive: true).SelectMany(c => Descendants(c.Transform)).OfType<RectTransform>().Distinct().ToList();
+        foreach (var name in around)
+        {
+            var found = all.Where(r => r.SceneObject.Name == name).ToList();
+            Assert.True(found.Count == 1, $"{found.Count} widgets named {name}");
+            var w = found[0].WorldBounds;
+            var overlaps = w.XMin < card.XMax && card.XMin < w.XMax && w.YMin < card.YMax && card.YMin < w.YMax;
+            Assert.False(overlaps, $"{name} {w} under the card {card} on a {width}x{height} screen");
+        }
     }
 
     [Fact]
@@ -169,6 +208,8 @@ public sealed class StaffPanelTests : IDisposable
         Assert.False(viewer.IsLoading);
         Assert.Contains("not opened", viewer.logText!.Text);
     }
+
+    private static IEnumerable<Salon.Engine.Core.Transform> Descendants(Salon.Engine.Core.Transform t) => t.Children.SelectMany(Descendants).Prepend(t);
 
     private sealed class Recording() : Salon.App.net.FrontendConnection("127.0.0.9", 1, new Salon.App.net.Qov_UdpLink())
     {

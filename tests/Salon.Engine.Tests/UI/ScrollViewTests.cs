@@ -41,6 +41,34 @@ public class ScrollViewTests
         }
     }
 
+    [Theory]
+    [InlineData(1000f, true, 0.2f)]
+    [InlineData(400f, true, 0.5f)]
+    [InlineData(200f, false, 1f)]
+    [InlineData(120f, false, 1f)]
+    [InlineData(0f, false, 1f)]
+    public void The_bar_shows_only_when_the_content_is_taller_than_the_view_and_its_thumb_follows_view_over_content(float contentHeight, bool shown, float thumb)
+    {
+        var (ui, scroll) = Make();
+        using (ui)
+        {
+            var bar = scroll.VerticalScrollbar!;
+            scroll.Content!.SizeDelta = new Vector2(0, contentHeight);
+            ui.Step();
+            Assert.Equal(shown, bar.SceneObject.ActiveInHierarchy);
+            Assert.Equal(thumb, bar.Size, 3);
+            // Content that grows past the view brings the bar back; a view that may keep it shows it always.
+            scroll.Content.SizeDelta = new Vector2(0, 2000);
+            ui.Step();
+            Assert.True(bar.SceneObject.ActiveInHierarchy);
+            Assert.Equal(0.1f, bar.Size, 3);
+            scroll.HideBarsThatFit = false;
+            scroll.Content.SizeDelta = new Vector2(0, 50);
+            ui.Step();
+            Assert.True(bar.SceneObject.ActiveInHierarchy);
+        }
+    }
+
     [Fact]
     public void The_wheel_scrolls_within_the_ends_and_the_scroll_bar_drives_the_content()
     {
