@@ -41,7 +41,7 @@ internal static class HeadlessRun
         using var catalog = AppStart.Install(host.Runtime, settings);
         host.Runtime.Services.Set<ILinkOpener>(new LoggedLinkOpener());
         // Films decode without a screen too: the screens and the film popup play as in the window, only unseen.
-        host.Runtime.Services.Set<Salon.Engine.Films.IFilmDecoderFactory>(new Salon.Engine.Desktop.Films.NativeFilmDecoderFactory(2));
+        host.Runtime.Services.Set<Salon.Engine.Films.IFilmDecoderFactory>(new Salon.Engine.Desktop.Films.NativeFilmDecoderFactory(2, host.Runtime.Log));
         host.Runtime.Scenes.Load(0);
         bool? outcome = null;
         UiScriptRunner.Start(script, ok => outcome = ok, verbs);

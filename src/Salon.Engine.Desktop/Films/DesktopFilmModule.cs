@@ -34,7 +34,7 @@ public sealed class DesktopFilmModule : IDesktopModule, IFilmPictureSink
         _pixel = new Texture2D(device, 1, 1);
         _pixel.SetData([XnaColor.White]);
         var runtime = host.Runtime;
-        runtime.Services.Set<IFilmDecoderFactory>(new NativeFilmDecoderFactory(DecoderThreads));
+        runtime.Services.Set<IFilmDecoderFactory>(new NativeFilmDecoderFactory(DecoderThreads, runtime.Log));
         runtime.Services.Set<IFilmPictureSink>(this);
         // After the input service has sampled the frame (its hook has order -100).
         _hooks.Add(runtime.AddFrameHook(FramePhase.Input, new FilmInputWatcher(runtime).Watch));

@@ -37,6 +37,7 @@ internal static unsafe class FilmNative
     public static delegate* unmanaged<nint, nint, int, int> TakenPrepare;
     public static delegate* unmanaged<nint, nint, int, byte*, int, int> TakenBand;
     public static delegate* unmanaged<nint, void> PictureFree;
+    public static delegate* unmanaged<delegate* unmanaged<int, byte*, void>, int, void> SetLogSink;
 
     /// <summary>Null when the shim is loaded; otherwise why it is not.</summary>
     public static string? Unavailable => LoadError.Value;
@@ -101,6 +102,7 @@ internal static unsafe class FilmNative
             TakenPrepare = (delegate* unmanaged<nint, nint, int, int>)NativeLibrary.GetExport(library, "sf_taken_prepare");
             TakenBand = (delegate* unmanaged<nint, nint, int, byte*, int, int>)NativeLibrary.GetExport(library, "sf_taken_band");
             PictureFree = (delegate* unmanaged<nint, void>)NativeLibrary.GetExport(library, "sf_picture_free");
+            SetLogSink = (delegate* unmanaged<delegate* unmanaged<int, byte*, void>, int, void>)NativeLibrary.GetExport(library, "sf_set_log_sink");
         }
         catch (EntryPointNotFoundException e)
         {

@@ -1,4 +1,5 @@
 using Salon.Engine.Films;
+using Salon.Engine.Logging;
 
 namespace Salon.Engine.Desktop.Films;
 
@@ -10,9 +11,13 @@ public sealed class NativeFilmDecoderFactory : IFilmDecoderFactory
 {
     private static int _reported;
 
-    /// <summary>A factory decoding with <paramref name="threads"/> threads (0: one per core, at most 8).</summary>
-    public NativeFilmDecoderFactory(int threads = 0)
+    /// <summary>
+    /// A factory decoding with <paramref name="threads"/> threads (0: one per core, at most 8). FFmpeg's own log lines go
+    /// to <paramref name="log"/> (the running engine's log when null).
+    /// </summary>
+    public NativeFilmDecoderFactory(int threads = 0, Logger? log = null)
     {
+        FilmLog.Attach(log ?? Log.Current);
         Threads = threads > 0 ? threads : Math.Min(Environment.ProcessorCount, 8);
         Bands = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
     }

@@ -133,6 +133,23 @@ public sealed class NativeFilmTests(MediaFiles files) : IDisposable
         Assert.StartsWith("stopped", error.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void FFmpegs_own_lines_about_a_refused_connection_reach_the_engine_log_not_standard_error()
+    {
+        // A port that was free a moment ago: nothing listens there.
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        using var log = _host.Runtime.Log.Capture();
+        var factory = new NativeFilmDecoderFactory(threads: 1, _host.Runtime.Log);
+
+        Assert.Throws<FilmException>(() => factory.Open($"http://127.0.0.1:{port}/film.mp4", CancellationToken.None));
+
+        var line = Assert.Single(log.Texts(LogLevel.Warning), t => t.StartsWith("FFmpeg: ", StringComparison.Ordinal) && t.Contains($"tcp://127.0.0.1:{port}", StringComparison.Ordinal));
+        Assert.DoesNotContain('\n', line);
+    }
+
     private (FilmPlayer Player, HeadlessAudioOutput Output) Player(string location)
     {
         _host.Runtime.Services.Set<IFilmDecoderFactory>(new NativeFilmDecoderFactory(threads: 4));
