@@ -44,6 +44,32 @@ public sealed class NotificationTests : IDisposable
         Assert.True(shown[0].SceneObject.IsDestroyed || shown[0].SceneObject.IsDestroyPending);
     }
 
+    [Theory]
+    [InlineData(Salon.App.i18n.LocalizationManager.Language.English, "Room Invitation", "You've been invited to a private room by Aiko Tanaka!")]
+    [InlineData(Salon.App.i18n.LocalizationManager.Language.Japanese, "ルームへの招待", "田中 愛子さんからプライベートルームに招待されました。参加しますか?")]
+    public void A_screenful_of_pop_ups_leaves_the_top_menu_button_free_and_pressable(Salon.App.i18n.LocalizationManager.Language language, string title, string text)
+    {
+        Salon.App.i18n.LocalizationManager.SetLanguage(language);
+        Salon.App.app.builtin.TopMenuBuilder.Build();
+        for (var i = 0; i < Qov_NotificationSystems.MaxShown + 1; i++)
+            Notifications.IssueNotification("", title, text);
+        var toggle = Salon.Engine.Core.SceneObject.FindObjectsOfType<Button>(includeInactive: true).Single(b => b.SceneObject.Name == "ToggleMenu");
+        toggle.SceneObject.SetActive(true);
+        // While they slide in and once they are in place.
+        for (var frame = 0; frame < 90; frame++)
+        {
+            _rig.App.Host.Step(1 / 60f);
+            var button = toggle.Rect.WorldBounds;
+            foreach (var popup in Notifications.notifications)
+            {
+                var card = ((RectTransform)popup.Transform).WorldBounds;
+                Assert.False(card.XMin < button.XMax && button.XMin < card.XMax && card.YMin < button.YMax && button.YMin < card.YMax, $"{popup.SceneObject.Name} {card} over the menu button {button}");
+            }
+            var top = Salon.Engine.UI.Events.EventSystem.Current.RaycastAll(button.Center)[0].SceneObject;
+            Assert.True(top.Transform.IsChildOf(toggle.Transform) || top == toggle.SceneObject, $"{top.Name} takes the menu button's presses");
+        }
+    }
+
     [Fact]
     public void A_pop_up_leaves_by_itself_after_ten_seconds()
     {
