@@ -93,7 +93,7 @@ internal static class Program
                 // Every process keeps a pool of its own: the server must allow all of them at once.
                 int processes = roomCount + 3, pool = 40;
                 database = ThrowAwayPostgres.Start(bin, Path.Combine(folder, "pg"), processes * pool + 20);
-                environment[Backend.Storage.StorageSetting.EnvironmentVariable] = database.ConnectionString(pool);
+                environment[Backend.Storage.StorageSetting.EnvironmentVariable] = database.ConnectionString(poolSize: pool);
                 storage = database.Description;
             }
             else

@@ -1,3 +1,5 @@
+using Salon.Load;
+
 namespace Salon.Backend.Tests.Support;
 
 /// <summary>
@@ -8,7 +10,7 @@ namespace Salon.Backend.Tests.Support;
 public sealed class PostgresCluster : IDisposable
 {
     private static readonly object Gate = new();
-    private static PostgresServer? _server;
+    private static ThrowAwayPostgres? _server;
     private static string? _failure;
     private static int _holders;
     private bool _disposed;
@@ -19,21 +21,21 @@ public sealed class PostgresCluster : IDisposable
     }
 
     /// <summary>Why PostgreSQL tests cannot run here, or null when they can.</summary>
-    public static string? MissingReason => PostgresServer.FindBin() is null
+    public static string? MissingReason => ThrowAwayPostgres.FindBin() is null
         ? "PostgreSQL is not installed (no initdb under /usr/lib/postgresql/*/bin or SALON_PG_BIN); ./salon setup installs it (Debian package postgresql)"
         : null;
 
     /// <summary>A connection string of a new, empty database; skips the calling test when PostgreSQL is missing.</summary>
     public string NewDatabase()
     {
-        var bin = PostgresServer.FindBin();
+        var bin = ThrowAwayPostgres.FindBin();
         Skip.If(bin is null, MissingReason);
-        PostgresServer server;
+        ThrowAwayPostgres server;
         lock (Gate)
         {
             if (_server is null && _failure is null)
             {
-                try { _server = PostgresServer.Start(bin!); }
+                try { _server = ThrowAwayPostgres.Start(bin!); }
                 catch (Exception e) when (e is InvalidOperationException or IOException or System.ComponentModel.Win32Exception) { _failure = e.Message; }
             }
             server = _server ?? throw new InvalidOperationException("the test PostgreSQL server did not start: " + _failure);
@@ -48,7 +50,7 @@ public sealed class PostgresCluster : IDisposable
             if (_disposed) return;
             _disposed = true;
             if (--_holders > 0) return;
-            _server?.Stop();
+            _server?.Dispose();
             _server = null;
             _failure = null;
         }
