@@ -178,8 +178,7 @@ public sealed class Qov_ServerLogViewerPanel : Component
         var area = UiFactory.CreateRect("Logs", card.Transform);
         ServiceLook.TopLeft(area, Margin, -AreaTop, inner);
         panel.ButtonArea = area;
-        var scroll = UiFactory.CreateScrollView("LogScroll", card.Transform, inner, AccountLook.Theme);
-        ServiceLook.TopLeft((RectTransform)scroll.Transform, Margin, -AreaTop, inner);
+        var scroll = ServiceLook.Scroll("LogScroll", card.Transform, Margin, -AreaTop, inner);
         panel.ScrollView = scroll;
         panel.Content = scroll.Content;
         panel.logText = AccountLook.Plain("LogText", scroll.Content!, 16, Palette.Text, TextAnchor.UpperLeft);

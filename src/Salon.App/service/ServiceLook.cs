@@ -33,6 +33,21 @@ public static class ServiceLook
         return (card, close);
     }
 
+    /// <summary>A scroll view of <paramref name="size"/> whose top left corner is at (<paramref name="x"/>, <paramref name="y"/>) from the card's.</summary>
+    public static ScrollRect Scroll(string name, Transform card, float x, float y, Vector2 size)
+    {
+        var scroll = UiFactory.CreateScrollView(name, card, size, AccountLook.Theme);
+        TopLeft((RectTransform)scroll.Transform, x, y, size);
+        return scroll;
+    }
+
+    /// <summary>A hidden loader <paramref name="ring"/> units across, centred on the area of <paramref name="area"/> at (<paramref name="x"/>, <paramref name="y"/>) from the card's top left.</summary>
+    public static Qov_Loader TopLeftLoader(string name, Transform card, float x, float y, Vector2 area, float ring)
+    {
+        var corner = new Vector2(0, 1);
+        return Loader(name, card, corner, corner, corner, new Vector2(x, y), area, ring);
+    }
+
     /// <summary>
     /// A spinning loader in the middle of the area a rectangle placed by <paramref name="anchorMin"/>,
     /// <paramref name="anchorMax"/>, <paramref name="pivot"/>, <paramref name="position"/> and <paramref name="area"/>

@@ -75,13 +75,8 @@ public static partial class ChatBuilder
 
     private static void Header(Transform panel, Chat chat)
     {
-        var title = UiFactory.CreateLabel("Title", panel, "", 20, Palette.Text, TextAnchor.MiddleLeft, new Vector2(200, 40));
-        title.Bold = true;
-        title.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -8), new Vector2(200, 40));
-        LocalizedText.On(title, "chat_title", "Chat");
-        var close = Brand.Button("Close", panel, "×", new Vector2(36, 36), Palette.Raised, 22);
-        close.Rect.Place(Vector2.One, Vector2.One, Vector2.One, new Vector2(-10, -10), new Vector2(36, 36));
-        close.Clicked += chat.CloseChat;
+        PanelChrome.Title(panel, "chat_title", "Chat", width: 200);
+        PanelChrome.Close(panel, chat.CloseChat);
         var rule = UiFactory.CreatePicture("Rule", panel, Palette.Divider, new Vector2(0, 1));
         rule.Rect.Place(new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, -54), new Vector2(-32, 1));
         rule.RaycastTarget = false;

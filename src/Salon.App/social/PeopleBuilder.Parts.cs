@@ -10,34 +10,13 @@ namespace Salon.App.social;
 
 public static partial class PeopleBuilder
 {
-    private static void Title(Transform panel, string key, string text)
-    {
-        var title = UiFactory.CreateLabel("Title", panel, "", 20, Palette.Text, TextAnchor.MiddleLeft, new Vector2(300, 40));
-        title.Bold = true;
-        title.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -8), new Vector2(300, 40));
-        LocalizedText.On(title, key, text);
-    }
-
-    private static void Close(Transform panel, Action close)
-    {
-        var button = Brand.Button("Close", panel, "×", new Vector2(36, 36), Palette.Raised, 22);
-        button.Rect.Place(Vector2.One, Vector2.One, Vector2.One, new Vector2(-10, -10), new Vector2(36, 36));
-        button.Clicked += close;
-    }
-
-    private static void Localize(Button button, string key, string text)
-    {
-        if (button.Transform.Find("Text")?.SceneObject.GetComponent<Label>() is { } label)
-            LocalizedText.On(label, key, text);
-    }
-
     private static Button SmallButton(string name, Transform row, string key, string text, float right)
     {
         var b = Brand.Button(name, row, "", new Vector2(72, 30), Palette.Background, 12);
         b.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(right, 0), new Vector2(72, 30));
         if (b.Transform.Find("Text")?.SceneObject.GetComponent<Label>() is { } label)
             label.WrapText = false;
-        Localize(b, key, text);
+        PanelChrome.Localize(b, key, text);
         return b;
     }
 

@@ -18,7 +18,7 @@ public static partial class PeopleBuilder
         var panel = PopupStyle.Panel("UserProfile", parent, Palette.Surface.WithAlpha(0.98f), new Vector2(520, 560));
         panel.Rect.AnchoredPosition = new Vector2(120, 10);
         var p = panel.SceneObject.AddComponent<Qov_ViewUserProfilePanel>();
-        Close(panel.Transform, p.OnCloseWindow);
+        PanelChrome.Close(panel.Transform, p.OnCloseWindow);
         var spinner = Marks.Loader("Spinner", panel.Transform, new Vector2(44, 44));
         p.LoaderSpinner = spinner.SceneObject;
         var data = UiFactory.CreateRect("Data", panel.Transform);
@@ -62,7 +62,7 @@ public static partial class PeopleBuilder
             var b = Brand.Button(name, data, "", new Vector2(150, 40), rowIndex == 0 ? Palette.Accent : Palette.Raised, 14, bold: true);
             var at = new Vector2(column * 160, 52 * (1 - rowIndex) + 4);
             b.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, at, new Vector2(150, 40));
-            Localize(b, key, text);
+            PanelChrome.Localize(b, key, text);
             b.Clicked += click;
             SceneObject Mark(string suffix)
             {
@@ -87,7 +87,7 @@ public static partial class PeopleBuilder
         p.ReportButton = report.Button;
         p.ReportCheckmark = report.Check;
         var block = Brand.Button("Block", data, "", new Vector2(100, 32), Palette.Raised, 13);
-        Localize(block, "profile_block", "Block");
+        PanelChrome.Localize(block, "profile_block", "Block");
         block.Rect.Place(Vector2.One, Vector2.One, Vector2.One, new Vector2(0, -96), new Vector2(100, 32));
         block.Clicked += p.OnBlockClick;
         p.BlockButton = block;
@@ -101,8 +101,8 @@ public static partial class PeopleBuilder
         var panel = PopupStyle.Panel("ReportUser", parent, Palette.Surface, new Vector2(440, 300));
         panel.Rect.AnchoredPosition = new Vector2(120, 10);
         var r = panel.SceneObject.AddComponent<Qov_ReportUserPanel>();
-        Title(panel.Transform, "report_title", "Report this visitor");
-        Close(panel.Transform, r.OnClose);
+        PanelChrome.Title(panel.Transform, "report_title", "Report this visitor");
+        PanelChrome.Close(panel.Transform, r.OnClose);
         var reasons = UiFactory.CreateDropdown("Reason", panel.Transform, ["Avatar", "Voice", "Text", "Griefing", "Spam", "Impersonation"], new Vector2(300, 40), Brand.FieldTheme);
         reasons.Rect.AnchoredPosition = new Vector2(0, 40);
         var agree = UiFactory.CreateToggle("Agreement", panel.Transform, "", null, new Vector2(380, 40), Brand.Theme);
@@ -115,7 +115,7 @@ public static partial class PeopleBuilder
         }
         var send = Brand.Button("Send", panel.Transform, "", new Vector2(180, 44), Palette.Accent, 16, bold: true);
         send.Rect.AnchoredPosition = new Vector2(0, -90);
-        Localize(send, "report_send", "Send report");
+        PanelChrome.Localize(send, "report_send", "Send report");
         send.Clicked += r.OnSendReportClick;
         r.AgreementToggle = agree;
         r.SendReportButton = send;

@@ -36,7 +36,7 @@ public static partial class PeopleBuilder
 
         var open = Brand.Button("PeopleButton", canvas.Transform, "", new Vector2(104, 44), Palette.Surface.WithAlpha(0.92f), 16, bold: true);
         open.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(136, 24), new Vector2(104, 44));
-        Localize(open, "people_open", "People");
+        PanelChrome.Localize(open, "people_open", "People");
         open.Clicked += () => search.SceneObject.SetActive(!search.SceneObject.ActiveSelf);
         canvas.SceneObject.AddComponent<BlockListEffects>();
         var shown = canvas.SceneObject.AddComponent<LoggedInOnly>();
@@ -50,13 +50,13 @@ public static partial class PeopleBuilder
     {
         var panel = PopupStyle.Panel("UserSearch", parent, Palette.Surface.WithAlpha(0.97f), new Vector2(420, 520));
         panel.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(440, 20), new Vector2(420, 520));
-        Title(panel.Transform, "people_search_title", "Find visitors");
-        Close(panel.Transform, () => panel.SceneObject.SetActive(false));
+        PanelChrome.Title(panel.Transform, "people_search_title", "Find visitors");
+        PanelChrome.Close(panel.Transform, () => panel.SceneObject.SetActive(false));
         var field = UiFactory.CreateInputField("Query", panel.Transform, "Name…", new Vector2(260, 40), Brand.FieldTheme);
         field.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -62), new Vector2(270, 40));
         var go = Brand.Button("Search", panel.Transform, "", new Vector2(100, 40), Palette.Accent, 16, bold: true);
         go.Rect.Place(Vector2.One, Vector2.One, Vector2.One, new Vector2(-20, -62), new Vector2(100, 40));
-        Localize(go, "people_search", "Search");
+        PanelChrome.Localize(go, "people_search", "Search");
         var offline = UiFactory.CreateToggle("Offline", panel.Transform, "", null, new Vector2(300, 24), Brand.Theme);
         offline.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -110), new Vector2(300, 24));
         if (offline.Transform.Find("Label")?.SceneObject.GetComponent<Label>() is { } offlineText)

@@ -34,11 +34,11 @@ public static class RoomsBuilder
         buttons.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(248, 24), new Vector2(290, 44));
         var room = Brand.Button("PrivateRoomButton", buttons, "", new Vector2(160, 44), Palette.Surface.WithAlpha(0.92f), 16, bold: true);
         room.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(160, 44));
-        Localize(room, "rooms_private", "Private room");
+        PanelChrome.Localize(room, "rooms_private", "Private room");
         room.Clicked += () => create.SceneObject.SetActive(!create.SceneObject.ActiveSelf);
         var invites = Brand.Button("InvitesButton", buttons, "", new Vector2(120, 44), Palette.Surface.WithAlpha(0.92f), 16, bold: true);
         invites.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(168, 0), new Vector2(120, 44));
-        Localize(invites, "rooms_invites", "Invitations");
+        PanelChrome.Localize(invites, "rooms_invites", "Invitations");
         invites.Clicked += requests.ToggleOpen;
         canvas.SceneObject.AddComponent<RoomChangeCard>();
         var shown = canvas.SceneObject.AddComponent<LoggedInOnly>();
@@ -53,8 +53,8 @@ public static class RoomsBuilder
         var panel = PopupStyle.Panel("PrivateRoom", parent, Palette.Surface.WithAlpha(0.98f), new Vector2(420, 330));
         panel.Rect.AnchoredPosition = new Vector2(0, 20);
         var p = panel.SceneObject.AddComponent<Qov_PrivateRoomPanel>();
-        Heading(panel.Transform, "rooms_create_title", "Create a private room");
-        Close(panel.Transform, () => panel.SceneObject.SetActive(false));
+        PanelChrome.Title(panel.Transform, "rooms_create_title", "Create a private room");
+        PanelChrome.Close(panel.Transform, () => panel.SceneObject.SetActive(false));
         var caption = UiFactory.CreateLabel("Caption", panel.Transform, "", 15, Palette.MutedText, TextAnchor.MiddleLeft, new Vector2(260, 24));
         caption.Rect.AnchoredPosition = new Vector2(-60, 80);
         LocalizedText.On(caption, "rooms_max_visitors", "Visitors at most");
@@ -66,7 +66,7 @@ public static class RoomsBuilder
         count.Rect.AnchoredPosition = new Vector2(160, 48);
         var make = Brand.Button("Create", panel.Transform, "", new Vector2(200, 44), Palette.Accent, 16, bold: true);
         make.Rect.AnchoredPosition = new Vector2(0, -4);
-        Localize(make, "rooms_create", "Create room");
+        PanelChrome.Localize(make, "rooms_create", "Create room");
         make.Clicked += p.CreateInstance;
         var loader = Marks.Loader("Loader", panel.Transform, new Vector2(32, 32));
         loader.SceneObject.ConvertTransform<RectTransform>().AnchoredPosition = new Vector2(0, -4);
@@ -86,7 +86,7 @@ public static class RoomsBuilder
         join.inviteID = id;
         var go = Brand.Button("Join", panel.Transform, "", new Vector2(110, 40), Palette.Raised, 15, bold: true);
         go.Rect.AnchoredPosition = new Vector2(130, -92);
-        Localize(go, "rooms_join", "Join");
+        PanelChrome.Localize(go, "rooms_join", "Join");
         go.Clicked += () => join.SendJoinRoomRequest("Private");
         panel.SceneObject.SetActive(false);
         return p;
@@ -96,13 +96,13 @@ public static class RoomsBuilder
     {
         var panel = PopupStyle.Panel("RoomRequests", canvas.Transform, Palette.Surface.WithAlpha(0.98f), new Vector2(440, 520));
         panel.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(440, 520));
-        Heading(panel.Transform, "rooms_requests_title", "Invitations");
-        Close(panel.Transform, () => panel.SceneObject.SetActive(false));
+        PanelChrome.Title(panel.Transform, "rooms_requests_title", "Invitations");
+        PanelChrome.Close(panel.Transform, () => panel.SceneObject.SetActive(false));
         Button Tab(string name, string key, string text, float x)
         {
             var b = Brand.Button(name, panel.Transform, "", new Vector2(190, 36), Palette.Raised, 14, bold: true);
             b.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(x, -58), new Vector2(190, 36));
-            Localize(b, key, text);
+            PanelChrome.Localize(b, key, text);
             return b;
         }
         var invitesTab = Tab("InvitesTab", "rooms_tab_invites", "Invitations", 20);
@@ -122,10 +122,10 @@ public static class RoomsBuilder
         name.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(88, -14), new Vector2(260, 26));
         var accept = Brand.Button("Accept", entry.Transform, "", new Vector2(120, 36), Palette.Accent, 14, bold: true);
         accept.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(88, 14), new Vector2(120, 36));
-        Localize(accept, "rooms_accept", "Accept");
+        PanelChrome.Localize(accept, "rooms_accept", "Accept");
         var reject = Brand.Button("Reject", entry.Transform, "", new Vector2(120, 36), Palette.Background, 14, bold: true);
         reject.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(216, 14), new Vector2(120, 36));
-        Localize(reject, "rooms_reject", "Decline");
+        PanelChrome.Localize(reject, "rooms_reject", "Decline");
         var loader = Marks.Loader("Loader", entry.Transform, new Vector2(28, 28));
         loader.SceneObject.ConvertTransform<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(102, 32), new Vector2(28, 28));
         loader.SceneObject.SetActive(false);
@@ -154,26 +154,5 @@ public static class RoomsBuilder
         r.OnListInvites();
         panel.SceneObject.SetActive(false);
         return r;
-    }
-
-    private static void Heading(Transform panel, string key, string text)
-    {
-        var title = UiFactory.CreateLabel("Title", panel, "", 20, Palette.Text, TextAnchor.MiddleLeft, new Vector2(300, 40));
-        title.Bold = true;
-        title.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -8), new Vector2(300, 40));
-        LocalizedText.On(title, key, text);
-    }
-
-    private static void Close(Transform panel, Action close)
-    {
-        var button = Brand.Button("Close", panel, "×", new Vector2(36, 36), Palette.Raised, 22);
-        button.Rect.Place(Vector2.One, Vector2.One, Vector2.One, new Vector2(-10, -10), new Vector2(36, 36));
-        button.Clicked += close;
-    }
-
-    private static void Localize(Button button, string key, string text)
-    {
-        if (button.Transform.Find("Text")?.SceneObject.GetComponent<Label>() is { } label)
-            LocalizedText.On(label, key, text);
     }
 }

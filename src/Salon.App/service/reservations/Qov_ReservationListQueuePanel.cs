@@ -51,7 +51,7 @@ public sealed class Qov_ReservationListQueuePanel : Component
     /// <summary>The delete confirmation box.</summary>
     public Qov_ReservationDeleteListConfirmPanel? DeleteBox;
 
-    private bool _listening;
+    private readonly DispatchListeners _listeners = new();
 
     /// <summary>Shows list <paramref name="listId"/> and asks for its queue.</summary>
     public void Open(int listId)
@@ -63,31 +63,16 @@ public sealed class Qov_ReservationListQueuePanel : Component
     }
 
     /// <inheritdoc />
-    protected override void OnEnable()
-    {
-        if (_listening)
-            return;
-        _listening = true;
-        Qov_NetDispatch.RegisterListenerInst<Server_Reservation_List>(OnList);
-        Qov_NetDispatch.RegisterListenerInst<Server_Reservation_AddConfirm>(OnAdd);
-        Qov_NetDispatch.RegisterListenerInst<Server_Reservation_RemoveConfirm>(OnRemove);
-        Qov_NetDispatch.RegisterListenerInst<Server_Reservation_Ready>(OnReady);
-        Qov_NetDispatch.RegisterListenerInst<Server_Reservation_ClearConfirm>(OnClear);
-        Qov_NetDispatch.RegisterListenerInst<ErrorMessage>(OnError);
-    }
+    protected override void OnEnable() => _listeners.RegisterOnce(l => l
+        .On<Server_Reservation_List>(OnList)
+        .On<Server_Reservation_AddConfirm>(OnAdd)
+        .On<Server_Reservation_RemoveConfirm>(OnRemove)
+        .On<Server_Reservation_Ready>(OnReady)
+        .On<Server_Reservation_ClearConfirm>(OnClear)
+        .On<ErrorMessage>(OnError));
 
     /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        if (!_listening)
-            return;
-        Qov_NetDispatch.UnregisterListenerInst<Server_Reservation_List>(OnList);
-        Qov_NetDispatch.UnregisterListenerInst<Server_Reservation_AddConfirm>(OnAdd);
-        Qov_NetDispatch.UnregisterListenerInst<Server_Reservation_RemoveConfirm>(OnRemove);
-        Qov_NetDispatch.UnregisterListenerInst<Server_Reservation_Ready>(OnReady);
-        Qov_NetDispatch.UnregisterListenerInst<Server_Reservation_ClearConfirm>(OnClear);
-        Qov_NetDispatch.UnregisterListenerInst<ErrorMessage>(OnError);
-    }
+    protected override void OnDestroy() => _listeners.UnregisterAll();
 
     /// <summary>Asks for the first page of the queue again.</summary>
     public void OnRefresh()
@@ -154,8 +139,7 @@ public sealed class Qov_ReservationListQueuePanel : Component
     {
         for (var i = 0; i < objects.Count; i++)
             objects[i].desiredY = -60 - 90 * i;
-        if (Content != null)
-            Content.SizeDelta = new Vector2(Content.SizeDelta.X, objects.Count * 90 + 20);
+        ServiceRows.SetHeight(Content, objects.Count * 90 + 20);
     }
 
     private void WriteTitle(int rows)
@@ -229,11 +213,8 @@ public sealed class Qov_ReservationListQueuePanel : Component
 
     private void DestroyRows()
     {
-        foreach (var o in objects)
-            SceneObject.Destroy(o.SceneObject);
-        objects.Clear();
-        if (Content != null)
-            Content.SizeDelta = new Vector2(Content.SizeDelta.X, 0);
+        ServiceRows.Clear(objects);
+        ServiceRows.SetHeight(Content, 0);
     }
 
     /// <summary>Builds the panel under <paramref name="parent"/>; hidden at first.</summary>
@@ -270,12 +251,9 @@ public sealed class Qov_ReservationListQueuePanel : Component
                 case 4: panel.DeleteButton = b; break;
             }
         }
-        panel.JoinSpinner = ServiceLook.Loader("JoinSpinner", t, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(28, -150), new Vector2(140, 40), 26);
-        panel.JoinSpinner.SceneObject.SetActive(false);
-        var scroll = UiFactory.CreateScrollView("Queue", t, new Vector2(772, 370), AccountLook.Theme);
-        ServiceLook.TopLeft((RectTransform)scroll.Transform, 24, -200, new Vector2(772, 370));
-        panel.Content = scroll.Content;
-        panel.Spinner = ServiceLook.Loader("Spinner", t, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -380), new Vector2(772, 40), 40);
+        panel.JoinSpinner = ServiceLook.TopLeftLoader("JoinSpinner", t, 28, -150, new Vector2(140, 40), 26);
+        panel.Content = ServiceLook.Scroll("Queue", t, 24, -200, new Vector2(772, 370)).Content;
+        panel.Spinner = ServiceLook.TopLeftLoader("Spinner", t, 24, -380, new Vector2(772, 40), 40);
         panel.ClearBox = Qov_ReservationClearConfirmPanel.Build(parent);
         panel.DeleteBox = Qov_ReservationDeleteListConfirmPanel.Build(parent, panel);
         return panel;

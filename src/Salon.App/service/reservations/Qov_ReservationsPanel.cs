@@ -37,37 +37,22 @@ public sealed class Qov_ReservationsPanel : Component
     /// <summary>The queue of one list.</summary>
     public Qov_ReservationListQueuePanel? QueuePanel;
 
-    private bool _listening;
+    private readonly DispatchListeners _listeners = new();
 
     /// <inheritdoc />
     protected override void Start() => Listen();
 
     /// <summary>Registers the panel's listeners once.</summary>
-    public void Listen()
-    {
-        if (_listening)
-            return;
-        _listening = true;
-        Qov_NetDispatch.RegisterListenerInst<Server_Reservation_ListList>(OnListList);
-        Qov_NetDispatch.RegisterListenerInst<Server_Reservation_AddConfirm>(OnAdd);
-        Qov_NetDispatch.RegisterListenerInst<Server_Reservation_RemoveConfirm>(OnRemove);
-        Qov_NetDispatch.RegisterListenerInst<Server_Reservation_ClearConfirm>(OnClear);
-        Qov_NetDispatch.RegisterListenerInst<Server_Reservation_ListDeleteConfirm>(OnDelete);
-        Qov_NetDispatch.RegisterListenerInst<Server_Reservation_Ready>(OnReady);
-    }
+    public void Listen() => _listeners.RegisterOnce(l => l
+        .On<Server_Reservation_ListList>(OnListList)
+        .On<Server_Reservation_AddConfirm>(OnAdd)
+        .On<Server_Reservation_RemoveConfirm>(OnRemove)
+        .On<Server_Reservation_ClearConfirm>(OnClear)
+        .On<Server_Reservation_ListDeleteConfirm>(OnDelete)
+        .On<Server_Reservation_Ready>(OnReady));
 
     /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        if (!_listening)
-            return;
-        Qov_NetDispatch.UnregisterListenerInst<Server_Reservation_ListList>(OnListList);
-        Qov_NetDispatch.UnregisterListenerInst<Server_Reservation_AddConfirm>(OnAdd);
-        Qov_NetDispatch.UnregisterListenerInst<Server_Reservation_RemoveConfirm>(OnRemove);
-        Qov_NetDispatch.UnregisterListenerInst<Server_Reservation_ClearConfirm>(OnClear);
-        Qov_NetDispatch.UnregisterListenerInst<Server_Reservation_ListDeleteConfirm>(OnDelete);
-        Qov_NetDispatch.UnregisterListenerInst<Server_Reservation_Ready>(OnReady);
-    }
+    protected override void OnDestroy() => _listeners.UnregisterAll();
 
     /// <inheritdoc />
     protected override void OnEnable()
@@ -80,9 +65,7 @@ public sealed class Qov_ReservationsPanel : Component
     /// <summary>Asks for every list again.</summary>
     public void OnRefreshPressed()
     {
-        foreach (var row in panels)
-            SceneObject.Destroy(row.SceneObject);
-        panels.Clear();
+        ServiceRows.Clear(panels);
         ListSpinner?.SceneObject.SetActive(true);
         EmptyText?.SceneObject.SetActive(false);
         if (Qov_BackendHandler.Inst is { IsLoggedIn: true })
@@ -100,11 +83,8 @@ public sealed class Qov_ReservationsPanel : Component
 
     private void OnListList(Server_Reservation_ListList m)
     {
-        foreach (var row in panels)
-            SceneObject.Destroy(row.SceneObject);
-        panels.Clear();
-        if (Content != null)
-            Content.SizeDelta = new Vector2(Content.SizeDelta.X, m.lists.Count * RowSpacing + 20);
+        ServiceRows.Clear(panels);
+        ServiceRows.SetHeight(Content, m.lists.Count * RowSpacing + 20);
         for (var i = 0; i < m.lists.Count; i++)
         {
             var row = Qov_ReservationListObj.Build(Content ?? Transform, i, this);
@@ -167,10 +147,8 @@ public sealed class Qov_ReservationsPanel : Component
         panel.AddListButton = ServiceLook.Small("AddList", t, "reservationAddList", 170);
         panel.AddListButton.Rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-280, -18), new Vector2(170, 40));
         panel.AddListButton.Clicked += panel.OnAddListPressed;
-        var scroll = UiFactory.CreateScrollView("Lists", t, new Vector2(772, 490), AccountLook.Theme);
-        ServiceLook.TopLeft((RectTransform)scroll.Transform, 24, -76, new Vector2(772, 490));
-        panel.Content = scroll.Content;
-        panel.ListSpinner = ServiceLook.Loader("Spinner", t, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -300), new Vector2(772, 40), 40);
+        panel.Content = ServiceLook.Scroll("Lists", t, 24, -76, new Vector2(772, 490)).Content;
+        panel.ListSpinner = ServiceLook.TopLeftLoader("Spinner", t, 24, -300, new Vector2(772, 40), 40);
         panel.EmptyText = AccountLook.Text("Empty", t, "reservationNoLists", 20, Palette.MutedText);
         ServiceLook.TopLeft(panel.EmptyText.Rect, 24, -300, new Vector2(772, 40));
         panel.EmptyText.SceneObject.SetActive(false);
