@@ -9,6 +9,7 @@ using Salon.App.net;
 using Salon.App.session;
 using Salon.Engine.Core;
 using Salon.Engine.Logging;
+using Salon.Engine.Mathematics;
 using Salon.Engine.UI;
 using Salon.Engine.UI.Text;
 
@@ -61,8 +62,11 @@ public sealed class Qov_ServerLogViewerPanel : Component
     /// <summary>Shown while a log is fetched.</summary>
     public Qov_Loader? LogLoaderSpinner;
 
-    /// <summary>Where the log buttons go.</summary>
+    /// <summary>Where the log buttons go (the content of <see cref="ButtonList"/>).</summary>
     public RectTransform? ButtonArea;
+
+    /// <summary>Scrolls the columns of log buttons sideways when there are more than the card shows.</summary>
+    public ScrollRect? ButtonList;
 
     private Task<string>? _download;
     private string _address = "";
@@ -75,6 +79,12 @@ public sealed class Qov_ServerLogViewerPanel : Component
         SceneObject.SetActive(true);
         Transform.SetAsLastSibling();
         ClearButtons();
+        ButtonList?.SceneObject.SetActive(true);
+        var columns = (list.logs.Count + ButtonsPerColumn - 1) / ButtonsPerColumn;
+        if (ButtonArea != null)
+            ButtonArea.SizeDelta = ButtonArea.SizeDelta with { X = Math.Max(0, columns * ColumnPitch - (ColumnPitch - ButtonWidth)) };
+        if (ButtonList != null)
+            ButtonList.HorizontalNormalizedPosition = 0;
         for (var k = 0; k < list.logs.Count; k++)
         {
             var name = list.logs[k].filename ?? "";
@@ -104,6 +114,7 @@ public sealed class Qov_ServerLogViewerPanel : Component
         }
         LogLoaderSpinner?.SceneObject.SetActive(true);
         ClearButtons();
+        ButtonList?.SceneObject.SetActive(false);
         ScrollView?.SceneObject.SetActive(true);
         _address = address;
         _download = Fetch(address);
@@ -175,9 +186,8 @@ public sealed class Qov_ServerLogViewerPanel : Component
         var panel = card.SceneObject.AddComponent<Qov_ServerLogViewerPanel>();
         close.Clicked += panel.CloseWindow;
         var inner = new Vector2(CardSize.X - 2 * Margin, CardSize.Y - AreaTop - 20);
-        var area = UiFactory.CreateRect("Logs", card.Transform);
-        ServiceLook.TopLeft(area, Margin, -AreaTop, inner);
-        panel.ButtonArea = area;
+        panel.ButtonList = ButtonColumns(card.Transform, inner);
+        panel.ButtonArea = panel.ButtonList.Content;
         var scroll = ServiceLook.Scroll("LogScroll", card.Transform, Margin, -AreaTop, inner);
         panel.ScrollView = scroll;
         panel.Content = scroll.Content;
@@ -188,5 +198,27 @@ public sealed class Qov_ServerLogViewerPanel : Component
         var bar = new Vector2(0, 1);
         panel.LogLoaderSpinner = ServiceLook.Loader("Spinner", card.Transform, bar, bar, new Vector2(0.5f, 0.5f), new Vector2(CardSize.X - 130 - Margin, -38), new Vector2(28, 28), 28);
         return panel;
+    }
+
+    // A clear scroll view that moves only sideways, its bar along the bottom; its content "Logs" holds the buttons.
+    private static ScrollRect ButtonColumns(Transform card, Vector2 size)
+    {
+        const float bar = 8;
+        var list = ServiceLook.Scroll("LogList", card, Margin, -AreaTop, size);
+        list.SceneObject.GetComponent<Picture>()!.Color = Color.Clear;
+        list.Horizontal = true;
+        list.Vertical = false;
+        list.MovementType = ScrollMovement.Clamped;
+        list.VerticalScrollbar!.SceneObject.SetActive(false);
+        list.VerticalScrollbar = null;
+        list.ViewRect.Stretch(0, bar + 4, 0, 0);
+        var content = list.Content!;
+        content.SceneObject.Name = "Logs";
+        var corner = new Vector2(0, 1);
+        content.Place(corner, corner, corner, Vector2.Zero, new Vector2(0, size.Y - bar - 4));
+        var scrollbar = UiFactory.CreateScrollbar("Scrollbar Horizontal", list.Transform, vertical: false, theme: AccountLook.Theme);
+        scrollbar.Rect.Place(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, bar));
+        list.HorizontalScrollbar = scrollbar;
+        return list;
     }
 }

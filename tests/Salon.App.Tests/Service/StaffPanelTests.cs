@@ -145,6 +145,27 @@ public sealed class StaffPanelTests : IDisposable
     }
 
     [Theory]
+    [InlineData(11, false)]
+    [InlineData(24, false)]
+    [InlineData(30, true)]
+    public void Columns_beyond_the_card_scroll_sideways_into_view(int count, bool scrolls)
+    {
+        _rig.App.Session.IsStaff = true;
+        var logs = string.Join(",", Enumerable.Range(1, count).Select(i => $"{{\"filename\":\"backend-2026{i / 28 + 11:00}{i % 28 + 1:00}.log\",\"length\":10}}"));
+        _rig.Receive("server_log_list", System.Text.Json.JsonDocument.Parse($"{{\"logs\":[{logs}]}}").RootElement);
+        _rig.App.Host.Step();
+        var viewer = _overlay.LogViewer!;
+        var list = viewer.ButtonList!;
+        Assert.Equal(scrolls, list.HorizontalScrollbar!.SceneObject.ActiveInHierarchy);
+        list.HorizontalNormalizedPosition = 1;
+        _rig.App.Host.Step();
+        var view = list.ViewRect.WorldBounds;
+        var last = viewer.addedButtons[^1].Rect.WorldBounds;
+        Assert.True(last.XMin >= view.XMin - 0.5f && last.XMax <= view.XMax + 0.5f, $"last button {last} outside the view {view}");
+        Assert.Equal(scrolls, viewer.addedButtons[0].Rect.WorldBounds.XMin < view.XMin);
+    }
+
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(1600, 900)]
