@@ -28,7 +28,7 @@ public sealed class Qov_ServerLogViewerPanel : Component
     public const int ButtonsPerColumn = 8;
 
     /// <summary>Units from one log button's top to the next one's below it.</summary>
-    public const float RowPitch = 46;
+    public const float RowPitch = 45;
 
     /// <summary>Units from one column of log buttons to the next.</summary>
     public const float ColumnPitch = 284;
@@ -203,7 +203,7 @@ public sealed class Qov_ServerLogViewerPanel : Component
     // A clear scroll view that moves only sideways, its bar along the bottom; its content "Logs" holds the buttons.
     private static ScrollRect ButtonColumns(Transform card, Vector2 size)
     {
-        const float bar = 8;
+        const float bar = 6;
         var list = ServiceLook.Scroll("LogList", card, Margin, -AreaTop, size);
         list.SceneObject.GetComponent<Picture>()!.Color = Color.Clear;
         list.Horizontal = true;

@@ -186,10 +186,13 @@ public sealed class StaffPanelTests : IDisposable
         var viewer = _overlay.LogViewer!;
         var card = viewer.SceneObject.ConvertTransform<RectTransform>().WorldBounds;
         Assert.True(card.XMin >= 0 && card.YMin >= 0 && card.XMax <= width && card.YMax <= height, $"card {card} on a {width}x{height} screen");
+        // Three full columns are seen whole, inside the card and unclipped by the list's view.
+        var view = viewer.ButtonList!.ViewRect.WorldBounds;
+        Assert.True(view.XMin >= card.XMin && view.XMax <= card.XMax && view.YMin >= card.YMin && view.YMax <= card.YMax, $"view {view} outside the card {card}");
         foreach (var button in viewer.addedButtons)
         {
             var b = button.Rect.WorldBounds;
-            Assert.True(b.XMin >= card.XMin && b.XMax <= card.XMax && b.YMin >= card.YMin && b.YMax <= card.YMax, $"{button.SceneObject.Name} {b} outside the card {card}");
+            Assert.True(b.XMin >= view.XMin - 0.5f && b.XMax <= view.XMax + 0.5f && b.YMin >= view.YMin - 0.5f && b.YMax <= view.YMax + 0.5f, $"{button.SceneObject.Name} {b} outside the view {view}");
         }
         // Hidden or not, these keep their places: the card must leave them free.
         string[] around = ["VarnokLogo", "ToggleMenu", "ChatButton", "PeopleButton", "PrivateRoomButton", "InvitesButton", "OptionsButton", "EmotionsButton", "MicButton", "Notice"];
