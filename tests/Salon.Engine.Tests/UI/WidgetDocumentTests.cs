@@ -33,4 +33,20 @@ public class WidgetDocumentTests
         Assert.Equal(1, d.Value);
         Assert.Equal("voice", d.CaptionText!.Text);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_scroll_views_bar_hiding_survives_a_document_round_trip(bool hide)
+    {
+        using var ui = new UiFixture();
+        var scroll = UiFactory.CreateScrollView("List", ui.Canvas.Transform);
+        scroll.HideBarsThatFit = hide;
+
+        var json = DocumentWriter.Write("panel", [scroll.SceneObject]).ToJson();
+        var copy = DocumentInstantiator.Instantiate(SceneDocument.Parse(json), ui.Canvas.Transform).Single().GetComponent<ScrollRect>()!;
+
+        Assert.Equal(hide, copy.HideBarsThatFit);
+        Assert.Equal("Scrollbar Vertical", copy.VerticalScrollbar!.SceneObject.Name);
+    }
 }

@@ -36,10 +36,10 @@ public sealed class StaffPanelsTests(AccountBackend backend) : IClassFixture<Acc
         // The visitor's login is in today's log, which the staff read through the signed link.
         var visitorId = visitor.Host.Run(() => visitor.Session!.LocalClientID);
         staff.Ui.Click("ServerStatusPanel/Logs");
-        visitors.Until(() => staff.Ui.IsVisible("ServerLogViewerPanel/Logs/Log-0"), "the log list");
+        visitors.Until(() => staff.Ui.IsVisible("ServerLogViewerPanel/LogList/Viewport/Logs/Log-0"), "the log list");
         var viewer = staff.Host.Run(() => ServiceOverlay.Inst!.LogViewer!);
         var count = staff.Host.Run(() => viewer.addedButtons.Count);
-        staff.Ui.Click("ServerLogViewerPanel/Logs/Log-" + (count - 1));
+        staff.Ui.Click("ServerLogViewerPanel/LogList/Viewport/Logs/Log-" + (count - 1));
         visitors.Until(() => staff.Host.Run(() => viewer.logText!.Text).Contains("login " + visitorId, StringComparison.Ordinal), "the visitor's login in the log");
         Assert.StartsWith("<size=40>http://", staff.Host.Run(() => viewer.logText!.Text), StringComparison.Ordinal);
     }
