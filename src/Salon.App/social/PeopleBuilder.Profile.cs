@@ -16,7 +16,8 @@ public static partial class PeopleBuilder
     private static Qov_ViewUserProfilePanel Profile(Transform parent)
     {
         var panel = PopupStyle.Panel("UserProfile", parent, Palette.Surface.WithAlpha(0.98f), new Vector2(520, 560));
-        panel.Rect.AnchoredPosition = new Vector2(120, 10);
+        // Beside the search it was opened from, clear of the voice controls and their notice at the bottom right.
+        panel.Rect.AnchoredPosition = new Vector2(100, 32);
         var p = panel.SceneObject.AddComponent<Qov_ViewUserProfilePanel>();
         PanelChrome.Close(panel.Transform, p.OnCloseWindow);
         var spinner = Marks.Loader("Spinner", panel.Transform, new Vector2(44, 44));
@@ -99,7 +100,8 @@ public static partial class PeopleBuilder
     private static Qov_ReportUserPanel Report(Transform parent, Qov_ViewUserProfilePanel profile)
     {
         var panel = PopupStyle.Panel("ReportUser", parent, Palette.Surface, new Vector2(440, 300));
-        panel.Rect.AnchoredPosition = new Vector2(120, 10);
+        // Beside the search it was opened from, clear of the voice controls and their notice at the bottom right.
+        panel.Rect.AnchoredPosition = new Vector2(100, 32);
         var r = panel.SceneObject.AddComponent<Qov_ReportUserPanel>();
         PanelChrome.Title(panel.Transform, "report_title", "Report this visitor");
         PanelChrome.Close(panel.Transform, r.OnClose);

@@ -19,6 +19,8 @@ public static class RoomsBuilder
     /// <summary>The canvas object's name.</summary>
     public const string CanvasName = "Rooms";
 
+    private static readonly Vector2 RequestsSize = new(440, 460);
+
     /// <summary>Builds the panels once per engine; a second call returns the first requests panel.</summary>
     public static Qov_PrivateRoomRequestsPanel Build()
     {
@@ -35,11 +37,23 @@ public static class RoomsBuilder
         var room = Brand.Button("PrivateRoomButton", buttons, "", new Vector2(160, 44), Palette.Surface.WithAlpha(0.92f), 16, bold: true);
         room.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(160, 44));
         PanelChrome.Localize(room, "rooms_private", "Private room");
-        room.Clicked += () => create.SceneObject.SetActive(!create.SceneObject.ActiveSelf);
+        // The two panels share the middle of the right side: opening one closes the other.
+        room.Clicked += () =>
+        {
+            var open = !create.SceneObject.ActiveSelf;
+            create.SceneObject.SetActive(open);
+            if (open)
+                requests.panel?.SetActive(false);
+        };
         var invites = Brand.Button("InvitesButton", buttons, "", new Vector2(120, 44), Palette.Surface.WithAlpha(0.92f), 16, bold: true);
         invites.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(168, 0), new Vector2(120, 44));
         PanelChrome.Localize(invites, "rooms_invites", "Invitations");
-        invites.Clicked += requests.ToggleOpen;
+        invites.Clicked += () =>
+        {
+            if (requests.panel is { ActiveSelf: false })
+                create.SceneObject.SetActive(false);
+            requests.ToggleOpen();
+        };
         canvas.SceneObject.AddComponent<RoomChangeCard>();
         var shown = canvas.SceneObject.AddComponent<LoggedInOnly>();
         shown.target = buttons.SceneObject;
@@ -94,8 +108,9 @@ public static class RoomsBuilder
 
     private static Qov_PrivateRoomRequestsPanel RequestsPanel(Canvas canvas)
     {
-        var panel = PopupStyle.Panel("RoomRequests", canvas.Transform, Palette.Surface.WithAlpha(0.98f), new Vector2(440, 520));
-        panel.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(440, 520));
+        var panel = PopupStyle.Panel("RoomRequests", canvas.Transform, Palette.Surface.WithAlpha(0.98f), RequestsSize);
+        // Hangs below the top menu's button and ends above the voice controls and their notice at the bottom right.
+        panel.Rect.Place(Vector2.One, Vector2.One, Vector2.One, new Vector2(-24, -84), RequestsSize);
         PanelChrome.Title(panel.Transform, "rooms_requests_title", "Invitations");
         PanelChrome.Close(panel.Transform, () => panel.SceneObject.SetActive(false));
         Button Tab(string name, string key, string text, float x)
