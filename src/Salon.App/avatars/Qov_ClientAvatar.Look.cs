@@ -15,8 +15,9 @@ public sealed partial class Qov_ClientAvatar
     private readonly Dictionary<Material, Salon.Engine.Mathematics.Color> _ownColours = new();
 
     /// <summary>
-    /// Takes the appearance ids of a <see cref="Server_ClientAvatar"/> and its picture, and colours the figure's skin,
-    /// hair, top, trousers and shoes from the palette. Unknown or missing ids keep the figure's own colours.
+    /// Takes the appearance ids of a <see cref="Server_ClientAvatar"/> and its picture, shapes the figure (body, hair
+    /// style, face) and colours its skin, hair, top, trousers and shoes from the palette. Unknown or missing ids keep
+    /// the figure's first shapes and own colours.
     /// </summary>
     public void ApplyLook(Server_ClientAvatar look)
     {
@@ -30,7 +31,7 @@ public sealed partial class Qov_ClientAvatar
         skin_color = look.skin_color_id ?? "";
         shirt_id = look.shirt_id ?? "";
         SetAvatarImage(look.avatar_image);
-        Recolour();
+        ShowLook();
     }
 
     /// <summary>The appearance id that colours <paramref name="part"/> (a material name of the figure).</summary>
@@ -84,6 +85,9 @@ public sealed partial class Qov_ClientAvatar
         if (GetComponent<Qov_LocalAvatar>() == null)
             SceneObject.AddComponent<Qov_LocalAvatar>();
     }
+
+    /// <inheritdoc />
+    protected override void Start() => ShowFigure();
 
     /// <inheritdoc />
     protected override void Update()
