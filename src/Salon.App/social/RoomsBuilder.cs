@@ -41,6 +41,7 @@ public static class RoomsBuilder
         Localize(invites, "rooms_invites", "Invitations");
         invites.Clicked += requests.ToggleOpen;
         canvas.SceneObject.AddComponent<RoomChangeCard>();
+        canvas.SceneObject.AddComponent<GoToVisitor>();
         var shown = canvas.SceneObject.AddComponent<LoggedInOnly>();
         shown.target = buttons.SceneObject;
         shown.panels = [create.SceneObject, requests.panel!];
