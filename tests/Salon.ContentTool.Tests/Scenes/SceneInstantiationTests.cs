@@ -181,19 +181,20 @@ public sealed class SceneInstantiationTests(ScenePackFixture pack)
     }
 
     [Fact]
-    public void The_avatar_carries_every_hair_style_and_face_on_its_head_and_its_look_chooses_among_them()
+    public void The_avatar_carries_every_hair_style_and_face_skinned_to_its_head_and_its_look_chooses_among_them()
     {
         using var host = pack.Host();
         var root = Assert.Single(ScenePackFixture.Instantiate(pack, "avatar-template", CatalogKinds.Template));
         var avatar = root.GetComponent<Salon.App.avatars.Qov_ClientAvatar>()!;
         static IEnumerable<Transform> Below(Transform t) => t.Children.SelectMany(c => Below(c).Prepend(c));
         var head = Below(root.Transform).Single(t => t.SceneObject.Name == "Head");
-        Transform[] Variants(string prefix) => head.Children.Where(c => c.SceneObject.Name.StartsWith(prefix, StringComparison.Ordinal))
+        Transform[] Variants(string prefix) => Below(root.Transform).Where(c => c.SceneObject.Name.StartsWith(prefix, StringComparison.Ordinal))
             .OrderBy(c => c.SceneObject.Name, StringComparer.Ordinal).ToArray();
         var hair = Variants(Salon.App.avatars.AvatarFigure.HairNodePrefix);
         var faces = Variants(Salon.App.avatars.AvatarFigure.FaceNodePrefix);
         Assert.Equal((Salon.App.avatars.AvatarFigure.HairStyleCount, Salon.App.avatars.AvatarFigure.FaceCount), (hair.Length, faces.Length));
-        Assert.All(hair.Concat(faces), v => Assert.NotNull(v.SceneObject.GetComponent<MeshRenderer>()));
+        // Skinned to the head, so that figures sharing a style and colour are drawn in one batch.
+        Assert.All(hair.Concat(faces), v => Assert.Contains(head, v.SceneObject.GetComponent<SkinnedMeshRenderer>()!.Bones));
         // Until a look arrives the figure shows the first of each.
         Assert.Equal([true, false, false, false], hair.Select(h => h.SceneObject.ActiveSelf));
         Assert.Equal([true, false, false, false], faces.Select(h => h.SceneObject.ActiveSelf));

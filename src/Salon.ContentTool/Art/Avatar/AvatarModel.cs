@@ -80,15 +80,15 @@ public static class AvatarModel
         Part(accent, "Spine", p => Loft.Tube(p, [new Vector3(0, 1.04f, 0.1f), new Vector3(0, 1.2f, 0.1f)], 0.006f, 6, Matrix4x4.Identity));
         Part(skin, "Neck", p => Loft.Tube(p, [new Vector3(0, 1.44f, 0), new Vector3(0, 1.55f, 0)], 0.052f, 10, Matrix4x4.Identity));
         Part(skin, "Head", p => Shapes.Sphere(p, 0.118f, 18, Matrix4x4.CreateScale(0.88f, 1.08f, 0.98f) * Matrix4x4.CreateTranslation(0, 1.625f, 0.005f)));
-        // Hair styles and faces hang rigidly on the head, one node each, so that a figure shows one of each by
-        // switching nodes on and off; the visitor figure carries every variant, the staff figure only the first.
-        var headNode = joints[J("Head")];
-        var toHead = Matrix4x4.CreateTranslation(-At("Head"));
-        var styles = variants ? HairStyles.Length : 1;
-        for (var i = 0; i < styles; i++)
-            HairStyles[i](headNode.Add(HairNode(i)), hair, toHead);
+        // Hair styles and faces are meshes of their own, one node each, so that a figure shows one of each by
+        // switching nodes on and off; the visitor figure carries every variant, the staff figure only the first. They
+        // are skinned to the head like the body (not hung on the head's node), so that figures sharing a style and
+        // colour are drawn together in one batch.
+        var heads = new List<Node>();
+        for (var i = 0; i < (variants ? HairStyles.Length : 1); i++)
+            HairStyles[i](Add(heads, root.Add(HairNode(i))), hair, Matrix4x4.Identity);
         for (var i = 0; i < (variants ? Faces.Length : 1); i++)
-            Faces[i](headNode.Add(FaceNode(i)), new FaceMaterials(eyes, hair, skin), toHead);
+            Faces[i](Add(heads, root.Add(FaceNode(i))), new FaceMaterials(eyes, hair, skin), Matrix4x4.Identity);
         foreach (var (side, s) in new[] { ("Left", 1f), ("Right", -1f) })
         {
             Part(top, side + "UpperArm", p => Loft.Tube(p, [At(side + "UpperArm") + new Vector3(0, 0.02f, 0), At(side + "LowerArm")], 0.047f, 10, Matrix4x4.Identity));
@@ -102,6 +102,18 @@ public static class AvatarModel
                 new Section(new Vector3(ankle.X, 0.04f, 0.15f), 0.045f, 0.03f, 3)], 12, Matrix4x4.Identity));
         }
         mesh.Skin = new Skin(joints, joints.Select(j => Invert(world[j])).ToList());
+        foreach (var node in heads)
+        {
+            foreach (var p in node.Primitives)
+            {
+                while (p.Joints.Count < p.Positions.Count)
+                {
+                    p.Joints.Add(((byte)J("Head"), 0, 0, 0));
+                    p.Weights.Add(new Vector4(1, 0, 0, 0));
+                }
+            }
+            node.Skin = mesh.Skin;
+        }
 
         var anchorHeights = new[] { 2.0f, 1.92f, 2.1f, 2.32f, 1.95f };
         for (var i = 0; i < Anchors.Length; i++)
@@ -111,8 +123,7 @@ public static class AvatarModel
 
     private readonly record struct FaceMaterials(Material Eyes, Material Hair, Material Skin);
 
-    // Each builder draws in the figure's bind space and takes it to the head joint's space with the last argument.
-    // The head is an ellipsoid round (0, 1.625, 0.005) with half sizes 0.104 × 0.127 × 0.116.
+    // Each builder draws in the figure's bind space (then moved by the last argument). The head is an ellipsoid round (0, 1.625, 0.005) with half sizes 0.104 × 0.127 × 0.116.
     private static readonly Action<Node, Material, Matrix4x4>[] HairStyles =
     [
         // Classic: a full cap.
@@ -181,6 +192,12 @@ public static class AvatarModel
     {
         foreach (var s in new[] { -1f, 1f })
             Loft.Tube(n.Surface(m.Hair), [new Vector3(s * 0.022f, 1.662f, 0.112f), new Vector3(s * 0.04f, 1.667f, 0.111f), new Vector3(s * 0.058f, 1.662f, 0.104f)], 0.0055f, 6, toHead);
+    }
+
+    private static Node Add(List<Node> nodes, Node node)
+    {
+        nodes.Add(node);
+        return node;
     }
 
     private static Matrix4x4 Invert(Matrix4x4 m) => Matrix4x4.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;
