@@ -13,7 +13,7 @@ public class FieldOrderTests : IClassFixture<BackendFixture>
     public static TheoryData<string, string> Orders => new()
     {
         { "login_success", "sid,client_id,login_server_ip,is_staff" },
-        { "client_description", "client_id,avatar_image_url,display_name,company_name,real_name,display_color,user_title,website,introduction,online_now,level,room_type,country,last_online" },
+        { "client_description", "client_id,avatar_image_url,display_name,company_name,real_name,display_color,user_title,website,introduction,online_now,level,room_type,country,last_online,room_id" },
         { "server_time", "zero_time_utc,now_time_utc" },
         { "server_description", "ip,udp,tcp,url_content_root,services" },
         { "client_avatar", "client_id,gender,avatar_id,hair_color_id,hair_style_id,face_id,pants_id,shoes_id,shirt_id,skin_color_id,avatar_url" },

@@ -16,10 +16,10 @@ using Salon.Engine.Rendering;
 namespace Salon.Benchmarks.Rendering;
 
 /// <summary>
-/// One whole frame of the event hall (SALON_CONTENT_DIR, served on loopback) at 1280 × 720 with two films streaming on
-/// its screens (the middle screen's own film and a second one on the rear screen) against the same hall with its
-/// screens still, side by side in one run. Goal: at most 1.5 × the still hall. Each case runs in its own process, whose
-/// main thread owns the window; run under a virtual screen:
+/// One whole frame of the event hall (SALON_CONTENT_DIR, served on loopback) at 1280 × 720 with its screens still, with
+/// the middle screen's film alone, and with both of the hall's films (the middle screen's and the rear screen's muted
+/// reel), side by side in one run. Goal: both films at most 1.5 × the still hall. Each case runs in its own process,
+/// whose main thread owns the window; run under a virtual screen:
 /// <c>xvfb-run -a -s '-screen 0 1280x720x24' ./salon bench --filter '*EventHallFilms*'</c>.
 /// </summary>
 [ShortRunJob]
@@ -28,9 +28,9 @@ public class EventHallFilmsBenchmark
     private DesktopHost _host = null!;
     private StaticPackServer? _server;
 
-    /// <summary>Whether the two screens play their films.</summary>
-    [Params(false, true)]
-    public bool Films { get; set; }
+    /// <summary>How many of the hall's screens play their films: none, the middle screen, the middle and the rear screen.</summary>
+    [Params(0, 1, 2)]
+    public int Films { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -64,18 +64,21 @@ public class EventHallFilmsBenchmark
             _host.RunOneFrame();
         if (room is not { Ready: true })
             throw new InvalidOperationException(room?.Error ?? "the hall did not load within two minutes");
-        var middle = SceneObject.Find("Middle-Screen")?.GetComponent<FilmPlayer>() ?? throw new InvalidOperationException("the hall has no middle screen");
-        // The hall's controller starts the middle screen once its data file is read.
-        while (middle.PicturesShown == 0 && !middle.HasFailed && DateTime.UtcNow < giveUp)
+        var middle = Screen("Middle-Screen");
+        var rear = Screen("Rear-Screen");
+        // The hall's controller starts both screens once its data file is read.
+        while ((middle.PicturesShown == 0 || rear.PicturesShown == 0) && !middle.HasFailed && !rear.HasFailed && DateTime.UtcNow < giveUp)
             _host.RunOneFrame();
-        if (Films)
-            PlayOnRearScreen(_server.BaseAddress + "EHpromotionVideo.mp4");
-        else
+        if (middle.PicturesShown == 0 || rear.PicturesShown == 0)
+            throw new InvalidOperationException("the hall's screens did not both play within two minutes");
+        if (Films < 2)
+            rear.Stop();
+        if (Films < 1)
             middle.Stop();
         for (var i = 0; i < 120; i++)
             _host.RunOneFrame();
         var playing = SceneObject.FindObjectsOfType<FilmPlayer>().Count(p => p.IsPlaying);
-        Console.WriteLine($"// EventHall films {(Films ? "on" : "off")}: {playing} film(s) playing, {runtime.Services.Get<RenderStats>().DrawCalls} draw calls");
+        Console.WriteLine($"// EventHall films {Films}: {playing} film(s) playing, {runtime.Services.Get<RenderStats>().DrawCalls} draw calls");
     }
 
     [Benchmark]
@@ -88,17 +91,6 @@ public class EventHallFilmsBenchmark
         _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
-    // The rear screen shows a still in the hall; here it gets a film of its own, as a second screen playing.
-    private static void PlayOnRearScreen(string url)
-    {
-        var rear = SceneObject.Find("Rear-Screen") ?? throw new InvalidOperationException("the hall has no rear screen");
-        rear.AddComponent<AudioSource>();
-        var player = rear.AddComponent<FilmPlayer>();
-        player.PlayOnAwake = false;
-        player.IsLooping = true;
-        var picture = rear.GetComponentInChildren<SpriteRenderer>()!;
-        picture.SceneObject.AddComponent<FilmSurface>().player = player;
-        player.Url = url;
-        player.Play();
-    }
+    private static FilmPlayer Screen(string name) =>
+        SceneObject.Find(name)?.GetComponent<FilmPlayer>() ?? throw new InvalidOperationException($"the hall has no film player on {name}");
 }

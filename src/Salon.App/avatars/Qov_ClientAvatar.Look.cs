@@ -11,12 +11,13 @@ public sealed partial class Qov_ClientAvatar
 
     private float _effectShownAt = float.NegativeInfinity;
 
-    // The figure's own colour of each material copy this avatar recoloured, keyed by the copy.
-    private readonly Dictionary<Material, Salon.Engine.Mathematics.Color> _ownColours = new();
+    // The figure's own material of each slot this avatar recoloured, by renderer and slot.
+    private readonly Dictionary<(Renderer Renderer, int Slot), Material> _ownMaterials = new();
 
     /// <summary>
-    /// Takes the appearance ids of a <see cref="Server_ClientAvatar"/> and its picture, and colours the figure's skin,
-    /// hair, top, trousers and shoes from the palette. Unknown or missing ids keep the figure's own colours.
+    /// Takes the appearance ids of a <see cref="Server_ClientAvatar"/> and its picture, shapes the figure (body, hair
+    /// style, face) and colours its skin, hair, top, trousers and shoes from the palette. Unknown or missing ids keep
+    /// the figure's first shapes and own colours.
     /// </summary>
     public void ApplyLook(Server_ClientAvatar look)
     {
@@ -30,7 +31,7 @@ public sealed partial class Qov_ClientAvatar
         skin_color = look.skin_color_id ?? "";
         shirt_id = look.shirt_id ?? "";
         SetAvatarImage(look.avatar_image);
-        Recolour();
+        ShowLook();
     }
 
     /// <summary>The appearance id that colours <paramref name="part"/> (a material name of the figure).</summary>
@@ -44,30 +45,39 @@ public sealed partial class Qov_ClientAvatar
         _ => "",
     };
 
-    /// <summary>Colours the figure's parts from the palette (each renderer gets its own material copies once).</summary>
+    /// <summary>
+    /// Colours the figure's parts from the palette. A part takes the engine's tinted copy of its own material for that
+    /// colour (<see cref="AvatarMaterials"/>), so that figures in the same colour share it and are drawn together.
+    /// </summary>
     public void Recolour()
     {
         var palette = AvatarPalette.Current;
-        if (palette == null)
+        if (palette == null || IsSilhouette)
             return;
+        var tints = AvatarMaterials.Current;
         foreach (var renderer in GetComponentsInChildren<Renderer>(includeInactive: true))
         {
             if (renderer is SpriteRenderer || renderer == UserLevelBG)
                 continue;
-            for (var i = 0; i < renderer.MaterialCount; i++)
+            var materials = renderer.SharedMaterials;
+            var changed = false;
+            for (var i = 0; i < materials.Length; i++)
             {
-                var material = renderer.MaterialAt(i);
-                if (material == null || PartOf(material.Name) is not { } part)
+                if (materials[i] is not { } current)
+                    continue;
+                var own = _ownMaterials.TryGetValue((renderer, i), out var kept) ? kept : current;
+                if (PartOf(own.Name) is not { } part)
                     continue;
                 var chosen = palette.Choose(part, IdOf(part));
-                // A part never recoloured still has its own colour; one recoloured before goes back to it.
-                if (chosen == null && !_ownColours.ContainsKey(material))
+                var wanted = chosen is { } colour ? tints.Tinted(own, colour) : own;
+                if (wanted == current)
                     continue;
-                var own = renderer.Materials[i]!;
-                if (!_ownColours.TryGetValue(own, out var original))
-                    _ownColours[own] = original = material.Color;
-                own.Color = chosen ?? original;
+                _ownMaterials[(renderer, i)] = own;
+                materials[i] = wanted;
+                changed = true;
             }
+            if (changed)
+                renderer.SharedMaterials = materials;
         }
     }
 
@@ -84,6 +94,9 @@ public sealed partial class Qov_ClientAvatar
         if (GetComponent<Qov_LocalAvatar>() == null)
             SceneObject.AddComponent<Qov_LocalAvatar>();
     }
+
+    /// <inheritdoc />
+    protected override void Start() => ShowFigure();
 
     /// <inheritdoc />
     protected override void Update()

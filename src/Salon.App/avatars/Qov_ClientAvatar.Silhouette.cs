@@ -13,8 +13,8 @@ public sealed partial class Qov_ClientAvatar
     private string? _name;
 
     /// <summary>
-    /// Whether the figure is drawn as a plain silhouette: every part in one flat dark material, no picture, badge,
-    /// name, id or emotion. Names, pictures and looks that arrive meanwhile are kept and shown again when it ends.
+    /// Whether the figure is drawn as a plain silhouette: every part in one flat dark material, the first body, hair
+    /// style and face, no picture, badge, name, id or emotion. Names, pictures and looks that arrive meanwhile are kept and shown again when it ends.
     /// </summary>
     public bool IsSilhouette { get; private set; }
 
@@ -41,6 +41,7 @@ public sealed partial class Qov_ClientAvatar
             foreach (var effect in new[] { LovePS, ExcitePS, SurprisePS })
                 effect?.SetActive(false);
             ShowLabels();
+            ShowFigure();
             return;
         }
         foreach (var (renderer, materials) in _ownLooks)
@@ -49,7 +50,7 @@ public sealed partial class Qov_ClientAvatar
                 renderer.SharedMaterials = materials;
         }
         _ownLooks.Clear();
-        Recolour();
+        ShowLook();
         ShowLabels();
         SetLevel(Level);
         if (ImagePath.Length > 0)

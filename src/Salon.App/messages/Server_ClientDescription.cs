@@ -49,6 +49,9 @@ public sealed class Server_ClientDescription : BasicMessage
     /// <summary>When the visitor was last online, UTC.</summary>
     public DateTime lastOnline;
 
+    /// <summary>The room the visitor is in; empty when in none or when the server does not say.</summary>
+    public string room_id = "";
+
     /// <summary>Creates an empty description.</summary>
     public Server_ClientDescription() : base("client_description", ServiceTypes.User)
     {
@@ -72,6 +75,7 @@ public sealed class Server_ClientDescription : BasicMessage
         country = fields.ReadText("country") ?? "unknown";
         var ticks = fields.ReadLong("last_online");
         lastOnline = ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks ? new DateTime(ticks, DateTimeKind.Utc) : default;
+        room_id = fields.ReadText("room_id") ?? "";
     }
 
     /// <summary>"#" + hexadecimal digits in the forms RGB, RRGGBB, RGBA or RRGGBBAA; null otherwise.</summary>

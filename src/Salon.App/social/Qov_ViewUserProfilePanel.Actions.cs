@@ -39,14 +39,25 @@ public sealed partial class Qov_ViewUserProfilePanel
         box.SelectUpdateExternal();
     }
 
-    /// <summary>Teleports next to the visitor's avatar.</summary>
+    /// <summary>
+    /// Teleports next to the visitor's avatar; a visitor in another room is gone to by changing into their room first
+    /// (<see cref="GoToVisitor"/>).
+    /// </summary>
     public void OnJumpTo()
     {
-        if (BackendClientPool.Inst?.GetClient(client_id) is not { } client)
+        if (BackendClientPool.Inst is not { } pool || pool.GetClient(client_id) is not { } client)
             return;
+        var here = pool.LocalClient?.RoomID ?? "";
+        // The profile's room is the server's word when it was fetched; without one, the room's own membership.
+        var there = ShownRoomID.Length > 0 ? ShownRoomID : client.RoomID;
+        if (there.Length > 0 && there != here && GoToVisitor.Inst is { } trip)
+        {
+            trip.Go(client_id, there, _shownRoomType);
+            return;
+        }
         // Without an avatar the last position the room reported is the best there is.
         var position = client.LiveAvatar?.Transform.Position ?? client.Position;
-        Outbox.Tcp(new User_WalkTeleport { angle = 0, position = position + new System.Numerics.Vector3(0.8f, 0, 0) });
+        Outbox.Tcp(new User_WalkTeleport { angle = 0, position = position + GoToVisitor.Beside });
     }
 
     /// <summary>Removes the visitor from the local visitor's room (room admins only).</summary>

@@ -8,8 +8,8 @@ using Salon.Engine.UI;
 namespace Salon.App.social;
 
 /// <summary>
-/// A visitor's profile with what can be done to them: private message, invite, ask to join, shadow, teleport next to,
-/// kick (room admins), report and block. Each action's button becomes a loader when sent and a check mark when the
+/// A visitor's profile with what can be done to them: private message, invite, ask to join, shadow, go to (next to
+/// them, in their room whichever it is), kick (room admins), report and block. Each action's button becomes a loader when sent and a check mark when the
 /// server confirms. The description listener is attached only while a profile is being fetched.
 /// </summary>
 public sealed partial class Qov_ViewUserProfilePanel : Component
@@ -50,6 +50,11 @@ public sealed partial class Qov_ViewUserProfilePanel : Component
 
     /// <summary>The display name of the visitor shown.</summary>
     public string ShownName { get; private set; } = "";
+
+    /// <summary>The room the visitor shown was in when the profile came; empty when in none or not said.</summary>
+    public string ShownRoomID { get; private set; } = "";
+
+    private string? _shownRoomType;
 
     /// <inheritdoc />
     protected override void Start() => Attach();
@@ -153,7 +158,11 @@ public sealed partial class Qov_ViewUserProfilePanel : Component
         foreach (var o in new[] { InviteLoader, InviteCheckmark, RequestLoader, RequestCheckmark, KickLoader, KickCheck, ReportCheckmark })
             o?.SetActive(false);
         OnlineNowText?.SetActive(message.online_now);
-        TeleportToButton?.SetActive(client.RoomID.Length > 0 && client.RoomID == pool.LocalClient?.RoomID);
+        ShownRoomID = message.room_id;
+        _shownRoomType = message.room_type;
+        // "Go to" leads into the visitor's room when it is another one; it needs a room and a visitor who is somebody else.
+        var sameRoom = client.RoomID.Length > 0 && client.RoomID == pool.LocalClient?.RoomID;
+        TeleportToButton?.SetActive(client != pool.LocalClient && (sameRoom || (message.online_now && ShownRoomID.Length > 0 && GoToVisitor.Inst != null)));
         ShowShadow(Qov_BackendHandler.Inst?.ShadowingUser == client_id ? true : ShadowsSomebodyElse(client_id) ? null : false);
         ShowBlock();
     }

@@ -55,6 +55,7 @@ public static class RoomsBuilder
             requests.ToggleOpen();
         };
         canvas.SceneObject.AddComponent<RoomChangeCard>();
+        canvas.SceneObject.AddComponent<GoToVisitor>();
         var shown = canvas.SceneObject.AddComponent<LoggedInOnly>();
         shown.target = buttons.SceneObject;
         shown.panels = [create.SceneObject, requests.panel!];

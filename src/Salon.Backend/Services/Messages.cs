@@ -12,8 +12,11 @@ public static class Messages
     public static OutMessage Error(string requestType, string code, string text) =>
         OutMessage.Create("error").Str("request_type", requestType).Str("error_code", code).Str("error_message", text);
 
-    /// <summary>"client_description": a visitor's public profile.</summary>
-    public static OutMessage ClientDescription(Account a, bool online) => OutMessage.Create("client_description")
+    /// <summary>
+    /// "client_description": a visitor's public profile, with the room the visitor is in when <paramref name="room"/> is
+    /// given (its type, and its id last, so that a profile can lead there; empty when in none).
+    /// </summary>
+    public static OutMessage ClientDescription(Account a, bool online, World.Room? room = null) => OutMessage.Create("client_description")
         .Str("client_id", a.ClientId)
         .Str("avatar_image_url", a.Profile.AvatarUrl)
         .Str("display_name", a.Profile.DisplayName)
@@ -25,9 +28,10 @@ public static class Messages
         .Str("introduction", a.Profile.Introduction)
         .Bool("online_now", online)
         .Int("level", a.Profile.Level)
-        .Str("room_type", "Public")
+        .Str("room_type", room?.Type ?? "Public")
         .Str("country", a.Profile.Country)
-        .Long("last_online", a.LastOnlineTicks);
+        .Long("last_online", a.LastOnlineTicks)
+        .Str("room_id", room?.Id ?? "");
 
     /// <summary>"client_avatar": a visitor's look.</summary>
     public static OutMessage ClientAvatar(string clientId, AvatarLook l, string avatarUrl) => OutMessage.Create("client_avatar")

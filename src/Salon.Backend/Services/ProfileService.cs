@@ -30,6 +30,9 @@ public sealed class ProfileService
 
     private bool Online(string clientId) => _core.SessionByClient(clientId) is not null;
 
+    // The room a visitor is in or on the way to; a private one still needs an invitation to enter.
+    private World.Room? RoomOf(string clientId) => _core.SessionByClient(clientId) is { } s ? s.Room ?? s.PendingRoom : null;
+
     private Account? Current(string clientId) => _core.SessionByClient(clientId)?.Account ?? _core.Accounts.FindByClientId(clientId);
 
     private void ProfileById(Request r)
@@ -37,7 +40,7 @@ public sealed class ProfileService
         var id = r.Fields.Str("client_id");
         var a = id.Length is > 0 and <= 16 ? Current(id) : null;
         if (a is null) r.Error("UEP0001", "There is no visitor " + id + ".");
-        else r.ReplyTcp(Messages.ClientDescription(a, Online(a.ClientId)));
+        else r.ReplyTcp(Messages.ClientDescription(a, Online(a.ClientId), RoomOf(a.ClientId)));
     }
 
     private void ProfileByName(Request r)
@@ -47,7 +50,7 @@ public sealed class ProfileService
         if (a is not null) a = Current(a.ClientId);
         // The error text is the name itself: the app completes its waiting look-up by it.
         if (a is null) r.Error("UEP0003", name);
-        else r.ReplyTcp(Messages.ClientDescription(a, Online(a.ClientId)));
+        else r.ReplyTcp(Messages.ClientDescription(a, Online(a.ClientId), RoomOf(a.ClientId)));
     }
 
     private void DataUpdate(Request r)

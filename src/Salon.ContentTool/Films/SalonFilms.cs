@@ -6,7 +6,7 @@ namespace Salon.ContentTool.Films;
 
 /// <summary>
 /// Every film of the salon: the opening film (catalog film "OpeningVideo"), the foyer's two films, the event hall's
-/// twelve (stems are the hall's label keys) and one per technology of type "video" (stem = the technology's media
+/// thirteen (stems are the hall's label keys) and one per technology of type "video" (stem = the technology's media
 /// stem). All but the opening film lie in the pack's base folder, where the content server serves them by file name.
 /// </summary>
 public static class SalonFilms
@@ -81,8 +81,10 @@ public static class SalonFilms
             [Turn(2.5, tarvo, tarvo.Colours[3 % tarvo.Colours.Count], 30, 40), View(2.5, tarvo, tarvo.Colours[3 % tarvo.Colours.Count], "View-Seat")],
             [new DiagramShot(2.5, footage, tarvo, tarvo.Technologies.First(t => t.Category == TechCategories.Chassis)), Turn(2.5, tarvo, tarvo.HeroColour, 330, -40)],
             [new DiagramShot(2.5, footage, tarvo, tarvo.Technologies.Last(t => t.Category == TechCategories.Electronics)), View(2.5, tarvo, tarvo.HeroColour, "View-Cockpit")],
+            // The rear screen's reel, looped without sound behind the three Tarvo boards.
+            [Turn(3, tarvo, tarvo.HeroColour, 20, 60), View(2.5, tarvo, tarvo.Colours[1], "View-Front"), View(2.5, tarvo, tarvo.Colours[2], "View-Rear")],
         ];
-        string[] eyebrows = ["Promotion", "Explanation", "Technology", "Line-up", "Special contents", "Special contents", "Tarvo", "Tarvo", "Tarvo", "Tarvo LX", "Tarvo LX", "Tarvo LX"];
+        string[] eyebrows = ["Promotion", "Explanation", "Technology", "Line-up", "Special contents", "Special contents", "Tarvo", "Tarvo", "Tarvo", "Tarvo LX", "Tarvo LX", "Tarvo LX", "Tarvo"];
         for (var i = 0; i < EventTexts.HallFilms.Length; i++)
         {
             var f = EventTexts.HallFilms[i];

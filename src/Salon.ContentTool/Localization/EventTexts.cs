@@ -18,6 +18,7 @@ internal static class EventTexts
         ("EHtarvoLXLeftVideo", "EHtarvoLXLeftVideoTitle", "Tarvo LX: comfort", "タルボLX:快適性"),
         ("EHtarvoLXMiddleVideo", "EHtarvoLXMiddleVideoTitle", "Tarvo LX: safety", "タルボLX:安全性"),
         ("EHtarvoLXRightVideo", "EHtarvoLXRightVideoTitle", "Tarvo LX: connectivity", "タルボLX:コネクティビティ"),
+        ("EHrearScreenVideo", "EHrearScreenVideoTitle", "Tarvo: built for the long road", "タルボ:長い道のりのために"),
     ];
 
     public static readonly TextRow[] Rows =

@@ -17,8 +17,8 @@ using static Salon.ContentTool.Scenes.SceneRig;
 namespace Salon.ContentTool.Scenes;
 
 /// <summary>
-/// "EventHall": the maker's films. The rear screen on the back wall, the middle screen in the hall with its film
-/// player, the promotion, explanation and technology screens with their thumbnails, the promotional and teaser boards,
+/// "EventHall": the maker's films. The rear screen on the back wall and the middle screen in the hall, each with its
+/// film player, the promotion, explanation and technology screens with their thumbnails, the promotional and teaser boards,
 /// and the three Tarvo boards under the rear screen; the other six films are started from the popups' buttons. Every
 /// 3D tap target is an `Interactable` with a collider and a label. The controller goes on "EventHall-Manager".
 /// </summary>
@@ -36,6 +36,8 @@ public static class EventHallScene
 
         var rear = Screen(art, targets.Transform, "Rear-Screen", new Vector3(0, 0, 9.3f), 180, 1.2f, "screenTexture", CatalogKinds.Sprite, "Rear-Screen-View-More", "rearScreenViewMore");
         rear.Transform.Find("Rear-Screen-View-More")!.LocalPosition = new Vector3(0, 0.75f, 0.05f);
+        // The rear screen loops the Tarvo reel without sound behind the boards; the middle screen is the one heard.
+        FilmScreen(rear, rear.Transform.Find("Rear-Screen-Thumbnail")!.SceneObject.GetComponent<SpriteRenderer>()!, withSound: false);
         var middle = Screen(art, targets.Transform, "Middle-Screen", new Vector3(4.2f, 0, 1), 180 - 25, 0.6f, "screenTexture", CatalogKinds.Sprite, "Middle-Screen-View-More", "middleScreenViewMore");
         FilmScreen(middle, middle.Transform.Find("Middle-Screen-Thumbnail")!.SceneObject.GetComponent<SpriteRenderer>()!);
         var promotion = Screen(art, targets.Transform, "Promotion-Video", new Vector3(-10.6f, 0, 4), 90, 0.8f, "prom_video_thumbnail", CatalogKinds.Texture, "Promotion-Video-Label", "EHpromotionVideo");

@@ -77,12 +77,15 @@ public static class SceneRig
             Add<PopupButton>(frame.CloseButton.SceneObject, b => b.popupManager = popups);
     }
 
-    /// <summary>A film player on <paramref name="screen"/> (its sound from the screen) whose pictures show on <paramref name="picture"/>.</summary>
-    public static FilmPlayer FilmScreen(SceneObject screen, SpriteRenderer picture)
+    /// <summary>
+    /// A looping film player on <paramref name="screen"/> whose pictures show on <paramref name="picture"/>; its sound
+    /// comes from the screen, or there is none when <paramref name="withSound"/> is false.
+    /// </summary>
+    public static FilmPlayer FilmScreen(SceneObject screen, SpriteRenderer picture, bool withSound = true)
     {
-        var sound = Add<AudioSource>(screen, a => { a.SpatialBlend = 0.7f; a.MinDistance = 6; a.Volume = 0.8f; });
         var player = Add<FilmPlayer>(screen, f => { f.PlayOnAwake = false; f.IsLooping = true; });
-        player.AudioOutput = sound;
+        if (withSound)
+            player.AudioOutput = Add<AudioSource>(screen, a => { a.SpatialBlend = 0.7f; a.MinDistance = 6; a.Volume = 0.8f; });
         Add<Salon.App.app.events.FilmSurface>(picture.SceneObject, f => f.player = player);
         return player;
     }

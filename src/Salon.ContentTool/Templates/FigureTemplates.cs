@@ -1,6 +1,7 @@
 using System.Numerics;
 using Salon.App.avatars;
 using Salon.App.session;
+using Salon.ContentTool.Art.Avatar;
 using Salon.ContentTool.Scenes;
 using Salon.Engine.Animation;
 using Salon.Engine.Catalog;
@@ -14,7 +15,7 @@ namespace Salon.ContentTool.Templates;
 
 /// <summary>
 /// The templates of people in the rooms: the visitors' avatar (name and id labels, level badge, picture box, emotion and
-/// sleep effects, "Walk" and "Stand" clips) and the two server-driven figures (standing and walking staff).
+/// sleep effects, "Walk" and "Stand" clips, every hair style and face with all but the first hidden) and the two server-driven figures (standing and walking staff).
 /// </summary>
 public static class FigureTemplates
 {
@@ -37,6 +38,11 @@ public static class FigureTemplates
         var badge = Picture(art, anchor(a.LevelBadgeNode), "Level-Badge", "avatar-level-badge", CatalogKinds.Texture, 0.18f);
         var pictureBox = Picture(art, anchor(a.PictureBoxNode), "Picture-Box", "avatar-picture-frame", CatalogKinds.Sprite, 0.32f);
         var effects = anchor(a.EffectNode);
+        // The figure shows its first hair style and face until its look arrives.
+        for (var i = 1; i < AvatarModel.HairStyleCount; i++)
+            anchor(AvatarModel.HairNode(i)).SceneObject.SetActive(false);
+        for (var i = 1; i < AvatarModel.FaceCount; i++)
+            anchor(AvatarModel.FaceNode(i)).SceneObject.SetActive(false);
         SceneObject Effect(string objectName, string key)
         {
             var o = Picture(art, effects, objectName, key, CatalogKinds.Sprite, 0.35f).SceneObject;

@@ -90,13 +90,13 @@ internal sealed class HeadlessVisitor : IDisposable
         return Names[i % Names.Length] + (i >= Names.Length ? " " + (i / Names.Length + 1).ToString(CultureInfo.InvariantCulture) : "");
     }
 
-    /// <summary>A look chosen at random: skin, hair, top, trousers and shoes from the palette's first few colours.</summary>
+    /// <summary>A look chosen at random: body, face, hair style, and skin, hair, top, trousers and shoes from the palette.</summary>
     public static User_AvatarUpdate LookOf(Random random) => new()
     {
         gender = random.Next(2) == 0 ? "m" : "f",
-        avatar_id = "body_0",
-        face_id = "face_0",
-        hair_style_id = "hairstyle_0",
+        avatar_id = "body_" + random.Next(3),
+        face_id = "face_" + random.Next(4),
+        hair_style_id = "hairstyle_" + random.Next(4),
         skin_color_id = "skin_" + random.Next(6),
         hair_color_id = "haircolor_" + random.Next(7),
         shirt_id = "shirt_" + random.Next(8),

@@ -11,6 +11,7 @@ internal static class DemoCatalog
         ["ui"] = host => UiDemo.Install(host, null),
         ["ui:ja"] = host => UiDemo.Install(host, "ja"),
         [ShowcaseDemo.Name] = ShowcaseDemo.Install,
+        [FigureDemo.Name] = FigureDemo.Install,
         ["media"] = host =>
         {
             host.AddModule(new MediaDemo());
@@ -35,5 +36,6 @@ internal static class DemoCatalog
     }
 
     /// <summary>Whether the demo reads content from the embedded content server (catalog scenes do).</summary>
-    public static bool UsesContentServer(string name) => SceneDemo.Matches(name) || name.Equals(ShowcaseDemo.Name, StringComparison.OrdinalIgnoreCase);
+    public static bool UsesContentServer(string name) => SceneDemo.Matches(name) || name.Equals(ShowcaseDemo.Name, StringComparison.OrdinalIgnoreCase)
+        || name.Equals(FigureDemo.Name, StringComparison.OrdinalIgnoreCase);
 }

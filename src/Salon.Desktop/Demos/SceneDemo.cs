@@ -52,6 +52,9 @@ internal sealed class SceneDemoLoader : Component
     /// <summary>Run once the scene has been shown for a moment; null for none.</summary>
     public Action? Shown;
 
+    /// <summary>Run as a routine once the scene is in, before it settles (to add what the demo shows); null for none.</summary>
+    public Func<IEnumerator>? Loaded;
+
     /// <inheritdoc />
     protected override void Start()
     {
@@ -104,6 +107,8 @@ internal sealed class SceneDemoLoader : Component
             else
                 EngineRuntime.Current.Log.Error($"Scene demo: unable to spawn '{StandInVehicle}': {vehicle.Error?.Message}");
         }
+        if (Loaded != null)
+            yield return StartRoutine(Loaded());
         var camera = Salon.Engine.Rendering.Camera.Main;
         camera?.SceneObject.AddComponent<ScreenshotKey>();
         for (var i = 0; i < SettleFrames; i++)

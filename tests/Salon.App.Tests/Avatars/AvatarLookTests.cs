@@ -92,18 +92,27 @@ public sealed class AvatarLookTests : IDisposable
     }
 
     [Fact]
-    public void Two_avatars_with_different_ids_do_not_share_a_material()
+    public void Avatars_with_different_ids_do_not_share_a_material_and_those_in_one_colour_do()
     {
         var other = AvatarFactory.Plain("Client Avatar - TEST0002");
+        var twin = AvatarFactory.Plain("Client Avatar - TEST0003");
         var shared = new Material(MaterialKind.Lit, "top");
-        foreach (var a in new[] { _avatar, other })
+        foreach (var a in new[] { _avatar, other, twin })
             new SceneObject("Jacket", a.Transform).AddComponent<MeshRenderer>().SharedMaterial = shared;
         _avatar.ApplyLook(new Server_ClientAvatar { shirt_id = "shirt_1" });
         other.ApplyLook(new Server_ClientAvatar { shirt_id = "shirt_2" });
+        twin.ApplyLook(new Server_ClientAvatar { shirt_id = "shirt_5" });
         Assert.Equal(Color.White, shared.Color);
-        static Color Jacket(Qov_ClientAvatar a) => a.Transform.Find("Jacket")!.SceneObject.GetComponent<MeshRenderer>()!.MaterialAt(0)!.Color;
-        Assert.Equal(AvatarPalette.Hex("#7A1E22"), Jacket(_avatar));
-        Assert.Equal(AvatarPalette.Hex("#2E6B3F"), Jacket(other));
+        static Material Jacket(Qov_ClientAvatar a) => a.Transform.Find("Jacket")!.SceneObject.GetComponent<MeshRenderer>()!.MaterialAt(0)!;
+        Assert.Equal(AvatarPalette.Hex("#7A1E22"), Jacket(_avatar).Color);
+        Assert.Equal(AvatarPalette.Hex("#2E6B3F"), Jacket(other).Color);
+        // shirt_5 wraps round to the same colour as shirt_1: one material, so the two are drawn together.
+        Assert.Same(Jacket(_avatar), Jacket(twin));
+        Assert.Equal("top", Qov_ClientAvatar.PartOf(Jacket(twin).Name));
+
+        // Back to the figure's own colour, back to its own material.
+        twin.ApplyLook(new Server_ClientAvatar { shirt_id = "shirt_0" });
+        Assert.Same(shared, Jacket(twin));
     }
 
     public void Dispose()

@@ -128,9 +128,9 @@ public sealed class EventSpacesTests
     }
 
     [Fact]
-    public async Task The_event_hall_labels_its_films_plays_entry_nine_on_the_middle_screen_and_pauses_it_for_another_film()
+    public async Task The_event_hall_labels_its_films_plays_entry_nine_on_the_middle_screen_and_the_muted_reel_on_the_rear_screen_and_pauses_both_for_another_film()
     {
-        var entries = string.Join(",", Enumerable.Range(0, 12).Select(i => $$"""{"name":"hallLabel","videoTitle":"hallTitle","url":"hall{{i}}.mp4"}"""));
+        var entries = string.Join(",", Enumerable.Range(0, 13).Select(i => $$"""{"name":"hallLabel","videoTitle":"hallTitle","url":"hall{{i}}.mp4"}"""));
         await using var content = await Start(p => p.Add("eventHallVideos", CatalogKinds.Text, Json($$"""{"Items":[{{entries}}]}"""), "data"));
         // The test may go on on another thread after the await: the engine is made current on this one.
         content.Host.Runtime.MakeCurrent();
@@ -144,18 +144,24 @@ public sealed class EventSpacesTests
         var middle = Target("Middle-Screen");
         var player = middle.SceneObject.AddComponent<FilmPlayer>();
         player.PlayOnAwake = false;
+        var rear = Target("Rear-Screen");
+        var reel = rear.SceneObject.AddComponent<FilmPlayer>();
+        reel.PlayOnAwake = false;
         var canvas = UiFactory.CreateCanvas("Canvas", new System.Numerics.Vector2(1280, 720));
         var right = UiFactory.CreateButton("Right", canvas.Transform, "");
         var o = new SceneObject("EventHall-Manager");
         o.SetActive(false);
         var hall = o.AddComponent<EventHall>();
-        (hall.middleScreen, hall.promotionalBoard, hall.tarvoPopupLeftButton) = (middle, Target("Board"), Target("Tarvo-Left"));
+        (hall.middleScreen, hall.rearScreen, hall.promotionalBoard, hall.tarvoPopupLeftButton) = (middle, rear, Target("Board"), Target("Tarvo-Left"));
         hall.tarvoPopupLeftText = new SceneObject("Tarvo-Left-Text").AddComponent<Label3D>();
         (hall.specialContentsRightButton, hall.specialContentsRightText) = (right, right.SceneObject.GetComponentInChildren<Label>());
         o.SetActive(true);
-        Assert.True(content.RunUntil(() => player.IsPlaying && hall.tarvoPopupLeftText.Text.Length > 0));
+        Assert.True(content.RunUntil(() => player.IsPlaying && reel.IsPlaying && hall.tarvoPopupLeftText.Text.Length > 0));
 
         Assert.Equal("http://127.0.0.1:9/content/hall9.mp4", player.Url);
+        Assert.Equal("http://127.0.0.1:9/content/hall12.mp4", reel.Url);
+        Assert.False(reel.IsAudioTrackEnabled(0));
+        Assert.True(player.IsAudioTrackEnabled(0));
         Assert.Equal(("Hall film", "Hall film", "Promotional film"), (hall.tarvoPopupLeftText.Text, hall.specialContentsRightText!.Text, hall.promotionalBoard!.GetComponentInChildren<Label3D>()!.Text));
 
         // The special contents' films play at once, without a question; closing the film resumes the middle screen.
@@ -163,14 +169,18 @@ public sealed class EventSpacesTests
         var menu = MenuManager.inst!;
         Assert.True(content.RunUntil(() => menu.videoPopup!.video!.IsPlaying));
         Assert.False(menu.playVideoConfirmation!.ActiveSelf);
-        Assert.True(player.IsPaused);
+        Assert.True(player.IsPaused && reel.IsPaused);
         Assert.Equal(("The hall film", "http://127.0.0.1:9/content/hall4.mp4"), (menu.videoPopup!.title!.Text, menu.videoPopup.video!.Url));
         menu.CloseVideo(true);
-        Assert.True(player.IsPlaying);
+        Assert.True(player.IsPlaying && reel.IsPlaying);
+
+        // Tapping the rear screen opens its popup and leaves its reel playing.
+        rear.InvokeEvent();
+        Assert.True(reel.IsPlaying);
 
         // The Tarvo boards ask first.
         hall.tarvoPopupLeftButton!.InvokeEvent();
         Assert.True(content.RunUntil(() => menu.playVideoConfirmation.ActiveSelf));
-        Assert.True(player.IsPaused);
+        Assert.True(player.IsPaused && reel.IsPaused);
     }
 }

@@ -179,4 +179,31 @@ public sealed class SceneInstantiationTests(ScenePackFixture pack)
         Assert.Equal(["Walk", "Stand"], root.GetComponent<Salon.Engine.Animation.Animator>()!.Clips.Keys);
         Assert.NotNull(root.GetComponentInChildren<SkinnedMeshRenderer>());
     }
+
+    [Fact]
+    public void The_avatar_carries_every_hair_style_and_face_skinned_to_its_head_and_its_look_chooses_among_them()
+    {
+        using var host = pack.Host();
+        var root = Assert.Single(ScenePackFixture.Instantiate(pack, "avatar-template", CatalogKinds.Template));
+        var avatar = root.GetComponent<Salon.App.avatars.Qov_ClientAvatar>()!;
+        static IEnumerable<Transform> Below(Transform t) => t.Children.SelectMany(c => Below(c).Prepend(c));
+        var head = Below(root.Transform).Single(t => t.SceneObject.Name == "Head");
+        Transform[] Variants(string prefix) => Below(root.Transform).Where(c => c.SceneObject.Name.StartsWith(prefix, StringComparison.Ordinal))
+            .OrderBy(c => c.SceneObject.Name, StringComparer.Ordinal).ToArray();
+        var hair = Variants(Salon.App.avatars.AvatarFigure.HairNodePrefix);
+        var faces = Variants(Salon.App.avatars.AvatarFigure.FaceNodePrefix);
+        Assert.Equal((Salon.App.avatars.AvatarFigure.HairStyleCount, Salon.App.avatars.AvatarFigure.FaceCount), (hair.Length, faces.Length));
+        // Skinned to the head, so that figures sharing a style and colour are drawn in one batch.
+        Assert.All(hair.Concat(faces), v => Assert.Contains(head, v.SceneObject.GetComponent<SkinnedMeshRenderer>()!.Bones));
+        // Until a look arrives the figure shows the first of each.
+        Assert.Equal([true, false, false, false], hair.Select(h => h.SceneObject.ActiveSelf));
+        Assert.Equal([true, false, false, false], faces.Select(h => h.SceneObject.ActiveSelf));
+
+        avatar.ApplyLook(new Salon.App.messages.Server_ClientAvatar { gender = "m", avatar_id = "body_4", hair_style_id = "hairstyle_2", face_id = "face_3" });
+        Assert.Equal([false, false, true, false], hair.Select(h => h.SceneObject.ActiveSelf));
+        Assert.Equal([false, false, false, true], faces.Select(h => h.SceneObject.ActiveSelf));
+        var frame = Salon.App.avatars.AvatarFigure.Bodies[4];
+        Assert.Equal(frame.Height, head.LossyScale.Y, 3);
+        Assert.Equal(frame.Height, head.LossyScale.X, 3);
+    }
 }

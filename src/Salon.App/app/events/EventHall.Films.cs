@@ -11,6 +11,9 @@ public sealed partial class EventHall
     /// <summary>The entry of "eventHallVideos" that the middle screen streams.</summary>
     public const int MiddleScreenFilm = 9;
 
+    /// <summary>The entry of "eventHallVideos" that the rear screen loops, after the twelve that the hall's targets play.</summary>
+    public const int RearScreenFilm = 12;
+
     /// <summary>
     /// One film of the hall: its entry, the label its name fills, what plays it, whether it asks first and whether the
     /// hall's open popup closes first.

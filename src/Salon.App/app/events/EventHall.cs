@@ -52,6 +52,10 @@ public sealed partial class EventHall : SceneManagers
     [NotStored]
     public FilmPlayer? middleScreenVideoPlayer;
 
+    /// <summary>The rear screen's film player: it loops its film without sound behind the Tarvo boards.</summary>
+    [NotStored]
+    public FilmPlayer? rearScreenVideoPlayer;
+
     private readonly List<(Interactable Target, Action Act)> _taps = new();
     private readonly List<(Button Button, Action Act)> _clicks = new();
 
@@ -67,27 +71,37 @@ public sealed partial class EventHall : SceneManagers
     /// <summary>Closes the open popup.</summary>
     public void CloseMiddleScreenPopup() => popupManager?.ClosePopup();
 
-    /// <summary>The film popup closed or was declined: the middle screen plays on.</summary>
+    /// <summary>The film popup closed or was declined: the middle and rear screens play on.</summary>
     public void OnCancelVideoConfirmation()
     {
-        if (middleScreenVideoPlayer is { IsDestroyed: false } player && !string.IsNullOrEmpty(player.Url))
-            player.Play();
+        foreach (var screen in new[] { middleScreenVideoPlayer, rearScreenVideoPlayer })
+        {
+            if (screen is { IsDestroyed: false } player && !string.IsNullOrEmpty(player.Url))
+                player.Play();
+        }
+    }
+
+    // A film asked for plays alone: the hall's screens hold their pictures meanwhile.
+    private void PauseScreens()
+    {
+        middleScreenVideoPlayer?.Pause();
+        rearScreenVideoPlayer?.Pause();
     }
 
     /// <summary>A film from the Tarvo boards closed: the middle screen plays on.</summary>
     public void OnCancelBackVideos() => OnCancelVideoConfirmation();
 
-    /// <summary>Pauses the middle screen and asks to play the film.</summary>
+    /// <summary>Pauses the middle and rear screens and asks to play the film.</summary>
     public void PlayVideoOnConfirm(string name, string url, Action? onCancel, string? overrideConfirmationText = null)
     {
-        middleScreenVideoPlayer?.Pause();
+        PauseScreens();
         MenuManager.inst?.ConfirmPlayVideo(name, url, onCancel, null);
     }
 
-    /// <summary>Pauses the middle screen and plays the film at once.</summary>
+    /// <summary>Pauses the middle and rear screens and plays the film at once.</summary>
     public void PlayVideoNoConfirm(string name, string url, Action? onCancel)
     {
-        middleScreenVideoPlayer?.Pause();
+        PauseScreens();
         MenuManager.inst?.NoConfirmPlayVideo(name, url, onCancel);
     }
 
@@ -99,6 +113,10 @@ public sealed partial class EventHall : SceneManagers
         Bind();
         middleScreenVideoPlayer = middleScreen?.GetComponent<FilmPlayer>();
         middleScreenVideoPlayer?.ClearTarget();
+        rearScreenVideoPlayer = rearScreen?.GetComponent<FilmPlayer>();
+        rearScreenVideoPlayer?.ClearTarget();
+        // Two soundtracks at once would drown each other: the middle screen is the one heard.
+        rearScreenVideoPlayer?.EnableAudioTrack(0, false);
         StartRoutine(BoardRoutine());
         Fill(middleScreenViewMoreText, "middleScreenViewMore");
         Fill(rearScreenViewMore, "rearScreenViewMore");
@@ -125,16 +143,23 @@ public sealed partial class EventHall : SceneManagers
             if (row.Label(this) is { } label && !string.IsNullOrEmpty(key))
                 LocalizationManager.GetLocalizedValueCallback(key, text => label.Text = text ?? "");
         }
-        if (eventHallVideos.Length <= MiddleScreenFilm || middleScreenVideoPlayer == null)
+        StartScreen(middleScreenVideoPlayer, MiddleScreenFilm, "middle");
+        StartScreen(rearScreenVideoPlayer, RearScreenFilm, "rear");
+    }
+
+    private void StartScreen(FilmPlayer? player, int entry, string which)
+    {
+        // A data file without the entry leaves the screen on its still.
+        if (player == null || eventHallVideos.Length <= entry)
             return;
-        var address = films.FilmAddress.Resolve(eventHallVideos[MiddleScreenFilm].url, AppSettings.Current.ContentBaseUrl);
+        var address = films.FilmAddress.Resolve(eventHallVideos[entry].url, AppSettings.Current.ContentBaseUrl);
         if (address == null)
         {
-            Log.Warning("The event hall's middle-screen film has no streaming address");
+            Log.Warning($"The event hall's {which}-screen film has no streaming address");
             return;
         }
-        middleScreenVideoPlayer.Url = address;
-        middleScreenVideoPlayer.Play();
+        player.Url = address;
+        player.Play();
     }
 
     private void Fill(Label3D? label, string key)

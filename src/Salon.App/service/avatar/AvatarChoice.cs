@@ -10,13 +10,13 @@ public sealed record AvatarChoice(string Name, string CaptionKey, string Prefix,
     /// <summary>The editor's sliders, top to bottom.</summary>
     public static readonly AvatarChoice[] All =
     [
-        new("HairSlider", "lookHair", "hairstyle_", null, 4),
+        new("HairSlider", "lookHair", "hairstyle_", null, Salon.App.avatars.AvatarFigure.HairStyleCount),
         new("HairColorSlider", "lookHairColour", "haircolor_", "hair", 7),
-        new("BodySlider", "lookBody", "body_", null, 3),
+        new("BodySlider", "lookBody", "body_", null, Salon.App.avatars.AvatarFigure.Bodies.Count),
         new("ShirtSlider", "lookShirt", "shirt_", "top", 8),
         new("PantsSlider", "lookPants", "pants_", "trousers", 5),
         new("ShoesSlider", "lookShoes", "shoes_", "shoes", 5),
-        new("FaceSlider", "lookFace", "face_", null, 4),
+        new("FaceSlider", "lookFace", "face_", null, Salon.App.avatars.AvatarFigure.FaceCount),
         new("SkinSlider", "lookSkin", "skin_", "skin", 6),
     ];
 

@@ -98,8 +98,8 @@ public sealed partial class Qov_ChangeAvatarPanel : Component
         }, tcp: true);
         if (OwnFigure is { } figure)
         {
-            Apply(figure, ids);
             figure.gender = "m";
+            Apply(figure, ids);
         }
         // What was sent is the look now: nothing to put back.
         _before = null;
@@ -129,7 +129,7 @@ public sealed partial class Qov_ChangeAvatarPanel : Component
     public static string[] IdsOf(Qov_ClientAvatar a) =>
         [a.hair_style, a.hair_color, a.avatar_id ?? "", a.shirt_id, a.pants_id, a.shoes_id, a.face_id, a.skin_color];
 
-    /// <summary>Gives <paramref name="a"/> the ids (in the order of <see cref="AvatarChoice.All"/>) and recolours it.</summary>
+    /// <summary>Gives <paramref name="a"/> the ids (in the order of <see cref="AvatarChoice.All"/>), and shapes and recolours it.</summary>
     public static void Apply(Qov_ClientAvatar a, IReadOnlyList<string> ids)
     {
         a.hair_style = ids[0];
@@ -140,6 +140,6 @@ public sealed partial class Qov_ChangeAvatarPanel : Component
         a.shoes_id = ids[5];
         a.face_id = ids[6];
         a.skin_color = ids[7];
-        a.Recolour();
+        a.ShowLook();
     }
 }

@@ -15,8 +15,23 @@ public static class AvatarModel
     /// <summary>The skinned mesh's node name.</summary>
     public const string MeshNode = "avatar-mesh";
 
-    /// <summary>Builds the model named <paramref name="name"/> in <paramref name="outfit"/>.</summary>
-    public static Model Build(string name, Outfit outfit)
+    /// <summary>The node of hair style <paramref name="index"/>, a child of the head joint.</summary>
+    public static string HairNode(int index) => Salon.App.avatars.AvatarFigure.HairNodePrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The node of face <paramref name="index"/>, a child of the head joint.</summary>
+    public static string FaceNode(int index) => Salon.App.avatars.AvatarFigure.FaceNodePrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The number of hair styles the visitor figure carries.</summary>
+    public static int HairStyleCount => HairStyles.Length;
+
+    /// <summary>The number of faces the visitor figure carries.</summary>
+    public static int FaceCount => Faces.Length;
+
+    /// <summary>
+    /// Builds the model named <paramref name="name"/> in <paramref name="outfit"/>; with <paramref name="variants"/> it
+    /// carries every hair style and face (nodes <see cref="HairNode"/> and <see cref="FaceNode"/>), else only the first.
+    /// </summary>
+    public static Model Build(string name, Outfit outfit, bool variants = true)
     {
         var root = new Node(name);
         var hips = root.Add("Hips", new Vector3(0, 0.95f, 0));
@@ -65,9 +80,15 @@ public static class AvatarModel
         Part(accent, "Spine", p => Loft.Tube(p, [new Vector3(0, 1.04f, 0.1f), new Vector3(0, 1.2f, 0.1f)], 0.006f, 6, Matrix4x4.Identity));
         Part(skin, "Neck", p => Loft.Tube(p, [new Vector3(0, 1.44f, 0), new Vector3(0, 1.55f, 0)], 0.052f, 10, Matrix4x4.Identity));
         Part(skin, "Head", p => Shapes.Sphere(p, 0.118f, 18, Matrix4x4.CreateScale(0.88f, 1.08f, 0.98f) * Matrix4x4.CreateTranslation(0, 1.625f, 0.005f)));
-        Part(hair, "Head", p => Shapes.Sphere(p, 0.121f, 18, Matrix4x4.CreateScale(0.92f, 0.82f, 1.0f) * Matrix4x4.CreateTranslation(0, 1.68f, -0.014f)));
-        foreach (var s in new[] { -1f, 1f })
-            Part(eyes, "Head", p => Shapes.Sphere(p, 0.012f, 8, Matrix4x4.CreateTranslation(s * 0.038f, 1.64f, 0.108f)));
+        // Hair styles and faces are meshes of their own, one node each, so that a figure shows one of each by
+        // switching nodes on and off; the visitor figure carries every variant, the staff figure only the first. They
+        // are skinned to the head like the body (not hung on the head's node), so that figures sharing a style and
+        // colour are drawn together in one batch.
+        var heads = new List<Node>();
+        for (var i = 0; i < (variants ? HairStyles.Length : 1); i++)
+            HairStyles[i](Add(heads, root.Add(HairNode(i))), hair, Matrix4x4.Identity);
+        for (var i = 0; i < (variants ? Faces.Length : 1); i++)
+            Faces[i](Add(heads, root.Add(FaceNode(i))), new FaceMaterials(eyes, hair, skin), Matrix4x4.Identity);
         foreach (var (side, s) in new[] { ("Left", 1f), ("Right", -1f) })
         {
             Part(top, side + "UpperArm", p => Loft.Tube(p, [At(side + "UpperArm") + new Vector3(0, 0.02f, 0), At(side + "LowerArm")], 0.047f, 10, Matrix4x4.Identity));
@@ -81,11 +102,102 @@ public static class AvatarModel
                 new Section(new Vector3(ankle.X, 0.04f, 0.15f), 0.045f, 0.03f, 3)], 12, Matrix4x4.Identity));
         }
         mesh.Skin = new Skin(joints, joints.Select(j => Invert(world[j])).ToList());
+        foreach (var node in heads)
+        {
+            foreach (var p in node.Primitives)
+            {
+                while (p.Joints.Count < p.Positions.Count)
+                {
+                    p.Joints.Add(((byte)J("Head"), 0, 0, 0));
+                    p.Weights.Add(new Vector4(1, 0, 0, 0));
+                }
+            }
+            node.Skin = mesh.Skin;
+        }
 
         var anchorHeights = new[] { 2.0f, 1.92f, 2.1f, 2.32f, 1.95f };
         for (var i = 0; i < Anchors.Length; i++)
             root.Add(Anchors[i], new Vector3(i == 2 ? -0.28f : 0, anchorHeights[i], 0));
         return new Model(root, [Walk(joints), Stand(joints)]);
+    }
+
+    private readonly record struct FaceMaterials(Material Eyes, Material Hair, Material Skin);
+
+    // Each builder draws in the figure's bind space (then moved by the last argument). The head is an ellipsoid round (0, 1.625, 0.005) with half sizes 0.104 × 0.127 × 0.116.
+    private static readonly Action<Node, Material, Matrix4x4>[] HairStyles =
+    [
+        // Classic: a full cap.
+        (n, hair, toHead) => Shapes.Sphere(n.Surface(hair), 0.121f, 18, Matrix4x4.CreateScale(0.92f, 0.82f, 1.0f) * Matrix4x4.CreateTranslation(0, 1.68f, -0.014f) * toHead),
+        // Short crop: a tight, high cap with a small quiff at the front.
+        (n, hair, toHead) =>
+        {
+            Shapes.Sphere(n.Surface(hair), 0.118f, 16, Matrix4x4.CreateScale(0.91f, 0.66f, 0.97f) * Matrix4x4.CreateTranslation(0, 1.705f, -0.01f) * toHead);
+            Shapes.Sphere(n.Surface(hair), 0.05f, 10, Matrix4x4.CreateScale(1.5f, 0.55f, 1.0f) * Matrix4x4.CreateTranslation(0, 1.75f, 0.06f) * toHead);
+        },
+        // Long: the cap and hair falling behind the head to the shoulders.
+        (n, hair, toHead) =>
+        {
+            Shapes.Sphere(n.Surface(hair), 0.124f, 18, Matrix4x4.CreateScale(0.94f, 0.84f, 1.02f) * Matrix4x4.CreateTranslation(0, 1.68f, -0.016f) * toHead);
+            Loft.Add(n.Surface(hair), [
+                new Section(new Vector3(0, 1.70f, -0.045f), 0.108f, 0.085f, 2.2f), new Section(new Vector3(0, 1.56f, -0.06f), 0.112f, 0.07f, 2.4f),
+                new Section(new Vector3(0, 1.44f, -0.07f), 0.1f, 0.04f, 2.6f)], 14, toHead, up: Vector3.UnitZ);
+        },
+        // Bun: a neat cap with a knot at the back of the crown.
+        (n, hair, toHead) =>
+        {
+            Shapes.Sphere(n.Surface(hair), 0.12f, 18, Matrix4x4.CreateScale(0.92f, 0.8f, 0.99f) * Matrix4x4.CreateTranslation(0, 1.682f, -0.014f) * toHead);
+            Shapes.Sphere(n.Surface(hair), 0.052f, 12, Matrix4x4.CreateTranslation(0, 1.74f, -0.115f) * toHead);
+        },
+    ];
+
+    private static readonly Action<Node, FaceMaterials, Matrix4x4>[] Faces =
+    [
+        // Plain: eyes and a small nose.
+        (n, m, toHead) => { Eyes(n, m, toHead); Nose(n, m, toHead); },
+        // Brows: eyes, nose and strong brows in the hair's colour.
+        (n, m, toHead) => { Eyes(n, m, toHead); Nose(n, m, toHead); Brows(n, m, toHead); },
+        // Beard: brows and a short beard round the jaw, in the hair's colour.
+        (n, m, toHead) =>
+        {
+            Eyes(n, m, toHead);
+            Nose(n, m, toHead);
+            Brows(n, m, toHead);
+            Shapes.Sphere(n.Surface(m.Hair), 0.11f, 16, Matrix4x4.CreateScale(0.88f, 0.52f, 0.92f) * Matrix4x4.CreateTranslation(0, 1.56f, 0.022f) * toHead);
+        },
+        // Glasses: eyes and nose behind dark round frames with a bridge and arms to the ears.
+        (n, m, toHead) =>
+        {
+            Eyes(n, m, toHead);
+            Nose(n, m, toHead);
+            foreach (var s in new[] { -1f, 1f })
+            {
+                var ring = Enumerable.Range(0, 17).Select(i => new Vector3(s * 0.04f + 0.026f * MathF.Cos(i * MathF.Tau / 16), 1.641f + 0.022f * MathF.Sin(i * MathF.Tau / 16), 0.121f)).ToArray();
+                Loft.Tube(n.Surface(m.Eyes), ring, 0.0035f, 5, toHead, capEnds: false);
+                Loft.Tube(n.Surface(m.Eyes), [new Vector3(s * 0.066f, 1.645f, 0.118f), new Vector3(s * 0.1f, 1.65f, 0.06f), new Vector3(s * 0.103f, 1.645f, -0.01f)], 0.003f, 5, toHead);
+            }
+            Loft.Tube(n.Surface(m.Eyes), [new Vector3(-0.014f, 1.645f, 0.122f), new Vector3(0.014f, 1.645f, 0.122f)], 0.003f, 5, toHead);
+        },
+    ];
+
+    private static void Eyes(Node n, FaceMaterials m, Matrix4x4 toHead)
+    {
+        foreach (var s in new[] { -1f, 1f })
+            Shapes.Sphere(n.Surface(m.Eyes), 0.012f, 8, Matrix4x4.CreateTranslation(s * 0.038f, 1.64f, 0.108f) * toHead);
+    }
+
+    private static void Nose(Node n, FaceMaterials m, Matrix4x4 toHead) =>
+        Shapes.Sphere(n.Surface(m.Skin), 0.018f, 8, Matrix4x4.CreateScale(0.75f, 1.1f, 1.0f) * Matrix4x4.CreateTranslation(0, 1.615f, 0.115f) * toHead);
+
+    private static void Brows(Node n, FaceMaterials m, Matrix4x4 toHead)
+    {
+        foreach (var s in new[] { -1f, 1f })
+            Loft.Tube(n.Surface(m.Hair), [new Vector3(s * 0.022f, 1.662f, 0.112f), new Vector3(s * 0.04f, 1.667f, 0.111f), new Vector3(s * 0.058f, 1.662f, 0.104f)], 0.0055f, 6, toHead);
+    }
+
+    private static Node Add(List<Node> nodes, Node node)
+    {
+        nodes.Add(node);
+        return node;
     }
 
     private static Matrix4x4 Invert(Matrix4x4 m) => Matrix4x4.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;
