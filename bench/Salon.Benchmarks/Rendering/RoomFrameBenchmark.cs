@@ -13,8 +13,10 @@ namespace Salon.Benchmarks.Rendering;
 
 /// <summary>
 /// One whole frame (update, drawing, presentation) of a real catalog room at 1280 × 720, with edge smoothing off,
-/// temporal (sub-pixel shifted frames mixed; a still view with all its samples is kept) and supersampled (drawn at
-/// twice the size and filtered down), for this branch's content pack (SALON_CONTENT_DIR) and a baseline pack built
+/// temporal (sub-pixel shifted frames mixed; a still view with all its samples is kept; a moving view drawn at half
+/// size with the coarse meshes and filtered up), temporal with a moving view drawn at full size and detail
+/// ("Temporal-fullsize", the fair baseline of the reduced moving view) and supersampled (drawn at twice the size and
+/// filtered down), for this branch's content pack (SALON_CONTENT_DIR) and a baseline pack built
 /// from another revision (SALON_BASELINE_CONTENT_DIR, smoothing off), side by side in one run under the same GL driver;
 /// each case runs in its own process, whose main thread owns the window. Each case is measured with the view still
 /// (as the room is loaded) and turning (the camera turns a little every frame, as while a visitor drags). Targets: the
@@ -42,11 +44,16 @@ public class RoomFrameBenchmark
 
     /// <summary>The baseline without smoothing and this branch's pack in every smoothing mode.</summary>
     public static IEnumerable<string> Cases =>
-        ["baseline-Off", .. Enum.GetValues<SmoothingMode>().Select(m => "branch-" + m)];
+        ["baseline-Off", .. Enum.GetValues<SmoothingMode>().Select(m => "branch-" + m), "branch-Temporal-fullsize"];
 
     private string Pack => Case.Split('-')[0];
 
     private SmoothingMode Smoothing => Enum.Parse<SmoothingMode>(Case.Split('-')[1]);
+
+    private bool FullSizeMoving => Case.EndsWith("-fullsize", StringComparison.Ordinal);
+
+    /// <summary>The renderer, for probes that switch its settings between frames.</summary>
+    internal RenderModule Render { get; private set; } = null!;
 
     private Salon.Engine.Rendering.Camera? _camera;
 
@@ -62,8 +69,10 @@ public class RoomFrameBenchmark
         {
             VirtualScreen = true, VerticalSync = false, ShowFrameCounter = false, Width = 1280, Height = 720,
             Smoothing = Smoothing, SmoothingScale = 2, Paths = HostOptions.ForTests().Paths,
+            MovingScale = FullSizeMoving ? 1 : 0.5f, CoarseWhileMoving = !FullSizeMoving,
         });
-        _host.AddModule(new RenderModule());
+        Render = new RenderModule();
+        _host.AddModule(Render);
         _host.AddModule(new UiDesktopModule());
         _host.RunOneFrame();
         var runtime = _host.Runtime;
@@ -94,7 +103,7 @@ public class RoomFrameBenchmark
         for (var i = 0; i < 5; i++)
             Frame();
         Console.WriteLine($"// camera turned: {_turned}");
-        Console.WriteLine($"// {Scene} {Pack} smoothing {Smoothing}: {stats.DrawCalls} draw calls, {stats.Triangles} triangles, drawn at {stats.SmoothingScale} ×, kept frame {stats.Reused}");
+        Console.WriteLine($"// {Scene} {Case}: {stats.DrawCalls} draw calls, {stats.Triangles} triangles, drawn at {stats.SmoothingScale} ×, kept frame {stats.Reused}");
     }
 
     [Benchmark]

@@ -20,6 +20,10 @@ internal sealed class FrameChanges
     private Dictionary<(Renderer, int), (int Signature, Rectangle Area)> _last = new();
     private Dictionary<(Renderer, int), (int Signature, Rectangle Area)> _now = new();
     private readonly List<Rectangle> _areas = new();
+    // Each screen camera's view (view × projection and viewport) this frame and the last, in camera order.
+    private List<int> _views = new();
+    private List<int> _lastViews = new();
+    private bool _viewMoved;
     private int _lastGlobal;
     private int _global;
     private bool _whole;
@@ -31,6 +35,12 @@ internal sealed class FrameChanges
 
     /// <summary>Whether nothing on the screen changed since the last frame.</summary>
     public bool Still => !_whole && _areas.Count == 0;
+
+    /// <summary>
+    /// Whether a screen camera that was there last frame looks through a different view now (it moved, turned or
+    /// zoomed): the view moves, as opposed to a picture that changes in place or a new view that starts.
+    /// </summary>
+    public bool ViewMoved => _viewMoved;
 
     /// <summary>Whether the whole picture changed (or the changes cover most of it).</summary>
     public bool Whole => _whole;
@@ -45,6 +55,8 @@ internal sealed class FrameChanges
         _now.Clear();
         _areas.Clear();
         _whole = false;
+        _viewMoved = false;
+        _views.Clear();
         _global = 17;
         _camera = -1;
         _frame++;
@@ -56,9 +68,11 @@ internal sealed class FrameChanges
         _viewProjection = viewProjection;
         _viewport = viewport;
         _camera++;
+        var view = HashCode.Combine(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         for (var i = 0; i < 16; i++)
-            AddWhole(viewProjection[i].GetHashCode());
-        AddWhole(HashCode.Combine(viewport.X, viewport.Y, viewport.Width, viewport.Height));
+            view = HashCode.Combine(view, viewProjection[i]);
+        _views.Add(view);
+        AddWhole(view);
     }
 
     /// <summary>Adds something that, when it changes, changes the whole picture.</summary>
@@ -109,6 +123,13 @@ internal sealed class FrameChanges
         }
         if (_global != _lastGlobal)
             _whole = true;
+        // The same cameras as last frame, one of them looking elsewhere.
+        if (_views.Count == _lastViews.Count)
+        {
+            for (var i = 0; i < _views.Count; i++)
+                _viewMoved |= _views[i] != _lastViews[i];
+        }
+        (_lastViews, _views) = (_views, _lastViews);
         _lastGlobal = _global;
         (_last, _now) = (_now, _last);
         long covered = 0;
