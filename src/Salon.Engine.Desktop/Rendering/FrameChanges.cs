@@ -20,9 +20,9 @@ internal sealed class FrameChanges
     private Dictionary<(Renderer, int), (int Signature, Rectangle Area)> _last = new();
     private Dictionary<(Renderer, int), (int Signature, Rectangle Area)> _now = new();
     private readonly List<Rectangle> _areas = new();
-    // Each screen camera's view (view × projection and viewport) this frame and the last, in camera order.
-    private List<int> _views = new();
-    private List<int> _lastViews = new();
+    // Each screen camera with its view (view × projection and viewport) this frame and the last, in camera order.
+    private List<(Camera Camera, int View)> _views = new();
+    private List<(Camera Camera, int View)> _lastViews = new();
     private bool _viewMoved;
     private int _lastGlobal;
     private int _global;
@@ -63,7 +63,7 @@ internal sealed class FrameChanges
     }
 
     /// <summary>The next camera, seen through <paramref name="viewProjection"/> into <paramref name="viewport"/> of the picture.</summary>
-    public void NextCamera(Matrix viewProjection, Viewport viewport)
+    public void NextCamera(Camera camera, Matrix viewProjection, Viewport viewport)
     {
         _viewProjection = viewProjection;
         _viewport = viewport;
@@ -71,7 +71,7 @@ internal sealed class FrameChanges
         var view = HashCode.Combine(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         for (var i = 0; i < 16; i++)
             view = HashCode.Combine(view, viewProjection[i]);
-        _views.Add(view);
+        _views.Add((camera, view));
         AddWhole(view);
     }
 
@@ -123,11 +123,16 @@ internal sealed class FrameChanges
         }
         if (_global != _lastGlobal)
             _whole = true;
-        // The same cameras as last frame, one of them looking elsewhere.
+        // The same cameras as last frame, one of them looking elsewhere; other cameras are a cut to a new view.
         if (_views.Count == _lastViews.Count)
         {
+            var same = true;
             for (var i = 0; i < _views.Count; i++)
-                _viewMoved |= _views[i] != _lastViews[i];
+            {
+                same &= _views[i].Camera == _lastViews[i].Camera;
+                _viewMoved |= _views[i].View != _lastViews[i].View;
+            }
+            _viewMoved &= same;
         }
         (_lastViews, _views) = (_views, _lastViews);
         _lastGlobal = _global;

@@ -303,7 +303,7 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
             }
             var (h, r) = (camera.TargetSize.Height, camera.PixelRect);
             var (view, projection) = ViewOf(camera);
-            _changes.NextCamera(view * projection, new Viewport((int)MathF.Round(r.X), (int)MathF.Round(h - r.Y - r.Height), Math.Max(1, (int)MathF.Round(r.Width)), Math.Max(1, (int)MathF.Round(r.Height))));
+            _changes.NextCamera(camera, view * projection, new Viewport((int)MathF.Round(r.X), (int)MathF.Round(h - r.Y - r.Height), Math.Max(1, (int)MathF.Round(r.Width)), Math.Max(1, (int)MathF.Round(r.Height))));
             _changes.AddWhole(HashCode.Combine(camera.ClearFlags, camera.BackgroundColor, camera.CullingMask));
             _scene.Scan(camera, view * projection, renderers, _changes);
             // Interface panels in the room may change any frame: their part of the picture always counts as changed.
