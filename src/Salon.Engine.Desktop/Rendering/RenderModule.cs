@@ -183,15 +183,14 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
             camera.NotifyPreRender();
         cameras.RemoveAll(c => !c.IsActiveAndEnabled);
         var reuse = smoothing && NoteChanges(cameras, renderers, labels, lights, environment);
-        // A picture that changes as a whole starts the temporal mix afresh anyway: it is drawn straight to the window,
-        // as without smoothing, and the mix starts again from the first still frame. A moving view is drawn smaller and
-        // filtered up, lighter, where that is asked for.
-        var moving = false;
-        if (smoothing && !reuse && _changes.Whole && _smoothing.Mode == SmoothingMode.Temporal)
-        {
-            moving = _changes.ViewMoved && _smoothing.ReducesMoving;
-            smoothing = moving;
-        }
+        // A moving view is drawn smaller and filtered up, lighter, where that is asked for; the mix starts again from
+        // the first still frame. Otherwise a picture that changes as a whole starts the temporal mix afresh anyway: it is
+        // drawn straight to the window, as without smoothing.
+        var moving = smoothing && !reuse && _changes.Moving && _smoothing.ReducesMoving;
+        if (moving)
+            _smoothing.Restart();
+        else if (smoothing && !reuse && _changes.Whole && _smoothing.Mode == SmoothingMode.Temporal)
+            smoothing = false;
         if (reuse)
         {
             _smoothing.ShowKept();

@@ -71,8 +71,10 @@ internal sealed class SceneRenderer : IDisposable
         var frustum = new BoundingFrustum(viewProjection);
         foreach (var renderer in renderers)
         {
-            if (Visible(camera, frustum, renderer))
-                changes.Note(renderer, changes.Signature(renderer));
+            if (!Visible(camera, frustum, renderer))
+                continue;
+            var placement = FrameChanges.Placement(renderer);
+            changes.Note(renderer, changes.Signature(renderer, placement), placement);
         }
     }
 

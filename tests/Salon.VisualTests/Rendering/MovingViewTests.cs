@@ -9,8 +9,9 @@ using Salon.Engine.Rendering;
 namespace Salon.VisualTests.Rendering;
 
 /// <summary>
-/// With temporal smoothing, a view that moves is drawn smaller (and with the coarse meshes) and filtered up; a picture
-/// that changes in place is not; once the view is still, the picture is as sharp as that of a view that never moved.
+/// With temporal smoothing, a view that moves (the camera, or a part that covers much of the picture, like a turning
+/// stage) is drawn smaller (and with the coarse meshes) and filtered up; a small part that moves or a picture that
+/// changes in place is not; once the view is still, the picture is as sharp as that of a view that never moved.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class MovingViewTests(RenderHostFixture window)
@@ -19,11 +20,13 @@ public sealed class MovingViewTests(RenderHostFixture window)
     private const int StillFrames = SceneSmoothing.Samples + 4;
 
     [Theory]
-    // what moves, moving scale, coarse while moving, expected drawing scale and triangles while it moves
+    // what changes, moving scale, coarse while moving, expected drawing scale and triangles while it changes
     [InlineData("camera", 0.5f, true, 0.5f, 2)]
     [InlineData("camera", 0.5f, false, 0.5f, 200)]
     [InlineData("camera", 1f, true, 1f, 200)]
-    [InlineData("part", 0.5f, true, 1f, 200)]
+    [InlineData("large part", 0.5f, true, 0.5f, 2)]
+    [InlineData("small part", 0.5f, true, 1f, 200)]
+    [InlineData("colour", 0.5f, true, 1f, 200)]
     public void Only_a_moving_view_is_drawn_smaller_and_the_still_view_is_full_size_and_sharp_again(
         string moves, float movingScale, bool coarse, float expectedScale, long expectedTriangles)
     {
@@ -37,7 +40,8 @@ public sealed class MovingViewTests(RenderHostFixture window)
             render.CoarseWhileMoving = coarse;
             try
             {
-                var (scene, eye, part) = Build();
+                var size = moves == "small part" ? 0.3f : 1.6f;
+                var (scene, eye, part) = Build(size);
                 for (var i = 0; i < 3; i++)
                     host.RunOneFrame();
                 var movingFrames = new List<(float Scale, long Triangles)>();
@@ -45,6 +49,8 @@ public sealed class MovingViewTests(RenderHostFixture window)
                 {
                     if (moves == "camera")
                         eye.Transform.Rotation = Rotation.Euler(0, 0.5f * i, 0) * eye.Transform.Rotation;
+                    else if (moves == "colour")
+                        part.GetComponent<MeshRenderer>()!.SharedMaterial!.Color = new Color(1, 1, 1 - 0.05f * i);
                     else
                         part.Transform.Position = new Vector3(0.02f * i, 0, 0);
                     host.RunOneFrame();
@@ -52,14 +58,15 @@ public sealed class MovingViewTests(RenderHostFixture window)
                 }
                 var stillFrames = new List<(float Scale, long Triangles, bool Reused)>();
                 var shot = Shoot(host, StillFrames, frame => stillFrames.Add((stats.SmoothingScale, stats.Triangles, stats.Reused)));
-                var (eyePose, partPose) = (eye.Transform.Rotation, part.Transform.Position);
+                var (eyePose, partPose, colour) = (eye.Transform.Rotation, part.Transform.Position, part.GetComponent<MeshRenderer>()!.SharedMaterial!.Color);
                 SceneObject.DestroyImmediate(scene);
 
                 // The same final view, never moved, with as many still frames. Its first frame is another colour, so
                 // that the smoothing starts it afresh (the view alone is the one the last scene ended with).
-                (scene, eye, part) = Build();
+                (scene, eye, part) = Build(size);
                 eye.Transform.Rotation = eyePose;
                 part.Transform.Position = partPose;
+                part.GetComponent<MeshRenderer>()!.SharedMaterial!.Color = colour;
                 var camera = eye.GetComponent<Camera>()!;
                 camera.BackgroundColor = new Color(0.2f, 0.2f, 0.2f);
                 host.RunOneFrame();
@@ -77,8 +84,8 @@ public sealed class MovingViewTests(RenderHostFixture window)
         // The first frame after the view stops is full size and fine; it then gathers its samples and is kept.
         Assert.All(still, f => Assert.Equal((1f, 200L), (f.Scale, f.Triangles)));
         Assert.True(still[^1].Reused, "the still view was not kept once it had its samples");
-        // A part that moves in place is mixed on into the kept picture (a running mean there), not started afresh.
-        if (moves != "camera")
+        // What changed in part of a still view is mixed on into the kept picture (a running mean there), not afresh.
+        if (expectedScale == 1f && moves != "camera")
             return;
         Assert.Equal(unmoved.Width, after.Width);
         var (worst, off) = (0, 0);
@@ -91,8 +98,8 @@ public sealed class MovingViewTests(RenderHostFixture window)
         Assert.True(worst <= 2, $"the still view after moving differs from one that never moved by up to {worst} ({off} values)");
     }
 
-    /// <summary>A slanted white strip (200 triangles, with a 2-triangle coarse copy) on black in front of a camera.</summary>
-    private static (SceneObject Scene, SceneObject Eye, SceneObject Part) Build()
+    /// <summary>A slanted white strip of <paramref name="size"/> m (200 triangles, with a 2-triangle coarse copy) on black in front of a camera.</summary>
+    private static (SceneObject Scene, SceneObject Eye, SceneObject Part) Build(float size)
     {
         var scene = new SceneObject("Scene");
         var eye = new SceneObject("Camera", scene.Transform);
@@ -108,7 +115,7 @@ public sealed class MovingViewTests(RenderHostFixture window)
         var part = new SceneObject("Part", scene.Transform);
         part.AddComponent<MeshFilter>().Mesh = mesh;
         part.AddComponent<MeshRenderer>().SharedMaterial = new Material(MaterialKind.Unlit, "White") { Color = Color.White };
-        part.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1);
+        part.Transform.LocalScale = new Vector3(size, size, 1);
         part.Transform.EulerAngles = new Vector3(0, 0, 17);
         return (scene, eye, part);
     }
