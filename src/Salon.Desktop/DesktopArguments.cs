@@ -22,6 +22,12 @@ internal sealed class DesktopArguments
                                 changes), supersample (drawn at twice the size, sharpest, several times
                                 the cost) or off; also SALON_SMOOTHING=MODE
           --no-smoothing        the same as --smoothing off
+          --moving-scale F      with temporal smoothing, a moving view (a drag, a turn, a camera flight)
+                                is drawn at F of the window's size (0.25-1, default 0.5) and filtered
+                                up, the still view at full size; 1 draws it at full size; also
+                                SALON_MOVING_SCALE=F
+          --moving-detail D     coarse (the default: a moving view drawn smaller draws the meshes'
+                                coarse copies) or full; also SALON_MOVING_DETAIL=D
           --offline             talk to no backend (the account screens skip the server; content still
                                 comes from the embedded content server unless --server/--settings name one)
           --server HOST         use the backend and content server on HOST at the reference backend's
@@ -136,6 +142,24 @@ internal sealed class DesktopArguments
                             return null;
                         }
                         options = options with { Smoothing = smoothing };
+                        break;
+                    case "--moving-scale":
+                        var text = Next();
+                        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var movingScale) || movingScale is < 0.25f or > 1f)
+                        {
+                            error = $"--moving-scale takes a number from 0.25 to 1, not '{text}'";
+                            return null;
+                        }
+                        options = options with { MovingScale = movingScale };
+                        break;
+                    case "--moving-detail":
+                        var detail = Next();
+                        if (detail is not ("coarse" or "full"))
+                        {
+                            error = $"--moving-detail takes coarse or full, not '{detail}'";
+                            return null;
+                        }
+                        options = options with { CoarseWhileMoving = detail == "coarse" };
                         break;
                     case "--mic-file":
                         parsed.MicrophoneFile = Next();

@@ -13,11 +13,14 @@ namespace Salon.Benchmarks.Rendering;
 
 /// <summary>
 /// One whole frame (update, drawing, presentation) of a real catalog room at 1280 × 720, with edge smoothing off,
-/// temporal (sub-pixel shifted frames mixed; a still view with all its samples is kept) and supersampled (drawn at
-/// twice the size and filtered down), for this branch's content pack (SALON_CONTENT_DIR) and a baseline pack built
+/// temporal (sub-pixel shifted frames mixed; a still view with all its samples is kept; a moving view drawn at half
+/// size with the coarse meshes and filtered up), temporal with a moving view drawn at full size and detail
+/// ("Temporal-fullsize", the fair baseline of the reduced moving view) and supersampled (drawn at twice the size and
+/// filtered down), for this branch's content pack (SALON_CONTENT_DIR) and a baseline pack built
 /// from another revision (SALON_BASELINE_CONTENT_DIR, smoothing off), side by side in one run under the same GL driver;
 /// each case runs in its own process, whose main thread owns the window. Each case is measured with the view still
-/// (as the room is loaded) and turning (the camera turns a little every frame, as while a visitor drags). Targets: the
+/// (as the room is loaded), with the camera turning a little every frame (as while a visitor drags) and, in the
+/// configurator, with the stage turning under the motorcycle (a sideways drag). Targets: the
 /// showroom with the pack's motorcycles and the default (temporal) smoothing at most 1.5 × the baseline pack without
 /// smoothing; the configurator with smoothing within 16.7 ms (60 frames a second). Run under a virtual screen:
 /// <c>xvfb-run -a -s '-screen 0 1280x720x24' ./salon bench --filter '*RoomFrame*'</c>.
@@ -28,27 +31,33 @@ public class RoomFrameBenchmark
     private DesktopHost _host = null!;
     private StaticPackServer? _server;
 
-    /// <summary>The catalog scene.</summary>
-    [Params("Showroom", "ConfigRoom")]
-    public string Scene { get; set; } = "Showroom";
+    /// <summary>
+    /// The catalog scene and what moves: nothing, the camera (turning a little every frame) or, in the configurator, the
+    /// stage with the motorcycle (as a sideways drag turns it).
+    /// </summary>
+    [Params("Showroom still", "Showroom turning", "ConfigRoom still", "ConfigRoom turning", "ConfigRoom stage-turning")]
+    public string View { get; set; } = "Showroom still";
 
     /// <summary>The pack ("branch": SALON_CONTENT_DIR, "baseline": SALON_BASELINE_CONTENT_DIR) and how edges are smoothed.</summary>
     [ParamsSource(nameof(Cases))]
     public string Case { get; set; } = "branch-Temporal";
 
-    /// <summary>Whether the camera turns every frame.</summary>
-    [Params(false, true)]
-    public bool Turning { get; set; }
+    private string Scene => View.Split(' ')[0];
+
+    private string Motion => View.Split(' ')[1];
 
     /// <summary>The baseline without smoothing and this branch's pack in every smoothing mode.</summary>
     public static IEnumerable<string> Cases =>
-        ["baseline-Off", .. Enum.GetValues<SmoothingMode>().Select(m => "branch-" + m)];
+        ["baseline-Off", .. Enum.GetValues<SmoothingMode>().Select(m => "branch-" + m), "branch-Temporal-fullsize"];
 
     private string Pack => Case.Split('-')[0];
 
     private SmoothingMode Smoothing => Enum.Parse<SmoothingMode>(Case.Split('-')[1]);
 
-    private Salon.Engine.Rendering.Camera? _camera;
+    private bool FullSizeMoving => Case.EndsWith("-fullsize", StringComparison.Ordinal);
+
+    /// <summary>The renderer, for probes that switch its settings between frames.</summary>
+    internal RenderModule Render { get; private set; } = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -62,8 +71,10 @@ public class RoomFrameBenchmark
         {
             VirtualScreen = true, VerticalSync = false, ShowFrameCounter = false, Width = 1280, Height = 720,
             Smoothing = Smoothing, SmoothingScale = 2, Paths = HostOptions.ForTests().Paths,
+            MovingScale = FullSizeMoving ? 1 : 0.5f, CoarseWhileMoving = !FullSizeMoving,
         });
-        _host.AddModule(new RenderModule());
+        Render = new RenderModule();
+        _host.AddModule(Render);
         _host.AddModule(new UiDesktopModule());
         _host.RunOneFrame();
         var runtime = _host.Runtime;
@@ -85,40 +96,46 @@ public class RoomFrameBenchmark
         for (var i = 0; i < 60; i++)
             _host.RunOneFrame();
         var stats = runtime.Services.Get<RenderStats>();
-        _camera = Salon.Engine.Rendering.Camera.Main;
-        if (Turning)
+        _turned = Salon.Engine.Rendering.Camera.Main?.Transform;
+        if (Motion == "stage-turning")
+            _turned = SceneObject.Find(StagePath)?.Transform ?? throw new InvalidOperationException($"{Scene} has no {StagePath}");
+        if (Motion != "still")
         {
             // Just before drawing, after the room's own camera control has placed the camera for the frame.
             runtime.AddFrameHook(FramePhase.Render, Turn, RenderModule.RenderOrder - 10);
         }
         for (var i = 0; i < 5; i++)
             Frame();
-        Console.WriteLine($"// camera turned: {_turned}");
-        Console.WriteLine($"// {Scene} {Pack} smoothing {Smoothing}: {stats.DrawCalls} draw calls, {stats.Triangles} triangles, drawn at {stats.SmoothingScale} ×, kept frame {stats.Reused}");
+        Console.WriteLine($"// {Motion}: turned {_didTurn}");
+        Console.WriteLine($"// {Scene} {Case}: {stats.DrawCalls} draw calls, {stats.Triangles} triangles, drawn at {stats.SmoothingScale} ×, kept frame {stats.Reused}");
     }
 
     [Benchmark]
     public void Frame() => _host.RunOneFrame();
 
+    // The configurator's turntable, under which the motorcycle stands.
+    private const string StagePath = "Stage";
+
     private int _frames;
-    private bool _turned;
+    private Salon.Engine.Core.Transform? _turned;
+    private bool _didTurn;
     private float _angle;
     private System.Numerics.Quaternion _base;
     private System.Numerics.Quaternion _set;
 
     private void Turn()
     {
-        if (_camera == null)
+        if (_turned == null)
             return;
-        // Up to ten degrees and back, a quarter degree a frame, about the camera's own rotation: rooms whose camera
-        // control places the camera anew every frame (the configurator's orbit) turn as well as those that leave it.
-        var t = _camera.Transform;
+        // Up to ten degrees and back, a quarter degree a frame, about the object's own rotation: rooms whose control
+        // places the camera or stage anew every frame (the configurator's orbit) turn as well as those that leave it.
+        var t = _turned;
         var before = t.Rotation;
         if (before != _set)
             _base = before;
         _angle += _frames++ / 40 % 2 == 0 ? 0.25f : -0.25f;
         t.Rotation = _set = Salon.Engine.Mathematics.Rotation.Euler(0, _angle, 0) * _base;
-        _turned |= before != t.Rotation;
+        _didTurn |= before != t.Rotation;
     }
 
     [GlobalCleanup]

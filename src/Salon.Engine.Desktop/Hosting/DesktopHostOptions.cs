@@ -41,6 +41,21 @@ public sealed record DesktopHostOptions
     /// <summary>With <see cref="Rendering.SmoothingMode.Supersample"/>: the 3D scene is drawn at this many times the window's size along each side (2: four coverage levels per edge pixel).</summary>
     public float SmoothingScale { get; init; } = 2f;
 
+    /// <summary>
+    /// With temporal smoothing: while the view moves (a drag, a turn, a camera flight), the 3D scene is drawn at this
+    /// share of the window's size along each side (0.25–1) and filtered up; the first still frame is drawn at full size
+    /// and sharpened as before. 1 draws a moving view at full size. SALON_MOVING_SCALE sets the default (0.5).
+    /// </summary>
+    public float MovingScale { get; init; } =
+        float.TryParse(Environment.GetEnvironmentVariable("SALON_MOVING_SCALE"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var scale)
+            ? scale : 0.5f;
+
+    /// <summary>
+    /// Whether a moving view drawn smaller (<see cref="MovingScale"/> below 1) also draws the motorcycles' and other
+    /// meshes' coarse copies (the still view draws them fine). SALON_MOVING_DETAIL=full turns it off.
+    /// </summary>
+    public bool CoarseWhileMoving { get; init; } = Environment.GetEnvironmentVariable("SALON_MOVING_DETAIL")?.ToLowerInvariant() != "full";
+
     /// <summary>Whether the console keeps to the user's lines and real failures (the log file has every line).</summary>
     public bool QuietConsole { get; init; } = true;
 

@@ -17,9 +17,17 @@ internal sealed class FrameChanges
     // Pixels added round each changed rectangle: filtering and jitter reach a little past the bounds.
     private const int Margin = 2;
 
-    private Dictionary<(Renderer, int), (int Signature, Rectangle Area)> _last = new();
-    private Dictionary<(Renderer, int), (int Signature, Rectangle Area)> _now = new();
+    // Renderers that moved (or whose figure's pose changed) covering at least this share of the picture: the view moves.
+    private const float MovingShare = 0.15f;
+
+    private Dictionary<(Renderer, int), (int Signature, int Placement, Rectangle Area)> _last = new();
+    private Dictionary<(Renderer, int), (int Signature, int Placement, Rectangle Area)> _now = new();
+    private long _moved;
     private readonly List<Rectangle> _areas = new();
+    // Each screen camera with its view (view × projection and viewport) this frame and the last, in camera order.
+    private List<(Camera Camera, int View)> _views = new();
+    private List<(Camera Camera, int View)> _lastViews = new();
+    private bool _viewMoved;
     private int _lastGlobal;
     private int _global;
     private bool _whole;
@@ -31,6 +39,13 @@ internal sealed class FrameChanges
 
     /// <summary>Whether nothing on the screen changed since the last frame.</summary>
     public bool Still => !_whole && _areas.Count == 0;
+
+    /// <summary>
+    /// Whether the view moves: a screen camera that was there last frame looks through a different view now (it moved,
+    /// turned or zoomed), or what moved in it (a turning stage, a figure walking by) covers a good part of the picture;
+    /// as opposed to a picture that changes in place (a film, a colour) or a new view that starts.
+    /// </summary>
+    public bool Moving => _viewMoved || _moved >= MovingShare * _picture.Width * _picture.Height;
 
     /// <summary>Whether the whole picture changed (or the changes cover most of it).</summary>
     public bool Whole => _whole;
@@ -45,20 +60,25 @@ internal sealed class FrameChanges
         _now.Clear();
         _areas.Clear();
         _whole = false;
+        _viewMoved = false;
+        _moved = 0;
+        _views.Clear();
         _global = 17;
         _camera = -1;
         _frame++;
     }
 
     /// <summary>The next camera, seen through <paramref name="viewProjection"/> into <paramref name="viewport"/> of the picture.</summary>
-    public void NextCamera(Matrix viewProjection, Viewport viewport)
+    public void NextCamera(Camera camera, Matrix viewProjection, Viewport viewport)
     {
         _viewProjection = viewProjection;
         _viewport = viewport;
         _camera++;
+        var view = HashCode.Combine(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         for (var i = 0; i < 16; i++)
-            AddWhole(viewProjection[i].GetHashCode());
-        AddWhole(HashCode.Combine(viewport.X, viewport.Y, viewport.Width, viewport.Height));
+            view = HashCode.Combine(view, viewProjection[i]);
+        _views.Add((camera, view));
+        AddWhole(view);
     }
 
     /// <summary>Adds something that, when it changes, changes the whole picture.</summary>
@@ -76,27 +96,49 @@ internal sealed class FrameChanges
             _whole = true;
     }
 
-    /// <summary>Notes a renderer drawn this frame with its look summed up in <paramref name="signature"/>.</summary>
-    public void Note(Renderer renderer, int signature)
+    /// <summary>
+    /// Notes a renderer drawn this frame with its look summed up in <paramref name="signature"/> and its place (and
+    /// pose) in <paramref name="placement"/>.
+    /// </summary>
+    public void Note(Renderer renderer, int signature, int placement)
     {
         var bounds = renderer.Bounds;
         var key = (renderer, _camera);
         var area = Project(bounds.Min, bounds.Max);
+        var known = _last.TryGetValue(key, out var last);
         if (area == null)
         {
             // Round or behind the eye: no rectangle on the picture bounds it.
-            _whole |= !_last.TryGetValue(key, out var before) || before.Signature != signature;
-            _now[key] = (signature, new Rectangle(0, 0, _picture.Width, _picture.Height));
+            var whole = new Rectangle(0, 0, _picture.Width, _picture.Height);
+            _whole |= !known || last.Signature != signature;
+            if (known && last.Placement != placement)
+                _moved += (long)whole.Width * whole.Height;
+            _now[key] = (signature, placement, whole);
             return;
         }
-        _now[key] = (signature, area.Value);
-        if (_last.TryGetValue(key, out var last))
+        _now[key] = (signature, placement, area.Value);
+        if (known)
         {
             if (last.Signature == signature)
                 return;
             _areas.Add(last.Area);
+            if (last.Placement != placement)
+                _moved += (long)last.Area.Width * last.Area.Height + (long)area.Value.Width * area.Value.Height;
         }
         _areas.Add(area.Value);
+    }
+
+    /// <summary>One number for where a renderer is: its placement and, for a figure, its bones.</summary>
+    public static int Placement(Renderer renderer)
+    {
+        var h = new HashCode();
+        h.Add(renderer.Transform.LocalToWorldMatrix);
+        if (renderer is SkinnedMeshRenderer sr)
+        {
+            foreach (var b in sr.ComputeBoneMatrices())
+                h.Add(b);
+        }
+        return h.ToHashCode();
     }
 
     /// <summary>Ends the frame: renderers drawn last frame but not now leave their area changed.</summary>
@@ -109,6 +151,18 @@ internal sealed class FrameChanges
         }
         if (_global != _lastGlobal)
             _whole = true;
+        // The same cameras as last frame, one of them looking elsewhere; other cameras are a cut to a new view.
+        if (_views.Count == _lastViews.Count)
+        {
+            var same = true;
+            for (var i = 0; i < _views.Count; i++)
+            {
+                same &= _views[i].Camera == _lastViews[i].Camera;
+                _viewMoved |= _views[i].View != _lastViews[i].View;
+            }
+            _viewMoved &= same;
+        }
+        (_lastViews, _views) = (_views, _lastViews);
         _lastGlobal = _global;
         (_last, _now) = (_now, _last);
         long covered = 0;
@@ -120,12 +174,14 @@ internal sealed class FrameChanges
             _areas.Clear();
     }
 
-    /// <summary>One number for what a renderer draws with: where, which mesh, materials, property block, textures and bones.</summary>
-    public int Signature(Renderer renderer)
+    /// <summary>
+    /// One number for what a renderer draws with: where (its <paramref name="placement"/>, see <see cref="Placement"/>),
+    /// which mesh, materials, property block and textures.
+    /// </summary>
+    public int Signature(Renderer renderer, int placement)
     {
         var h = new HashCode();
-        var world = renderer.Transform.LocalToWorldMatrix;
-        h.Add(world);
+        h.Add(placement);
         h.Add(renderer.SortingOrder);
         switch (renderer)
         {
@@ -136,8 +192,6 @@ internal sealed class FrameChanges
             case SkinnedMeshRenderer sr:
                 h.Add(sr.SharedMesh);
                 h.Add(sr.SharedMesh?.Version ?? 0);
-                foreach (var b in sr.ComputeBoneMatrices())
-                    h.Add(b);
                 break;
             case SpriteRenderer sp:
                 h.Add(sp.Sprite);

@@ -59,6 +59,27 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
         }
     }
 
+    /// <summary>
+    /// With <see cref="SmoothingMode.Temporal"/>, a moving view is drawn at this share of the window's size along each
+    /// side and filtered up (1: at full size). Takes effect from the next frame.
+    /// </summary>
+    public float MovingScale
+    {
+        get => _smoothing?.MovingScale ?? 1f;
+        set
+        {
+            if (_smoothing != null)
+                _smoothing.MovingScale = value;
+        }
+    }
+
+    /// <summary>
+    /// Whether a moving view that is drawn smaller (see <see cref="MovingScale"/>) also draws each mesh's coarse copy
+    /// where it has one, as if seen from afar: the fine meshes' vertex work is most of a close view's cost on a
+    /// software renderer. The still view draws them fine again.
+    /// </summary>
+    public bool CoarseWhileMoving { get; set; } = true;
+
     /// <summary>What the last frame drew.</summary>
     public RenderStats Stats { get; } = new();
 
@@ -74,7 +95,8 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
         _cube = new EnvironmentCube(device);
         _sky = new SkyDrawer(device);
         _scene = new SceneRenderer(device, _gpu, new FrameLighting(), _cube);
-        _smoothing = new SceneSmoothing(device, host.Options.Smoothing, host.Options.SmoothingScale);
+        _smoothing = new SceneSmoothing(device, host.Options.Smoothing, host.Options.SmoothingScale, host.Options.MovingScale);
+        CoarseWhileMoving = host.Options.CoarseWhileMoving;
         var runtime = host.Runtime;
         runtime.Services.Set<IScreenCapture>(this);
         runtime.Services.Set(Stats);
@@ -161,9 +183,13 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
             camera.NotifyPreRender();
         cameras.RemoveAll(c => !c.IsActiveAndEnabled);
         var reuse = smoothing && NoteChanges(cameras, renderers, labels, lights, environment);
-        // A view that moves as a whole starts the temporal mix afresh anyway: it is drawn straight to the window, as
-        // without smoothing, and the mix starts again from the first still frame.
-        if (smoothing && !reuse && _changes.Whole && _smoothing.Mode == SmoothingMode.Temporal)
+        // A moving view is drawn smaller and filtered up, lighter, where that is asked for; the mix starts again from
+        // the first still frame. Otherwise a picture that changes as a whole starts the temporal mix afresh anyway: it is
+        // drawn straight to the window, as without smoothing.
+        var moving = smoothing && !reuse && _changes.Moving && _smoothing.ReducesMoving;
+        if (moving)
+            _smoothing.Restart();
+        else if (smoothing && !reuse && _changes.Whole && _smoothing.Mode == SmoothingMode.Temporal)
             smoothing = false;
         if (reuse)
         {
@@ -185,7 +211,7 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
             {
                 // The first screen camera starts the larger picture; later ones draw on into it.
                 if (smoothScale == 0)
-                    smoothScale = _smoothing.Begin(w, h, _host.ClearColor);
+                    smoothScale = moving ? _smoothing.BeginMoving(w, h, _host.ClearColor) : _smoothing.Begin(w, h, _host.ClearColor);
                 else
                     _device.SetRenderTarget(_smoothing.Target);
                 scale = smoothScale;
@@ -211,14 +237,14 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
                     break;
             }
             var (view, projection) = ViewOf(camera);
-            if (camera.TargetTexture == null && smoothing)
+            if (camera.TargetTexture == null && smoothing && !moving)
             {
                 var shift = _smoothing.Jitter(viewport.Width, viewport.Height);
                 projection.M31 += shift.X;
                 projection.M32 += shift.Y;
             }
             _scene.Lighting.Set(view, projection, environment, lights);
-            _scene.Draw(camera, renderers, labels, WorldCanvases(camera, view * projection));
+            _scene.Draw(camera, renderers, labels, WorldCanvases(camera, view * projection), coarse: moving && CoarseWhileMoving && camera.TargetTexture == null);
         }
         if (smoothScale > 0)
             _smoothing.Resolve(_changes);
@@ -276,7 +302,7 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
             }
             var (h, r) = (camera.TargetSize.Height, camera.PixelRect);
             var (view, projection) = ViewOf(camera);
-            _changes.NextCamera(view * projection, new Viewport((int)MathF.Round(r.X), (int)MathF.Round(h - r.Y - r.Height), Math.Max(1, (int)MathF.Round(r.Width)), Math.Max(1, (int)MathF.Round(r.Height))));
+            _changes.NextCamera(camera, view * projection, new Viewport((int)MathF.Round(r.X), (int)MathF.Round(h - r.Y - r.Height), Math.Max(1, (int)MathF.Round(r.Width)), Math.Max(1, (int)MathF.Round(r.Height))));
             _changes.AddWhole(HashCode.Combine(camera.ClearFlags, camera.BackgroundColor, camera.CullingMask));
             _scene.Scan(camera, view * projection, renderers, _changes);
             // Interface panels in the room may change any frame: their part of the picture always counts as changed.

@@ -71,13 +71,18 @@ internal sealed class SceneRenderer : IDisposable
         var frustum = new BoundingFrustum(viewProjection);
         foreach (var renderer in renderers)
         {
-            if (Visible(camera, frustum, renderer))
-                changes.Note(renderer, changes.Signature(renderer));
+            if (!Visible(camera, frustum, renderer))
+                continue;
+            var placement = FrameChanges.Placement(renderer);
+            changes.Note(renderer, changes.Signature(renderer, placement), placement);
         }
     }
 
-    /// <summary>Draws the camera's view; <paramref name="overlays"/> are sorted from far to near.</summary>
-    public void Draw(Camera camera, IReadOnlyList<Renderer> renderers, IReadOnlyList<Label3D> labels, IReadOnlyList<WorldOverlay> overlays)
+    /// <summary>
+    /// Draws the camera's view; <paramref name="overlays"/> are sorted from far to near. With <paramref name="coarse"/>
+    /// every mesh that has a coarse copy is drawn with it, near or far.
+    /// </summary>
+    public void Draw(Camera camera, IReadOnlyList<Renderer> renderers, IReadOnlyList<Label3D> labels, IReadOnlyList<WorldOverlay> overlays, bool coarse = false)
     {
         var frustum = new BoundingFrustum(Lighting.View * Lighting.Projection);
         var eye = camera.Transform.Position;
@@ -87,7 +92,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var renderer in renderers)
         {
             if (Visible(camera, frustum, renderer))
-                Collect(renderer, System.Numerics.Vector3.Distance(eye, renderer.Bounds.Center), camera.FullDetail ? 0 : camera.FieldOfView);
+                Collect(renderer, System.Numerics.Vector3.Distance(eye, renderer.Bounds.Center), camera.FullDetail ? 0 : camera.FieldOfView, coarse);
         }
         _batcher.Flush(_opaque, _transparent);
         _opaque.Sort(static (a, b) =>
@@ -134,8 +139,11 @@ internal sealed class SceneRenderer : IDisposable
         return frustum.Contains(new BoundingBox(Convert.ToXna(bounds.Min), Convert.ToXna(bounds.Max))) != ContainmentType.Disjoint;
     }
 
-    /// <summary>Collects the renderer's submeshes; a <paramref name="fieldOfView"/> of 0 always takes the full mesh.</summary>
-    private void Collect(Renderer renderer, float distance, float fieldOfView)
+    /// <summary>
+    /// Collects the renderer's submeshes; a <paramref name="fieldOfView"/> of 0 takes the full mesh unless
+    /// <paramref name="coarse"/> asks for the coarse copy.
+    /// </summary>
+    private void Collect(Renderer renderer, float distance, float fieldOfView, bool coarse)
     {
         Mesh? mesh;
         Matrix[]? bones = null;
@@ -145,11 +153,14 @@ internal sealed class SceneRenderer : IDisposable
         {
             case MeshRenderer mr:
                 mesh = mr.Mesh;
-                if (mesh?.Coarse != null && fieldOfView > 0)
+                // The choice by distance (and its memory for the way back) is left as it was: the still view takes it up again.
+                if (coarse && mesh?.Coarse != null)
+                    mesh = mesh.Coarse;
+                else if (mesh?.Coarse != null && fieldOfView > 0)
                 {
-                    var coarse = DetailSelection.UseCoarse(mesh, distance, fieldOfView, _coarse.GetValueOrDefault(mr));
-                    _coarse[mr] = coarse;
-                    if (coarse)
+                    var far = DetailSelection.UseCoarse(mesh, distance, fieldOfView, _coarse.GetValueOrDefault(mr));
+                    _coarse[mr] = far;
+                    if (far)
                         mesh = mesh.Coarse;
                 }
                 break;

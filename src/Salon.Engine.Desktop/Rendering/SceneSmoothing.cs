@@ -12,7 +12,10 @@ namespace Salon.Engine.Desktop.Rendering;
 /// into a running mean of up to <see cref="Samples"/> frames. The mean restarts when the whole view changes (the
 /// camera moves); what changed in part of a still view (a turning figure, a playing film) is copied over the mean in
 /// its own rectangle, so nothing leaves a trail. Once a still view has all its samples, the scene is not drawn again
-/// until something changes (<see cref="CanReuse"/>): a still view costs almost nothing.
+/// until something changes (<see cref="CanReuse"/>): a still view costs almost nothing. While the view moves (a drag, a
+/// turn, a camera flight), temporal frames are drawn at <see cref="MovingScale"/> of the window's size and filtered up
+/// (<see cref="BeginMoving"/>): a software renderer's cost grows with the pixels it fills, and a moving view restarts the
+/// mix anyway; the first still frame is drawn at full size again.
 /// </summary>
 internal sealed class SceneSmoothing : IDisposable
 {
@@ -37,8 +40,15 @@ internal sealed class SceneSmoothing : IDisposable
         AlphaDestinationBlend = Blend.InverseBlendFactor,
     };
 
+    /// <summary>The smallest <see cref="MovingScale"/>: below it a moving view turns to mush.</summary>
+    public const float MinMovingScale = 0.25f;
+
     private RenderTarget2D? _target;
     private RenderTarget2D? _history;
+    // The reduced picture of a moving view, and the picture this frame draws into (one of the three).
+    private RenderTarget2D? _moving;
+    private RenderTarget2D? _drawing;
+    private float _movingScale = 1f;
     private int _mixed;
     // Frames mixed since anything last changed: a part that changed gathers its samples before the view is kept.
     private int _sinceChange;
@@ -46,13 +56,28 @@ internal sealed class SceneSmoothing : IDisposable
     // Whether _target (supersampling) or _history (temporal) holds the last frame's finished picture.
     private bool _kept;
 
-    public SceneSmoothing(GraphicsDevice device, SmoothingMode mode, float scale)
+    public SceneSmoothing(GraphicsDevice device, SmoothingMode mode, float scale, float movingScale = 1f)
     {
         _device = device;
         _batch = new SpriteBatch(device);
         Mode = mode;
         Scale = Math.Max(1f, scale);
+        MovingScale = movingScale;
     }
+
+    /// <summary>
+    /// In <see cref="SmoothingMode.Temporal"/>, the share of the window's size along each side at which a moving view is
+    /// drawn (kept between <see cref="MinMovingScale"/> and 1); 1 draws it at full size.
+    /// </summary>
+    public float MovingScale
+    {
+        get => _movingScale;
+        set => _movingScale = float.IsFinite(value) ? Math.Clamp(value, MinMovingScale, 1f) : 1f;
+    }
+
+    /// <summary>Whether a moving view is drawn smaller than the window.</summary>
+    public bool ReducesMoving => Mode == SmoothingMode.Temporal && _movingScale < 0.999f &&
+        _device.PresentationParameters.MultiSampleCount <= 1;
 
     /// <summary>How edges are smoothed; a change restarts the history.</summary>
     public SmoothingMode Mode
@@ -138,13 +163,34 @@ internal sealed class SceneSmoothing : IDisposable
             // Kept across target switches: a camera that draws into a render picture may come between screen cameras.
             _target = NewPicture(w, h);
         }
+        _drawing = _target;
         _device.SetRenderTarget(_target);
         _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, clear, 1, 0);
         return scale;
     }
 
-    /// <summary>The larger picture, to draw into again after a camera drew elsewhere.</summary>
-    public RenderTarget2D? Target => _target;
+    /// <summary>
+    /// Makes the reduced picture of a moving view the render target and clears it to <paramref name="clear"/>; returns
+    /// the scale used. The frame is shown filtered up by <see cref="Resolve"/> and leaves the history alone (a moving
+    /// view has none: the mix restarts with the first still frame).
+    /// </summary>
+    public float BeginMoving(int width, int height, Color clear)
+    {
+        var w = Math.Max(1, (int)MathF.Round(width * _movingScale));
+        var h = Math.Max(1, (int)MathF.Round(height * _movingScale));
+        if (_moving == null || _moving.IsDisposed || _moving.Width != w || _moving.Height != h)
+        {
+            _moving?.Dispose();
+            _moving = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
+        }
+        _drawing = _moving;
+        _device.SetRenderTarget(_moving);
+        _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, clear, 1, 0);
+        return _movingScale;
+    }
+
+    /// <summary>The picture this frame draws into, to draw into again after a camera drew elsewhere.</summary>
+    public RenderTarget2D? Target => _drawing;
 
     /// <summary>
     /// Puts the picture on the whole window: filtered down, or mixed into the history first, where
@@ -152,6 +198,13 @@ internal sealed class SceneSmoothing : IDisposable
     /// </summary>
     public void Resolve(FrameChanges changes)
     {
+        if (_drawing != null && _drawing == _moving)
+        {
+            _drawing = null;
+            Present(_moving, SamplerState.LinearClamp);
+            return;
+        }
+        _drawing = null;
         if (_target == null)
             return;
         var shown = _target;
@@ -206,12 +259,15 @@ internal sealed class SceneSmoothing : IDisposable
     private RenderTarget2D NewPicture(int width, int height) =>
         new(_device, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
 
-    private void Present(RenderTarget2D shown)
+    private void Present(RenderTarget2D shown) =>
+        Present(shown, Mode == SmoothingMode.Temporal ? SamplerState.PointClamp : SamplerState.LinearClamp);
+
+    private void Present(RenderTarget2D shown, SamplerState sampler)
     {
         _device.SetRenderTarget(null);
         var pp = _device.PresentationParameters;
         _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-        _batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, Mode == SmoothingMode.Temporal ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, sampler, DepthStencilState.None, RasterizerState.CullNone);
         _batch.Draw(shown, new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight), Color.White);
         _batch.End();
     }
@@ -220,6 +276,7 @@ internal sealed class SceneSmoothing : IDisposable
     {
         _target?.Dispose();
         _history?.Dispose();
+        _moving?.Dispose();
         _batch.Dispose();
     }
 }

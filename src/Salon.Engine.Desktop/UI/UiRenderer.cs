@@ -94,6 +94,13 @@ internal sealed class UiRenderer : IDisposable
 
     private void DrawTriangles(NMatrix m)
     {
+        // A shape that is wholly transparent (a click target with no look of its own, often the whole screen) leaves
+        // the picture as it is: blending it would only cost a software renderer a pass over its pixels.
+        var seen = false;
+        foreach (var v in _mesh.Vertices)
+            seen |= v.Color.A > 0f;
+        if (!seen)
+            return;
         var texture = _mesh.Texture == null ? _textures.White : _textures.Get(_mesh.Texture);
         if (texture == null)
             return;
