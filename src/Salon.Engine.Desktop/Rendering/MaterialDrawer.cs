@@ -13,7 +13,7 @@ namespace Salon.Engine.Desktop.Rendering;
 /// outgoing one with <c>_TransitionValue</c> as opacity, so the picture is exactly the linear blend of the two.
 /// A lit material with a baked light map on a mesh with light map coordinates is drawn by <see cref="DualTextureEffect"/>
 /// instead: texture × light map × 2, the light having been worked out when the content was built. A polished one (the
-/// stone floor, a stage's top) then takes a second, additive pass of <see cref="EnvironmentMapEffect"/> with no diffuse
+/// stone floor) then takes a second, additive pass of <see cref="EnvironmentMapEffect"/> with no diffuse
 /// colour, which lays only the room's reflection over the baked picture: environment · amount · fresnel, plus the glint
 /// of the environment's lights.
 /// </summary>
@@ -32,12 +32,13 @@ internal sealed class MaterialDrawer : IDisposable
     // Below this glossiness a metal reflects the blurred environment.
     private const float RoughMetalGlossiness = 0.8f;
     private static readonly RasterizerState FrontOnly = RasterizerState.CullCounterClockwise;
-    // From this glossiness a light-mapped surface reflects the room.
-    private const float PolishedGlossiness = 0.85f;
+    // From this glossiness (roughness 0.06 or less) a light-mapped surface reflects the room: polished stone, not
+    // lacquer or satin.
+    private const float PolishedGlossiness = 0.94f;
     // How much a polished surface reflects at a grazing view (fresnel brings it down to nothing looking straight on),
     // and the glint of the environment's light sources on it.
-    private const float PolishedReflection = 0.13f;
-    private const float PolishedGlint = 0.3f;
+    private const float PolishedReflection = 0.12f;
+    private const float PolishedGlint = 0.16f;
     private const float PolishedFresnel = 2.2f;
 
     // result = source · f + destination · (1 − f) with f the device's blend factor: an exact cross-fade whatever the

@@ -53,7 +53,7 @@ internal static class ArchitectureWriter
         Add("salon-screen", SalonPieces.Screen(), "Film screen; film plays on 'screen-surface'", new(4.16f, 3.41f, 0.2f), "screen-surface");
         Add("salon-board-stand", SalonPieces.BoardStand(), "Poster board; picture on 'board-surface'", new(1.08f, 2.14f, 0.4f), "board-surface");
         Add("salon-board-wide", SalonPieces.BoardWide(), "Landscape board with a label plate; picture on 'board-surface'", new(1.69f, 1.9f, 0.45f), "board-surface");
-        Add("salon-desk", SalonPieces.Desk(), "Curved reception desk, front +Z", new(3.2f, 1.1f, 1.2f));
+        Add("salon-desk", SalonPieces.Desk(), "Curved reception desk on a dark plinth with a stone worktop, front +Z", new(3.27f, 1.12f, 1.27f));
         Add("salon-logo-sign", SalonPieces.LogoSign(HallPictures.LogoWall()), "Lit brand sign, centre 3 m up; logo on 'logo-surface'", new(3.1f, 1.3f, 0.12f), "logo-surface");
         Add("salon-teleport", SalonPieces.Teleport(), "Teleport point: floor ring with 'Camera-Point' and 'Pawn'", new(0.8f, 1.6f, 0.8f), "Camera-Point", "Pawn");
         Add("salon-egg", SalonPieces.Egg(), "Chrome egg, origin at its centre", new(0.36f, 0.5f, 0.36f));

@@ -7,7 +7,8 @@ namespace Salon.ContentTool.Art.Architecture;
 internal static class SalonMaterials
 {
     // The joints are in the picture, so they fade with distance as real tile joints do.
-    public static Material Stone { get; } = new("polished-stone", Vector4.One, 0, 0.08f) { BaseColorTexture = Pictures.StonePictures.Tile(), PreviewColor = new Vector3(0.67f, 0.66f, 0.63f) };
+    // Roughness 0.05: polished enough that the renderer lays the room's reflection over its baked light.
+    public static Material Stone { get; } = new("polished-stone", Vector4.One, 0, 0.05f) { BaseColorTexture = Pictures.StonePictures.Tile(), PreviewColor = new Vector3(0.67f, 0.66f, 0.63f) };
     public static Material StoneDark { get; } = Material.Solid("polished-stone-dark", "#3B3F46", 0, 0.08f);
     // Lighter than everything round it but not white: the warm key over the stage brightens it to near white.
     public static Material StageTop { get; } = Material.Solid("stage-top", "#D9D7D3", 0, 0.12f);

@@ -200,18 +200,28 @@ public static class SalonPieces
         Shapes.Box(root.Surface(M.LightRed), new Vector3(width, 0.012f, 0.004f), Shapes.At(centre.X, centre.Y - height / 2 + 0.006f, centre.Z + 0.011f));
     }
 
-    /// <summary>A curved reception desk, 3.2 m wide, white with a lit red band; the front faces +Z.</summary>
+    /// <summary>
+    /// A curved reception desk, 3.2 m wide, front +Z: a white lacquer body floating on a recessed graphite plinth (the
+    /// dark shadow gap along its foot), a thin dark stone worktop overhanging it and a lit red band.
+    /// </summary>
     public static Model Desk()
     {
         var root = new Node("salon-desk");
-        var sections = new List<Section>();
-        for (var i = 0; i <= 12; i++)
+        List<Section> Arc(float y, float halfWidth, float halfHeight, float squareness)
         {
-            var a = (-50 + 100 * i / 12f) * MathF.PI / 180;
-            sections.Add(new Section(new Vector3(MathF.Sin(a) * 2, 0.55f, MathF.Cos(a) * 2 - 2), 0.3f, 0.55f, 6));
+            var arc = new List<Section>();
+            for (var i = 0; i <= 12; i++)
+            {
+                var a = (-50 + 100 * i / 12f) * MathF.PI / 180;
+                arc.Add(new Section(new Vector3(MathF.Sin(a) * 2, y, MathF.Cos(a) * 2 - 2), halfWidth, halfHeight, squareness));
+            }
+            return arc;
         }
-        Loft.Add(root.Surface(M.Lacquer), sections, 24, Matrix4x4.Identity, up: Vector3.UnitY);
-        var band = sections.Select(s => s with { Center = s.Center + new Vector3(0, 0.25f, 0) + Vector3.Normalize(new Vector3(s.Center.X, 0, s.Center.Z + 2)) * 0.02f, HalfWidth = 0.3f, HalfHeight = 0.02f }).ToList();
+        var body = Arc(0.585f, 0.3f, 0.505f, 6);
+        Loft.Add(root.Surface(M.Lacquer), body, 24, Matrix4x4.Identity, up: Vector3.UnitY);
+        Loft.Add(root.Surface(M.Graphite), Arc(0.045f, 0.25f, 0.045f, 8), 16, Matrix4x4.Identity, up: Vector3.UnitY);
+        Loft.Add(root.Surface(M.StoneDark), Arc(1.105f, 0.335f, 0.018f, 10), 16, Matrix4x4.Identity, up: Vector3.UnitY);
+        var band = body.Select(s => s with { Center = s.Center + new Vector3(0, 0.25f, 0) + Vector3.Normalize(new Vector3(s.Center.X, 0, s.Center.Z + 2)) * 0.02f, HalfWidth = 0.3f, HalfHeight = 0.02f }).ToList();
         Loft.Add(root.Surface(M.LightRed), band, 12, Matrix4x4.Identity, up: Vector3.UnitY);
         return new Model(root);
     }
