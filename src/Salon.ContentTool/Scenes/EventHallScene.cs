@@ -134,22 +134,23 @@ public static class EventHallScene
         Add<BoxCollider>(board, c => { c.Center = new Vector3(0, 1.35f, 0); c.Size = new Vector3(1.7f, 1.1f, 0.2f); });
         Add<Interactable>(board);
         Picture(art, board.Transform, name + "-Sprite", picture, kind, new Vector3(0, 1.35f, 0.012f), 1.6f, 180);
-        Label(board.Transform, labelName, labelKey, new Vector3(0, 0.42f, 0.05f), BoardPlateWidth - PlateMargin);
+        Label(board.Transform, labelName, labelKey, new Vector3(0, 0.45f, 0.05f), BoardPlateWidth - PlateMargin);
         return board;
     }
 
     // Widths of the label plates of the screen and board pieces (metres, in the piece's own scale), and the room a
     // caption leaves at the plate's ends.
     private const float ScreenPlateWidth = 2.4f;
-    private const float BoardPlateWidth = 1.3f;
+    private const float BoardPlateWidth = 1.5f;
     private const float PlateMargin = 0.14f;
 
     // A 3D label showing a localization key's text, shrunk to stay within maxWidth in either language; the English
-    // text stands until the table is loaded.
+    // text stands until the table is loaded. Its cap height fills most of the plate, so it reads from the next
+    // teleport point.
     private static void Label(Transform parent, string name, string key, Vector3 position, float maxWidth)
     {
         var o = Object(name, parent, position, new Vector3(0, 180, 0));
-        Add<Label3D>(o, l => { l.Text = Texts.English(key); l.Size = 0.16f; l.Color = new Color(0.97f, 0.96f, 0.94f); l.MaxWidth = maxWidth; });
+        Add<Label3D>(o, l => { l.Text = Texts.English(key); l.Size = 0.2f; l.Color = new Color(0.97f, 0.96f, 0.94f); l.MaxWidth = maxWidth; });
         Add<Text3DLocalizerScript>(o, t => t.key = key);
     }
 

@@ -91,6 +91,13 @@ public static class SalonHall
             for (var z = -depth / 2; z < depth / 2; z += 4)
                 Piece("salon-ceiling-panel", "Ceiling Panel", ceiling.Transform, new Vector3(x, Height, z));
         }
+        // Linear light slots run across the room between the rows of downlights, on the panels' joints.
+        var slots = Object("Light Slots", parent);
+        for (var x = -width / 2 + 2; x < width / 2; x += 4)
+        {
+            for (var z = -depth / 2 + 4; z < depth / 2 - 1; z += 4)
+                Piece("salon-ceiling-slot", "Light Slot", slots.Transform, new Vector3(x, Height - 0.02f, z));
+        }
         var lights = Object("Light Panels", parent);
         for (var x = -width / 2 + 4; x < width / 2 - 1; x += 4)
         {

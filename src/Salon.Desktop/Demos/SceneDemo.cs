@@ -10,7 +10,7 @@ namespace Salon.Desktop.Demos;
 
 /// <summary>
 /// <c>--demo scene:NAME</c>: loads the catalog scene NAME ("Showroom", "ConfigRoom" …) from the content server and shows
-/// it from its main camera. F12 takes a screenshot. With SALON_DEMO_SCREENSHOT set to a path, the demo writes a
+/// it from its main camera; <c>scene:NAME:ja</c> shows its labels in Japanese. F12 takes a screenshot. With SALON_DEMO_SCREENSHOT set to a path, the demo writes a
 /// screenshot there once the scene has shown for a moment and closes (the scripted screenshot tour).
 /// </summary>
 internal static class SceneDemo
@@ -25,11 +25,15 @@ internal static class SceneDemo
     public static void Install(DesktopHost host, string name)
     {
         var key = name[Prefix.Length..];
+        var japanese = key.EndsWith(":ja", StringComparison.OrdinalIgnoreCase);
+        if (japanese)
+            key = key[..^3];
         var shot = Environment.GetEnvironmentVariable("SALON_DEMO_SCREENSHOT");
         host.Runtime.Scenes.AddBuiltIn("SceneDemo", _ =>
         {
             var loader = new SceneObject("Scene Demo").AddComponent<SceneDemoLoader>();
             loader.SceneKey = key;
+            loader.Japanese = japanese;
             if (!string.IsNullOrEmpty(shot))
                 loader.Shown = () => { host.SaveScreenshot(shot); host.Exit(); };
         });
@@ -48,6 +52,9 @@ internal sealed class SceneDemoLoader : Component
 
     /// <summary>The catalog scene to show.</summary>
     public string SceneKey = "";
+
+    /// <summary>Whether the scene's labels are shown in Japanese.</summary>
+    public bool Japanese;
 
     /// <summary>Run once the scene has been shown for a moment; null for none.</summary>
     public Action? Shown;
@@ -84,6 +91,8 @@ internal sealed class SceneDemoLoader : Component
         }
         // The scenes' labels localise themselves once the text table is in.
         bool? texts = null;
+        if (Japanese)
+            LocalizationManager.SetLanguage(LocalizationManager.Language.Japanese);
         LocalizationManager.LoadTranslations(TextTable, ok => texts = ok);
         var giveUp = Time.RealtimeSinceStartup + 30;
         yield return new WaitUntil(() => texts != null || Time.RealtimeSinceStartup > giveUp);

@@ -12,7 +12,10 @@ namespace Salon.Engine.Desktop.Rendering;
 /// <see cref="SkinnedEffect"/>. The paint blend is two passes of the same effect, the incoming pair drawn over the
 /// outgoing one with <c>_TransitionValue</c> as opacity, so the picture is exactly the linear blend of the two.
 /// A lit material with a baked light map on a mesh with light map coordinates is drawn by <see cref="DualTextureEffect"/>
-/// instead: texture × light map × 2, the light having been worked out when the content was built.
+/// instead: texture × light map × 2, the light having been worked out when the content was built. A polished one (the
+/// stone floor) then takes a second, additive pass of <see cref="EnvironmentMapEffect"/> with no diffuse
+/// colour, which lays only the room's reflection over the baked picture: environment · amount · fresnel, plus the glint
+/// of the environment's lights.
 /// </summary>
 internal sealed class MaterialDrawer : IDisposable
 {
@@ -29,6 +32,14 @@ internal sealed class MaterialDrawer : IDisposable
     // Below this glossiness a metal reflects the blurred environment.
     private const float RoughMetalGlossiness = 0.8f;
     private static readonly RasterizerState FrontOnly = RasterizerState.CullCounterClockwise;
+    // From this glossiness (roughness 0.06 or less) a light-mapped surface reflects the room: polished stone, not
+    // lacquer or satin.
+    private const float PolishedGlossiness = 0.94f;
+    // How much a polished surface reflects at a grazing view (fresnel brings it down to nothing looking straight on),
+    // and the glint of the environment's light sources on it.
+    private const float PolishedReflection = 0.12f;
+    private const float PolishedGlint = 0.16f;
+    private const float PolishedFresnel = 2.2f;
 
     // result = source · f + destination · (1 − f) with f the device's blend factor: an exact cross-fade whatever the
     // effect does with its own alpha (the environment-mapped effect adds its reflection unscaled by alpha).
@@ -145,6 +156,7 @@ internal sealed class MaterialDrawer : IDisposable
         var power = 4 + glossiness * glossiness * 120;
         var emissive = Convert.Rgb(item.Values.Color("_EmissionColor"));
         Effect effect;
+        var reflects = false;
         if (item.Bones != null)
         {
             var e = _skinned;
@@ -191,6 +203,7 @@ internal sealed class MaterialDrawer : IDisposable
             e.Alpha = alpha;
             e.VertexColorEnabled = false;
             effect = e;
+            reflects = glossiness >= PolishedGlossiness && alpha >= 0.999f;
         }
         else
         {
@@ -214,6 +227,13 @@ internal sealed class MaterialDrawer : IDisposable
         var (start, count) = item.Mesh.Submeshes[item.Submesh];
         if (item.Copies > 0 && item.Mesh.Copies > 0)
             count = count / item.Mesh.Copies * item.Copies;
+        Submit(effect, start, count);
+        if (reflects)
+            DrawReflection(item.World, start, count);
+    }
+
+    private void Submit(Effect effect, int start, int count)
+    {
         foreach (var pass in effect.CurrentTechnique.Passes)
         {
             pass.Apply();
@@ -221,6 +241,33 @@ internal sealed class MaterialDrawer : IDisposable
             DrawCalls++;
             Triangles += count;
         }
+    }
+
+    // The reflection of the room on a polished light-mapped surface, added over what was just drawn (same geometry, so
+    // the depth test passes exactly where it showed). Fog fades the reflection to nothing rather than to its colour.
+    private void DrawReflection(Matrix world, int start, int count)
+    {
+        var e = _metal;
+        _lighting.Apply(e, world);
+        _lighting.ApplyLights(e, true);
+        _lighting.ApplyFog(e);
+        e.FogColor = Vector3.Zero;
+        e.Texture = _gpu.White;
+        _device.SamplerStates[0] = SamplerState.PointClamp;
+        e.EnvironmentMap = _cube.For(_lighting.Environment);
+        e.EnvironmentMapAmount = PolishedReflection;
+        e.EnvironmentMapSpecular = new Vector3(PolishedGlint);
+        e.FresnelFactor = PolishedFresnel;
+        e.DiffuseColor = Vector3.Zero;
+        e.EmissiveColor = Vector3.Zero;
+        e.Alpha = 1;
+        var blend = _device.BlendState;
+        var depth = _device.DepthStencilState;
+        _device.BlendState = BlendState.Additive;
+        _device.DepthStencilState = DepthStencilState.DepthRead;
+        Submit(e, start, count);
+        _device.BlendState = blend;
+        _device.DepthStencilState = depth;
     }
 
     // The stock effects put out premultiplied colour (their opacity scales the colour too) and textures are uploaded

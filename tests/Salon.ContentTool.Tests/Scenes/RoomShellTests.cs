@@ -46,7 +46,7 @@ public sealed class RoomShellTests(ScenePackFixture pack, ITestOutputHelper outp
         var renderers = shell.GetComponentsInChildren<MeshRenderer>();
         var mapped = renderers.SelectMany(r => r.SharedMaterials.Where(m => m?.GetTexture(MaterialProperties.LightMap) != null).Select(m => (r, m!))).ToList();
         Assert.Contains(mapped, p => p.Item2.Name == "polished-stone");
-        Assert.Contains(mapped, p => p.Item2.Name == "ceiling-white");
+        Assert.Contains(mapped, p => p.Item2.Name == "ceiling-warm-grey");
         Assert.All(mapped, p => Assert.Equal(p.r.Mesh!.Vertices.Length, p.r.Mesh.Uv2.Length));
         // The pieces the shell merges are gone from the scene; what stands in the room stays.
         var pieces = roots.SelectMany(r => r.GetComponentsInChildren<ModelInstance>(includeInactive: true)).Select(m => m.SceneObject.Name).ToList();

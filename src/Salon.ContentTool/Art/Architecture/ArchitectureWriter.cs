@@ -20,6 +20,7 @@ internal static class ArchitectureWriter
         "salon-wall-panel" => SalonPieces.WallPanel(),
         "salon-feature-wall" => SalonPieces.FeatureWall(),
         "salon-ceiling-panel" => SalonPieces.CeilingPanel(),
+        "salon-ceiling-slot" => SalonPieces.CeilingSlot(),
         "salon-stage" => SalonPieces.Stage(),
         "salon-screen" => SalonPieces.Screen(),
         "salon-board-stand" => SalonPieces.BoardStand(),
@@ -29,7 +30,7 @@ internal static class ArchitectureWriter
     };
 
     /// <summary>The pieces merged into a room's baked shell: fixed, and lit by the room alone.</summary>
-    public static bool IsShell(string key) => key is "salon-floor-tile" or "salon-column" or "salon-wall-panel" or "salon-feature-wall" or "salon-ceiling-panel";
+    public static bool IsShell(string key) => key is "salon-floor-tile" or "salon-column" or "salon-wall-panel" or "salon-feature-wall" or "salon-ceiling-panel" or "salon-ceiling-slot";
 
     public static List<PieceArt> Write(PackWriter pack)
     {
@@ -42,16 +43,17 @@ internal static class ArchitectureWriter
         }
         Add("salon-floor-tile", SalonPieces.FloorTile(), "Polished stone floor tile, top at y = 0", new(2, 0.05f, 2));
         Add("salon-column", SalonPieces.Column(), "White column with light strips", new(0.56f, 4, 0.56f));
-        Add("salon-light-panel", SalonPieces.LightPanel(), "Round ceiling downlight, origin at its top", new(0.68f, 0.03f, 0.68f));
+        Add("salon-light-panel", SalonPieces.LightPanel(), "Small recessed downlight in a dark bezel, origin at its top", new(0.28f, 0.023f, 0.28f));
         Add("salon-glass-panel", SalonPieces.GlassPanel(), "Glass partition in the XY plane", new(2, 3, 0.06f));
         Add("salon-wall-panel", SalonPieces.WallPanel(), "Warm-white wall panel facing +Z with a vertical light strip", new(4, 4, 0.12f));
         Add("salon-feature-wall", SalonPieces.FeatureWall(), "Graphite brand wall behind the logo sign, facing +Z", new(5.05f, 4, 0.06f));
         Add("salon-ceiling-panel", SalonPieces.CeilingPanel(), "Smooth lit ceiling field facing down, z 0..4 from its origin", new(4, 0.04f, 4));
-        Add("salon-stage", SalonPieces.Stage(), "Round vehicle stage; its top at y = 0.18 is the turntable", new(3.2f, 0.18f, 3.2f));
+        Add("salon-ceiling-slot", SalonPieces.CeilingSlot(), "4 m of linear light slot along x, at the ceiling's face", new(4, 0.003f, 0.22f));
+        Add("salon-stage", SalonPieces.LitStage(), "Round vehicle stage; its top at y = 0.18 is the turntable", new(3.2f, 0.18f, 3.2f));
         Add("salon-screen", SalonPieces.Screen(), "Film screen; film plays on 'screen-surface'", new(4.16f, 3.41f, 0.2f), "screen-surface");
         Add("salon-board-stand", SalonPieces.BoardStand(), "Poster board; picture on 'board-surface'", new(1.08f, 2.14f, 0.4f), "board-surface");
         Add("salon-board-wide", SalonPieces.BoardWide(), "Landscape board with a label plate; picture on 'board-surface'", new(1.69f, 1.9f, 0.45f), "board-surface");
-        Add("salon-desk", SalonPieces.Desk(), "Curved reception desk, front +Z", new(3.2f, 1.1f, 1.2f));
+        Add("salon-desk", SalonPieces.Desk(), "Curved reception desk on a dark plinth with a stone worktop, front +Z", new(3.27f, 1.12f, 1.27f));
         Add("salon-logo-sign", SalonPieces.LogoSign(HallPictures.LogoWall()), "Lit brand sign, centre 3 m up; logo on 'logo-surface'", new(3.1f, 1.3f, 0.12f), "logo-surface");
         Add("salon-teleport", SalonPieces.Teleport(), "Teleport point: floor ring with 'Camera-Point' and 'Pawn'", new(0.8f, 1.6f, 0.8f), "Camera-Point", "Pawn");
         Add("salon-egg", SalonPieces.Egg(), "Chrome egg, origin at its centre", new(0.36f, 0.5f, 0.36f));

@@ -7,16 +7,29 @@ namespace Salon.ContentTool.Art.Architecture;
 internal static class SalonMaterials
 {
     // The joints are in the picture, so they fade with distance as real tile joints do.
-    public static Material Stone { get; } = new("polished-stone", Vector4.One, 0, 0.08f) { BaseColorTexture = Pictures.StonePictures.Tile(), PreviewColor = new Vector3(0.67f, 0.66f, 0.63f) };
+    // Roughness 0.05: polished enough that the renderer lays the room's reflection over its baked light.
+    public static Material Stone { get; } = new("polished-stone", Vector4.One, 0, 0.05f) { BaseColorTexture = Pictures.StonePictures.Tile(), PreviewColor = new Vector3(0.67f, 0.66f, 0.63f) };
     public static Material StoneDark { get; } = Material.Solid("polished-stone-dark", "#3B3F46", 0, 0.08f);
-    public static Material StageTop { get; } = Material.Solid("stage-top", "#EDEDEB", 0, 0.12f);
+    // Lighter than everything round it but not white: the warm key over the stage brightens it to near white.
+    public static Material StageTop { get; } = Material.Solid("stage-top", "#D9D7D3", 0, 0.12f);
     public static Material Lacquer { get; } = new("lacquer-white", new Vector4(0.95f, 0.95f, 0.94f, 1), 0, 0.18f) { Emissive = new Vector3(0.08f, 0.08f, 0.08f) };
     // The wall and ceiling panels glow faintly: the stock effects have no bounce light, and without it the faces the
     // directional lights miss would read as grey.
     public static Material WallPanel { get; } = new("lacquer-warm-white", new Vector4(0.86f, 0.85f, 0.83f, 1), 0, 0.35f) { Emissive = new Vector3(0.12f, 0.117f, 0.11f) };
     public static Material PanelSeam { get; } = new("panel-seam", new Vector4(0.62f, 0.61f, 0.6f, 1), 0, 0.5f) { Emissive = new Vector3(0.12f, 0.12f, 0.12f), NoLightMap = true };
-    // The ceiling is lit from below by the downlights' spill, which the stock effects do not model: it glows warm white.
-    public static Material CeilingPanel { get; } = new("ceiling-white", new Vector4(0.9f, 0.89f, 0.87f, 1), 0, 0.9f) { Emissive = new Vector3(0.62f, 0.6f, 0.57f) };
+    // A warm light grey a step darker than the walls, so the lit slots and downlights read against it; its faint glow
+    // stands for the light the floor throws back up, which the bake's downward emitters do not give a ceiling.
+    public static Material CeilingPanel { get; } = new("ceiling-warm-grey", new Vector4(0.82f, 0.81f, 0.79f, 1), 0, 0.9f) { Emissive = new Vector3(0.34f, 0.331f, 0.314f) };
+    // The dark reveals either side of a ceiling's light slot, too narrow for light map texels.
+    public static Material CeilingReveal { get; } = new("ceiling-reveal", Palette.Linear("#34373C"), 0, 0.6f) { NoLightMap = true };
+    // Columns are rounded: charts of their curved faces would be only a texel or two wide and stripe beside the light
+    // strips, so the renderer lights them.
+    public static Material ColumnLacquer { get; } = Lacquer with { Name = "lacquer-column", NoLightMap = true };
+    // A downlight's recessed reflector: dark, so the small lit disc in it reads as a lamp.
+    public static Material Bezel { get; } = new("downlight-bezel", Palette.Linear("#2B2E33"), 0, 0.25f);
+    // The stage's sides: curved in narrow facets, lit by the renderer like the columns.
+    public static Material StageSide { get; } = Material.Solid("stage-side", "#3B3F46", 0, 0.08f) with { NoLightMap = true };
+    public static Material StageBand { get; } = Material.Solid("stage-band", "#D7262E", 0.2f, 0.3f) with { NoLightMap = true };
     public static Material Graphite { get; } = new("lacquer-graphite", Palette.Linear("#5A5E66"), 0, 0.22f) { Emissive = new Vector3(0.07f, 0.07f, 0.075f) };
     public static Material LightWarm { get; } = new("light-warm", new Vector4(1, 0.97f, 0.9f, 1), 0, 0.5f) { Emissive = new Vector3(1, 0.95f, 0.86f) };
     public static Material Navy { get; } = Material.Solid("lacquer-navy", "#0F1C30", 0.1f, 0.25f);
@@ -28,8 +41,6 @@ internal static class SalonMaterials
     public static Material Light { get; } = new("light-panel", new Vector4(1, 1, 1, 1), 0, 0.5f) { Emissive = new Vector3(1, 0.98f, 0.95f) };
     public static Material LightRed { get; } = new("light-red", new Vector4(0.85f, 0.1f, 0.12f, 1), 0, 0.4f) { Emissive = new Vector3(0.85f, 0.08f, 0.1f) };
     public static Material LightBlue { get; } = new("light-blue", new Vector4(0.5f, 0.75f, 1, 1), 0, 0.4f) { Emissive = new Vector3(0.35f, 0.6f, 1f) };
-    // Soft shadows on the floor round what stands on it (the stock effects cast none).
-    public static Material FloorShadow { get; } = new("floor-shadow", Vector4.One, 0, 1) { Blend = true, Decal = true, BaseColorTexture = Pictures.ShadowPictures.RingFalloff(), PreviewColor = Vector3.Zero };
     public static Material PosterBacking { get; } = Material.Solid("poster-backing", "#15181D", 0, 0.5f);
     public static Material ScreenSurface { get; } = new("screen-surface", new Vector4(1, 1, 1, 1), 0, 0.4f) { Emissive = new Vector3(0.05f, 0.05f, 0.06f) };
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Salon.ContentTool.Art.Geometry;
+using Salon.ContentTool.Art.Lighting;
 using M = Salon.ContentTool.Art.Architecture.SalonMaterials;
 
 namespace Salon.ContentTool.Art.Architecture;
@@ -7,11 +8,20 @@ namespace Salon.ContentTool.Art.Architecture;
 /// <summary>The salon's modular pieces: floor, walls, columns, lights, glass, stages, screens, boards, desk, signs and markers.</summary>
 public static class SalonPieces
 {
-    /// <summary>A 2 × 2 m floor tile of polished light stone, its fine joint drawn round the edges of its picture, top at y = 0.</summary>
+    /// <summary>
+    /// A 2 × 2 m floor tile of polished light stone, its fine joint drawn along two edges of its picture, top at y = 0.
+    /// The face is a 4 × 4 grid: the floor's reflection is worked out at its corners, and on one quad a tile wide it
+    /// would swim as the view turns. Only the top is made: tiles lie edge to edge and their sides are never seen.
+    /// </summary>
     public static Model FloorTile()
     {
         var root = new Node("salon-floor-tile");
-        Shapes.Box(root.Surface(M.Stone), new Vector3(2, 0.05f, 2), Shapes.At(0, -0.025f, 0));
+        const int cells = 4;
+        var points = new Vector3[cells + 1, cells + 1];
+        for (var i = 0; i <= cells; i++)
+            for (var j = 0; j <= cells; j++)
+                points[i, j] = new Vector3(-1 + 2f * i / cells, 0, -1 + 2f * j / cells);
+        SurfaceGrid.Add(root.Surface(M.Stone), points, wrapColumns: false, flip: false, Matrix4x4.Identity);
         return new Model(root);
     }
 
@@ -19,7 +29,7 @@ public static class SalonPieces
     public static Model Column()
     {
         var root = new Node("salon-column");
-        Loft.Add(root.Surface(M.Lacquer), [new Section(new Vector3(0, 0.12f, 0), 0.25f, 0.25f, 6), new Section(new Vector3(0, 4, 0), 0.25f, 0.25f, 6)], 32, Matrix4x4.Identity, up: Vector3.UnitZ);
+        Loft.Add(root.Surface(M.ColumnLacquer), [new Section(new Vector3(0, 0.12f, 0), 0.25f, 0.25f, 6), new Section(new Vector3(0, 4, 0), 0.25f, 0.25f, 6)], 32, Matrix4x4.Identity, up: Vector3.UnitZ);
         Loft.Add(root.Surface(M.Metal), [new Section(new Vector3(0, 0, 0), 0.28f, 0.28f, 6), new Section(new Vector3(0, 0.12f, 0), 0.28f, 0.28f, 6)], 32, Matrix4x4.Identity, up: Vector3.UnitZ);
         foreach (var (x, z) in new[] { (0.251f, 0f), (-0.251f, 0f), (0f, 0.251f), (0f, -0.251f) })
             Shapes.Box(root.Surface(M.Light), new Vector3(x != 0 ? 0.01f : 0.04f, 3.4f, z != 0 ? 0.01f : 0.04f), Shapes.At(x, 2.2f, z));
@@ -27,14 +37,29 @@ public static class SalonPieces
     }
 
     /// <summary>
-    /// A round recessed downlight, 0.6 m across (lit face down) in a brushed-metal trim ring, origin at its top centre;
-    /// the size is kept to the 2 × 1 m footprint the rooms plan with.
+    /// A small recessed downlight, lit face down: a glowing disc 0.17 m across set in a dark reflector bezel with a thin
+    /// brushed-metal rim, 0.28 m across in all; origin at its top centre.
     /// </summary>
     public static Model LightPanel()
     {
         var root = new Node("salon-light-panel");
-        Shapes.Lathe(root.Surface(M.Metal), [new(0.3f, -0.022f), new(0.34f, -0.022f), new(0.34f, -0.022f), new(0.34f, -0.012f)], 48, Matrix4x4.Identity);
-        Shapes.Lathe(root.Surface(M.Light), [new(0, -0.024f), new(0.3f, -0.024f)], 48, Matrix4x4.Identity);
+        Shapes.Lathe(root.Surface(M.Metal), [new(0.13f, -0.023f), new(0.14f, -0.023f), new(0.14f, -0.023f), new(0.14f, -0.012f)], 40, Matrix4x4.Identity);
+        // The reflector steps up from the rim to the lamp, so from the side its dark wall hides part of the disc.
+        Shapes.Lathe(root.Surface(M.Bezel), [new(0.085f, -0.016f), new(0.13f, -0.023f)], 40, Matrix4x4.Identity);
+        Shapes.Lathe(root.Surface(M.Light), [new(0, -0.017f), new(0.085f, -0.017f)], 40, Matrix4x4.Identity);
+        return new Model(root);
+    }
+
+    /// <summary>
+    /// A 4 m run of recessed linear light slot along x, centred on its origin at the ceiling's face (y = 0): a lit line
+    /// 16 cm wide between two dark reveals.
+    /// </summary>
+    public static Model CeilingSlot()
+    {
+        var root = new Node("salon-ceiling-slot");
+        Shapes.Box(root.Surface(M.LightWarm), new Vector3(4, 0.003f, 0.16f), Shapes.At(0, -0.0015f, 0));
+        foreach (var z in new[] { -0.095f, 0.095f })
+            Shapes.Box(root.Surface(M.CeilingReveal), new Vector3(4, 0.002f, 0.03f), Shapes.At(0, -0.0012f, z));
         return new Model(root);
     }
 
@@ -96,19 +121,28 @@ public static class SalonPieces
 
     /// <summary>
     /// A round display stage, 1.6 m radius and 0.18 m high: graphite sides with a red band and a lit foot ring, a
-    /// white top (so dark paint stands out against it); the top is the turntable. A soft shadow rings its foot.
+    /// pale top (so dark paint stands out against it); the top is the turntable. The shade round its foot is the
+    /// room's bake, in which the stage stands as an occluder.
     /// </summary>
     public static Model Stage()
     {
         var root = new Node("salon-stage");
-        Shapes.Lathe(root.Surface(M.StoneDark), [new(1.55f, 0), new(1.6f, 0.02f), new(1.6f, 0.02f), new(1.6f, 0.14f), new(1.58f, 0.17f), new(1.55f, 0.18f)], 72, Matrix4x4.Identity);
+        Shapes.Lathe(root.Surface(M.StageSide), [new(1.55f, 0), new(1.6f, 0.02f), new(1.6f, 0.02f), new(1.6f, 0.14f), new(1.58f, 0.17f), new(1.55f, 0.18f)], 72, Matrix4x4.Identity);
         Shapes.Lathe(root.Surface(M.StageTop), [new(1.55f, 0.18f), new(0, 0.18f)], 72, Matrix4x4.Identity);
         Shapes.Lathe(root.Surface(M.Light), [new(1.5f, 0), new(1.545f, 0), new(1.545f, 0), new(1.545f, 0.01f)], 72, Matrix4x4.Identity);
-        Shapes.Lathe(root.Surface(M.Red), [new(1.601f, 0.07f), new(1.601f, 0.09f)], 72, Matrix4x4.Identity);
+        Shapes.Lathe(root.Surface(M.StageBand), [new(1.601f, 0.07f), new(1.601f, 0.09f)], 72, Matrix4x4.Identity);
         Shapes.Lathe(root.Surface(M.Metal), [new(1.4f, 0.181f), new(1.45f, 0.181f)], 72, Matrix4x4.Identity);
-        // Contact shadow on the floor round the foot, from the stage's edge out by 0.45 m.
-        Shapes.Lathe(root.Surface(M.FloorShadow), [new(2.05f, 0.003f), new(1.58f, 0.003f)], 72, Matrix4x4.Identity);
         return new Model(root);
+    }
+
+    /// <summary>
+    /// The stage as shipped: its top carries a light map of the warm key over it (centred, so it holds however the
+    /// turntable turns) and the room's light, the same light the room's floor round it is baked with.
+    /// </summary>
+    public static Model LitStage()
+    {
+        var piece = new RoomPiece(Stage(), Matrix4x4.Identity, true);
+        return RoomShellBaker.Bake("salon-stage", [piece], [StageKeyLight.Over(Vector3.Zero)], new Vector3(-2, 0, -2), new Vector3(2, 4, 2), new BakeSettings(), BakeCache.FromEnvironment()).Model;
     }
 
     /// <summary>
@@ -143,8 +177,8 @@ public static class SalonPieces
 
     /// <summary>
     /// A 1.6 × 1 m landscape board on a metal stand facing +Z: a graphite frame round the picture (the node
-    /// "board-surface", centre 1.35 m up, a dark backing where the picture does not reach) and, below it at 0.42 m, a
-    /// dark label plate 1.3 × 0.22 m for the board's light caption.
+    /// "board-surface", centre 1.35 m up, a dark backing where the picture does not reach) and, below it at 0.45 m, a
+    /// dark label plate 1.5 × 0.27 m for the board's light caption.
     /// </summary>
     public static Model BoardWide()
     {
@@ -153,7 +187,7 @@ public static class SalonPieces
         Shapes.Box(root.Surface(M.Metal), new Vector3(1.69f, 0.012f, 0.045f), Shapes.At(0, 1.89f, -0.03f));
         Shapes.Box(root.Surface(M.Metal), new Vector3(0.06f, 0.85f, 0.06f), Shapes.At(0, 0.425f, -0.05f));
         Shapes.Box(root.Surface(M.StoneDark), new Vector3(0.7f, 0.03f, 0.45f), Shapes.At(0, 0.015f, -0.05f));
-        LabelPlate(root, 1.3f, 0.22f, new Vector3(0, 0.42f, -0.01f));
+        LabelPlate(root, 1.5f, 0.27f, new Vector3(0, 0.45f, -0.01f));
         var surface = root.Add("board-surface", new Vector3(0, 1.35f, 0));
         Shapes.Quad(surface.Surface(M.PosterBacking), 1.6f, 1f, Matrix4x4.Identity);
         return new Model(root);
@@ -166,18 +200,28 @@ public static class SalonPieces
         Shapes.Box(root.Surface(M.LightRed), new Vector3(width, 0.012f, 0.004f), Shapes.At(centre.X, centre.Y - height / 2 + 0.006f, centre.Z + 0.011f));
     }
 
-    /// <summary>A curved reception desk, 3.2 m wide, white with a lit red band; the front faces +Z.</summary>
+    /// <summary>
+    /// A curved reception desk, 3.2 m wide, front +Z: a white lacquer body floating on a recessed graphite plinth (the
+    /// dark shadow gap along its foot), a thin dark stone worktop overhanging it and a lit red band.
+    /// </summary>
     public static Model Desk()
     {
         var root = new Node("salon-desk");
-        var sections = new List<Section>();
-        for (var i = 0; i <= 12; i++)
+        List<Section> Arc(float y, float halfWidth, float halfHeight, float squareness)
         {
-            var a = (-50 + 100 * i / 12f) * MathF.PI / 180;
-            sections.Add(new Section(new Vector3(MathF.Sin(a) * 2, 0.55f, MathF.Cos(a) * 2 - 2), 0.3f, 0.55f, 6));
+            var arc = new List<Section>();
+            for (var i = 0; i <= 12; i++)
+            {
+                var a = (-50 + 100 * i / 12f) * MathF.PI / 180;
+                arc.Add(new Section(new Vector3(MathF.Sin(a) * 2, y, MathF.Cos(a) * 2 - 2), halfWidth, halfHeight, squareness));
+            }
+            return arc;
         }
-        Loft.Add(root.Surface(M.Lacquer), sections, 24, Matrix4x4.Identity, up: Vector3.UnitY);
-        var band = sections.Select(s => s with { Center = s.Center + new Vector3(0, 0.25f, 0) + Vector3.Normalize(new Vector3(s.Center.X, 0, s.Center.Z + 2)) * 0.02f, HalfWidth = 0.3f, HalfHeight = 0.02f }).ToList();
+        var body = Arc(0.585f, 0.3f, 0.505f, 6);
+        Loft.Add(root.Surface(M.Lacquer), body, 24, Matrix4x4.Identity, up: Vector3.UnitY);
+        Loft.Add(root.Surface(M.Graphite), Arc(0.045f, 0.25f, 0.045f, 8), 16, Matrix4x4.Identity, up: Vector3.UnitY);
+        Loft.Add(root.Surface(M.StoneDark), Arc(1.105f, 0.335f, 0.018f, 10), 16, Matrix4x4.Identity, up: Vector3.UnitY);
+        var band = body.Select(s => s with { Center = s.Center + new Vector3(0, 0.25f, 0) + Vector3.Normalize(new Vector3(s.Center.X, 0, s.Center.Z + 2)) * 0.02f, HalfWidth = 0.3f, HalfHeight = 0.02f }).ToList();
         Loft.Add(root.Surface(M.LightRed), band, 12, Matrix4x4.Identity, up: Vector3.UnitY);
         return new Model(root);
     }

@@ -76,14 +76,14 @@ public static class LightMapBaker
     private static Vector3 Direct(in LightMapSample s, BakeLight l, RayTracer occluders, float turn, BakeSettings settings)
     {
         var toLight = l.Position - s.Position;
-        if (toLight.Y <= 0.01f)
-            return Vector3.Zero;
         var distance = toLight.Length();
         var direction = toLight / distance;
         var cosSurface = Vector3.Dot(direction, s.Normal);
         if (cosSurface <= 0 || Vector3.Dot(direction, s.FaceNormal) <= 0)
             return Vector3.Zero;
-        var cosEmitter = direction.Y;
+        var cosEmitter = -Vector3.Dot(direction, l.Aim);
+        if (cosEmitter <= 0)
+            return Vector3.Zero;
         var unshadowed = l.Intensity * MathF.Pow(cosEmitter, l.Focus) * cosSurface / (distance * distance + BakeLight.Softening);
         if (unshadowed < 0.002f)
             return Vector3.Zero;

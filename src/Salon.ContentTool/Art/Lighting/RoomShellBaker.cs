@@ -15,7 +15,7 @@ namespace Salon.ContentTool.Art.Lighting;
 public static class RoomShellBaker
 {
     // Raise when the bake's arithmetic changes, so that light maps cached by an older build are not reused.
-    private const int BakeVersion = 1;
+    private const int BakeVersion = 2;
 
     /// <summary>Bakes the room <paramref name="name"/> (the model's root node takes that name).</summary>
     public static RoomShell Bake(string name, IReadOnlyList<RoomPiece> pieces, IReadOnlyList<BakeLight> lights, Vector3 interiorMin, Vector3 interiorMax, BakeSettings settings, BakeCache cache)
@@ -177,7 +177,7 @@ public static class RoomShellBaker
             Write(w, a, b, c);
         foreach (var l in lights)
         {
-            Write(w, l.Position, l.Color);
+            Write(w, l.Position, l.Color, l.Aim);
             w.Write(l.Intensity);
             w.Write(l.Radius);
             w.Write(l.Focus);

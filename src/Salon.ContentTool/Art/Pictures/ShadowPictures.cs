@@ -15,15 +15,4 @@ public static class ShadowPictures
         canvas.DrawRect(0, 0, 128, 128, paint);
     });
 
-    /// <summary>
-    /// A 64 × 4 strip for a lathed ring, whose texture's x runs along the profile: darkest at the left (the ring's inner
-    /// edge, against the object), clear at the right.
-    /// </summary>
-    public static byte[] RingFalloff() => Png.Draw(64, 4, canvas =>
-    {
-        using var paint = new SKPaint();
-        paint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(64, 0),
-            [Png.Color("#000000", 0.38f), Png.Color("#000000", 0.12f), Png.Color("#000000", 0)], [0, 0.3f, 1], SKShaderTileMode.Clamp);
-        canvas.DrawRect(0, 0, 64, 4, paint);
-    });
 }

@@ -9,9 +9,10 @@ public static class StonePictures
     public const int Size = 256;
 
     /// <summary>
-    /// A light stone face with a faint cloud of veining and a fine, slightly darker joint along all four edges (half a
-    /// joint each, so two neighbouring tiles make one). Being a mipmapped picture rather than geometry, the joint
-    /// fades smoothly with distance instead of breaking into dashes.
+    /// A light stone face with a faint cloud of veining and a fine joint, a shade darker than the stone, along two
+    /// edges (its neighbours give the other two): one pixel, under a centimetre, as close-laid polished tiles show.
+    /// Being a mipmapped picture rather than geometry, the joint fades smoothly with distance instead of breaking into
+    /// dashes.
     /// </summary>
     public static byte[] Tile() => Png.Draw(Size, Size, canvas =>
     {
@@ -31,10 +32,8 @@ public static class StonePictures
             paint.MaskFilter = null;
         }
         paint.IsAntialias = false;
-        paint.Color = Png.Color("#9A968F");
+        paint.Color = Png.Color("#A09D98");
         canvas.DrawRect(0, 0, Size, 1, paint);
-        canvas.DrawRect(0, Size - 1, Size, 1, paint);
         canvas.DrawRect(0, 0, 1, Size, paint);
-        canvas.DrawRect(Size - 1, 0, 1, Size, paint);
     });
 }
