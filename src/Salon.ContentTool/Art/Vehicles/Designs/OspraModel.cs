@@ -23,7 +23,7 @@ internal static class OspraModel
         steering.BuildForks(root.Add("forks"), m);
         var cockpit = root.Add("cockpit");
         steering.BuildBars(cockpit, m, 0.44f, 0.12f, 0.16f);
-        Shapes.Box(cockpit.Surface(m.Screen), new Vector3(0.2f, 0.13f, 0.02f), Matrix4x4.CreateRotationX(-0.55f) * Matrix4x4.CreateTranslation(steering.Top + new Vector3(0, 0.2f, 0.12f)));
+        Instruments.Build(cockpit, m, steering.Top + new Vector3(0, 0.2f, 0.12f), 0.095f, 0.062f, 0.55f, steering.Top + new Vector3(0, 0.05f, 0.05f));
 
         var engine = new Engine(new Vector3(0, 0.5f, 0.08f), 0.19f, 20, 0.38f, 2);
         engine.Build(root.Add("engine"), m);

@@ -23,7 +23,7 @@ internal static class StrixModel
         steering.BuildForks(root.Add("forks"), m);
         var cockpit = root.Add("cockpit");
         steering.BuildBars(cockpit, m, 0.4f, 0.07f, 0.12f);
-        Shapes.Box(cockpit.Surface(m.Screen), new Vector3(0.12f, 0.08f, 0.02f), Matrix4x4.CreateRotationX(-0.8f) * Matrix4x4.CreateTranslation(steering.Top + new Vector3(0, 0.09f, 0.06f)));
+        Instruments.Build(cockpit, m, steering.Top + new Vector3(0, 0.09f, 0.05f), 0.062f, 0.04f, 0.8f, steering.Top + new Vector3(0, 0.02f, 0.03f));
 
         var engine = new Engine(new Vector3(0, 0.4f, 0.06f), 0.18f, 25, 0.4f, 3);
         engine.Build(root.Add("engine"), m);
