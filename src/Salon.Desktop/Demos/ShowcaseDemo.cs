@@ -245,12 +245,10 @@ internal sealed class ShowcaseTour : Component
                     yield return null;
                 yield return Shot($"{bike}-{view.Name}");
             }
-            // The instruments as the rider sees them: from the bike's own cockpit viewpoint, moved in closer.
-            if (FindBelow(vehicle.Transform, "View-Cockpit") is { } cockpit)
+            // The instruments as the rider sees them, from just behind the seat.
+            if (Cockpits.TryGetValue(bike, out var dash))
             {
-                camera.FieldOfView = 34;
-                camera.Transform.Position = cockpit.Position + cockpit.Forward * 0.3f;
-                camera.Transform.Rotation = cockpit.Rotation;
+                Aim(camera, vehicle, new View("close-cockpit", dash + new Vector3(0.07f, 0.3f, -0.72f), dash, 34));
                 for (var i = 0; i < 12; i++)
                     yield return null;
                 yield return Shot($"{bike}-close-cockpit");
@@ -266,17 +264,26 @@ internal sealed class ShowcaseTour : Component
     private readonly record struct View(string Name, Vector3 Eye, Vector3 Look, float FieldOfView);
 
     // The brochure's camera: three-quarter front from the left, a little above hub height (a direction in the bike's
-    // frame), far enough that the bike's height fills two thirds of the picture at this field of view.
+    // frame), far enough that the bike's height fills about four fifths of the picture at this field of view.
     private static readonly Vector3 BrochureDirection = Vector3.Normalize(new Vector3(0.64f, 0.04f, 0.77f));
     private const float BrochureFieldOfView = 30;
-    private const float BrochureFill = 0.68f;
+    private const float BrochureFill = 0.78f;
 
     // Close-ups on the details a rider looks at: the front end, the instruments from the seat, the exhaust side.
     private static readonly View[] CloseUps =
     [
         new("close-front", new Vector3(0.8f, 0.98f, 1.85f), new Vector3(-0.02f, 0.74f, 0.5f), 34),
-        new("close-rear", new Vector3(-1.2f, 0.62f, -1.35f), new Vector3(-0.12f, 0.52f, -0.42f), 34),
+        new("close-rear", new Vector3(1.3f, 0.72f, -1.5f), new Vector3(0.12f, 0.5f, -0.42f), 34),
     ];
+
+    // Where each motorcycle's instruments are, in its own frame.
+    private static readonly Dictionary<string, Vector3> Cockpits = new()
+    {
+        ["kestrin"] = new Vector3(0, 0.96f, 0.48f),
+        ["strix"] = new Vector3(0, 1.04f, 0.4f),
+        ["ospra"] = new Vector3(0, 1.22f, 0.45f),
+        ["tarvo"] = new Vector3(0, 1.1f, 0.44f),
+    };
 
     /// <summary>Frames the whole of <paramref name="vehicle"/> (its renderers' bounds, the ground shadow left out) for the brochure picture.</summary>
     private static void Frame(Camera camera, SceneObject vehicle)
@@ -284,7 +291,8 @@ internal sealed class ShowcaseTour : Component
         Salon.Engine.Physics.Bounds? box = null;
         foreach (var renderer in vehicle.GetComponentsInChildren<Renderer>())
         {
-            if (renderer.SceneObject.Name == "contact-shadow")
+            // Parts switched off (accessories not fitted) and the shadow on the ground do not count.
+            if (!renderer.IsActiveAndEnabled || renderer.SceneObject.Name == "contact-shadow")
                 continue;
             box = box is { } b ? b.Encapsulate(renderer.Bounds) : renderer.Bounds;
         }
@@ -296,20 +304,6 @@ internal sealed class ShowcaseTour : Component
         camera.FieldOfView = BrochureFieldOfView;
         camera.Transform.Position = look + Vector3.Normalize(vehicle.Transform.TransformVector(BrochureDirection)) * distance;
         camera.Transform.LookAt(look);
-    }
-
-    /// <summary>The first object named <paramref name="name"/> below <paramref name="parent"/>, searched depth first.</summary>
-    private static Transform? FindBelow(Transform parent, string name)
-    {
-        for (var i = 0; i < parent.ChildCount; i++)
-        {
-            var child = parent.GetChild(i);
-            if (child.SceneObject.Name == name)
-                return child;
-            if (FindBelow(child, name) is { } found)
-                return found;
-        }
-        return null;
     }
 
     /// <summary>Places <paramref name="camera"/> at <paramref name="view"/> of <paramref name="vehicle"/> as it stands now.</summary>

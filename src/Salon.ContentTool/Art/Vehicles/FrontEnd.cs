@@ -37,8 +37,8 @@ public sealed record FrontEnd(Wheel FrontWheel, float RakeDegrees, float ForkLen
             Loft.Tube(forks.Surface(upper), [split, top], UpsideDown ? 0.033f : 0.022f, 16, Matrix4x4.Identity);
             Loft.Tube(forks.Surface(m.Aluminium), [Axle + x - Up * 0.045f, Axle + x + Up * 0.06f], 0.032f, 12, Matrix4x4.Identity);
             // The preload adjuster on top of the leg: a black cap with an anodised nut.
-            Loft.Tube(forks.Surface(m.EngineBlack), [top - Up * 0.004f, top + Up * 0.012f], UpsideDown ? 0.03f : 0.02f, 16, Matrix4x4.Identity);
-            Loft.Tube(forks.Surface(m.Gold), [top + Up * 0.012f, top + Up * 0.02f], 0.01f, 6, Matrix4x4.Identity);
+            Loft.Tube(forks.Surface(m.EngineBlack), [top - Up * 0.004f, top + Up * 0.012f], UpsideDown ? 0.034f : 0.024f, 16, Matrix4x4.Identity);
+            Loft.Tube(forks.Surface(m.Gunmetal), [top + Up * 0.012f, top + Up * 0.02f], 0.01f, 6, Matrix4x4.Identity);
         }
         // The steering stem nut in the middle of the top clamp.
         Loft.Tube(forks.Surface(m.EngineBlack), [Top - Up * 0.01f, Top + Up * 0.012f], 0.022f, 6, Matrix4x4.Identity);

@@ -208,7 +208,7 @@ internal static class KestrinModel
             Loft.Tube(frame.Surface(m.Gunmetal), [new Vector3(side * 0.12f, 0.76f, -0.1f), new Vector3(side * 0.07f, 0.88f, -0.62f)], 0.013f, 8, Matrix4x4.Identity);
             Loft.Tube(frame.Surface(m.Gunmetal), [new Vector3(side * 0.125f, 0.56f, -0.2f), new Vector3(side * 0.07f, 0.86f, -0.55f)], 0.011f, 8, Matrix4x4.Identity);
         }
-        Loft.Tube(frame.Surface(m.Aluminium), [steering.Head - steering.Up * 0.12f, steering.Head + steering.Up * 0.12f], 0.04f, 16, Matrix4x4.Identity);
+        Loft.Tube(frame.Surface(m.Aluminium), [steering.Head - steering.Up * 0.12f, steering.Head + steering.Up * 0.07f], 0.04f, 16, Matrix4x4.Identity);
     }
 
     private static void Swingarm(Node arm, BikeMaterials m, Wheel rear)

@@ -151,6 +151,6 @@ internal static class StrixModel
             Loft.Tube(tube, [P(0.13f, 0.7f, -0.14f), P(0.08f, 0.82f, -0.62f)], 0.011f, 8, Matrix4x4.Identity);
             Loft.Tube(tube, [P(0.13f, 0.55f, -0.22f), P(0.08f, 0.8f, -0.6f)], 0.01f, 8, Matrix4x4.Identity);
         }
-        Loft.Tube(frame.Surface(m.Gunmetal), [steering.Head - steering.Up * 0.12f, steering.Head + steering.Up * 0.12f], 0.038f, 16, Matrix4x4.Identity);
+        Loft.Tube(frame.Surface(m.Gunmetal), [steering.Head - steering.Up * 0.12f, steering.Head + steering.Up * 0.07f], 0.038f, 16, Matrix4x4.Identity);
     }
 }

@@ -53,14 +53,23 @@ internal static class TarvoModel
             new Section(new Vector3(0, 0.48f, 0.16f), 0.09f, 0.1f, 3),
             new Section(new Vector3(0, 0.56f, -0.04f), 0.1f, 0.1f, 3),
         ], 16, Matrix4x4.Identity);
-        // Rear body under the seat, rising to the tail light.
+        // Rear body under the seat: full under the seat, then drawn in to a slim, upswept tail with flat flanks.
         Loft.Add(paint, [
             new Section(new Vector3(0, 0.52f, -0.06f), 0.2f, 0.16f, 3.5f),
-            new Section(new Vector3(0, 0.6f, -0.3f), 0.22f, 0.2f, 3.5f),
-            new Section(new Vector3(0, 0.68f, -0.58f), 0.18f, 0.18f, 3.2f),
-            new Section(new Vector3(0, 0.76f, -0.8f), 0.1f, 0.1f, 3),
-            new Section(new Vector3(0, 0.78f, -0.86f), 0.05f, 0.05f, 3),
+            new Section(new Vector3(0, 0.6f, -0.3f), 0.215f, 0.19f, 4f),
+            new Section(new Vector3(0, 0.68f, -0.56f), 0.17f, 0.15f, 4f),
+            new Section(new Vector3(0, 0.75f, -0.74f), 0.11f, 0.09f, 3.6f),
+            new Section(new Vector3(0, 0.8f, -0.85f), 0.06f, 0.04f, 3f),
+            new Section(new Vector3(0, 0.82f, -0.89f), 0.025f, 0.015f, 2.6f),
         ], 28, Matrix4x4.Identity);
+        // Grab rail round the pillion's end, brushed aluminium on short posts.
+        var rail = body.Surface(m.Aluminium);
+        Loft.Tube(rail, Loft.Smooth([
+            new Vector3(0.19f, 0.87f, -0.42f), new Vector3(0.17f, 0.9f, -0.62f), new Vector3(0.1f, 0.91f, -0.76f), new Vector3(0, 0.91f, -0.8f),
+            new Vector3(-0.1f, 0.91f, -0.76f), new Vector3(-0.17f, 0.9f, -0.62f), new Vector3(-0.19f, 0.87f, -0.42f),
+        ], 5), 0.013f, 12, Matrix4x4.Identity);
+        foreach (var side in new[] { -1f, 1f })
+            Loft.Tube(rail, [new Vector3(side * 0.17f, 0.78f, -0.46f), new Vector3(side * 0.185f, 0.87f, -0.44f)], 0.011f, 10, Matrix4x4.Identity);
         Details.Fender(paint, front, 0.07f, 40, 140);
         Details.Fender(root.Add("hugger").Surface(m.Plastic), rear, 0.09f, 100, 160);
 
@@ -90,8 +99,8 @@ internal static class TarvoModel
 
         var lights = root.Add("lights");
         // The headlight cluster: one slim bar of LED light across the top of the apron, under the screen.
-        Details.LedStrip(lights, m, [new Vector3(-0.15f, 1.04f, 0.56f), new Vector3(-0.07f, 1.045f, 0.582f), new Vector3(0, 1.047f, 0.588f), new Vector3(0.07f, 1.045f, 0.582f), new Vector3(0.15f, 1.04f, 0.56f)], 0.014f);
-        Details.Taillight(lights, m, new Vector3(0, 0.8f, -0.87f), 0.08f, 0.025f);
+        Details.LedStrip(lights, m, [new Vector3(-0.16f, 1.0f, 0.61f), new Vector3(-0.08f, 1.006f, 0.632f), new Vector3(0, 1.008f, 0.638f), new Vector3(0.08f, 1.006f, 0.632f), new Vector3(0.16f, 1.0f, 0.61f)], 0.02f);
+        Details.Taillight(lights, m, new Vector3(0, 0.785f, -0.845f), 0.065f, 0.02f);
         Details.Indicators(lights, m, new Vector3(0.2f, 0.78f, 0.6f), new Vector3(0.12f, 0.74f, -0.82f));
         Details.NumberPlate(root.Add("plate"), m, new Vector3(0, 0.56f, -0.9f), new Vector3(0, 0.7f, -0.8f));
         FrontEnd.BuildMirrors(root.Add("mirrors"), m, new Vector3(0.28f, 1.15f, 0.4f), new Vector3(0.34f, 1.26f, 0.42f));
