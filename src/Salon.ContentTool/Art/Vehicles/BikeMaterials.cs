@@ -84,7 +84,10 @@ public sealed class BikeMaterials
     /// The instruments' colour screen, switched on: the readout picture glows (emission multiplies the picture, so its
     /// black stays black).
     /// </summary>
-    public Material Screen { get; } = new("dash-screen", Vector4.One, 0, 0.1f) { BaseColorTexture = Pictures.DashPictures.Readout(), Emissive = new Vector3(0.95f, 0.95f, 0.95f) };
+    public Material Screen { get; } = new("dash-screen", Vector4.One, 0, 0.1f) { BaseColorTexture = Pictures.PartPictures.Readout(), Emissive = new Vector3(0.95f, 0.95f, 0.95f) };
+
+    /// <summary>A radiator's core: dark fins between the coolant tubes.</summary>
+    public Material RadiatorCore { get; } = new("radiator-core", Vector4.One, 0, 0.7f) { BaseColorTexture = Pictures.PartPictures.RadiatorCore() };
 
     /// <summary>Gloss black of the instruments' housing bezel and the glass over the screen.</summary>
     public Material DashGlass { get; } = new("dash-glass", new Vector4(0.05f, 0.06f, 0.07f, 0.14f), 0.6f, 0.03f) { Blend = true };

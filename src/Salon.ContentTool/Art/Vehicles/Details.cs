@@ -45,8 +45,8 @@ public static class Details
         Section At(int i, float width, float depth, float offset) =>
             new(points[i] + Outward(i) * offset, width * (0.55f + 0.45f * MathF.Sin(MathF.PI * (0.15f + 0.85f * i / (n - 1)))), depth, 3);
         Loft.Add(lights.Surface(m.Plastic), Enumerable.Range(0, n).Select(i => At(i, height * 1.25f, 0.012f, -0.004f)).ToList(), 12, Matrix4x4.Identity, up: Vector3.UnitZ);
-        Loft.Add(lights.Surface(m.Headlight), Enumerable.Range(0, n).Select(i => At(i, height * 0.55f, 0.006f, 0.005f)).ToList(), 10, Matrix4x4.Identity, up: Vector3.UnitZ);
-        Loft.Add(lights.Surface(m.Reflector), Enumerable.Range(0, n).Select(i => At(i, height, 0.006f, 0.002f)).ToList(), 10, Matrix4x4.Identity, up: Vector3.UnitZ);
+        Loft.Add(lights.Surface(m.Headlight), Enumerable.Range(0, n).Select(i => At(i, height * 0.6f, 0.006f, 0.005f)).ToList(), 10, Matrix4x4.Identity, up: Vector3.UnitZ);
+        Loft.Add(lights.Surface(m.Reflector), Enumerable.Range(0, n).Select(i => At(i, height * 0.8f, 0.006f, 0.002f)).ToList(), 10, Matrix4x4.Identity, up: Vector3.UnitZ);
         Loft.Add(lights.Surface(m.Lens), Enumerable.Range(0, n).Select(i => At(i, height * 1.2f, 0.008f, 0.008f)).ToList(), 12, Matrix4x4.Identity, up: Vector3.UnitZ);
     }
 

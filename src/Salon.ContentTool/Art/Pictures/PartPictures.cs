@@ -3,12 +3,28 @@ using SkiaSharp;
 namespace Salon.ContentTool.Art.Pictures;
 
 /// <summary>
-/// The readout of the motorcycles' colour instrument screens, as it shows at a standstill with the ignition on: a rev
-/// band across the top, the speed, the gear, fuel and temperature bars and the riding mode.
+/// Pictures of the motorcycles' small working parts: the readout of the colour instrument screens, as it shows at a
+/// standstill with the ignition on (a rev band across the top, the speed, the gear, fuel and temperature bars and the
+/// riding mode), and the face of a radiator's core.
 /// </summary>
-public static class DashPictures
+public static class PartPictures
 {
     private static readonly Lazy<byte[]> Drawn = new(Draw);
+    private static readonly Lazy<byte[]> Core = new(DrawCore);
+
+    /// <summary>A radiator core, 128 × 128: fine horizontal fins crossed by the coolant tubes, in dark metal.</summary>
+    public static byte[] RadiatorCore() => Core.Value;
+
+    private static byte[] DrawCore() => Png.Draw(128, 128, canvas =>
+    {
+        canvas.Clear(Png.Color("#1A1C1F"));
+        using var paint = new SKPaint { IsAntialias = false, Color = Png.Color("#3A3E44") };
+        for (var y = 0; y < 128; y += 3)
+            canvas.DrawRect(0, y, 128, 1, paint);
+        paint.Color = Png.Color("#0E0F11");
+        for (var x = 4; x < 128; x += 10)
+            canvas.DrawRect(x, 0, 2, 128, paint);
+    });
 
     /// <summary>The readout, 320 × 192, on the screen's own near-black (the glow multiplies it, so black stays dark).</summary>
     public static byte[] Readout() => Drawn.Value;
