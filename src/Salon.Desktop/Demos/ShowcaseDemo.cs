@@ -15,9 +15,11 @@ namespace Salon.Desktop.Demos;
 /// <summary>
 /// <c>--demo showcase</c>: the salon's picture book. Loads every catalog scene from the content server and photographs
 /// it from its main camera, then puts each motorcycle on the configurator's turntable in its first two colours and
-/// photographs it from a three-quarter view and two close-ups; in the configurator it also photographs the interface
-/// in English and Japanese (option bar, a colour, an accessory, the specifications). The pictures go to the folder in
-/// SALON_SHOWCASE_DIR, or "showcase" in the screenshots folder, which it names at start. Closes when done.
+/// photographs it as a brochure would (three-quarter front at about hub height, the bike filling the frame) and close
+/// up on its headlight, instruments and exhaust; in the configurator it also photographs the interface in English and
+/// Japanese (option bar, a colour, an accessory, the specifications). The pictures go to the folder in
+/// SALON_SHOWCASE_DIR, or "showcase" in the screenshots folder, which it names at start; SALON_SHOWCASE_ONLY=bikes
+/// takes only the motorcycles. Closes when done.
 /// </summary>
 internal static class ShowcaseDemo
 {
@@ -85,7 +87,8 @@ internal sealed class ShowcaseTour : Component
         var giveUp = Time.RealtimeSinceStartup + 30;
         yield return new WaitUntil(() => texts != null || Time.RealtimeSinceStartup > giveUp);
 
-        foreach (var key in Scenes)
+        var onlyBikes = string.Equals(Environment.GetEnvironmentVariable("SALON_SHOWCASE_ONLY"), "bikes", StringComparison.OrdinalIgnoreCase);
+        foreach (var key in onlyBikes ? ["ConfigRoom"] : Scenes)
         {
             var scene = _catalog.LoadScene(key);
             yield return new WaitUntil(() => scene.IsDone);
@@ -108,11 +111,12 @@ internal sealed class ShowcaseTour : Component
             }
             for (var i = 0; i < SettleFrames; i++)
                 yield return null;
-            yield return Shot(key);
+            if (!onlyBikes)
+                yield return Shot(key);
             // The configurator opens on the first motorcycle as a tap in the showroom hands it over (its name, colour).
             if (key == "Showroom" && SceneObject.FindObjectsOfType<Salon.App.showroom.VehicleScript>().FirstOrDefault(v => v.vehicleData.vehicleKey == Bikes[0]) is { } first)
                 Salon.App.showroom.ConfigManagerScript.SetVehicle(first.vehicleData);
-            if (key == "ConfigRoom")
+            if (key == "ConfigRoom" && !onlyBikes)
                 yield return PhotographInterface();
             if (key == "ConfigRoom" && SceneObject.Find(VehicleAnchor) is { } turntable)
             {
@@ -209,12 +213,8 @@ internal sealed class ShowcaseTour : Component
         var eye = new SceneObject("Showcase Camera");
         var camera = eye.AddComponent<Camera>();
         camera.Depth = 50;
-        camera.FieldOfView = 34;
         camera.FullDetail = true;
-        camera.NearClipPlane = 0.05f;
-        var target = anchor.Transform.Position + new Vector3(0, 0.62f, 0);
-        eye.Transform.Position = target + new Vector3(2.9f, 0.55f, -3.1f);
-        eye.Transform.LookAt(target);
+        camera.NearClipPlane = 0.03f;
         foreach (var bike in Bikes)
         {
             Clear(anchor);
@@ -227,6 +227,7 @@ internal sealed class ShowcaseTour : Component
                 continue;
             }
             vehicle.Transform.Rotation = Salon.Engine.Mathematics.Rotation.Euler(0, 90, 0);
+            Frame(camera, vehicle);
             var colours = _catalog.LoadAsset<TextAsset>(bike + "-colors");
             yield return new WaitUntil(() => colours.IsDone);
             foreach (var colour in FirstColours(colours.Result, 2))
@@ -237,17 +238,21 @@ internal sealed class ShowcaseTour : Component
                     yield return null;
                 yield return Shot($"{bike}-{colour.Name}");
             }
-            // Close-ups where the details sit: cockpit, tank and fairing from the front, seat, tail and silencer from behind.
-            foreach (var (name, offset, look) in CloseUps)
+            foreach (var view in CloseUps)
             {
-                eye.Transform.Position = anchor.Transform.Position + offset;
-                eye.Transform.LookAt(anchor.Transform.Position + look);
+                Aim(camera, vehicle, view);
                 for (var i = 0; i < 12; i++)
                     yield return null;
-                yield return Shot($"{bike}-{name}");
+                yield return Shot($"{bike}-{view.Name}");
             }
-            eye.Transform.Position = target + new Vector3(2.9f, 0.55f, -3.1f);
-            eye.Transform.LookAt(target);
+            // The instruments as the rider sees them, from just behind the seat.
+            if (Cockpits.TryGetValue(bike, out var dash))
+            {
+                Aim(camera, vehicle, new View("close-cockpit", dash + new Vector3(0.07f, 0.3f, -0.72f), dash, 34));
+                for (var i = 0; i < 12; i++)
+                    yield return null;
+                yield return Shot($"{bike}-close-cockpit");
+            }
             SceneObject.Destroy(vehicle);
             yield return null;
         }
@@ -255,12 +260,59 @@ internal sealed class ShowcaseTour : Component
         ui?.SetActive(true);
     }
 
-    // Close-up views of a motorcycle on the turntable (turned to face +X): camera and aim relative to the anchor.
-    private static readonly (string Name, Vector3 Offset, Vector3 Look)[] CloseUps =
+    /// <summary>A photograph's camera in the motorcycle's own frame (front +Z, up +Y, the rider's right at −X).</summary>
+    private readonly record struct View(string Name, Vector3 Eye, Vector3 Look, float FieldOfView);
+
+    // The brochure's camera: three-quarter front from the left, a little above hub height (a direction in the bike's
+    // frame), far enough that the bike's height fills about four fifths of the picture at this field of view.
+    private static readonly Vector3 BrochureDirection = Vector3.Normalize(new Vector3(0.64f, 0.04f, 0.77f));
+    private const float BrochureFieldOfView = 30;
+    private const float BrochureFill = 0.78f;
+
+    // Close-ups on the details a rider looks at: the front end, the instruments from the seat, the exhaust side.
+    private static readonly View[] CloseUps =
     [
-        ("close-front", new Vector3(1.55f, 1.45f, -0.95f), new Vector3(0.35f, 0.85f, 0)),
-        ("close-rear", new Vector3(-1.25f, 1.2f, -1.2f), new Vector3(-0.45f, 0.7f, 0)),
+        new("close-front", new Vector3(0.8f, 0.98f, 1.85f), new Vector3(-0.02f, 0.74f, 0.5f), 34),
+        new("close-rear", new Vector3(1.3f, 0.72f, -1.5f), new Vector3(0.12f, 0.5f, -0.42f), 34),
     ];
+
+    // Where each motorcycle's instruments are, in its own frame.
+    private static readonly Dictionary<string, Vector3> Cockpits = new()
+    {
+        ["kestrin"] = new Vector3(0, 0.96f, 0.48f),
+        ["strix"] = new Vector3(0, 1.04f, 0.4f),
+        ["ospra"] = new Vector3(0, 1.22f, 0.45f),
+        ["tarvo"] = new Vector3(0, 1.1f, 0.44f),
+    };
+
+    /// <summary>Frames the whole of <paramref name="vehicle"/> (its renderers' bounds, the ground shadow left out) for the brochure picture.</summary>
+    private static void Frame(Camera camera, SceneObject vehicle)
+    {
+        Salon.Engine.Physics.Bounds? box = null;
+        foreach (var renderer in vehicle.GetComponentsInChildren<Renderer>())
+        {
+            // Parts switched off (accessories not fitted) and the shadow on the ground do not count.
+            if (!renderer.IsActiveAndEnabled || renderer.SceneObject.Name == "contact-shadow")
+                continue;
+            box = box is { } b ? b.Encapsulate(renderer.Bounds) : renderer.Bounds;
+        }
+        var bounds = box ?? new Salon.Engine.Physics.Bounds(vehicle.Transform.Position + new Vector3(0, 0.55f, 0), new Vector3(1, 0.55f, 0.4f));
+        var floor = vehicle.Transform.Position.Y;
+        var height = Math.Max(0.5f, bounds.Max.Y - floor);
+        var look = new Vector3(bounds.Center.X, floor + height * 0.48f, bounds.Center.Z);
+        var distance = height / (BrochureFill * 2 * MathF.Tan(BrochureFieldOfView * MathF.PI / 360));
+        camera.FieldOfView = BrochureFieldOfView;
+        camera.Transform.Position = look + Vector3.Normalize(vehicle.Transform.TransformVector(BrochureDirection)) * distance;
+        camera.Transform.LookAt(look);
+    }
+
+    /// <summary>Places <paramref name="camera"/> at <paramref name="view"/> of <paramref name="vehicle"/> as it stands now.</summary>
+    private static void Aim(Camera camera, SceneObject vehicle, View view)
+    {
+        camera.FieldOfView = view.FieldOfView;
+        camera.Transform.Position = vehicle.Transform.TransformPoint(view.Eye);
+        camera.Transform.LookAt(vehicle.Transform.TransformPoint(view.Look));
+    }
 
     /// <summary>Takes whatever stands on the turntable off it.</summary>
     private static void Clear(SceneObject anchor)

@@ -46,6 +46,39 @@ public class GeometryTests
         Assert.True(outward > 0, $"the {shape}'s surface faces inward");
     }
 
+    // Faces looking forward, back, up and sideways, with the right-hand direction on either side of the face.
+    public static TheoryData<Vector3, Vector3, Vector3> Panels => new()
+    {
+        { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ },
+        { Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ },
+        { -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ },
+        { Vector3.UnitX, Vector3.Normalize(new Vector3(0, 0.6f, 0.8f)), Vector3.Normalize(new Vector3(0, 0.8f, -0.6f)) },
+        { Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY },
+    };
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void A_panel_faces_where_it_is_told_with_its_picture_upright_and_left_to_right(Vector3 right, Vector3 up, Vector3 facing)
+    {
+        var p = new Primitive(Grey);
+        Shapes.Panel(p, new Vector3(1, 2, 3), right, up, facing, 0.2f, 0.1f);
+
+        for (var t = 0; t < p.Indices.Count; t += 3)
+        {
+            var (a, b, c) = (p.Positions[p.Indices[t]], p.Positions[p.Indices[t + 1]], p.Positions[p.Indices[t + 2]]);
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), facing) > 0, $"triangle {t / 3} winds away from the side it faces");
+        }
+        Assert.All(p.Normals, n => Assert.True(Vector3.Dot(n, facing) > 0.999f));
+        // u grows along right and v grows downward, so a picture reads the same whichever way the face is turned.
+        for (var i = 0; i < p.Positions.Count; i++)
+            for (var j = 0; j < p.Positions.Count; j++)
+            {
+                var d = p.Positions[j] - p.Positions[i];
+                Assert.Equal(MathF.Sign(MathF.Round(Vector3.Dot(d, right), 4)), MathF.Sign(p.Uvs[j].X - p.Uvs[i].X));
+                Assert.Equal(MathF.Sign(MathF.Round(Vector3.Dot(d, up), 4)), -MathF.Sign(p.Uvs[j].Y - p.Uvs[i].Y));
+            }
+    }
+
     [Fact]
     public void A_written_model_reads_back_in_an_independent_gltf_reader()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Salon.ContentTool.Art.Geometry;
 using Salon.ContentTool.Art.Vehicles;
 
@@ -43,6 +44,29 @@ public class VehicleDetailTests
             Assert.Equal(m.SubmeshCount, m.Coarse!.SubmeshCount);
             Assert.Equal(BikeModels.DistantFrom, m.CoarseBeyond);
         });
+    }
+
+    [Theory]
+    [MemberData(nameof(Vehicles))]
+    public void The_instrument_screen_faces_the_rider_and_its_readout_is_not_mirrored(string key)
+    {
+        var design = BikeRange.All.Single(b => b.Key == key);
+        var (model, _) = BikeModels.Create(design);
+        var screen = model.Root.SelfAndDescendants().SelectMany(n => n.Primitives).Single(p => p.Material.Name == "dash-screen");
+
+        // In the model's frame the front is +Z and the rider's right is −X: the screen looks back and up at the seat.
+        Assert.All(screen.Normals, n => Assert.True(n.Z < -0.2f && n.Y > 0.2f, $"{key}: the screen looks along {n}"));
+        for (var t = 0; t < screen.Indices.Count; t += 3)
+        {
+            var (a, b, c) = (screen.Positions[screen.Indices[t]], screen.Positions[screen.Indices[t + 1]], screen.Positions[screen.Indices[t + 2]]);
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), screen.Normals[screen.Indices[t]]) > 0, $"{key}: the screen is culled from the seat");
+        }
+        // The readout runs from the rider's left (+X) to the right (−X), top to bottom.
+        var left = screen.Positions.Select((p, i) => (p, i)).MaxBy(v => v.p.X).i;
+        var right = screen.Positions.Select((p, i) => (p, i)).MinBy(v => v.p.X).i;
+        Assert.True(screen.Uvs[left].X < screen.Uvs[right].X, $"{key}: the readout is mirrored");
+        Assert.NotNull(screen.Material.BaseColorTexture);
+        Assert.True(screen.Material.Emissive.X > 0.5f, $"{key}: the screen is not lit");
     }
 
     private static IEnumerable<Salon.Engine.Rendering.ModelNode> Flatten(Salon.Engine.Rendering.ModelNode n) => n.Children.SelectMany(Flatten).Prepend(n);

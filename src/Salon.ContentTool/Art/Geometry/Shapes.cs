@@ -78,6 +78,32 @@ public static class Shapes
         target.AddTriangle(start, start + 2, start + 3);
     }
 
+    /// <summary>
+    /// A flat rectangle about <paramref name="centre"/> spanned by <paramref name="right"/> and <paramref name="up"/>
+    /// (unit vectors, half sizes <paramref name="halfWidth"/> and <paramref name="halfHeight"/>), facing
+    /// <paramref name="facing"/>. The texture's u runs along <paramref name="right"/> and its v down, so a picture reads
+    /// upright with its left at −right whichever way the face looks.
+    /// </summary>
+    public static void Panel(Primitive target, Vector3 centre, Vector3 right, Vector3 up, Vector3 facing, float halfWidth, float halfHeight)
+    {
+        var n = Vector3.Normalize(facing);
+        var a = target.AddVertex(centre - right * halfWidth - up * halfHeight, n, new Vector2(0, 1));
+        var b = target.AddVertex(centre + right * halfWidth - up * halfHeight, n, new Vector2(1, 1));
+        var c = target.AddVertex(centre + right * halfWidth + up * halfHeight, n, new Vector2(1, 0));
+        var d = target.AddVertex(centre - right * halfWidth + up * halfHeight, n, new Vector2(0, 0));
+        // Wind the two triangles counter-clockwise as seen from the side the face looks to.
+        if (Vector3.Dot(Vector3.Cross(right, up), n) >= 0)
+        {
+            target.AddTriangle(a, b, c);
+            target.AddTriangle(a, c, d);
+        }
+        else
+        {
+            target.AddTriangle(a, c, b);
+            target.AddTriangle(a, d, c);
+        }
+    }
+
     /// <summary>Turns the Y axis onto the direction from <paramref name="from"/> to <paramref name="to"/> and moves the origin to <paramref name="from"/>.</summary>
     public static Matrix4x4 Along(Vector3 from, Vector3 to)
     {

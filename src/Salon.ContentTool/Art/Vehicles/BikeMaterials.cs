@@ -62,8 +62,17 @@ public sealed class BikeMaterials
     /// <summary>Tinted windscreen glass.</summary>
     public Material Glass { get; } = new("glass", new Vector4(0.16f, 0.2f, 0.24f, 0.35f), 0, 0.04f) { Blend = true, DoubleSided = true };
 
-    /// <summary>Headlight lens, lit.</summary>
+    /// <summary>
+    /// The lit face of a lamp behind its lens: LED elements and projector discs. Bright enough to read as light in a
+    /// lit room, not so bright that it washes out.
+    /// </summary>
     public Material Headlight { get; } = new("headlight", new Vector4(0.9f, 0.94f, 1f, 1), 0, 0.1f) { Emissive = new Vector3(0.92f, 0.96f, 1f) };
+
+    /// <summary>Clear polycarbonate over a lamp: mostly see-through, glossy enough to catch the room.</summary>
+    public Material Lens { get; } = new("lens", new Vector4(0.82f, 0.88f, 0.95f, 0.22f), 0.6f, 0.04f) { Blend = true };
+
+    /// <summary>The vacuum-metallised bowl behind a lamp's lens.</summary>
+    public Material Reflector { get; } = Material.Solid("reflector", "#D9DCE0", 1, 0.06f);
 
     /// <summary>Tail light lens, lit red.</summary>
     public Material Taillight { get; } = new("taillight", new Vector4(0.6f, 0.01f, 0.02f, 1), 0, 0.15f) { Emissive = new Vector3(0.85f, 0.02f, 0.04f) };
@@ -71,6 +80,15 @@ public sealed class BikeMaterials
     /// <summary>Amber indicator lenses.</summary>
     public Material Indicator { get; } = new("indicator", new Vector4(0.9f, 0.45f, 0.05f, 1), 0, 0.2f) { Emissive = new Vector3(0.35f, 0.15f, 0f) };
 
-    /// <summary>Instrument screen, lit.</summary>
-    public Material Screen { get; } = new("dash-screen", new Vector4(0.02f, 0.03f, 0.05f, 1), 0, 0.1f) { Emissive = new Vector3(0.1f, 0.35f, 0.55f) };
+    /// <summary>
+    /// The instruments' colour screen, switched on: the readout picture glows (emission multiplies the picture, so its
+    /// black stays black).
+    /// </summary>
+    public Material Screen { get; } = new("dash-screen", Vector4.One, 0, 0.1f) { BaseColorTexture = Pictures.PartPictures.Readout(), Emissive = new Vector3(0.95f, 0.95f, 0.95f) };
+
+    /// <summary>A radiator's core: dark fins between the coolant tubes.</summary>
+    public Material RadiatorCore { get; } = new("radiator-core", Vector4.One, 0, 0.7f) { BaseColorTexture = Pictures.PartPictures.RadiatorCore() };
+
+    /// <summary>Gloss black of the instruments' housing bezel and the glass over the screen.</summary>
+    public Material DashGlass { get; } = new("dash-glass", new Vector4(0.05f, 0.06f, 0.07f, 0.14f), 0.6f, 0.03f) { Blend = true };
 }

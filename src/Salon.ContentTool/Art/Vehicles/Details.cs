@@ -6,18 +6,48 @@ namespace Salon.ContentTool.Art.Vehicles;
 /// <summary>Small parts every motorcycle has: lights, chain, footpegs, side stand, number plate.</summary>
 public static class Details
 {
-    /// <summary>A round or oval headlight facing forward at <paramref name="at"/>.</summary>
+    /// <summary>
+    /// A round or oval headlight facing forward at <paramref name="at"/> (the lens's rim), <paramref name="depth"/>
+    /// deep: a satin-black shell, a metallised reflector bowl, an LED ring round a projector lens, and a clear domed
+    /// lens over them.
+    /// </summary>
     public static void Headlight(Node lights, BikeMaterials m, Vector3 at, float halfWidth, float halfHeight, float depth)
     {
-        Loft.Add(lights.Surface(m.Plastic), [
-            new Section(at + new Vector3(0, 0, -depth), halfWidth * 0.7f, halfHeight * 0.7f, 2.4f),
-            new Section(at + new Vector3(0, 0, -depth * 0.2f), halfWidth, halfHeight, 2.4f),
-            new Section(at, halfWidth * 1.02f, halfHeight * 1.02f, 2.4f),
-        ], 24, Matrix4x4.Identity, capEnds: true);
-        Loft.Add(lights.Surface(m.Headlight), [
-            new Section(at + new Vector3(0, 0, -0.005f), halfWidth * 0.95f, halfHeight * 0.95f, 2.4f),
-            new Section(at + new Vector3(0, 0, 0.012f), halfWidth * 0.82f, halfHeight * 0.82f, 2.4f),
-        ], 24, Matrix4x4.Identity);
+        // Unit profiles (radius, height) turned about the lamp's axis, then stretched to its size: +Y of the lathe
+        // becomes forward.
+        var place = Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateScale(halfWidth, halfHeight, depth) * Matrix4x4.CreateTranslation(at);
+        Shapes.Lathe(lights.Surface(m.Plastic), [new(0, -1), new(0.7f, -0.96f), new(0.95f, -0.55f), new(1.04f, -0.08f), new(1.05f, 0), new(0.97f, 0.02f)], 32, place);
+        Shapes.Lathe(lights.Surface(m.Reflector), [new(0.3f, -0.62f), new(0.55f, -0.5f), new(0.8f, -0.28f), new(0.97f, -0.02f)], 32, place, flip: true);
+        var lit = lights.Surface(m.Headlight);
+        // The LED ring: a slim lit torus in front of the reflector.
+        Shapes.Lathe(lit, Wheel.Ring(0.8f, 0.88f, 0.05f).Select(p => p with { Y = p.Y - 0.12f }).ToList(), 32, place);
+        // The projector: a chrome cup holding a small lit lens in the middle.
+        Shapes.Lathe(lights.Surface(m.Reflector), [new(0.42f, -0.55f), new(0.42f, -0.2f), new(0.42f, -0.2f), new(0.34f, -0.18f)], 24, place);
+        Shapes.Lathe(lit, [new(0.34f, -0.2f), new(0.26f, -0.13f), new(0, -0.1f)], 24, place);
+        Shapes.Lathe(lights.Surface(m.Lens), [new(1f, 0), new(0.82f, 0.1f), new(0.48f, 0.17f), new(0, 0.2f)], 32, place);
+    }
+
+    /// <summary>
+    /// A slim LED headlight along <paramref name="path"/> (inner end first), <paramref name="height"/> high, set into
+    /// the bodywork facing mostly forward: a dark slot, the lit strip in it and a clear lens over both.
+    /// </summary>
+    public static void LedStrip(Node lights, BikeMaterials m, IReadOnlyList<Vector3> path, float height)
+    {
+        var points = Loft.Smooth(path, 4);
+        var n = points.Count;
+        // Out of the bodywork: across the strip in the horizontal plane, pointing forward.
+        Vector3 Outward(int i)
+        {
+            var t = points[Math.Min(i + 1, n - 1)] - points[Math.Max(i - 1, 0)];
+            var o = Vector3.Normalize(Vector3.Cross(Vector3.Normalize(t), Vector3.UnitY));
+            return o.Z < 0 ? -o : o;
+        }
+        Section At(int i, float width, float depth, float offset) =>
+            new(points[i] + Outward(i) * offset, width * (0.55f + 0.45f * MathF.Sin(MathF.PI * (0.15f + 0.85f * i / (n - 1)))), depth, 3);
+        Loft.Add(lights.Surface(m.Plastic), Enumerable.Range(0, n).Select(i => At(i, height * 1.25f, 0.012f, -0.004f)).ToList(), 12, Matrix4x4.Identity, up: Vector3.UnitZ);
+        Loft.Add(lights.Surface(m.Headlight), Enumerable.Range(0, n).Select(i => At(i, height * 0.6f, 0.006f, 0.005f)).ToList(), 10, Matrix4x4.Identity, up: Vector3.UnitZ);
+        Loft.Add(lights.Surface(m.Reflector), Enumerable.Range(0, n).Select(i => At(i, height * 0.8f, 0.006f, 0.002f)).ToList(), 10, Matrix4x4.Identity, up: Vector3.UnitZ);
+        Loft.Add(lights.Surface(m.Lens), Enumerable.Range(0, n).Select(i => At(i, height * 1.2f, 0.008f, 0.008f)).ToList(), 12, Matrix4x4.Identity, up: Vector3.UnitZ);
     }
 
     /// <summary>A tail light facing backward at <paramref name="at"/>.</summary>

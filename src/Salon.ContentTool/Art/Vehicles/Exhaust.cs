@@ -42,4 +42,24 @@ public static class Exhaust
         ], 28, place);
         Shapes.Lathe(exhaust.Surface(outlet), [new(radius * 0.45f, length), new(radius * 0.38f, length * 0.96f), new(0, length * 0.96f)], 20, place);
     }
+
+    /// <summary>
+    /// A curved heat shield over the first two thirds of a silencer from <paramref name="start"/> to
+    /// <paramref name="end"/>, standing off its outer face (towards <paramref name="outward"/>) on two small brackets.
+    /// </summary>
+    public static void HeatShield(Primitive target, Vector3 start, Vector3 end, float radius, Vector3 outward)
+    {
+        var axis = Vector3.Normalize(end - start);
+        var o = Vector3.Normalize(outward - axis * Vector3.Dot(outward, axis));
+        var sections = new List<Section>();
+        for (var i = 0; i <= 4; i++)
+        {
+            var t = 0.15f + 0.5f * i / 4;
+            var swell = MathF.Sin(MathF.PI * (0.1f + 0.8f * i / 4));
+            sections.Add(new Section(Vector3.Lerp(start, end, t) + o * (radius * 1.14f), radius * (0.55f + 0.2f * swell), 0.006f, 3.5f));
+        }
+        Loft.Add(target, sections, 20, Matrix4x4.Identity, up: o);
+        foreach (var t in new[] { 0.25f, 0.55f })
+            Loft.Tube(target, [Vector3.Lerp(start, end, t) + o * (radius * 0.9f), Vector3.Lerp(start, end, t) + o * (radius * 1.14f)], 0.006f, 8, Matrix4x4.Identity);
+    }
 }

@@ -36,7 +36,12 @@ public sealed record FrontEnd(Wheel FrontWheel, float RakeDegrees, float ForkLen
             Loft.Tube(forks.Surface(lower), [bottom, split + Up * 0.05f], UpsideDown ? 0.024f : 0.034f, 16, Matrix4x4.Identity);
             Loft.Tube(forks.Surface(upper), [split, top], UpsideDown ? 0.033f : 0.022f, 16, Matrix4x4.Identity);
             Loft.Tube(forks.Surface(m.Aluminium), [Axle + x - Up * 0.045f, Axle + x + Up * 0.06f], 0.032f, 12, Matrix4x4.Identity);
+            // The preload adjuster on top of the leg: a black cap with an anodised nut.
+            Loft.Tube(forks.Surface(m.EngineBlack), [top - Up * 0.004f, top + Up * 0.012f], UpsideDown ? 0.034f : 0.024f, 16, Matrix4x4.Identity);
+            Loft.Tube(forks.Surface(m.Gunmetal), [top + Up * 0.012f, top + Up * 0.02f], 0.01f, 6, Matrix4x4.Identity);
         }
+        // The steering stem nut in the middle of the top clamp.
+        Loft.Tube(forks.Surface(m.EngineBlack), [Top - Up * 0.01f, Top + Up * 0.012f], 0.022f, 6, Matrix4x4.Identity);
         foreach (var at in new[] { Top - Up * 0.015f, Top - Up * 0.16f })
             Loft.Add(forks.Surface(m.Aluminium), [
                 new Section(at + new Vector3(0, 0, 0.05f), ForkSpread + 0.04f, 0.016f, 4),
@@ -71,24 +76,36 @@ public sealed record FrontEnd(Wheel FrontWheel, float RakeDegrees, float ForkLen
         }
     }
 
-    /// <summary>Mirrors on stalks from <paramref name="mount"/> (each side), heads at <paramref name="reach"/> out and up.</summary>
-    public static void BuildMirrors(Node mirrors, BikeMaterials m, Vector3 mount, Vector3 reach)
+    /// <summary>
+    /// Mirrors on slim stalks from <paramref name="mount"/> (each side) out to <paramref name="reach"/>: a small
+    /// housing shaped like a flattened teardrop, pointed outward and swept back, its glass facing the rider.
+    /// </summary>
+    public static void BuildMirrors(Node mirrors, BikeMaterials m, Vector3 mount, Vector3 reach, float size = 1)
     {
         foreach (var side in new[] { -1f, 1f })
         {
             var a = new Vector3(side * mount.X, mount.Y, mount.Z);
             var b = new Vector3(side * reach.X, reach.Y, reach.Z);
-            Loft.Tube(mirrors.Surface(m.EngineBlack), Loft.Smooth([a, Vector3.Lerp(a, b, 0.5f) + new Vector3(0, 0.04f, 0), b], 5), 0.006f, 8, Matrix4x4.Identity);
-            var head = b + new Vector3(side * 0.05f, 0.02f, 0);
-            Loft.Add(mirrors.Surface(m.Plastic), [
-                new Section(head + new Vector3(0, 0, 0.03f), 0.07f, 0.035f, 3),
-                new Section(head + new Vector3(0, 0, 0.0f), 0.075f, 0.04f, 3),
-                new Section(head + new Vector3(0, 0, -0.012f), 0.07f, 0.036f, 3),
-            ], 16, Matrix4x4.Identity);
-            Loft.Add(mirrors.Surface(m.Chrome), [
-                new Section(head + new Vector3(0, 0, -0.012f), 0.064f, 0.031f, 3),
-                new Section(head + new Vector3(0, 0, -0.016f), 0.062f, 0.03f, 3),
-            ], 16, Matrix4x4.Identity);
+            Loft.Tube(mirrors.Surface(m.EngineBlack), Loft.Smooth([a, Vector3.Lerp(a, b, 0.5f) + new Vector3(0, 0.025f, 0), b], 5), 0.0045f, 8, Matrix4x4.Identity);
+            Shapes.Sphere(mirrors.Surface(m.Aluminium), 0.008f, 10, Matrix4x4.CreateTranslation(a));
+            // The housing runs outward from the stalk's end: thick where the stalk meets it, a point at its outer tip.
+            var inner = b + new Vector3(-side * 0.012f * size, 0.012f * size, 0);
+            var outer = b + new Vector3(side * 0.1f * size, 0.02f * size, -0.012f * size);
+            var along = Loft.Smooth([inner, Vector3.Lerp(inner, outer, 0.45f) + new Vector3(0, 0.003f, 0.004f), outer], 4);
+            var n = along.Count;
+            var body = new List<Section>();
+            var glass = new List<Section>();
+            for (var i = 0; i < n; i++)
+            {
+                var t = i / (float)(n - 1);
+                // Height and depth swell from the inner end to a third of the way out and taper to the tip.
+                var swell = MathF.Sin(MathF.PI * MathF.Pow(Math.Clamp(t * 0.92f + 0.08f, 0, 1), 0.7f));
+                var height = (0.012f + 0.024f * swell) * size;
+                body.Add(new Section(along[i], height, (0.008f + 0.012f * swell) * size, 2.6f));
+                glass.Add(new Section(along[i] + new Vector3(0, 0, -(0.008f + 0.012f * swell) * size - 0.0005f), height * 0.86f, 0.0012f, 3));
+            }
+            Loft.Add(mirrors.Surface(m.Plastic), body, 16, Matrix4x4.Identity, up: Vector3.UnitZ);
+            Loft.Add(mirrors.Surface(m.Chrome), glass, 12, Matrix4x4.Identity, up: Vector3.UnitZ);
         }
     }
 }

@@ -23,7 +23,7 @@ internal static class KestrinModel
         steering.BuildForks(root.Add("forks"), m);
         var cockpit = root.Add("cockpit");
         steering.BuildBars(cockpit, m, 0.33f, -1, 0.06f);
-        Shapes.Box(cockpit.Surface(m.Screen), new Vector3(0.16f, 0.1f, 0.02f), Matrix4x4.CreateRotationX(-0.9f) * Matrix4x4.CreateTranslation(steering.Top + new Vector3(0, 0.08f, 0.1f)));
+        Instruments.Build(cockpit, m, new Vector3(0, 0.968f, 0.5f), 0.07f, 0.042f, 0.95f, new Vector3(0, 0.87f, 0.55f));
 
         var engine = new Engine(new Vector3(0, 0.42f, 0.08f), 0.2f, 32, 0.42f, 4);
         engine.Build(root.Add("engine"), m);
@@ -58,14 +58,14 @@ internal static class KestrinModel
 
         var lights = root.Add("lights");
         foreach (var side in new[] { -1f, 1f })
-            Details.Headlight(lights, m, new Vector3(side * 0.07f, 0.83f, 0.89f), 0.045f, 0.02f, 0.05f);
-        Details.Taillight(lights, m, new Vector3(0, 0.93f, -0.79f), 0.05f, 0.018f);
-        Details.Indicators(lights, m, new Vector3(0.17f, 0.86f, 0.6f), new Vector3(0.05f, 0.74f, -0.8f));
+            Details.LedStrip(lights, m, [new Vector3(side * 0.045f, 0.795f, 0.884f), new Vector3(side * 0.095f, 0.804f, 0.819f), new Vector3(side * 0.14f, 0.824f, 0.734f)], 0.011f);
+        Details.Taillight(lights, m, new Vector3(0, 0.925f, -0.765f), 0.045f, 0.013f);
+        Details.Indicators(lights, m, new Vector3(0.17f, 0.86f, 0.58f), new Vector3(0.05f, 0.74f, -0.8f));
         Details.NumberPlate(root.Add("plate"), m, new Vector3(0, 0.68f, -0.86f), new Vector3(0, 0.86f, -0.72f));
-        FrontEnd.BuildMirrors(root.Add("mirrors"), m, new Vector3(0.2f, 1.0f, 0.6f), new Vector3(0.27f, 1.04f, 0.57f));
+        FrontEnd.BuildMirrors(root.Add("mirrors"), m, new Vector3(0.17f, 0.93f, 0.6f), new Vector3(0.24f, 0.97f, 0.57f), 0.85f);
 
-        Screen(root.Add("windscreen").Surface(m.Glass), 0.22f, 0.12f);
-        Screen(root.Add("windscreen-race").Surface(m.Glass), 0.3f, 0.2f);
+        Screen(root.Add("windscreen").Surface(m.Glass), 0.22f, 0.15f);
+        Screen(root.Add("windscreen-race").Surface(m.Glass), 0.3f, 0.17f);
 
         var stock = root.Add("exhaust");
         Exhaust.Headers(stock.Surface(m.Steel), engine, 4, new Vector3(0.06f, 0.2f, -0.12f), 0.022f);
@@ -118,39 +118,79 @@ internal static class KestrinModel
     private static void Bodywork(Node body, BikeMaterials m, Wheel front)
     {
         var paint = body.Surface(m.Paint);
-        // One shell from the nose over the fairing and the tank, down under the seat and up into the tail's point, so
-        // no seam opens between them; the seats sit in its dip and the frame runs inside it.
+        // The fairing in one piece: a sharp wedge of a nose ahead of the front wheel, widening and rising to the
+        // screen's base, its flanks dropping behind the front wheel into flat side panels that run back along the
+        // engine and end under the tank.
         Loft.Add(paint, [
-            new Section(new Vector3(0, 0.84f, 0.93f), 0.03f, 0.03f, 2.2f),
-            new Section(new Vector3(0, 0.86f, 0.86f), 0.14f, 0.08f, 2.4f, 0.02f),
-            new Section(new Vector3(0, 0.88f, 0.74f), 0.2f, 0.14f, 2.6f, 0.06f),
-            new Section(new Vector3(0, 0.87f, 0.6f), 0.24f, 0.18f, 2.8f, 0.12f),
-            new Section(new Vector3(0, 0.86f, 0.47f), 0.245f, 0.17f, 3, 0.14f),
-            new Section(new Vector3(0, 0.89f, 0.34f), 0.225f, 0.135f, 3, 0.11f),
-            new Section(new Vector3(0, 0.92f, 0.2f), 0.215f, 0.11f, 3, 0.1f),
-            new Section(new Vector3(0, 0.91f, 0.05f), 0.2f, 0.1f, 3, 0.1f),
-            new Section(new Vector3(0, 0.85f, -0.1f), 0.165f, 0.06f, 3, 0.09f),
-            new Section(new Vector3(0, 0.8f, -0.25f), 0.155f, 0.05f, 3, 0.07f),
-            new Section(new Vector3(0, 0.84f, -0.42f), 0.135f, 0.06f, 3, 0.06f),
-            new Section(new Vector3(0, 0.9f, -0.58f), 0.105f, 0.07f, 3, 0.035f),
-            new Section(new Vector3(0, 0.93f, -0.72f), 0.07f, 0.055f, 3, 0.01f),
-            new Section(new Vector3(0, 0.94f, -0.8f), 0.035f, 0.025f, 3),
-        ], 30, Matrix4x4.Identity);
-        // Side fairings: cover the upper engine and radiator and tuck up under the shell; open at the back to show the frame.
+            new Section(new Vector3(0, 0.79f, 0.915f), 0.012f, 0.01f, 2.2f),
+            new Section(new Vector3(0, 0.795f, 0.87f), 0.06f, 0.03f, 2.4f, 0.01f),
+            new Section(new Vector3(0, 0.81f, 0.79f), 0.115f, 0.06f, 2.7f, 0.04f),
+            new Section(new Vector3(0, 0.83f, 0.7f), 0.155f, 0.085f, 3f, 0.08f),
+            new Section(new Vector3(0, 0.85f, 0.6f), 0.185f, 0.1f, 3.4f, 0.11f),
+            new Section(new Vector3(0, 0.845f, 0.5f), 0.2f, 0.09f, 3.8f, 0.19f),
+            new Section(new Vector3(0, 0.83f, 0.41f), 0.208f, 0.075f, 4.2f, 0.33f),
+            new Section(new Vector3(0, 0.81f, 0.28f), 0.212f, 0.065f, 4.5f, 0.42f),
+            new Section(new Vector3(0, 0.78f, 0.14f), 0.21f, 0.05f, 4.5f, 0.4f),
+            new Section(new Vector3(0, 0.75f, 0.03f), 0.2f, 0.03f, 4f, 0.3f),
+            new Section(new Vector3(0, 0.73f, -0.02f), 0.17f, 0.012f, 3.5f, 0.16f),
+        ], 36, Matrix4x4.Identity);
+        foreach (var side in new[] { -1f, 1f })
+            Vent(body, m, side);
+        // Belly pan: a shallow keel under the engine from behind the front wheel to the swingarm pivot.
         Loft.Add(paint, [
-            new Section(new Vector3(0, 0.64f, 0.5f), 0.21f, 0.16f, 3),
-            new Section(new Vector3(0, 0.58f, 0.38f), 0.255f, 0.22f, 3.5f),
-            new Section(new Vector3(0, 0.53f, 0.2f), 0.26f, 0.23f, 3.5f),
-            new Section(new Vector3(0, 0.5f, 0.04f), 0.235f, 0.2f, 3),
+            new Section(new Vector3(0, 0.37f, 0.44f), 0.15f, 0.04f, 3, 0.02f),
+            new Section(new Vector3(0, 0.31f, 0.32f), 0.2f, 0.05f, 3.5f, 0.04f),
+            new Section(new Vector3(0, 0.29f, 0.12f), 0.2f, 0.05f, 3.5f, 0.04f),
+            new Section(new Vector3(0, 0.31f, -0.06f), 0.16f, 0.04f, 3, 0.02f),
+            new Section(new Vector3(0, 0.35f, -0.12f), 0.1f, 0.02f, 3),
         ], 28, Matrix4x4.Identity);
-        // Belly pan under the engine, meeting the side fairings.
+        // Fuel tank: its own piece behind the steering head, high at the front, dipping to the seat.
         Loft.Add(paint, [
-            new Section(new Vector3(0, 0.33f, 0.38f), 0.17f, 0.06f, 3),
-            new Section(new Vector3(0, 0.28f, 0.2f), 0.21f, 0.08f, 3.5f),
-            new Section(new Vector3(0, 0.27f, 0.02f), 0.2f, 0.075f, 3.5f),
-            new Section(new Vector3(0, 0.31f, -0.12f), 0.12f, 0.04f, 3),
-        ], 24, Matrix4x4.Identity);
+            new Section(new Vector3(0, 0.93f, 0.345f), 0.09f, 0.045f, 3, 0.03f),
+            new Section(new Vector3(0, 0.955f, 0.29f), 0.175f, 0.07f, 3, 0.06f),
+            new Section(new Vector3(0, 0.96f, 0.17f), 0.205f, 0.075f, 3.2f, 0.09f),
+            new Section(new Vector3(0, 0.935f, 0.04f), 0.19f, 0.065f, 3.2f, 0.09f),
+            new Section(new Vector3(0, 0.885f, -0.06f), 0.15f, 0.04f, 3, 0.06f),
+            new Section(new Vector3(0, 0.865f, -0.1f), 0.12f, 0.02f, 3, 0.03f),
+        ], 30, Matrix4x4.Identity);
+        // Tail unit: slim, rising to a point over the rear wheel, hollow-looking underneath where the light sits.
+        Loft.Add(paint, [
+            new Section(new Vector3(0, 0.81f, -0.16f), 0.13f, 0.035f, 3),
+            new Section(new Vector3(0, 0.82f, -0.3f), 0.14f, 0.045f, 3.2f, 0.02f),
+            new Section(new Vector3(0, 0.86f, -0.46f), 0.12f, 0.055f, 3.2f, 0.025f),
+            new Section(new Vector3(0, 0.91f, -0.62f), 0.085f, 0.05f, 3f, 0.015f),
+            new Section(new Vector3(0, 0.95f, -0.74f), 0.05f, 0.035f, 2.8f),
+            new Section(new Vector3(0, 0.97f, -0.8f), 0.02f, 0.015f, 2.5f),
+        ], 28, Matrix4x4.Identity);
+        // Undertray below the tail carrying the plate hanger.
+        Loft.Add(body.Surface(m.Plastic), [
+            new Section(new Vector3(0, 0.76f, -0.3f), 0.11f, 0.02f, 3),
+            new Section(new Vector3(0, 0.8f, -0.55f), 0.075f, 0.025f, 3),
+            new Section(new Vector3(0, 0.86f, -0.72f), 0.04f, 0.02f, 3),
+        ], 20, Matrix4x4.Identity);
+        // Ram-air intake in the nose's chin, between the headlights.
+        Loft.Add(body.Surface(m.Plastic), [
+            new Section(new Vector3(0, 0.772f, 0.89f), 0.025f, 0.008f, 3),
+            new Section(new Vector3(0, 0.765f, 0.82f), 0.05f, 0.018f, 3.5f),
+            new Section(new Vector3(0, 0.77f, 0.74f), 0.06f, 0.02f, 3.5f),
+        ], 20, Matrix4x4.Identity);
         Details.Fender(paint, front, 0.075f, 35, 150);
+    }
+
+    /// <summary>Gills in the side panel behind the front wheel: three dark slots, one above the other, swept back.</summary>
+    private static void Vent(Node body, BikeMaterials m, float side)
+    {
+        var x = side * 0.211f;
+        for (var i = 0; i < 3; i++)
+        {
+            var y = 0.73f - i * 0.045f;
+            var z = 0.47f - i * 0.015f;
+            Loft.Add(body.Surface(m.Plastic), [
+                new Section(new Vector3(x, y, z), 0.006f, 0.004f, 3),
+                new Section(new Vector3(x * 1.02f, y - 0.012f, z - 0.07f), 0.006f, 0.011f, 3),
+                new Section(new Vector3(x * 1.01f, y - 0.03f, z - 0.16f + i * 0.02f), 0.006f, 0.004f, 3),
+            ], 10, Matrix4x4.Identity);
+        }
     }
 
     private static void Frame(Node frame, BikeMaterials m, FrontEnd steering)
@@ -168,7 +208,7 @@ internal static class KestrinModel
             Loft.Tube(frame.Surface(m.Gunmetal), [new Vector3(side * 0.12f, 0.76f, -0.1f), new Vector3(side * 0.07f, 0.88f, -0.62f)], 0.013f, 8, Matrix4x4.Identity);
             Loft.Tube(frame.Surface(m.Gunmetal), [new Vector3(side * 0.125f, 0.56f, -0.2f), new Vector3(side * 0.07f, 0.86f, -0.55f)], 0.011f, 8, Matrix4x4.Identity);
         }
-        Loft.Tube(frame.Surface(m.Aluminium), [steering.Head - steering.Up * 0.12f, steering.Head + steering.Up * 0.12f], 0.04f, 16, Matrix4x4.Identity);
+        Loft.Tube(frame.Surface(m.Aluminium), [steering.Head - steering.Up * 0.12f, steering.Head + steering.Up * 0.07f], 0.04f, 16, Matrix4x4.Identity);
     }
 
     private static void Swingarm(Node arm, BikeMaterials m, Wheel rear)
@@ -193,8 +233,9 @@ internal static class KestrinModel
             {
                 var t = i / (float)(rows - 1);
                 var s = -1 + 2 * j / (float)(cols - 1);
-                var width = halfWidth * (1 - 0.45f * t * t);
-                pts[i, j] = new Vector3(s * width, 0.98f + t * height * 0.55f, 0.76f - t * height * 0.8f - s * s * 0.06f);
+                // The base follows the upper fairing's top edge; the screen leans back and its sides wrap round.
+                var width = halfWidth * (1 - 0.4f * t * t);
+                pts[i, j] = new Vector3(s * width, 0.935f - s * s * 0.035f + t * height * 0.5f + t * t * 0.02f, 0.67f - t * height * 0.85f - s * s * 0.05f);
             }
         SurfaceGrid.Add(glass, pts, wrapColumns: false, flip: false, Matrix4x4.Identity);
     }

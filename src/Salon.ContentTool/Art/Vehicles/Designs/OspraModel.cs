@@ -23,7 +23,7 @@ internal static class OspraModel
         steering.BuildForks(root.Add("forks"), m);
         var cockpit = root.Add("cockpit");
         steering.BuildBars(cockpit, m, 0.44f, 0.12f, 0.16f);
-        Shapes.Box(cockpit.Surface(m.Screen), new Vector3(0.2f, 0.13f, 0.02f), Matrix4x4.CreateRotationX(-0.55f) * Matrix4x4.CreateTranslation(steering.Top + new Vector3(0, 0.2f, 0.12f)));
+        Instruments.Build(cockpit, m, steering.Top + new Vector3(0, 0.15f, 0.1f), 0.095f, 0.062f, 0.55f, steering.Top + new Vector3(0, 0.06f, 0.07f));
 
         var engine = new Engine(new Vector3(0, 0.5f, 0.08f), 0.19f, 20, 0.38f, 2);
         engine.Build(root.Add("engine"), m);
@@ -164,7 +164,7 @@ internal static class OspraModel
             Loft.Tube(tube, [new Vector3(side * 0.14f, 0.84f, -0.12f), new Vector3(side * 0.1f, 0.98f, -0.7f)], 0.013f, 8, Matrix4x4.Identity);
             Loft.Tube(tube, [new Vector3(side * 0.13f, 0.6f, -0.22f), new Vector3(side * 0.1f, 0.96f, -0.68f)], 0.012f, 8, Matrix4x4.Identity);
         }
-        Loft.Tube(tube, [steering.Head - steering.Up * 0.12f, steering.Head + steering.Up * 0.12f], 0.04f, 16, Matrix4x4.Identity);
+        Loft.Tube(tube, [steering.Head - steering.Up * 0.12f, steering.Head + steering.Up * 0.07f], 0.04f, 16, Matrix4x4.Identity);
     }
 
     private static void Screen(Primitive glass, float height, float halfWidth)

@@ -23,7 +23,7 @@ internal static class StrixModel
         steering.BuildForks(root.Add("forks"), m);
         var cockpit = root.Add("cockpit");
         steering.BuildBars(cockpit, m, 0.4f, 0.07f, 0.12f);
-        Shapes.Box(cockpit.Surface(m.Screen), new Vector3(0.12f, 0.08f, 0.02f), Matrix4x4.CreateRotationX(-0.8f) * Matrix4x4.CreateTranslation(steering.Top + new Vector3(0, 0.09f, 0.06f)));
+        Instruments.Build(cockpit, m, steering.Top + new Vector3(0, 0.09f, 0.05f), 0.062f, 0.04f, 0.8f, steering.Top + new Vector3(0, 0.02f, 0.03f));
 
         var engine = new Engine(new Vector3(0, 0.4f, 0.06f), 0.18f, 25, 0.4f, 3);
         engine.Build(root.Add("engine"), m);
@@ -151,6 +151,6 @@ internal static class StrixModel
             Loft.Tube(tube, [P(0.13f, 0.7f, -0.14f), P(0.08f, 0.82f, -0.62f)], 0.011f, 8, Matrix4x4.Identity);
             Loft.Tube(tube, [P(0.13f, 0.55f, -0.22f), P(0.08f, 0.8f, -0.6f)], 0.01f, 8, Matrix4x4.Identity);
         }
-        Loft.Tube(frame.Surface(m.Gunmetal), [steering.Head - steering.Up * 0.12f, steering.Head + steering.Up * 0.12f], 0.038f, 16, Matrix4x4.Identity);
+        Loft.Tube(frame.Surface(m.Gunmetal), [steering.Head - steering.Up * 0.12f, steering.Head + steering.Up * 0.07f], 0.038f, 16, Matrix4x4.Identity);
     }
 }

@@ -25,14 +25,23 @@ internal static class TarvoModel
         steering.BuildBars(cockpit, m, 0.36f, 0.22f, 0.14f);
 
         var paint = body.Surface(m.Paint);
-        // Apron and leg shield: wide at the knees, narrowing down to the front wheel.
+        // Apron: tall and narrow, creased down its middle (the sections come to a point at front and back), widest at
+        // the knees and drawn in to the screen.
         Loft.Add(paint, [
-            new Section(new Vector3(0, 0.42f, 0.58f), 0.1f, 0.03f, 3),
-            new Section(new Vector3(0, 0.58f, 0.62f), 0.2f, 0.07f, 2.8f, 0.03f),
-            new Section(new Vector3(0, 0.8f, 0.6f), 0.27f, 0.1f, 2.8f, 0.05f),
-            new Section(new Vector3(0, 0.98f, 0.54f), 0.25f, 0.09f, 2.6f, 0.04f),
-            new Section(new Vector3(0, 1.1f, 0.46f), 0.15f, 0.05f, 2.5f),
+            new Section(new Vector3(0, 0.44f, 0.6f), 0.1f, 0.05f, 2.2f),
+            new Section(new Vector3(0, 0.6f, 0.635f), 0.19f, 0.075f, 1.9f),
+            new Section(new Vector3(0, 0.8f, 0.625f), 0.25f, 0.09f, 1.8f),
+            new Section(new Vector3(0, 0.96f, 0.575f), 0.235f, 0.085f, 1.9f),
+            new Section(new Vector3(0, 1.07f, 0.5f), 0.17f, 0.06f, 2.1f),
+            new Section(new Vector3(0, 1.12f, 0.46f), 0.1f, 0.03f, 2.4f),
         ], 28, Matrix4x4.Identity, up: Vector3.UnitZ);
+        // Black inner panel behind the apron, the rider's side: the leg shield with the glovebox lids.
+        Loft.Add(body.Surface(m.Plastic), [
+            new Section(new Vector3(0, 0.46f, 0.54f), 0.09f, 0.03f, 3),
+            new Section(new Vector3(0, 0.7f, 0.55f), 0.22f, 0.05f, 3.5f),
+            new Section(new Vector3(0, 0.95f, 0.5f), 0.21f, 0.05f, 3.5f),
+            new Section(new Vector3(0, 1.08f, 0.43f), 0.14f, 0.03f, 3),
+        ], 24, Matrix4x4.Identity, up: Vector3.UnitZ);
         // Centre tunnel and floor.
         Loft.Add(paint, [
             new Section(new Vector3(0, 0.4f, 0.42f), 0.18f, 0.1f, 4),
@@ -44,14 +53,23 @@ internal static class TarvoModel
             new Section(new Vector3(0, 0.48f, 0.16f), 0.09f, 0.1f, 3),
             new Section(new Vector3(0, 0.56f, -0.04f), 0.1f, 0.1f, 3),
         ], 16, Matrix4x4.Identity);
-        // Rear body under the seat, rising to the tail light.
+        // Rear body under the seat: full under the seat, then drawn in to a slim, upswept tail with flat flanks.
         Loft.Add(paint, [
             new Section(new Vector3(0, 0.52f, -0.06f), 0.2f, 0.16f, 3.5f),
-            new Section(new Vector3(0, 0.6f, -0.3f), 0.22f, 0.2f, 3.5f),
-            new Section(new Vector3(0, 0.68f, -0.58f), 0.18f, 0.18f, 3.2f),
-            new Section(new Vector3(0, 0.76f, -0.8f), 0.1f, 0.1f, 3),
-            new Section(new Vector3(0, 0.78f, -0.86f), 0.05f, 0.05f, 3),
+            new Section(new Vector3(0, 0.6f, -0.3f), 0.215f, 0.19f, 4f),
+            new Section(new Vector3(0, 0.68f, -0.56f), 0.17f, 0.15f, 4f),
+            new Section(new Vector3(0, 0.75f, -0.74f), 0.11f, 0.09f, 3.6f),
+            new Section(new Vector3(0, 0.8f, -0.85f), 0.06f, 0.04f, 3f),
+            new Section(new Vector3(0, 0.82f, -0.89f), 0.025f, 0.015f, 2.6f),
         ], 28, Matrix4x4.Identity);
+        // Grab rail round the pillion's end, brushed aluminium on short posts.
+        var rail = body.Surface(m.Aluminium);
+        Loft.Tube(rail, Loft.Smooth([
+            new Vector3(0.19f, 0.87f, -0.42f), new Vector3(0.17f, 0.9f, -0.62f), new Vector3(0.1f, 0.91f, -0.76f), new Vector3(0, 0.91f, -0.8f),
+            new Vector3(-0.1f, 0.91f, -0.76f), new Vector3(-0.17f, 0.9f, -0.62f), new Vector3(-0.19f, 0.87f, -0.42f),
+        ], 5), 0.013f, 12, Matrix4x4.Identity);
+        foreach (var side in new[] { -1f, 1f })
+            Loft.Tube(rail, [new Vector3(side * 0.17f, 0.78f, -0.46f), new Vector3(side * 0.185f, 0.87f, -0.44f)], 0.011f, 10, Matrix4x4.Identity);
         Details.Fender(paint, front, 0.07f, 40, 140);
         Details.Fender(root.Add("hugger").Surface(m.Plastic), rear, 0.09f, 100, 160);
 
@@ -80,20 +98,21 @@ internal static class TarvoModel
         ], 22, Matrix4x4.Identity);
 
         var lights = root.Add("lights");
-        foreach (var side in new[] { -1f, 1f })
-            Details.Headlight(lights, m, new Vector3(side * 0.12f, 0.95f, 0.64f), 0.07f, 0.03f, 0.05f);
-        Details.Taillight(lights, m, new Vector3(0, 0.8f, -0.87f), 0.08f, 0.025f);
-        Details.Indicators(lights, m, new Vector3(0.24f, 0.86f, 0.6f), new Vector3(0.12f, 0.74f, -0.82f));
+        // The headlight cluster: one slim bar of LED light across the top of the apron, under the screen.
+        Details.LedStrip(lights, m, [new Vector3(-0.16f, 1.0f, 0.61f), new Vector3(-0.08f, 1.006f, 0.632f), new Vector3(0, 1.008f, 0.638f), new Vector3(0.08f, 1.006f, 0.632f), new Vector3(0.16f, 1.0f, 0.61f)], 0.02f);
+        Details.Taillight(lights, m, new Vector3(0, 0.785f, -0.845f), 0.065f, 0.02f);
+        Details.Indicators(lights, m, new Vector3(0.2f, 0.78f, 0.6f), new Vector3(0.12f, 0.74f, -0.82f));
         Details.NumberPlate(root.Add("plate"), m, new Vector3(0, 0.56f, -0.9f), new Vector3(0, 0.7f, -0.8f));
         FrontEnd.BuildMirrors(root.Add("mirrors"), m, new Vector3(0.28f, 1.15f, 0.4f), new Vector3(0.34f, 1.26f, 0.42f));
-        Shapes.Box(cockpit.Surface(m.Screen), new Vector3(0.26f, 0.12f, 0.02f), Matrix4x4.CreateRotationX(-0.6f) * Matrix4x4.CreateTranslation(0, 1.14f, 0.46f));
+        Instruments.Build(cockpit, m, new Vector3(0, 1.13f, 0.45f), 0.115f, 0.055f, 0.65f, new Vector3(0, 1.06f, 0.5f));
 
         Screen(root.Add("windscreen").Surface(m.Glass), 0.22f, 0.2f);
         Screen(root.Add("windscreen-touring").Surface(m.Glass), 0.42f, 0.24f);
 
         var stock = root.Add("exhaust");
         Exhaust.Pipe(stock.Surface(m.Steel), [new Vector3(0, 0.22f, 0.02f), new Vector3(0.1f, 0.18f, -0.12f), new Vector3(0.16f, 0.26f, -0.32f)], 0.022f);
-        Exhaust.Can(stock, m.Steel, m.EngineBlack, m.EngineBlack, new Vector3(0.16f, 0.26f, -0.32f), new Vector3(0.2f, 0.36f, -0.7f), 0.075f, 0.85f);
+        Exhaust.Can(stock, m.Steel, m.Aluminium, m.EngineBlack, new Vector3(0.16f, 0.26f, -0.32f), new Vector3(0.2f, 0.36f, -0.7f), 0.075f, 0.85f);
+        Exhaust.HeatShield(stock.Surface(m.Aluminium), new Vector3(0.16f, 0.26f, -0.32f), new Vector3(0.2f, 0.36f, -0.7f), 0.075f, new Vector3(1, 0.5f, 0));
         var sport = root.Add("exhaust-sport");
         Exhaust.Pipe(sport.Surface(m.Titanium), [new Vector3(0, 0.22f, 0.02f), new Vector3(0.1f, 0.18f, -0.12f), new Vector3(0.16f, 0.28f, -0.34f)], 0.022f);
         Exhaust.Can(sport, m.Titanium, m.Carbon, m.EngineBlack, new Vector3(0.16f, 0.28f, -0.34f), new Vector3(0.19f, 0.42f, -0.66f), 0.06f);
