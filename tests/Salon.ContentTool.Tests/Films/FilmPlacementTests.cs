@@ -18,7 +18,8 @@ public sealed class FilmPlacementTests(FilmPack pack)
     {
         var films = pack.Items(key);
 
-        Assert.Equal(key == "foyerVideos" ? 2 : 12, films.Count);
+        // The hall's twelve films of its targets and popups, then the rear screen's reel.
+        Assert.Equal(key == "foyerVideos" ? 2 : Salon.App.app.events.EventHall.RearScreenFilm + 1, films.Count);
         foreach (var f in films)
         {
             Assert.Equal(fields.Split(','), f.Keys);

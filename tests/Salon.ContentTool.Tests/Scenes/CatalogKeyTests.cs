@@ -116,7 +116,7 @@ public sealed class CatalogKeyTests(ScenePackFixture pack)
         Need("foyerTextures", (string?)pack.Items("foyerTextures")[0]["url"], CatalogKinds.Texture);
         Assert.Equal(2, pack.Items("foyerVideos").Count);
         var hall = pack.Items("eventHallVideos");
-        Assert.Equal(12, hall.Count);
+        Assert.Equal(Salon.App.app.events.EventHall.RearScreenFilm + 1, hall.Count);
         foreach (var film in hall)
         {
             Localized("eventHallVideos", (string?)film["name"]);
