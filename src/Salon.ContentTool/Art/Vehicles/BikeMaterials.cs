@@ -53,6 +53,9 @@ public sealed class BikeMaterials
     /// <summary>Satin black plastic (cowls, dash, mudguards).</summary>
     public Material Plastic { get; } = Material.Solid("plastic", "#17181B", 0, 0.55f);
 
+    /// <summary>Piano-black trim under clear coat: reflects the room at a glance like the paint does.</summary>
+    public Material GlossBlack { get; } = Material.Solid("gloss-black", "#0B0C0E", 0.6f, 0.08f);
+
     /// <summary>Seat leather.</summary>
     public Material Seat { get; } = Material.Solid("seat", "#1B1B1D", 0, 0.78f);
 

@@ -59,13 +59,22 @@ public static class Details
         ], 16, Matrix4x4.Identity);
     }
 
-    /// <summary>Four indicators: a pair at the front and a pair at the back.</summary>
-    public static void Indicators(Node lights, BikeMaterials m, Vector3 front, Vector3 rear)
+    /// <summary>
+    /// Four indicators: a pair at the front and a pair at the back, on short stalks; with <paramref name="frontFlush"/>
+    /// the front pair sit flush in the bodywork at <paramref name="front"/> instead (faired bikes and scooters).
+    /// </summary>
+    public static void Indicators(Node lights, BikeMaterials m, Vector3 front, Vector3 rear, bool frontFlush = false)
     {
         foreach (var side in new[] { -1f, 1f })
             foreach (var (p, dz) in new[] { (front, 1f), (rear, -1f) })
             {
                 var a = new Vector3(side * p.X, p.Y, p.Z);
+                if (frontFlush && dz > 0)
+                {
+                    // A slim amber lens let into the panel, longer than it is tall, swept back along the flank.
+                    Shapes.Sphere(lights.Surface(m.Indicator), 1, 12, Matrix4x4.CreateScale(0.01f, 0.011f, 0.04f) * Matrix4x4.CreateRotationY(side * 0.35f) * Matrix4x4.CreateTranslation(a));
+                    continue;
+                }
                 var b = a + new Vector3(side * 0.06f, 0, dz * 0.01f);
                 Loft.Tube(lights.Surface(m.Plastic), [a, b], 0.007f, 8, Matrix4x4.Identity);
                 Shapes.Sphere(lights.Surface(m.Indicator), 0.018f, 12, Matrix4x4.CreateScale(1.4f, 1, 1) * Matrix4x4.CreateTranslation(b + new Vector3(side * 0.02f, 0, 0)));

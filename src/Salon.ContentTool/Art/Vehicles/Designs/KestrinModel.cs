@@ -60,7 +60,7 @@ internal static class KestrinModel
         foreach (var side in new[] { -1f, 1f })
             Details.LedStrip(lights, m, [new Vector3(side * 0.045f, 0.795f, 0.884f), new Vector3(side * 0.095f, 0.804f, 0.819f), new Vector3(side * 0.14f, 0.824f, 0.734f)], 0.011f);
         Details.Taillight(lights, m, new Vector3(0, 0.925f, -0.765f), 0.045f, 0.013f);
-        Details.Indicators(lights, m, new Vector3(0.17f, 0.86f, 0.58f), new Vector3(0.05f, 0.74f, -0.8f));
+        Details.Indicators(lights, m, new Vector3(0.184f, 0.865f, 0.61f), new Vector3(0.05f, 0.74f, -0.8f), frontFlush: true);
         Details.NumberPlate(root.Add("plate"), m, new Vector3(0, 0.68f, -0.86f), new Vector3(0, 0.86f, -0.72f));
         FrontEnd.BuildMirrors(root.Add("mirrors"), m, new Vector3(0.17f, 0.93f, 0.6f), new Vector3(0.24f, 0.97f, 0.57f), 0.85f);
 

@@ -101,7 +101,14 @@ internal static class TarvoModel
         // The headlight cluster: one slim bar of LED light across the top of the apron, under the screen.
         Details.LedStrip(lights, m, [new Vector3(-0.16f, 1.0f, 0.61f), new Vector3(-0.08f, 1.006f, 0.632f), new Vector3(0, 1.008f, 0.638f), new Vector3(0.08f, 1.006f, 0.632f), new Vector3(0.16f, 1.0f, 0.61f)], 0.02f);
         Details.Taillight(lights, m, new Vector3(0, 0.785f, -0.845f), 0.065f, 0.02f);
-        Details.Indicators(lights, m, new Vector3(0.2f, 0.78f, 0.6f), new Vector3(0.12f, 0.74f, -0.82f));
+        Details.Indicators(lights, m, new Vector3(0.2f, 0.94f, 0.6f), new Vector3(0.12f, 0.74f, -0.82f), frontFlush: true);
+        // The apron's tie: a gloss-black band down its crease from the light bar to the mudguard.
+        Loft.Add(body.Surface(m.GlossBlack), [
+            new Section(new Vector3(0, 0.985f, 0.652f), 0.03f, 0.01f, 3),
+            new Section(new Vector3(0, 0.86f, 0.712f), 0.034f, 0.01f, 3),
+            new Section(new Vector3(0, 0.7f, 0.728f), 0.03f, 0.01f, 3),
+            new Section(new Vector3(0, 0.56f, 0.71f), 0.02f, 0.01f, 3),
+        ], 12, Matrix4x4.Identity, up: Vector3.UnitZ);
         Details.NumberPlate(root.Add("plate"), m, new Vector3(0, 0.56f, -0.9f), new Vector3(0, 0.7f, -0.8f));
         FrontEnd.BuildMirrors(root.Add("mirrors"), m, new Vector3(0.28f, 1.15f, 0.4f), new Vector3(0.34f, 1.26f, 0.42f));
         Instruments.Build(cockpit, m, new Vector3(0, 1.13f, 0.45f), 0.115f, 0.055f, 0.65f, new Vector3(0, 1.06f, 0.5f));
