@@ -186,7 +186,8 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
         // A moving view is drawn smaller and filtered up, lighter, where that is asked for; the mix starts again from
         // the first still frame. Otherwise a picture that changes as a whole starts the temporal mix afresh anyway: it is
         // drawn straight to the window, as without smoothing.
-        var moving = smoothing && !reuse && _changes.Moving && _smoothing.ReducesMoving;
+        // A picture asked for in this frame (a saved build, a screenshot) is drawn at full size whatever moves.
+        var moving = smoothing && !reuse && _changes.Moving && _smoothing.ReducesMoving && _pendingShots.Count == 0;
         if (moving)
             _smoothing.Restart();
         else if (smoothing && !reuse && _changes.Whole && _smoothing.Mode == SmoothingMode.Temporal)

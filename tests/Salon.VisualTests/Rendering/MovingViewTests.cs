@@ -98,6 +98,42 @@ public sealed class MovingViewTests(RenderHostFixture window)
         Assert.True(worst <= 2, $"the still view after moving differs from one that never moved by up to {worst} ({off} values)");
     }
 
+    [Fact]
+    public void A_picture_asked_for_while_the_view_moves_is_drawn_at_full_size()
+    {
+        var scales = window.Run(host =>
+        {
+            var render = (RenderModule)host.Runtime.Services.Get<IScreenCapture>();
+            var stats = host.Runtime.Services.Get<RenderStats>();
+            var before = (render.Smoothing, render.MovingScale);
+            (render.Smoothing, render.MovingScale) = (SmoothingMode.Temporal, 0.5f);
+            var (scene, eye, _) = Build(1.6f);
+            var path = Path.Combine(Path.GetTempPath(), $"salon-moving-shot-{Guid.NewGuid():N}.png");
+            var shooter = eye.AddComponent<ShotInFrame>();
+            shooter.Path = path;
+            shooter.Frame = 4;
+            var drawn = new List<float>();
+            try
+            {
+                for (var i = 1; i <= 5; i++)
+                {
+                    eye.Transform.Rotation = Rotation.Euler(0, 0.5f, 0) * eye.Transform.Rotation;
+                    host.RunOneFrame();
+                    drawn.Add(stats.SmoothingScale);
+                }
+            }
+            finally
+            {
+                SceneObject.DestroyImmediate(scene);
+                (render.Smoothing, render.MovingScale) = before;
+                File.Delete(path);
+            }
+            return drawn;
+        });
+        // The first frame is a cut to a new view; the shot is asked for in the fourth.
+        Assert.Equal([0.5f, 0.5f, 1f, 0.5f], scales.Skip(1));
+    }
+
     /// <summary>A slanted white strip of <paramref name="size"/> m (200 triangles, with a 2-triangle coarse copy) on black in front of a camera.</summary>
     private static (SceneObject Scene, SceneObject Eye, SceneObject Part) Build(float size)
     {
