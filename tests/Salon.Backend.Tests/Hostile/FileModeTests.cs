@@ -11,6 +11,18 @@ public sealed class FileModeTests
     private const UnixFileMode Group = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute;
     private const UnixFileMode Other = UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
 
+    private static UnixFileMode? ModeOf(string path)
+    {
+        try
+        {
+            return File.GetUnixFileMode(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+    }
+
     [Fact]
     public async Task Folders_are_700_and_files_600_even_in_a_folder_that_was_open_before()
     {
@@ -34,7 +46,9 @@ public sealed class FileModeTests
             Assert.Contains(files, f => f.EndsWith(".eml", StringComparison.Ordinal));
             Assert.Contains(files, f => f.EndsWith(".log", StringComparison.Ordinal));
             Assert.Contains(files, f => f.Contains(c.ClientId, StringComparison.Ordinal));
-            var open = folders.Concat(files).Where(f => (File.GetUnixFileMode(f) & (Group | Other)) != 0).Select(f => $"{Path.GetRelativePath(root, f)} {File.GetUnixFileMode(f)}");
+            // SQLite's journal files come and go with its connections: one listed a moment ago may be gone.
+            var open = folders.Concat(files).Select(f => (Path: f, Mode: ModeOf(f))).Where(f => f.Mode is { } m && (m & (Group | Other)) != 0)
+                .Select(f => $"{Path.GetRelativePath(root, f.Path)} {f.Mode}");
             Assert.Equal("", string.Join("; ", open));
         }
         finally
