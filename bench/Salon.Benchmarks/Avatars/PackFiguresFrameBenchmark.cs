@@ -26,6 +26,7 @@ namespace Salon.Benchmarks.Avatars;
 /// figure its own materials). Each case runs in its own process; run under a virtual screen: <c>xvfb-run -a -s '-screen 0 1280x720x24' ./salon bench --filter '*PackFigures*'</c>.
 /// </summary>
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 5, iterationCount: 15)]
+[MemoryDiagnoser]
 public class PackFiguresFrameBenchmark
 {
     private const int Count = 50;
@@ -36,6 +37,13 @@ public class PackFiguresFrameBenchmark
     [Params("none", "colours", "looks")]
     public string Figures { get; set; } = "none";
 
+    /// <summary>
+    /// "temporal" (the default smoothing: a still room is shown again from the kept picture, so the empty room costs
+    /// almost nothing) or "off" (every frame drawn anew: what the figures cost against a room that is drawn too).
+    /// </summary>
+    [Params("temporal", "off")]
+    public string Smoothing { get; set; } = "temporal";
+
     [GlobalSetup]
     public void Setup()
     {
@@ -43,7 +51,7 @@ public class PackFiguresFrameBenchmark
         if (string.IsNullOrEmpty(folder) || !File.Exists(Path.Combine(folder, "catalog.json")))
             throw new InvalidOperationException("SALON_CONTENT_DIR must name a built content pack folder");
         _server = StaticPackServer.Start(folder).GetAwaiter().GetResult();
-        _host = new DesktopHost(new DesktopHostOptions { VirtualScreen = true, VerticalSync = false, ShowFrameCounter = false, Width = 1280, Height = 720, Paths = HostOptions.ForTests().Paths });
+        _host = new DesktopHost(new DesktopHostOptions { VirtualScreen = true, VerticalSync = false, Smoothing = Smoothing == "off" ? SmoothingMode.Off : SmoothingMode.Temporal, ShowFrameCounter = false, Width = 1280, Height = 720, Paths = HostOptions.ForTests().Paths });
         _host.AddModule(new RenderModule());
         _host.RunOneFrame();
         var runtime = _host.Runtime;
@@ -73,7 +81,7 @@ public class PackFiguresFrameBenchmark
         }
         for (var i = 0; i < 60; i++)
             _host.RunOneFrame();
-        Console.WriteLine($"// Pack figures {Figures}: {_host.Runtime.Services.Get<RenderStats>().DrawCalls} draw calls");
+        Console.WriteLine($"// Pack figures {Figures}, smoothing {Smoothing}: {_host.Runtime.Services.Get<RenderStats>().DrawCalls} draw calls, {_host.Runtime.Services.Get<RenderStats>().Triangles} triangles");
     }
 
     [Benchmark]
