@@ -144,6 +144,9 @@ public class RoomFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
+        // What the measured frames ended at: the automatic moving size may have changed during the run.
+        var stats = _host.Runtime.Services.Get<RenderStats>();
+        Console.WriteLine($"// {Scene} {Case} after the run: drawn at {stats.SmoothingScale} ×, {stats.Triangles} triangles");
         _host.Dispose();
         _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
