@@ -22,10 +22,12 @@ internal sealed class DesktopArguments
                                 changes), supersample (drawn at twice the size, sharpest, several times
                                 the cost) or off; also SALON_SMOOTHING=MODE
           --no-smoothing        the same as --smoothing off
-          --moving-scale F      with temporal smoothing, a moving view (a drag, a turn, a camera flight)
-                                is drawn at F of the window's size (0.25-1, default 0.5) and filtered
-                                up, the still view at full size; 1 draws it at full size; also
-                                SALON_MOVING_SCALE=F
+          --moving-scale S      with temporal smoothing, how large a moving view (a drag, a turn, a
+                                camera flight) is drawn: auto (the default: full size while full-size
+                                frames keep to 60 a second, smaller down to half the window's size and
+                                filtered up while they would not) or a fixed F of the window's size
+                                (0.25-1; 1 always full size); the still view is always full size;
+                                also SALON_MOVING_SCALE=S
           --moving-detail D     coarse (the default: a moving view drawn smaller draws the meshes'
                                 coarse copies) or full; also SALON_MOVING_DETAIL=D
           --offline             talk to no backend (the account screens skip the server; content still
@@ -145,9 +147,9 @@ internal sealed class DesktopArguments
                         break;
                     case "--moving-scale":
                         var text = Next();
-                        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var movingScale) || movingScale is < 0.25f or > 1f)
+                        if (!DesktopHostOptions.ParseMovingScale(text, out var movingScale) || string.IsNullOrWhiteSpace(text))
                         {
-                            error = $"--moving-scale takes a number from 0.25 to 1, not '{text}'";
+                            error = $"--moving-scale takes auto or a number from 0.25 to 1, not '{text}'";
                             return null;
                         }
                         options = options with { MovingScale = movingScale };

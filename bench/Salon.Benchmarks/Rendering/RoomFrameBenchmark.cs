@@ -15,7 +15,8 @@ namespace Salon.Benchmarks.Rendering;
 /// One whole frame (update, drawing, presentation) of a real catalog room at 1280 × 720, with edge smoothing off,
 /// temporal (sub-pixel shifted frames mixed; a still view with all its samples is kept; a moving view drawn at half
 /// size with the coarse meshes and filtered up), temporal with a moving view drawn at full size and detail
-/// ("Temporal-fullsize", the fair baseline of the reduced moving view) and supersampled (drawn at twice the size and
+/// ("Temporal-fullsize", the fair baseline of the reduced moving view), temporal with the moving view's size chosen by
+/// how long its frames take ("Temporal-auto", the default; the other two force a size) and supersampled (drawn at twice the size and
 /// filtered down), for this branch's content pack (SALON_CONTENT_DIR) and a baseline pack built
 /// from another revision (SALON_BASELINE_CONTENT_DIR, smoothing off), side by side in one run under the same GL driver;
 /// each case runs in its own process, whose main thread owns the window. Each case is measured with the view still
@@ -48,13 +49,15 @@ public class RoomFrameBenchmark
 
     /// <summary>The baseline without smoothing and this branch's pack in every smoothing mode.</summary>
     public static IEnumerable<string> Cases =>
-        ["baseline-Off", .. Enum.GetValues<SmoothingMode>().Select(m => "branch-" + m), "branch-Temporal-fullsize"];
+        ["baseline-Off", .. Enum.GetValues<SmoothingMode>().Select(m => "branch-" + m), "branch-Temporal-fullsize", "branch-Temporal-auto"];
 
     private string Pack => Case.Split('-')[0];
 
     private SmoothingMode Smoothing => Enum.Parse<SmoothingMode>(Case.Split('-')[1]);
 
     private bool FullSizeMoving => Case.EndsWith("-fullsize", StringComparison.Ordinal);
+
+    private bool AutoMoving => Case.EndsWith("-auto", StringComparison.Ordinal);
 
     /// <summary>The renderer, for probes that switch its settings between frames.</summary>
     internal RenderModule Render { get; private set; } = null!;
@@ -71,7 +74,7 @@ public class RoomFrameBenchmark
         {
             VirtualScreen = true, VerticalSync = false, ShowFrameCounter = false, Width = 1280, Height = 720,
             Smoothing = Smoothing, SmoothingScale = 2, Paths = HostOptions.ForTests().Paths,
-            MovingScale = FullSizeMoving ? 1 : 0.5f, CoarseWhileMoving = !FullSizeMoving,
+            MovingScale = AutoMoving ? null : FullSizeMoving ? 1 : 0.5f, CoarseWhileMoving = !FullSizeMoving,
         });
         Render = new RenderModule();
         _host.AddModule(Render);
@@ -141,6 +144,9 @@ public class RoomFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
+        // What the measured frames ended at: the automatic moving size may have changed during the run.
+        var stats = _host.Runtime.Services.Get<RenderStats>();
+        Console.WriteLine($"// {Scene} {Case} after the run: drawn at {stats.SmoothingScale} ×, {stats.Triangles} triangles");
         _host.Dispose();
         _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }

@@ -56,6 +56,19 @@ public sealed class DesktopHost : Game
         Window.Title = Options.Title;
     }
 
+    /// <summary>
+    /// The wall time, in seconds, from the start of the frame before this one to the start of this one: what the last
+    /// frame took as a whole (update, drawing, presentation and any wait for the vertical sync), unclamped.
+    /// </summary>
+    public double LastFrameSeconds { get; private set; }
+
+    /// <summary>
+    /// The time a frame should take, in seconds: the frame-rate cap's interval where there is one and it is longer,
+    /// otherwise a 60 Hz display's.
+    /// </summary>
+    public double FrameBudgetSeconds => Options.MaxFramesPerSecond > 0 && !Options.VerticalSync
+        ? Math.Max(1.0 / 60, 1.0 / Options.MaxFramesPerSecond) : 1.0 / 60;
+
     /// <summary>The options the window was made with.</summary>
     public DesktopHostOptions Options { get; }
 
@@ -153,6 +166,7 @@ public sealed class DesktopHost : Game
         var real = _realClock.Elapsed;
         var realElapsed = (real - _lastReal).TotalSeconds;
         _lastReal = real;
+        LastFrameSeconds = realElapsed;
         Runtime.RunFrame(gameTime.ElapsedGameTime.TotalSeconds, realElapsed);
         _counter?.Draw(realElapsed);
         WriteWindowPicture(real);

@@ -44,11 +44,30 @@ public sealed record DesktopHostOptions
     /// <summary>
     /// With temporal smoothing: while the view moves (a drag, a turn, a camera flight), the 3D scene is drawn at this
     /// share of the window's size along each side (0.25–1) and filtered up; the first still frame is drawn at full size
-    /// and sharpened as before. 1 draws a moving view at full size. SALON_MOVING_SCALE sets the default (0.5).
+    /// and sharpened as before. 1 draws a moving view at full size. Null (the default) chooses by how long moving frames
+    /// take: full size while full-size frames keep to the frame budget, down to <see cref="AutoMovingScale"/> while they
+    /// miss it. SALON_MOVING_SCALE=auto|F sets the default.
     /// </summary>
-    public float MovingScale { get; init; } =
-        float.TryParse(Environment.GetEnvironmentVariable("SALON_MOVING_SCALE"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var scale)
-            ? scale : 0.5f;
+    public float? MovingScale { get; init; } = ParseMovingScale(Environment.GetEnvironmentVariable("SALON_MOVING_SCALE"), out var scale) ? scale : null;
+
+    /// <summary>The smallest share of the window's side the automatic choice draws a moving view at.</summary>
+    public const float AutoMovingScale = 0.5f;
+
+    /// <summary>
+    /// Reads a moving-view scale: "auto" (or nothing) is null, a number from 0.25 to 1 a fixed scale. Returns false for
+    /// anything else.
+    /// </summary>
+    public static bool ParseMovingScale(string? text, out float? scale)
+    {
+        scale = null;
+        if (string.IsNullOrWhiteSpace(text) || text.Trim().Equals("auto", StringComparison.OrdinalIgnoreCase))
+            return true;
+        if (!float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var value) ||
+            value is < 0.25f or > 1f || !float.IsFinite(value))
+            return false;
+        scale = value;
+        return true;
+    }
 
     /// <summary>
     /// Whether a moving view drawn smaller (<see cref="MovingScale"/> below 1) also draws the motorcycles' and other

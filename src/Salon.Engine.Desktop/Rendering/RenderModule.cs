@@ -33,6 +33,11 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
     private SceneSmoothing _smoothing = null!;
     private readonly SceneEnvironment _defaultEnvironment = new();
     private readonly FrameChanges _changes = new();
+    private float? _fixedMovingScale;
+    private MovingScaleGovernor _governor = new(DesktopHostOptions.AutoMovingScale, 1.0 / 60);
+    // Whether the last frame showed a moving view with temporal smoothing, and at what share of the window's side.
+    private bool _lastMoving;
+    private float _lastMovingScale = 1f;
 
     /// <summary>How edges are smoothed where the window has no multisampling; takes effect from the next frame.</summary>
     public SmoothingMode Smoothing
@@ -61,17 +66,27 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
 
     /// <summary>
     /// With <see cref="SmoothingMode.Temporal"/>, a moving view is drawn at this share of the window's size along each
-    /// side and filtered up (1: at full size). Takes effect from the next frame.
+    /// side and filtered up (1: at full size). Null chooses it by how long moving frames take (see
+    /// <see cref="MovingScaleGovernor"/>): full size while full-size frames keep to the frame budget, smaller down to
+    /// <see cref="DesktopHostOptions.AutoMovingScale"/> while they miss it. Takes effect from the next frame; setting it
+    /// to null starts the choice afresh.
     /// </summary>
-    public float MovingScale
+    public float? MovingScale
     {
-        get => _smoothing?.MovingScale ?? 1f;
+        get => _fixedMovingScale;
         set
         {
-            if (_smoothing != null)
-                _smoothing.MovingScale = value;
+            _fixedMovingScale = value;
+            if (value == null && _host != null)
+                _governor = NewGovernor();
         }
     }
+
+    /// <summary>
+    /// Where the automatic moving scale reads how long the last frame took, in seconds (by default the window's
+    /// frame-to-frame wall time); tests put their own frame times here.
+    /// </summary>
+    internal Func<double>? FrameSeconds { get; set; }
 
     /// <summary>
     /// Whether a moving view that is drawn smaller (see <see cref="MovingScale"/>) also draws each mesh's coarse copy
@@ -95,7 +110,9 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
         _cube = new EnvironmentCube(device);
         _sky = new SkyDrawer(device);
         _scene = new SceneRenderer(device, _gpu, new FrameLighting(), _cube);
-        _smoothing = new SceneSmoothing(device, host.Options.Smoothing, host.Options.SmoothingScale, host.Options.MovingScale);
+        _smoothing = new SceneSmoothing(device, host.Options.Smoothing, host.Options.SmoothingScale, host.Options.MovingScale ?? 1f);
+        _fixedMovingScale = host.Options.MovingScale;
+        _governor = NewGovernor();
         CoarseWhileMoving = host.Options.CoarseWhileMoving;
         var runtime = host.Runtime;
         runtime.Services.Set<IScreenCapture>(this);
@@ -143,6 +160,21 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
         _gpu?.Dispose();
     }
 
+    private MovingScaleGovernor NewGovernor() => new(DesktopHostOptions.AutoMovingScale, _host.FrameBudgetSeconds);
+
+    /// <summary>Feeds the last frame's time to the automatic choice if it showed a moving view, and sets this frame's scale.</summary>
+    private void ChooseMovingScale()
+    {
+        if (_fixedMovingScale is { } fixedScale)
+        {
+            _smoothing.MovingScale = fixedScale;
+            return;
+        }
+        if (_lastMoving)
+            _governor.Note(FrameSeconds?.Invoke() ?? _host.LastFrameSeconds, _lastMovingScale);
+        _smoothing.MovingScale = _governor.Current;
+    }
+
     private void UpdateScreen()
     {
         var screen = ScreenState.Of(_host.Runtime);
@@ -187,7 +219,11 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
         // the first still frame. Otherwise a picture that changes as a whole starts the temporal mix afresh anyway: it is
         // drawn straight to the window, as without smoothing.
         // A picture asked for in this frame (a saved build, a screenshot) is drawn at full size whatever moves.
-        var moving = smoothing && !reuse && _changes.Moving && _smoothing.ReducesMoving && _pendingShots.Count == 0;
+        ChooseMovingScale();
+        var viewMoves = smoothing && !reuse && _changes.Moving && _smoothing.Mode == SmoothingMode.Temporal;
+        var moving = viewMoves && _smoothing.ReducesMoving && _pendingShots.Count == 0;
+        _lastMoving = viewMoves;
+        _lastMovingScale = moving ? _smoothing.MovingScale : 1f;
         if (moving)
             _smoothing.Restart();
         else if (smoothing && !reuse && _changes.Whole && _smoothing.Mode == SmoothingMode.Temporal)

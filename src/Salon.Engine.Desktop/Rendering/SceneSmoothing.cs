@@ -15,7 +15,8 @@ namespace Salon.Engine.Desktop.Rendering;
 /// until something changes (<see cref="CanReuse"/>): a still view costs almost nothing. While the view moves (a drag, a
 /// turn, a camera flight), temporal frames are drawn at <see cref="MovingScale"/> of the window's size and filtered up
 /// (<see cref="BeginMoving"/>): a software renderer's cost grows with the pixels it fills, and a moving view restarts the
-/// mix anyway; the first still frame is drawn at full size again.
+/// mix anyway; the first still frame is drawn at full size again. The renderer sets <see cref="MovingScale"/> before each
+/// frame, fixed or as <see cref="MovingScaleGovernor"/> chooses it from how long moving frames take.
 /// </summary>
 internal sealed class SceneSmoothing : IDisposable
 {

@@ -134,6 +134,56 @@ public sealed class MovingViewTests(RenderHostFixture window)
         Assert.Equal([0.5f, 0.5f, 1f, 0.5f], scales.Skip(1));
     }
 
+    [Fact]
+    public void By_default_a_moving_view_is_drawn_smaller_only_while_its_frames_miss_the_budget()
+    {
+        var phases = window.Run(host =>
+        {
+            var render = (RenderModule)host.Runtime.Services.Get<IScreenCapture>();
+            var stats = host.Runtime.Services.Get<RenderStats>();
+            var before = (render.Smoothing, render.MovingScale, render.CoarseWhileMoving);
+            var frameSeconds = 0.003;
+            (render.Smoothing, render.MovingScale, render.CoarseWhileMoving) = (SmoothingMode.Temporal, null, true);
+            render.FrameSeconds = () => frameSeconds;
+            var (scene, eye, _) = Build(1.6f);
+            try
+            {
+                for (var i = 0; i < 3; i++)
+                    host.RunOneFrame();
+                var drawn = new List<List<(float Scale, long Triangles)>>();
+                // Fast frames while dragging, slow ones, the view still, then fast again.
+                foreach (var (seconds, moves) in new[] { (0.003, true), (0.05, true), (0.05, false), (0.003, true) })
+                {
+                    frameSeconds = seconds;
+                    var frames = new List<(float, long)>();
+                    for (var i = 0; i < 4 * MovingScaleGovernor.Window; i++)
+                    {
+                        if (moves)
+                            eye.Transform.Rotation = Rotation.Euler(0, i % 20 < 10 ? 0.3f : -0.3f, 0) * eye.Transform.Rotation;
+                        host.RunOneFrame();
+                        frames.Add((stats.SmoothingScale, stats.Triangles));
+                    }
+                    drawn.Add(frames);
+                }
+                return drawn;
+            }
+            finally
+            {
+                SceneObject.DestroyImmediate(scene);
+                render.FrameSeconds = null;
+                (render.Smoothing, render.MovingScale, render.CoarseWhileMoving) = before;
+            }
+        });
+        var (fast, slow, still, fastAgain) = (phases[0], phases[1], phases[2], phases[3]);
+        Assert.All(fast, f => Assert.Equal((1f, 200L), f));
+        Assert.Equal((1f, 200L), slow[0]);
+        Assert.Equal((0.5f, 2L), slow[^1]);
+        // A still view is drawn at full size and fine however slow the frames, and kept once it has its samples.
+        Assert.All(still, f => Assert.Equal((1f, 200L), f));
+        Assert.Equal((0.5f, 2L), fastAgain[0]);
+        Assert.Equal((1f, 200L), fastAgain[^1]);
+    }
+
     /// <summary>A slanted white strip of <paramref name="size"/> m (200 triangles, with a 2-triangle coarse copy) on black in front of a camera.</summary>
     private static (SceneObject Scene, SceneObject Eye, SceneObject Part) Build(float size)
     {
