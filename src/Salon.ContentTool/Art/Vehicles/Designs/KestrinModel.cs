@@ -122,6 +122,7 @@ internal static class KestrinModel
         // The fairing in one piece: a sharp wedge of a nose ahead of the front wheel, widening and rising to the
         // screen's base, its flanks dropping behind the front wheel into flat side panels that run back along the
         // engine and end under the tank; below the engine they close into the belly pan, in one piece with the flanks.
+        var fairingStart = paint.Positions.Count;
         Loft.Add(paint, [
             new Section(new Vector3(0, 0.79f, 0.915f), 0.012f, 0.01f, 2.2f),
             new Section(new Vector3(0, 0.795f, 0.87f), 0.06f, 0.03f, 2.4f, 0.01f),
@@ -135,6 +136,7 @@ internal static class KestrinModel
             new Section(new Vector3(0, 0.75f, 0.03f), 0.2f, 0.03f, 4f, 0.4f),
             new Section(new Vector3(0, 0.73f, -0.02f), 0.17f, 0.012f, 3.5f, 0.28f),
         ], 36, Matrix4x4.Identity);
+        FlankLine(paint, fairingStart, Tessellation.Round(36));
         foreach (var side in new[] { -1f, 1f })
             Vent(body, m, side);
         // Fuel tank: its own piece behind the steering head, high at the front, dipping to the seat.
@@ -168,6 +170,42 @@ internal static class KestrinModel
             new Section(new Vector3(0, 0.77f, 0.74f), 0.06f, 0.02f, 3.5f),
         ], 20, Matrix4x4.Identity);
         Details.Fender(paint, front, 0.075f, 35, 150);
+    }
+
+    /// <summary>
+    /// Moves the line between the main and the lower colour on the fairing's flanks (vertices from
+    /// <paramref name="first"/>, <paramref name="cols"/> round each ring, the two end caps last) from the section's
+    /// outline onto one sweep from under the headlights back and down to the belly, so it follows the fairing's
+    /// lines instead of dropping steeply where the flanks deepen behind the front wheel.
+    /// </summary>
+    private static void FlankLine(Primitive paint, int first, int cols)
+    {
+        const float colourEdge = 0.63f; // the lower colour's pinstripe, around the section (left side 0.5, belly 0.75)
+        var ring = cols + 1;
+        var rows = (paint.Positions.Count - first) / ring - 2;
+        for (var r = 0; r < rows; r++)
+        {
+            var start = first + r * ring;
+            var centreY = paint.Positions[start].Y; // the first column is the section's side, level with its centre
+            var bottomY = float.MaxValue;
+            for (var j = 0; j < ring; j++)
+                bottomY = MathF.Min(bottomY, paint.Positions[start + j].Y);
+            var depth = centreY - bottomY;
+            if (depth < 1e-4f)
+                continue;
+            // The sweep: 0.70 m high at the nose (z 0.75) falling to 0.40 m under the tank (z 0).
+            var lineY = 0.4f + 0.4f * paint.Positions[start].Z;
+            var edge = Math.Clamp((centreY - lineY) / depth, 0.15f, 0.88f);
+            for (var j = 0; j < ring; j++)
+            {
+                var uv = paint.Uvs[start + j];
+                if (uv.Y <= 0.5f || uv.Y >= 1f)
+                    continue;
+                var f = Math.Clamp((centreY - paint.Positions[start + j].Y) / depth, 0, 1);
+                var fromSide = f < edge ? (colourEdge - 0.5f) * f / edge : colourEdge - 0.5f + (0.75f - colourEdge) * (f - edge) / (1 - edge);
+                paint.Uvs[start + j] = uv with { Y = uv.Y < 0.75f ? 0.5f + fromSide : 1f - fromSide };
+            }
+        }
     }
 
     /// <summary>Gills in the side panel behind the front wheel: three dark slots, one above the other, swept back.</summary>
