@@ -5,9 +5,12 @@ namespace Salon.ContentTool.Art.Vehicles;
 
 /// <summary>
 /// A liquid-cooled motorcycle engine: crankcase around <see cref="Crank"/>, a cylinder bank leaning forward by
-/// <see cref="TiltDegrees"/>, head and cam cover, side covers, sump and a radiator in front.
+/// <see cref="TiltDegrees"/>, head and cam cover, side covers, sump and a radiator in front. <see cref="RadiatorWidth"/>
+/// and <see cref="RadiatorHeight"/> (metres, 0 for the engine's own proportions) let a faired bike keep its radiator
+/// inside the fairing.
 /// </summary>
-public sealed record Engine(Vector3 Crank, float HalfWidth, float TiltDegrees, float BankHeight, int Cylinders, bool Radiator = true)
+public sealed record Engine(Vector3 Crank, float HalfWidth, float TiltDegrees, float BankHeight, int Cylinders, bool Radiator = true,
+    float RadiatorWidth = 0, float RadiatorHeight = 0)
 {
     /// <summary>Unit vector up the cylinder bank.</summary>
     public Vector3 BankUp => new(0, MathF.Cos(TiltDegrees * MathF.PI / 180), MathF.Sin(TiltDegrees * MathF.PI / 180));
@@ -68,8 +71,8 @@ public sealed record Engine(Vector3 Crank, float HalfWidth, float TiltDegrees, f
     {
         var centre = Crank + BankUp * (BankHeight * 0.7f) + new Vector3(0, 0.02f, 0.2f);
         var face = Matrix4x4.CreateRotationX(-0.25f) * Matrix4x4.CreateTranslation(centre);
-        var width = HalfWidth * 2.1f;
-        var height = BankHeight * 0.9f;
+        var width = RadiatorWidth > 0 ? RadiatorWidth : HalfWidth * 2.1f;
+        var height = RadiatorHeight > 0 ? RadiatorHeight : BankHeight * 0.9f;
         Shapes.Box(engine.Surface(m.Plastic), new Vector3(width, height, 0.05f), face);
         // The core's fins and tubes on the face, behind a slim frame: end tanks each side, rails top and bottom.
         Shapes.Panel(engine.Surface(m.RadiatorCore), Vector3.Transform(new Vector3(0, 0, 0.0255f), face), Vector3.TransformNormal(Vector3.UnitX, face),

@@ -25,7 +25,8 @@ internal static class KestrinModel
         steering.BuildBars(cockpit, m, 0.33f, -1, 0.06f);
         Instruments.Build(cockpit, m, new Vector3(0, 0.968f, 0.5f), 0.07f, 0.042f, 0.95f, new Vector3(0, 0.87f, 0.55f));
 
-        var engine = new Engine(new Vector3(0, 0.42f, 0.08f), 0.2f, 32, 0.42f, 4);
+        // The radiator is kept narrower than the engine so its end tanks stay inside the fairing's flanks.
+        var engine = new Engine(new Vector3(0, 0.42f, 0.08f), 0.2f, 32, 0.42f, 4, RadiatorWidth: 0.25f, RadiatorHeight: 0.3f);
         engine.Build(root.Add("engine"), m);
         Frame(root.Add("frame"), m, steering);
         Swingarm(root.Add("swingarm"), m, rear);
@@ -120,7 +121,8 @@ internal static class KestrinModel
         var paint = body.Surface(m.Paint);
         // The fairing in one piece: a sharp wedge of a nose ahead of the front wheel, widening and rising to the
         // screen's base, its flanks dropping behind the front wheel into flat side panels that run back along the
-        // engine and end under the tank.
+        // engine and end under the tank; below the engine they close into the belly pan, in one piece with the flanks.
+        var fairingStart = paint.Positions.Count;
         Loft.Add(paint, [
             new Section(new Vector3(0, 0.79f, 0.915f), 0.012f, 0.01f, 2.2f),
             new Section(new Vector3(0, 0.795f, 0.87f), 0.06f, 0.03f, 2.4f, 0.01f),
@@ -129,21 +131,14 @@ internal static class KestrinModel
             new Section(new Vector3(0, 0.85f, 0.6f), 0.185f, 0.1f, 3.4f, 0.11f),
             new Section(new Vector3(0, 0.845f, 0.5f), 0.2f, 0.09f, 3.8f, 0.19f),
             new Section(new Vector3(0, 0.83f, 0.41f), 0.208f, 0.075f, 4.2f, 0.33f),
-            new Section(new Vector3(0, 0.81f, 0.28f), 0.212f, 0.065f, 4.5f, 0.42f),
-            new Section(new Vector3(0, 0.78f, 0.14f), 0.21f, 0.05f, 4.5f, 0.4f),
-            new Section(new Vector3(0, 0.75f, 0.03f), 0.2f, 0.03f, 4f, 0.3f),
-            new Section(new Vector3(0, 0.73f, -0.02f), 0.17f, 0.012f, 3.5f, 0.16f),
+            new Section(new Vector3(0, 0.81f, 0.28f), 0.212f, 0.065f, 4.5f, 0.45f),
+            new Section(new Vector3(0, 0.78f, 0.14f), 0.21f, 0.05f, 4.5f, 0.45f),
+            new Section(new Vector3(0, 0.75f, 0.03f), 0.2f, 0.03f, 4f, 0.4f),
+            new Section(new Vector3(0, 0.73f, -0.02f), 0.17f, 0.012f, 3.5f, 0.28f),
         ], 36, Matrix4x4.Identity);
+        FlankLine(paint, fairingStart, Tessellation.Round(36));
         foreach (var side in new[] { -1f, 1f })
             Vent(body, m, side);
-        // Belly pan: a shallow keel under the engine from behind the front wheel to the swingarm pivot.
-        Loft.Add(paint, [
-            new Section(new Vector3(0, 0.37f, 0.44f), 0.15f, 0.04f, 3, 0.02f),
-            new Section(new Vector3(0, 0.31f, 0.32f), 0.2f, 0.05f, 3.5f, 0.04f),
-            new Section(new Vector3(0, 0.29f, 0.12f), 0.2f, 0.05f, 3.5f, 0.04f),
-            new Section(new Vector3(0, 0.31f, -0.06f), 0.16f, 0.04f, 3, 0.02f),
-            new Section(new Vector3(0, 0.35f, -0.12f), 0.1f, 0.02f, 3),
-        ], 28, Matrix4x4.Identity);
         // Fuel tank: its own piece behind the steering head, high at the front, dipping to the seat.
         Loft.Add(paint, [
             new Section(new Vector3(0, 0.93f, 0.345f), 0.09f, 0.045f, 3, 0.03f),
@@ -153,11 +148,11 @@ internal static class KestrinModel
             new Section(new Vector3(0, 0.885f, -0.06f), 0.15f, 0.04f, 3, 0.06f),
             new Section(new Vector3(0, 0.865f, -0.1f), 0.12f, 0.02f, 3, 0.03f),
         ], 30, Matrix4x4.Identity);
-        // Tail unit: slim, rising to a point over the rear wheel, hollow-looking underneath where the light sits.
+        // Tail unit: slim, rising to a point over the rear wheel; its flanks come down far enough to hide the subframe.
         Loft.Add(paint, [
-            new Section(new Vector3(0, 0.81f, -0.16f), 0.13f, 0.035f, 3),
-            new Section(new Vector3(0, 0.82f, -0.3f), 0.14f, 0.045f, 3.2f, 0.02f),
-            new Section(new Vector3(0, 0.86f, -0.46f), 0.12f, 0.055f, 3.2f, 0.025f),
+            new Section(new Vector3(0, 0.81f, -0.16f), 0.13f, 0.035f, 3, 0.06f),
+            new Section(new Vector3(0, 0.82f, -0.3f), 0.14f, 0.045f, 3.2f, 0.065f),
+            new Section(new Vector3(0, 0.86f, -0.46f), 0.12f, 0.055f, 3.2f, 0.05f),
             new Section(new Vector3(0, 0.91f, -0.62f), 0.085f, 0.05f, 3f, 0.015f),
             new Section(new Vector3(0, 0.95f, -0.74f), 0.05f, 0.035f, 2.8f),
             new Section(new Vector3(0, 0.97f, -0.8f), 0.02f, 0.015f, 2.5f),
@@ -175,6 +170,42 @@ internal static class KestrinModel
             new Section(new Vector3(0, 0.77f, 0.74f), 0.06f, 0.02f, 3.5f),
         ], 20, Matrix4x4.Identity);
         Details.Fender(paint, front, 0.075f, 35, 150);
+    }
+
+    /// <summary>
+    /// Moves the line between the main and the lower colour on the fairing's flanks (vertices from
+    /// <paramref name="first"/>, <paramref name="cols"/> round each ring, the two end caps last) from the section's
+    /// outline onto one sweep from under the headlights back and down to the belly, so it follows the fairing's
+    /// lines instead of dropping steeply where the flanks deepen behind the front wheel.
+    /// </summary>
+    private static void FlankLine(Primitive paint, int first, int cols)
+    {
+        const float colourEdge = 0.63f; // the lower colour's pinstripe, around the section (left side 0.5, belly 0.75)
+        var ring = cols + 1;
+        var rows = (paint.Positions.Count - first) / ring - 2;
+        for (var r = 0; r < rows; r++)
+        {
+            var start = first + r * ring;
+            var centreY = paint.Positions[start].Y; // the first column is the section's side, level with its centre
+            var bottomY = float.MaxValue;
+            for (var j = 0; j < ring; j++)
+                bottomY = MathF.Min(bottomY, paint.Positions[start + j].Y);
+            var depth = centreY - bottomY;
+            if (depth < 1e-4f)
+                continue;
+            // The sweep: 0.70 m high at the nose (z 0.75) falling to 0.40 m under the tank (z 0).
+            var lineY = 0.4f + 0.4f * paint.Positions[start].Z;
+            var edge = Math.Clamp((centreY - lineY) / depth, 0.15f, 0.88f);
+            for (var j = 0; j < ring; j++)
+            {
+                var uv = paint.Uvs[start + j];
+                if (uv.Y <= 0.5f || uv.Y >= 1f)
+                    continue;
+                var f = Math.Clamp((centreY - paint.Positions[start + j].Y) / depth, 0, 1);
+                var fromSide = f < edge ? (colourEdge - 0.5f) * f / edge : colourEdge - 0.5f + (0.75f - colourEdge) * (f - edge) / (1 - edge);
+                paint.Uvs[start + j] = uv with { Y = uv.Y < 0.75f ? 0.5f + fromSide : 1f - fromSide };
+            }
+        }
     }
 
     /// <summary>Gills in the side panel behind the front wheel: three dark slots, one above the other, swept back.</summary>
@@ -206,7 +237,7 @@ internal static class KestrinModel
             ], 5);
             Loft.Add(frame.Surface(m.Aluminium), path.Select(p => new Section(p, 0.025f, 0.055f, 4)).ToList(), 12, Matrix4x4.Identity, up: Vector3.UnitX);
             Loft.Tube(frame.Surface(m.Gunmetal), [new Vector3(side * 0.12f, 0.76f, -0.1f), new Vector3(side * 0.07f, 0.88f, -0.62f)], 0.013f, 8, Matrix4x4.Identity);
-            Loft.Tube(frame.Surface(m.Gunmetal), [new Vector3(side * 0.125f, 0.56f, -0.2f), new Vector3(side * 0.07f, 0.86f, -0.55f)], 0.011f, 8, Matrix4x4.Identity);
+            Loft.Tube(frame.Surface(m.Gunmetal), [new Vector3(side * 0.13f, 0.7f, -0.14f), new Vector3(side * 0.08f, 0.84f, -0.5f)], 0.011f, 8, Matrix4x4.Identity);
         }
         Loft.Tube(frame.Surface(m.Aluminium), [steering.Head - steering.Up * 0.12f, steering.Head + steering.Up * 0.07f], 0.04f, 16, Matrix4x4.Identity);
     }

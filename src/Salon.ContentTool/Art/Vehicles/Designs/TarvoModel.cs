@@ -53,14 +53,15 @@ internal static class TarvoModel
             new Section(new Vector3(0, 0.48f, 0.16f), 0.09f, 0.1f, 3),
             new Section(new Vector3(0, 0.56f, -0.04f), 0.1f, 0.1f, 3),
         ], 16, Matrix4x4.Identity);
-        // Rear body under the seat: full under the seat, then drawn in to a slim, upswept tail with flat flanks.
+        // Rear body under the seat: full under the seat, then tapering hard to a slim, upswept tail whose flat end
+        // carries the light cluster.
         Loft.Add(paint, [
             new Section(new Vector3(0, 0.52f, -0.06f), 0.2f, 0.16f, 3.5f),
             new Section(new Vector3(0, 0.6f, -0.3f), 0.215f, 0.19f, 4f),
-            new Section(new Vector3(0, 0.68f, -0.56f), 0.17f, 0.15f, 4f),
-            new Section(new Vector3(0, 0.75f, -0.74f), 0.11f, 0.09f, 3.6f),
-            new Section(new Vector3(0, 0.8f, -0.85f), 0.06f, 0.04f, 3f),
-            new Section(new Vector3(0, 0.82f, -0.89f), 0.025f, 0.015f, 2.6f),
+            new Section(new Vector3(0, 0.68f, -0.56f), 0.16f, 0.14f, 4f),
+            new Section(new Vector3(0, 0.75f, -0.74f), 0.095f, 0.085f, 3.4f),
+            new Section(new Vector3(0, 0.8f, -0.85f), 0.056f, 0.045f, 3.2f),
+            new Section(new Vector3(0, 0.815f, -0.89f), 0.046f, 0.034f, 3.2f),
         ], 28, Matrix4x4.Identity);
         // Grab rail round the pillion's end, brushed aluminium on short posts.
         var rail = body.Surface(m.Aluminium);
@@ -100,8 +101,8 @@ internal static class TarvoModel
         var lights = root.Add("lights");
         // The headlight cluster: one slim bar of LED light across the top of the apron, under the screen.
         Details.LedStrip(lights, m, [new Vector3(-0.16f, 1.0f, 0.61f), new Vector3(-0.08f, 1.006f, 0.632f), new Vector3(0, 1.008f, 0.638f), new Vector3(0.08f, 1.006f, 0.632f), new Vector3(0.16f, 1.0f, 0.61f)], 0.02f);
-        Details.Taillight(lights, m, new Vector3(0, 0.785f, -0.845f), 0.065f, 0.02f);
-        Details.Indicators(lights, m, new Vector3(0.2f, 0.94f, 0.6f), new Vector3(0.12f, 0.74f, -0.82f), frontFlush: true);
+        TailCluster(lights, m);
+        Details.Indicators(lights, m, new Vector3(0.2f, 0.94f, 0.6f), new Vector3(0.075f, 0.655f, -0.93f), frontFlush: true);
         // The apron's tie: a gloss-black band down its crease from the light bar to the mudguard.
         Loft.Add(body.Surface(m.GlossBlack), [
             new Section(new Vector3(0, 0.985f, 0.652f), 0.03f, 0.01f, 3),
@@ -109,7 +110,15 @@ internal static class TarvoModel
             new Section(new Vector3(0, 0.7f, 0.728f), 0.03f, 0.01f, 3),
             new Section(new Vector3(0, 0.56f, 0.71f), 0.02f, 0.01f, 3),
         ], 12, Matrix4x4.Identity, up: Vector3.UnitZ);
-        Details.NumberPlate(root.Add("plate"), m, new Vector3(0, 0.56f, -0.9f), new Vector3(0, 0.7f, -0.8f));
+        var plate = root.Add("plate");
+        // The plate hanger: a flat black blade from under the tail, back and down over the rear wheel, the plate and
+        // the rear indicators at its end.
+        Loft.Add(plate.Surface(m.Plastic), [
+            new Section(new Vector3(0, 0.71f, -0.74f), 0.045f, 0.012f, 4),
+            new Section(new Vector3(0, 0.68f, -0.86f), 0.05f, 0.011f, 4),
+            new Section(new Vector3(0, 0.655f, -0.95f), 0.06f, 0.01f, 4),
+        ], 12, Matrix4x4.Identity);
+        Details.NumberPlate(plate, m, new Vector3(0, 0.57f, -0.975f), new Vector3(0, 0.655f, -0.955f));
         FrontEnd.BuildMirrors(root.Add("mirrors"), m, new Vector3(0.28f, 1.15f, 0.4f), new Vector3(0.34f, 1.26f, 0.42f));
         Instruments.Build(cockpit, m, new Vector3(0, 1.13f, 0.45f), 0.115f, 0.055f, 0.65f, new Vector3(0, 1.06f, 0.5f));
 
@@ -162,6 +171,23 @@ internal static class TarvoModel
             new(TarvoSheet.AccGuards, null, "crash-bars", "crash-bars", "View-Front", false),
         };
         return new BikeBuild(root, views, parts);
+    }
+
+    /// <summary>
+    /// The tail-light cluster: a wide lens in a gloss-black bezel on the tail's end, and a slim lens each side wrapping
+    /// round the flanks so the light shows from three-quarters behind.
+    /// </summary>
+    private static void TailCluster(Node lights, BikeMaterials m)
+    {
+        var end = new Vector3(0, 0.815f, -0.89f);
+        Loft.Add(lights.Surface(m.GlossBlack), [
+            new Section(end + new Vector3(0, 0, 0.012f), 0.052f, 0.039f, 3.4f),
+            new Section(end + new Vector3(0, 0, -0.004f), 0.05f, 0.037f, 3.4f),
+        ], 16, Matrix4x4.Identity);
+        Details.Taillight(lights, m, end + new Vector3(0, 0, -0.012f), 0.042f, 0.027f);
+        foreach (var side in new[] { -1f, 1f })
+            Shapes.Sphere(lights.Surface(m.Taillight), 1, 12, Matrix4x4.CreateScale(0.008f, 0.016f, 0.05f) * Matrix4x4.CreateRotationY(side * 0.39f)
+                * Matrix4x4.CreateTranslation(side * 0.066f, 0.8f, -0.81f));
     }
 
     private static void Screen(Primitive glass, float height, float halfWidth)
