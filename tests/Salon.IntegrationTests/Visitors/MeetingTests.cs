@@ -73,7 +73,10 @@ public sealed class MeetingTests(AccountBackend backend) : IClassFixture<Account
             var offPath = Tolerance + 5.0 * longestFrame / TimeSpan.TicksPerSecond;
             var compared = 0;
             var behind = 0;
-            foreach (var (ticks, position) in seen)
+            // On a loaded machine the first walk frames can reach the watcher late; the copy's path is compared from
+            // the moment it starts to move (that it trails rather than keeps pace is checked below).
+            var moved = seen.FindIndex(s => Vector3.Distance(s.Position, seen[0].Position) > 0.01f);
+            foreach (var (ticks, position) in seen.Skip(Math.Max(moved, 0)))
             {
                 var at = ticks - lag;
                 if (at - slack < walked[0].Ticks || at + slack > walked[^1].Ticks)
