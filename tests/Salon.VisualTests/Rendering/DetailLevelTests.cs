@@ -43,7 +43,7 @@ public sealed class DetailLevelTests(RenderHostFixture window)
     }
 
     /// <summary>A 1 m square cut into <paramref name="columns"/> strips of two triangles.</summary>
-    private static Mesh Strip(int columns)
+    internal static Mesh Strip(int columns)
     {
         var vertices = new List<Vector3>();
         var indices = new List<int>();

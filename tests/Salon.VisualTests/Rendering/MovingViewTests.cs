@@ -195,8 +195,8 @@ public sealed class MovingViewTests(RenderHostFixture window)
         camera.BackgroundColor = Color.Black;
         eye.Transform.Position = new Vector3(0, 0, -3);
         eye.Transform.LookAt(Vector3.Zero);
-        var mesh = Strip(100);
-        mesh.Coarse = Strip(1);
+        var mesh = DetailLevelTests.Strip(100);
+        mesh.Coarse = DetailLevelTests.Strip(1);
         mesh.CoarseBeyond = 50f;
         var part = new SceneObject("Part", scene.Transform);
         part.AddComponent<MeshFilter>().Mesh = mesh;
@@ -236,25 +236,5 @@ public sealed class MovingViewTests(RenderHostFixture window)
             if (++_frames == Frame)
                 EngineRuntime.Current.Services.Get<IScreenCapture>().CaptureScreenshot(Path);
         }
-    }
-
-    /// <summary>A 1 m square cut into <paramref name="columns"/> strips of two triangles.</summary>
-    private static Mesh Strip(int columns)
-    {
-        var vertices = new List<Vector3>();
-        var indices = new List<int>();
-        for (var i = 0; i <= columns; i++)
-        {
-            var x = -0.5f + i / (float)columns;
-            vertices.Add(new Vector3(x, -0.5f, 0));
-            vertices.Add(new Vector3(x, 0.5f, 0));
-            if (i == 0)
-                continue;
-            var b = 2 * i;
-            indices.AddRange([b - 2, b - 1, b + 1, b - 2, b + 1, b]);
-        }
-        var mesh = new Mesh { Vertices = vertices.ToArray(), Normals = vertices.Select(_ => -Vector3.UnitZ).ToArray(), Uv = vertices.Select(_ => Vector2.Zero).ToArray() };
-        mesh.SetTriangles(indices.ToArray());
-        return mesh;
     }
 }
