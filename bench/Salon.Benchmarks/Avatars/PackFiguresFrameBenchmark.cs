@@ -104,17 +104,7 @@ public class PackFiguresFrameBenchmark
 
     private static void Room()
     {
-        var sun = new SceneObject("Sun");
-        sun.AddComponent<Light>();
-        sun.Transform.EulerAngles = new Vector3(50, 30, 0);
-        new SceneObject("Environment").AddComponent<SceneEnvironment>();
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0, 6, -14);
-        camera.Transform.LookAt(new Vector3(0, 0.5f, 2));
-        var floor = new SceneObject("Floor");
-        floor.AddComponent<MeshFilter>().Mesh = MeshPrimitives.Plane(40);
-        floor.AddComponent<MeshRenderer>().SharedMaterial = new Material(MaterialKind.Lit, "Floor");
+        RemoteVisitorsRoom.Stage();
         Qov_NetDispatch.Ensure();
     }
 

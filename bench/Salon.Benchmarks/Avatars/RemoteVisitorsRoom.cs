@@ -19,7 +19,8 @@ internal static class RemoteVisitorsRoom
     /// <summary>Seconds ahead that the visitors' turns are queued.</summary>
     public const double QueuedSeconds = 1800;
 
-    public static List<Qov_ClientWalk> Build(EngineRuntime runtime, int visitors)
+    /// <summary>The room itself: a sun, the environment, the camera over the floor, and the floor.</summary>
+    public static void Stage()
     {
         var sun = new SceneObject("Sun");
         sun.AddComponent<Light>();
@@ -32,6 +33,11 @@ internal static class RemoteVisitorsRoom
         var floor = new SceneObject("Floor");
         floor.AddComponent<MeshFilter>().Mesh = MeshPrimitives.Plane(40);
         floor.AddComponent<MeshRenderer>().SharedMaterial = new Material(MaterialKind.Lit, "Floor");
+    }
+
+    public static List<Qov_ClientWalk> Build(EngineRuntime runtime, int visitors)
+    {
+        Stage();
 
         // Playback reads the server clock of the session.
         Qov_NetDispatch.Ensure();
