@@ -29,6 +29,18 @@ public sealed class BikeMaterials
     /// <summary>Tyre rubber.</summary>
     public Material Rubber { get; } = Material.Solid("rubber", "#161616", 0, 0.82f);
 
+    /// <summary>
+    /// A road tyre's satin rubber with its tread and bead lines in the texture (see <see cref="Pictures.TyrePictures"/>):
+    /// rougher than the paint so it never shines like a glossy donut.
+    /// </summary>
+    public Material RoadTyre { get; } = new("tyre-road", Vector4.One, 0, 0.78f) { BaseColorTexture = Pictures.TyrePictures.Road(), PreviewColor = new Vector3(0.009f) };
+
+    /// <summary>A dual-purpose tyre's satin rubber with block tread.</summary>
+    public Material TrailTyre { get; } = new("tyre-trail", Vector4.One, 0, 0.82f) { BaseColorTexture = Pictures.TyrePictures.Trail(), PreviewColor = new Vector3(0.008f) };
+
+    /// <summary>Machined bare aluminium: the bright lip of a cast rim, polished edges of engine covers.</summary>
+    public Material Machined { get; } = Material.Solid("machined", "#D4D7DB", 1, 0.16f);
+
     /// <summary>Mirror-polished chrome.</summary>
     public Material Chrome { get; } = Material.Solid("chrome", "#EDEEF0", 1, 0.04f);
 

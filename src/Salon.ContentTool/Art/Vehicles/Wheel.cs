@@ -17,11 +17,11 @@ public sealed record Wheel(float AxleZ, float Radius, float TyreWidth, WheelStyl
     {
         var place = Matrix4x4.CreateRotationZ(-MathF.PI / 2) * Matrix4x4.CreateTranslation(0, AxleY, AxleZ);
         var rim = tire.Surface(m.RimPaint);
-        var rubber = tire.Surface(m.Rubber);
+        var rubber = tire.Surface(Style == WheelStyle.Wire ? m.TrailTyre : m.RoadTyre);
         var tyreDepth = Style == WheelStyle.Scooter ? Radius * 0.32f : Radius * 0.3f;
         var rimRadius = Radius - tyreDepth;
         Tyre(rubber, rimRadius, tyreDepth, place);
-        Rim(rim, rimRadius, place);
+        Rim(rim, tire.Surface(m.Machined), rimRadius, place);
         Spokes(Style == WheelStyle.Wire ? tire.Surface(m.Chrome) : rim, rimRadius, place);
         Shapes.Lathe(rim, [new(0, -TyreWidth * 0.42f), new(0.05f, -TyreWidth * 0.42f), new(0.05f, -TyreWidth * 0.42f), new(0.05f, TyreWidth * 0.42f), new(0.05f, TyreWidth * 0.42f), new(0, TyreWidth * 0.42f)], 20, place);
         Shapes.Cylinder(tire.Surface(m.Aluminium), 0.014f, TyreWidth * 1.1f, 12, Matrix4x4.CreateTranslation(0, -TyreWidth * 0.55f, 0) * place);
@@ -87,36 +87,100 @@ public sealed record Wheel(float AxleZ, float Radius, float TyreWidth, WheelStyl
         return [new(inner, -t), new(outer, -t), new(outer, -t), new(outer, t), new(outer, t), new(inner, t), new(inner, t), new(inner, -t)];
     }
 
+    // Tread pitches round the circumference: one tile of the tyre picture each.
+    private const int TreadPitches = 36;
+
     private void Tyre(Primitive rubber, float rimRadius, float depth, Matrix4x4 place)
     {
-        // Section of the tyre: a squarish oval from the rim bead out to a rounded tread.
-        var profile = new List<Vector2>();
+        // The section from the lower bead round the crown to the upper one, as a dense outline, then cut into rows
+        // of equal length so the tread picture keeps its proportions across the section.
         var half = TyreWidth / 2;
-        var centre = rimRadius + depth * 0.5f;
-        for (var i = 0; i <= 24; i++)
+        var bead = TyreWidth * 0.42f;
+        var outline = new List<Vector2>();
+        void Side(float sign, bool up)
         {
-            var a = -MathF.PI / 2 + MathF.PI * i / 24; // from the lower bead round the tread to the upper bead
-            var c = MathF.Cos(a);
-            var s = MathF.Sin(a);
-            var r = centre + depth * 0.5f * MathF.Sign(c) * MathF.Pow(MathF.Abs(c), 0.7f);
-            var y = half * MathF.Sign(s) * MathF.Pow(MathF.Abs(s), 0.55f);
-            profile.Add(new Vector2(r, y));
+            var points = new List<Vector2>();
+            // Bead seat just under the rim's flange, then the sidewall swelling out to the full width at 40 % of
+            // the section's height, the shoulder and the rounded crown to the centre line.
+            points.Add(new Vector2(rimRadius - 0.004f, sign * bead * 0.96f));
+            points.Add(new Vector2(rimRadius + 0.01f, sign * bead * 1.02f));
+            for (var i = 1; i <= 8; i++)
+            {
+                var t = i / 8f;
+                var r = rimRadius + 0.01f + (depth * 0.42f - 0.01f) * t;
+                var y = bead * 1.02f + (half - bead * 1.02f) * MathF.Sin(t * MathF.PI / 2);
+                points.Add(new Vector2(r, sign * y));
+            }
+            for (var i = 1; i <= 24; i++)
+            {
+                var a = MathF.PI / 2 * i / 24; // from the widest point over the shoulder to the crown's top
+                var r = rimRadius + depth * 0.42f + depth * 0.58f * MathF.Pow(Math.Clamp(MathF.Sin(a), 0, 1), 0.85f);
+                var y = half * MathF.Pow(Math.Clamp(MathF.Cos(a), 0, 1), 0.8f);
+                points.Add(new Vector2(r, sign * y));
+            }
+            if (!up)
+                points.Reverse();
+            outline.AddRange(points);
         }
-        // The inner wall, back from the upper bead to the lower one, closes the section.
-        profile.Add(new Vector2(rimRadius - 0.004f, half * 0.9f));
-        profile.Add(new Vector2(rimRadius - 0.004f, -half * 0.9f));
-        profile.Add(profile[0]);
-        Shapes.Lathe(rubber, profile, 56, place);
+        Side(-1, up: true);
+        var before = outline.Count;
+        Side(1, up: false);
+        outline.RemoveAt(before); // the crown's top is shared by both halves
+        var rows = Resample(outline, 30, out var along);
+        // The inner wall, back from the upper bead to the lower one, closes the section inside the rim.
+        rows.Add(new Vector2(rimRadius - 0.004f, half * 0.8f));
+        rows.Add(new Vector2(rimRadius - 0.004f, -half * 0.8f));
+        rows.Add(rows[0]);
+        along.AddRange([1, 0, 0]);
+        var first = rubber.Positions.Count;
+        Shapes.Lathe(rubber, rows, 56, place);
+        var ring = (rubber.Positions.Count - first) / rows.Count;
+        for (var i = first; i < rubber.Positions.Count; i++)
+        {
+            var uv = rubber.Uvs[i];
+            rubber.Uvs[i] = new Vector2(along[(i - first) / ring], uv.Y * TreadPitches);
+        }
     }
 
-    private void Rim(Primitive rim, float rimRadius, Matrix4x4 place)
+    /// <summary>
+    /// <paramref name="count"/> points spaced evenly along <paramref name="outline"/>; <paramref name="along"/> gets
+    /// each point's share of the length from the start (0 to 1).
+    /// </summary>
+    private static List<Vector2> Resample(List<Vector2> outline, int count, out List<float> along)
+    {
+        var lengths = new float[outline.Count];
+        for (var i = 1; i < outline.Count; i++)
+            lengths[i] = lengths[i - 1] + Vector2.Distance(outline[i], outline[i - 1]);
+        var total = lengths[^1];
+        var result = new List<Vector2>();
+        along = [];
+        var k = 1;
+        for (var n = 0; n < count; n++)
+        {
+            var target = total * n / (count - 1);
+            while (k < outline.Count - 1 && lengths[k] < target)
+                k++;
+            var span = lengths[k] - lengths[k - 1];
+            var t = span > 1e-9f ? Math.Clamp((target - lengths[k - 1]) / span, 0, 1) : 0;
+            result.Add(Vector2.Lerp(outline[k - 1], outline[k], t));
+            along.Add((float)n / (count - 1));
+        }
+        return result;
+    }
+
+    private void Rim(Primitive rim, Primitive lip, float rimRadius, Matrix4x4 place)
     {
         var half = TyreWidth * 0.42f;
         Shapes.Lathe(rim, [
-            new(rimRadius - 0.03f, -half * 0.7f), new(rimRadius - 0.004f, -half), new(rimRadius + 0.008f, -half), new(rimRadius + 0.008f, -half),
-            new(rimRadius - 0.005f, -half * 0.85f), new(rimRadius - 0.005f, half * 0.85f), new(rimRadius + 0.008f, half), new(rimRadius + 0.008f, half),
+            new(rimRadius - 0.03f, -half * 0.7f), new(rimRadius - 0.004f, -half), new(rimRadius - 0.004f, -half),
+            new(rimRadius - 0.005f, -half * 0.85f), new(rimRadius - 0.005f, half * 0.85f), new(rimRadius - 0.004f, half),
             new(rimRadius - 0.004f, half), new(rimRadius - 0.03f, half * 0.7f), new(rimRadius - 0.03f, half * 0.7f), new(rimRadius - 0.03f, -half * 0.7f),
         ], 56, place);
+        // The flange's machined lip each side: a bright line between the painted rim and the tyre's bead.
+        foreach (var side in new[] { -1f, 1f })
+            Shapes.Lathe(lip, side < 0
+                ? [new(rimRadius - 0.006f, -half), new(rimRadius + 0.009f, -half * 1.03f), new(rimRadius + 0.009f, -half * 1.03f), new(rimRadius + 0.011f, -half * 0.99f)]
+                : [new(rimRadius + 0.011f, half * 0.99f), new(rimRadius + 0.009f, half * 1.03f), new(rimRadius + 0.009f, half * 1.03f), new(rimRadius - 0.006f, half)], 56, place);
     }
 
     private void Spokes(Primitive target, float rimRadius, Matrix4x4 place)
