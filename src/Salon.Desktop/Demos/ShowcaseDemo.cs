@@ -269,11 +269,13 @@ internal sealed class ShowcaseTour : Component
     private const float BrochureFieldOfView = 30;
     private const float BrochureFill = 0.78f;
 
-    // Close-ups on the details a rider looks at: the front end, the instruments from the seat, the exhaust side.
+    // Close-ups on the details a rider looks at: the front end, the instruments from the seat, the exhaust side and
+    // the engine from the side the brochure does not show.
     private static readonly View[] CloseUps =
     [
         new("close-front", new Vector3(0.8f, 0.98f, 1.85f), new Vector3(-0.02f, 0.74f, 0.5f), 34),
         new("close-rear", new Vector3(1.3f, 0.72f, -1.5f), new Vector3(0.12f, 0.5f, -0.42f), 34),
+        new("close-engine", new Vector3(-1.35f, 0.62f, 0.45f), new Vector3(0, 0.46f, 0.02f), 34),
     ];
 
     // Where each motorcycle's instruments are, in its own frame.

@@ -59,6 +59,15 @@ public sealed class BikeMaterials
     /// <summary>Gunmetal powder coat (engine cases, trellis frames).</summary>
     public Material Gunmetal { get; } = Material.Solid("gunmetal", "#3A3D42", 0.7f, 0.42f);
 
+    /// <summary>
+    /// Satin cast aluminium of engine covers and fins: drawn as a light grey with a soft sheen rather than as metal,
+    /// since a cast surface scatters the room instead of mirroring it.
+    /// </summary>
+    public Material CastAluminium { get; } = Material.Solid("cast-aluminium", "#A3A7AC", 0, 0.45f);
+
+    /// <summary>Satin black of engine covers: a soft sheen, no mirror.</summary>
+    public Material EngineSatin { get; } = Material.Solid("engine-satin", "#2B2D31", 0, 0.5f);
+
     /// <summary>Black engine paint with a satin sheen.</summary>
     public Material EngineBlack { get; } = Material.Solid("engine-black", "#222326", 0.5f, 0.5f);
 

@@ -8,20 +8,28 @@ public static class Exhaust
 {
     /// <summary>One bent pipe through <paramref name="controls"/>.</summary>
     public static void Pipe(Primitive target, IReadOnlyList<Vector3> controls, float radius) =>
-        Loft.Tube(target, Loft.Smooth(controls, 6), radius, 14, Matrix4x4.Identity);
+        Loft.Tube(target, Loft.Smooth(controls, 4), radius, 11, Matrix4x4.Identity);
 
     /// <summary>
-    /// Header pipes, one per cylinder, from the ports across the head down under the engine to <paramref name="collector"/>.
+    /// Header pipes, one per cylinder, out of the ports in the head's front face (each held by a flange), bending
+    /// down in front of the engine and back under it to <paramref name="collector"/>.
     /// </summary>
     public static void Headers(Primitive target, Engine engine, int count, Vector3 collector, float radius)
     {
+        var f = engine.HeadForward;
         for (var i = 0; i < count; i++)
         {
             var x = count == 1 ? 0 : -engine.HalfWidth * 0.75f + engine.HalfWidth * 1.5f * i / (count - 1);
             var port = engine.ExhaustPort + new Vector3(x * 0.9f, 0, 0);
-            var front = port + new Vector3(x * 0.05f, -0.08f, 0.08f);
+            var out1 = port + f * 0.05f;
+            var front = port + f * 0.075f + new Vector3(x * 0.05f, -0.09f, 0.01f);
             var under = new Vector3(x * 0.5f, engine.Crank.Y - 0.19f, engine.Crank.Z + 0.12f);
-            Pipe(target, [port, front, under, collector + new Vector3(x * 0.1f, 0, 0.1f), collector], radius);
+            Pipe(target, [port - f * 0.012f, out1, front, under, collector + new Vector3(x * 0.1f, 0, 0.1f), collector], radius);
+            // The flange clamping the pipe to the head, with a stud either side.
+            var place = Shapes.Along(port, port + f);
+            Shapes.Lathe(target, Wheel.Ring(radius * 0.95f, radius * 1.55f, 0.008f).Select(p => p with { Y = p.Y + 0.006f }).ToList(), 16, place);
+            foreach (var side in new[] { -1f, 1f })
+                Shapes.Cylinder(target, 0.005f, 0.016f, 6, Matrix4x4.CreateTranslation(side * radius * 1.9f, 0, 0) * place);
         }
     }
 

@@ -126,14 +126,14 @@ public sealed record Wheel(float AxleZ, float Radius, float TyreWidth, WheelStyl
         var before = outline.Count;
         Side(1, up: false);
         outline.RemoveAt(before); // the crown's top is shared by both halves
-        var rows = Resample(outline, 30, out var along);
+        var rows = Resample(outline, 26, out var along);
         // The inner wall, back from the upper bead to the lower one, closes the section inside the rim.
         rows.Add(new Vector2(rimRadius - 0.004f, half * 0.8f));
         rows.Add(new Vector2(rimRadius - 0.004f, -half * 0.8f));
         rows.Add(rows[0]);
         along.AddRange([1, 0, 0]);
         var first = rubber.Positions.Count;
-        Shapes.Lathe(rubber, rows, 56, place);
+        Shapes.Lathe(rubber, rows, 48, place);
         var ring = (rubber.Positions.Count - first) / rows.Count;
         for (var i = first; i < rubber.Positions.Count; i++)
         {
@@ -180,7 +180,7 @@ public sealed record Wheel(float AxleZ, float Radius, float TyreWidth, WheelStyl
         foreach (var side in new[] { -1f, 1f })
             Shapes.Lathe(lip, side < 0
                 ? [new(rimRadius - 0.006f, -half), new(rimRadius + 0.009f, -half * 1.03f), new(rimRadius + 0.009f, -half * 1.03f), new(rimRadius + 0.011f, -half * 0.99f)]
-                : [new(rimRadius + 0.011f, half * 0.99f), new(rimRadius + 0.009f, half * 1.03f), new(rimRadius + 0.009f, half * 1.03f), new(rimRadius - 0.006f, half)], 56, place);
+                : [new(rimRadius + 0.011f, half * 0.99f), new(rimRadius + 0.009f, half * 1.03f), new(rimRadius + 0.009f, half * 1.03f), new(rimRadius - 0.006f, half)], 48, place);
     }
 
     private void Spokes(Primitive target, float rimRadius, Matrix4x4 place)

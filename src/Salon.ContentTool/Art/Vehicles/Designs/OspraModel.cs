@@ -25,7 +25,7 @@ internal static class OspraModel
         steering.BuildBars(cockpit, m, 0.44f, 0.12f, 0.16f);
         Instruments.Build(cockpit, m, steering.Top + new Vector3(0, 0.15f, 0.1f), 0.095f, 0.062f, 0.55f, steering.Top + new Vector3(0, 0.06f, 0.07f));
 
-        var engine = new Engine(new Vector3(0, 0.5f, 0.08f), 0.19f, 20, 0.38f, 2);
+        var engine = new Engine(new Vector3(0, 0.5f, 0.08f), 0.19f, 20, 0.38f, 2, CastFinish: true);
         engine.Build(root.Add("engine"), m);
         Frame(root.Add("frame"), m, steering);
         var arm = root.Add("swingarm");
