@@ -50,6 +50,9 @@ public sealed class BikeMaterials
     /// <summary>Heat-blued titanium of the race exhausts.</summary>
     public Material Titanium { get; } = Material.Solid("titanium", "#8F949C", 0.9f, 0.24f);
 
+    /// <summary>Brushed titanium of a silencer's sleeve: bare metal with a soft, blurred sheen.</summary>
+    public Material BrushedTitanium { get; } = Material.Solid("brushed-titanium", "#7D828A", 0.9f, 0.45f);
+
     /// <summary>Carbon fibre, clear coated.</summary>
     public Material Carbon { get; } = Material.Solid("carbon", "#1E2024", 0.55f, 0.12f);
 

@@ -4,7 +4,7 @@ using Salon.ContentTool.Art.Geometry;
 namespace Salon.ContentTool.Art.Vehicles;
 
 /// <summary>Small parts every motorcycle has: lights, chain, footpegs, side stand, number plate.</summary>
-public static class Details
+public static partial class Details
 {
     /// <summary>
     /// A round or oval headlight facing forward at <paramref name="at"/> (the lens's rim), <paramref name="depth"/>
@@ -125,18 +125,5 @@ public static class Details
     {
         Loft.Tube(tail.Surface(m.Plastic), [mount, at + new Vector3(0, 0.09f, 0.01f)], 0.012f, 8, Matrix4x4.Identity);
         Shapes.Box(tail.Surface(m.Steel), new Vector3(0.2f, 0.12f, 0.004f), Matrix4x4.CreateRotationX(-0.35f) * Matrix4x4.CreateTranslation(at));
-    }
-
-    /// <summary>A mudguard arc over <paramref name="wheel"/> between two angles measured from straight ahead (degrees).</summary>
-    public static void Fender(Primitive paint, Wheel wheel, float halfWidth, float fromDegrees, float toDegrees)
-    {
-        var sections = new List<Section>();
-        for (var i = 0; i <= 10; i++)
-        {
-            var a = (fromDegrees + (toDegrees - fromDegrees) * i / 10f) * MathF.PI / 180;
-            var r = wheel.Radius + 0.035f;
-            sections.Add(new Section(new Vector3(0, wheel.AxleY + MathF.Sin(a) * r, wheel.AxleZ + MathF.Cos(a) * r), halfWidth, 0.008f, 3));
-        }
-        Loft.Add(paint, sections, 16, Matrix4x4.Identity, up: Vector3.UnitY);
     }
 }

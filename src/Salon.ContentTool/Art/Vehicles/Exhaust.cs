@@ -52,6 +52,40 @@ public static class Exhaust
     }
 
     /// <summary>
+    /// A short angular silencer from <paramref name="start"/> to <paramref name="end"/>, taller than it is wide: a
+    /// brushed <paramref name="body"/> swelling out of the link pipe, a clamp band in <paramref name="trim"/>, an end
+    /// cap in <paramref name="capMaterial"/> closing it in a bevel, and a short outlet pipe standing out of the cap.
+    /// </summary>
+    public static void ShortSilencer(Node exhaust, Material body, Material capMaterial, Material trim, Material outlet,
+        Vector3 start, Vector3 end, float halfWidth, float halfHeight, float pipeRadius)
+    {
+        Vector3 At(float t) => Vector3.Lerp(start, end, t);
+        var up = Vector3.UnitY;
+        Loft.Add(exhaust.Surface(body), [
+            new Section(At(0), pipeRadius, pipeRadius, 2),
+            new Section(At(0.1f), halfWidth * 0.75f, halfHeight * 0.7f, 2.6f),
+            new Section(At(0.2f), halfWidth, halfHeight, 3.2f),
+            new Section(At(0.8f), halfWidth * 0.98f, halfHeight * 0.97f, 3.2f),
+        ], 24, Matrix4x4.Identity, up: up);
+        Loft.Add(exhaust.Surface(trim), [
+            new Section(At(0.3f), halfWidth + 0.003f, halfHeight + 0.003f, 3.2f),
+            new Section(At(0.34f), halfWidth + 0.003f, halfHeight + 0.003f, 3.2f),
+        ], 24, Matrix4x4.Identity, capEnds: false, up: up);
+        Loft.Add(exhaust.Surface(capMaterial), [
+            new Section(At(0.79f), halfWidth * 1.03f, halfHeight * 1.02f, 3.2f),
+            new Section(At(0.86f), halfWidth * 1.02f, halfHeight, 3.2f),
+            new Section(At(0.94f), halfWidth * 0.86f, halfHeight * 0.82f, 3f),
+            new Section(At(1), halfWidth * 0.6f, halfHeight * 0.55f, 2.8f),
+        ], 24, Matrix4x4.Identity, up: up);
+        var length = Vector3.Distance(start, end);
+        var tip = Shapes.Along(At(0.97f), end + (end - start) * 0.06f);
+        Shapes.Lathe(exhaust.Surface(trim), [
+            new(pipeRadius * 0.9f, 0), new(pipeRadius * 0.9f, length * 0.09f), new(pipeRadius * 0.9f, length * 0.09f), new(pipeRadius * 0.75f, length * 0.09f),
+        ], 20, tip);
+        Shapes.Lathe(exhaust.Surface(outlet), [new(pipeRadius * 0.75f, length * 0.09f), new(pipeRadius * 0.7f, length * 0.06f), new(0, length * 0.06f)], 16, tip);
+    }
+
+    /// <summary>
     /// A curved heat shield over the first two thirds of a silencer from <paramref name="start"/> to
     /// <paramref name="end"/>, standing off its outer face (towards <paramref name="outward"/>) on two small brackets.
     /// </summary>

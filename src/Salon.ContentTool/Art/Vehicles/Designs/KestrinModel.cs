@@ -59,7 +59,7 @@ internal static class KestrinModel
 
         var lights = root.Add("lights");
         foreach (var side in new[] { -1f, 1f })
-            Details.LedStrip(lights, m, [new Vector3(side * 0.045f, 0.795f, 0.884f), new Vector3(side * 0.095f, 0.804f, 0.819f), new Vector3(side * 0.14f, 0.824f, 0.734f)], 0.011f);
+            Details.LedStrip(lights, m, [Mirror(OnFairing(0.905f, -0.42f, 0.002f), side), Mirror(OnFairing(0.86f, -0.3f, 0.002f), side), Mirror(OnFairing(0.8f, -0.16f, 0.002f), side)], 0.011f);
         Details.Taillight(lights, m, new Vector3(0, 0.925f, -0.765f), 0.045f, 0.013f);
         Details.Indicators(lights, m, new Vector3(0.184f, 0.865f, 0.61f), new Vector3(0.05f, 0.74f, -0.8f), frontFlush: true);
         Details.NumberPlate(root.Add("plate"), m, new Vector3(0, 0.68f, -0.86f), new Vector3(0, 0.86f, -0.72f));
@@ -70,8 +70,9 @@ internal static class KestrinModel
 
         var stock = root.Add("exhaust");
         Exhaust.Headers(stock.Surface(m.Steel), engine, 4, new Vector3(0.06f, 0.2f, -0.12f), 0.022f);
-        Exhaust.Pipe(stock.Surface(m.Steel), [new Vector3(0.06f, 0.2f, -0.12f), new Vector3(0.12f, 0.24f, -0.26f), new Vector3(0.17f, 0.3f, -0.34f)], 0.035f);
-        Exhaust.Can(stock, m.Steel, m.Carbon, m.EngineBlack, new Vector3(0.17f, 0.3f, -0.34f), new Vector3(0.21f, 0.38f, -0.62f), 0.07f, 0.8f);
+        // A short silencer angled up beside the swingarm, in brushed titanium with a carbon end cap.
+        Exhaust.Pipe(stock.Surface(m.Steel), [new Vector3(0.06f, 0.2f, -0.12f), new Vector3(0.12f, 0.24f, -0.25f), new Vector3(0.165f, 0.29f, -0.31f)], 0.032f);
+        Exhaust.ShortSilencer(stock, m.BrushedTitanium, m.Carbon, m.Steel, m.EngineBlack, new Vector3(0.165f, 0.29f, -0.31f), new Vector3(0.2f, 0.42f, -0.55f), 0.05f, 0.075f, 0.032f);
         var race = root.Add("exhaust-race");
         Exhaust.Headers(race.Surface(m.Titanium), engine, 4, new Vector3(0.06f, 0.2f, -0.12f), 0.022f);
         Exhaust.Pipe(race.Surface(m.Titanium), [new Vector3(0.06f, 0.2f, -0.12f), new Vector3(0.13f, 0.3f, -0.3f), new Vector3(0.16f, 0.45f, -0.42f)], 0.034f);
@@ -116,26 +117,53 @@ internal static class KestrinModel
         return new BikeBuild(root, views, parts);
     }
 
+    // The fairing's sections from the nose's tip back to the belly pan under the tank.
+    private static readonly Section[] FairingSections =
+    [
+        new(new Vector3(0, 0.745f, 0.935f), 0.03f, 0.008f, 2.2f),
+        new(new Vector3(0, 0.752f, 0.9f), 0.078f, 0.026f, 2.6f, 0.006f),
+        new(new Vector3(0, 0.772f, 0.83f), 0.128f, 0.05f, 3f, 0.02f),
+        new(new Vector3(0, 0.806f, 0.74f), 0.166f, 0.08f, 3.3f, 0.045f),
+        new(new Vector3(0, 0.838f, 0.64f), 0.19f, 0.097f, 3.6f, 0.075f),
+        new(new Vector3(0, 0.845f, 0.55f), 0.203f, 0.095f, 3.9f, 0.125f),
+        new(new Vector3(0, 0.835f, 0.45f), 0.209f, 0.08f, 4.2f, 0.25f),
+        new(new Vector3(0, 0.81f, 0.28f), 0.212f, 0.065f, 4.5f, 0.45f),
+        new(new Vector3(0, 0.78f, 0.14f), 0.21f, 0.05f, 4.5f, 0.45f),
+        new(new Vector3(0, 0.75f, 0.03f), 0.2f, 0.03f, 4f, 0.4f),
+        new(new Vector3(0, 0.73f, -0.02f), 0.17f, 0.012f, 3.5f, 0.28f),
+    ];
+
+    /// <summary>
+    /// A point on the fairing's surface (before the loft smooths between sections) at <paramref name="z"/>, at
+    /// <paramref name="angle"/> round the section (0 the right flank, π/2 the top, −π/2 the belly), pushed
+    /// <paramref name="lift"/> metres out of it.
+    /// </summary>
+    private static Vector3 OnFairing(float z, float angle, float lift)
+    {
+        var k = 0;
+        while (k < FairingSections.Length - 2 && FairingSections[k + 1].Center.Z > z)
+            k++;
+        var (a, b) = (FairingSections[k], FairingSections[k + 1]);
+        var t = Math.Clamp((a.Center.Z - z) / (a.Center.Z - b.Center.Z), 0, 1);
+        var s = new Section(Vector3.Lerp(a.Center, b.Center, t), float.Lerp(a.HalfWidth, b.HalfWidth, t), float.Lerp(a.HalfHeight, b.HalfHeight, t),
+            float.Lerp(a.Squareness, b.Squareness, t), float.Lerp(a.Drop, b.Drop, t));
+        var e = 2 / s.Squareness;
+        var (c, n) = (MathF.Cos(angle), MathF.Sin(angle));
+        var cx = MathF.Sign(c) * MathF.Pow(MathF.Abs(c), e);
+        var cy = MathF.Sign(n) * MathF.Pow(MathF.Abs(n), e);
+        var h = cy < 0 ? s.HalfHeight + s.Drop : s.HalfHeight;
+        var offset = new Vector3(cx * s.HalfWidth, cy * h, 0);
+        return s.Center + offset + Vector3.Normalize(offset + new Vector3(0, 0, 0.02f)) * lift;
+    }
+
     private static void Bodywork(Node body, BikeMaterials m, Wheel front)
     {
         var paint = body.Surface(m.Paint);
-        // The fairing in one piece: a sharp wedge of a nose ahead of the front wheel, widening and rising to the
+        // The fairing in one piece: a low, flat wedge of a nose ahead of the front wheel, widening and rising to the
         // screen's base, its flanks dropping behind the front wheel into flat side panels that run back along the
         // engine and end under the tank; below the engine they close into the belly pan, in one piece with the flanks.
         var fairingStart = paint.Positions.Count;
-        Loft.Add(paint, [
-            new Section(new Vector3(0, 0.79f, 0.915f), 0.012f, 0.01f, 2.2f),
-            new Section(new Vector3(0, 0.795f, 0.87f), 0.06f, 0.03f, 2.4f, 0.01f),
-            new Section(new Vector3(0, 0.81f, 0.79f), 0.115f, 0.06f, 2.7f, 0.04f),
-            new Section(new Vector3(0, 0.83f, 0.7f), 0.155f, 0.085f, 3f, 0.08f),
-            new Section(new Vector3(0, 0.85f, 0.6f), 0.185f, 0.1f, 3.4f, 0.11f),
-            new Section(new Vector3(0, 0.845f, 0.5f), 0.2f, 0.09f, 3.8f, 0.19f),
-            new Section(new Vector3(0, 0.83f, 0.41f), 0.208f, 0.075f, 4.2f, 0.33f),
-            new Section(new Vector3(0, 0.81f, 0.28f), 0.212f, 0.065f, 4.5f, 0.45f),
-            new Section(new Vector3(0, 0.78f, 0.14f), 0.21f, 0.05f, 4.5f, 0.45f),
-            new Section(new Vector3(0, 0.75f, 0.03f), 0.2f, 0.03f, 4f, 0.4f),
-            new Section(new Vector3(0, 0.73f, -0.02f), 0.17f, 0.012f, 3.5f, 0.28f),
-        ], 36, Matrix4x4.Identity);
+        Loft.Add(paint, FairingSections, 36, Matrix4x4.Identity);
         FlankLine(paint, fairingStart, Tessellation.Round(36));
         foreach (var side in new[] { -1f, 1f })
             Vent(body, m, side);
@@ -163,11 +191,12 @@ internal static class KestrinModel
             new Section(new Vector3(0, 0.8f, -0.55f), 0.075f, 0.025f, 3),
             new Section(new Vector3(0, 0.86f, -0.72f), 0.04f, 0.02f, 3),
         ], 20, Matrix4x4.Identity);
-        // Ram-air intake in the nose's chin, between the headlights.
+        // Ram-air intake in the nose's chin, under the tip and between the headlights: a dark mouth opening forward.
         Loft.Add(body.Surface(m.Plastic), [
-            new Section(new Vector3(0, 0.772f, 0.89f), 0.025f, 0.008f, 3),
-            new Section(new Vector3(0, 0.765f, 0.82f), 0.05f, 0.018f, 3.5f),
-            new Section(new Vector3(0, 0.77f, 0.74f), 0.06f, 0.02f, 3.5f),
+            new Section(new Vector3(0, 0.733f, 0.93f), 0.022f, 0.006f, 3),
+            new Section(new Vector3(0, 0.722f, 0.89f), 0.052f, 0.017f, 3.5f),
+            new Section(new Vector3(0, 0.712f, 0.8f), 0.064f, 0.02f, 3.5f),
+            new Section(new Vector3(0, 0.716f, 0.72f), 0.05f, 0.012f, 3),
         ], 20, Matrix4x4.Identity);
         Details.Fender(paint, front, 0.075f, 35, 150);
     }
@@ -183,25 +212,49 @@ internal static class KestrinModel
         const float colourEdge = 0.63f; // the lower colour's pinstripe, around the section (left side 0.5, belly 0.75)
         var ring = cols + 1;
         var rows = (paint.Positions.Count - first) / ring - 2;
+        var centres = new float[rows];
+        var depths = new float[rows];
+        var edges = new float[rows];
         for (var r = 0; r < rows; r++)
         {
             var start = first + r * ring;
-            var centreY = paint.Positions[start].Y; // the first column is the section's side, level with its centre
+            centres[r] = paint.Positions[start].Y; // the first column is the section's side, level with its centre
             var bottomY = float.MaxValue;
             for (var j = 0; j < ring; j++)
                 bottomY = MathF.Min(bottomY, paint.Positions[start + j].Y);
-            var depth = centreY - bottomY;
-            if (depth < 1e-4f)
+            depths[r] = centres[r] - bottomY;
+            // The sweep: 0.73 m high at the nose (z 0.75), just above the nose's lower edge, easing down to 0.42 m
+            // under the tank (z 0), so it never has to jump where the flanks deepen behind the front wheel.
+            var z = paint.Positions[start].Z;
+            var lineY = 0.42f + 0.6f * z - 0.25f * z * z;
+            edges[r] = depths[r] < 1e-4f ? 0.5f : Math.Clamp((centres[r] - lineY) / depths[r], 0.15f, 0.88f);
+        }
+        // Where the flanks deepen behind the front wheel the clamped share jumps; easing it over the neighbouring
+        // sections keeps the colour line one unbroken curve.
+        var eased = new float[rows];
+        for (var r = 0; r < rows; r++)
+        {
+            var (sum, weight) = (0f, 0f);
+            for (var k = Math.Max(0, r - 4); k <= Math.Min(rows - 1, r + 4); k++)
+            {
+                var w = 5 - Math.Abs(k - r);
+                sum += edges[k] * w;
+                weight += w;
+            }
+            eased[r] = sum / weight;
+        }
+        for (var r = 0; r < rows; r++)
+        {
+            if (depths[r] < 1e-4f)
                 continue;
-            // The sweep: 0.70 m high at the nose (z 0.75) falling to 0.40 m under the tank (z 0).
-            var lineY = 0.4f + 0.4f * paint.Positions[start].Z;
-            var edge = Math.Clamp((centreY - lineY) / depth, 0.15f, 0.88f);
+            var start = first + r * ring;
+            var edge = eased[r];
             for (var j = 0; j < ring; j++)
             {
                 var uv = paint.Uvs[start + j];
                 if (uv.Y <= 0.5f || uv.Y >= 1f)
                     continue;
-                var f = Math.Clamp((centreY - paint.Positions[start + j].Y) / depth, 0, 1);
+                var f = Math.Clamp((centres[r] - paint.Positions[start + j].Y) / depths[r], 0, 1);
                 var fromSide = f < edge ? (colourEdge - 0.5f) * f / edge : colourEdge - 0.5f + (0.75f - colourEdge) * (f - edge) / (1 - edge);
                 paint.Uvs[start + j] = uv with { Y = uv.Y < 0.75f ? 0.5f + fromSide : 1f - fromSide };
             }
@@ -224,6 +277,9 @@ internal static class KestrinModel
         }
     }
 
+    /// <summary><paramref name="p"/> on the right (+1) or mirrored to the left (−1).</summary>
+    private static Vector3 Mirror(Vector3 p, float side) => p with { X = side * p.X };
+
     private static void Frame(Node frame, BikeMaterials m, FrontEnd steering)
     {
         foreach (var side in new[] { -1f, 1f })
@@ -236,8 +292,8 @@ internal static class KestrinModel
                 new Vector3(side * 0.12f, 0.4f, -0.2f),
             ], 5);
             Loft.Add(frame.Surface(m.Aluminium), path.Select(p => new Section(p, 0.025f, 0.055f, 4)).ToList(), 12, Matrix4x4.Identity, up: Vector3.UnitX);
-            Loft.Tube(frame.Surface(m.Gunmetal), [new Vector3(side * 0.12f, 0.76f, -0.1f), new Vector3(side * 0.07f, 0.88f, -0.62f)], 0.013f, 8, Matrix4x4.Identity);
-            Loft.Tube(frame.Surface(m.Gunmetal), [new Vector3(side * 0.13f, 0.7f, -0.14f), new Vector3(side * 0.08f, 0.84f, -0.5f)], 0.011f, 8, Matrix4x4.Identity);
+            // The subframe starts inside the tail unit, so no stub of it shows beside the spar.
+            Loft.Tube(frame.Surface(m.Gunmetal), [new Vector3(side * 0.1f, 0.8f, -0.17f), new Vector3(side * 0.07f, 0.88f, -0.62f)], 0.013f, 8, Matrix4x4.Identity);
         }
         Loft.Tube(frame.Surface(m.Aluminium), [steering.Head - steering.Up * 0.12f, steering.Head + steering.Up * 0.07f], 0.04f, 16, Matrix4x4.Identity);
     }
