@@ -35,20 +35,30 @@ public static class Exhaust
 
     /// <summary>
     /// A silencer from <paramref name="start"/> to <paramref name="end"/>: a can of <paramref name="radius"/> with a
-    /// tapered inlet, its end cap in <paramref name="capMaterial"/> and a dark outlet.
+    /// tapered inlet and a clamp band, closed by an end cap in <paramref name="capMaterial"/> that stands a lip proud
+    /// of the sleeve and bevels in to a short outlet pipe with a dark bore in <paramref name="outlet"/>.
     /// </summary>
     public static void Can(Node exhaust, Material body, Material capMaterial, Material outlet, Vector3 start, Vector3 end, float radius, float squash = 1)
     {
         var length = Vector3.Distance(start, end);
         var place = Matrix4x4.CreateScale(1, 1, squash) * Shapes.Along(start, end);
         Shapes.Lathe(exhaust.Surface(body), [
-            new(radius * 0.35f, 0), new(radius * 0.95f, length * 0.12f), new(radius, length * 0.2f), new(radius, length * 0.9f),
+            new(radius * 0.35f, 0), new(radius * 0.95f, length * 0.12f), new(radius, length * 0.2f), new(radius, length * 0.85f),
         ], 28, place);
-        Shapes.Lathe(exhaust.Surface(capMaterial), [
-            new(radius, length * 0.9f), new(radius * 1.02f, length * 0.93f), new(radius * 0.8f, length), new(radius * 0.8f, length),
-            new(radius * 0.45f, length), new(radius * 0.45f, length),
+        var cap = exhaust.Surface(capMaterial);
+        Shapes.Lathe(cap, [
+            new(radius * 0.99f, length * 0.22f), new(radius * 1.035f, length * 0.225f), new(radius * 1.035f, length * 0.265f), new(radius * 0.99f, length * 0.27f),
         ], 28, place);
-        Shapes.Lathe(exhaust.Surface(outlet), [new(radius * 0.45f, length), new(radius * 0.38f, length * 0.96f), new(0, length * 0.96f)], 20, place);
+        Shapes.Lathe(cap, [
+            new(radius * 0.99f, length * 0.845f), new(radius * 1.045f, length * 0.85f), new(radius * 1.045f, length * 0.85f), new(radius * 1.045f, length * 0.885f),
+            new(radius * 1.045f, length * 0.885f), new(radius * 0.97f, length * 0.91f), new(radius * 0.8f, length * 0.97f), new(radius * 0.62f, length),
+            new(radius * 0.62f, length), new(radius * 0.36f, length),
+        ], 28, place);
+        // The outlet: a short pipe standing out of the cap's face, dark inside.
+        Shapes.Lathe(exhaust.Surface(body), [
+            new(radius * 0.36f, length * 0.99f), new(radius * 0.36f, length * 1.05f), new(radius * 0.36f, length * 1.05f), new(radius * 0.3f, length * 1.05f),
+        ], 20, place);
+        Shapes.Lathe(exhaust.Surface(outlet), [new(radius * 0.3f, length * 1.05f), new(radius * 0.29f, length * 1.01f), new(0, length * 1.01f)], 16, place);
     }
 
     /// <summary>

@@ -88,7 +88,8 @@ internal static class StrixModel
 
         var stock = root.Add("exhaust");
         Exhaust.Headers(stock.Surface(m.Steel), engine, 3, new Vector3(0.04f, 0.18f, -0.1f), 0.022f);
-        Exhaust.Can(stock, m.Steel, m.EngineBlack, m.EngineBlack, new Vector3(0.04f, 0.18f, -0.1f), new Vector3(0.16f, 0.28f, -0.42f), 0.075f, 0.75f);
+        // A short underslung silencer angled up towards the rear wheel, brushed, with a black end cap.
+        Exhaust.ShortSilencer(stock, m.BrushedTitanium, m.EngineBlack, m.Steel, m.EngineBlack, new Vector3(0.04f, 0.18f, -0.1f), new Vector3(0.16f, 0.28f, -0.42f), 0.065f, 0.07f, 0.03f);
         var slipOn = root.Add("exhaust-slipon");
         Exhaust.Headers(slipOn.Surface(m.Steel), engine, 3, new Vector3(0.04f, 0.18f, -0.1f), 0.022f);
         Exhaust.Pipe(slipOn.Surface(m.Titanium), [new Vector3(0.04f, 0.18f, -0.1f), new Vector3(0.13f, 0.28f, -0.3f), new Vector3(0.16f, 0.42f, -0.42f)], 0.032f);

@@ -7,7 +7,7 @@ namespace Salon.ContentTool.Art.Vehicles.Designs;
 /// The Tarvo: a 300 cc maxi-scooter. Step-through body with a leg shield and flat floor, 14/13-inch wheels, a single
 /// cylinder and belt drive in one swinging unit, twin headlights in the apron and a short screen.
 /// </summary>
-internal static class TarvoModel
+internal static partial class TarvoModel
 {
     public static BikeBuild Build(string key, BikeMaterials m)
     {
@@ -35,34 +35,9 @@ internal static class TarvoModel
             new Section(new Vector3(0, 1.07f, 0.5f), 0.17f, 0.06f, 2.1f),
             new Section(new Vector3(0, 1.12f, 0.46f), 0.1f, 0.03f, 2.4f),
         ], 28, Matrix4x4.Identity, up: Vector3.UnitZ);
-        // Black inner panel behind the apron, the rider's side: the leg shield with the glovebox lids.
-        Loft.Add(body.Surface(m.Plastic), [
-            new Section(new Vector3(0, 0.46f, 0.54f), 0.09f, 0.03f, 3),
-            new Section(new Vector3(0, 0.7f, 0.55f), 0.22f, 0.05f, 3.5f),
-            new Section(new Vector3(0, 0.95f, 0.5f), 0.21f, 0.05f, 3.5f),
-            new Section(new Vector3(0, 1.08f, 0.43f), 0.14f, 0.03f, 3),
-        ], 24, Matrix4x4.Identity, up: Vector3.UnitZ);
-        // Centre tunnel and floor.
-        Loft.Add(paint, [
-            new Section(new Vector3(0, 0.4f, 0.42f), 0.18f, 0.1f, 4),
-            new Section(new Vector3(0, 0.34f, 0.2f), 0.2f, 0.08f, 5),
-            new Section(new Vector3(0, 0.36f, -0.08f), 0.2f, 0.09f, 5),
-        ], 24, Matrix4x4.Identity);
-        Loft.Add(paint, [
-            new Section(new Vector3(0, 0.5f, 0.4f), 0.08f, 0.1f, 3),
-            new Section(new Vector3(0, 0.48f, 0.16f), 0.09f, 0.1f, 3),
-            new Section(new Vector3(0, 0.56f, -0.04f), 0.1f, 0.1f, 3),
-        ], 16, Matrix4x4.Identity);
-        // Rear body under the seat: full under the seat, then tapering hard to a slim, upswept tail whose flat end
-        // carries the light cluster.
-        Loft.Add(paint, [
-            new Section(new Vector3(0, 0.52f, -0.06f), 0.2f, 0.16f, 3.5f),
-            new Section(new Vector3(0, 0.6f, -0.3f), 0.215f, 0.19f, 4f),
-            new Section(new Vector3(0, 0.68f, -0.56f), 0.16f, 0.14f, 4f),
-            new Section(new Vector3(0, 0.75f, -0.74f), 0.095f, 0.085f, 3.4f),
-            new Section(new Vector3(0, 0.8f, -0.85f), 0.056f, 0.045f, 3.2f),
-            new Section(new Vector3(0, 0.815f, -0.89f), 0.046f, 0.034f, 3.2f),
-        ], 28, Matrix4x4.Identity);
+        // Leg shield, floorboard and rear body: one swept shell, so the flanks and their stripe run unbroken from
+        // the tail down to the floor and up the shield behind the apron.
+        Sweep(paint, BodyStations, 28);
         // Grab rail round the pillion's end, brushed aluminium on short posts.
         var rail = body.Surface(m.Aluminium);
         Loft.Tube(rail, Loft.Smooth([
