@@ -17,7 +17,7 @@ public static partial class Details
         var rows = Tessellation.Round(12);
         var across = Tessellation.Round(10);
         // The shell's cross-section is an arc about the crown's centre of curvature, as wide as the tyre plus a margin.
-        var tube = MathF.Max(halfWidth, wheel.TyreWidth * 0.5f + 0.012f);
+        var tube = MathF.Max(halfWidth, wheel.TyreWidth * 0.5f + 0.04f);
         var centreRadius = wheel.Radius + gap - tube;
         var points = new Vector3[rows + 1, 2 * across];
         for (var i = 0; i <= rows; i++)

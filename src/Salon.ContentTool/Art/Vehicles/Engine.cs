@@ -8,10 +8,11 @@ namespace Salon.ContentTool.Art.Vehicles;
 /// <see cref="TiltDegrees"/> with cooling fins, head and cam cover, shaped clutch and generator covers, sump, oil
 /// filter, hoses and a radiator in front. <see cref="RadiatorWidth"/> and <see cref="RadiatorHeight"/> (metres, 0 for
 /// the engine's own proportions) let a faired bike keep its radiator inside the fairing. With
-/// <see cref="CastFinish"/> the covers and fins are satin cast aluminium; otherwise black with polished edges.
+/// <see cref="CastFinish"/> the covers and fins are satin cast aluminium; otherwise black with polished edges. An
+/// engine hidden in a fairing goes without <see cref="Fins"/>, which would show through the panels.
 /// </summary>
 public sealed partial record Engine(Vector3 Crank, float HalfWidth, float TiltDegrees, float BankHeight, int Cylinders, bool Radiator = true,
-    float RadiatorWidth = 0, float RadiatorHeight = 0, bool CastFinish = false)
+    float RadiatorWidth = 0, float RadiatorHeight = 0, bool CastFinish = false, bool Fins = true)
 {
     /// <summary>Unit vector up the cylinder bank.</summary>
     public Vector3 BankUp => new(0, MathF.Cos(TiltDegrees * MathF.PI / 180), MathF.Sin(TiltDegrees * MathF.PI / 180));
@@ -81,7 +82,7 @@ public sealed partial record Engine(Vector3 Crank, float HalfWidth, float TiltDe
         ], 24, Matrix4x4.Identity, up: up);
         var fins = engine.Surface(CastFinish ? m.CastAluminium : m.EngineBlack);
         var edges = engine.Surface(CastFinish ? m.CastAluminium : m.Machined);
-        const int count = 6;
+        var count = Fins ? 6 : 0;
         for (var i = 0; i < count; i++)
         {
             var at = Crank + BankUp * (0.1f + (top - 0.12f) * i / (count - 1));
@@ -99,7 +100,7 @@ public sealed partial record Engine(Vector3 Crank, float HalfWidth, float TiltDe
             new Section(headBase, BankWidth + 0.008f, HeadHalfDepth, 5),
             new Section(headTop, BankWidth + 0.01f, HeadHalfDepth, 5),
         ], 24, Matrix4x4.Identity, up: up);
-        foreach (var t in new[] { 0.35f, 0.7f })
+        foreach (var t in Fins ? new[] { 0.35f, 0.7f } : [])
         {
             var at = Vector3.Lerp(headBase, headTop, t);
             Loft.Add(fins, [new Section(at - BankUp * 0.004f, BankWidth + 0.022f, HeadHalfDepth + 0.014f, 6), new Section(at + BankUp * 0.004f, BankWidth + 0.022f, HeadHalfDepth + 0.014f, 6)],
