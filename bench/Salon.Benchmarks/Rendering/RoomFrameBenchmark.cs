@@ -16,15 +16,17 @@ namespace Salon.Benchmarks.Rendering;
 /// temporal (sub-pixel shifted frames mixed; a still view with all its samples is kept; a moving view drawn at half
 /// size with the coarse meshes and filtered up), temporal with a moving view drawn at full size and detail
 /// ("Temporal-fullsize", the fair baseline of the reduced moving view), temporal with the moving view's size chosen by
-/// how long its frames take ("Temporal-auto", the default; the other two force a size) and supersampled (drawn at twice the size and
-/// filtered down), for this branch's content pack (SALON_CONTENT_DIR) and a baseline pack built
+/// how long its frames take ("Temporal-auto", the default; the other two force a size), the default with every frame
+/// drawn whole where only some parts change ("Temporal-redraw", the fair baseline of the kept still part: a turning
+/// stage, bobbing markers) and supersampled (drawn at twice the size and filtered down), for this branch's content pack (SALON_CONTENT_DIR) and a baseline pack built
 /// from another revision (SALON_BASELINE_CONTENT_DIR, smoothing off), side by side in one run under the same GL driver;
 /// each case runs in its own process, whose main thread owns the window. Each case is measured with the view still
 /// (as the room is loaded), with the camera turning a little every frame (as while a visitor drags) and, in the
 /// configurator, with the stage turning under the motorcycle (a sideways drag). Targets: the
 /// showroom with the pack's motorcycles and the default (temporal) smoothing at most 1.5 × the baseline pack without
 /// smoothing; the configurator with smoothing within 16.7 ms (60 frames a second). Run under a virtual screen:
-/// <c>xvfb-run -a -s '-screen 0 1280x720x24' ./salon bench --filter '*RoomFrame*'</c>.
+/// <c>xvfb-run -a -s '-screen 0 1280x720x24' ./salon bench --filter '*RoomFrame*'</c>; SALON_BENCH_VIEWS and
+/// SALON_BENCH_CASES (comma-separated names, or words of them such as "ConfigRoom") run only some of the cases.
 /// </summary>
 [ShortRunJob]
 public class RoomFrameBenchmark
@@ -36,8 +38,12 @@ public class RoomFrameBenchmark
     /// The catalog scene and what moves: nothing, the camera (turning a little every frame) or, in the configurator, the
     /// stage with the motorcycle (as a sideways drag turns it).
     /// </summary>
-    [Params("Showroom still", "Showroom turning", "ConfigRoom still", "ConfigRoom turning", "ConfigRoom stage-turning")]
+    [ParamsSource(nameof(Views))]
     public string View { get; set; } = "Showroom still";
+
+    /// <summary>Every view, or those SALON_BENCH_VIEWS names (see <see cref="Chosen"/>).</summary>
+    public static IEnumerable<string> Views =>
+        Chosen(["Showroom still", "Showroom turning", "ConfigRoom still", "ConfigRoom turning", "ConfigRoom stage-turning"], "SALON_BENCH_VIEWS");
 
     /// <summary>The pack ("branch": SALON_CONTENT_DIR, "baseline": SALON_BASELINE_CONTENT_DIR) and how edges are smoothed.</summary>
     [ParamsSource(nameof(Cases))]
@@ -49,7 +55,23 @@ public class RoomFrameBenchmark
 
     /// <summary>The baseline without smoothing and this branch's pack in every smoothing mode.</summary>
     public static IEnumerable<string> Cases =>
-        ["baseline-Off", .. Enum.GetValues<SmoothingMode>().Select(m => "branch-" + m), "branch-Temporal-fullsize", "branch-Temporal-auto"];
+        Chosen(["baseline-Off", .. Enum.GetValues<SmoothingMode>().Select(m => "branch-" + m), "branch-Temporal-fullsize", "branch-Temporal-auto", "branch-Temporal-redraw"], "SALON_BENCH_CASES");
+
+    /// <summary>
+    /// The names of <paramref name="all"/> that the comma-separated list in <paramref name="variable"/> keeps: a name
+    /// as it stands, or one of its words ("ConfigRoom", "turning"); all of them when the variable is unset or empty.
+    /// Every case runs in a process of its own, which reads the same variable and so lists the same cases.
+    /// </summary>
+    private static IEnumerable<string> Chosen(string[] all, string variable)
+    {
+        var wanted = (Environment.GetEnvironmentVariable(variable) ?? "")
+            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (wanted.Length == 0)
+            return all;
+        var chosen = all.Where(name => wanted.Any(w => string.Equals(name, w, StringComparison.OrdinalIgnoreCase) ||
+            name.Split(' ').Any(word => string.Equals(word, w, StringComparison.OrdinalIgnoreCase)))).ToArray();
+        return chosen.Length > 0 ? chosen : throw new InvalidOperationException($"{variable} names none of: {string.Join(", ", all)}");
+    }
 
     private string Pack => Case.Split('-')[0];
 
@@ -57,7 +79,10 @@ public class RoomFrameBenchmark
 
     private bool FullSizeMoving => Case.EndsWith("-fullsize", StringComparison.Ordinal);
 
-    private bool AutoMoving => Case.EndsWith("-auto", StringComparison.Ordinal);
+    private bool AutoMoving => Case.EndsWith("-auto", StringComparison.Ordinal) || Redraw;
+
+    // The default, except that a view where only some parts change is drawn whole every frame.
+    private bool Redraw => Case.EndsWith("-redraw", StringComparison.Ordinal);
 
     /// <summary>The renderer, for probes that switch its settings between frames.</summary>
     internal RenderModule Render { get; private set; } = null!;
@@ -76,7 +101,7 @@ public class RoomFrameBenchmark
             Smoothing = Smoothing, SmoothingScale = 2, Paths = HostOptions.ForTests().Paths,
             MovingScale = AutoMoving ? null : FullSizeMoving ? 1 : 0.5f, CoarseWhileMoving = !FullSizeMoving,
         });
-        Render = new RenderModule();
+        Render = new RenderModule { KeepStillPart = !Redraw };
         _host.AddModule(Render);
         _host.AddModule(new UiDesktopModule());
         _host.RunOneFrame();

@@ -5,9 +5,10 @@ namespace Salon.Engine.Desktop.Rendering;
 
 /// <summary>
 /// One submesh of one renderer with the material it is drawn with, ready to sort. A batch of skinned figures draws the
-/// first <see cref="Copies"/> copies of a repeated mesh (0: the whole submesh).
+/// first <see cref="Copies"/> copies of a repeated mesh (0: the whole submesh). <see cref="Source"/> is the mesh the
+/// GPU copy was made from, where there is one.
 /// </summary>
-internal readonly record struct DrawItem(Renderer Renderer, GpuMesh Mesh, int Submesh, MaterialValues Values, Matrix World, Matrix[]? Bones, float Distance, Engine.Mathematics.Color Tint, int Copies = 0)
+internal readonly record struct DrawItem(Renderer Renderer, GpuMesh Mesh, int Submesh, MaterialValues Values, Matrix World, Matrix[]? Bones, float Distance, Engine.Mathematics.Color Tint, int Copies = 0, Mesh? Source = null)
 {
     public Material Material => Values.Material;
 

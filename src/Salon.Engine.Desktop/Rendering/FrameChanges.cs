@@ -36,6 +36,12 @@ internal sealed class FrameChanges
     private Viewport _picture;
     private int _camera;
     private long _frame;
+    // The renderers that changed (came, went, or look different) and the rectangles they cover, old and new, kept
+    // even when they add up to a change of the whole picture.
+    private readonly List<Renderer> _changed = new();
+    private readonly List<Rectangle> _partAreas = new();
+    // Something other than a renderer's own look changed: lights, labels, the environment, a view, a canvas.
+    private bool _other;
 
     /// <summary>Whether nothing on the screen changed since the last frame.</summary>
     public bool Still => !_whole && _areas.Count == 0;
@@ -53,6 +59,29 @@ internal sealed class FrameChanges
     /// <summary>The changed parts of the picture, in its pixels (top left origin); empty when <see cref="Whole"/>.</summary>
     public IReadOnlyList<Rectangle> Areas => _areas;
 
+    /// <summary>
+    /// The renderers that came, went or changed their look this frame (on any screen camera); the rest of the picture
+    /// holds when <see cref="OnlyParts"/>.
+    /// </summary>
+    public IReadOnlyList<Renderer> Changed => _changed;
+
+    /// <summary>
+    /// Whether what changed since the last frame is only <see cref="Changed"/>, at least one of them: the same cameras
+    /// looking the same way, the same lights, labels, environment and interface, as opposed to a change of everything.
+    /// </summary>
+    public bool OnlyParts => !_other && _changed.Count > 0;
+
+    /// <summary>The rectangles <see cref="Changed"/> cover, at their old and new places, whether or not <see cref="Whole"/>.</summary>
+    public IReadOnlyList<Rectangle> PartAreas => _partAreas;
+
+    /// <summary>The picture's rectangle that <paramref name="renderer"/>'s bounds cover in the first screen camera this frame.</summary>
+    public bool TryArea(Renderer renderer, out Rectangle area)
+    {
+        var found = _last.TryGetValue((renderer, 0), out var entry);
+        area = entry.Area;
+        return found;
+    }
+
     /// <summary>Starts a frame on a picture of the size of <paramref name="picture"/>.</summary>
     public void Begin(Viewport picture)
     {
@@ -66,6 +95,9 @@ internal sealed class FrameChanges
         _global = 17;
         _camera = -1;
         _frame++;
+        _changed.Clear();
+        _partAreas.Clear();
+        _other = false;
     }
 
     /// <summary>The next camera, seen through <paramref name="viewProjection"/> into <paramref name="viewport"/> of the picture.</summary>
@@ -85,11 +117,12 @@ internal sealed class FrameChanges
     public void AddWhole(int value) => _global = HashCode.Combine(_global, value);
 
     /// <summary>Marks the whole picture as changed this frame.</summary>
-    public void MarkWhole() => _whole = true;
+    public void MarkWhole() => _whole = _other = true;
 
     /// <summary>Marks the part of the picture that the world box <paramref name="min"/>–<paramref name="max"/> covers as changed.</summary>
     public void MarkArea(System.Numerics.Vector3 min, System.Numerics.Vector3 max)
     {
+        _other = true;
         if (Project(min, max) is { } area)
             _areas.Add(area);
         else
@@ -110,7 +143,8 @@ internal sealed class FrameChanges
         {
             // Round or behind the eye: no rectangle on the picture bounds it.
             var whole = new Rectangle(0, 0, _picture.Width, _picture.Height);
-            _whole |= !known || last.Signature != signature;
+            if (!known || last.Signature != signature)
+                _whole = _other = true;
             if (known && last.Placement != placement)
                 _moved += (long)whole.Width * whole.Height;
             _now[key] = (signature, placement, whole);
@@ -122,10 +156,13 @@ internal sealed class FrameChanges
             if (last.Signature == signature)
                 return;
             _areas.Add(last.Area);
+            _partAreas.Add(last.Area);
             if (last.Placement != placement)
                 _moved += (long)last.Area.Width * last.Area.Height + (long)area.Value.Width * area.Value.Height;
         }
         _areas.Add(area.Value);
+        _partAreas.Add(area.Value);
+        _changed.Add(renderer);
     }
 
     /// <summary>One number for where a renderer is: its placement and, for a figure, its bones.</summary>
@@ -147,10 +184,14 @@ internal sealed class FrameChanges
         foreach (var (key, last) in _last)
         {
             if (!_now.ContainsKey(key))
+            {
                 _areas.Add(last.Area);
+                _partAreas.Add(last.Area);
+                _changed.Add(key.Item1);
+            }
         }
         if (_global != _lastGlobal)
-            _whole = true;
+            _whole = _other = true;
         // The same cameras as last frame, one of them looking elsewhere; other cameras are a cut to a new view.
         if (_views.Count == _lastViews.Count)
         {
@@ -161,6 +202,11 @@ internal sealed class FrameChanges
                 _viewMoved |= _views[i].View != _lastViews[i].View;
             }
             _viewMoved &= same;
+            _other |= !same;
+        }
+        else
+        {
+            _other = true;
         }
         (_lastViews, _views) = (_views, _lastViews);
         _lastGlobal = _global;
@@ -230,6 +276,14 @@ internal sealed class FrameChanges
         h.Add(texture);
         // A picture another camera or a film draws into changes without a version: count it as new every frame.
         h.Add(texture is Assets.RenderTexture ? _frame : texture?.Version ?? 0);
+    }
+
+    /// <summary>The rectangle of the picture the world box covers in the last camera noted; false when it is round or behind the eye.</summary>
+    public bool TryProject(System.Numerics.Vector3 min, System.Numerics.Vector3 max, out Rectangle area)
+    {
+        var projected = Project(min, max);
+        area = projected ?? Rectangle.Empty;
+        return projected != null;
     }
 
     private Rectangle? Project(System.Numerics.Vector3 min, System.Numerics.Vector3 max)

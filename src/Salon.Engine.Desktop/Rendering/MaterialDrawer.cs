@@ -27,6 +27,8 @@ internal sealed class MaterialDrawer : IDisposable
     private readonly EnvironmentMapEffect _metal;
     private readonly SkinnedEffect _skinned;
     private readonly DualTextureEffect _baked;
+    // Writes depth only: the cheapest effect, no texture, no light.
+    private readonly BasicEffect _depth;
     private readonly Dictionary<Assets.Texture, (int Version, float Mean)> _maskMeans = new();
     private static readonly string[] FrameNames = Enumerable.Range(0, MaterialProperties.MaxBlendFrames).Select(i => "Tex" + i).ToArray();
     // Below this glossiness a metal reflects the blurred environment.
@@ -62,6 +64,29 @@ internal sealed class MaterialDrawer : IDisposable
         _metal = new EnvironmentMapEffect(device);
         _skinned = new SkinnedEffect(device) { PreferPerPixelLighting = true, WeightsPerVertex = 4 };
         _baked = new DualTextureEffect(device);
+        _depth = new BasicEffect(device) { LightingEnabled = false, TextureEnabled = false, VertexColorEnabled = false, FogEnabled = false };
+    }
+
+    /// <summary>Depth only, no colour: the blend state of <see cref="DrawDepth"/>.</summary>
+    public static readonly BlendState NoColor = new() { Name = "NoColor", ColorWriteChannels = ColorWriteChannels.None };
+
+    private static readonly RasterizerState ScissorFront = new() { Name = "ScissorFront", CullMode = CullMode.CullCounterClockwiseFace, ScissorTestEnable = true };
+    private static readonly RasterizerState ScissorBoth = new() { Name = "ScissorBoth", CullMode = CullMode.None, ScissorTestEnable = true };
+
+    /// <summary>
+    /// Writes the depth of an opaque, unskinned submesh inside the device's scissor rectangle and nothing else (the
+    /// same vertices and matrices as <see cref="Draw"/>, so the same depth values).
+    /// </summary>
+    public void DrawDepth(in DrawItem item)
+    {
+        _device.BlendState = NoColor;
+        _device.DepthStencilState = DepthStencilState.Default;
+        _device.RasterizerState = item.Material.DoubleSided ? ScissorBoth : ScissorFront;
+        _lighting.Apply(_depth, item.World);
+        _device.SetVertexBuffer(item.Mesh.Vertices);
+        _device.Indices = item.Mesh.Indices;
+        var (start, count) = item.Mesh.Submeshes[item.Submesh];
+        Submit(_depth, start, count);
     }
 
     public int DrawCalls { get; set; }
@@ -105,6 +130,7 @@ internal sealed class MaterialDrawer : IDisposable
         _metal.Dispose();
         _skinned.Dispose();
         _baked.Dispose();
+        _depth.Dispose();
     }
 
     private void DrawPaintBlend(in DrawItem item, EngineColor color)

@@ -15,7 +15,7 @@ namespace Salon.Engine.Desktop.Rendering;
 /// <see cref="ScreenState"/> up to date, fills <see cref="RenderStats"/> and provides <see cref="IScreenCapture"/>,
 /// <see cref="IModelLoader"/> and <see cref="GpuTextures"/>.
 /// </summary>
-public sealed class RenderModule : IDesktopModule, IScreenCapture
+public sealed partial class RenderModule : IDesktopModule, IScreenCapture
 {
     /// <summary>The frame-hook order of the 3D drawing; the interface draws after it.</summary>
     public const int RenderOrder = 0;
@@ -111,6 +111,7 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
         _sky = new SkyDrawer(device);
         _scene = new SceneRenderer(device, _gpu, new FrameLighting(), _cube);
         _smoothing = new SceneSmoothing(device, host.Options.Smoothing, host.Options.SmoothingScale, host.Options.MovingScale ?? 1f);
+        _backdrop = new KeptBackdrop(device);
         _fixedMovingScale = host.Options.MovingScale;
         _governor = NewGovernor();
         CoarseWhileMoving = host.Options.CoarseWhileMoving;
@@ -155,6 +156,7 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
             hook.Dispose();
         _scene?.Dispose();
         _smoothing?.Dispose();
+        _backdrop?.Dispose();
         _sky?.Dispose();
         _cube?.Dispose();
         _gpu?.Dispose();
@@ -215,6 +217,12 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
             camera.NotifyPreRender();
         cameras.RemoveAll(c => !c.IsActiveAndEnabled);
         var reuse = smoothing && NoteChanges(cameras, renderers, labels, lights, environment);
+        // Only some parts change in a settled view: they alone are drawn, over the kept still part.
+        var over = smoothing && !reuse && UseBackdrop(cameras, renderers, labels);
+        if (!smoothing)
+            _backdrop.Drop();
+        if (smoothing && !over && _changes.Whole)
+            _smoothing.Restart();
         // A moving view is drawn smaller and filtered up, lighter, where that is asked for; the mix starts again from
         // the first still frame. Otherwise a picture that changes as a whole starts the temporal mix afresh anyway: it is
         // drawn straight to the window, as without smoothing.
@@ -224,6 +232,16 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
         var moving = viewMoves && _smoothing.ReducesMoving && _pendingShots.Count == 0;
         _lastMoving = viewMoves;
         _lastMovingScale = moving ? _smoothing.MovingScale : 1f;
+        if (over)
+        {
+            // Moving parts (a turning stage) take their coarse copies where a moving view would be drawn smaller; the
+            // picture itself stays full size, as only the parts are drawn.
+            var coarseParts = moving && CoarseWhileMoving;
+            _lastMovingScale = coarseParts ? _smoothing.MovingScale : 1f;
+            skyCalls += DrawOverBackdrop(cameras[0], renderers, environment, lights, coarseParts);
+            FinishFrame(cameras.Count, skyCalls, 1f);
+            return;
+        }
         if (moving)
             _smoothing.Restart();
         else if (smoothing && !reuse && _changes.Whole && _smoothing.Mode == SmoothingMode.Temporal)
@@ -260,19 +278,7 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
             var viewport = new Viewport((int)MathF.Round(r.X * scale), (int)MathF.Round((h - r.Y - r.Height) * scale),
                 Math.Max(1, (int)MathF.Round(r.Width * scale)), Math.Max(1, (int)MathF.Round(r.Height * scale)));
             _device.Viewport = viewport;
-            switch (camera.ClearFlags)
-            {
-                case CameraClearFlags.Skybox:
-                    _device.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, Microsoft.Xna.Framework.Color.Black, 1, 0);
-                    skyCalls += _sky.Draw(camera, environment);
-                    break;
-                case CameraClearFlags.SolidColor:
-                    _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, Convert.ToXna(camera.BackgroundColor), 1, 0);
-                    break;
-                case CameraClearFlags.Depth:
-                    _device.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, Microsoft.Xna.Framework.Color.Black, 1, 0);
-                    break;
-            }
+            skyCalls += ClearFor(camera, environment);
             var (view, projection) = ViewOf(camera);
             if (camera.TargetTexture == null && smoothing && !moving)
             {
@@ -285,20 +291,53 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
         }
         if (smoothScale > 0)
             _smoothing.Resolve(_changes);
+        if (reuse)
+        {
+            RestoreDevice();
+            Stats.Cameras = cameras.Count;
+            return;
+        }
+        FinishFrame(cameras.Count, skyCalls, smoothScale > 0 ? smoothScale : 1f);
+    }
+
+    /// <summary>Clears the camera's viewport as its clear flags ask (drawing the sky); returns the sky's draw calls.</summary>
+    private int ClearFor(Camera camera, SceneEnvironment environment)
+    {
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                _device.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, Microsoft.Xna.Framework.Color.Black, 1, 0);
+                return _sky.Draw(camera, environment);
+            case CameraClearFlags.SolidColor:
+                _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, Convert.ToXna(camera.BackgroundColor), 1, 0);
+                return 0;
+            case CameraClearFlags.Depth:
+                _device.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, Microsoft.Xna.Framework.Color.Black, 1, 0);
+                return 0;
+            default:
+                return 0;
+        }
+    }
+
+    private void RestoreDevice()
+    {
         _device.SetRenderTarget(null);
         _device.Viewport = new Viewport(0, 0, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.Default;
         _device.RasterizerState = RasterizerState.CullCounterClockwise;
-        Stats.Cameras = cameras.Count;
-        if (reuse)
-            return;
+    }
+
+    private void FinishFrame(int cameras, int skyCalls, float scale)
+    {
+        RestoreDevice();
+        Stats.Cameras = cameras;
         Stats.Reused = false;
         Stats.DrawCalls = _scene.DrawCalls + skyCalls;
         Stats.Triangles = _scene.Triangles;
         Stats.RenderersDrawn = _scene.RenderersDrawn;
         Stats.DistinctMaterials = _scene.DistinctMaterials;
-        Stats.SmoothingScale = smoothScale > 0 ? smoothScale : 1f;
+        Stats.SmoothingScale = scale;
     }
 
     private static (XnaMatrix View, XnaMatrix Projection) ViewOf(Camera camera)
@@ -347,8 +386,6 @@ public sealed class RenderModule : IDesktopModule, IScreenCapture
                 _changes.MarkArea(corners.Min, corners.Max);
         }
         _changes.End();
-        if (_changes.Whole)
-            _smoothing.Restart();
         var (width, height) = (pp.BackBufferWidth, pp.BackBufferHeight);
         return _smoothing.CanReuse(width, height, _changes);
     }

@@ -22,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Material _spriteDefault = new(MaterialKind.Sprite, "Sprite");
     private readonly Dictionary<SkinnedMeshRenderer, Matrix[]> _bonePalettes = new();
     private readonly SkinnedBatcher _batcher;
+    private readonly SubmeshBounds _bounds = new();
     // Which renderers drew their coarse mesh last frame: the switch back waits a little nearer than the switch out.
     private readonly Dictionary<Renderer, bool> _coarse = new();
     private int _frames;
@@ -57,6 +58,7 @@ internal sealed class SceneRenderer : IDisposable
                 _bonePalettes.Remove(r);
             foreach (var r in _coarse.Keys.Where(r => r.IsDestroyed).ToArray())
                 _coarse.Remove(r);
+            _bounds.Forget();
         }
         _materials.DrawCalls = 0;
         _materials.Triangles = 0;
@@ -80,20 +82,13 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws the camera's view; <paramref name="overlays"/> are sorted from far to near. With <paramref name="coarse"/>
-    /// every mesh that has a coarse copy is drawn with it, near or far.
+    /// every mesh that has a coarse copy is drawn with it, near or far. With <paramref name="parts"/>, only those
+    /// renderers are drawn (<paramref name="partsOnly"/>) or all but them.
     /// </summary>
-    public void Draw(Camera camera, IReadOnlyList<Renderer> renderers, IReadOnlyList<Label3D> labels, IReadOnlyList<WorldOverlay> overlays, bool coarse = false)
+    public void Draw(Camera camera, IReadOnlyList<Renderer> renderers, IReadOnlyList<Label3D> labels, IReadOnlyList<WorldOverlay> overlays,
+        bool coarse = false, IReadOnlySet<Renderer>? parts = null, bool partsOnly = false)
     {
-        var frustum = new BoundingFrustum(Lighting.View * Lighting.Projection);
-        var eye = camera.Transform.Position;
-        _opaque.Clear();
-        _transparent.Clear();
-        _batcher.Begin();
-        foreach (var renderer in renderers)
-        {
-            if (Visible(camera, frustum, renderer))
-                Collect(renderer, System.Numerics.Vector3.Distance(eye, renderer.Bounds.Center), camera.FullDetail ? 0 : camera.FieldOfView, coarse);
-        }
+        CollectAll(camera, renderers, coarse, parts, partsOnly);
         _batcher.Flush(_opaque, _transparent);
         _opaque.Sort(static (a, b) =>
         {
@@ -123,6 +118,46 @@ internal sealed class SceneRenderer : IDisposable
         while (overlay < overlays.Count)
             overlays[overlay++].Draw();
         _labels.Draw(camera, labels);
+    }
+
+    /// <summary>
+    /// Writes the depth of the opaque submeshes of unskinned renderers for which <paramref name="include"/> holds,
+    /// inside the device's scissor rectangle; no colour, no labels. <paramref name="needed"/> is asked of each submesh
+    /// with its world bounds: false leaves it out.
+    /// </summary>
+    public void DrawDepth(Camera camera, IReadOnlyList<Renderer> renderers, Func<Renderer, bool> include, Func<System.Numerics.Vector3, System.Numerics.Vector3, bool> needed)
+    {
+        var frustum = new BoundingFrustum(Lighting.View * Lighting.Projection);
+        var eye = camera.Transform.Position;
+        _opaque.Clear();
+        _transparent.Clear();
+        _batcher.Begin();
+        foreach (var renderer in renderers)
+        {
+            if (renderer is not SkinnedMeshRenderer && include(renderer) && Visible(camera, frustum, renderer))
+                Collect(renderer, System.Numerics.Vector3.Distance(eye, renderer.Bounds.Center), camera.FullDetail ? 0 : camera.FieldOfView, false);
+        }
+        foreach (var item in _opaque)
+        {
+            if (item.Source is not { } source || _bounds.World(source, item.Submesh, item.World) is not { } box || needed(box.Min, box.Max))
+                _materials.DrawDepth(item);
+        }
+    }
+
+    private void CollectAll(Camera camera, IReadOnlyList<Renderer> renderers, bool coarse, IReadOnlySet<Renderer>? parts, bool partsOnly)
+    {
+        var frustum = new BoundingFrustum(Lighting.View * Lighting.Projection);
+        var eye = camera.Transform.Position;
+        _opaque.Clear();
+        _transparent.Clear();
+        _batcher.Begin();
+        foreach (var renderer in renderers)
+        {
+            if (parts != null && parts.Contains(renderer) != partsOnly)
+                continue;
+            if (Visible(camera, frustum, renderer))
+                Collect(renderer, System.Numerics.Vector3.Distance(eye, renderer.Bounds.Center), camera.FullDetail ? 0 : camera.FieldOfView, coarse);
+        }
     }
 
     public void Dispose()
@@ -189,7 +224,7 @@ internal sealed class SceneRenderer : IDisposable
             var drawn = gpu;
             if (mesh != null && (material.TextureScale != System.Numerics.Vector2.One || material.TextureOffset != System.Numerics.Vector2.Zero))
                 drawn = _gpu.Mesh(Tiled(mesh, material.TextureScale, material.TextureOffset)) ?? gpu;
-            var item = new DrawItem(renderer, drawn, s, new MaterialValues(material, renderer.PropertyBlock, mainTexture), world, bones, distance, tint);
+            var item = new DrawItem(renderer, drawn, s, new MaterialValues(material, renderer.PropertyBlock, mainTexture), world, bones, distance, tint, Source: mesh);
             if (bones != null && renderer is SkinnedMeshRenderer { SharedMesh: { } skinnedMesh })
                 _batcher.Add(item, skinnedMesh);
             else

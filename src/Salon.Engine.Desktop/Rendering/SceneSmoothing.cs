@@ -32,7 +32,8 @@ internal sealed class SceneSmoothing : IDisposable
     // moving view is shown sharp and steady), the next ones at the 2, 3 Halton points.
     private static readonly Vector2[] Offsets = [Vector2.Zero, .. Enumerable.Range(1, Samples - 1).Select(i => new Vector2(Halton(i, 2) - 0.5f, Halton(i, 3) - 0.5f))];
 
-    private static readonly BlendState Mix = new()
+    /// <summary>result = source · f + destination · (1 − f), f the device's blend factor: one step of a running mean.</summary>
+    internal static readonly BlendState Mix = new()
     {
         Name = "SmoothingMix",
         ColorSourceBlend = Blend.BlendFactor,
@@ -56,6 +57,8 @@ internal sealed class SceneSmoothing : IDisposable
     private SmoothingMode _mode;
     // Whether _target (supersampling) or _history (temporal) holds the last frame's finished picture.
     private bool _kept;
+    // This frame draws changing parts over a kept backdrop (BeginOver).
+    private bool _over;
 
     public SceneSmoothing(GraphicsDevice device, SmoothingMode mode, float scale, float movingScale = 1f)
     {
@@ -106,11 +109,20 @@ internal sealed class SceneSmoothing : IDisposable
     /// This frame's shift of the projection in clip space for a picture of <paramref name="width"/> ×
     /// <paramref name="height"/>: add it to the projection's third row (M31, M32). Zero unless temporal.
     /// </summary>
-    public Vector2 Jitter(int width, int height)
+    public Vector2 Jitter(int width, int height) => Mode != SmoothingMode.Temporal ? Vector2.Zero : JitterAt(_mixed, width, height);
+
+    /// <summary>
+    /// Whether the temporal frames are shifted by their sub-pixel offsets (true); without, every sample is the same
+    /// picture, which tests use to compare pictures drawn in different ways exactly.
+    /// </summary>
+    internal bool Shifted { get; set; } = true;
+
+    /// <summary>The shift of the projection in clip space of the <paramref name="sample"/>-th frame of a mix (see <see cref="Jitter"/>).</summary>
+    public Vector2 JitterAt(int sample, int width, int height)
     {
-        if (Mode != SmoothingMode.Temporal)
+        if (!Shifted)
             return Vector2.Zero;
-        var o = Offsets[_mixed % Offsets.Length];
+        var o = Offsets[sample % Offsets.Length];
         // x and y scale with w in clip space; the perspective projection's w is −z, hence the sign.
         return new Vector2(-2 * o.X / Math.Max(1, width), 2 * o.Y / Math.Max(1, height));
     }
@@ -118,6 +130,7 @@ internal sealed class SceneSmoothing : IDisposable
     /// <summary>The next frame starts the picture afresh (the whole view changed).</summary>
     public void Restart()
     {
+        _over = false;
         _mixed = 0;
         _sinceChange = 0;
         _kept = false;
@@ -138,6 +151,28 @@ internal sealed class SceneSmoothing : IDisposable
         return _target is { IsDisposed: false } && _target.Width == Math.Max(1, (int)MathF.Round(width * scale)) && _target.Height == Math.Max(1, (int)MathF.Round(height * scale));
     }
 
+    /// <summary>
+    /// The finished picture of the last frame while the temporal mix of the view has all its samples (and the view
+    /// has not changed as a whole since), or null.
+    /// </summary>
+    public RenderTarget2D? Settled => Mode == SmoothingMode.Temporal && _kept && _mixed >= Samples && _history is { IsDisposed: false } ? _history : null;
+
+    /// <summary>
+    /// Makes the full-size picture the render target with <paramref name="backdrop"/> (the still part of the view, of
+    /// the same size) copied into it and the depth cleared, for the parts that change to be drawn over it; the frame is
+    /// finished by <see cref="Resolve"/>, which shows it and keeps it as the history as it is. Returns the scale (1).
+    /// </summary>
+    public float BeginOver(int width, int height, Texture2D backdrop)
+    {
+        Begin(width, height, null);
+        _device.Viewport = new Viewport(0, 0, _target!.Width, _target.Height);
+        _batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Draw(backdrop, new Rectangle(0, 0, _target.Width, _target.Height), Color.White);
+        _batch.End();
+        _over = true;
+        return 1f;
+    }
+
     /// <summary>Puts the picture kept from the last frame on the window again.</summary>
     public void ShowKept() => Present(Mode == SmoothingMode.Temporal ? _history! : _target!);
 
@@ -152,8 +187,8 @@ internal sealed class SceneSmoothing : IDisposable
         return result;
     }
 
-    /// <summary>Makes the larger picture the render target and clears it to <paramref name="clear"/>; returns the scale used.</summary>
-    public float Begin(int width, int height, Color clear)
+    /// <summary>Makes the larger picture the render target and clears it to <paramref name="clear"/> (null: its depth only); returns the scale used.</summary>
+    public float Begin(int width, int height, Color? clear)
     {
         var scale = ScaleFor(width, height);
         var w = Math.Max(1, (int)MathF.Round(width * scale));
@@ -166,7 +201,8 @@ internal sealed class SceneSmoothing : IDisposable
         }
         _drawing = _target;
         _device.SetRenderTarget(_target);
-        _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, clear, 1, 0);
+        // Without a colour, what is in the picture is drawn over anyway: only the depth is cleared.
+        _device.Clear(clear == null ? ClearOptions.DepthBuffer | ClearOptions.Stencil : ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, clear ?? Color.Black, 1, 0);
         return scale;
     }
 
@@ -208,6 +244,24 @@ internal sealed class SceneSmoothing : IDisposable
         _drawing = null;
         if (_target == null)
             return;
+        if (_over)
+        {
+            // Parts drawn over the still backdrop: the picture is finished as it is and becomes the history; the mix
+            // goes on from there once the parts hold still.
+            _over = false;
+            if (_history == null || _history.IsDisposed || _history.Width != _target.Width || _history.Height != _target.Height)
+            {
+                _history?.Dispose();
+                _history = NewPicture(_target.Width, _target.Height);
+            }
+            (_history, _target) = (_target, _history);
+            _mixed = Math.Max(_mixed, Samples);
+            // The parts have this frame as their first sample.
+            _sinceChange = 1;
+            _kept = true;
+            Present(_history);
+            return;
+        }
         var shown = _target;
         if (Mode == SmoothingMode.Temporal)
         {

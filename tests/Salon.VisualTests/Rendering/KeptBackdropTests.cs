@@ -1,0 +1,124 @@
+using System.Numerics;
+using Salon.Engine;
+using Salon.Engine.Assets;
+using Salon.Engine.Core;
+using Salon.Engine.Desktop.Rendering;
+using Salon.Engine.Mathematics;
+using Salon.Engine.Rendering;
+
+namespace Salon.VisualTests.Rendering;
+
+/// <summary>
+/// A settled view in which only some parts move keeps its still part and draws only the parts over it: the picture is
+/// the one a whole frame gives (parts hidden behind what stands in front of them, see-through things over them in
+/// order, nothing left where they were), for a small part and for one that covers much of the picture.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class KeptBackdropTests(RenderHostFixture window)
+{
+    private const int SettleFrames = SceneSmoothing.Samples + 4;
+    private const int MovingFrames = SceneSmoothing.Samples + 4;
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1.4f)]
+    public void Parts_drawn_over_the_kept_still_part_give_the_picture_of_a_whole_frame(float size)
+    {
+        var (kept, keptTriangles) = Draw(size, keepStillPart: true);
+        var (whole, wholeTriangles) = Draw(size, keepStillPart: false);
+        Assert.True(keptTriangles < wholeTriangles, $"the kept still part was drawn again ({keptTriangles} against {wholeTriangles} triangles)");
+        Assert.Equal(whole.Width, kept.Width);
+        var (worst, off) = (0, 0);
+        for (var i = 0; i < kept.Pixels.Length; i++)
+        {
+            var d = Math.Abs(kept.Pixels[i] - whole.Pixels[i]);
+            worst = Math.Max(worst, d);
+            off += d > 3 ? 1 : 0;
+        }
+        Assert.True(worst <= 3, $"the parts over the kept still part differ from a whole frame by up to {worst} ({off} values)");
+    }
+
+    /// <summary>The last moving frame's picture and triangles, with or without the kept still part.</summary>
+    private (Texture2D Picture, long Triangles) Draw(float size, bool keepStillPart) => window.Run(host =>
+    {
+        var render = (RenderModule)host.Runtime.Services.Get<IScreenCapture>();
+        var stats = host.Runtime.Services.Get<RenderStats>();
+        var before = (render.Smoothing, render.MovingScale, render.CoarseWhileMoving, render.KeepStillPart, render.ShiftSamples);
+        // Unshifted samples: the kept picture and a whole frame are then the same picture, to the blend's rounding.
+        (render.Smoothing, render.MovingScale, render.CoarseWhileMoving, render.KeepStillPart, render.ShiftSamples) = (SmoothingMode.Temporal, 1f, false, keepStillPart, false);
+        var scene = Build(size, out var part);
+        try
+        {
+            for (var i = 0; i < SettleFrames; i++)
+                host.RunOneFrame();
+            Assert.True(stats.Reused, "the still view was not kept before the part moved");
+            var path = Path.Combine(Path.GetTempPath(), $"salon-backdrop-{Guid.NewGuid():N}.png");
+            var shooter = scene.AddComponent<ShotInFrame>();
+            (shooter.Path, shooter.Frame) = (path, MovingFrames);
+            long triangles = 0;
+            for (var i = 1; i <= MovingFrames; i++)
+            {
+                part.Transform.Position = new Vector3(-0.6f + 0.1f * i, 0.5f, 0);
+                part.Transform.Rotation = Rotation.Euler(0, 7 * i, 0);
+                host.RunOneFrame();
+                triangles = stats.Triangles;
+            }
+            var picture = Texture2D.Decode(File.ReadAllBytes(path));
+            File.Delete(path);
+            return (picture, triangles);
+        }
+        finally
+        {
+            SceneObject.DestroyImmediate(scene);
+            (render.Smoothing, render.MovingScale, render.CoarseWhileMoving, render.KeepStillPart, render.ShiftSamples) = before;
+        }
+    });
+
+    /// <summary>
+    /// A floor, a wall behind, a block in front of the moving part's path, a see-through pane over it and the part (a
+    /// cube of <paramref name="size"/> m) before a still camera.
+    /// </summary>
+    private static SceneObject Build(float size, out SceneObject part)
+    {
+        var scene = new SceneObject("Scene");
+        var eye = new SceneObject("Camera", scene.Transform);
+        var camera = eye.AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = new Color(0.1f, 0.1f, 0.12f);
+        eye.Transform.Position = new Vector3(0, 1.4f, -4);
+        eye.Transform.LookAt(new Vector3(0, 0.5f, 0));
+        Piece(scene, "Floor", MeshPrimitives.Plane(6), new Vector3(0, 0, 0), Vector3.One, new Color(0.45f, 0.4f, 0.35f));
+        Piece(scene, "Wall", MeshPrimitives.Quad(), new Vector3(0, 1.5f, 2.5f), new Vector3(6, 3, 1), new Color(0.2f, 0.3f, 0.6f));
+        Piece(scene, "Block", MeshPrimitives.Cube(), new Vector3(0.5f, 0.3f, -1.2f), new Vector3(0.4f, 0.6f, 0.4f), new Color(0.8f, 0.2f, 0.2f));
+        var pane = Piece(scene, "Pane", MeshPrimitives.Quad(), new Vector3(-0.5f, 0.6f, -0.9f), new Vector3(0.8f, 0.8f, 1), new Color(0.2f, 0.9f, 0.3f, 0.5f));
+        var glass = pane.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        glass.Transparent = true;
+        glass.DoubleSided = true;
+        part = Piece(scene, "Part", MeshPrimitives.Cube(), new Vector3(-0.6f, 0.5f, 0), new Vector3(size, size, size), new Color(0.95f, 0.9f, 0.8f));
+        return scene;
+    }
+
+    private static SceneObject Piece(SceneObject scene, string name, Mesh mesh, Vector3 position, Vector3 scale, Color color)
+    {
+        var piece = new SceneObject(name, scene.Transform);
+        piece.AddComponent<MeshFilter>().Mesh = mesh;
+        piece.AddComponent<MeshRenderer>().SharedMaterial = new Material(MaterialKind.Unlit, name) { Color = color };
+        piece.Transform.Position = position;
+        piece.Transform.LocalScale = scale;
+        return piece;
+    }
+
+    /// <summary>Asks for a screenshot from inside the frame of its number (counted from when it is added).</summary>
+    private sealed class ShotInFrame : Component
+    {
+        public string Path = "";
+        public int Frame;
+        private int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames == Frame)
+                EngineRuntime.Current.Services.Get<IScreenCapture>().CaptureScreenshot(Path);
+        }
+    }
+}
