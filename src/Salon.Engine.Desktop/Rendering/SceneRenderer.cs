@@ -97,7 +97,8 @@ internal sealed class SceneRenderer : IDisposable
         _batcher.Flush(_opaque, _transparent);
         _opaque.Sort(static (a, b) =>
         {
-            var kind = a.Material.Kind.CompareTo(b.Material.Kind);
+            // Compared as numbers: an enum's CompareTo boxes its argument, for every comparison of every frame.
+            var kind = ((int)a.Material.Kind).CompareTo((int)b.Material.Kind);
             if (kind != 0)
                 return kind;
             var queue = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
