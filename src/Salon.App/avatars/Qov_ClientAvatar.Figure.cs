@@ -27,13 +27,15 @@ public sealed partial class Qov_ClientAvatar
 
     /// <summary>
     /// Shapes the figure from its appearance ids: the body's frame, one hair style and one face. A silhouette takes the
-    /// first of each, so that its shape tells nothing of the look. A figure without the parts is left as it is.
+    /// first of each, so that its shape tells nothing of the look. A figure without the parts is left as it is. Parts
+    /// that can join are drawn as one mesh (see <see cref="IsDrawnWhole"/>).
     /// </summary>
     public void ShowFigure()
     {
         FindFigureParts();
         HairStyleShown = ShowOne(_hairStyles!, IsSilhouette ? "" : hair_style);
         FaceShown = ShowOne(_faces!, IsSilhouette ? "" : face_id);
+        CombineFigure();
         var frame = IsSilhouette ? AvatarFigure.Bodies[0] : AvatarFigure.Body(gender, avatar_id);
         BodyShown = frame;
         if (_modelRoot == null || _hips == null || _chest == null || _neck == null)

@@ -46,13 +46,21 @@ public sealed partial class Qov_ClientAvatar
     };
 
     /// <summary>
-    /// Colours the figure's parts from the palette. A part takes the engine's tinted copy of its own material for that
-    /// colour (<see cref="AvatarMaterials"/>), so that figures in the same colour share it and are drawn together.
+    /// Colours the figure's parts from the palette. A figure drawn whole takes the material of its look; otherwise a part
+    /// takes the engine's tinted copy of its own material for that colour (<see cref="AvatarMaterials"/>), so that
+    /// figures in the same colour share it and are drawn together.
     /// </summary>
     public void Recolour()
     {
+        if (IsSilhouette)
+            return;
+        if (_whole != null)
+        {
+            ShowLookColours();
+            return;
+        }
         var palette = AvatarPalette.Current;
-        if (palette == null || IsSilhouette)
+        if (palette == null)
             return;
         var tints = AvatarMaterials.Current;
         foreach (var renderer in GetComponentsInChildren<Renderer>(includeInactive: true))

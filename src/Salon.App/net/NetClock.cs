@@ -21,8 +21,14 @@ public static class NetClock
             if (runtime == null)
                 return DateTime.UtcNow;
             var elapsed = (long)(runtime.Time.RealtimeSinceStartup * TimeSpan.TicksPerSecond);
-            var anchor = Anchors.GetValue(runtime, _ => new StrongBox<long>(DateTime.UtcNow.Ticks - elapsed));
+            // Looked up before made (and made elsewhere, where the callback's capture lives), so that the steady state
+            // allocates nothing: every walking figure asks every frame.
+            if (!Anchors.TryGetValue(runtime, out var anchor))
+                anchor = Anchor(runtime, elapsed);
             return new DateTime(anchor.Value + elapsed, DateTimeKind.Utc);
         }
     }
+
+    private static StrongBox<long> Anchor(EngineRuntime runtime, long elapsed) =>
+        Anchors.GetValue(runtime, _ => new StrongBox<long>(DateTime.UtcNow.Ticks - elapsed));
 }

@@ -25,6 +25,9 @@ internal sealed class GpuMesh : IDisposable
     /// <summary>For a mesh repeated for batched drawing, how many copies it holds (0 otherwise).</summary>
     public int Copies { get; init; }
 
+    /// <summary>For skinned vertices, the bone weights per vertex the skinned effect reads (1, 2 or 4); 0 otherwise.</summary>
+    public int BoneInfluences { get; init; }
+
     /// <summary>Whether the vertices carry light map coordinates (<see cref="LightMappedVertex"/>).</summary>
     public bool LightMapped { get; init; }
 

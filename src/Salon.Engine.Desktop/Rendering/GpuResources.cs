@@ -150,8 +150,10 @@ internal sealed class GpuResources : IDisposable
     {
         var n = mesh.Vertices.Length;
         VertexBuffer vb;
+        var influences = 0;
         if (mesh.BoneWeights.Length == n)
         {
+            influences = Influences(mesh.BoneWeights);
             var data = new SkinnedVertex[n];
             for (var i = 0; i < n; i++)
             {
@@ -215,7 +217,24 @@ internal sealed class GpuResources : IDisposable
             ib = new IndexBuffer(_device, IndexElementSize.ThirtyTwoBits, all.Count, BufferUsage.WriteOnly);
             ib.SetData(all.ToArray());
         }
-        return new GpuMesh(vb, ib, ranges, mesh.Version) { Copies = copies, LightMapped = mesh.Uv2.Length == n && mesh.BoneWeights.Length != n };
+        return new GpuMesh(vb, ib, ranges, mesh.Version) { Copies = copies, LightMapped = mesh.Uv2.Length == n && mesh.BoneWeights.Length != n, BoneInfluences = influences };
+    }
+
+    /// <summary>
+    /// The fewest bone weights per vertex the skinned effect can take (1, 2 or 4) that still hold every vertex's
+    /// weights: a figure bound rigidly needs one, and its vertices then cost a quarter of the skinning.
+    /// </summary>
+    private static int Influences(BoneWeight[] weights)
+    {
+        var most = 1;
+        foreach (var w in weights)
+        {
+            if (w.Weight2 != 0 || w.Weight3 != 0)
+                return 4;
+            if (w.Weight1 != 0)
+                most = 2;
+        }
+        return most;
     }
 
     /// <summary>Fills every smaller level of <paramref name="texture"/> with 2 × 2 averages of the level above (premultiplied RGBA).</summary>

@@ -13,7 +13,8 @@ namespace Salon.Engine.Desktop.Rendering;
 /// <summary>
 /// Draws <see cref="Label3D"/> text in the scene: FontStashSharp lays the glyphs out in pixels, and their quads are
 /// placed on the label's XY plane (x right, y up, readable from −Z) at <see cref="Label3D.Size"/> world units per line.
-/// All labels of a camera are batched into one draw per glyph atlas (and depth mode), far ones first.
+/// All labels of a camera are batched into one draw per glyph atlas (and depth mode), far ones first. Each label's
+/// layout is kept (<see cref="LabelLayout"/>) until its text or style changes.
 /// </summary>
 internal sealed partial class LabelDrawer : IFontStashRenderer2, IDisposable
 {
@@ -28,9 +29,13 @@ internal sealed partial class LabelDrawer : IFontStashRenderer2, IDisposable
     private short[] _indices = [];
     private VertexPositionColorTexture[] _vertices = [];
     private readonly List<(Label3D Label, float Distance)> _visible = new();
+    private readonly Dictionary<Label3D, LabelLayout> _layouts = new();
+    private readonly List<Label3D> _gone = new();
+    // The layout being built: glyph quads go to it, on the label's plane, instead of to the batch.
+    private LabelLayout? _building;
     private System.Numerics.Vector2 _offset;
-    private System.Numerics.Matrix4x4 _world;
     private float _scale;
+    private int _frames;
 
     public LabelDrawer(GraphicsDevice device, FrameLighting lighting)
     {
@@ -75,21 +80,56 @@ internal sealed partial class LabelDrawer : IFontStashRenderer2, IDisposable
                 Flush(batchDepthTest);
                 batchDepthTest = label.DepthTest;
             }
-            var font = Font(label)?.GetFont(RasterSize);
-            if (font != null)
+            var system = Font(label);
+            if (system?.GetFont(RasterSize) is not { } font)
+                continue;
+            if (!_layouts.TryGetValue(label, out var layout))
+                _layouts[label] = layout = new LabelLayout();
+            if (!layout.Fits(label, system))
+            {
+                layout.Restart(label, system);
+                _building = layout;
                 Layout(label, font);
+                _building = null;
+            }
+            Place(layout, label.Transform.LocalToWorldMatrix);
         }
         Flush(batchDepthTest);
+        // Now and then, forget the layouts of labels that no longer exist.
+        if (++_frames % 600 == 0)
+        {
+            foreach (var label in _layouts.Keys)
+            {
+                if (label.IsDestroyed)
+                    _gone.Add(label);
+            }
+            foreach (var label in _gone)
+                _layouts.Remove(label);
+            _gone.Clear();
+        }
+    }
+
+    // The layout's quads moved into the world and added to the batch.
+    private void Place(LabelLayout layout, System.Numerics.Matrix4x4 world)
+    {
+        foreach (var (texture, vertex) in layout.Quads)
+        {
+            if (!_quads.TryGetValue(texture, out var list))
+                _quads[texture] = list = new List<VertexPositionColorTexture>();
+            var v = vertex;
+            v.Position = Convert.ToXna(System.Numerics.Vector3.Transform(new System.Numerics.Vector3(v.Position.X, v.Position.Y, v.Position.Z), world));
+            list.Add(v);
+        }
     }
 
     public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight, ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
-        if (!_quads.TryGetValue(texture, out var list))
-            _quads[texture] = list = new List<VertexPositionColorTexture>();
-        list.Add(Place(topLeft));
-        list.Add(Place(topRight));
-        list.Add(Place(bottomLeft));
-        list.Add(Place(bottomRight));
+        if (_building is not { } layout)
+            return;
+        layout.Quads.Add((texture, OnPlane(topLeft)));
+        layout.Quads.Add((texture, OnPlane(topRight)));
+        layout.Quads.Add((texture, OnPlane(bottomLeft)));
+        layout.Quads.Add((texture, OnPlane(bottomRight)));
     }
 
     public void Dispose()
@@ -114,7 +154,6 @@ internal sealed partial class LabelDrawer : IFontStashRenderer2, IDisposable
             if (widest > label.MaxWidth)
                 _scale *= label.MaxWidth / widest;
         }
-        _world = label.Transform.LocalToWorldMatrix;
         var color = label.Color;
         for (var i = 0; i < lines.Length; i++)
         {
@@ -176,11 +215,10 @@ internal sealed partial class LabelDrawer : IFontStashRenderer2, IDisposable
         }
     }
 
-    private VertexPositionColorTexture Place(VertexPositionColorTexture v)
+    private VertexPositionColorTexture OnPlane(VertexPositionColorTexture v)
     {
-        // Pixels (y down) to the label's plane (y up), then into the world.
-        var local = new System.Numerics.Vector3((v.Position.X + _offset.X) * _scale, -(v.Position.Y + _offset.Y) * _scale, 0);
-        v.Position = Convert.ToXna(System.Numerics.Vector3.Transform(local, _world));
+        // Pixels (y down) to the label's plane (y up), in world units.
+        v.Position = new Vector3((v.Position.X + _offset.X) * _scale, -(v.Position.Y + _offset.Y) * _scale, 0);
         return v;
     }
 

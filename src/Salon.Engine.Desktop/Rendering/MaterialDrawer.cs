@@ -190,6 +190,8 @@ internal sealed class MaterialDrawer : IDisposable
             _lighting.ApplyLights(e, true);
             _lighting.ApplyFog(e);
             e.SetBoneTransforms(item.Bones);
+            // The weights beyond a mesh's own are all zero: leaving them out changes nothing but the cost.
+            e.WeightsPerVertex = item.Mesh.BoneInfluences is 1 or 2 ? item.Mesh.BoneInfluences : 4;
             e.Texture = gpuTexture;
             e.DiffuseColor = Convert.Rgb(color);
             e.Alpha = alpha;

@@ -92,7 +92,8 @@ internal sealed class SceneRenderer : IDisposable
         _batcher.Flush(_opaque, _transparent);
         _opaque.Sort(static (a, b) =>
         {
-            var kind = a.Material.Kind.CompareTo(b.Material.Kind);
+            // Compared as numbers: an enum's CompareTo boxes its argument, for every comparison of every frame.
+            var kind = ((int)a.Material.Kind).CompareTo((int)b.Material.Kind);
             if (kind != 0)
                 return kind;
             var queue = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
@@ -200,7 +201,7 @@ internal sealed class SceneRenderer : IDisposable
                 }
                 break;
             case SkinnedMeshRenderer sr:
-                mesh = sr.SharedMesh;
+                mesh = SkinnedDetail(sr, distance, fieldOfView, coarse);
                 bones = Palette(sr);
                 break;
             case SpriteRenderer sp:
@@ -225,11 +226,29 @@ internal sealed class SceneRenderer : IDisposable
             if (mesh != null && (material.TextureScale != System.Numerics.Vector2.One || material.TextureOffset != System.Numerics.Vector2.Zero))
                 drawn = _gpu.Mesh(Tiled(mesh, material.TextureScale, material.TextureOffset)) ?? gpu;
             var item = new DrawItem(renderer, drawn, s, new MaterialValues(material, renderer.PropertyBlock, mainTexture), world, bones, distance, tint, Source: mesh);
-            if (bones != null && renderer is SkinnedMeshRenderer { SharedMesh: { } skinnedMesh })
-                _batcher.Add(item, skinnedMesh);
+            if (bones != null && renderer is SkinnedMeshRenderer && mesh != null)
+                _batcher.Add(item, mesh);
             else
                 (item.Transparent ? _transparent : _opaque).Add(item);
         }
+    }
+
+    /// <summary>
+    /// The skinned renderer's mesh or its coarse copy (same bones and bind poses), chosen by how large the figure shows
+    /// with the same memory for the way back as other meshes; the moving view's <paramref name="coarse"/> takes the copy.
+    /// </summary>
+    private Mesh? SkinnedDetail(SkinnedMeshRenderer renderer, float distance, float fieldOfView, bool coarse)
+    {
+        var mesh = renderer.SharedMesh;
+        if (mesh?.Coarse is not { } distant || distant.BindPoses.Length != mesh.BindPoses.Length)
+            return mesh;
+        if (coarse)
+            return distant;
+        if (fieldOfView <= 0)
+            return mesh;
+        var far = DetailSelection.UseCoarse(mesh, distance, fieldOfView, _coarse.GetValueOrDefault(renderer));
+        _coarse[renderer] = far;
+        return far ? distant : mesh;
     }
 
     /// <summary>

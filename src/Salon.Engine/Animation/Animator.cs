@@ -125,17 +125,20 @@ public sealed class Animator : Component
             return;
         var weight = _previous == null || _fadeDuration <= 0 ? 1f : Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f);
         var time = clip.TimeAt(_current!.Time);
-        foreach (var curve in clip.Curves)
+        // By index and without closures: every figure runs this every frame.
+        var curves = clip.Curves;
+        for (var c = 0; c < curves.Count; c++)
         {
+            var curve = curves[c];
             var target = Target(curve.Path);
             if (target == null)
                 continue;
             var position = curve.PositionAt(time);
             var rotation = curve.RotationAt(time);
             var scale = curve.ScaleAt(time);
-            if (weight < 1f && _previous!.Clip!.Curves.FirstOrDefault(c => c.Path == curve.Path) is { } old)
+            if (weight < 1f && CurveOf(_previous!.Clip!, curve.Path) is { } old)
             {
-                var oldTime = _previous.Clip.TimeAt(_previous.Time);
+                var oldTime = _previous.Clip!.TimeAt(_previous.Time);
                 if (position.HasValue && old.PositionAt(oldTime) is { } p0)
                     position = Vector3.Lerp(p0, position.Value, weight);
                 if (rotation.HasValue && old.RotationAt(oldTime) is { } r0)
@@ -150,6 +153,16 @@ public sealed class Animator : Component
             if (scale.HasValue)
                 target.LocalScale = scale.Value;
         }
+    }
+
+    private static TransformCurve? CurveOf(AnimationClip clip, string path)
+    {
+        for (var i = 0; i < clip.Curves.Count; i++)
+        {
+            if (clip.Curves[i].Path == path)
+                return clip.Curves[i];
+        }
+        return null;
     }
 
     private Transform? Target(string path)

@@ -100,6 +100,13 @@ public sealed class GltfModelLoader : IModelLoader
                 }
                 target.Joints = joints;
                 mesh.BindPoses = binds;
+                if (mesh.Coarse is { } coarse)
+                {
+                    if (coarse.BoneWeights.All(w => Math.Max(Math.Max(w.Bone0, w.Bone1), Math.Max(w.Bone2, w.Bone3)) < binds.Length))
+                        coarse.BindPoses = binds;
+                    else
+                        mesh.Coarse = null;
+                }
             }
         }
         foreach (var animation in model.LogicalAnimations)
@@ -109,7 +116,8 @@ public sealed class GltfModelLoader : IModelLoader
 
     /// <summary>
     /// A node's extras may name a coarser copy of its mesh for the distance ("coarseMesh", a mesh index, and
-    /// "coarseBeyond", metres); a copy whose submeshes do not line up with the mesh's is left out.
+    /// "coarseBeyond", metres); a copy whose submeshes do not line up with the mesh's is left out, and so is the copy of
+    /// a skinned mesh that is not skinned or names bones its skin does not have.
     /// </summary>
     private void AttachCoarse(ModelRoot model, Node node, EngineMesh mesh, Dictionary<Texture, EngineTexture?> textures, Dictionary<GltfMaterial, EngineMaterial> materials, string modelName)
     {
@@ -119,7 +127,8 @@ public sealed class GltfModelLoader : IModelLoader
             i < 0 || i >= model.LogicalMeshes.Count || distance <= 0)
             return;
         var (coarse, _) = ConvertMesh(model.LogicalMeshes[i], textures, materials, modelName);
-        if (coarse.SubmeshCount != mesh.SubmeshCount || mesh.BoneWeights.Length > 0)
+        // A skinned mesh's copy must be skinned too (it is drawn with the same bones and bind poses, set with the skin).
+        if (coarse.SubmeshCount != mesh.SubmeshCount || (mesh.BoneWeights.Length > 0) != (coarse.BoneWeights.Length > 0))
             return;
         mesh.Coarse = coarse;
         mesh.CoarseBeyond = distance;

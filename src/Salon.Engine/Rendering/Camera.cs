@@ -118,10 +118,12 @@ public sealed class Camera : Component
     /// <summary>The first enabled main camera of an engine, or null.</summary>
     public static Camera? MainOf(EngineRuntime runtime)
     {
-        foreach (var camera in ComponentRegistry<Camera>.Of(runtime).Items)
+        // By index: asked by every billboard every frame, it should not allocate an enumerator.
+        var cameras = ComponentRegistry<Camera>.Of(runtime).Items;
+        for (var i = 0; i < cameras.Count; i++)
         {
-            if (camera.SceneObject.CompareTag(MainCameraTag))
-                return camera;
+            if (cameras[i].SceneObject.CompareTag(MainCameraTag))
+                return cameras[i];
         }
         return null;
     }

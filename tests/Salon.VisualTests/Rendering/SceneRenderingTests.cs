@@ -193,6 +193,52 @@ public sealed class SceneRenderingTests(RenderHostFixture window)
         return camera;
     }
 
+    [Fact]
+    public void A_label_kept_laid_out_follows_its_text_colour_and_place()
+    {
+        static int Red(Texture2D p, int x0, int x1)
+        {
+            var n = 0;
+            for (var y = 0; y < p.Height; y++)
+                for (var x = x0; x < x1; x++)
+                {
+                    var i = (y * p.Width + x) * 4;
+                    n += p.Pixels[i] > 180 && p.Pixels[i + 1] < 90 ? 1 : 0;
+                }
+            return n;
+        }
+        var pictures = window.Run(host =>
+        {
+            var scene = new SceneObject("Scene");
+            AddCamera(scene.Transform, new Vector3(0, 0, -2), Vector3.Zero);
+            var label = new SceneObject("Label", scene.Transform).AddComponent<Label3D>();
+            (label.Text, label.Size) = ("Salon", 0.3f);
+            var camera = scene.GetComponentInChildren<Camera>()!;
+            Texture2D Shot()
+            {
+                host.RunOneFrame();
+                host.RunOneFrame();
+                return host.Runtime.Services.Get<IScreenCapture>().ReadPixels(camera.TargetTexture!)!;
+            }
+            var white = Shot();
+            label.Text = "<color=#ff3030>Salon</color>";
+            var red = Shot();
+            label.Transform.Position = new Vector3(0.6f, 0, 0);
+            var moved = Shot();
+            label.Color = new Color(0.2f, 0.9f, 0.2f);
+            label.Text = "Salon";
+            var green = Shot();
+            SceneObject.DestroyImmediate(scene);
+            return (white, red, moved, green);
+        });
+        var half = Size / 2;
+        Assert.Equal(0, Red(pictures.white, 0, Size));
+        Assert.True(Red(pictures.red, 0, Size) > 100, "the new text's colour does not show");
+        // Moved along +X, to the right on the picture: most of the red text now lies in the right half.
+        Assert.True(Red(pictures.moved, half, Size) > 2 * Red(pictures.moved, 0, half) && Red(pictures.moved, 0, half) < Red(pictures.red, 0, half), "the label did not move");
+        Assert.Equal(0, Red(pictures.green, 0, Size));
+    }
+
     private static Texture2D Solid(Color c, int w, int h)
     {
         var t = new Texture2D(w, h);

@@ -6,9 +6,17 @@ namespace Salon.ContentTool.Art.Avatar;
 /// <summary>
 /// A low-poly humanoid, 1.72 m tall, facing +Z: one skinned mesh bound rigidly to fourteen joints, with the looping
 /// clips "Walk" (one stride per second) and "Stand" (breathing, two seconds), and empty anchor nodes above the head.
+/// Every vertex's texture coordinate points at its part's texel of the look texture (<see cref="Salon.App.avatars.LookTexture"/>),
+/// so the app can draw a figure whole in one texture; each mesh carries a coarser copy for figures seen from afar.
 /// </summary>
 public static class AvatarModel
 {
+    /// <summary>The share of the segments round that the distant copy keeps.</summary>
+    public const float DistantDetail = 0.35f;
+
+    /// <summary>The distance (metres, at a 60° vertical view) from which the distant copy is drawn: some 130 pixels tall on a 720-line screen.</summary>
+    public const float DistantFrom = 8f;
+
     /// <summary>Names of the anchor nodes, in the order <see cref="AvatarArt"/> lists them.</summary>
     public static readonly string[] Anchors = ["name-label", "client-id-label", "level-badge", "picture-box", "effect-anchor"];
 
@@ -32,6 +40,36 @@ public static class AvatarModel
     /// carries every hair style and face (nodes <see cref="HairNode"/> and <see cref="FaceNode"/>), else only the first.
     /// </summary>
     public static Model Build(string name, Outfit outfit, bool variants = true)
+    {
+        var model = BuildOnce(name, outfit, variants);
+        Model distant;
+        using (Tessellation.Coarser(DistantDetail))
+            distant = BuildOnce(name, outfit, variants);
+        PointIntoLook(model.Root);
+        PointIntoLook(distant.Root);
+        DetailCopies.Attach(model.Root, distant.Root, DistantFrom);
+        return model;
+    }
+
+    // Every vertex of a part's primitive takes the centre of the part's texel; parts the look texture does not know
+    // keep their coordinates (and so keep the figure drawn part by part).
+    private static void PointIntoLook(Node root)
+    {
+        foreach (var node in root.SelfAndDescendants())
+        {
+            foreach (var p in node.Primitives)
+            {
+                var slot = Salon.App.avatars.LookTexture.SlotOf(p.Material.Name);
+                if (slot < 0)
+                    continue;
+                var uv = Salon.App.avatars.LookTexture.Uv(slot);
+                for (var i = 0; i < p.Uvs.Count; i++)
+                    p.Uvs[i] = uv;
+            }
+        }
+    }
+
+    private static Model BuildOnce(string name, Outfit outfit, bool variants)
     {
         var root = new Node(name);
         var hips = root.Add("Hips", new Vector3(0, 0.95f, 0));
