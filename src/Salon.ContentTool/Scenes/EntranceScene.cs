@@ -26,8 +26,9 @@ public static class EntranceScene
         var roots = new List<SceneObject> { SalonHall.Build("Salon", 16, 12) };
         var room = roots[0].Transform;
         Piece("salon-desk", "Reception Desk", room, new Vector3(0, 0, 3.4f), 180);
-        var welcome = Piece("salon-screen", "Welcome-Screen", room, new Vector3(-4.6f, 0, 4.6f), 180 - 20, new Vector3(0.8f, 0.8f, 0.8f));
-        Picture(art, welcome.Transform, "Welcome-Picture", "EntranceCard", CatalogKinds.Sprite, new Vector3(0, 2.2f, 0.01f), 4, 180);
+        // The welcome stands on a plinth with the logo; it has no caption to carry, so it has no label plate.
+        var welcome = Piece("salon-screen-plinth", "Welcome-Screen", room, new Vector3(-4.6f, 0, 4.6f), 180 - 20, new Vector3(0.8f, 0.8f, 0.8f));
+        Picture(art, welcome.Transform, "Welcome-Picture", "EntranceCard", CatalogKinds.Sprite, new Vector3(0, 2f, 0.01f), 4, 180);
         var posters = new[] { ("kestrin", 4.2f), ("ospra", 6.2f) };
         foreach (var (bike, x) in posters)
         {
@@ -44,10 +45,10 @@ public static class EntranceScene
         Connect(start, desk, fromFoyer);
         Connect(desk, toFoyer);
         Connect(fromFoyer, toFoyer);
-        roots.Add(TeleportManager(start));
-
         var (cameraPosition, cameraEuler) = CameraAt(start);
+        // The camera comes before the teleport manager, which finds it when it wakes to place a visitor entering at a door.
         roots.Add(WalkCamera(cameraPosition, cameraEuler));
+        roots.Add(TeleportManager(start));
         roots.Add(InputManager());
         var (top, canvas) = Canvases();
         roots.Add(top.SceneObject);

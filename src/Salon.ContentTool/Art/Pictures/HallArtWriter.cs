@@ -47,6 +47,8 @@ internal static class HallArtWriter
         pack.Add("pictures/hall/teaserBoard.png", AssetKinds.Texture, "teaserBoard",
             HallPictures.Board(Bike("tarvo"), shots, "Coming soon", "Tarvo LX", "ターヴォ LX 近日公開",
                 [("More comfort", "さらなる快適性"), ("More technology", "さらなるテクノロジー"), ("Premiere in this hall", "このホールで初公開")], teaser: true));
+        foreach (var (key, setting, yaw) in new[] { ("tarvo-ride-city", RideSetting.City, -40f), ("tarvo-ride-mountains", RideSetting.Mountains, -140f), ("tarvo-ride-road", RideSetting.LongRoad, -65f) })
+            pack.Add($"pictures/hall/{key}.png", AssetKinds.Sprite, key, RideScenes.Board(Bike("tarvo"), shots, setting, yaw));
         pack.Add("pictures/hall/screenTexture.png", AssetKinds.Sprite, "screenTexture", HallPictures.IdleScreen());
         pack.Add("pictures/brand/varnok-logo.png", AssetKinds.Sprite, "varnok-logo", HallPictures.Logo());
         pack.Add("pictures/hall/salon-studio-environment.png", AssetKinds.Texture, "salon-studio-environment", StudioPanorama.Draw());
