@@ -39,7 +39,8 @@ public static class EntranceScene
         var points = Object("Teleports");
         roots.Add(points);
         var start = Teleport(points.Transform, "Teleport-Start", new Vector3(0, 0, -4), new Vector2(6, 0));
-        var desk = Teleport(points.Transform, "Teleport-Desk", new Vector3(-2.5f, 0, 0.5f), new Vector2(8, 20));
+        // Clear of the line from the start to the welcome screen's plinth, so its marker does not hang over the logo.
+        var desk = Teleport(points.Transform, "Teleport-Desk", new Vector3(-1.8f, 0, 1.2f), new Vector2(8, 20));
         var fromFoyer = Teleport(points.Transform, "Teleport-Door-Foyer", new Vector3(4.5f, 0, 0), new Vector2(6, -120));
         var toFoyer = Door(points.Transform, "Teleport-To-Foyer", new Vector3(6, 0, 4), "Foyer", "Teleport-Door-Entrance");
         Connect(start, desk, fromFoyer);

@@ -18,9 +18,9 @@ namespace Salon.ContentTool.Scenes;
 
 /// <summary>
 /// "EventHall": the maker's films. A podium along the back wall carries the rear screen, the middle screen (each with
-/// its film player) and the teaser board; the Tarvo's explanation screen and its three ride boards line the right wall,
-/// the promotion and technology screens and the promotional board the left, between the bikes' posters; benches on a
-/// carpet inlay face the podium. The other six films are started from the popups' buttons. Every
+/// its film player) and the teaser board; the Kestrin's promotion, explanation and technology screens line the left
+/// wall, the Tarvo's three ride boards and the promotional board the right, each group beside its bike's poster;
+/// benches on a carpet inlay face the podium. The other six films are started from the popups' buttons. Every
 /// 3D tap target is an `Interactable` with a collider and a label. The controller goes on "EventHall-Manager".
 /// </summary>
 public static class EventHallScene
@@ -36,8 +36,8 @@ public static class EventHallScene
         Furnish(art, room);
         var targets = Object("Tap-Targets", room);
 
-        // The podium along the back wall carries the rear screen between the middle screen and the teaser; the Tarvo
-        // boards line the right wall with the Tarvo's explanation, the other bikes' films the left wall.
+        // The podium along the back wall carries the rear screen between the middle screen and the teaser; the Kestrin's
+        // three films line the left wall, the Tarvo's ride boards and the spring festival's board the right wall.
         var rear = Screen(art, targets.Transform, "Rear-Screen", new Vector3(0, Podium, 9.3f), 180, 1.05f, "screenTexture", CatalogKinds.Sprite, "Rear-Screen-View-More", "rearScreenViewMore");
         // The rear screen loops the Tarvo reel without sound; the middle screen is the one heard.
         FilmScreen(rear, rear.Transform.Find("Rear-Screen-Thumbnail")!.SceneObject.GetComponent<SpriteRenderer>()!, withSound: false);
@@ -45,10 +45,10 @@ public static class EventHallScene
         FilmScreen(middle, middle.Transform.Find("Middle-Screen-Thumbnail")!.SceneObject.GetComponent<SpriteRenderer>()!);
         var teaser = TallBoard(art, targets.Transform, "Teaser-Board", new Vector3(5f, Podium, 8.5f), 180 + 24, "teaserBoard", "Special-Contents-View-More", "specialContentsViewMore");
 
-        var promotion = Screen(art, targets.Transform, "Promotion-Video", new Vector3(-10.6f, 0, 5f), 90, 0.8f, "prom_video_thumbnail", CatalogKinds.Texture, "Promotion-Video-Label", "EHpromotionVideo");
-        var technology = Screen(art, targets.Transform, "Technology-Video", new Vector3(-10.6f, 0, 0.2f), 90, 0.8f, "tech_video_thumbnail", CatalogKinds.Texture, "Technology-Video-Label", "EHtechnologyVideo");
-        var promotional = Board(art, targets.Transform, "Promotional-Board", new Vector3(-10.3f, 0, -5f), 90, "eventInformationBoard", "Promotional-Board-Label", "EHpromotionalVideoName", scale: 1.3f);
-        var explanation = Screen(art, targets.Transform, "Explanation-Video", new Vector3(10.6f, 0, -5.2f), -90, 0.75f, "expl_video_thumbnail", CatalogKinds.Texture, "Explanation-Video-Label", "EHexplanationVideo");
+        var promotion = Screen(art, targets.Transform, "Promotion-Video", new Vector3(-10.6f, 0, 6f), 90, 0.8f, "prom_video_thumbnail", CatalogKinds.Texture, "Promotion-Video-Label", "EHpromotionVideo");
+        var explanation = Screen(art, targets.Transform, "Explanation-Video", new Vector3(-10.6f, 0, 2f), 90, 0.8f, "expl_video_thumbnail", CatalogKinds.Texture, "Explanation-Video-Label", "EHexplanationVideo");
+        var technology = Screen(art, targets.Transform, "Technology-Video", new Vector3(-10.6f, 0, -2f), 90, 0.8f, "tech_video_thumbnail", CatalogKinds.Texture, "Technology-Video-Label", "EHtechnologyVideo");
+        var promotional = Board(art, targets.Transform, "Promotional-Board", new Vector3(10.3f, 0, -4.6f), -90, "eventInformationBoard", "Promotional-Board-Label", "EHpromotionalVideoName", scale: 1.3f);
         var tarvo = new[] { ("Left", 5.2f, "tarvo-ride-city", "EHtarvoLeftVideo"), ("Middle", 2f, "tarvo-ride-mountains", "EHtarvoMiddleVideo"), ("Right", -1.2f, "tarvo-ride-road", "EHtarvoRightVideo") };
         var tarvoBoards = tarvo.Select(t => Board(art, targets.Transform, $"Tarvo-Popup-{t.Item1}-Button", new Vector3(10.3f, 0, t.Item2), -90, t.Item3, $"Tarvo-Popup-{t.Item1}-Text", t.Item4, CatalogKinds.Sprite, scale: 1.3f)).ToArray();
 
@@ -56,7 +56,7 @@ public static class EventHallScene
         roots.Add(points);
         var start = Teleport(points.Transform, "Teleport-Start", new Vector3(0, 0, -6.5f), new Vector2(5, 0));
         var fromFoyer = Teleport(points.Transform, "Teleport-Door-Foyer", new Vector3(-7, 0, -8), new Vector2(6, 22));
-        var left = Teleport(points.Transform, "Teleport-Left", new Vector3(-5.8f, 0, 1f), new Vector2(4, -90));
+        var left = Teleport(points.Transform, "Teleport-Left", new Vector3(-5.5f, 0, 2f), new Vector2(4, -90));
         var right = Teleport(points.Transform, "Teleport-Right", new Vector3(5.8f, 0, 2f), new Vector2(4, 90));
         var front = Teleport(points.Transform, "Teleport-Rear-Screen", new Vector3(0, 0, 2.6f), new Vector2(-5, 0));
         var toFoyer = Door(points.Transform, "Teleport-To-Foyer", new Vector3(-10, 0, -8.5f), FoyerScene.Key, "Teleport-Door-EventHall");
@@ -164,7 +164,7 @@ public static class EventHallScene
         Piece("salon-carpet", "Carpet", furniture.Transform, new Vector3(0, 0, 1.5f));
         foreach (var (x, z) in new[] { (-2.3f, 1.5f), (2.3f, 1.5f), (-2.3f, 3.7f), (2.3f, 3.7f) })
             Piece("salon-bench", "Bench", furniture.Transform, new Vector3(x, 0, z));
-        foreach (var (bike, at, yaw) in new[] { ("ospra", new Vector3(-10.3f, 0, 7.9f), 90f), ("strix", new Vector3(-10.3f, 0, -2.75f), 90f), ("tarvo", new Vector3(10.3f, 0, 7.9f), -90f) })
+        foreach (var (bike, at, yaw) in new[] { ("kestrin", new Vector3(-10.3f, 0, 8.7f), 90f), ("ospra", new Vector3(-10.3f, 0, -5.2f), 90f), ("tarvo", new Vector3(10.3f, 0, 7.9f), -90f), ("strix", new Vector3(10.3f, 0, -7.2f), -90f) })
         {
             var board = Piece("salon-board-stand", "Poster-" + bike, furniture.Transform, at, yaw, new Vector3(1.3f, 1.3f, 1.3f));
             Picture(art, board.Transform, "Poster", bike + "-poster", CatalogKinds.Texture, new Vector3(0, 1.35f, 0.012f), 1, 180);

@@ -66,9 +66,6 @@ public static class RideScenes
                     paint.Color = Png.Color(shade);
                     c.DrawPath(ridge, paint);
                 }
-                // Snow on the far peaks.
-                paint.Color = Png.Color(Brand.White, 0.12f);
-                c.DrawRect(0, 200, 1024, 40, paint);
                 break;
             case RideSetting.LongRoad:
                 paint.Color = Png.Color("#0F1A2C");
@@ -95,7 +92,6 @@ public static class RideScenes
         }
         Brand.Spotlight(c, 512, 580, 360, 40);
         Layout.Fit(c, shots.Shot(d, d.HeroColour, 760, 460, yaw, 6, distance: 4.0f), SKRect.Create(132, 170, 760, 460));
-        Brand.Rule(c, 56, 64, 56, 5);
         Brand.Logo(c, 56, 600, 26, Png.Color(Brand.White, 0.85f));
     });
 }
