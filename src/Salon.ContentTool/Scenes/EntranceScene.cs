@@ -26,8 +26,9 @@ public static class EntranceScene
         var roots = new List<SceneObject> { SalonHall.Build("Salon", 16, 12) };
         var room = roots[0].Transform;
         Piece("salon-desk", "Reception Desk", room, new Vector3(0, 0, 3.4f), 180);
-        var welcome = Piece("salon-screen", "Welcome-Screen", room, new Vector3(-4.6f, 0, 4.6f), 180 - 20, new Vector3(0.8f, 0.8f, 0.8f));
-        Picture(art, welcome.Transform, "Welcome-Picture", "EntranceCard", CatalogKinds.Sprite, new Vector3(0, 2.2f, 0.01f), 4, 180);
+        // The welcome stands on a plinth with the logo; it has no caption to carry, so it has no label plate.
+        var welcome = Piece("salon-screen-plinth", "Welcome-Screen", room, new Vector3(-4.6f, 0, 4.6f), 180 - 20, new Vector3(0.8f, 0.8f, 0.8f));
+        Picture(art, welcome.Transform, "Welcome-Picture", "EntranceCard", CatalogKinds.Sprite, new Vector3(0, 2f, 0.01f), 4, 180);
         var posters = new[] { ("kestrin", 4.2f), ("ospra", 6.2f) };
         foreach (var (bike, x) in posters)
         {
@@ -38,16 +39,17 @@ public static class EntranceScene
         var points = Object("Teleports");
         roots.Add(points);
         var start = Teleport(points.Transform, "Teleport-Start", new Vector3(0, 0, -4), new Vector2(6, 0));
-        var desk = Teleport(points.Transform, "Teleport-Desk", new Vector3(-2.5f, 0, 0.5f), new Vector2(8, 20));
+        // Clear of the line from the start to the welcome screen's plinth, so its marker does not hang over the logo.
+        var desk = Teleport(points.Transform, "Teleport-Desk", new Vector3(-1.8f, 0, 1.2f), new Vector2(8, 20));
         var fromFoyer = Teleport(points.Transform, "Teleport-Door-Foyer", new Vector3(4.5f, 0, 0), new Vector2(6, -120));
         var toFoyer = Door(points.Transform, "Teleport-To-Foyer", new Vector3(6, 0, 4), "Foyer", "Teleport-Door-Entrance");
         Connect(start, desk, fromFoyer);
         Connect(desk, toFoyer);
         Connect(fromFoyer, toFoyer);
-        roots.Add(TeleportManager(start));
-
         var (cameraPosition, cameraEuler) = CameraAt(start);
+        // The camera comes before the teleport manager, which finds it when it wakes to place a visitor entering at a door.
         roots.Add(WalkCamera(cameraPosition, cameraEuler));
+        roots.Add(TeleportManager(start));
         roots.Add(InputManager());
         var (top, canvas) = Canvases();
         roots.Add(top.SceneObject);

@@ -31,24 +31,25 @@ public static class FoyerScene
         var roots = new List<SceneObject> { SalonHall.Build("Salon", 20, 16, glassFront: false) };
         var room = roots[0].Transform;
 
-        // The front screen stands before the back wall, below the sign; the film shows on its surface.
-        var screen = Piece("salon-screen", "Front-Screen", room, new Vector3(0, 0, 7.2f), 180);
-        screen.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1.4f);
-        Add<BoxCollider>(screen, c => { c.Center = new Vector3(0, 2.2f, 0); c.Size = new Vector3(4.2f, 2.4f, 0.2f); });
+        // The front screen stands on its plinth before the back wall, below the sign; the film shows on its surface.
+        var screen = Piece("salon-screen-plinth", "Front-Screen", room, new Vector3(0, 0, 7.2f), 180, new Vector3(1.2f, 1.2f, 1.2f));
+        Add<BoxCollider>(screen, c => { c.Center = new Vector3(0, 2f, 0); c.Size = new Vector3(4.2f, 2.4f, 0.2f); });
         var frontScreen = Add<Interactable>(screen);
-        FilmScreen(screen, Picture(art, screen.Transform, "Screen-Picture", "screenTexture", CatalogKinds.Sprite, new Vector3(0, 2.2f, 0.01f), 4, 180));
+        FilmScreen(screen, Picture(art, screen.Transform, "Screen-Picture", "screenTexture", CatalogKinds.Sprite, new Vector3(0, 2f, 0.01f), 4, 180));
 
-        var board = Piece("salon-board-wide", "Special-Contents-Board", room, new Vector3(-6.5f, 0, 4), 180 + 30);
-        board.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1.3f);
-        Add<BoxCollider>(board, c => { c.Center = new Vector3(0, 1.35f, 0); c.Size = new Vector3(1.7f, 1.1f, 0.1f); });
+        // The range banner is three times as wide as it is tall: its board is made for it.
+        var board = Piece("salon-board-banner", "Special-Contents-Board", room, new Vector3(-6.2f, 0, 3.6f), 180 + 32);
+        Add<BoxCollider>(board, c => { c.Center = new Vector3(0, 1.55f, 0); c.Size = new Vector3(3.1f, 1.1f, 0.1f); });
         var specialBoard = Add<Interactable>(board);
-        var specialSprite = Picture(art, board.Transform, "Special-Contents-Sprite", "foyer-special-banner", CatalogKinds.Texture, new Vector3(0, 1.35f, 0.012f), 1.6f, 180);
+        var specialSprite = Picture(art, board.Transform, "Special-Contents-Sprite", "foyer-special-banner", CatalogKinds.Texture, new Vector3(0, 1.55f, 0.012f), 3f, 180);
 
         var infoButtons = new List<SceneObject>();
-        foreach (var (name, x) in new[] { ("Left-Information-Button", -3.6f), ("Right-Information-Button", 3.6f) })
+        foreach (var (name, x) in new[] { ("Left-Information-Button", -4.1f), ("Right-Information-Button", 4.1f) })
         {
-            var button = Piece("salon-info-button", name, room, new Vector3(x, 1.5f, 5.5f));
-            Add<BoxCollider>(button, c => c.Size = new Vector3(0.6f, 0.6f, 0.2f));
+            // Each button floats over a stand of its own, an information point rather than a mark on the wall.
+            Piece("salon-info-pedestal", "Information Stand", room, new Vector3(x, 0, 5.6f));
+            var button = Piece("salon-info-button", name, room, new Vector3(x, 1.5f, 5.6f));
+            Add<BoxCollider>(button, c => c.Size = new Vector3(0.5f, 0.5f, 0.2f));
             Add<Interactable>(button);
             infoButtons.Add(button);
         }
@@ -69,10 +70,10 @@ public static class FoyerScene
         Connect(fromHall, toHall);
         Connect(fromShowroom, toShowroom);
         Connect(start, toEntrance, toHall, toShowroom);
-        roots.Add(TeleportManager(start));
-
         var (cameraPosition, cameraEuler) = CameraAt(start);
+        // The camera comes before the teleport manager, which finds it when it wakes to place a visitor entering at a door.
         roots.Add(WalkCamera(cameraPosition, cameraEuler));
+        roots.Add(TeleportManager(start));
         roots.Add(InputManager());
         var (top, canvas) = Canvases();
         roots.Add(top.SceneObject);

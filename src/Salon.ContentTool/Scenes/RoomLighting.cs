@@ -62,6 +62,12 @@ public static class RoomLighting
                 lights.Add(new BakeLight(at - new Vector3(0, 0.03f, 0), Downlight, 3.2f, 0.15f, 3));
             if (key == "salon-stage" && MathF.Abs(new Vector3(world.M21, world.M22, world.M23).Length() - 1) < 0.01f)
                 lights.Add(StageKeyLight.Over(at));
+            // The podium's top takes a row of warm keys like the stages'.
+            if (key == "salon-podium")
+            {
+                foreach (var x in new[] { -4.5f, 0f, 4.5f })
+                    lights.Add(StageKeyLight.Over(Vector3.Transform(new Vector3(x, 0, HallFurniture.PodiumSize.Z / 2), toRoom)) with { Intensity = 6f });
+            }
             if (!models.TryGetValue(key, out var model))
                 models[key] = model = ArchitectureWriter.LightingModel(key);
             if (model == null)

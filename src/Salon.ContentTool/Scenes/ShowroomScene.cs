@@ -56,10 +56,10 @@ public static class ShowroomScene
         Connect([start, fromFoyer, .. bikePoints]);
         Connect(fromFoyer, toFoyer);
         Connect(start, toFoyer);
-        roots.Add(TeleportManager(start));
-
         var (cameraPosition, cameraEuler) = CameraAt(start);
+        // The camera comes before the teleport manager, which finds it when it wakes to place a visitor entering at a door.
         roots.Add(WalkCamera(cameraPosition, cameraEuler));
+        roots.Add(TeleportManager(start));
         roots.Add(InputManager());
         var (top, canvas) = Canvases();
         roots.Add(top.SceneObject);

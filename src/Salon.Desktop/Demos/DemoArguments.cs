@@ -3,7 +3,7 @@ namespace Salon.Desktop.Demos;
 /// <summary>Takes "--demo [NAME]" out of the command line; the default demo is "render".</summary>
 internal static class DemoArguments
 {
-    public const string Usage = "  --demo [NAME]         show a demo scene instead of the app (render, the default; scene:KEY a catalog scene; showcase pictures of every scene and motorcycle; others as installed)";
+    public const string Usage = "  --demo [NAME]         show a demo scene instead of the app (render, the default; scene:KEY a catalog scene, scene:KEY@POINT from one of its teleport points; showcase pictures of every scene and motorcycle; others as installed)";
 
     /// <summary>The demo asked for (null for none); <paramref name="args"/> keeps the other arguments.</summary>
     public static string? Take(ref string[] args)

@@ -10,7 +10,8 @@ namespace Salon.Desktop.Demos;
 
 /// <summary>
 /// <c>--demo scene:NAME</c>: loads the catalog scene NAME ("Showroom", "ConfigRoom" …) from the content server and shows
-/// it from its main camera; <c>scene:NAME:ja</c> shows its labels in Japanese. F12 takes a screenshot. With SALON_DEMO_SCREENSHOT set to a path, the demo writes a
+/// it from its main camera; <c>scene:NAME:ja</c> shows its labels in Japanese and <c>scene:NAME@POINT</c> (also
+/// <c>scene:NAME@POINT:ja</c>) enters it at the teleport point POINT. F12 takes a screenshot. With SALON_DEMO_SCREENSHOT set to a path, the demo writes a
 /// screenshot there once the scene has shown for a moment and closes (the scripted screenshot tour).
 /// </summary>
 internal static class SceneDemo
@@ -28,12 +29,17 @@ internal static class SceneDemo
         var japanese = key.EndsWith(":ja", StringComparison.OrdinalIgnoreCase);
         if (japanese)
             key = key[..^3];
+        var at = key.IndexOf('@');
+        var point = at >= 0 ? key[(at + 1)..] : "";
+        if (at >= 0)
+            key = key[..at];
         var shot = Environment.GetEnvironmentVariable("SALON_DEMO_SCREENSHOT");
         host.Runtime.Scenes.AddBuiltIn("SceneDemo", _ =>
         {
             var loader = new SceneObject("Scene Demo").AddComponent<SceneDemoLoader>();
             loader.SceneKey = key;
             loader.Japanese = japanese;
+            loader.EntryPoint = point;
             if (!string.IsNullOrEmpty(shot))
                 loader.Shown = () => { host.SaveScreenshot(shot); host.Exit(); };
         });
@@ -55,6 +61,9 @@ internal sealed class SceneDemoLoader : Component
 
     /// <summary>Whether the scene's labels are shown in Japanese.</summary>
     public bool Japanese;
+
+    /// <summary>The teleport point the scene is entered at; empty for its starting point.</summary>
+    public string EntryPoint = "";
 
     /// <summary>Run once the scene has been shown for a moment; null for none.</summary>
     public Action? Shown;
@@ -98,6 +107,7 @@ internal sealed class SceneDemoLoader : Component
         yield return new WaitUntil(() => texts != null || Time.RealtimeSinceStartup > giveUp);
         if (texts != true)
             EngineRuntime.Current.Log.Warning("Scene demo: the text table did not load; labels keep their English texts.");
+        Salon.App.showroom.TeleportManagerScript.enterTeleportName = EntryPoint;
         var scene = catalog.LoadScene(SceneKey);
         yield return new WaitUntil(() => scene.IsDone);
         if (scene.Status != HandleStatus.Succeeded)

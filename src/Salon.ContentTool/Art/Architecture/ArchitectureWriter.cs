@@ -25,12 +25,20 @@ internal static class ArchitectureWriter
         "salon-screen" => SalonPieces.Screen(),
         "salon-board-stand" => SalonPieces.BoardStand(),
         "salon-board-wide" => SalonPieces.BoardWide(),
-        "salon-desk" => SalonPieces.Desk(),
+        "salon-desk" => SalonPieces.Desk(HallPictures.Logo()),
+        "salon-podium" => HallFurniture.Podium(),
+        "salon-carpet" => HallFurniture.Carpet(),
+        "salon-bench" => HallFurniture.Bench(),
+        "salon-screen-plinth" => HallFurniture.ScreenOnPlinth(HallPictures.Logo()),
+        "salon-board-banner" => HallFurniture.BannerBoard(),
+        "salon-board-tall" => HallFurniture.TallBoard(),
+        "salon-info-pedestal" => SalonPieces.InfoPedestal(),
         _ => null,
     };
 
     /// <summary>The pieces merged into a room's baked shell: fixed, and lit by the room alone.</summary>
-    public static bool IsShell(string key) => key is "salon-floor-tile" or "salon-column" or "salon-wall-panel" or "salon-feature-wall" or "salon-ceiling-panel" or "salon-ceiling-slot";
+    public static bool IsShell(string key) => key is "salon-floor-tile" or "salon-column" or "salon-wall-panel" or "salon-feature-wall" or "salon-ceiling-panel" or "salon-ceiling-slot"
+        or "salon-podium" or "salon-carpet";
 
     public static List<PieceArt> Write(PackWriter pack)
     {
@@ -53,7 +61,14 @@ internal static class ArchitectureWriter
         Add("salon-screen", SalonPieces.Screen(), "Film screen; film plays on 'screen-surface'", new(4.16f, 3.41f, 0.2f), "screen-surface");
         Add("salon-board-stand", SalonPieces.BoardStand(), "Poster board; picture on 'board-surface'", new(1.08f, 2.14f, 0.4f), "board-surface");
         Add("salon-board-wide", SalonPieces.BoardWide(), "Landscape board with a label plate; picture on 'board-surface'", new(1.69f, 1.9f, 0.45f), "board-surface");
-        Add("salon-desk", SalonPieces.Desk(), "Curved reception desk on a dark plinth with a stone worktop, front +Z", new(3.27f, 1.12f, 1.27f));
+        Add("salon-desk", SalonPieces.Desk(HallPictures.Logo()), "Curved reception desk floating on a shadow gap, stone worktop, light line and logo, front +Z", new(3.3f, 1.11f, 1.3f), "logo-surface");
+        Add("salon-podium", HallFurniture.Podium(), "Low podium, origin at its front edge's middle, reaching back along +Z", HallFurniture.PodiumSize);
+        Add("salon-carpet", HallFurniture.Carpet(), "Graphite carpet inlay with a red border, centred", new(HallFurniture.CarpetSize.X, 0.006f, HallFurniture.CarpetSize.Y));
+        Add("salon-bench", HallFurniture.Bench(), "Leather bench 1.8 m along x, origin on the floor", new(1.8f, 0.46f, 0.5f));
+        Add("salon-screen-plinth", HallFurniture.ScreenOnPlinth(HallPictures.Logo()), "Film screen on a plinth with the logo; film plays on 'screen-surface', centre 2 m up", new(4.16f, 3.21f, 0.62f), "screen-surface", "logo-surface");
+        Add("salon-board-banner", HallFurniture.BannerBoard(), "Wide banner board for a 3 × 1 m picture on 'board-surface'", new(3.11f, 2.1f, 0.4f), "board-surface");
+        Add("salon-board-tall", HallFurniture.TallBoard(), "Portrait board with a label plate; picture on 'board-surface'", new(1.09f, 2.35f, 0.42f), "board-surface");
+        Add("salon-info-pedestal", SalonPieces.InfoPedestal(), "Slim stand under an information button, origin on the floor", new(0.48f, 1.18f, 0.48f));
         Add("salon-logo-sign", SalonPieces.LogoSign(HallPictures.LogoWall()), "Lit brand sign, centre 3 m up; logo on 'logo-surface'", new(3.1f, 1.3f, 0.12f), "logo-surface");
         Add("salon-teleport", SalonPieces.Teleport(), "Teleport point: floor ring with 'Camera-Point' and 'Pawn'", new(0.8f, 1.6f, 0.8f), "Camera-Point", "Pawn");
         Add("salon-egg", SalonPieces.Egg(), "Chrome egg, origin at its centre", new(0.36f, 0.5f, 0.36f));

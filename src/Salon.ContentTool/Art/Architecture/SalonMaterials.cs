@@ -20,8 +20,21 @@ internal static class SalonMaterials
     // A warm light grey a step darker than the walls, so the lit slots and downlights read against it; its faint glow
     // stands for the light the floor throws back up, which the bake's downward emitters do not give a ceiling.
     public static Material CeilingPanel { get; } = new("ceiling-warm-grey", new Vector4(0.82f, 0.81f, 0.79f, 1), 0, 0.9f) { Emissive = new Vector3(0.34f, 0.331f, 0.314f) };
-    // The dark reveals either side of a ceiling's light slot, too narrow for light map texels.
-    public static Material CeilingReveal { get; } = new("ceiling-reveal", Palette.Linear("#34373C"), 0, 0.6f) { NoLightMap = true };
+    // A ceiling slot's diffuser, reveal and glow in one see-through face (its picture holds the profile), so no hard
+    // edge runs along it at a glance.
+    public static Material SlotGlow { get; } = new("ceiling-slot-glow", new Vector4(1, 0.97f, 0.9f, 1), 0, 0.9f)
+    {
+        Blend = true, Decal = true, Emissive = new Vector3(1, 0.95f, 0.86f), BaseColorTexture = Pictures.LightPictures.SlotGlow(), PreviewColor = new Vector3(1, 0.97f, 0.9f),
+    };
+    // A pale honed stone: worktops, podium tops and plinth caps.
+    public static Material StoneLight { get; } = Material.Solid("honed-stone-light", "#CFCAC2", 0, 0.3f);
+    // Low pile carpet and its woven brand-red border: the event hall's inlay.
+    public static Material Carpet { get; } = Material.Solid("carpet-graphite", "#8C8A88", 0, 0.95f);
+    public static Material CarpetBorder { get; } = Material.Solid("carpet-red", "#B0303A", 0, 0.95f);
+    // Cognac leather upholstery of benches, a warm note among the greys.
+    public static Material Leather { get; } = Material.Solid("leather-cognac", "#8A5A3E", 0, 0.45f);
+    // A gap in shade under a floating body: darker than anything lit, never seen from above.
+    public static Material ShadowGap { get; } = Material.Solid("shadow-gap", "#141518", 0, 0.8f) with { NoLightMap = true };
     // Columns are rounded: charts of their curved faces would be only a texel or two wide and stripe beside the light
     // strips, so the renderer lights them.
     public static Material ColumnLacquer { get; } = Lacquer with { Name = "lacquer-column", NoLightMap = true };

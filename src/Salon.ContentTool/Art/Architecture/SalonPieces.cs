@@ -51,15 +51,14 @@ public static class SalonPieces
     }
 
     /// <summary>
-    /// A 4 m run of recessed linear light slot along x, centred on its origin at the ceiling's face (y = 0): a lit line
-    /// 16 cm wide between two dark reveals.
+    /// A 4 m run of recessed linear light slot along x, centred on its origin at the ceiling's face (y = 0): one face
+    /// 0.5 m across, facing down, whose picture is a warm diffuser 15 cm wide in a soft reveal, its glow thinning over
+    /// the ceiling either side.
     /// </summary>
     public static Model CeilingSlot()
     {
         var root = new Node("salon-ceiling-slot");
-        Shapes.Box(root.Surface(M.LightWarm), new Vector3(4, 0.003f, 0.16f), Shapes.At(0, -0.0015f, 0));
-        foreach (var z in new[] { -0.095f, 0.095f })
-            Shapes.Box(root.Surface(M.CeilingReveal), new Vector3(4, 0.002f, 0.03f), Shapes.At(0, -0.0012f, z));
+        Shapes.Panel(root.Surface(M.SlotGlow), new Vector3(0, -0.003f, 0), Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitY, 2, 0.25f);
         return new Model(root);
     }
 
@@ -201,29 +200,57 @@ public static class SalonPieces
     }
 
     /// <summary>
-    /// A curved reception desk, 3.2 m wide, front +Z: a white lacquer body floating on a recessed graphite plinth (the
-    /// dark shadow gap along its foot), a thin dark stone worktop overhanging it and a lit red band.
+    /// A curved reception desk, 3.2 m wide, front +Z: a warm-white lacquer body floating on a recessed plinth (a dark
+    /// shadow gap along its foot), a pale honed stone worktop overhanging it with a brand-red light line in the shade
+    /// under its lip, and the logo (<paramref name="logo"/>, PNG) lit on a graphite inlay in the middle of its front.
     /// </summary>
-    public static Model Desk()
+    public static Model Desk(byte[] logo)
     {
         var root = new Node("salon-desk");
-        List<Section> Arc(float y, float halfWidth, float halfHeight, float squareness)
+        List<Section> Arc(float y, float halfWidth, float halfHeight, float squareness, float radius = 2)
         {
             var arc = new List<Section>();
-            for (var i = 0; i <= 12; i++)
+            for (var i = 0; i <= 16; i++)
             {
-                var a = (-50 + 100 * i / 12f) * MathF.PI / 180;
-                arc.Add(new Section(new Vector3(MathF.Sin(a) * 2, y, MathF.Cos(a) * 2 - 2), halfWidth, halfHeight, squareness));
+                var a = (-50 + 100 * i / 16f) * MathF.PI / 180;
+                arc.Add(new Section(new Vector3(MathF.Sin(a) * radius, y, MathF.Cos(a) * radius - 2), halfWidth, halfHeight, squareness));
             }
             return arc;
         }
-        var body = Arc(0.585f, 0.3f, 0.505f, 6);
-        Loft.Add(root.Surface(M.Lacquer), body, 24, Matrix4x4.Identity, up: Vector3.UnitY);
-        Loft.Add(root.Surface(M.Graphite), Arc(0.045f, 0.25f, 0.045f, 8), 16, Matrix4x4.Identity, up: Vector3.UnitY);
-        Loft.Add(root.Surface(M.StoneDark), Arc(1.105f, 0.335f, 0.018f, 10), 16, Matrix4x4.Identity, up: Vector3.UnitY);
-        var band = body.Select(s => s with { Center = s.Center + new Vector3(0, 0.25f, 0) + Vector3.Normalize(new Vector3(s.Center.X, 0, s.Center.Z + 2)) * 0.02f, HalfWidth = 0.3f, HalfHeight = 0.02f }).ToList();
-        Loft.Add(root.Surface(M.LightRed), band, 12, Matrix4x4.Identity, up: Vector3.UnitY);
+        Loft.Add(root.Surface(M.Lacquer), Arc(0.58f, 0.3f, 0.48f, 8), 24, Matrix4x4.Identity, up: Vector3.UnitY);
+        Loft.Add(root.Surface(M.ShadowGap), Arc(0.05f, 0.26f, 0.05f, 10), 16, Matrix4x4.Identity, up: Vector3.UnitY);
+        // The worktop: 4 cm of stone reaching 5 cm past the body's front; the light line sits under its lip.
+        Loft.Add(root.Surface(M.StoneLight), Arc(1.085f, 0.35f, 0.02f, 12, 2.015f), 16, Matrix4x4.Identity, up: Vector3.UnitY);
+        Loft.Add(root.Surface(M.LightRed), Arc(1.05f, 0.01f, 0.006f, 10, 2.33f), 8, Matrix4x4.Identity, up: Vector3.UnitY);
+        // The logo inlay on the front's middle follows the curve, its picture laid over it facet by facet.
+        var face = new Material("desk-logo", Vector4.One, 0, 0.3f) { BaseColorTexture = logo, Blend = true, Emissive = new Vector3(0.7f, 0.7f, 0.7f), PreviewColor = new Vector3(0.8f) };
+        CurvedStrip(root.Surface(M.Graphite), 2.302f, 0.62f, 0.17f, 13, 0, 1);
+        CurvedStrip(root.Add("logo-surface").Surface(face), 2.306f, 0.62f, 0.08f, 8, 0, 1);
         return new Model(root);
+    }
+
+    // A band on the desk's front arc (radius about the desk's centre 2 m behind its origin), 2·halfHeight tall and
+    // spanning ±halfAngle degrees, its texture running from u0 at its left to u1 at its right.
+    private static void CurvedStrip(Primitive target, float radius, float y, float halfHeight, float halfAngle, float u0, float u1)
+    {
+        const int facets = 12;
+        var start = target.Positions.Count;
+        for (var i = 0; i <= facets; i++)
+        {
+            var t = i / (float)facets;
+            var a = (-halfAngle + 2 * halfAngle * t) * MathF.PI / 180;
+            var normal = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            var p = new Vector3(0, 0, -2) + normal * radius;
+            var u = u0 + (u1 - u0) * t;
+            target.AddVertex(p + new Vector3(0, y - halfHeight, 0), normal, new Vector2(u, 1));
+            target.AddVertex(p + new Vector3(0, y + halfHeight, 0), normal, new Vector2(u, 0));
+        }
+        for (var i = 0; i < facets; i++)
+        {
+            var k = start + i * 2;
+            target.AddTriangle(k, k + 2, k + 3);
+            target.AddTriangle(k, k + 3, k + 1);
+        }
     }
 
     /// <summary>A 3 × 1.2 m lit sign facing +Z showing <paramref name="logo"/> (PNG), centre 3 m up, underlined by a red light bar.</summary>
@@ -271,18 +298,37 @@ public static class SalonPieces
         return new Model(root);
     }
 
-    /// <summary>An information button: a blue lit disc 0.5 m across with a white "i", standing upright, spinning about Y.</summary>
+    /// <summary>
+    /// An information button, origin at its centre, standing upright and spinning about Y: a slim graphite disc 0.44 m
+    /// across with a lit red rim and a white "i" on both faces, like the brand's signs rather than a lamp.
+    /// </summary>
     public static Model InfoButton()
     {
         var root = new Node("salon-info-button");
         var face = Matrix4x4.CreateRotationX(MathF.PI / 2);
-        Shapes.Cylinder(root.Surface(M.LightBlue), 0.25f, 0.05f, 40, Matrix4x4.CreateTranslation(0, -0.025f, 0) * face);
-        Shapes.Lathe(root.Surface(M.Chrome), Vector2Ring(0.25f, 0.27f, 0.06f), 40, face);
-        foreach (var z in new[] { 0.03f, -0.03f })
+        Shapes.Cylinder(root.Surface(M.Graphite), 0.2f, 0.036f, 48, Matrix4x4.CreateTranslation(0, -0.018f, 0) * face);
+        Shapes.Lathe(root.Surface(M.LightRed), Vector2Ring(0.2f, 0.22f, 0.03f), 48, face);
+        foreach (var z in new[] { 0.019f, -0.019f })
         {
-            Shapes.Box(root.Surface(M.Lacquer), new Vector3(0.05f, 0.2f, 0.01f), Shapes.At(0, -0.04f, z));
-            Shapes.Sphere(root.Surface(M.Lacquer), 0.032f, 12, Matrix4x4.CreateScale(1, 1, 0.3f) * Shapes.At(0, 0.12f, z));
+            Shapes.Box(root.Surface(M.Lacquer), new Vector3(0.046f, 0.17f, 0.004f), Shapes.At(0, -0.045f, z));
+            Shapes.Box(root.Surface(M.Lacquer), new Vector3(0.07f, 0.02f, 0.004f), Shapes.At(-0.012f, 0.03f, z));
+            Shapes.Box(root.Surface(M.Lacquer), new Vector3(0.09f, 0.02f, 0.004f), Shapes.At(0, -0.12f, z));
+            Shapes.Cylinder(root.Surface(M.Lacquer), 0.03f, 0.004f, 20, Matrix4x4.CreateTranslation(0, -0.002f, 0) * face * Shapes.At(0, 0.095f, z));
         }
+        return new Model(root);
+    }
+
+    /// <summary>
+    /// The stand under an information button (which floats above it at 1.5 m): a slim brushed-metal post on a round
+    /// stone foot, a graphite cap with a lit ring 1.2 m up; origin on the floor.
+    /// </summary>
+    public static Model InfoPedestal()
+    {
+        var root = new Node("salon-info-pedestal");
+        Shapes.Lathe(root.Surface(M.StoneDark), [new(0.24f, 0), new(0.24f, 0.025f), new(0.24f, 0.025f), new(0.22f, 0.035f), new(0.22f, 0.035f), new(0, 0.035f)], 40, Matrix4x4.Identity);
+        Shapes.Cylinder(root.Surface(M.Metal), 0.035f, 1.1f, 20, Shapes.At(0, 0.035f, 0));
+        Shapes.Lathe(root.Surface(M.Graphite), [new(0.035f, 1.12f), new(0.1f, 1.14f), new(0.1f, 1.14f), new(0.1f, 1.18f), new(0.1f, 1.18f), new(0, 1.18f)], 40, Matrix4x4.Identity);
+        Shapes.Lathe(root.Surface(M.LightRed), [new(0.101f, 1.15f), new(0.101f, 1.165f)], 40, Matrix4x4.Identity);
         return new Model(root);
     }
 

@@ -35,18 +35,22 @@ internal static class HallArtWriter
             HallPictures.RangeBanner(range, shots, "The 2027 Varnok Range", "2027年 ヴァルノク ラインアップ"));
         pack.Add("data/foyerTextures.json", AssetKinds.Text, "foyerTextures", ItemList.Write([[("url", "foyer-special-banner")]]));
 
-        pack.Add("pictures/hall/tech_video_thumbnail.png", AssetKinds.Texture, "tech_video_thumbnail",
-            HallPictures.Thumbnail(Bike("kestrin"), shots, "Technology", "Inside the Kestrin", "ケストリンの技術", -60));
+        // The three screens' films are the Kestrin's: each thumbnail carries its film's own title.
+        var films = Localization.EventTexts.HallFilms;
         pack.Add("pictures/hall/prom_video_thumbnail.png", AssetKinds.Texture, "prom_video_thumbnail",
-            HallPictures.Thumbnail(Bike("ospra"), shots, "Promotion", "Go Further", "もっと遠くへ", -130));
+            HallPictures.Thumbnail(Bike("kestrin"), shots, "Promotion", films[0].En, films[0].Jp, -130));
         pack.Add("pictures/hall/expl_video_thumbnail.png", AssetKinds.Texture, "expl_video_thumbnail",
-            HallPictures.Thumbnail(Bike("tarvo"), shots, "Explained", "How the Tarvo Works", "ターヴォのしくみ", -40));
+            HallPictures.Thumbnail(Bike("kestrin"), shots, "Explanation", films[1].En, films[1].Jp, -90));
+        pack.Add("pictures/hall/tech_video_thumbnail.png", AssetKinds.Texture, "tech_video_thumbnail",
+            HallPictures.Thumbnail(Bike("kestrin"), shots, "Technology", films[2].En, films[2].Jp, -60));
         pack.Add("pictures/hall/eventInformationBoard.png", AssetKinds.Texture, "eventInformationBoard",
             HallPictures.Board(Bike("strix"), shots, "Event information", "Spring Ride Festival", "スプリング ライドフェスティバル",
                 [("Test rides of the whole range", "全モデル試乗"), ("Meet the designers", "デザイナーとの対話"), ("Accessory fitting at the salon", "サロンでアクセサリー装着")], teaser: false));
         pack.Add("pictures/hall/teaserBoard.png", AssetKinds.Texture, "teaserBoard",
             HallPictures.Board(Bike("tarvo"), shots, "Coming soon", "Tarvo LX", "ターヴォ LX 近日公開",
                 [("More comfort", "さらなる快適性"), ("More technology", "さらなるテクノロジー"), ("Premiere in this hall", "このホールで初公開")], teaser: true));
+        foreach (var (key, setting, yaw) in new[] { ("tarvo-ride-city", RideSetting.City, -40f), ("tarvo-ride-mountains", RideSetting.Mountains, -140f), ("tarvo-ride-road", RideSetting.LongRoad, -65f) })
+            pack.Add($"pictures/hall/{key}.png", AssetKinds.Sprite, key, RideScenes.Board(Bike("tarvo"), shots, setting, yaw));
         pack.Add("pictures/hall/screenTexture.png", AssetKinds.Sprite, "screenTexture", HallPictures.IdleScreen());
         pack.Add("pictures/brand/varnok-logo.png", AssetKinds.Sprite, "varnok-logo", HallPictures.Logo());
         pack.Add("pictures/hall/salon-studio-environment.png", AssetKinds.Texture, "salon-studio-environment", StudioPanorama.Draw());
