@@ -19,10 +19,10 @@ public sealed partial class ConfigManagerScript
     public const float BikeHeightAt = 0.56f;
 
     /// <summary>Share of the free area's width a part takes at the end of its flight: the bike around it stays in sight.</summary>
-    public const float PartWidthShare = 0.35f;
+    public const float PartWidthShare = 0.45f;
 
     /// <summary>Nearest and farthest end of a flight from what it looks at, metres; the middle one for a viewpoint without a part.</summary>
-    public const float NearestFlight = 1.2f, FarthestFlight = 2.4f, PlainFlight = 1.7f;
+    public const float NearestFlight = 1.2f, FarthestFlight = 3.2f, PlainFlight = 2f;
 
     // The orbit's zoom limits against the starting distance: the whole bike stays in reach at the far end.
     private const float NearestZoom = 0.5f, FarthestZoom = 1.6f;
