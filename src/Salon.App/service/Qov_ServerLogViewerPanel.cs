@@ -36,7 +36,8 @@ public sealed class Qov_ServerLogViewerPanel : Component
     // The card sits between the logo and top menu button (76 units at the top) and the menu, emotion and voice
     // controls along the bottom (up to 166 units high at the right), at 16:9 and at 4:3 alike.
     private static readonly Vector2 CardSize = new(900, 470);
-    private const float CardTop = 78;
+    /// <summary>Units from the top of the screen to the card's top: clear of the logo and the menu button.</summary>
+    public const float CardTop = 78;
     private const float Margin = 28;
     private const float AreaTop = 80;
     private const float ButtonWidth = 272;

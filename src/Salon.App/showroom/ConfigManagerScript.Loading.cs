@@ -63,6 +63,7 @@ public sealed partial class ConfigManagerScript
         vpcScript = vehicle?.GetComponent<VehiclePartControlScript>();
         if (vpcScript != null)
             vpcScript.orbitCamera = orbitCamera;
+        FrameVehicle();
         ConfigText.Show(bikeNameText, record?.vehicleName);
         var key = record?.vehicleKey ?? "";
         var number = record?.vehicleNumber ?? 0;

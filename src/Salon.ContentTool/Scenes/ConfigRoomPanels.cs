@@ -152,6 +152,9 @@ internal static class ConfigRoomPanels
             price = Label("Price", tile.Transform, "", 19, Palette.MutedText, TextAnchor.UpperLeft);
             price.Rect.Place(new Vector2(0, 0), new Vector2(1, 0.5f), new Vector2(0, 0), new Vector2(156, 8), new Vector2(-172, -14));
         }
-        return new Tile(tile.SceneObject, button, picture, label, price, Outline(tile.Transform));
+        // The chosen row's mark sits inside the row, under the picture and text, clear of its rounded lower edge.
+        var mark = Outline(tile.Transform);
+        mark.ConvertTransform<RectTransform>().Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 5), new Vector2(-40, 4));
+        return new Tile(tile.SceneObject, button, picture, label, price, mark);
     }
 }

@@ -19,7 +19,7 @@ namespace Salon.Desktop.Demos;
 /// up on its headlight, instruments and exhaust; in the configurator it also photographs the interface in English and
 /// Japanese (option bar, a colour, an accessory, the specifications). The pictures go to the folder in
 /// SALON_SHOWCASE_DIR, or "showcase" in the screenshots folder, which it names at start; SALON_SHOWCASE_ONLY=bikes
-/// takes only the motorcycles. Closes when done.
+/// takes only the motorcycles, SALON_SHOWCASE_ONLY=configurator only the configurator's interface. Closes when done.
 /// </summary>
 internal static class ShowcaseDemo
 {
@@ -87,8 +87,10 @@ internal sealed class ShowcaseTour : Component
         var giveUp = Time.RealtimeSinceStartup + 30;
         yield return new WaitUntil(() => texts != null || Time.RealtimeSinceStartup > giveUp);
 
-        var onlyBikes = string.Equals(Environment.GetEnvironmentVariable("SALON_SHOWCASE_ONLY"), "bikes", StringComparison.OrdinalIgnoreCase);
-        foreach (var key in onlyBikes ? ["ConfigRoom"] : Scenes)
+        var only = Environment.GetEnvironmentVariable("SALON_SHOWCASE_ONLY");
+        var onlyBikes = string.Equals(only, "bikes", StringComparison.OrdinalIgnoreCase);
+        var onlyConfigurator = string.Equals(only, "configurator", StringComparison.OrdinalIgnoreCase);
+        foreach (var key in onlyBikes ? ["ConfigRoom"] : onlyConfigurator ? ["Showroom", "ConfigRoom"] : Scenes)
         {
             var scene = _catalog.LoadScene(key);
             yield return new WaitUntil(() => scene.IsDone);
@@ -118,7 +120,7 @@ internal sealed class ShowcaseTour : Component
                 Salon.App.showroom.ConfigManagerScript.SetVehicle(first.vehicleData);
             if (key == "ConfigRoom" && !onlyBikes)
                 yield return PhotographInterface();
-            if (key == "ConfigRoom" && SceneObject.Find(VehicleAnchor) is { } turntable)
+            if (key == "ConfigRoom" && !onlyConfigurator && SceneObject.Find(VehicleAnchor) is { } turntable)
             {
                 if (vehicle != null)
                     SceneObject.Destroy(vehicle);

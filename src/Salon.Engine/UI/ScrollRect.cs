@@ -20,6 +20,8 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     private Vector2 _previousPosition;
     private Scrollbar? _hookedHorizontal;
     private Scrollbar? _hookedVertical;
+    // The viewport's right inset while the bar shows, kept while the viewport spans the bar's strip.
+    private float? _rightWithBar;
     private bool _updatingBars;
 
     /// <summary>The moving content.</summary>
@@ -72,6 +74,13 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     /// </summary>
     [SceneField]
     public bool HideBarsThatFit { get; set; } = true;
+
+    /// <summary>
+    /// Whether the viewport takes the vertical bar's strip while the bar is hidden, so that rows fill the whole width
+    /// when there is nothing to scroll (the viewport's right edge moves out to the bar's and back when it shows).
+    /// </summary>
+    [SceneField]
+    public bool ViewportTakesHiddenBar { get; set; }
 
     /// <summary>Content speed in canvas units per second.</summary>
     public Vector2 Velocity
@@ -383,5 +392,25 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         bar.Value = normalized;
         if (HideBarsThatFit && bar.SceneObject.ActiveSelf == fits)
             bar.SceneObject.SetActive(!fits);
+        if (bar == VerticalScrollbar)
+            FitViewportToBar(bar);
+    }
+
+    private void FitViewportToBar(Scrollbar bar)
+    {
+        if (!ViewportTakesHiddenBar || Viewport is not { } view || view.Parent != bar.Transform.Parent)
+            return;
+        var shown = bar.SceneObject.ActiveSelf;
+        var offset = view.OffsetMax;
+        if (!shown && _rightWithBar == null)
+        {
+            _rightWithBar = offset.X;
+            view.OffsetMax = offset with { X = bar.Rect.OffsetMax.X };
+        }
+        else if (shown && _rightWithBar is { } right)
+        {
+            _rightWithBar = null;
+            view.OffsetMax = offset with { X = right };
+        }
     }
 }

@@ -172,13 +172,7 @@ public sealed class StaffPanelTests : IDisposable
     [InlineData(1920, 1080)]
     public void The_log_card_with_three_full_columns_fits_the_screen_clear_of_the_logo_and_every_control_around_it(int width, int height)
     {
-        var screen = UiScreen.For(_rig.App.Host.Runtime);
-        (screen.Width, screen.Height) = (width, height);
-        Salon.App.app.builtin.TopMenuBuilder.Build();
-        Salon.App.social.ChatBuilder.Build();
-        Salon.App.social.PeopleBuilder.Build();
-        Salon.App.social.RoomsBuilder.Build();
-        Salon.App.voice.VoiceControls.Build();
+        ShowTheSessionControls(width, height);
         _rig.App.Session.IsStaff = true;
         var logs = string.Join(",", Enumerable.Range(1, 24).Select(i => $"{{\"filename\":\"backend-202612{i:00}.log\",\"length\":10}}"));
         _rig.Receive("server_log_list", System.Text.Json.JsonDocument.Parse($"{{\"logs\":[{logs}]}}").RootElement);
@@ -194,7 +188,44 @@ public sealed class StaffPanelTests : IDisposable
             var b = button.Rect.WorldBounds;
             Assert.True(b.XMin >= view.XMin - 0.5f && b.XMax <= view.XMax + 0.5f && b.YMin >= view.YMin - 0.5f && b.YMax <= view.YMax + 0.5f, $"{button.SceneObject.Name} {b} outside the view {view}");
         }
-        // Hidden or not, these keep their places: the card must leave them free.
+        AssertClearOfTheControls(card, width, height);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1600, 900)]
+    [InlineData(1920, 1080)]
+    public void The_status_card_hangs_as_far_below_the_logo_as_the_log_card_and_clear_of_every_control_around_it(int width, int height)
+    {
+        ShowTheSessionControls(width, height);
+        _rig.App.Session.IsStaff = true;
+        _overlay.Menu!.OpenServerStatusPanel();
+        _rig.App.Host.Step();
+        var status = _overlay.ServerStatus!.SceneObject.ConvertTransform<RectTransform>();
+        var card = status.WorldBounds;
+        var logs = _overlay.LogViewer!.SceneObject.ConvertTransform<RectTransform>().WorldBounds;
+        Assert.Equal(height - logs.YMax, height - card.YMax, 1);
+        Assert.True(card.XMin >= 0 && card.YMin >= 0 && card.XMax <= width && card.YMax <= height, $"card {card} on a {width}x{height} screen");
+        var inside = status.SceneObject.GetComponentsInChildren<Selectable>().Select(b => ((RectTransform)b.Transform).WorldBounds);
+        Assert.All(inside, b => Assert.True(b.YMin >= card.YMin && b.XMax <= card.XMax, $"{b} outside the card {card}"));
+        AssertClearOfTheControls(card, width, height);
+    }
+
+    private void ShowTheSessionControls(int width, int height)
+    {
+        var screen = UiScreen.For(_rig.App.Host.Runtime);
+        (screen.Width, screen.Height) = (width, height);
+        Salon.App.app.builtin.TopMenuBuilder.Build();
+        Salon.App.social.ChatBuilder.Build();
+        Salon.App.social.PeopleBuilder.Build();
+        Salon.App.social.RoomsBuilder.Build();
+        Salon.App.voice.VoiceControls.Build();
+    }
+
+    // Hidden or not, the logo, the menu button and the session controls keep their places: a card must leave them free.
+    private static void AssertClearOfTheControls(Salon.Engine.Mathematics.Rect card, int width, int height)
+    {
         string[] around = ["VarnokLogo", "ToggleMenu", "ChatButton", "PeopleButton", "PrivateRoomButton", "InvitesButton", "OptionsButton", "EmotionsButton", "MicButton", "Notice"];
         var all = Salon.Engine.Core.SceneObject.FindObjectsOfType<Canvas>(includeInactive: true).SelectMany(c => Descendants(c.Transform)).OfType<RectTransform>().Distinct().ToList();
         foreach (var name in around)

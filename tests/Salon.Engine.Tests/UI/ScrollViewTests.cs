@@ -70,6 +70,27 @@ public class ScrollViewTests
     }
 
     [Fact]
+    public void A_viewport_that_takes_the_hidden_bars_strip_lets_rows_fill_the_width_and_gives_it_back_when_the_bar_returns()
+    {
+        var (ui, scroll) = Make();
+        using (ui)
+        {
+            scroll.ViewportTakesHiddenBar = true;
+            var row = scroll.Content!.Find("Row0")!.SceneObject.ConvertTransform<RectTransform>();
+            ui.Step();
+            Assert.Equal(282f, row.WorldBounds.Width, 1);
+            scroll.Content.SizeDelta = new Vector2(0, 150);
+            ui.Step();
+            Assert.Equal(300f, row.WorldBounds.Width, 1);
+            Assert.Equal(400f, scroll.ViewRect.WorldBounds.XMax, 1);
+            scroll.Content.SizeDelta = new Vector2(0, 1000);
+            ui.Step();
+            Assert.True(scroll.VerticalScrollbar!.SceneObject.ActiveSelf);
+            Assert.Equal(282f, row.WorldBounds.Width, 1);
+        }
+    }
+
+    [Fact]
     public void The_wheel_scrolls_within_the_ends_and_the_scroll_bar_drives_the_content()
     {
         var (ui, scroll) = Make();

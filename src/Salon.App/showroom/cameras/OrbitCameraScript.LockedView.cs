@@ -12,7 +12,7 @@ public sealed partial class OrbitCameraScript
     public event Action? FlightEnded;
 
     /// <summary>
-    /// Flies to <paramref name="target"/>'s pose along an arc that clears what lies between, turns the stage home and,
+    /// Flies to <paramref name="target"/>'s pose (or the one <see cref="flightFraming"/> gives for it) along an arc that clears what lies between, turns the stage home and,
     /// <paramref name="delay"/> seconds after arriving, calls <paramref name="onComplete"/>. From a locked view the way
     /// back stays the orbit pose from before the first one.
     /// </summary>
@@ -30,11 +30,12 @@ public sealed partial class OrbitCameraScript
         isLerping = true;
         lockedViewEnabled = true;
         lockViewSequence?.Kill();
-        var height = ArcHeight(Transform.Position, target.Position);
+        var (position, rotation) = flightFraming?.Invoke(target) ?? (target.Position, target.Rotation);
+        var height = ArcHeight(Transform.Position, position);
         var sequence = Tweens.Sequence();
         sequence.SetTarget(this);
-        sequence.Append(Transform.DoJump(target.Position, height, 1, lerpToLockedViewTime).SetEase(Ease.InOutSine));
-        sequence.Join(Transform.DoRotateQuaternion(target.Rotation, lerpToLockedViewTime).SetEase(Ease.InOutSine));
+        sequence.Append(Transform.DoJump(position, height, 1, lerpToLockedViewTime).SetEase(Ease.InOutSine));
+        sequence.Join(Transform.DoRotateQuaternion(rotation, lerpToLockedViewTime).SetEase(Ease.InOutSine));
         if (stageObject != null)
             sequence.Join(StageTurn(Vector3.Zero));
         if (delay > 0)

@@ -129,6 +129,20 @@ public sealed partial class OrbitCameraScript : CameraScript
     /// <summary>Flight duration, seconds.</summary>
     public float lerpToLockedViewTime = 1;
 
+    /// <summary>
+    /// Where the orbited point appears, normalized device units (0, 0 the middle of the picture): the configurator
+    /// moves the bike into the room its interface leaves.
+    /// </summary>
+    [NotStored]
+    public Vector2 framingShift;
+
+    /// <summary>
+    /// The end pose of a flight to a viewpoint, or null to fly to the viewpoint's own pose; the configurator places the
+    /// camera so that what the viewpoint looks at lies clear of its panels.
+    /// </summary>
+    [NotStored]
+    public Func<Transform, (Vector3 Position, Quaternion Rotation)?>? flightFraming;
+
     /// <summary>Viewpoint of the current locked view, or none.</summary>
     [NotStored]
     public Transform? currentTargetTransform;
@@ -188,7 +202,16 @@ public sealed partial class OrbitCameraScript : CameraScript
         }
         orbitDistance = Math.Clamp(orbitDistance - z, minDistance, maxDistance);
         zoomOffset.Y = zoomOffsetVal * (1 - orbitDistance / maxDistance);
-        Transform.Position = targetObject.Position + zoomOffset - Transform.Forward * orbitDistance;
+        Transform.Position = OrbitPosition(orbitDistance);
+    }
+
+    /// <summary>Where the camera stands at <paramref name="distance"/> with its current rotation and the framing's shift.</summary>
+    public Vector3 OrbitPosition(float distance)
+    {
+        var pivot = (targetObject?.Position ?? Vector3.Zero) + zoomOffset;
+        var camera = Lens;
+        return camera == null ? pivot - Transform.Forward * distance
+            : ViewFraming.Place(pivot, Transform.Rotation, distance, framingShift, camera.FieldOfView, camera.Aspect);
     }
 
     /// <summary>Freezes every easing where it stands.</summary>

@@ -96,6 +96,12 @@ public sealed partial class FAQPopup : Component
         if (_started)
             return;
         _started = true;
+        // Short lists have no bar: their rows take its strip too.
+        foreach (var list in new[] { categoryScrollRect, searchScrollRect })
+        {
+            if (list != null)
+                list.ViewportTakesHiddenBar = true;
+        }
         categoryTitle = categoryTopBar?.GetComponentInChildren<Label>(includeInactive: true);
         if (categoryTopBar != null)
             categoryTopBar.Clicked += ToggleCategoryView;

@@ -7,24 +7,19 @@ namespace Salon.ContentTool.Art.Pictures;
 public static class ItemPictures
 {
     /// <summary>
-    /// Accessory picture, 640 × 480: the bike seen from the accessory's viewpoint with the accessory fitted, its name
-    /// and price on a band below.
+    /// Accessory picture, 640 × 480: the bike seen from the accessory's viewpoint with the accessory fitted. No caption:
+    /// the app shows the name and price beside it in the visitor's language.
     /// </summary>
     public static byte[] Accessory(BikeDesign d, AccessoryInfo a, ProductShots shots) => Png.Draw(640, 480, c =>
     {
         Brand.Background(c, 640, 480, 0.5f, d.HeroColour.Primary);
-        Layout.Fit(c, shots.FromViewpoint(d, d.HeroColour, a.Viewpoint, 640, 400, a.Node), SKRect.Create(0, 0, 640, 400));
+        Layout.Fit(c, shots.FromViewpoint(d, d.HeroColour, a.Viewpoint, 640, 480, a.Node), SKRect.Create(0, 0, 640, 480));
         if (a.Node is null)
         {
             // Not a part of the model: a badge says it comes in the box.
             Layout.Panel(c, SKRect.Create(24, 24, 150, 38), 19, Png.Color(Brand.Red));
             Typesetter.Draw(c, "ACCESSORY", 99, 49, Fonts.SemiBold, 15, Png.Color(Brand.White), SKTextAlign.Center, 0.2f);
         }
-        Layout.Shade(c, SKRect.Create(0, 330, 640, 150), Png.Color(Brand.Navy, 0), Png.Color(Brand.Navy, 0.95f));
-        Brand.Rule(c, 28, 392, 40, 4);
-        Typesetter.Draw(c, a.English, 28, 432, Fonts.Bold, 30, Png.Color(Brand.White), maxWidth: 440);
-        Typesetter.Draw(c, a.Japanese, 28, 462, Fonts.Japanese, 17, Png.Color(Brand.Silver), maxWidth: 440);
-        Typesetter.Draw(c, a.Price, 612, 432, Fonts.SemiBold, 24, Png.Color(Brand.White), SKTextAlign.Right);
     });
 
     /// <summary>Technology picture, 1024 × 576: a diagram on the left, category, names and captions on the right.</summary>
