@@ -46,7 +46,7 @@ public sealed partial record Engine(Vector3 Crank, float HalfWidth, float TiltDe
             new Section(Crank + new Vector3(0, 0.05f, -0.27f), HalfWidth * 0.6f, 0.09f, 4),
         ], 24, Matrix4x4.Identity);
         Sump(engine, m, cast);
-        Cylinders_(engine, m, cast);
+        CylinderBank(engine, m, cast);
         ClutchCover(engine, m, cast);
         GeneratorCover(engine, m, cast);
         OilFilter(engine, m);
@@ -72,7 +72,7 @@ public sealed partial record Engine(Vector3 Crank, float HalfWidth, float TiltDe
     /// The cylinder block with its fins (polished along their edges unless cast), the head and the cam cover on top
     /// with its bolts and a machined band round its base.
     /// </summary>
-    private void Cylinders_(Node engine, BikeMaterials m, Material cast)
+    private void CylinderBank(Node engine, BikeMaterials m, Material cast)
     {
         var up = -Vector3.UnitZ;
         var top = 0.06f + BankHeight * 0.62f;

@@ -97,7 +97,7 @@ public sealed record Wheel(float AxleZ, float Radius, float TyreWidth, WheelStyl
         var half = TyreWidth / 2;
         var bead = TyreWidth * 0.42f;
         var outline = new List<Vector2>();
-        void Side(float sign, bool up)
+        void Side(float sign, bool fromBead)
         {
             var points = new List<Vector2>();
             // Bead seat just under the rim's flange, then the sidewall swelling out to the full width at 40 % of
@@ -118,13 +118,13 @@ public sealed record Wheel(float AxleZ, float Radius, float TyreWidth, WheelStyl
                 var y = half * MathF.Pow(Math.Clamp(MathF.Cos(a), 0, 1), 0.8f);
                 points.Add(new Vector2(r, sign * y));
             }
-            if (!up)
+            if (!fromBead)
                 points.Reverse();
             outline.AddRange(points);
         }
-        Side(-1, up: true);
+        Side(-1, fromBead: true);
         var before = outline.Count;
-        Side(1, up: false);
+        Side(1, fromBead: false);
         outline.RemoveAt(before); // the crown's top is shared by both halves
         var rows = Resample(outline, 26, out var along);
         // The inner wall, back from the upper bead to the lower one, closes the section inside the rim.

@@ -18,6 +18,7 @@ internal static partial class TarvoModel
         new(new Vector3(0, 0.68f, -0.56f), 0.16f, 0.14f, 4f),
         new(new Vector3(0, 0.6f, -0.3f), 0.215f, 0.19f, 4f),
         new(new Vector3(0, 0.53f, -0.1f), 0.205f, 0.15f, 4f),
+        new(new Vector3(0, 0.482f, -0.035f), 0.203f, 0.11f, 4.2f, 0.015f),
         new(new Vector3(0, 0.43f, 0.02f), 0.2f, 0.07f, 4.5f, 0.03f),
         new(new Vector3(0, 0.38f, 0.14f), 0.2f, 0.055f, 5f, 0.03f),
         new(new Vector3(0, 0.375f, 0.3f), 0.2f, 0.055f, 5f, 0.03f),
@@ -40,7 +41,7 @@ internal static partial class TarvoModel
     /// </summary>
     private static void Sweep(Primitive target, IReadOnlyList<Section> stations, int segments)
     {
-        const int steps = 3;
+        const int steps = 4;
         segments = Tessellation.Round(segments);
         var centres = Loft.Smooth(stations.Select(s => s.Center).ToList(), steps);
         var points = new Vector3[centres.Count, segments];
