@@ -157,20 +157,73 @@ internal sealed class SceneSmoothing : IDisposable
     /// </summary>
     public RenderTarget2D? Settled => Mode == SmoothingMode.Temporal && _kept && _mixed >= Samples && _history is { IsDisposed: false } ? _history : null;
 
+    /// <summary>With temporal smoothing, the picture the last frame showed (for tests), or null.</summary>
+    internal RenderTarget2D? Shown => Mode == SmoothingMode.Temporal && _kept && _history is { IsDisposed: false } ? _history : null;
+
     /// <summary>
     /// Makes the full-size picture the render target with <paramref name="backdrop"/> (the still part of the view, of
     /// the same size) copied into it and the depth cleared, for the parts that change to be drawn over it; the frame is
     /// finished by <see cref="Resolve"/>, which shows it and keeps it as the history as it is. Returns the scale (1).
     /// </summary>
-    public float BeginOver(int width, int height, Texture2D backdrop)
+    public float BeginOver(int width, int height, Texture2D backdrop, bool movingParts = false)
     {
         Begin(width, height, null);
         _device.Viewport = new Viewport(0, 0, _target!.Width, _target.Height);
         _batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         _batch.Draw(backdrop, new Rectangle(0, 0, _target.Width, _target.Height), Color.White);
         _batch.End();
+        if (movingParts && _moving != null)
+        {
+            // The parts drawn smaller (see BeginMovingParts), filtered up over the backdrop: premultiplied, so their
+            // edges blend into it.
+            _batch.Begin(SpriteSortMode.Immediate, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _batch.Draw(_moving, new Rectangle(0, 0, _target.Width, _target.Height), Color.White);
+            _batch.End();
+        }
         _over = true;
         return 1f;
+    }
+
+    /// <summary>
+    /// Makes the reduced picture of a moving view the render target, cleared to nothing (no colour, no cover) with
+    /// its depth, for moving parts drawn at <see cref="MovingScale"/> and then laid over the kept backdrop by
+    /// <see cref="BeginOver"/>. Returns the scale used.
+    /// </summary>
+    public float BeginMovingParts(int width, int height) => BeginMoving(width, height, Color.Transparent);
+
+    /// <summary>
+    /// Lays the moving parts drawn smaller (<see cref="BeginMovingParts"/>) over the picture shown last frame, in place:
+    /// it gets <paramref name="backdrop"/> back in <paramref name="restore"/> (where parts were or are), then the parts
+    /// filtered up in <paramref name="areas"/> (window pixels, top left origin), and is shown; nothing else of it is
+    /// drawn again. False, doing nothing, where there is no such picture of the window's size.
+    /// </summary>
+    public bool OverInPlace(Texture2D backdrop, IReadOnlyList<Rectangle> restore, IReadOnlyList<Rectangle> areas)
+    {
+        if (!_kept || Mode != SmoothingMode.Temporal || _history is not { IsDisposed: false } history || _moving == null ||
+            history.Width != backdrop.Width || history.Height != backdrop.Height)
+            return false;
+        _drawing = null;
+        _over = false;
+        _device.SetRenderTarget(history);
+        _device.Viewport = new Viewport(0, 0, history.Width, history.Height);
+        _batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        foreach (var r in restore)
+            _batch.Draw(backdrop, r, r, Color.White);
+        _batch.End();
+        var (sx, sy) = (_moving.Width / (float)history.Width, _moving.Height / (float)history.Height);
+        _batch.Begin(SpriteSortMode.Immediate, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        foreach (var a in areas)
+        {
+            var left = (int)MathF.Floor(a.Left * sx);
+            var top = (int)MathF.Floor(a.Top * sy);
+            var source = new Rectangle(left, top, (int)MathF.Ceiling(a.Right * sx) - left, (int)MathF.Ceiling(a.Bottom * sy) - top);
+            _batch.Draw(_moving, new Vector2(source.X / sx, source.Y / sy), source, Color.White, 0, Vector2.Zero, new Vector2(1 / sx, 1 / sy), SpriteEffects.None, 0);
+        }
+        _batch.End();
+        _mixed = Math.Max(_mixed, Samples);
+        _sinceChange = 1;
+        Present(history);
+        return true;
     }
 
     /// <summary>Puts the picture kept from the last frame on the window again.</summary>
