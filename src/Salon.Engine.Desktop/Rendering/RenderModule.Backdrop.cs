@@ -231,17 +231,10 @@ public sealed partial class RenderModule
             _scene.Draw(camera, renderers, NoLabels, NoOverlays, parts: parts);
             _backdrop.MixSample();
         }
-        var reduced = scale < 0.999f;
-        if (reduced)
-        {
-            scale = _smoothing.BeginMovingParts(w, h);
-            viewport = new Viewport((int)MathF.Round(r.X * scale), (int)MathF.Round((h - r.Y - r.Height) * scale),
-                Math.Max(1, (int)MathF.Round(r.Width * scale)), Math.Max(1, (int)MathF.Round(r.Height * scale)));
-        }
-        else
-        {
-            scale = _smoothing.BeginOver(w, h, _backdrop.Picture);
-        }
+        // The parts are drawn on nothing (smaller while they move), then laid into the picture.
+        scale = _smoothing.BeginParts(w, h, scale);
+        viewport = new Viewport((int)MathF.Round(r.X * scale), (int)MathF.Round((h - r.Y - r.Height) * scale),
+            Math.Max(1, (int)MathF.Round(r.Width * scale)), Math.Max(1, (int)MathF.Round(r.Height * scale)));
         _device.Viewport = viewport;
         _scene.Lighting.Set(view, projection, environment, lights);
         // The depth of what stays, only where the parts may be drawn and only of what may hide them: they hide
@@ -250,31 +243,24 @@ public sealed partial class RenderModule
         var clusters = Clusters(parts);
         foreach (var (area, members) in clusters)
         {
-            _device.ScissorRectangle = reduced ? Scaled(area, scale) : area;
+            _device.ScissorRectangle = Scaled(area, scale);
             _scene.DrawDepth(camera, renderers,
                 other => !parts.Contains(other) && _changes.TryArea(other, out var own) && own.Intersects(area) && MayHide(other.Bounds.Min, other.Bounds.Max, members, eye),
                 (min, max) => (!_changes.TryProject(min, max, out var box) || box.Intersects(area)) && MayHide(min, max, members, eye));
         }
         _device.RasterizerState = RasterizerState.CullCounterClockwise;
         _scene.Draw(camera, renderers, NoLabels, NoOverlays, coarse, parts, partsOnly: true);
-        if (reduced)
+        // Where parts were last frame or are now, the backdrop comes back and the parts go over it; the rest of the
+        // picture shown last frame stays.
+        _holes.Clear();
+        _holes.AddRange(_changes.PartAreas);
+        _areas.Clear();
+        foreach (var (area, _) in clusters)
+            _areas.Add(area);
+        _holes.AddRange(_areas);
+        if (!_smoothing.OverInPlace(_backdrop.Picture, _holes, _areas))
         {
-            // Where parts were last frame or are now, the backdrop comes back and the parts go over it; the rest of the
-            // picture shown last frame stays.
-            _holes.Clear();
-            _holes.AddRange(_changes.PartAreas);
-            _areas.Clear();
-            foreach (var (area, _) in clusters)
-                _areas.Add(area);
-            _holes.AddRange(_areas);
-            if (!_smoothing.OverInPlace(_backdrop.Picture, _holes, _areas))
-            {
-                _smoothing.BeginOver(w, h, _backdrop.Picture, movingParts: true);
-                _smoothing.Resolve(_changes);
-            }
-        }
-        else
-        {
+            _smoothing.BeginOver(w, h, _backdrop.Picture, movingParts: true);
             _smoothing.Resolve(_changes);
         }
         return skyCalls;
