@@ -12,6 +12,7 @@ public sealed partial class RenderModule
     private KeptBackdrop _backdrop = null!;
     private readonly HashSet<Renderer> _left = new();
     private readonly List<Rectangle> _holes = new();
+    private readonly List<Rectangle> _areas = new();
 
     /// <summary>
     /// With temporal smoothing, whether a settled view in which only some renderers change (a stage turning, markers
@@ -25,6 +26,18 @@ public sealed partial class RenderModule
     {
         get => _smoothing.Shifted;
         set => _smoothing.Shifted = value;
+    }
+
+    /// <summary>What the last frame showed, read back from the smoothing's picture (temporal only; for tests).</summary>
+    internal Assets.Texture2D? ReadShown()
+    {
+        if (_smoothing.Shown is not { } shown)
+            return null;
+        var data = new byte[shown.Width * shown.Height * 4];
+        shown.GetData(data);
+        var texture = new Assets.Texture2D(shown.Width, shown.Height) { Name = "Shown" };
+        texture.SetPixels(data);
+        return texture;
     }
 
     /// <summary>
@@ -197,7 +210,7 @@ public sealed partial class RenderModule
     /// they gather theirs, then the backdrop, the depth of what stays where the parts are, and the parts. Returns the
     /// sky's draw calls.
     /// </summary>
-    private int DrawOverBackdrop(Camera camera, IReadOnlyList<Renderer> renderers, SceneEnvironment environment, IReadOnlyList<Light> lights, bool coarse)
+    private int DrawOverBackdrop(Camera camera, IReadOnlyList<Renderer> renderers, SceneEnvironment environment, IReadOnlyList<Light> lights, bool coarse, float scale)
     {
         var (w, h) = camera.TargetSize;
         var r = camera.PixelRect;
@@ -218,22 +231,46 @@ public sealed partial class RenderModule
             _scene.Draw(camera, renderers, NoLabels, NoOverlays, parts: parts);
             _backdrop.MixSample();
         }
-        _smoothing.BeginOver(w, h, _backdrop.Picture);
+        // The parts are drawn on nothing (smaller while they move), then laid into the picture.
+        scale = _smoothing.BeginParts(w, h, scale);
+        viewport = new Viewport((int)MathF.Round(r.X * scale), (int)MathF.Round((h - r.Y - r.Height) * scale),
+            Math.Max(1, (int)MathF.Round(r.Width * scale)), Math.Max(1, (int)MathF.Round(r.Height * scale)));
         _device.Viewport = viewport;
         _scene.Lighting.Set(view, projection, environment, lights);
         // The depth of what stays, only where the parts may be drawn and only of what may hide them: they hide
         // behind it as in a whole frame.
         var eye = camera.Transform.Position;
-        foreach (var (area, members) in Clusters(parts))
+        var clusters = Clusters(parts);
+        foreach (var (area, members) in clusters)
         {
-            _device.ScissorRectangle = area;
+            _device.ScissorRectangle = Scaled(area, scale);
             _scene.DrawDepth(camera, renderers,
                 other => !parts.Contains(other) && _changes.TryArea(other, out var own) && own.Intersects(area) && MayHide(other.Bounds.Min, other.Bounds.Max, members, eye),
                 (min, max) => (!_changes.TryProject(min, max, out var box) || box.Intersects(area)) && MayHide(min, max, members, eye));
         }
         _device.RasterizerState = RasterizerState.CullCounterClockwise;
         _scene.Draw(camera, renderers, NoLabels, NoOverlays, coarse, parts, partsOnly: true);
-        _smoothing.Resolve(_changes);
+        // Where parts were last frame or are now, the backdrop comes back and the parts go over it; the rest of the
+        // picture shown last frame stays.
+        _holes.Clear();
+        _holes.AddRange(_changes.PartAreas);
+        _areas.Clear();
+        foreach (var (area, _) in clusters)
+            _areas.Add(area);
+        _holes.AddRange(_areas);
+        if (!_smoothing.OverInPlace(_backdrop.Picture, _holes, _areas))
+        {
+            _smoothing.BeginOver(w, h, _backdrop.Picture, movingParts: true);
+            _smoothing.Resolve(_changes);
+        }
         return skyCalls;
+    }
+
+    /// <summary>The rectangle <paramref name="area"/> in a picture <paramref name="scale"/> times the size, rounded outwards.</summary>
+    private static Rectangle Scaled(Rectangle area, float scale)
+    {
+        var left = (int)MathF.Floor(area.Left * scale);
+        var top = (int)MathF.Floor(area.Top * scale);
+        return new Rectangle(left, top, (int)MathF.Ceiling(area.Right * scale) - left, (int)MathF.Ceiling(area.Bottom * scale) - top);
     }
 }

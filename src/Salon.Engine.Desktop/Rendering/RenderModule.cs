@@ -234,11 +234,9 @@ public sealed partial class RenderModule : IDesktopModule, IScreenCapture
         _lastMovingScale = moving ? _smoothing.MovingScale : 1f;
         if (over)
         {
-            // Moving parts (a turning stage) take their coarse copies where a moving view would be drawn smaller; the
-            // picture itself stays full size, as only the parts are drawn.
-            var coarseParts = moving && CoarseWhileMoving;
-            _lastMovingScale = coarseParts ? _smoothing.MovingScale : 1f;
-            skyCalls += DrawOverBackdrop(cameras[0], renderers, environment, lights, coarseParts);
+            // Moving parts (a turning stage) are drawn smaller, and with their coarse copies, where a moving view would
+            // be; the still part stays as it was.
+            skyCalls += DrawOverBackdrop(cameras[0], renderers, environment, lights, moving && CoarseWhileMoving, moving ? _smoothing.MovingScale : 1f);
             FinishFrame(cameras.Count, skyCalls, 1f);
             return;
         }

@@ -136,7 +136,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var renderer in renderers)
         {
             if (renderer is not SkinnedMeshRenderer && include(renderer) && Visible(camera, frustum, renderer))
-                Collect(renderer, System.Numerics.Vector3.Distance(eye, renderer.Bounds.Center), camera.FullDetail ? 0 : camera.FieldOfView, false);
+                Collect(renderer, eye, camera.FullDetail ? 0 : camera.FieldOfView, false);
         }
         foreach (var item in _opaque)
         {
@@ -157,7 +157,7 @@ internal sealed class SceneRenderer : IDisposable
             if (parts != null && parts.Contains(renderer) != partsOnly)
                 continue;
             if (Visible(camera, frustum, renderer))
-                Collect(renderer, System.Numerics.Vector3.Distance(eye, renderer.Bounds.Center), camera.FullDetail ? 0 : camera.FieldOfView, coarse);
+                Collect(renderer, eye, camera.FullDetail ? 0 : camera.FieldOfView, coarse);
         }
     }
 
@@ -176,11 +176,12 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Collects the renderer's submeshes; a <paramref name="fieldOfView"/> of 0 takes the full mesh unless
-    /// <paramref name="coarse"/> asks for the coarse copy.
+    /// Collects the renderer's submeshes seen from <paramref name="eye"/>; a <paramref name="fieldOfView"/> of 0 takes
+    /// the full mesh unless <paramref name="coarse"/> asks for the coarse copy.
     /// </summary>
-    private void Collect(Renderer renderer, float distance, float fieldOfView, bool coarse)
+    private void Collect(Renderer renderer, System.Numerics.Vector3 eye, float fieldOfView, bool coarse)
     {
+        var distance = System.Numerics.Vector3.Distance(eye, renderer.Bounds.Center);
         Mesh? mesh;
         Matrix[]? bones = null;
         var tint = EngineColor.White;
@@ -194,7 +195,10 @@ internal sealed class SceneRenderer : IDisposable
                     mesh = mesh.Coarse;
                 else if (mesh?.Coarse != null && fieldOfView > 0)
                 {
-                    var far = DetailSelection.UseCoarse(mesh, distance, fieldOfView, _coarse.GetValueOrDefault(mr));
+                    // The parts of one model (the children of one object) are chosen by the model's distance, so that
+                    // it switches between its copies as a whole, not part by part.
+                    var modelDistance = mr.Transform.Parent is { } model ? System.Numerics.Vector3.Distance(eye, model.Position) : distance;
+                    var far = DetailSelection.UseCoarse(mesh, modelDistance, fieldOfView, _coarse.GetValueOrDefault(mr));
                     _coarse[mr] = far;
                     if (far)
                         mesh = mesh.Coarse;

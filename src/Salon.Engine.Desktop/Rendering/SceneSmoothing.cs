@@ -16,7 +16,9 @@ namespace Salon.Engine.Desktop.Rendering;
 /// turn, a camera flight), temporal frames are drawn at <see cref="MovingScale"/> of the window's size and filtered up
 /// (<see cref="BeginMoving"/>): a software renderer's cost grows with the pixels it fills, and a moving view restarts the
 /// mix anyway; the first still frame is drawn at full size again. The renderer sets <see cref="MovingScale"/> before each
-/// frame, fixed or as <see cref="MovingScaleGovernor"/> chooses it from how long moving frames take.
+/// frame, fixed or as <see cref="MovingScaleGovernor"/> chooses it from how long moving frames take. Where only some
+/// parts of a settled view change, the renderer keeps the still part (<see cref="KeptBackdrop"/>) and draws only the
+/// parts over it (<see cref="BeginOver"/>, or smaller and laid in place by <see cref="OverInPlace"/> while they move).
 /// </summary>
 internal sealed class SceneSmoothing : IDisposable
 {
@@ -49,6 +51,8 @@ internal sealed class SceneSmoothing : IDisposable
     private RenderTarget2D? _history;
     // The reduced picture of a moving view, and the picture this frame draws into (one of the three).
     private RenderTarget2D? _moving;
+    // The parts that change over a kept backdrop, drawn on nothing.
+    private RenderTarget2D? _parts;
     private RenderTarget2D? _drawing;
     private float _movingScale = 1f;
     private int _mixed;
@@ -157,20 +161,88 @@ internal sealed class SceneSmoothing : IDisposable
     /// </summary>
     public RenderTarget2D? Settled => Mode == SmoothingMode.Temporal && _kept && _mixed >= Samples && _history is { IsDisposed: false } ? _history : null;
 
+    /// <summary>With temporal smoothing, the picture the last frame showed (for tests), or null.</summary>
+    internal RenderTarget2D? Shown => Mode == SmoothingMode.Temporal && _kept && _history is { IsDisposed: false } ? _history : null;
+
     /// <summary>
     /// Makes the full-size picture the render target with <paramref name="backdrop"/> (the still part of the view, of
     /// the same size) copied into it and the depth cleared, for the parts that change to be drawn over it; the frame is
     /// finished by <see cref="Resolve"/>, which shows it and keeps it as the history as it is. Returns the scale (1).
     /// </summary>
-    public float BeginOver(int width, int height, Texture2D backdrop)
+    public float BeginOver(int width, int height, Texture2D backdrop, bool movingParts = false)
     {
         Begin(width, height, null);
         _device.Viewport = new Viewport(0, 0, _target!.Width, _target.Height);
         _batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         _batch.Draw(backdrop, new Rectangle(0, 0, _target.Width, _target.Height), Color.White);
         _batch.End();
+        if (movingParts && _parts != null)
+        {
+            // The parts (see BeginParts), filtered up over the backdrop where drawn smaller: premultiplied, so their
+            // edges blend into it.
+            _batch.Begin(SpriteSortMode.Immediate, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _batch.Draw(_parts, new Rectangle(0, 0, _target.Width, _target.Height), Color.White);
+            _batch.End();
+        }
         _over = true;
         return 1f;
+    }
+
+    /// <summary>
+    /// Makes the picture of the parts that change the render target, <paramref name="scale"/> of the window's size
+    /// (smaller while they move), cleared to nothing (no colour, no cover) with its depth; they are then laid over the
+    /// kept backdrop by <see cref="OverInPlace"/> or <see cref="BeginOver"/>. Returns the scale used.
+    /// </summary>
+    public float BeginParts(int width, int height, float scale)
+    {
+        scale = Math.Clamp(scale, MinMovingScale, 1f);
+        var w = Math.Max(1, (int)MathF.Round(width * scale));
+        var h = Math.Max(1, (int)MathF.Round(height * scale));
+        if (_parts == null || _parts.IsDisposed || _parts.Width != w || _parts.Height != h)
+        {
+            _parts?.Dispose();
+            _parts = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
+        }
+        _drawing = _parts;
+        _device.SetRenderTarget(_parts);
+        _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, Color.Transparent, 1, 0);
+        return scale;
+    }
+
+    /// <summary>
+    /// Lays the parts (<see cref="BeginParts"/>) over the picture shown last frame, in place:
+    /// it gets <paramref name="backdrop"/> back in <paramref name="restore"/> (where parts were or are), then the parts
+    /// filtered up in <paramref name="areas"/> (window pixels, top left origin), and is shown; nothing else of it is
+    /// drawn again. False, doing nothing, where there is no such picture of the window's size.
+    /// </summary>
+    public bool OverInPlace(Texture2D backdrop, IReadOnlyList<Rectangle> restore, IReadOnlyList<Rectangle> areas)
+    {
+        if (!_kept || Mode != SmoothingMode.Temporal || _history is not { IsDisposed: false } history || _parts == null ||
+            history.Width != backdrop.Width || history.Height != backdrop.Height)
+            return false;
+        _drawing = null;
+        _over = false;
+        _device.SetRenderTarget(history);
+        _device.Viewport = new Viewport(0, 0, history.Width, history.Height);
+        _batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        foreach (var r in restore)
+            _batch.Draw(backdrop, r, r, Color.White);
+        _batch.End();
+        var (sx, sy) = (_parts.Width / (float)history.Width, _parts.Height / (float)history.Height);
+        var sampler = _parts.Width == history.Width && _parts.Height == history.Height ? SamplerState.PointClamp : SamplerState.LinearClamp;
+        _batch.Begin(SpriteSortMode.Immediate, BlendState.AlphaBlend, sampler, DepthStencilState.None, RasterizerState.CullNone);
+        foreach (var a in areas)
+        {
+            var left = (int)MathF.Floor(a.Left * sx);
+            var top = (int)MathF.Floor(a.Top * sy);
+            var source = new Rectangle(left, top, (int)MathF.Ceiling(a.Right * sx) - left, (int)MathF.Ceiling(a.Bottom * sy) - top);
+            _batch.Draw(_parts, new Vector2(source.X / sx, source.Y / sy), source, Color.White, 0, Vector2.Zero, new Vector2(1 / sx, 1 / sy), SpriteEffects.None, 0);
+        }
+        _batch.End();
+        _mixed = Math.Max(_mixed, Samples);
+        _sinceChange = 1;
+        Present(history);
+        return true;
     }
 
     /// <summary>Puts the picture kept from the last frame on the window again.</summary>
@@ -332,6 +404,7 @@ internal sealed class SceneSmoothing : IDisposable
         _target?.Dispose();
         _history?.Dispose();
         _moving?.Dispose();
+        _parts?.Dispose();
         _batch.Dispose();
     }
 }

@@ -42,6 +42,42 @@ public sealed class DetailLevelTests(RenderHostFixture window)
         Assert.Equal(triangles, drawn);
     }
 
+    [Theory]
+    // the model's distance (m), expected triangles of its two parts, one nearer and one farther than the model
+    [InlineData(5.2f, 400)]
+    [InlineData(5.8f, 4)]
+    public void The_parts_of_one_model_switch_copies_together(float distance, long triangles)
+    {
+        var drawn = window.Run(host =>
+        {
+            var scene = new SceneObject("Scene");
+            var eye = new SceneObject("Camera", scene.Transform);
+            var camera = eye.AddComponent<Camera>();
+            camera.ClearFlags = CameraClearFlags.SolidColor;
+            camera.BackgroundColor = Color.Black;
+            eye.Transform.Position = new Vector3(0, 0, -distance);
+            eye.Transform.LookAt(Vector3.Zero);
+            var model = new SceneObject("Model", scene.Transform);
+            // Each part on its own lies on the other side of the switching distance (5.5 m) than the model.
+            foreach (var z in new[] { -0.6f, 0.6f })
+            {
+                var mesh = Strip(100);
+                mesh.Coarse = Strip(1);
+                mesh.CoarseBeyond = 5.5f;
+                var part = new SceneObject("Part", model.Transform);
+                part.AddComponent<MeshFilter>().Mesh = mesh;
+                part.AddComponent<MeshRenderer>().SharedMaterial = new Material(MaterialKind.Unlit, "White");
+                part.Transform.LocalPosition = new Vector3(z, 0, z);
+            }
+            host.RunOneFrame();
+            host.RunOneFrame();
+            var count = host.Runtime.Services.Get<RenderStats>().Triangles;
+            SceneObject.DestroyImmediate(scene);
+            return count;
+        });
+        Assert.Equal(triangles, drawn);
+    }
+
     /// <summary>A 1 m square cut into <paramref name="columns"/> strips of two triangles.</summary>
     internal static Mesh Strip(int columns)
     {

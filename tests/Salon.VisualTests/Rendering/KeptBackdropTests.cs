@@ -24,8 +24,8 @@ public sealed class KeptBackdropTests(RenderHostFixture window)
     [InlineData(1.4f)]
     public void Parts_drawn_over_the_kept_still_part_give_the_picture_of_a_whole_frame(float size)
     {
-        var (kept, keptTriangles) = Draw(size, keepStillPart: true);
-        var (whole, wholeTriangles) = Draw(size, keepStillPart: false);
+        var (kept, keptTriangles) = Draw(size, keepStillPart: true, movingScale: 1);
+        var (whole, wholeTriangles) = Draw(size, keepStillPart: false, movingScale: 1);
         Assert.True(keptTriangles < wholeTriangles, $"the kept still part was drawn again ({keptTriangles} against {wholeTriangles} triangles)");
         Assert.Equal(whole.Width, kept.Width);
         var (worst, off) = (0, 0);
@@ -38,23 +38,33 @@ public sealed class KeptBackdropTests(RenderHostFixture window)
         Assert.True(worst <= 3, $"the parts over the kept still part differ from a whole frame by up to {worst} ({off} values)");
     }
 
+    [Fact]
+    public void Moving_parts_drawn_smaller_over_the_kept_still_part_leave_nothing_where_they_were()
+    {
+        // A part covering much of the picture moves: where moving views are drawn at half size, only it is.
+        var (kept, _) = Draw(1.4f, keepStillPart: true, movingScale: 0.5f);
+        var (whole, _) = Draw(1.4f, keepStillPart: false, movingScale: 1);
+        var off = 0;
+        for (var i = 0; i < kept.Pixels.Length; i++)
+            off += Math.Abs(kept.Pixels[i] - whole.Pixels[i]) > 24 ? 1 : 0;
+        // Only the part's edges, filtered up, may differ from the whole frame at full size.
+        Assert.True(off < kept.Pixels.Length / 50, $"{off} of {kept.Pixels.Length} values differ from a whole frame");
+    }
+
     /// <summary>The last moving frame's picture and triangles, with or without the kept still part.</summary>
-    private (Texture2D Picture, long Triangles) Draw(float size, bool keepStillPart) => window.Run(host =>
+    private (Texture2D Picture, long Triangles) Draw(float size, bool keepStillPart, float movingScale) => window.Run(host =>
     {
         var render = (RenderModule)host.Runtime.Services.Get<IScreenCapture>();
         var stats = host.Runtime.Services.Get<RenderStats>();
         var before = (render.Smoothing, render.MovingScale, render.CoarseWhileMoving, render.KeepStillPart, render.ShiftSamples);
         // Unshifted samples: the kept picture and a whole frame are then the same picture, to the blend's rounding.
-        (render.Smoothing, render.MovingScale, render.CoarseWhileMoving, render.KeepStillPart, render.ShiftSamples) = (SmoothingMode.Temporal, 1f, false, keepStillPart, false);
+        (render.Smoothing, render.MovingScale, render.CoarseWhileMoving, render.KeepStillPart, render.ShiftSamples) = (SmoothingMode.Temporal, movingScale, false, keepStillPart, false);
         var scene = Build(size, out var part);
         try
         {
             for (var i = 0; i < SettleFrames; i++)
                 host.RunOneFrame();
             Assert.True(stats.Reused, "the still view was not kept before the part moved");
-            var path = Path.Combine(Path.GetTempPath(), $"salon-backdrop-{Guid.NewGuid():N}.png");
-            var shooter = scene.AddComponent<ShotInFrame>();
-            (shooter.Path, shooter.Frame) = (path, MovingFrames);
             long triangles = 0;
             for (var i = 1; i <= MovingFrames; i++)
             {
@@ -63,8 +73,8 @@ public sealed class KeptBackdropTests(RenderHostFixture window)
                 host.RunOneFrame();
                 triangles = stats.Triangles;
             }
-            var picture = Texture2D.Decode(File.ReadAllBytes(path));
-            File.Delete(path);
+            // Read back rather than asked for as a screenshot, which would draw the frame at full size.
+            var picture = render.ReadShown() ?? throw new InvalidOperationException("no picture was kept");
             return (picture, triangles);
         }
         finally
@@ -106,19 +116,5 @@ public sealed class KeptBackdropTests(RenderHostFixture window)
         piece.Transform.Position = position;
         piece.Transform.LocalScale = scale;
         return piece;
-    }
-
-    /// <summary>Asks for a screenshot from inside the frame of its number (counted from when it is added).</summary>
-    private sealed class ShotInFrame : Component
-    {
-        public string Path = "";
-        public int Frame;
-        private int _frames;
-
-        protected override void Update()
-        {
-            if (++_frames == Frame)
-                EngineRuntime.Current.Services.Get<IScreenCapture>().CaptureScreenshot(Path);
-        }
     }
 }
