@@ -16,7 +16,7 @@ public static class HallFurniture
     /// <summary>Carpet size, metres (x by z), and how wide its border runs.</summary>
     public static readonly Vector2 CarpetSize = new(10, 8);
 
-    private const float CarpetBorder = 0.22f;
+    private const float CarpetBorder = 0.16f;
 
     /// <summary>
     /// The event hall's low podium, origin at the middle of its front edge on the floor, reaching back along +Z: a pale
