@@ -67,6 +67,21 @@ public sealed class SightLineTests(ScenePackFixture pack)
         Assert.True(Vector3.Distance(point.Transform.Position + new Vector3(0, 1.6f, 0), camera) < 0.05f, $"the camera stands at {camera}, not at {entry}");
     }
 
+    [Fact]
+    public void A_hop_to_a_point_flies_the_camera_there()
+    {
+        using var host = pack.Host();
+        ScenePackFixture.Instantiate(pack, "EventHall", CatalogKinds.Scene);
+        host.StepFrames(3);
+        var manager = SceneObject.FindObjectOfType<TeleportManagerScript>()!;
+        var right = manager.teleportLocations.Single(p => p.SceneObject.Name == "Teleport-Right");
+
+        manager.Go(right);
+        host.StepSeconds(2);
+
+        Assert.True(Vector3.Distance(right.Transform.Position + new Vector3(0, 1.6f, 0), Camera.Main!.Transform.Position) < 0.05f);
+    }
+
     private static IEnumerable<TeleportScript> Points() =>
         SceneObject.FindAllWithTag("Teleport").Select(o => o.GetComponent<TeleportScript>()!).Where(t => !t.IsSceneTeleport);
 
