@@ -43,7 +43,7 @@ public sealed class SightLineTests(ScenePackFixture pack)
                     var z = Vector3.Dot(d, forward);
                     if (z < 0.3f || MathF.Abs(Vector3.Dot(d, right)) / z > TanHalfWidth || MathF.Abs(Vector3.Dot(d, up)) / z > TanHalfHeight)
                         continue;
-                    if (FirstInTheWay(occluders, eye, sample) is { } blocker)
+                    if (FirstInTheWay(occluders, eye, sample, target) is { } blocker)
                         hidden.Add($"{point.SceneObject.Name}: {target.Name} behind {blocker}");
                 }
             }
@@ -65,6 +65,21 @@ public sealed class SightLineTests(ScenePackFixture pack)
         var point = SceneObject.FindObjectOfType<TeleportManagerScript>()!.teleportLocations.Single(p => p.SceneObject.Name == entry);
         var camera = Camera.Main!.Transform.Position;
         Assert.True(Vector3.Distance(point.Transform.Position + new Vector3(0, 1.6f, 0), camera) < 0.05f, $"the camera stands at {camera}, not at {entry}");
+    }
+
+    [Fact]
+    public void A_hop_to_a_point_flies_the_camera_there()
+    {
+        using var host = pack.Host();
+        ScenePackFixture.Instantiate(pack, "EventHall", CatalogKinds.Scene);
+        host.StepFrames(3);
+        var manager = SceneObject.FindObjectOfType<TeleportManagerScript>()!;
+        var right = manager.teleportLocations.Single(p => p.SceneObject.Name == "Teleport-Right");
+
+        manager.Go(right);
+        host.StepSeconds(2);
+
+        Assert.True(Vector3.Distance(right.Transform.Position + new Vector3(0, 1.6f, 0), Camera.Main!.Transform.Position) < 0.05f);
     }
 
     private static IEnumerable<TeleportScript> Points() =>
@@ -100,26 +115,24 @@ public sealed class SightLineTests(ScenePackFixture pack)
         }
     }
 
-    // Every drawn triangle of the scene in world space with the name of what it belongs to, but for the markers (they
-    // bob and spin) and the targets' own pieces.
-    private static List<(Vector3 A, Vector3 B, Vector3 C, string Owner)> Occluders(IReadOnlyList<SceneObject> targets)
+    // Every drawn triangle of the scene in world space with the name of what it belongs to and the target it is part
+    // of, if any, but for the markers (they bob and spin).
+    private static List<(Vector3 A, Vector3 B, Vector3 C, string Owner, SceneObject? Target)> Occluders(IReadOnlyList<SceneObject> targets)
     {
-        var triangles = new List<(Vector3, Vector3, Vector3, string)>();
+        var triangles = new List<(Vector3, Vector3, Vector3, string, SceneObject?)>();
         foreach (var r in SceneObject.FindObjectsOfType<MeshRenderer>())
         {
             var o = r.SceneObject;
             if (r.Mesh is not { } mesh || o.Path().StartsWith("Teleports", StringComparison.Ordinal))
                 continue;
             var owner = targets.FirstOrDefault(t => o.Transform.IsChildOf(t.Transform));
-            if (owner != null)
-                continue;
             var toWorld = o.Transform.LocalToWorldMatrix;
             var world = mesh.Vertices.Select(v => Vector3.Transform(v, toWorld)).ToArray();
             var name = Top(o);
             foreach (var submesh in mesh.Submeshes)
             {
                 for (var i = 0; i + 2 < submesh.Length; i += 3)
-                    triangles.Add((world[submesh[i]], world[submesh[i + 1]], world[submesh[i + 2]], name));
+                    triangles.Add((world[submesh[i]], world[submesh[i + 1]], world[submesh[i + 2]], name, owner));
             }
         }
         return triangles;
@@ -134,14 +147,15 @@ public sealed class SightLineTests(ScenePackFixture pack)
         return t.SceneObject.Name;
     }
 
-    private static string? FirstInTheWay(List<(Vector3 A, Vector3 B, Vector3 C, string Owner)> triangles, Vector3 from, Vector3 to)
+    // What stands between the eye and a point of a target; the target's own pieces (its frame round the picture) do not count.
+    private static string? FirstInTheWay(List<(Vector3 A, Vector3 B, Vector3 C, string Owner, SceneObject? Target)> triangles, Vector3 from, Vector3 to, SceneObject target)
     {
         var direction = to - from;
         var length = direction.Length();
         direction /= length;
-        foreach (var (a, b, c, owner) in triangles)
+        foreach (var (a, b, c, owner, of) in triangles)
         {
-            if (Hit(from, direction, a, b, c) is { } t && t > 0.05f && t < length - 0.04f)
+            if (of != target && Hit(from, direction, a, b, c) is { } t && t > 0.05f && t < length - 0.04f)
                 return owner;
         }
         return null;

@@ -10,13 +10,13 @@ namespace Salon.ContentTool.Art.Architecture;
 /// </summary>
 public static class HallFurniture
 {
-    /// <summary>Podium size, metres: 14 wide, 2.6 deep and 0.3 high; origin on the floor at its front edge's middle, front −Z… +Z back.</summary>
+    /// <summary>Podium size, metres: 14 wide (x), 0.3 high and 2.6 deep (z).</summary>
     public static readonly Vector3 PodiumSize = new(14, 0.3f, 2.6f);
 
     /// <summary>Carpet size, metres (x by z), and how wide its border runs.</summary>
     public static readonly Vector2 CarpetSize = new(10, 8);
 
-    private const float CarpetBorder = 0.22f;
+    private const float CarpetBorder = 0.16f;
 
     /// <summary>
     /// The event hall's low podium, origin at the middle of its front edge on the floor, reaching back along +Z: a pale
