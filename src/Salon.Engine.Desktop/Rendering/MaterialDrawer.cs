@@ -17,7 +17,7 @@ namespace Salon.Engine.Desktop.Rendering;
 /// colour, which lays only the room's reflection over the baked picture: environment · amount · fresnel, plus the glint
 /// of the environment's lights.
 /// </summary>
-internal sealed class MaterialDrawer : IDisposable
+internal sealed partial class MaterialDrawer : IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly GpuResources _gpu;

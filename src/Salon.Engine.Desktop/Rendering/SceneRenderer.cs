@@ -23,6 +23,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<SkinnedMeshRenderer, Matrix[]> _bonePalettes = new();
     private readonly SkinnedBatcher _batcher;
     private readonly SubmeshBounds _bounds = new();
+    private readonly SpriteBatcher _sprites = new();
     // Which renderers drew their coarse mesh last frame: the switch back waits a little nearer than the switch out.
     private readonly Dictionary<Renderer, bool> _coarse = new();
     private int _frames;
@@ -109,13 +110,19 @@ internal sealed class SceneRenderer : IDisposable
         });
         foreach (var item in _opaque)
             _materials.Draw(item);
+        // Stretches of the transparent pass between the world overlays go through the sprite batcher.
         var overlay = 0;
-        foreach (var item in _transparent)
+        var start = 0;
+        for (var i = 0; i < _transparent.Count; i++)
         {
-            while (overlay < overlays.Count && overlays[overlay].Distance >= item.Distance)
+            if (overlay >= overlays.Count || overlays[overlay].Distance < _transparent[i].Distance)
+                continue;
+            DrawTransparent(start, i);
+            start = i;
+            while (overlay < overlays.Count && overlays[overlay].Distance >= _transparent[i].Distance)
                 overlays[overlay++].Draw();
-            _materials.Draw(item);
         }
+        DrawTransparent(start, _transparent.Count);
         while (overlay < overlays.Count)
             overlays[overlay++].Draw();
         _labels.Draw(camera, labels);
@@ -158,6 +165,25 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             if (Visible(camera, frustum, renderer))
                 Collect(renderer, eye, camera.FullDetail ? 0 : camera.FieldOfView, coarse);
+        }
+    }
+
+    private void DrawTransparent(int start, int end)
+    {
+        if (end <= start)
+            return;
+        _sprites.Begin(Lighting.View * Lighting.Projection);
+        for (var i = start; i < end; i++)
+        {
+            var item = _transparent[i];
+            _sprites.Add(item, item.Renderer is SpriteRenderer sp && _spriteMeshes.TryGetValue(sp, out var kept) ? kept.Mesh : null);
+        }
+        foreach (var entry in _sprites.Entries)
+        {
+            if (entry.Items.Count == 1)
+                _materials.Draw(entry.Items[0].Item);
+            else
+                _materials.DrawSprites(entry.Items);
         }
     }
 

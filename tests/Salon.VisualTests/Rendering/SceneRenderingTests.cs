@@ -92,6 +92,52 @@ public sealed class SceneRenderingTests(RenderHostFixture window)
     }
 
     [Fact]
+    public void Sprites_drawn_together_look_the_same_as_sprites_drawn_one_by_one_overlaps_included()
+    {
+        var drawCalls = new int[2];
+        Texture2D Sprites(bool separately) => Render(scene =>
+        {
+            AddCamera(scene, new Vector3(0, 0, -4), Vector3.Zero);
+            // A round picture with a soft rim.
+            var texture = new Texture2D(32, 32);
+            for (var y = 0; y < 32; y++)
+                for (var x = 0; x < 32; x++)
+                {
+                    var a = (byte)Math.Clamp((int)((15.5f - MathF.Sqrt((x - 15.5f) * (x - 15.5f) + (y - 15.5f) * (y - 15.5f))) * 128), 0, 255);
+                    texture.Pixels.AsSpan((y * 32 + x) * 4, 4).Fill(a);
+                }
+            texture.Apply();
+            var round = new Sprite(texture, new Rect(0, 0, 32, 32), new Vector2(0.5f), 32);
+            var other = new Sprite(Solid(Color.White, 8, 8), new Rect(0, 0, 8, 8), new Vector2(0.5f), 12);
+            // A row apart from each other; below, a far blue and a near red one in the same picture with a green one of
+            // another picture between them that both half cover.
+            var places = new (Vector3 At, Color Tint, Sprite Sprite)[]
+            {
+                (new(-1.5f, 1, 1), new Color(1, 0.8f, 0.1f), round), (new(0, 1, 1.5f), new Color(0.2f, 0.9f, 0.9f), round), (new(1.5f, 1, 0.5f), Color.White, round),
+                (new(0.35f, -0.8f, 1.5f), new Color(0.2f, 0.3f, 1), round), (new(0, -0.8f, 0.75f), new Color(0.1f, 0.8f, 0.1f), other), (new(-0.3f, -0.8f, 0), new Color(1, 0.1f, 0.1f), round),
+            };
+            foreach (var (at, tint, picture) in places)
+            {
+                var o = new SceneObject("Sprite", scene);
+                o.Transform.Position = at;
+                var r = o.AddComponent<SpriteRenderer>();
+                (r.Sprite, r.Color) = (picture, tint);
+                if (separately)
+                    r.SetPropertyBlock(new MaterialPropertyBlock());
+            }
+        });
+        var together = Sprites(separately: false);
+        drawCalls[0] = window.Run(host => host.Runtime.Services.Get<RenderStats>().DrawCalls);
+        var single = Sprites(separately: true);
+        drawCalls[1] = window.Run(host => host.Runtime.Services.Get<RenderStats>().DrawCalls);
+        Assert.True(ImageComparison.Similarity(together, single) > 0.999, "sprites drawn together differ from single ones");
+        // The near red one, though in the same picture as the far blue one, stays over the green one between them.
+        var meet = ImageComparison.Average(together, Size / 2 - 8, Size / 2 + 30, 4, 4);
+        Assert.True(meet.R > 2 * meet.G, $"the green sprite was drawn over the nearer red one: {meet}");
+        Assert.True(drawCalls[0] < drawCalls[1], $"{drawCalls[0]} draws together against {drawCalls[1]} one by one");
+    }
+
+    [Fact]
     public void A_billboard_sprite_faces_a_turned_camera()
     {
         var picture = Render(scene =>
