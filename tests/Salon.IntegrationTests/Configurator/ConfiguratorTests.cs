@@ -66,7 +66,7 @@ public sealed class ConfiguratorTests(ConfiguratorBackend backend)
         cowl.OpenAccessoryInfo();
         Assert.True(camera.lockedViewEnabled);
         v.Until(() => v.Ui.IsVisible("Description-Popup"), "the accessory's popups", 5);
-        Assert.True(Vector3.Distance(cowl.cameraPosition!.Position, camera.Transform.Position) < 0.05f);
+        AssertFramedAt(config, cowl.cameraPosition!);
         var part = config.vpcScript!.parts.Single(p => p.partID == "kestrinAccSeatCowl");
         Assert.True(part.newPart!.ActiveSelf);
         if (part.originalPart != null)
@@ -82,7 +82,7 @@ public sealed class ConfiguratorTests(ConfiguratorBackend backend)
         frame.OpenTechnologyInfo();
         v.Until(() => v.Ui.IsVisible("Technology-Popup"), "the technology popup", 5);
         Assert.Same(frame.cameraPosition, camera.GetCurrentTargetTransform());
-        Assert.True(Vector3.Distance(frame.cameraPosition!.Position, camera.Transform.Position) < 0.05f);
+        AssertFramedAt(config, frame.cameraPosition!);
         Assert.Same(frame.image!.Sprite, config.technologyPopup!.GetComponent<TechnologyPopup>()!.image!.Sprite);
 
         // Any option sends the camera back to its orbit.
@@ -163,5 +163,15 @@ public sealed class ConfiguratorTests(ConfiguratorBackend backend)
         Assert.True(v.Config.descriptionPopup!.ActiveSelf);
         Assert.Equal(on, v.Config.vpcScript.parts.Select(p => p.newPart!.ActiveSelf));
         Assert.Contains(v.Log.Entries, e => e.Text == "Unable to find kestrinAccGhost in part list");
+    }
+
+    // The flight ends looking along the viewpoint's own line of sight, placed so that what it looks at lies clear of the panels.
+    private static void AssertFramedAt(ConfigManagerScript config, Salon.Engine.Core.Transform viewpoint)
+    {
+        var camera = config.orbitCamera!.Transform;
+        var end = config.FrameFlight(viewpoint);
+        Assert.NotNull(end);
+        Assert.True(Vector3.Distance(end.Value.Position, camera.Position) < 0.05f, $"camera at {camera.Position}, the framed end at {end.Value.Position}");
+        Assert.True(MathF.Abs(Quaternion.Dot(viewpoint.Rotation, camera.Rotation)) > 0.9998f, "the camera does not look along the viewpoint's line of sight");
     }
 }
