@@ -165,6 +165,24 @@ public sealed class ConfiguratorTests(ConfiguratorBackend backend)
         Assert.Contains(v.Log.Entries, e => e.Text == "Unable to find kestrinAccGhost in part list");
     }
 
+    [Fact]
+    public void A_saved_picture_shows_the_bike_in_the_middle_and_the_view_goes_back_beside_the_title_card()
+    {
+        using var v = new ConfiguratorVisitor(backend);
+        v.InShowroom("Teleport-One");
+        v.OpenInConfigurator("kestrin");
+        var orbit = v.Config.orbitCamera!;
+        var framed = orbit.framingShift;
+        Assert.True(framed.X > 0.1f, $"the opening view puts the bike right of the title card (shift {framed})");
+        Vector3 Seen() => orbit.Lens!.WorldToViewportPoint(orbit.targetObject!.Position + orbit.zoomOffset);
+        v.Config.ShareBuild();
+        v.For(1.0 / 60);
+        Assert.Equal(0.5f, Seen().X, 2);
+        v.Until(() => orbit.framingShift == framed, "the framing back", 5);
+        v.For(0.1);
+        Assert.Equal((framed.X + 1) / 2, Seen().X, 2);
+    }
+
     // The flight ends looking along the viewpoint's own line of sight, placed so that what it looks at lies clear of the panels.
     private static void AssertFramedAt(ConfigManagerScript config, Salon.Engine.Core.Transform viewpoint)
     {
