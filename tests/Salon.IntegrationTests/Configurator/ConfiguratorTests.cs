@@ -176,7 +176,9 @@ public sealed class ConfiguratorTests(ConfiguratorBackend backend)
         Assert.True(framed.X > 0.1f, $"the opening view puts the bike right of the title card (shift {framed})");
         Vector3 Seen() => orbit.Lens!.WorldToViewportPoint(orbit.targetObject!.Position + orbit.zoomOffset);
         v.Config.ShareBuild();
-        v.For(1.0 / 60);
+        Assert.Equal(0.5f, Seen().X, 2);
+        // The frame that is captured: the orbit keeps the bike in the middle through its own placement.
+        v.Host.Step(1.0 / 60);
         Assert.Equal(0.5f, Seen().X, 2);
         v.Until(() => orbit.framingShift == framed, "the framing back", 5);
         v.For(0.1);
