@@ -21,7 +21,10 @@ public sealed partial class ConfigManagerScript
     /// <summary>Share of the free area's width a part takes at the end of its flight: the bike around it stays in sight.</summary>
     public const float PartWidthShare = 0.45f;
 
-    /// <summary>Nearest and farthest end of a flight from what it looks at, metres; the middle one for a viewpoint without a part.</summary>
+    /// <summary>
+    /// Nearest and farthest end of a flight from what it looks at, metres (farther where the whole bike only spans the
+    /// room between the panels from there); the middle one for a viewpoint without a part.
+    /// </summary>
     public const float NearestFlight = 1.2f, FarthestFlight = 3.2f, PlainFlight = 2f;
 
     // The orbit's zoom limits against the starting distance: the whole bike stays in reach at the far end.
@@ -94,7 +97,10 @@ public sealed partial class ConfigManagerScript
         }
         else
             focus = SightCrossing(target, box, box.Transform.LocalToWorldMatrix * home);
-        distance = Math.Clamp(distance, NearestFlight, FarthestFlight);
+        // A narrow room between the panels (4:3) may stand farther back: as far as the whole bike spans that room.
+        var (halfWidth, _) = ViewFraming.HalfTangents(lens.FieldOfView, lens.Aspect);
+        var length = MathF.Max(box.Size.X, box.Size.Z) * box.Transform.LossyScale.X;
+        distance = Math.Clamp(distance, NearestFlight, MathF.Max(FarthestFlight, length / (2 * area.Width * halfWidth)));
         return (ViewFraming.Place(focus, rotation, distance, ViewFraming.CentreOf(area), lens.FieldOfView, lens.Aspect), rotation);
     }
 

@@ -86,6 +86,13 @@ public sealed partial class ConfigManagerScript
             camera.ClearFlags = CameraClearFlags.SolidColor;
             camera.BackgroundColor = shareBackground;
         }
+        // On the clean background the bike is the whole picture: in the middle, not beside a title card that is gone.
+        var shift = orbitCamera?.framingShift ?? System.Numerics.Vector2.Zero;
+        if (orbitCamera is { lockedViewEnabled: false } orbit)
+        {
+            orbit.framingShift = System.Numerics.Vector2.Zero;
+            orbit.Transform.Position = orbit.OrbitPosition(orbit.orbitDistance);
+        }
         var record = vccScript?.GetComponent<VehicleScript>()?.vehicleData;
         var name = string.Format(CultureInfo.InvariantCulture, "build-{0}-{1}-{2:yyyyMMdd-HHmmss}.png", record?.vehicleKey ?? "vehicle", record?.vehicleColor ?? "", DateTime.Now);
         LastSharedPicture = ScreenCapture.CaptureScreenshot(name);
@@ -107,6 +114,8 @@ public sealed partial class ConfigManagerScript
             camera.ClearFlags = flags;
             camera.BackgroundColor = background;
         }
+        if (orbitCamera != null && orbitCamera.framingShift == System.Numerics.Vector2.Zero)
+            orbitCamera.framingShift = shift;
         if (LastSharedPicture != null)
         {
             Log.Info("Saved a picture of the build: " + LastSharedPicture);

@@ -49,6 +49,31 @@ public sealed class OrbitCameraTests
         Assert.Equal(0f, rig.Stage.EulerAngles.Y, 2);
     }
 
+    [Fact]
+    public void A_framing_puts_the_orbited_point_where_it_asks_at_every_zoom_and_a_new_one_keeps_the_visitors_zoom_share()
+    {
+        using var rig = new OrbitRig();
+        var shift = new Vector2(0.3f, 0.2f);
+        rig.Orbit.SetFraming(4f, shift, 2f, 6.4f);
+        var distances = new HashSet<float>();
+        foreach (var wheel in new[] { 0f, 2f, -4f })
+        {
+            rig.Walk.Virtual.Scroll(wheel);
+            rig.Walk.Play();
+            rig.Seconds(0.3);
+            distances.Add(rig.Orbit.orbitDistance);
+            var seen = rig.Walk.Camera.WorldToViewportPoint(rig.Target.Position + rig.Orbit.zoomOffset);
+            Assert.Equal((shift.X + 1) / 2, seen.X, 3);
+            Assert.Equal((shift.Y + 1) / 2, seen.Y, 3);
+        }
+        Assert.Equal(3, distances.Count);
+        Assert.InRange(rig.Orbit.orbitDistance, 2f, 6.4f);
+        var share = rig.Orbit.orbitDistance / 4f;
+        // The window changed shape: the framing asks for 5 m; the visitor's zoom keeps its share of the start.
+        rig.Orbit.SetFraming(5f, shift, 2.5f, 8f);
+        Assert.Equal(5f * share, rig.Orbit.orbitDistance, 3);
+    }
+
     [Theory]
     [InlineData(8f, 0f)]
     [InlineData(2f, 0.225f)]

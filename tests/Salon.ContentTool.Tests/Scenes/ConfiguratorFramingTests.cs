@@ -84,7 +84,7 @@ public sealed class ConfiguratorFramingTests(ScenePackFixture pack)
                 problems.Add($"{name}: centre at {at} (depth {p.Z:0.00} m), the free room's middle is {inner}");
             flown++;
             var distance = Vector3.Distance(end.Position, bounds.Center);
-            if (distance < ConfigManagerScript.NearestFlight - 0.01f || distance > 4f)
+            if (distance < ConfigManagerScript.NearestFlight - 0.01f || distance > 5f)
                 problems.Add($"{name}: {distance:0.00} m from the part");
         }
         Assert.True(problems.Count == 0, $"{bike} at {width}x{height}:\n" + string.Join("\n", problems));

@@ -66,7 +66,7 @@ public sealed class ConfiguratorTests(ConfiguratorBackend backend)
         cowl.OpenAccessoryInfo();
         Assert.True(camera.lockedViewEnabled);
         v.Until(() => v.Ui.IsVisible("Description-Popup"), "the accessory's popups", 5);
-        Assert.True(Vector3.Distance(cowl.cameraPosition!.Position, camera.Transform.Position) < 0.05f);
+        AssertFramedAt(config, cowl.cameraPosition!);
         var part = config.vpcScript!.parts.Single(p => p.partID == "kestrinAccSeatCowl");
         Assert.True(part.newPart!.ActiveSelf);
         if (part.originalPart != null)
@@ -82,7 +82,7 @@ public sealed class ConfiguratorTests(ConfiguratorBackend backend)
         frame.OpenTechnologyInfo();
         v.Until(() => v.Ui.IsVisible("Technology-Popup"), "the technology popup", 5);
         Assert.Same(frame.cameraPosition, camera.GetCurrentTargetTransform());
-        Assert.True(Vector3.Distance(frame.cameraPosition!.Position, camera.Transform.Position) < 0.05f);
+        AssertFramedAt(config, frame.cameraPosition!);
         Assert.Same(frame.image!.Sprite, config.technologyPopup!.GetComponent<TechnologyPopup>()!.image!.Sprite);
 
         // Any option sends the camera back to its orbit.
@@ -163,5 +163,35 @@ public sealed class ConfiguratorTests(ConfiguratorBackend backend)
         Assert.True(v.Config.descriptionPopup!.ActiveSelf);
         Assert.Equal(on, v.Config.vpcScript.parts.Select(p => p.newPart!.ActiveSelf));
         Assert.Contains(v.Log.Entries, e => e.Text == "Unable to find kestrinAccGhost in part list");
+    }
+
+    [Fact]
+    public void A_saved_picture_shows_the_bike_in_the_middle_and_the_view_goes_back_beside_the_title_card()
+    {
+        using var v = new ConfiguratorVisitor(backend);
+        v.InShowroom("Teleport-One");
+        v.OpenInConfigurator("kestrin");
+        var orbit = v.Config.orbitCamera!;
+        var framed = orbit.framingShift;
+        Assert.True(framed.X > 0.1f, $"the opening view puts the bike right of the title card (shift {framed})");
+        Vector3 Seen() => orbit.Lens!.WorldToViewportPoint(orbit.targetObject!.Position + orbit.zoomOffset);
+        v.Config.ShareBuild();
+        Assert.Equal(0.5f, Seen().X, 2);
+        // The frame that is captured: the orbit keeps the bike in the middle through its own placement.
+        v.Host.Step(1.0 / 60);
+        Assert.Equal(0.5f, Seen().X, 2);
+        v.Until(() => orbit.framingShift == framed, "the framing back", 5);
+        v.For(0.1);
+        Assert.Equal((framed.X + 1) / 2, Seen().X, 2);
+    }
+
+    // The flight ends looking along the viewpoint's own line of sight, placed so that what it looks at lies clear of the panels.
+    private static void AssertFramedAt(ConfigManagerScript config, Salon.Engine.Core.Transform viewpoint)
+    {
+        var camera = config.orbitCamera!.Transform;
+        var end = config.FrameFlight(viewpoint);
+        Assert.NotNull(end);
+        Assert.True(Vector3.Distance(end.Value.Position, camera.Position) < 0.05f, $"camera at {camera.Position}, the framed end at {end.Value.Position}");
+        Assert.True(MathF.Abs(Quaternion.Dot(viewpoint.Rotation, camera.Rotation)) > 0.9998f, "the camera does not look along the viewpoint's line of sight");
     }
 }

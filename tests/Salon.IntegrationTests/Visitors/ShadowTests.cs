@@ -1,5 +1,4 @@
 using Salon.App.messages;
-using Salon.App.net;
 using Salon.App.session;
 using Salon.App.social;
 using Salon.IntegrationTests.Account;
@@ -10,23 +9,16 @@ namespace Salon.IntegrationTests.Visitors;
 /// Three real app instances and the real backend: a shadowing visitor is taken along into every public room the
 /// shadowed one enters, not into a private room it was not asked to, and stays put once it stops.
 /// </summary>
-public sealed class ShadowTests(AccountBackend backend) : IClassFixture<AccountBackend>
+public sealed class ShadowTests(AccountBackend backend) : RoomTripTests(backend)
 {
-    private const string Profile = "People/UserProfile";
-
     [Fact]
     public void A_shadow_follows_its_visitor_from_room_to_room_until_it_unfollows()
     {
-        using var group = new VisitorGroup(backend, "Ann", "Bo", "Cy");
+        using var group = new VisitorGroup(Backend, "Ann", "Bo", "Cy");
         var ann = group[0];
-        string Room(int i) => group.Run(i, () => BackendClientPool.Inst!.LocalClient?.RoomID ?? "");
-        void Go(int i, string room) => group.Run(i, () =>
-        {
-            FrontendConnectionInterface.Inst!.QueueMessage(new User_RoomChangeRoom { room_id = room, room_type = "Public" }, true);
-            return 0;
-        });
+        string Room(int i) => RoomTripTests.Room(group, i);
 
-        group.Run(0, () => { Qov_ViewUserProfilePanel.Inst!.RequestProfile(group.Ids[1]); return 0; });
+        OpenProfile(group, 0, 1);
         group.Until(() => ann.Ui.IsVisible(Profile + "/Data/Shadow"), "Bo's profile");
         ann.Ui.Click(Profile + "/Data/Shadow");
         group.Until(() => group.Run(0, () => Qov_BackendHandler.Inst!.ShadowingUser) == group.Ids[1], "the shadow");
@@ -34,7 +26,7 @@ public sealed class ShadowTests(AccountBackend backend) : IClassFixture<AccountB
         // Bo walks on twice; Ann arrives each time, and her room holds Bo and not the visitors she left behind.
         foreach (var next in new[] { "foyer", "showroom" })
         {
-            Go(1, next);
+            Go(group, 1, next);
             group.Until(() => Room(1) == next && Room(0) == next, "Ann behind Bo in " + next, 30);
             group.Until(() => group.Run(0, () => BackendRoomList.Inst!.ToLoadRoomID.Length == 0), "Ann's join to finish");
             string Members() => string.Join(" ", group.Run(0, () => BackendRoomList.Inst!.FindRoom(next)!.connectedClients.Keys.Order(StringComparer.Ordinal).ToArray()));
@@ -46,18 +38,18 @@ public sealed class ShadowTests(AccountBackend backend) : IClassFixture<AccountB
         group.Until(() => ann.Ui.ReadText(Profile + "/Data/Shadow/Text") == "Unfollow", "the unfollow label");
 
         // A private room of Bo's own is not Ann's to enter: she stays where she is, still shadowing.
-        group.Run(1, () => { FrontendConnectionInterface.Inst!.QueueMessage(new User_InstanceCreate { max_population = 4, room_type = "Private" }, true); return 0; });
+        Send(group, 1, new User_InstanceCreate { max_population = 4, room_type = "Private" });
         group.Until(() => Room(1) is { Length: > 0 } r && r != "showroom", "Bo in his own room", 30);
         group.RunFor(1.0);
         Assert.Equal("showroom", Room(0));
 
         // Unfollowed, Ann stays behind when Bo moves on.
-        Go(1, "eventhall");
+        Go(group, 1, "eventhall");
         group.Until(() => Room(1) == "eventhall", "Bo in the event hall", 30);
         ann.Ui.Click(Profile + "/Data/Shadow");
         group.Until(() => group.Run(0, () => Qov_BackendHandler.Inst!.ShadowingUser) == "", "the end of the shadow");
         group.Until(() => ann.Ui.ReadText(Profile + "/Data/Shadow/Text") == "Shadow User", "the shadow label back");
-        Go(1, "foyer");
+        Go(group, 1, "foyer");
         group.Until(() => Room(1) == "foyer", "Bo in the foyer", 30);
         group.RunFor(1.0);
         Assert.NotEqual("foyer", Room(0));

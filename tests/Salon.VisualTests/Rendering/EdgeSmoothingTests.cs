@@ -67,13 +67,7 @@ public sealed class EdgeSmoothingTests(RenderHostFixture window)
             var stats = host.Runtime.Services.Get<RenderStats>();
             var before = render.Smoothing;
             render.Smoothing = SmoothingMode.Temporal;
-            var scene = new SceneObject("Scene");
-            var eye = new SceneObject("Camera", scene.Transform);
-            var camera = eye.AddComponent<Camera>();
-            camera.ClearFlags = CameraClearFlags.SolidColor;
-            camera.BackgroundColor = Color.Black;
-            eye.Transform.Position = new Vector3(0, 0, -3);
-            eye.Transform.LookAt(Vector3.Zero);
+            var (scene, eye) = SmoothingStage.Build();
             var quad = new SceneObject("Quad", scene.Transform);
             quad.AddComponent<MeshFilter>().Mesh = MeshPrimitives.Quad();
             quad.AddComponent<MeshRenderer>().SharedMaterial = new Material(MaterialKind.Unlit, "White") { Color = Color.White };
@@ -97,18 +91,13 @@ public sealed class EdgeSmoothingTests(RenderHostFixture window)
             }
             SceneObject.DestroyImmediate(scene);
             render.Smoothing = before;
-            var pictures = shots.Select(p =>
-            {
-                var t = Texture2D.Decode(File.ReadAllBytes(p));
-                File.Delete(p);
-                return t;
-            }).ToList();
+            var pictures = shots.Select(SmoothingStage.Read).ToList();
             // Frames counted from 1 in the script, from 0 here; the move's frame (and the one after) are drawn.
             return (reusedFrames, pictures[0], pictures[1], pictures[2]);
 
             string Shot()
             {
-                var path = Path.Combine(Path.GetTempPath(), $"salon-kept-{Guid.NewGuid():N}.png");
+                var path = SmoothingStage.ShotPath("kept");
                 host.Runtime.Services.Get<IScreenCapture>().CaptureScreenshot(path);
                 return path;
             }
@@ -132,30 +121,21 @@ public sealed class EdgeSmoothingTests(RenderHostFixture window)
         var (before, scale) = (render.Smoothing, render.SmoothingScale);
         render.Smoothing = mode;
         render.SmoothingScale = 2;
-        var scene = new SceneObject("Scene");
-        var eye = new SceneObject("Camera", scene.Transform);
-        var camera = eye.AddComponent<Camera>();
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = Color.Black;
-        eye.Transform.Position = new Vector3(0, 0, -3);
-        eye.Transform.LookAt(Vector3.Zero);
+        var (scene, eye) = SmoothingStage.Build();
         var quad = new SceneObject("Quad", scene.Transform);
         quad.AddComponent<MeshFilter>().Mesh = MeshPrimitives.Quad();
         quad.AddComponent<MeshRenderer>().SharedMaterial = new Material(MaterialKind.Unlit, "White") { Color = slanted ? Color.White : new Color(0.55f, 0.55f, 0.55f) };
         quad.Transform.LocalScale = slanted ? new Vector3(1.6f, 1.6f, 1) : new Vector3(20, 20, 1);
         quad.Transform.EulerAngles = new Vector3(0, 0, slanted ? 17 : 0);
-        var path = Path.Combine(Path.GetTempPath(), $"salon-smoothing-{Guid.NewGuid():N}.png");
+        var path = SmoothingStage.ShotPath("smoothing");
         var shooter = eye.AddComponent<ShotInFrame>();
         shooter.Path = path;
-        for (var i = 0; i < ShotInFrame.Frames + 1; i++)
+        for (var i = 0; i < ShotInFrame.StillFrame + 1; i++)
             host.RunOneFrame();
         SceneObject.DestroyImmediate(scene);
         render.Smoothing = before;
         render.SmoothingScale = scale;
-        var picture = Texture2D.Decode(File.ReadAllBytes(path));
-        if (Environment.GetEnvironmentVariable("SALON_KEEP_SHOTS") != "1")
-            File.Delete(path);
-        return picture;
+        return SmoothingStage.Read(path);
     });
 
     /// <summary>Runs an action in the update of the frame of its number (counted from 1).</summary>
@@ -168,23 +148,6 @@ public sealed class EdgeSmoothingTests(RenderHostFixture window)
         {
             if (Steps.TryGetValue(++_frames, out var step))
                 step();
-        }
-    }
-
-    /// <summary>
-    /// Asks for a screenshot from inside the <see cref="Frames"/>th frame (a still view's history has filled by then), so
-    /// it is taken after that frame's drawing and before it is shown.
-    /// </summary>
-    private sealed class ShotInFrame : Component
-    {
-        public const int Frames = 8;
-        public string Path = "";
-        private int _frames;
-
-        protected override void Update()
-        {
-            if (++_frames == Frames)
-                EngineRuntime.Current.Services.Get<IScreenCapture>().CaptureScreenshot(Path);
         }
     }
 }

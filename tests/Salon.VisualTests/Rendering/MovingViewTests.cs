@@ -108,7 +108,7 @@ public sealed class MovingViewTests(RenderHostFixture window)
             var before = (render.Smoothing, render.MovingScale);
             (render.Smoothing, render.MovingScale) = (SmoothingMode.Temporal, 0.5f);
             var (scene, eye, _) = Build(1.6f);
-            var path = Path.Combine(Path.GetTempPath(), $"salon-moving-shot-{Guid.NewGuid():N}.png");
+            var path = SmoothingStage.ShotPath("moving-shot");
             var shooter = eye.AddComponent<ShotInFrame>();
             shooter.Path = path;
             shooter.Frame = 4;
@@ -187,14 +187,7 @@ public sealed class MovingViewTests(RenderHostFixture window)
     /// <summary>A slanted white strip of <paramref name="size"/> m (200 triangles, with a 2-triangle coarse copy) on black in front of a camera.</summary>
     private static (SceneObject Scene, SceneObject Eye, SceneObject Part) Build(float size)
     {
-        var scene = new SceneObject("Scene");
-        var eye = new SceneObject("Camera", scene.Transform);
-        var camera = eye.AddComponent<Camera>();
-        camera.FullDetail = true;
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = Color.Black;
-        eye.Transform.Position = new Vector3(0, 0, -3);
-        eye.Transform.LookAt(Vector3.Zero);
+        var (scene, eye) = SmoothingStage.Build(fullDetail: true);
         var mesh = DetailLevelTests.Strip(100);
         mesh.Coarse = DetailLevelTests.Strip(1);
         mesh.CoarseBeyond = 50f;
@@ -209,7 +202,7 @@ public sealed class MovingViewTests(RenderHostFixture window)
     /// <summary>Runs <paramref name="frames"/> frames, calling <paramref name="after"/> after each; returns the last one's picture.</summary>
     private static Texture2D Shoot(Salon.Engine.Desktop.Hosting.DesktopHost host, int frames, Action<int>? after)
     {
-        var path = Path.Combine(Path.GetTempPath(), $"salon-moving-{Guid.NewGuid():N}.png");
+        var path = SmoothingStage.ShotPath("moving");
         var shooter = new SceneObject("Shooter").AddComponent<ShotInFrame>();
         shooter.Path = path;
         shooter.Frame = frames;
@@ -219,22 +212,6 @@ public sealed class MovingViewTests(RenderHostFixture window)
             after?.Invoke(i);
         }
         SceneObject.DestroyImmediate(shooter.SceneObject);
-        var picture = Texture2D.Decode(File.ReadAllBytes(path));
-        File.Delete(path);
-        return picture;
-    }
-
-    /// <summary>Asks for a screenshot from inside the frame of its number, so it shows that frame's picture.</summary>
-    private sealed class ShotInFrame : Component
-    {
-        public string Path = "";
-        public int Frame;
-        private int _frames;
-
-        protected override void Update()
-        {
-            if (++_frames == Frame)
-                EngineRuntime.Current.Services.Get<IScreenCapture>().CaptureScreenshot(Path);
-        }
+        return SmoothingStage.Read(path);
     }
 }

@@ -28,10 +28,14 @@ public sealed partial class OrbitCameraScript
         orbitDistance = Math.Clamp(scale > 0 ? orbitDistance * scale : homeDistance, nearest, farthest);
         if (_home is { } home)
             _home = home with { Distance = homeDistance };
+        zoomOffset.Y = zoomOffsetVal * (1 - orbitDistance / maxDistance);
         if (!lockedViewEnabled)
-        {
-            zoomOffset.Y = zoomOffsetVal * (1 - orbitDistance / maxDistance);
             Transform.Position = OrbitPosition(orbitDistance);
+        else if (Lens is { } lens && targetObject != null)
+        {
+            // The way back from a locked view ends where the orbit now stands for this window.
+            prevCamPosition = ViewFraming.Place(targetObject.Position + zoomOffset, Salon.Engine.Mathematics.Rotation.Euler(prevCamRotation), orbitDistance,
+                shift, lens.FieldOfView, lens.Aspect);
         }
     }
 }
