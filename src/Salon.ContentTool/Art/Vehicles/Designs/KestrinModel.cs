@@ -26,7 +26,7 @@ internal static class KestrinModel
         Instruments.Build(cockpit, m, new Vector3(0, 0.968f, 0.5f), 0.07f, 0.042f, 0.95f, new Vector3(0, 0.87f, 0.55f));
 
         // The radiator is kept narrower than the engine so its end tanks stay inside the fairing's flanks.
-        var engine = new Engine(new Vector3(0, 0.42f, 0.08f), 0.2f, 32, 0.42f, 4, RadiatorWidth: 0.25f, RadiatorHeight: 0.3f, Fins: false);
+        var engine = new Engine(new Vector3(0, 0.42f, 0.08f), 0.2f, 32, 0.42f, 4, RadiatorWidth: 0.25f, RadiatorHeight: 0.3f, Fins: false, MetalCovers: true);
         engine.Build(root.Add("engine"), m);
         Frame(root.Add("frame"), m, steering);
         Swingarm(root.Add("swingarm"), m, rear);
