@@ -40,7 +40,7 @@ public sealed partial record Engine
     /// crankcase, <paramref name="halfLength"/> fore-aft, <paramref name="halfHeight"/> high, domed
     /// <paramref name="depth"/> out; <paramref name="bolts"/> round its rim.
     /// </summary>
-    private static void SideCover(Node engine, BikeMaterials m, Material cast, Vector3 centre, float side, float halfLength, float halfHeight, float depth, int bolts)
+    internal static void SideCover(Node engine, BikeMaterials m, Material cast, Vector3 centre, float side, float halfLength, float halfHeight, float depth, int bolts)
     {
         var o = new Vector3(side, 0, 0);
         Loft.Add(engine.Surface(cast), [
