@@ -276,7 +276,7 @@ internal static class KestrinModel
                 new Section(new Vector3(side * 0.12f, rear.AxleY + 0.01f, rear.AxleZ - 0.02f), 0.02f, 0.03f, 4),
             ], 12, Matrix4x4.Identity, up: Vector3.UnitY);
         Loft.Tube(arm.Surface(m.Aluminium), [new Vector3(-0.13f, 0.42f, -0.22f), new Vector3(0.13f, 0.42f, -0.22f)], 0.03f, 12, Matrix4x4.Identity);
-        Loft.Tube(arm.Surface(m.Gold), [new Vector3(0, 0.44f, -0.3f), new Vector3(0, 0.68f, -0.2f)], 0.03f, 12, Matrix4x4.Identity);
+        Details.Shock(arm, m, new Vector3(0, 0.44f, -0.3f), new Vector3(0, 0.68f, -0.2f), 0.03f);
     }
 
     private static void Screen(Primitive glass, float height, float halfWidth)

@@ -32,7 +32,7 @@ internal static partial class TarvoModel
         BeltCase(engine, m);
         AirBox(engine, m);
         Engine.SideCover(engine, m, m.CastAluminium, new Vector3(0.15f, 0.3f, -0.09f), 1, 0.07f, 0.065f, 0.032f, 6);
-        Shock(engine, m, new Vector3(-0.15f, 0.345f, -0.615f), new Vector3(-0.16f, 0.6f, -0.5f));
+        Details.Shock(engine, m, new Vector3(-0.15f, 0.345f, -0.615f), new Vector3(-0.16f, 0.6f, -0.5f), 0.022f);
     }
 
     /// <summary>The single cylinder, lying almost flat and pointing forward: black finned barrel, cast head, cam cap.</summary>
@@ -141,31 +141,5 @@ internal static partial class TarvoModel
             new Section(new Vector3(-0.105f, 0.41f, -0.51f), 0.035f, 0.03f, 4),
         ], 16, Matrix4x4.Identity);
         Loft.Tube(plastic, Loft.Smooth([new Vector3(-0.1f, 0.43f, -0.31f), new Vector3(-0.07f, 0.42f, -0.18f), new Vector3(-0.03f, 0.37f, -0.05f)], 4), 0.02f, 10, Matrix4x4.Identity);
-    }
-
-    /// <summary>A coil-over shock from its lower eye <paramref name="low"/> up to <paramref name="high"/>.</summary>
-    private static void Shock(Node engine, BikeMaterials m, Vector3 low, Vector3 high)
-    {
-        var axis = Vector3.Normalize(high - low);
-        var length = Vector3.Distance(low, high);
-        var place = Shapes.Along(low, high);
-        Shapes.Cylinder(engine.Surface(m.Aluminium), 0.016f, length * 0.55f, 14, place);
-        Shapes.Cylinder(engine.Surface(m.Chrome), 0.008f, length, 10, place);
-        Shapes.Cylinder(engine.Surface(m.Aluminium), 0.026f, 0.012f, 14, Matrix4x4.CreateTranslation(0, length * 0.2f, 0) * place);
-        Shapes.Cylinder(engine.Surface(m.Aluminium), 0.026f, 0.012f, 14, Matrix4x4.CreateTranslation(0, length * 0.86f, 0) * place);
-        // The spring: a helix between the two seats.
-        var side = Vector3.Normalize(Vector3.Cross(axis, Vector3.UnitX));
-        var other = Vector3.Cross(axis, side);
-        var coil = new List<Vector3>();
-        const int turns = 7, perTurn = 12;
-        for (var k = 0; k <= turns * perTurn; k++)
-        {
-            var a = MathF.Tau * k / perTurn;
-            var t = 0.21f + 0.645f * k / (turns * perTurn);
-            coil.Add(low + axis * (length * t) + (side * MathF.Cos(a) + other * MathF.Sin(a)) * 0.022f);
-        }
-        Loft.Tube(engine.Surface(m.Gold), coil, 0.0045f, 6, Matrix4x4.Identity);
-        foreach (var eye in new[] { low, high })
-            Shapes.Cylinder(engine.Surface(m.Aluminium), 0.014f, 0.03f, 10, Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(eye + new Vector3(0.015f, 0, 0)));
     }
 }
