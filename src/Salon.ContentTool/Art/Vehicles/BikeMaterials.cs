@@ -68,6 +68,12 @@ public sealed class BikeMaterials
     /// </summary>
     public Material CastAluminium { get; } = Material.Solid("cast-aluminium", "#A3A7AC", 0, 0.45f);
 
+    /// <summary>
+    /// Satin magnesium-grey of a sports engine's covers: metal with a broad, soft highlight, dark enough to sit with
+    /// black cases yet showing the covers' form under the room's lights.
+    /// </summary>
+    public Material SatinMetal { get; } = Material.Solid("satin-metal", "#8A9098", 0.75f, 0.3f);
+
     /// <summary>Satin black of engine covers: a soft sheen, no mirror.</summary>
     public Material EngineSatin { get; } = Material.Solid("engine-satin", "#2B2D31", 0, 0.5f);
 

@@ -93,9 +93,35 @@ public static partial class Details
         var botB = rear - new Vector3(0, rearRadius, 0);
         Loft.Add(drive.Surface(m.EngineBlack), [new Section(topA, 0.008f, 0.006f, 4), new Section(topB, 0.008f, 0.006f, 4)], 6, Matrix4x4.Identity);
         Loft.Add(drive.Surface(m.EngineBlack), [new Section(botA, 0.008f, 0.006f, 4), new Section(botB, 0.008f, 0.006f, 4)], 6, Matrix4x4.Identity);
+        ChainPlates(drive.Surface(m.Steel), topA, topB);
+        ChainPlates(drive.Surface(m.Steel), botA, botB);
         var sideways = Matrix4x4.CreateRotationZ(-MathF.PI / 2);
         Shapes.Lathe(drive.Surface(m.Gunmetal), Wheel.Ring(0.03f, rearRadius + 0.008f, 0.008f), 32, sideways * Matrix4x4.CreateTranslation(rear));
+        // The rear sprocket's teeth round its rim, where the chain wraps it.
+        const int teeth = 42;
+        var toothSurface = drive.Surface(m.Gunmetal);
+        for (var i = 0; i < teeth; i++)
+        {
+            var a = MathF.Tau * i / teeth;
+            var radial = new Vector3(0, MathF.Sin(a), MathF.Cos(a));
+            Shapes.Box(toothSurface, new Vector3(0.006f, 0.009f, 0.006f), Shapes.Along(Vector3.Zero, radial) * Matrix4x4.CreateTranslation(rear + radial * (rearRadius + 0.01f)));
+        }
         Shapes.Lathe(drive.Surface(m.Gunmetal), Wheel.Ring(0.01f, r0 + 0.008f, 0.01f), 16, sideways * Matrix4x4.CreateTranslation(front));
+    }
+
+    /// <summary>
+    /// The side plates of one run of chain from <paramref name="from"/> to <paramref name="to"/>: a plate each side
+    /// of the rollers every pitch, so the run reads as links rather than as a bar.
+    /// </summary>
+    private static void ChainPlates(Primitive steel, Vector3 from, Vector3 to)
+    {
+        const float pitch = 0.0159f; // 5/8 inch
+        var length = Vector3.Distance(from, to);
+        var along = Shapes.Along(from, to);
+        var count = (int)(length / pitch);
+        for (var i = 0; i < count; i++)
+            foreach (var x in new[] { -0.0095f, 0.0095f })
+                Shapes.Box(steel, new Vector3(0.0025f, pitch * 0.92f, 0.011f), Matrix4x4.CreateTranslation(x, (i + 0.5f) * pitch, 0) * along);
     }
 
     /// <summary>A pair of footpegs with their hangers at <paramref name="at"/> (x is the half spread).</summary>

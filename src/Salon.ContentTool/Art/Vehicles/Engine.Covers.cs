@@ -13,11 +13,21 @@ public sealed partial record Engine
     {
         var centre = Crank + new Vector3(HalfWidth - 0.01f, 0.005f, -0.11f);
         SideCover(engine, m, cast, centre, 1, 0.112f, 0.098f, 0.042f, 10);
-        // The clutch basket's round boss, let into the dome behind its centre, a polished ring round its face.
-        var boss = centre + new Vector3(0.036f, 0.01f, -0.012f);
+        // The clutch basket's round boss stands well proud of the dome behind its centre: a cast drum with a polished
+        // chamfer round its face and, in its middle, the pressure plate's cap in a contrasting finish with its bolts.
+        var boss = centre + new Vector3(0.03f, 0.01f, -0.012f);
         var sideways = Matrix4x4.CreateRotationZ(-MathF.PI / 2);
-        Shapes.Lathe(engine.Surface(cast), [new(0, 0), new(0.05f, 0), new(0.05f, 0.012f), new(0.046f, 0.016f), new(0, 0.017f)], 24, sideways * Matrix4x4.CreateTranslation(boss));
-        Shapes.Lathe(engine.Surface(m.Machined), Wheel.Ring(0.043f, 0.049f, 0.003f).Select(p => p with { Y = p.Y + 0.0155f }).ToList(), 24, sideways * Matrix4x4.CreateTranslation(boss));
+        var place = sideways * Matrix4x4.CreateTranslation(boss);
+        Shapes.Lathe(engine.Surface(cast), [new(0, 0), new(0.054f, 0), new(0.054f, 0.02f), new(0.05f, 0.024f), new(0, 0.025f)], 28, place);
+        Shapes.Lathe(engine.Surface(m.Machined), Wheel.Ring(0.044f, 0.053f, 0.004f).Select(p => p with { Y = p.Y + 0.022f }).ToList(), 28, place);
+        var cap = cast == m.CastAluminium ? m.Gunmetal : m.Machined;
+        Shapes.Lathe(engine.Surface(cap), [new(0, 0.024f), new(0.03f, 0.024f), new(0.03f, 0.029f), new(0.026f, 0.032f), new(0, 0.032f)], 24, place);
+        for (var i = 0; i < 5; i++)
+        {
+            var a = MathF.Tau * i / 5;
+            var at = new Vector3(0.034f * MathF.Cos(a), 0.024f, 0.034f * MathF.Sin(a));
+            Shapes.Cylinder(engine.Surface(m.Machined), 0.0045f, 0.006f, 6, Matrix4x4.CreateTranslation(at) * place);
+        }
         var pump = Crank + new Vector3(HalfWidth - 0.01f, -0.075f, 0.05f);
         SideCover(engine, m, cast, pump, 1, 0.04f, 0.04f, 0.028f, 4);
         Shapes.Cylinder(engine.Surface(m.Machined), 0.016f, 0.012f, 12, Matrix4x4.CreateTranslation(centre + new Vector3(0.018f, 0.095f, 0.01f)));
@@ -40,7 +50,7 @@ public sealed partial record Engine
     /// crankcase, <paramref name="halfLength"/> fore-aft, <paramref name="halfHeight"/> high, domed
     /// <paramref name="depth"/> out; <paramref name="bolts"/> round its rim.
     /// </summary>
-    private static void SideCover(Node engine, BikeMaterials m, Material cast, Vector3 centre, float side, float halfLength, float halfHeight, float depth, int bolts)
+    internal static void SideCover(Node engine, BikeMaterials m, Material cast, Vector3 centre, float side, float halfLength, float halfHeight, float depth, int bolts)
     {
         var o = new Vector3(side, 0, 0);
         Loft.Add(engine.Surface(cast), [

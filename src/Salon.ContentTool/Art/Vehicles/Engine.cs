@@ -9,10 +9,11 @@ namespace Salon.ContentTool.Art.Vehicles;
 /// filter, hoses and a radiator in front. <see cref="RadiatorWidth"/> and <see cref="RadiatorHeight"/> (metres, 0 for
 /// the engine's own proportions) let a faired bike keep its radiator inside the fairing. With
 /// <see cref="CastFinish"/> the covers and fins are satin cast aluminium; otherwise black with polished edges. An
-/// engine hidden in a fairing goes without <see cref="Fins"/>, which would show through the panels.
+/// engine hidden in a fairing goes without <see cref="Fins"/>, which would show through the panels; with
+/// <see cref="MetalCovers"/> its covers are satin metal, so they show their form where black would read as a hole.
 /// </summary>
 public sealed partial record Engine(Vector3 Crank, float HalfWidth, float TiltDegrees, float BankHeight, int Cylinders, bool Radiator = true,
-    float RadiatorWidth = 0, float RadiatorHeight = 0, bool CastFinish = false, bool Fins = true)
+    float RadiatorWidth = 0, float RadiatorHeight = 0, bool CastFinish = false, bool Fins = true, bool MetalCovers = false)
 {
     /// <summary>Unit vector up the cylinder bank.</summary>
     public Vector3 BankUp => new(0, MathF.Cos(TiltDegrees * MathF.PI / 180), MathF.Sin(TiltDegrees * MathF.PI / 180));
@@ -37,7 +38,7 @@ public sealed partial record Engine(Vector3 Crank, float HalfWidth, float TiltDe
     public void Build(Node engine, BikeMaterials m)
     {
         var block = engine.Surface(m.EngineBlack);
-        var cast = CastFinish ? m.CastAluminium : m.EngineSatin;
+        var cast = CastFinish ? m.CastAluminium : MetalCovers ? m.SatinMetal : m.EngineSatin;
         // Crankcase and gearbox: one rounded body running back from the crank.
         Loft.Add(block, [
             new Section(Crank + new Vector3(0, -0.02f, 0.13f), HalfWidth * 0.8f, 0.1f, 4),

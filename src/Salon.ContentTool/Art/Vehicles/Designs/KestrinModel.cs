@@ -26,7 +26,7 @@ internal static class KestrinModel
         Instruments.Build(cockpit, m, new Vector3(0, 0.968f, 0.5f), 0.07f, 0.042f, 0.95f, new Vector3(0, 0.87f, 0.55f));
 
         // The radiator is kept narrower than the engine so its end tanks stay inside the fairing's flanks.
-        var engine = new Engine(new Vector3(0, 0.42f, 0.08f), 0.2f, 32, 0.42f, 4, RadiatorWidth: 0.25f, RadiatorHeight: 0.3f, Fins: false);
+        var engine = new Engine(new Vector3(0, 0.42f, 0.08f), 0.2f, 32, 0.42f, 4, RadiatorWidth: 0.25f, RadiatorHeight: 0.3f, Fins: false, MetalCovers: true);
         engine.Build(root.Add("engine"), m);
         Frame(root.Add("frame"), m, steering);
         Swingarm(root.Add("swingarm"), m, rear);
@@ -203,63 +203,32 @@ internal static class KestrinModel
 
     /// <summary>
     /// Moves the line between the main and the lower colour on the fairing's flanks (vertices from
-    /// <paramref name="first"/>, <paramref name="cols"/> round each ring, the two end caps last) from the section's
-    /// outline onto one sweep from under the headlights back and down to the belly, so it follows the fairing's
-    /// lines instead of dropping steeply where the flanks deepen behind the front wheel.
+    /// <paramref name="first"/>, <paramref name="cols"/> round each ring, the two end caps last and left alone) from the section's outline onto one sweep in height from the nose's tip back and
+    /// down along the flank. The lower half's texture coordinate runs straight with the height below that sweep, so
+    /// the line lands where the sweep is whatever the triangles it crosses, and never kinks where the flanks deepen.
     /// </summary>
     private static void FlankLine(Primitive paint, int first, int cols)
     {
-        const float colourEdge = 0.63f; // the lower colour's pinstripe, around the section (left side 0.5, belly 0.75)
         var ring = cols + 1;
-        var rows = (paint.Positions.Count - first) / ring - 2;
-        var centres = new float[rows];
-        var depths = new float[rows];
-        var edges = new float[rows];
-        for (var r = 0; r < rows; r++)
+        var end = paint.Positions.Count - 2 * ring;
+        const float colourEdge = 0.13f; // the pinstripe's distance round the section below the side (side 0, belly 0.25)
+        const float perMetre = 0.8f; // texture units round the section per metre of height, near the line
+        for (var i = first; i < end; i++)
         {
-            var start = first + r * ring;
-            centres[r] = paint.Positions[start].Y; // the first column is the section's side, level with its centre
-            var bottomY = float.MaxValue;
-            for (var j = 0; j < ring; j++)
-                bottomY = MathF.Min(bottomY, paint.Positions[start + j].Y);
-            depths[r] = centres[r] - bottomY;
-            // The sweep: 0.73 m high at the nose (z 0.75), just above the nose's lower edge, easing down to 0.42 m
-            // under the tank (z 0), so it never has to jump where the flanks deepen behind the front wheel.
-            var z = paint.Positions[start].Z;
-            var lineY = 0.42f + 0.6f * z - 0.25f * z * z;
-            edges[r] = depths[r] < 1e-4f ? 0.5f : Math.Clamp((centres[r] - lineY) / depths[r], 0.15f, 0.88f);
-        }
-        // Where the flanks deepen behind the front wheel the clamped share jumps; easing it over the neighbouring
-        // sections keeps the colour line one unbroken curve.
-        var eased = new float[rows];
-        for (var r = 0; r < rows; r++)
-        {
-            var (sum, weight) = (0f, 0f);
-            for (var k = Math.Max(0, r - 4); k <= Math.Min(rows - 1, r + 4); k++)
-            {
-                var w = 5 - Math.Abs(k - r);
-                sum += edges[k] * w;
-                weight += w;
-            }
-            eased[r] = sum / weight;
-        }
-        for (var r = 0; r < rows; r++)
-        {
-            if (depths[r] < 1e-4f)
+            var uv = paint.Uvs[i];
+            if (uv.Y <= 0.5f || uv.Y >= 1f)
                 continue;
-            var start = first + r * ring;
-            var edge = eased[r];
-            for (var j = 0; j < ring; j++)
-            {
-                var uv = paint.Uvs[start + j];
-                if (uv.Y <= 0.5f || uv.Y >= 1f)
-                    continue;
-                var f = Math.Clamp((centres[r] - paint.Positions[start + j].Y) / depths[r], 0, 1);
-                var fromSide = f < edge ? (colourEdge - 0.5f) * f / edge : colourEdge - 0.5f + (0.75f - colourEdge) * (f - edge) / (1 - edge);
-                paint.Uvs[start + j] = uv with { Y = uv.Y < 0.75f ? 0.5f + fromSide : 1f - fromSide };
-            }
+            var p = paint.Positions[i];
+            var fromSide = Math.Clamp(colourEdge + perMetre * (SweepHeight(p.Z) - p.Y), 0, 0.25f);
+            paint.Uvs[i] = uv with { Y = uv.Y < 0.75f ? 0.5f + fromSide : 1f - fromSide };
         }
     }
+
+    /// <summary>
+    /// Height (metres) of the colour line at <paramref name="z"/>: 0.745 m at the nose's tip (z 0.935), easing down
+    /// to 0.47 m under the tank (z 0).
+    /// </summary>
+    private static float SweepHeight(float z) => 0.47f + 0.52f * z - 0.24f * z * z;
 
     /// <summary>Gills in the side panel behind the front wheel: three dark slots, one above the other, swept back.</summary>
     private static void Vent(Node body, BikeMaterials m, float side)
@@ -307,7 +276,7 @@ internal static class KestrinModel
                 new Section(new Vector3(side * 0.12f, rear.AxleY + 0.01f, rear.AxleZ - 0.02f), 0.02f, 0.03f, 4),
             ], 12, Matrix4x4.Identity, up: Vector3.UnitY);
         Loft.Tube(arm.Surface(m.Aluminium), [new Vector3(-0.13f, 0.42f, -0.22f), new Vector3(0.13f, 0.42f, -0.22f)], 0.03f, 12, Matrix4x4.Identity);
-        Loft.Tube(arm.Surface(m.Gold), [new Vector3(0, 0.44f, -0.3f), new Vector3(0, 0.68f, -0.2f)], 0.03f, 12, Matrix4x4.Identity);
+        Details.Shock(arm, m, new Vector3(0, 0.44f, -0.3f), new Vector3(0, 0.68f, -0.2f), 0.03f);
     }
 
     private static void Screen(Primitive glass, float height, float halfWidth)

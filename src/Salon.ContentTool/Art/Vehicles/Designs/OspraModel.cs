@@ -34,7 +34,7 @@ internal static class OspraModel
                 new Section(new Vector3(side * 0.12f, 0.5f, -0.22f), 0.025f, 0.05f, 4),
                 new Section(new Vector3(side * 0.115f, rear.AxleY + 0.01f, rear.AxleZ - 0.02f), 0.02f, 0.035f, 4),
             ], 12, Matrix4x4.Identity);
-        Loft.Tube(arm.Surface(m.Gold), [new Vector3(0, 0.5f, -0.34f), new Vector3(0, 0.82f, -0.24f)], 0.03f, 12, Matrix4x4.Identity);
+        Details.Shock(arm, m, new Vector3(0, 0.5f, -0.34f), new Vector3(0, 0.82f, -0.24f), 0.03f);
         Details.Chain(root.Add("drive"), m, engine.Sprocket, new Vector3(-0.1f, rear.AxleY, rear.AxleZ), 0.1f);
         var chassis = root.Find("frame")!;
         Details.Footpegs(chassis, m, new Vector3(0.17f, 0.46f, -0.22f), 0.1f);

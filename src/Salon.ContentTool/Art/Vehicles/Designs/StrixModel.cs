@@ -34,7 +34,7 @@ internal static class StrixModel
                 new Section(new Vector3(side * 0.12f, 0.4f, -0.2f), 0.025f, 0.05f, 4),
                 new Section(new Vector3(side * 0.12f, rear.AxleY + 0.01f, rear.AxleZ - 0.02f), 0.02f, 0.035f, 4),
             ], 12, Matrix4x4.Identity);
-        Loft.Tube(arm.Surface(m.Gold), [new Vector3(0.08f, 0.42f, -0.3f), new Vector3(0.08f, 0.7f, -0.25f)], 0.028f, 12, Matrix4x4.Identity);
+        Details.Shock(arm, m, new Vector3(0.08f, 0.42f, -0.3f), new Vector3(0.08f, 0.7f, -0.25f), 0.028f);
         Details.Chain(root.Add("drive"), m, engine.Sprocket, new Vector3(-0.11f, rear.AxleY, rear.AxleZ), 0.09f);
         var chassis = root.Find("frame")!;
         Details.Footpegs(chassis, m, new Vector3(0.16f, 0.38f, -0.24f));

@@ -49,19 +49,7 @@ internal static partial class TarvoModel
         Details.Fender(paint, front, 0.07f, 40, 140);
         Details.Fender(root.Add("hugger").Surface(m.Plastic), rear, 0.09f, 100, 160);
 
-        // Single cylinder and belt case in one swinging unit on the left.
-        var engine = root.Add("engine");
-        Loft.Add(engine.Surface(m.EngineBlack), [
-            new Section(new Vector3(0, 0.3f, -0.02f), 0.15f, 0.1f, 4),
-            new Section(new Vector3(0, 0.32f, -0.2f), 0.16f, 0.12f, 4),
-        ], 20, Matrix4x4.Identity);
-        Loft.Add(engine.Surface(m.Aluminium), [
-            new Section(new Vector3(-0.12f, 0.3f, -0.1f), 0.04f, 0.08f, 4),
-            new Section(new Vector3(-0.13f, 0.28f, -0.4f), 0.05f, 0.1f, 4),
-            new Section(new Vector3(-0.12f, rear.AxleY, rear.AxleZ + 0.02f), 0.045f, 0.09f, 4),
-        ], 20, Matrix4x4.Identity);
-        Loft.Tube(engine.Surface(m.Gold), [new Vector3(0.14f, 0.3f, -0.62f), new Vector3(0.14f, 0.62f, -0.46f)], 0.028f, 12, Matrix4x4.Identity);
-        Loft.Tube(engine.Surface(m.Gold), [new Vector3(-0.15f, 0.3f, -0.62f), new Vector3(-0.15f, 0.62f, -0.46f)], 0.028f, 12, Matrix4x4.Identity);
+        DriveUnit(root.Add("engine"), m);
 
         var seat = root.Add("seat");
         Loft.Add(seat.Surface(m.Seat), [
