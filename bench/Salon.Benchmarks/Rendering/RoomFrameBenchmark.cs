@@ -136,6 +136,8 @@ public class RoomFrameBenchmark
             Frame();
         Console.WriteLine($"// {Motion}: turned {_didTurn}");
         Console.WriteLine($"// {Scene} {Case}: {stats.DrawCalls} draw calls, {stats.Triangles} triangles, drawn at {stats.SmoothingScale} ×, kept frame {stats.Reused}");
+        var parts = Render.KeptPartNames;
+        Console.WriteLine($"// {Scene} {Case}: drawn over the kept still part: {(parts.Count == 0 ? "none" : string.Join(", ", parts.Order()))}");
     }
 
     [Benchmark]

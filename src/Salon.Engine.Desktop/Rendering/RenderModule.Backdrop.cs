@@ -13,6 +13,8 @@ public sealed partial class RenderModule
     private readonly HashSet<Renderer> _left = new();
     private readonly List<Rectangle> _holes = new();
     private readonly List<Rectangle> _areas = new();
+    private readonly List<Renderer> _leftList = new();
+    private readonly List<(System.Numerics.Vector3 Min, System.Numerics.Vector3 Max)> _boxes = new();
 
     /// <summary>
     /// With temporal smoothing, whether a settled view in which only some renderers change (a stage turning, markers
@@ -27,6 +29,9 @@ public sealed partial class RenderModule
         get => _smoothing.Shifted;
         set => _smoothing.Shifted = value;
     }
+
+    /// <summary>The names of the renderers the kept backdrop leaves out and draws each frame; empty when none is kept (for tests).</summary>
+    internal IReadOnlyList<string> KeptPartNames => _backdrop.Valid ? _backdrop.Parts.Select(p => p.Name).ToList() : [];
 
     /// <summary>What the last frame showed, read back from the smoothing's picture (temporal only; for tests).</summary>
     internal Assets.Texture2D? ReadShown()
@@ -63,7 +68,7 @@ public sealed partial class RenderModule
         if (_backdrop.Valid)
             _left.UnionWith(_backdrop.Parts);
         _left.UnionWith(_changes.Changed);
-        if (!AddCovering(renderers))
+        if (!AddCovering(renderers, cameras[0].Transform.Position))
         {
             // A posed figure behind the parts: its depth would need its bones; the whole view is drawn instead.
             _backdrop.Drop();
@@ -99,28 +104,45 @@ public sealed partial class RenderModule
     }
 
     /// <summary>
-    /// Adds to the renderers left out the see-through ones whose rectangle meets theirs, until none is added; false
-    /// where a skinned renderer that stays would be needed for the parts' depth.
+    /// Adds to the renderers left out the see-through ones that may lie over them, seen from <paramref name="eye"/>
+    /// (their see-through submeshes meet the left-out ones' rectangle and no plane parts them with the eye on the
+    /// left-out side), until none is added; false where a skinned renderer that stays would be needed for the parts'
+    /// depth. What is see-through behind the parts is kept: they are drawn over it as in a whole frame.
     /// </summary>
-    private bool AddCovering(IReadOnlyList<Renderer> renderers)
+    private bool AddCovering(IReadOnlyList<Renderer> renderers, System.Numerics.Vector3 eye)
     {
         bool added;
         do
         {
             added = false;
             var area = PartsArea(_left);
+            _leftList.Clear();
+            _leftList.AddRange(_left);
             foreach (var renderer in renderers)
             {
                 if (_left.Contains(renderer) || !renderer.IsActiveAndEnabled || !_changes.TryArea(renderer, out var own) || !own.Intersects(area))
                     continue;
                 if (renderer is SkinnedMeshRenderer)
                     return false;
-                if (SeeThrough(renderer))
+                if (SeeThrough(renderer) && MayCover(renderer, area, eye))
                     added |= _left.Add(renderer);
             }
         }
         while (added);
         return true;
+    }
+
+    /// <summary>Whether a see-through submesh of <paramref name="renderer"/> meets <paramref name="area"/> and may hide part of what is left out.</summary>
+    private bool MayCover(Renderer renderer, Rectangle area, System.Numerics.Vector3 eye)
+    {
+        _boxes.Clear();
+        _scene.SeeThroughBoxes(renderer, _boxes);
+        foreach (var (min, max) in _boxes)
+        {
+            if ((!_changes.TryProject(min, max, out var box) || box.Intersects(area)) && MayHide(min, max, _leftList, eye))
+                return true;
+        }
+        return false;
     }
 
     private static bool SeeThrough(Renderer renderer)

@@ -152,6 +152,30 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Adds to <paramref name="boxes"/> the world boxes round what <paramref name="renderer"/> draws see-through: each
+    /// see-through submesh of a mesh (a room's shell may hold a glowing slot in its ceiling, far from what stands on
+    /// the floor), or the renderer's whole bounds for a sprite or a figure.
+    /// </summary>
+    public void SeeThroughBoxes(Renderer renderer, List<(System.Numerics.Vector3 Min, System.Numerics.Vector3 Max)> boxes)
+    {
+        if (renderer is not MeshRenderer { Mesh: { } mesh })
+        {
+            boxes.Add((renderer.Bounds.Min, renderer.Bounds.Max));
+            return;
+        }
+        var world = Convert.ToXna(renderer.Transform.LocalToWorldMatrix);
+        for (var s = 0; s < mesh.SubmeshCount; s++)
+        {
+            // As drawn: a submesh past the list of materials takes the last one.
+            var material = renderer.MaterialAt(s) ?? (renderer.MaterialCount > 0 ? renderer.MaterialAt(renderer.MaterialCount - 1) : null);
+            if (material is not { } m || !(m.Transparent || m.Kind == MaterialKind.Sprite))
+                continue;
+            if (_bounds.World(mesh, s, world) is { } box)
+                boxes.Add(box);
+        }
+    }
+
     private void CollectAll(Camera camera, IReadOnlyList<Renderer> renderers, bool coarse, IReadOnlySet<Renderer>? parts, bool partsOnly)
     {
         var frustum = new BoundingFrustum(Lighting.View * Lighting.Projection);
