@@ -86,7 +86,16 @@ public sealed partial class TechnologyManagerScript : Component
     public float oneCategoryTopOffset = 61f;
 
     /// <inheritdoc />
-    protected override void Start() => configManagerScript ??= GetComponent<ConfigManagerScript>();
+    protected override void Start()
+    {
+        configManagerScript ??= GetComponent<ConfigManagerScript>();
+        // Short lists have no bar: their rows take its strip too.
+        foreach (var content in new[] { categoryContainer, technologyContainer })
+        {
+            if (content?.SceneObject.GetComponentInParent<ScrollRect>() is { } list)
+                list.ViewportTakesHiddenBar = true;
+        }
+    }
 
     /// <inheritdoc />
     protected override void OnDestroy()
